@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace Kavu.Engine;
+
+/// <summary>
+/// Rotation helpers. Space is left-handed, Y up, Z forward; angles are degrees. Euler angles apply Z, then X, then Y
+/// (yaw 90 turns +Z into +X, a positive pitch tips the forward axis down) and read back in 0..<360.
+/// <c>a * b</c> applies b first, then a, as for a child rotation b under a parent a.
+/// </summary>
+public static class Rotation
+{
+    public static Quaternion Identity => Quaternion.Identity;
+
+    public static Quaternion AngleAxis(float degrees, Vector3 axis)
+    {
+        var length = axis.Length();
+        if (length < 1e-9f) return Quaternion.Identity;
+        return Quaternion.CreateFromAxisAngle(axis / length, degrees * Mathf.Deg2Rad);
+    }
+
+    public static Quaternion Euler(float x, float y, float z) =>
+        AngleAxis(y, VectorMath.Up) * AngleAxis(x, VectorMath.Right) * AngleAxis(z, VectorMath.Forward);
+
+    public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
+
+    /// <summary>The Euler angles of a rotation, each in 0..<360; at ±90 pitch the roll reads 0.</summary>
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        q = Normalize(q);
+        var right = Vector3.Transform(VectorMath.Right, q);
+        var up = Vector3.Transform(VectorMath.Up, q);
+        var forward = Vector3.Transform(VectorMath.Forward, q);
+        var sinPitch = Mathf.Clamp(-forward.Y, -1f, 1f);
+        float x, y, z;
+        if (MathF.Abs(sinPitch) > 0.99999f)
+        {
+            x = MathF.Asin(sinPitch) * Mathf.Rad2Deg;
+            y = MathF.Atan2(-right.Z, right.X) * Mathf.Rad2Deg;
+            z = 0f;
+        }
+        else
+        {
+            x = MathF.Asin(sinPitch) * Mathf.Rad2Deg;
+            y = MathF.Atan2(forward.X, forward.Z) * Mathf.Rad2Deg;
+            z = MathF.Atan2(right.Y, up.Y) * Mathf.Rad2Deg;
+        }
+
+        return new Vector3(WrapReadBack(x), WrapReadBack(y), WrapReadBack(z));
+    }
+
+    /// <summary>A rotation whose forward axis points along <paramref name="forward"/> with its up axis toward <paramref name="up"/>.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        var z = Vector3.Normalize(forward);
+        var x = Vector3.Cross(up, z);
+        if (x.LengthSquared() < 1e-12f)
+        {
+            // Forward is parallel to up: any right axis perpendicular to forward will do.
+            x = Vector3.Cross(MathF.Abs(z.Y) < 0.9f ? VectorMath.Up : VectorMath.Right, z);
+        }
+
+        x = Vector3.Normalize(x);
+        var y = Vector3.Cross(z, x);
+        var m = new Matrix4x4(
+            x.X, x.Y, x.Z, 0,
+            y.X, y.Y, y.Z, 0,
+            z.X, z.Y, z.Z, 0,
+            0, 0, 0, 1);
+        return Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, VectorMath.Up);
+
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        var a = from.Normalized();
+        var b = to.Normalized();
+        if (a == Vector3.Zero || b == Vector3.Zero) return Quaternion.Identity;
+        var dot = Mathf.Clamp(Vector3.Dot(a, b), -1f, 1f);
+        if (dot > 0.999999f) return Quaternion.Identity;
+        if (dot < -0.999999f)
+        {
+            var axis = Vector3.Cross(VectorMath.Right, a);
+            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(VectorMath.Up, a);
+            return AngleAxis(180f, axis);
+        }
+
+        return AngleAxis(MathF.Acos(dot) * Mathf.Rad2Deg, Vector3.Cross(a, b));
+    }
+
+    /// <summary>The angle in degrees of the smallest turn from one rotation to the other.</summary>
+    public static float Angle(Quaternion a, Quaternion b)
+    {
+        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Normalize(a), Normalize(b))), 1f);
+        return dot > 1f - 1e-6f ? 0f : MathF.Acos(dot) * 2f * Mathf.Rad2Deg;
+    }
+
+    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegreesDelta)
+    {
+        var angle = Angle(from, to);
+        if (angle == 0f) return to;
+        return SlerpUnclamped(from, to, MathF.Min(1f, maxDegreesDelta / angle));
+    }
+
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => SlerpUnclamped(a, b, Mathf.Clamp01(t));
+
+    public static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t) =>
+        Normalize(Quaternion.Slerp(Normalize(a), Normalize(b), t));
+
+    /// <summary>Normalised linear interpolation along the shorter way.</summary>
+    public static Quaternion Lerp(Quaternion a, Quaternion b, float t) =>
+        Normalize(Quaternion.Lerp(Normalize(a), Normalize(b), Mathf.Clamp01(t)));
+
+    public static Quaternion Inverse(Quaternion q) => Quaternion.Inverse(q);
+
+    public static Quaternion Normalize(Quaternion q)
+    {
+        var length = q.Length();
+        return length < 1e-9f ? Quaternion.Identity : Quaternion.Multiply(q, 1f / length);
+    }
+
+    public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
+
+    public static float Dot(Quaternion a, Quaternion b) => Quaternion.Dot(a, b);
+
+    private static float WrapReadBack(float degrees)
+    {
+        var wrapped = Mathf.NormalizeAngle(degrees);
+        // A tiny negative angle wraps to a value that rounds to 360 in single precision.
+        return wrapped >= 360f ? 0f : wrapped;
+    }
+}
