@@ -33,6 +33,7 @@ public sealed partial class EngineRuntime : IDisposable
         Scenes = new SceneLoader(this);
         PersistentScene = new Scene(-1, "DontDestroyOnLoad", -1);
         ActiveScene = new Scene(++_sceneHandles, "", -1);
+        ResetGlobalState();
     }
 
     /// <summary>The runtime that engine calls go to; set by the host.</summary>
@@ -86,6 +87,7 @@ public sealed partial class EngineRuntime : IDisposable
     {
         MakeCurrent();
         AdvanceClock(deltaSeconds);
+        Keyboard.BeginFrame();
         RunHooks(FramePhase.Input);
         RunPendingStarts();
         RunPhysicsSteps();
@@ -139,6 +141,16 @@ public sealed partial class EngineRuntime : IDisposable
         BeginDeferral();
         try { build(); }
         finally { EndDeferral(); }
+    }
+
+    /// <summary>A new runtime starts from the engine's defaults: memory preferences, the default random source, no keys held.</summary>
+    private static void ResetGlobalState()
+    {
+        PlayerPrefs.Reset();
+        GameRandom.Reset();
+        TextResources.Reset();
+        Application.Reset();
+        Keyboard.Reset();
     }
 
     private void AdvanceClock(double deltaSeconds)

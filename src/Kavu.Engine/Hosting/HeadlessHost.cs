@@ -20,7 +20,10 @@ public sealed class HeadlessHost : IDisposable
         Runtime = new EngineRuntime(buildList);
         Runtime.Clock.FixedDeltaTime = physicsStep;
         Runtime.MakeCurrent();
+        Runtime.AddHook(FramePhase.Input, ApplyKeys);
     }
+
+    private readonly List<(Key Key, bool Held)> _keyChanges = new();
 
     public EngineRuntime Runtime { get; }
 
@@ -63,12 +66,21 @@ public sealed class HeadlessHost : IDisposable
             $"at game time {GameTime:0.###} s.");
     }
 
+    /// <summary>Presses or releases a key in the input phase of the next frame.</summary>
+    public void SetKey(Key key, bool held) => _keyChanges.Add((key, held));
+
     public void LoadScene(int buildIndex) => Runtime.LoadSceneNow(buildIndex);
 
     public void LoadScene(string name) => Runtime.LoadSceneNow(name);
 
     /// <summary>Builds test objects as a scene builder would: creation callbacks wait until the action is done.</summary>
     public void Build(Action build) => Runtime.Build(build);
+
+    private void ApplyKeys()
+    {
+        foreach (var (key, held) in _keyChanges) Keyboard.SetKeyState(key, held);
+        _keyChanges.Clear();
+    }
 
     public void Dispose()
     {
