@@ -1,0 +1,14 @@
+namespace Kavu.Engine;
+
+/// <summary>The callbacks the runtime dispatches from its ordered lists.</summary>
+[Flags]
+internal enum CallbackKind
+{
+    None = 0,
+    Start = 1,
+    Update = 2,
+    FixedUpdate = 4,
+    LateUpdate = 8,
+    ApplicationPause = 16,
+    ApplicationQuit = 32,
+}

@@ -1,0 +1,303 @@
+namespace Kavu.Engine;
+
+/// <summary>Creation, activation, destruction and lookups of the runtime's objects.</summary>
+public sealed partial class EngineRuntime
+{
+    internal void RegisterObject(GameObject go)
+    {
+        go.Scene = ActiveScene;
+        _objects.Add(go);
+    }
+
+    internal void RegisterComponent(Component c)
+    {
+        c.Sequence = ++_sequence;
+        _components.Add(c);
+        if (c is MonoBehaviour b)
+        {
+            b.Callbacks = BehaviourTypeInfo.Get(b.GetType());
+            if ((b.Callbacks & CallbackKind.Update) != 0) _update.Add(b);
+            if ((b.Callbacks & CallbackKind.FixedUpdate) != 0) _fixedUpdate.Add(b);
+            if ((b.Callbacks & CallbackKind.LateUpdate) != 0) _lateUpdate.Add(b);
+            if ((b.Callbacks & CallbackKind.ApplicationPause) != 0) _pauseListeners.Add(b);
+            if ((b.Callbacks & CallbackKind.ApplicationQuit) != 0) _quitListeners.Add(b);
+        }
+
+        if (c is Transform) return;
+        if (_deferralDepth > 0)
+        {
+            _deferred.Add(c);
+            return;
+        }
+
+        if (!c.GameObject.ActiveInHierarchy) return;
+        AwakeComponent(c);
+        RefreshLive(c);
+    }
+
+    internal void BeginDeferral() => _deferralDepth++;
+
+    /// <summary>Runs the held creation callbacks, then the held enable callbacks, in creation order.</summary>
+    internal void EndDeferral()
+    {
+        if (--_deferralDepth > 0) return;
+        while (_deferred.Count > 0)
+        {
+            var batch = _deferred.ToArray();
+            _deferred.Clear();
+            foreach (var c in batch)
+                if (!c.Awoken && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) AwakeComponent(c);
+            foreach (var c in batch)
+                if (c.Awoken) RefreshLive(c);
+        }
+    }
+
+    /// <summary>Brings a component's running state in line with its flags, calling enable or disable.</summary>
+    internal void RefreshLive(Component c)
+    {
+        if (!c.Awoken) return;
+        var shouldRun = c.ShouldBeLive;
+        if (shouldRun && !c.Live)
+        {
+            c.Live = true;
+            CallLifecycle(c, "OnEnable", c.RunOnEnable);
+            if (c is MonoBehaviour { Started: false, StartQueued: false } b && b.Live)
+            {
+                b.StartQueued = true;
+                _pendingStart.Add(b);
+            }
+        }
+        else if (!shouldRun && c.Live)
+        {
+            c.Live = false;
+            CallLifecycle(c, "OnDisable", c.RunOnDisable);
+        }
+    }
+
+    internal void OnActiveInHierarchyChanged(GameObject root, bool active)
+    {
+        var components = root.Transform.SelfAndDescendants()
+            .Where(t => t.GameObject.ActiveInHierarchy == active)
+            .SelectMany(t => t.GameObject.Components.ToArray())
+            .Where(c => c is not Transform)
+            .ToArray();
+        if (active)
+        {
+            if (_deferralDepth > 0)
+            {
+                _deferred.AddRange(components.Where(c => !c.Awoken));
+                foreach (var c in components) if (c.Awoken) RefreshLive(c);
+                return;
+            }
+
+            foreach (var c in components)
+                if (!c.Awoken && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) AwakeComponent(c);
+            foreach (var c in components) RefreshLive(c);
+        }
+        else
+        {
+            foreach (var c in components)
+            {
+                RefreshLive(c);
+                if (c is MonoBehaviour b) Routines.KillFor(b);
+            }
+        }
+    }
+
+    internal void OnParentChanged(Transform t)
+    {
+        // World poses are computed on demand, so nothing is cached here.
+    }
+
+    private void AwakeComponent(Component c)
+    {
+        if (c.Awoken || c.PendingDestroy || c.GameObject.PendingDestroy) return;
+        c.Awoken = true;
+        CallLifecycle(c, "Awake", c.RunAwake);
+    }
+
+    private static void CallLifecycle(Component c, string name, Action callback)
+    {
+        try { callback(); }
+        catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.{name} on '{c.GameObjectOrNull?.Name}': "); }
+    }
+
+    internal void MakePersistent(GameObject root)
+    {
+        root.PersistentRoot = true;
+        root.Transform.SetSceneRecursively(PersistentScene);
+    }
+
+    internal void RequestDestroy(EngineObject target, float delay)
+    {
+        if (delay > 0f)
+        {
+            _delayedDestroys.Add((Clock.GameTimeExact + delay, target));
+            return;
+        }
+
+        switch (target)
+        {
+            case GameObject go:
+                foreach (var t in go.Transform.SelfAndDescendants()) t.GameObject.PendingDestroy = true;
+                break;
+            case Transform:
+                Log.Error("A transform cannot be destroyed on its own; destroy its object instead.");
+                return;
+            case Component c:
+                c.PendingDestroy = true;
+                break;
+            default:
+                Log.Error($"{target.GetType().Name} cannot be destroyed.");
+                return;
+        }
+
+        _destroyQueue.Add(target);
+    }
+
+    private void ProcessDestroys()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            var now = Clock.GameTimeExact + 1e-6;
+            for (var i = 0; i < _delayedDestroys.Count; i++)
+            {
+                var (due, target) = _delayedDestroys[i];
+                if (due > now) continue;
+                _delayedDestroys.RemoveAt(i--);
+                if (!target.IsDestroyed) RequestDestroy(target, 0f);
+            }
+        }
+
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var target in batch)
+            {
+                if (target.IsDestroyed) continue;
+                if (target is GameObject go) DestroyObjectsNow(new[] { go });
+                else if (target is Component c) DestroyComponentNow(c);
+            }
+        }
+
+        if (_componentsRemoved) CompactLists();
+    }
+
+    /// <summary>Disables every component of the trees, then destroys them: no component runs after the first is gone.</summary>
+    private void DestroyObjectsNow(IReadOnlyList<GameObject> roots)
+    {
+        var trees = roots.Where(r => !r.IsDestroyed).SelectMany(r => r.Transform.SelfAndDescendants()).ToArray();
+        foreach (var t in trees)
+        foreach (var c in t.GameObject.Components.ToArray())
+        {
+            c.PendingDestroy = true;
+            t.GameObject.PendingDestroy = true;
+            RefreshLive(c);
+        }
+
+        foreach (var t in trees)
+        {
+            foreach (var c in t.GameObject.Components.ToArray()) FinishComponent(c);
+            t.GameObject.IsDestroyed = true;
+        }
+
+        foreach (var root in roots) root.Transform.DetachFromParentForDestroy();
+        _objects.RemoveAll(o => o.IsDestroyed);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        RefreshLive(c);
+        FinishComponent(c);
+        c.GameObject.Components.Remove(c);
+    }
+
+    private void FinishComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.Awoken) CallLifecycle(c, "OnDestroy", c.RunOnDestroy);
+        c.IsDestroyed = true;
+        if (c is MonoBehaviour b)
+        {
+            Routines.KillFor(b);
+            DelayedCalls.RemoveFor(b);
+        }
+
+        _componentsRemoved = true;
+    }
+
+    private void CompactLists()
+    {
+        _componentsRemoved = false;
+        _components.RemoveAll(c => c.IsDestroyed);
+        _update.RemoveAll(c => c.IsDestroyed);
+        _fixedUpdate.RemoveAll(c => c.IsDestroyed);
+        _lateUpdate.RemoveAll(c => c.IsDestroyed);
+        _pauseListeners.RemoveAll(c => c.IsDestroyed);
+        _quitListeners.RemoveAll(c => c.IsDestroyed);
+        _pendingStart.RemoveAll(c => c.IsDestroyed);
+    }
+
+    /// <summary>Unloads the old scene (persistent objects stay) and builds the new one.</summary>
+    internal void PerformLoad(SceneDefinition definition, int buildIndex)
+    {
+        var old = _objects.Where(o => o.Transform.ParentOrNull is null && !o.IsPersistent).ToArray();
+        DestroyObjectsNow(old);
+        _delayedDestroys.RemoveAll(d => d.Target.IsDestroyed);
+        if (_componentsRemoved) CompactLists();
+
+        ActiveScene = new Scene(++_sceneHandles, definition.Name, buildIndex);
+        Clock.LevelLoadTime = Clock.GameTimeExact;
+        BeginDeferral();
+        try
+        {
+            definition.Build();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Building scene '{definition.Name}': ");
+        }
+        finally
+        {
+            EndDeferral();
+        }
+
+        try { SceneLoaded?.Invoke(ActiveScene); }
+        catch (Exception e) { Log.Exception(e, "Scene-loaded handler: "); }
+    }
+
+    internal IEnumerable<GameObject> AllObjects() => _objects.Where(o => !o.IsDestroyed);
+
+    /// <summary>Components of type T in creation order; inactive ones only when asked for.</summary>
+    internal IEnumerable<T> FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var c in _components.ToArray())
+        {
+            if (c.IsDestroyed || c is not T t) continue;
+            if (!includeInactive && (!c.GameObject.ActiveInHierarchy || (c is Behaviour { Enabled: false }))) continue;
+            yield return t;
+        }
+    }
+
+    internal GameObject? FindGameObject(string nameOrPath)
+    {
+        var path = nameOrPath.TrimStart('/');
+        var slash = path.IndexOf('/');
+        if (slash < 0)
+            return _objects.FirstOrDefault(o => !o.IsDestroyed && o.Name == path && o.ActiveInHierarchy);
+
+        var rootName = path[..slash];
+        foreach (var root in _objects.Where(o => !o.IsDestroyed && o.Transform.ParentOrNull is null && o.Name == rootName))
+        {
+            var found = root.Transform.Find(path[(slash + 1)..]);
+            if (found is not null && found.GameObject.ActiveInHierarchy) return found.GameObject;
+        }
+
+        return null;
+    }
+
+    internal int RootIndexOf(Transform t) =>
+        _objects.Where(o => !o.IsDestroyed && o.Transform.ParentOrNull is null && o.Scene == t.GameObject.Scene)
+            .Select(o => o.Transform).ToList().IndexOf(t);
+}

@@ -1,0 +1,6 @@
+namespace Kavu.Engine;
+
+/// <summary>Resumes the routine after the next physics step.</summary>
+public sealed class WaitForFixedUpdate
+{
+}

@@ -1,0 +1,4 @@
+namespace Kavu.Engine;
+
+/// <summary>A scene of the build list: its name and the builder that creates its objects.</summary>
+public sealed record SceneDefinition(string Name, Action Build);

@@ -1,0 +1,50 @@
+namespace Kavu.Engine;
+
+/// <summary>The keys of a desktop keyboard that the engine tracks.</summary>
+public enum Key
+{
+    None = 0,
+
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+
+    Escape,
+    Space,
+    Enter,
+    Tab,
+    Backspace,
+    Delete,
+    Insert,
+    Home,
+    End,
+    PageUp,
+    PageDown,
+
+    UpArrow,
+    DownArrow,
+    LeftArrow,
+    RightArrow,
+
+    LeftShift,
+    RightShift,
+    LeftControl,
+    RightControl,
+    LeftAlt,
+    RightAlt,
+    CapsLock,
+
+    Minus,
+    EqualsSign,
+    Comma,
+    Period,
+    Slash,
+    Backslash,
+    Semicolon,
+    Apostrophe,
+    LeftBracket,
+    RightBracket,
+    BackQuote,
+}
