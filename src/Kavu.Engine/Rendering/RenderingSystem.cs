@@ -2,15 +2,18 @@ namespace Kavu.Engine;
 
 /// <summary>
 /// Keeps the enabled cameras and renderers of one runtime and decides, once per frame after the per-frame callbacks,
-/// which renderers a camera sees, raising the visibility callbacks on the changes.
+/// which renderers a camera sees (recording trails first), raising the visibility callbacks on the changes.
 /// </summary>
 internal sealed class RenderingSystem
 {
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _renderers = new();
 
+    private readonly EngineRuntime _runtime;
+
     public RenderingSystem(EngineRuntime runtime)
     {
+        _runtime = runtime;
         runtime.AddHook(FramePhase.AfterUpdate, UpdateVisibility);
     }
 
@@ -46,9 +49,11 @@ internal sealed class RenderingSystem
     public void UpdateVisibility()
     {
         var cameras = EnabledCameras().ToArray();
+        var now = _runtime.Clock.GameTimeExact;
         foreach (var renderer in _renderers.ToArray())
         {
             if (!renderer.IsActiveAndEnabled) continue;
+            if (renderer is TrailRenderer trail) trail.Record(now);
             SetVisible(renderer, renderer.VisibilityOverride ?? SeenByAny(renderer, cameras));
         }
     }
