@@ -1,10 +1,33 @@
 namespace Kavu.Bench;
 
+/// <summary>Runs the benchmark named on the command line, or all of them.</summary>
 public static class Program
 {
+    private static readonly Dictionary<string, Action> Benchmarks = new()
+    {
+        ["frameloop"] = FrameLoopBenchmark.Run,
+    };
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("no benchmarks yet");
+        if (args.Length == 0)
+        {
+            foreach (var (name, run) in Benchmarks)
+            {
+                Console.WriteLine($"== {name}");
+                run();
+            }
+
+            return 0;
+        }
+
+        if (!Benchmarks.TryGetValue(args[0], out var benchmark))
+        {
+            Console.Error.WriteLine($"Unknown benchmark '{args[0]}'. Known: {string.Join(", ", Benchmarks.Keys)}");
+            return 2;
+        }
+
+        benchmark();
         return 0;
     }
 }

@@ -1,0 +1,7 @@
+namespace Kavu.Platform.Vr;
+
+public enum VrEye
+{
+    Left,
+    Right,
+}

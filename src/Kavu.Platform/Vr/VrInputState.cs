@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Kavu.Platform.Vr;
+
+/// <summary>
+/// What the hardware would report, written by the host (desktop mapping) or by a test script. The runtime takes a
+/// copy of it at the start of each frame, so writes made during a frame show from the next one.
+/// </summary>
+public sealed class VrInputState
+{
+    private static readonly VrController[] PhysicalControllers =
+    {
+        VrController.LTouch, VrController.RTouch, VrController.LTrackedRemote, VrController.RTrackedRemote,
+    };
+
+    private readonly Dictionary<VrController, VrControllerState> _controllers;
+    private readonly Vector2[] _axes = new Vector2[4];
+    private readonly List<VrRuntimeEvent> _pendingEvents = new();
+    private uint _held;
+
+    public VrInputState()
+    {
+        _controllers = PhysicalControllers.ToDictionary(c => c, _ => new VrControllerState());
+    }
+
+    private VrInputState(VrInputState source)
+    {
+        _controllers = source._controllers.ToDictionary(p => p.Key, p => p.Value.Copy());
+        source._axes.CopyTo(_axes, 0);
+        _held = source._held;
+        ActiveController = source.ActiveController;
+        ConnectedControllers = source.ConnectedControllers;
+        HeadPose = source.HeadPose;
+        TrackerPose = source.TrackerPose;
+        HeadsetMounted = source.HeadsetMounted;
+        ApplicationPaused = source.ApplicationPaused;
+    }
+
+    /// <summary>The controller the runtime reads the virtual controls from; counts only while it is connected.</summary>
+    public VrController ActiveController { get; set; } = VrController.RTrackedRemote;
+
+    public VrController ConnectedControllers { get; set; } = VrController.RTrackedRemote;
+
+    public VrPose HeadPose { get; set; } = VrPose.Identity;
+
+    public VrPose TrackerPose { get; set; } = VrPose.Identity;
+
+    public bool HeadsetMounted { get; private set; } = true;
+
+    public bool ApplicationPaused { get; private set; }
+
+    internal uint HeldMask => _held;
+
+    public void SetHeld(VrButton button, bool held)
+    {
+        var bit = 1u << (int)button;
+        _held = held ? _held | bit : _held & ~bit;
+    }
+
+    public bool IsHeld(VrButton button) => (_held & (1u << (int)button)) != 0;
+
+    public void ReleaseAll() => _held = 0;
+
+    /// <summary>A stick deflection or touch position; a touchpad that is not touched reads zero.</summary>
+    public void SetAxis(VrAxis2D axis, Vector2 value) => _axes[(int)axis] = value;
+
+    public Vector2 GetAxis(VrAxis2D axis) => _axes[(int)axis];
+
+    /// <summary>The state of one physical controller: LTouch, RTouch, LTrackedRemote or RTrackedRemote.</summary>
+    public VrControllerState Controller(VrController controller) =>
+        _controllers.TryGetValue(controller, out var state)
+            ? state
+            : throw new ArgumentException($"{controller} is not a single tracked controller.", nameof(controller));
+
+    internal bool TryGetController(VrController controller, out VrControllerState state) =>
+        _controllers.TryGetValue(controller, out state!);
+
+    public void Connect(VrController controller) => ConnectedControllers |= controller;
+
+    public void Disconnect(VrController controller) => ConnectedControllers &= ~controller;
+
+    // Each call queues its event, even a repeated one: the runtime reports what the hardware says, and callers
+    // (the game's lifecycle manager) must cope with a second removal without a return in between.
+    public void TakeOffHeadset() => Queue(VrRuntimeEvent.HeadsetUnmounted, () => HeadsetMounted = false);
+
+    public void PutOnHeadset() => Queue(VrRuntimeEvent.HeadsetMounted, () => HeadsetMounted = true);
+
+    public void PauseApplication() => Queue(VrRuntimeEvent.ApplicationPaused, () => ApplicationPaused = true);
+
+    public void ResumeApplication() => Queue(VrRuntimeEvent.ApplicationResumed, () => ApplicationPaused = false);
+
+    /// <summary>A copy for one frame; the queued events move to the copy.</summary>
+    internal VrInputState TakeFrameSnapshot()
+    {
+        var snapshot = new VrInputState(this);
+        snapshot._pendingEvents.AddRange(_pendingEvents);
+        _pendingEvents.Clear();
+        return snapshot;
+    }
+
+    internal IReadOnlyList<VrRuntimeEvent> Events => _pendingEvents;
+
+    private void Queue(VrRuntimeEvent runtimeEvent, Action apply)
+    {
+        apply();
+        _pendingEvents.Add(runtimeEvent);
+    }
+}

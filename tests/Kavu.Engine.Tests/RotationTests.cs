@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Kavu.Engine.Tests;
+
+public class RotationTests
+{
+    private const float Tolerance = 1e-3f;
+
+    public static TheoryData<Vector3, Vector3, Vector3> TurnedAxes => new()
+    {
+        // Euler angles, axis, where the rotation sends it.
+        { new Vector3(0, 90, 0), VectorMath.Forward, VectorMath.Right },
+        { new Vector3(0, -90, 0), VectorMath.Forward, VectorMath.Left },
+        { new Vector3(90, 0, 0), VectorMath.Forward, VectorMath.Down },
+        { new Vector3(-90, 0, 0), VectorMath.Forward, VectorMath.Up },
+        { new Vector3(0, 0, 90), VectorMath.Right, VectorMath.Up },
+        // Z first, then X, then Y: roll 90 then yaw 90 sends right to up (yaw does not move up).
+        { new Vector3(0, 90, 90), VectorMath.Right, VectorMath.Up },
+        // Pitch 90 then yaw 90: forward goes down and stays down.
+        { new Vector3(90, 90, 0), VectorMath.Forward, VectorMath.Down },
+        { new Vector3(90, 90, 0), VectorMath.Up, VectorMath.Right },
+    };
+
+    [Theory]
+    [MemberData(nameof(TurnedAxes))]
+    public void EulerAnglesTurnAxesAsTheConventionSays(Vector3 euler, Vector3 axis, Vector3 expected)
+    {
+        var turned = Vector3.Transform(axis, Rotation.Euler(euler));
+        Assert.True(Vector3.Distance(expected, turned) < Tolerance, $"{euler} sent {axis} to {turned}, not {expected}");
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, 0, 0, 0)]
+    [InlineData(-10, 0, 0, 350, 0, 0)]
+    [InlineData(10, 20, 30, 10, 20, 30)]
+    [InlineData(0, -90, 0, 0, 270, 0)]
+    [InlineData(0, 360, 0, 0, 0, 0)]
+    [InlineData(0, 359.9, 0, 0, 359.9, 0)]
+    [InlineData(30, 200, -45, 30, 200, 315)]
+    [InlineData(90, 45, 0, 90, 45, 0)]
+    [InlineData(180, 0, 0, 0, 180, 180)]
+    public void EulerAnglesReadBackInZeroToUnder360(float x, float y, float z, float ex, float ey, float ez)
+    {
+        var back = Rotation.ToEuler(Rotation.Euler(x, y, z));
+        Assert.InRange(back.X, 0f, 359.9999f);
+        Assert.InRange(back.Y, 0f, 359.9999f);
+        Assert.InRange(back.Z, 0f, 359.9999f);
+        Assert.True(AngleClose(ex, back.X) && AngleClose(ey, back.Y) && AngleClose(ez, back.Z),
+            $"({x}, {y}, {z}) read back as {back}, not ({ex}, {ey}, {ez})");
+    }
+
+    [Fact]
+    public void ProductAppliesTheRightOperandFirst()
+    {
+        var yaw = Rotation.Euler(0, 90, 0);
+        var pitch = Rotation.Euler(90, 0, 0);
+        // Pitch first sends forward down; yaw then leaves it down.
+        Assert.True(Vector3.Distance(VectorMath.Down, Vector3.Transform(VectorMath.Forward, yaw * pitch)) < Tolerance);
+        Assert.True(Vector3.Distance(VectorMath.Down, Vector3.Transform(VectorMath.Forward, Rotation.Euler(90, 90, 0))) < Tolerance);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0)]
+    [InlineData(0, 0, -1)]
+    [InlineData(1, 1, 1)]
+    [InlineData(0, 1, 0)]
+    public void LookRotationPointsForwardAlongTheDirection(float x, float y, float z)
+    {
+        var direction = Vector3.Normalize(new Vector3(x, y, z));
+        var q = Rotation.LookRotation(direction, VectorMath.Up);
+        Assert.True(Vector3.Distance(direction, Vector3.Transform(VectorMath.Forward, q)) < Tolerance);
+        if (MathF.Abs(direction.Y) < 0.99f) Assert.True(Vector3.Transform(VectorMath.Up, q).Y > 0f, "up stays up");
+    }
+
+    [Fact]
+    public void FromToAngleAndRotateTowardsAgree()
+    {
+        var q = Rotation.FromToRotation(VectorMath.Forward, VectorMath.Right);
+        Assert.True(Vector3.Distance(VectorMath.Right, Vector3.Transform(VectorMath.Forward, q)) < Tolerance);
+        Assert.Equal(90f, Rotation.Angle(Quaternion.Identity, q), 2);
+        Assert.Equal(30f, Rotation.Angle(Quaternion.Identity, Rotation.RotateTowards(Quaternion.Identity, q, 30f)), 2);
+        Assert.Equal(0f, Rotation.Angle(q, Rotation.RotateTowards(Quaternion.Identity, q, 120f)), 2);
+        Assert.Equal(0f, Rotation.Angle(q, new Quaternion(-q.X, -q.Y, -q.Z, -q.W)), 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 10f, 3f, 3f)]
+    [InlineData(0f, 2f, 3f, 2f)]
+    [InlineData(5f, -5f, 4f, 1f)]
+    public void MoveTowardsNeverOvershoots(float from, float to, float step, float expected) =>
+        Assert.Equal(expected, Mathf.MoveTowards(from, to, step));
+
+    [Theory]
+    [InlineData(350f, 10f, 20f)]
+    [InlineData(10f, 350f, -20f)]
+    [InlineData(0f, 180f, 180f)]
+    public void DeltaAngleTakesTheShortWay(float a, float b, float expected) => Assert.Equal(expected, Mathf.DeltaAngle(a, b), 3);
+
+    private static bool AngleClose(float a, float b) => MathF.Abs(Mathf.DeltaAngle(a, b)) < 0.01f;
+}
