@@ -114,7 +114,8 @@ public sealed class Animator : Behaviour, IAnimated
     void IAnimated.Advance(double deltaTime)
     {
         var step = deltaTime * Speed;
-        foreach (var playback in Run.Layers.ToArray()) AdvanceLayer(playback, step);
+        var run = Run;
+        for (var i = 0; i < run.Layers.Count && ReferenceEquals(run, _run); i++) AdvanceLayer(run.Layers[i], step);
     }
 
     private void AdvanceLayer(AnimatorLayerPlayback playback, double step)

@@ -13,11 +13,11 @@ internal static class ClipTimeline
     /// The events whose time lies in (from, to], in play order; looping clips repeat their events every pass.
     /// <paramref name="fromStart"/> includes the events at time 0 of a freshly entered clip.
     /// </summary>
-    public static List<AnimationEvent> Passed(IReadOnlyList<AnimationEvent> events, float length, bool loop,
+    public static IReadOnlyList<AnimationEvent> Passed(IReadOnlyList<AnimationEvent> events, float length, bool loop,
         double from, double to, bool fromStart)
     {
+        if (events.Count == 0 || to < from) return Array.Empty<AnimationEvent>();
         var passed = new List<(double At, int Order, AnimationEvent Event)>();
-        if (events.Count == 0 || to < from) return new List<AnimationEvent>();
         var lower = fromStart ? double.NegativeInfinity : from + Tolerance;
         var upper = to + Tolerance;
         for (var i = 0; i < events.Count; i++)
@@ -34,6 +34,7 @@ internal static class ClipTimeline
             for (var k = first; k <= last; k++) passed.Add((k * (double)length + at, i, events[i]));
         }
 
+        if (passed.Count == 0) return Array.Empty<AnimationEvent>();
         passed.Sort((a, b) => a.At != b.At ? a.At.CompareTo(b.At) : a.Order.CompareTo(b.Order));
         return passed.ConvertAll(p => p.Event);
     }
