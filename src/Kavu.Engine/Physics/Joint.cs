@@ -1,0 +1,78 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+
+namespace Kavu.Engine;
+
+/// <summary>
+/// Links the rigid body on this object to <see cref="ConnectedBody"/>, or to the world when that is null. The link is
+/// made at the start of the first physics step in which both bodies simulate, from their poses at that moment.
+/// </summary>
+public abstract class Joint : Component
+{
+    internal readonly List<Constraint> Parts = new();
+    private Rigidbody? _connectedBody;
+    private Vector3 _anchor;
+    private Vector3 _axis = VectorMath.Right;
+
+    /// <summary>The other body; null links to a fixed point in the world.</summary>
+    public Rigidbody? ConnectedBody
+    {
+        get => _connectedBody;
+        set
+        {
+            _connectedBody = value;
+            Changed();
+        }
+    }
+
+    /// <summary>The joint's point in this object's local space.</summary>
+    public Vector3 Anchor
+    {
+        get => _anchor;
+        set
+        {
+            _anchor = value;
+            Changed();
+        }
+    }
+
+    /// <summary>The joint's main axis in this object's local space (the hinge axis, the twist axis).</summary>
+    public Vector3 Axis
+    {
+        get => _axis;
+        set
+        {
+            _axis = value;
+            Changed();
+        }
+    }
+
+    internal bool Built { get; set; }
+
+    internal abstract void Create(World world, RigidBody own, RigidBody other, Vector3 worldAnchor, Vector3 worldAxis);
+
+    /// <summary>Rebuilds the link with the new settings from the current poses.</summary>
+    protected void Changed()
+    {
+        if (Live) EngineRuntime.Require().PhysicsSystem.ResetJoint(this);
+    }
+
+    protected override void OnEnable() => EngineRuntime.Require().PhysicsSystem.AddJoint(this);
+
+    protected override void OnDisable() => EngineRuntime.Require().PhysicsSystem.RemoveJoint(this);
+
+    internal override void OnCloned()
+    {
+        Parts.Clear();
+        Built = false;
+    }
+
+    internal static AngularLimit Limit(float minDegrees, float maxDegrees)
+    {
+        var min = Mathf.Clamp(MathF.Min(minDegrees, maxDegrees), -180f, 180f);
+        var max = Mathf.Clamp(MathF.Max(minDegrees, maxDegrees), -180f, 180f);
+        return AngularLimit.FromDegree(min, max);
+    }
+}
