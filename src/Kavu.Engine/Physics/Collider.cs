@@ -45,7 +45,7 @@ public abstract class Collider : Behaviour
         {
             if (IsDestroyed) return null;
             if (Registered) return Owner == null ? null : Owner;
-            return GameObjectOrNull is null ? null : PhysicsSystem.FindOwner(this);
+            return GameObjectOrNull is null ? null : GetComponentInParent<Rigidbody>(true);
         }
     }
 
