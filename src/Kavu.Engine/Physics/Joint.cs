@@ -7,7 +7,8 @@ namespace Kavu.Engine;
 
 /// <summary>
 /// Links the rigid body on this object to <see cref="ConnectedBody"/>, or to the world when that is null. The link is
-/// made at the start of the first physics step in which both bodies simulate, from their poses at that moment.
+/// made at the start of the first physics step in which both bodies simulate, from their poses at that moment. When
+/// either body is destroyed the link is gone.
 /// </summary>
 public abstract class Joint : Component
 {
@@ -15,6 +16,7 @@ public abstract class Joint : Component
     private Rigidbody? _connectedBody;
     private Vector3 _anchor;
     private Vector3 _axis = VectorMath.Right;
+    private bool _enableCollision;
 
     /// <summary>The other body; null links to a fixed point in the world.</summary>
     public Rigidbody? ConnectedBody
@@ -49,7 +51,24 @@ public abstract class Joint : Component
         }
     }
 
+    /// <summary>Whether the two linked bodies still collide with each other; off by default.</summary>
+    public bool EnableCollision
+    {
+        get => _enableCollision;
+        set
+        {
+            _enableCollision = value;
+            Changed();
+        }
+    }
+
     internal bool Built { get; set; }
+
+    /// <summary>The connected body was destroyed: the joint links nothing rather than pinning itself to the world.</summary>
+    internal bool ConnectedBodyLost => !ReferenceEquals(_connectedBody, null) && _connectedBody == null;
+
+    /// <summary>The two physics bodies the built link holds together, and whether it keeps them from colliding.</summary>
+    internal (RigidBody Own, RigidBody Other, bool NoCollision)? Linked { get; set; }
 
     internal abstract void Create(World world, RigidBody own, RigidBody other, Vector3 worldAnchor, Vector3 worldAxis);
 
@@ -67,6 +86,7 @@ public abstract class Joint : Component
     {
         Parts.Clear();
         Built = false;
+        Linked = null;
     }
 
     internal static AngularLimit Limit(float minDegrees, float maxDegrees)

@@ -11,6 +11,9 @@ internal sealed partial class PhysicsSystem
     private const float MaxSubstep = 1f / 100f;
 
     private readonly List<Collider> _rebuild = new();
+
+    /// <summary>Body pairs held by joints that keep them from colliding, with how many such joints hold each.</summary>
+    private readonly Dictionary<(ulong, ulong), int> _unlinkedCollisions = new();
     private long _stepIndex;
 
     internal long StepIndex => _stepIndex;
@@ -158,6 +161,7 @@ internal sealed partial class PhysicsSystem
     {
         var own = joint.GetComponent<Rigidbody>();
         if (own == null || own!.Body is null) return;
+        if (joint.ConnectedBodyLost) return;
         var connected = joint.ConnectedBody;
         var other = connected == null ? _world.NullBody : connected!.Body;
         if (other is null) return;
@@ -173,6 +177,8 @@ internal sealed partial class PhysicsSystem
             var axis = joint.Transform.TransformDirection(joint.Axis).Normalized();
             if (axis == Vector3.Zero) axis = joint.Transform.Right;
             joint.Create(_world, own.Body, other, joint.Transform.TransformPoint(joint.Anchor), axis);
+            joint.Linked = (own.Body, other, !joint.EnableCollision);
+            if (!joint.EnableCollision) CountLink(LinkKey(own.Body, other), +1);
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
@@ -200,7 +206,19 @@ internal sealed partial class PhysicsSystem
             if (part.IsValid) _world.Remove(part);
         joint.Parts.Clear();
         joint.Built = false;
+        if (joint.Linked is { NoCollision: true } linked) CountLink(LinkKey(linked.Own, linked.Other), -1);
+        joint.Linked = null;
     }
+
+    private void CountLink((ulong, ulong) key, int change)
+    {
+        var count = _unlinkedCollisions.GetValueOrDefault(key) + change;
+        if (count > 0) _unlinkedCollisions[key] = count;
+        else _unlinkedCollisions.Remove(key);
+    }
+
+    private static (ulong, ulong) LinkKey(RigidBody a, RigidBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 
     /// <summary>Drag per second as the share of velocity the solver removes in one step.</summary>
     private static float DampingFor(float drag, float dt) => drag <= 0f ? 0f : Math.Clamp(1f - 1f / (1f + drag * dt), 0f, 1f);

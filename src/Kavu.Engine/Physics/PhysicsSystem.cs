@@ -305,6 +305,7 @@ internal sealed partial class PhysicsSystem : IBroadPhaseFilter
     {
         if (a.IsTrigger || b.IsTrigger || ReferenceEquals(a.Holder, b.Holder)) return false;
         if (!IsDynamic(a) && !IsDynamic(b)) return false;
+        if (_unlinkedCollisions.Count > 0 && _unlinkedCollisions.ContainsKey(LinkKey(a.Holder!, b.Holder!))) return false;
         return !GetIgnoreLayerCollision(a.GameObject.Layer, b.GameObject.Layer);
     }
 
