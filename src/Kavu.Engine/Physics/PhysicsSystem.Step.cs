@@ -7,8 +7,11 @@ namespace Kavu.Engine;
 /// <summary>One physics step: bring the world in line with the scene, simulate, write poses back, raise callbacks.</summary>
 internal sealed partial class PhysicsSystem
 {
-    /// <summary>The longest sub-step the solver takes; shorter ones keep stacks and chains stable.</summary>
-    private const float MaxSubstep = 1f / 100f;
+    /// <summary>
+    /// The longest sub-step the solver takes. The default step of 0.02 s runs as one: stacks and the cable chain stay
+    /// stable at that rate, and a second sub-step costs about a third more for a large pile.
+    /// </summary>
+    private const float MaxSubstep = 1f / 50f;
 
     private readonly List<Collider> _rebuild = new();
 
