@@ -12,7 +12,6 @@ namespace Kavu.Engine;
 /// </summary>
 public abstract class Joint : Component
 {
-    internal readonly List<Constraint> Parts = new();
     private Rigidbody? _connectedBody;
     private Vector3 _anchor;
     private Vector3 _axis = VectorMath.Right;
@@ -62,6 +61,9 @@ public abstract class Joint : Component
         }
     }
 
+    /// <summary>The solver constraints of the built link; a copy made by cloning starts with its own empty list.</summary>
+    internal List<Constraint> Parts { get; private set; } = new();
+
     internal bool Built { get; set; }
 
     /// <summary>The connected body was destroyed: the joint links nothing rather than pinning itself to the world.</summary>
@@ -84,7 +86,7 @@ public abstract class Joint : Component
 
     internal override void OnCloned()
     {
-        Parts.Clear();
+        Parts = new List<Constraint>();
         Built = false;
         Linked = null;
     }

@@ -12,7 +12,6 @@ namespace Kavu.Engine;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    internal readonly List<Collider> Colliders = new();
     private float _mass = 1f;
     private float _drag;
     private float _angularDrag = 0.05f;
@@ -210,6 +209,9 @@ public sealed class Rigidbody : Component
 
     internal RigidBody? Body { get; set; }
 
+    /// <summary>The colliders whose shapes the body carries; a copy made by cloning starts with its own empty list.</summary>
+    internal List<Collider> Colliders { get; private set; } = new();
+
     /// <summary>1 on each world axis the body may move along, 0 on a frozen one.</summary>
     internal Vector3 FreeAxes => new(
         (_constraints & RigidbodyConstraints.FreezePositionX) != 0 ? 0f : 1f,
@@ -269,7 +271,7 @@ public sealed class Rigidbody : Component
 
     internal override void OnCloned()
     {
-        Colliders.Clear();
+        Colliders = new List<Collider>();
         Body = null;
         SleepRequested = false;
         ClearPending();

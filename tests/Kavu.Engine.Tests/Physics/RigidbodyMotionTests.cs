@@ -209,4 +209,29 @@ public class RigidbodyMotionTests : IDisposable
         Assert.Equal(new Vector3(Step, 5f, 0f), body.Position);
         Assert.Equal(body.Position, body.Transform.Position);
     }
+
+    [Fact]
+    public void CloneOfASimulatingBodySimulatesOnItsOwn()
+    {
+        GameObject original = null!;
+        _world.Build(() =>
+        {
+            Floor();
+            original = Box("Crate", new Vector3(0f, 0.25f, 0f), Vector3.One * 0.5f, Kind.Dynamic);
+            var handle = new GameObject("Handle");
+            handle.Transform.SetParent(original.Transform, false);
+            handle.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+            handle.AddComponent<SphereCollider>().Radius = 0.1f;
+        });
+        _world.Steps(5);
+
+        var copy = EngineObject.Instantiate(original, new Vector3(3f, 2f, 0f), Quaternion.Identity);
+        _world.Host.RunFor(2f);
+
+        Assert.InRange(copy.Transform.Position.Y, 0.23f, 0.26f);
+        Assert.InRange(original.Transform.Position.X, -0.01f, 0.01f);
+        Assert.Equal(2, original.GetComponent<Rigidbody>()!.Colliders.Count);
+        Assert.Equal(2, copy.GetComponent<Rigidbody>()!.Colliders.Count);
+        Assert.Same(copy.GetComponent<Rigidbody>(), copy.Transform.Find("Handle")!.GetComponent<Collider>()!.AttachedRigidbody);
+    }
 }
