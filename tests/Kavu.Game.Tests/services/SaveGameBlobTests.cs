@@ -3,7 +3,7 @@ using Kavu.Engine;
 using Kavu.Game.Tests.Fixtures;
 using static Kavu.Game.ElevatorSavegameManager;
 
-namespace Kavu.Game.Tests.Services;
+namespace Kavu.Game.Tests.ServiceTests;
 
 public class SaveGameBlobTests : IDisposable
 {
