@@ -19,6 +19,9 @@ public sealed class RecordingOnlinePlatform : IOnlinePlatform
 
     public int UserRequests { get; private set; }
 
+    /// <summary>When set, loads ask for this key instead, so the reply names another key than the one asked for.</summary>
+    public string? LoadKeyOverride { get; set; }
+
     public bool IsInitialized => _inner.IsInitialized;
 
     public void Initialize() => _inner.Initialize();
@@ -64,7 +67,7 @@ public sealed class RecordingOnlinePlatform : IOnlinePlatform
     public void LoadCloudBlob(string bucket, string key, Action<PlatformReply<CloudBlob>>? callback)
     {
         Loads.Add(key);
-        _inner.LoadCloudBlob(bucket, key, callback);
+        _inner.LoadCloudBlob(bucket, LoadKeyOverride ?? key, callback);
     }
 
     public void DeleteCloudBlob(string bucket, string key, Action<PlatformReply<CloudDeleteResult>>? callback = null) =>
