@@ -27,7 +27,7 @@ public partial class ElevatorSavegameManager : MonoBehaviour
     public static ElevatorSavegameManager? Instance => _instance != null ? _instance : null;
 
     /// <summary>The save game in use; none until loaded or created.</summary>
-    public SaveGame? CurrentSaveGame { get; private set; }
+    public SaveGame? CurrentSaveGame { get; internal set; }
 
     public ulong PlatformUserId { get; private set; }
 
