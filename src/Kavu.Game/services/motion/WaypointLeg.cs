@@ -29,6 +29,12 @@ internal static class WaypointLeg
     /// <summary>Faces a point with the world's up; a zero direction keeps the current orientation.</summary>
     public static void Face(Transform mover, Vector3 point) => mover.LookAt(point, VectorMath.Up);
 
+    /// <summary>Turns the forward axis along a direction with the world's up; a zero direction keeps the orientation.</summary>
+    public static void FaceAlong(Transform mover, Vector3 direction)
+    {
+        if (direction.LengthSquared() > 1e-12f) mover.Rotation = Kavu.Engine.Rotation.LookRotation(direction, VectorMath.Up);
+    }
+
     public static void WarnInvalid(Component mover, int index) =>
         Log.Warning($"{mover.GetType().Name} on '{mover.Name}': waypoint {index} does not exist; nothing was changed.");
 }
