@@ -28,6 +28,7 @@ public class AdvancedMove : MonoBehaviour
     public bool AutoStart;
     public float AutoStartDelay;
     public GameObject? MyVisualization;
+    public ParticleSystem? MyPartSys;
     private HmdCameraRig? _camRig;
     private float _timePassed;
     private float _timeRequired;
@@ -161,11 +162,13 @@ public class AdvancedMove : MonoBehaviour
         _timePassed += t;
         var p = _timeRequired > 0f ? Mathf.Clamp01(_timePassed / _timeRequired) : 1f;
         if (!PlaceOnCurve(p)) _isMoving = false;
+        if (p > 0f && MyPartSys != null && !MyPartSys.IsPlaying) MyPartSys.Play();
         if (p >= 1f)
         {
             _isMoving = false;
             _currentDest = _reachedWaypoint = dest.Length - 1;
             OnReachedWaypoint?.Invoke(_currentDest);
+            if (MyPartSys != null) MyPartSys.Stop();
             if (loop) AutoNextWaypoint();
         }
     }
