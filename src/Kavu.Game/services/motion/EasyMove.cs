@@ -17,6 +17,7 @@ public class EasyMove : MonoBehaviour
     public event Action<int, EasyMove>? OnReachedWaypointAllWpOnce;
 
     public bool AdjustVolume;
+    public AudioSource? MyAudioSource;
     private bool _isMoving;
     public bool started;
     public bool lookIntoMoveDirection;
@@ -107,7 +108,15 @@ public class EasyMove : MonoBehaviour
             _reachedHalfWay = true;
         }
 
+        if (AdjustVolume) ApplyVolume(remaining);
+
         if (remaining < ArrivalDistanceSquared) Arrive(waypoint);
+    }
+
+    private void ApplyVolume(float remaining)
+    {
+        var volume = WaypointLeg.Volume(remaining, _totalMagnitude, _reachedHalfWay);
+        if (volume.HasValue && MyAudioSource != null) MyAudioSource.Volume = volume.Value;
     }
 
     private void Arrive(Transform waypoint)

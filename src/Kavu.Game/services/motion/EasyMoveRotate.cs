@@ -20,6 +20,7 @@ public class EasyMoveRotate : MonoBehaviour
     public event Action<int, EasyMoveRotate>? OnReachedWaypointAllWpOnce;
 
     public bool AdjustVolume;
+    public AudioSource? MyAudioSource;
     private bool _isMoving;
     public bool started;
     public bool lookIntoMoveDirection;
@@ -112,9 +113,17 @@ public class EasyMoveRotate : MonoBehaviour
             _reachedHalfWay = true;
         }
 
+        if (AdjustVolume) ApplyVolume(remaining);
+
         if (remaining < ArrivalDistanceSquared &&
             Kavu.Engine.Rotation.Angle(Transform.Rotation, waypoint.Rotation) < ArrivalAngleDegrees)
             Arrive(waypoint);
+    }
+
+    private void ApplyVolume(float remaining)
+    {
+        var volume = WaypointLeg.Volume(remaining, _totalMagnitude, _reachedHalfWay);
+        if (volume.HasValue && MyAudioSource != null) MyAudioSource.Volume = volume.Value;
     }
 
     private void Arrive(Transform waypoint)
