@@ -42,6 +42,24 @@ public class AdvancedMoveTests
     }
 
     [Fact]
+    public void ATweenLookingAtThePlayerFacesTheCameraRig()
+    {
+        var (host, mover, _) = Scene(Vector3.Zero, new[] { Vector3.Zero, X(4) }, m =>
+        {
+            m.useTween = true;
+            m.lookAtPlayer = true;
+            new GameObject("rig") { Transform = { Position = new Vector3(2, 0, 10) } }.AddComponent<HmdCameraRig>();
+        });
+        using (host)
+        {
+            host.Step();
+            mover.StartMove();
+            host.Step(16);
+            Near(Vector3.Normalize(new Vector3(2, 0, 10) - mover.Transform.Position), mover.Transform.Forward);
+        }
+    }
+
+    [Fact]
     public void SetWaypointDuringATweenRunRestartsTheCurve()
     {
         var (host, mover, events) = Scene(Vector3.Zero, new[] { Vector3.Zero, X(1), X(2) }, m => m.useTween = true);

@@ -120,6 +120,48 @@ public class EasyMoveTests
     }
 
     [Fact]
+    public void AStartFromTheHandlerOfTheRunsEndDoesNothing()
+    {
+        var (host, mover, events) = Scene(Vector3.Zero, new[] { Vector3.Zero, X(0.05f) }, m =>
+        {
+            m.all_wp_once = true;
+            m.started = true;
+        }, halfWay: false);
+        using (host)
+        {
+            mover.OnReachedWaypointAllWpOnce += (_, s) =>
+            {
+                s.SetWaypoint(0);
+                s.StartMove();
+            };
+            host.RunFor(1f);
+            Assert.Equal(new[] { "start 0 True", "reached 0 False", "reached 1 False", "all 0 True" }, events);
+            Assert.False(mover.IsMoving);
+        }
+    }
+
+    [Fact]
+    public void AMoverLookingIntoItsDirectionFacesEachNewLeg()
+    {
+        var (host, mover, _) = Scene(Vector3.Zero, new[] { X(0.15f), new Vector3(0.15f, 0, 1) }, m =>
+        {
+            m.lookIntoMoveDirection = true;
+            m.all_wp_once = true;
+            m.started = true;
+        }, halfWay: false);
+        using (host)
+        {
+            host.Step();
+            Near(VectorMath.Right, mover.Transform.Forward);
+            host.Step();
+            Near(VectorMath.Forward, mover.Transform.Forward);
+            host.RunFor(2f);
+            // Facing a zero direction at the end keeps the orientation.
+            Near(VectorMath.Forward, mover.Transform.Forward);
+        }
+    }
+
+    [Fact]
     public void AResetLoopJumpsOntoTheFirstWaypointArrivesThereNextFrameAndHeadsOn()
     {
         var (host, mover, events) = Scene(X(0.9f), new[] { Vector3.Zero, X(1) }, m =>
