@@ -23,6 +23,8 @@ public class PlanetMouseOrbit : MonoBehaviour
         var angles = Transform.EulerAngles;
         x = angles.Y;
         y = angles.X;
+        var body = GetComponent<Rigidbody>();
+        if (body != null) body.Constraints |= RigidbodyConstraints.FreezeRotation;
     }
 
     protected override void LateUpdate()

@@ -186,6 +186,21 @@ public class GeometryTests
     }
 
     [Fact]
+    public void PlanetMouseOrbitFreezesTheRotationOfItsBody()
+    {
+        using var host = new HeadlessHost();
+        Rigidbody body = null!;
+        host.Build(() =>
+        {
+            var orbit = new GameObject("camera").AddComponent<PlanetMouseOrbit>();
+            body = orbit.GameObject.AddComponent<Rigidbody>();
+            body.Constraints = RigidbodyConstraints.FreezePositionY;
+        });
+        host.Step();
+        Assert.Equal(RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY, body.Constraints);
+    }
+
+    [Fact]
     public void PlanetMouseOrbitIgnoresTheMouseWhileSceneInputIsOff()
     {
         using var host = new HeadlessHost();
