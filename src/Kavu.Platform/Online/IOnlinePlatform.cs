@@ -7,6 +7,9 @@ namespace Kavu.Platform.Online;
 /// </summary>
 public interface IOnlinePlatform
 {
+    /// <summary>The platform's name as its error reports give it.</summary>
+    string ProductName => "Kavu";
+
     bool IsInitialized { get; }
 
     void Initialize();

@@ -1,0 +1,30 @@
+using Kavu.Engine;
+
+namespace Kavu.Game;
+
+/// <summary>Holds the scene's Verivu drone for whoever needs to reach it.</summary>
+public class VerivuManager : MonoBehaviour
+{
+    private static VerivuManager? _instance;
+
+    public VerivuDroidItem? VerivuDrone;
+
+    public static VerivuManager? Instance => _instance != null ? _instance : null;
+
+    protected override void Awake()
+    {
+        if (_instance != null)
+        {
+            Log.Warning("Multiple " + nameof(VerivuManager) + " detected.");
+            Destroy(GameObject);
+            return;
+        }
+
+        _instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+}

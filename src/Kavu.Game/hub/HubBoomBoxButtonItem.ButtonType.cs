@@ -1,0 +1,10 @@
+namespace Kavu.Game;
+
+public partial class HubBoomBoxButtonItem
+{
+    public enum ButtonType
+    {
+        TapeDeckPlay = 0,
+        TapeDeckEject = 1,
+    }
+}
