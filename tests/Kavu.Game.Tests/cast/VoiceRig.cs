@@ -1,0 +1,79 @@
+using Kavu.Engine;
+using Kavu.Game.Tests.vr;
+
+namespace Kavu.Game.Tests.cast;
+
+/// <summary>
+/// A scene with a story state, an episode controller per episode (subtitles switchable), a subtitle display and the
+/// clips of a voice table: line i lasts <see cref="LineLength"/>(i) seconds. One physics step per frame.
+/// </summary>
+public sealed class VoiceRig : IDisposable
+{
+    public const float Step = 0.02f;
+
+    public VoiceRig() => Host = new GameHost(Step);
+
+    public GameHost Host { get; }
+
+    public GameStateManager Story { get; private set; } = null!;
+
+    public Subtitles Subtitles { get; private set; } = null!;
+
+    public EpisodeOneManager? One { get; private set; }
+
+    public EpisodeTwoManager? Two { get; private set; }
+
+    public EpisodeThreeManager? Three { get; private set; }
+
+    public EpisodeFourManager? Four { get; private set; }
+
+    public float Now => Host.Host.GameTime;
+
+    public CapturingLogSink Log => Host.Host.Log;
+
+    public static float LineLength(int index) => 2f + index;
+
+    public static AudioClip?[] Clips(string voice, int count) =>
+        Enumerable.Range(0, count).Select(i => (AudioClip?)AudioClip.Create($"{voice}_{i:00}", LineLength(i))).ToArray();
+
+    /// <summary>Builds the scene; <paramref name="controllers"/> picks which episode controllers exist.</summary>
+    public void Build(Action<GameObject> more, params int[] controllers)
+    {
+        Host.Build(() =>
+        {
+            Story = new GameObject("Story").AddComponent<GameStateManager>();
+            foreach (var episode in controllers)
+            {
+                var go = new GameObject("Episode " + episode);
+                switch (episode)
+                {
+                    case 1: One = go.AddComponent<EpisodeOneManager>(); break;
+                    case 2: Two = go.AddComponent<EpisodeTwoManager>(); break;
+                    case 3: Three = go.AddComponent<EpisodeThreeManager>(); break;
+                    case 4: Four = go.AddComponent<EpisodeFourManager>(); break;
+                }
+            }
+
+            var panel = new GameObject("Subtitles");
+            Subtitles = panel.AddComponent<Subtitles>();
+            Subtitles.MyText = panel.AddComponent<UIText>();
+            more(new GameObject("Voice"));
+        });
+        Host.Step();
+    }
+
+    public string ShownSubtitle => Subtitles.MyText!.Text;
+
+    public void SetState(int state) => Story.CurrentGameState = (GameStateManager.GameState)state;
+
+    public void RunFor(float seconds) => Host.Host.RunFor(seconds);
+
+    /// <summary>Steps until the source plays the clip and answers the time it was first seen playing.</summary>
+    public float RunUntilPlaying(AudioSource source, string clipName, float timeout)
+    {
+        Host.Host.RunUntil(() => source.IsPlaying && source.Clip != null && source.Clip.Name == clipName, timeout, clipName);
+        return Now;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
