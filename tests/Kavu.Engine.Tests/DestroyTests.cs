@@ -39,7 +39,7 @@ public class DestroyTests : IDisposable
         Assert.True(go == null);
         Assert.True(probe == null);
         Assert.False(probe);
-        Assert.True(ReferenceEquals(probe.GameObject, go), "the reference itself is still there");
+        Assert.True(ReferenceEquals(probe!.GameObject, go), "the reference itself is still there");
         Assert.Null(GameObject.Find("Doomed"));
     }
 

@@ -61,7 +61,7 @@ public sealed partial class EngineRuntime
         {
             c.Live = true;
             CallLifecycle(c, "OnEnable", c.RunOnEnable);
-            if (c is MonoBehaviour { Started: false, StartQueued: false } b && b.Live)
+            if (c is MonoBehaviour { HasStarted: false, StartQueued: false } b && b.Live)
             {
                 b.StartQueued = true;
                 _pendingStart.Add(b);

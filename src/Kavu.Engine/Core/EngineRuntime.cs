@@ -203,7 +203,7 @@ public sealed partial class EngineRuntime : IDisposable
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (!b.Live || !b.Started || b.PendingDestroy || b.GameObject.PendingDestroy) continue;
+            if (!b.Live || !b.HasStarted || b.PendingDestroy || b.GameObject.PendingDestroy) continue;
             try
             {
                 switch (kind)
@@ -229,8 +229,8 @@ public sealed partial class EngineRuntime : IDisposable
             foreach (var b in batch)
             {
                 b.StartQueued = false;
-                if (b.Started || !b.Live || b.IsDestroyed) continue;
-                b.Started = true;
+                if (b.HasStarted || !b.Live || b.IsDestroyed) continue;
+                b.HasStarted = true;
                 if ((b.Callbacks & CallbackKind.Start) != 0) Guard(b, "Start", b.RunStart);
             }
 

@@ -6,7 +6,7 @@ namespace Kavu.Engine;
 /// </summary>
 public abstract class MonoBehaviour : Behaviour
 {
-    internal bool Started { get; set; }
+    internal bool HasStarted { get; set; }
 
     internal bool StartQueued { get; set; }
 
@@ -14,7 +14,7 @@ public abstract class MonoBehaviour : Behaviour
 
     internal void ResetRunState()
     {
-        Started = false;
+        HasStarted = false;
         StartQueued = false;
     }
 
