@@ -70,7 +70,8 @@ public sealed class LitShader : IDisposable
             if (lit == 1)
             {
                 vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
+                // Front faces wind clockwise on screen, the library's back side.
+                if (gl_FrontFacing) n = -n;
                 vec3 light = ambient;
                 for (int i = 0; i < dirCount; i++)
                     light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);

@@ -4,8 +4,8 @@ namespace Kavu.Desktop;
 
 /// <summary>
 /// The one place where engine space (left-handed, Y up, Z forward) becomes the window library's right-handed frame:
-/// Z is mirrored. Geometry keeps its engine coordinates and is mirrored by its model matrix, so front faces wound
-/// clockwise in engine space come out counter-clockwise, as the library culls them.
+/// Z is mirrored. Geometry keeps its engine coordinates and is mirrored by its model matrix; the picture stays the
+/// same, so front faces still wind clockwise on screen and the renderer culls the library's front side.
 /// </summary>
 public static class RaylibSpace
 {

@@ -161,7 +161,7 @@ public sealed unsafe class TextFont : IDisposable
         var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * count));
         for (var i = 0; i < count; i++)
         {
-            glyphs[i] = found[i] ? chosen[i] : new GlyphInfo { Value = codepoints[i], Image = Raylib.GenImageColor(1, 1, Color.Blank) };
+            glyphs[i] = found[i] ? chosen[i] : new GlyphInfo { Value = codepoints[i], Image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.Blank) };
             glyphs[i].Value = codepoints[i];
         }
 
