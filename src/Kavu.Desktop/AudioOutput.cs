@@ -1,3 +1,4 @@
+using Kavu.Engine;
 using Raylib_cs;
 
 namespace Kavu.Desktop;
@@ -5,21 +6,29 @@ namespace Kavu.Desktop;
 /// <summary>The window library's sound device when there is one; without it the game runs silent.</summary>
 public sealed class AudioOutput : IDisposable
 {
+    private readonly RaylibAudioBackend? _backend;
+
     public AudioOutput()
     {
         Raylib.InitAudioDevice();
-        IsAvailable = Raylib.IsAudioDeviceReady();
-        if (!IsAvailable) Kavu.Engine.Log.Info("Desktop: no sound device; the game runs silent.");
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Log.Info("Desktop: no sound device; the game runs silent.");
+            return;
+        }
+
+        _backend = new RaylibAudioBackend();
+        Services.Register<IAudioBackend>(_backend);
     }
 
-    public bool IsAvailable { get; }
+    public bool IsAvailable => _backend != null;
 
-    public void Update()
-    {
-    }
+    public void Update() => _backend?.Update();
 
     public void Dispose()
     {
-        if (IsAvailable) Raylib.CloseAudioDevice();
+        if (_backend == null) return;
+        _backend.Dispose();
+        Raylib.CloseAudioDevice();
     }
 }
