@@ -23,13 +23,13 @@ public static class SandboxScene
     public static readonly Vector3 PedestalPosition = new(-1.4f, 0.5f, 0.5f);
     public static readonly Color PedestalColor = new(0.85f, 0.18f, 0.12f);
 
-    public static readonly Vector3 SignPosition = new(0f, 2.1f, 4f);
+    public static readonly Vector3 SignPosition = new(-0.5f, 2.3f, 4f);
     public static readonly Vector3 SignSize = new(3.6f, 1.1f, 0.1f);
     public static readonly Color SignBoardColor = new(0.05f, 0.08f, 0.20f);
     public static readonly Color SignTextColor = new(1f, 0.85f, 0.2f);
     public const string SignText = "Welcome · Willkommen · Bienvenido\nBienvenue · ようこそ";
 
-    public static readonly Vector3 LampPosition = new(1.8f, 2.4f, 1.5f);
+    public static readonly Vector3 LampPosition = new(0.6f, 2.6f, 1.5f);
 
     private static readonly Color[] BoxColors =
     {
@@ -101,7 +101,7 @@ public static class SandboxScene
         var mesh = text.AddComponent<TextMesh>();
         mesh.Text = SignText;
         mesh.Color = SignTextColor;
-        mesh.CharacterSize = 0.3f;
+        mesh.CharacterSize = 0.25f;
         mesh.Anchor = TextAnchor.MiddleCenter;
         mesh.Alignment = TextAlignment.Center;
         mesh.LineSpacing = 1.2f;
@@ -127,7 +127,7 @@ public static class SandboxScene
         const int perLayer = 9;
         var layer = index / perLayer;
         var slot = index % perLayer;
-        var position = new Vector3(0.2f + slot % 3 * 1.05f, 1.5f + layer * 1.2f + slot * 0.15f, -0.5f + slot / 3 * 1.05f);
+        var position = new Vector3(1.7f + slot % 3 * 1.05f, 1.5f + layer * 1.2f + slot * 0.15f, -0.5f + slot / 3 * 1.05f);
         var box = Box("Box " + index, position, new Vector3(0.6f), BoxColors[index % BoxColors.Length]);
         box.Transform.LocalRotation = Rotation.Euler(index * 17f % 40f, index * 29f % 90f, 0f);
     }
