@@ -25,7 +25,9 @@ public readonly record struct MaterialLook(Color BaseColor, Vector3 Emission, Te
         var intensity = hasIntensity ? material.GetFloat(EmissiveIntensityProperty) : 1f;
         var emission = new Vector3(glow.R, glow.G, glow.B) * MathF.Max(0f, intensity);
         var transparent = material.IsTransparent || material.RenderQueue >= Material.TransparentQueue || baseColor.A < 0.999f;
-        var lit = !UnlitShaders.Any(s => material.ShaderName.StartsWith(s, StringComparison.OrdinalIgnoreCase));
+        var lit = true;
+        foreach (var unlit in UnlitShaders)
+            if (material.ShaderName.StartsWith(unlit, StringComparison.OrdinalIgnoreCase)) lit = false;
         return new MaterialLook(baseColor, emission, material.MainTexture, material.MainTextureOffset, material.MainTextureScale,
             transparent, lit);
     }

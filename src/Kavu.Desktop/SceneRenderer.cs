@@ -207,7 +207,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (!Visible(renderer, camera)) continue;
             var material = renderer.SharedMaterial;
-            if (MaterialLook.Of(material).Transparent)
+            if (material != null && MaterialLook.Of(material).Transparent)
             {
                 _transparent.Add((Vector3.DistanceSquared(renderer.Bounds.Center, viewPosition), renderer));
                 continue;
