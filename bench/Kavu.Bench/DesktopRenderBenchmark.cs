@@ -28,11 +28,16 @@ public static class DesktopRenderBenchmark
             return;
         }
 
-        Report("desktop renderer, sandbox with 500 boxes", RenderSandbox());
+        var (frames, draws) = RenderSandbox(frozen: true);
+        Report("desktop renderer, sandbox with 500 boxes held still, whole frame", frames);
+        Report("desktop renderer, sandbox with 500 boxes held still, drawing only", draws);
+        (frames, _) = RenderSandbox(frozen: false);
+        Report("desktop, sandbox with 500 boxes falling and stacking, whole frame", frames);
         Report("bare Raylib loop, the same 500 boxes", BareLoop());
     }
 
-    private static List<double> RenderSandbox()
+    /// <summary>Held still, no physics step runs, so the figures are the renderer's alone.</summary>
+    private static (List<double> Frames, List<double> Draws) RenderSandbox(bool frozen)
     {
         var folder = Directory.CreateTempSubdirectory("kavu-bench-").FullName;
         try
@@ -41,8 +46,9 @@ public static class DesktopRenderBenchmark
             var options = new DesktopOptions { FrameLimit = WarmUp + Frames, Width = Width, Height = Height, SaveFolder = folder };
             var scenes = new BuildList().Add(SandboxScene.Name, () => SandboxScene.Build(Boxes));
             using var host = new DesktopHost(options, scenes, OnlinePlatformContent.Empty);
+            if (frozen) host.AfterSceneLoaded = () => Time.TimeScale = 0f;
             host.Run();
-            return host.FrameTimes.Skip(WarmUp).ToList();
+            return (host.FrameTimes.Skip(WarmUp).ToList(), host.DrawTimes.Skip(WarmUp).ToList());
         }
         finally
         {

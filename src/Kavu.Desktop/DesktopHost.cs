@@ -17,6 +17,7 @@ public sealed class DesktopHost : IDisposable
     public const string WindowTitle = "Kavu";
     public const string PreferencesFileName = "prefs.json";
     public const float ScriptedFrameTime = 1f / 72f;
+    public const float AimRange = 100f;
 
     private static readonly Key[] EngineKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
@@ -50,6 +51,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Frame times of the last run in milliseconds, for benchmarks.</summary>
     public List<double> FrameTimes { get; } = new();
+
+    /// <summary>The drawing part of each frame, from the start of drawing to the buffer swap, in milliseconds.</summary>
+    public List<double> DrawTimes { get; } = new();
 
     /// <summary>Called once the scene is loaded, before the first frame; benchmarks add to the scene here.</summary>
     public Action? AfterSceneLoaded { get; set; }
@@ -108,10 +112,16 @@ public sealed class DesktopHost : IDisposable
 
         _font = TextFont.Load(_options.FontPath, TextFont.ContentTexts(TextResources.ContentRoot));
         _renderer = new SceneRenderer(_font);
-        _controls.AimProbe = _renderer.HitDistance;
+        _controls.AimProbe = AimDistance;
         _audio = new AudioOutput();
         _runtime.AddHook(FramePhase.Draw, Draw);
     }
+
+    /// <summary>What the game's own rays would hit first, else the box of a mesh without a collider.</summary>
+    private float? AimDistance(Vector3 origin, Vector3 direction) =>
+        Physics.Raycast(origin, direction, out var hit, AimRange, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
+            ? hit.Distance
+            : _renderer!.HitDistance(origin, direction);
 
     private void CloseOnRequest(string what)
     {
@@ -179,6 +189,7 @@ public sealed class DesktopHost : IDisposable
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         try
         {
@@ -200,6 +211,7 @@ public sealed class DesktopHost : IDisposable
         finally
         {
             Raylib.EndDrawing();
+            DrawTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
     }
 

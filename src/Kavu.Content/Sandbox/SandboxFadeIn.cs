@@ -23,6 +23,6 @@ public sealed class SandboxFadeIn : MonoBehaviour
         var alpha = FadeTime > 0f ? 1f - _elapsed / FadeTime : 0f;
         _overlay.Color = Color.Black.WithAlpha(Mathf.Clamp01(alpha));
         if (alpha <= 0f) _overlay.Enabled = false;
-        _elapsed += Time.DeltaTime;
+        _elapsed += Time.UnscaledDeltaTime;
     }
 }

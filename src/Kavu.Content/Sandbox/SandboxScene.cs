@@ -87,6 +87,9 @@ public static class SandboxScene
         var floor = Primitives.CreateObject(PrimitiveType.Plane, "Floor");
         floor.Transform.LocalScale = new Vector3(1.6f, 1f, 1.6f);
         Paint(floor, new Color(0.55f, 0.55f, 0.58f));
+        var ground = floor.AddComponent<BoxCollider>();
+        ground.Size = new Vector3(10f, 0.2f, 10f);
+        ground.Center = new Vector3(0f, -0.1f, 0f);
         Box("Back Wall", new Vector3(0f, 0.4f, 8f), new Vector3(16f, 0.8f, 0.2f), new Color(0.6f, 0.5f, 0.45f));
         Box("Left Wall", new Vector3(-8f, 0.4f, 0f), new Vector3(0.2f, 0.8f, 16f), new Color(0.6f, 0.5f, 0.45f));
         Box("Right Wall", new Vector3(8f, 0.4f, 0f), new Vector3(0.2f, 0.8f, 16f), new Color(0.6f, 0.5f, 0.45f));
@@ -130,6 +133,7 @@ public static class SandboxScene
         var position = new Vector3(1.7f + slot % 3 * 1.05f, 1.5f + layer * 1.2f + slot * 0.15f, -0.5f + slot / 3 * 1.05f);
         var box = Box("Box " + index, position, new Vector3(0.6f), BoxColors[index % BoxColors.Length]);
         box.Transform.LocalRotation = Rotation.Euler(index * 17f % 40f, index * 29f % 90f, 0f);
+        box.AddComponent<Rigidbody>().Mass = 1f;
     }
 
     private static GameObject Box(string name, Vector3 position, Vector3 size, Color color)
@@ -137,6 +141,7 @@ public static class SandboxScene
         var box = Primitives.CreateObject(PrimitiveType.Cube, name);
         box.Transform.LocalPosition = position;
         box.Transform.LocalScale = size;
+        box.AddComponent<BoxCollider>();
         Paint(box, color);
         return box;
     }
