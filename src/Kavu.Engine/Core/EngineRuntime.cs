@@ -68,6 +68,7 @@ public sealed partial class EngineRuntime : IDisposable
 
     public void Dispose()
     {
+        ForgetObjects();
         if (ReferenceEquals(_current, this)) _current = null;
     }
 
