@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Kavu.Engine;
+
+/// <summary>Base of the user-interface elements: a colour and a rectangle placed in the nearest parent canvas.</summary>
+public abstract class Graphic : Behaviour
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>The element's centre relative to the canvas centre, in the canvas's units.</summary>
+    public Vector2 AnchoredPosition { get; set; }
+
+    public Vector2 Size { get; set; } = new(100f, 100f);
+
+    /// <summary>The canvas on this object or its nearest parent, or null when the element has none.</summary>
+    public Canvas? Canvas => GetComponentInParent<Canvas>(true);
+}
