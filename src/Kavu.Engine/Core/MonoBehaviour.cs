@@ -4,7 +4,7 @@ namespace Kavu.Engine;
 /// The base of game behaviours: per-frame, physics-step and after-frame callbacks, delayed calls by method name and
 /// resumable routines.
 /// </summary>
-public abstract class MonoBehaviour : Behaviour
+public abstract partial class MonoBehaviour : Behaviour
 {
     internal bool HasStarted { get; set; }
 

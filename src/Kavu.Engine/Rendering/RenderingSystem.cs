@@ -1,0 +1,98 @@
+namespace Kavu.Engine;
+
+/// <summary>
+/// Keeps the enabled cameras and renderers of one runtime and decides, once per frame after the per-frame callbacks,
+/// which renderers a camera sees (recording trails first), raising the visibility callbacks on the changes.
+/// </summary>
+internal sealed class RenderingSystem
+{
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Renderer> _renderers = new();
+
+    private readonly EngineRuntime _runtime;
+
+    public RenderingSystem(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        runtime.AddHook(FramePhase.AfterUpdate, UpdateVisibility);
+    }
+
+    public static RenderingSystem Of(EngineRuntime runtime) => runtime.Rendering;
+
+    /// <summary>The current runtime's system, or null when no runtime runs or nothing registered yet.</summary>
+    public static RenderingSystem? Current() => EngineRuntime.Current?.RenderingIfCreated;
+
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    public void Add(Camera camera) => InsertInCreationOrder(_cameras, camera);
+
+    public void Remove(Camera camera) => _cameras.Remove(camera);
+
+    public void Add(Renderer renderer) => InsertInCreationOrder(_renderers, renderer);
+
+    /// <summary>A renderer that stops running is no longer seen.</summary>
+    public void Remove(Renderer renderer)
+    {
+        _renderers.Remove(renderer);
+        SetVisible(renderer, false);
+    }
+
+    public IEnumerable<Camera> EnabledCameras() => _cameras.Where(c => c.IsActiveAndEnabled);
+
+    public Camera? MainCamera()
+    {
+        foreach (var camera in _cameras)
+            if (camera.IsActiveAndEnabled && camera.CompareTag(Camera.MainCameraTag)) return camera;
+        return null;
+    }
+
+    public void UpdateVisibility()
+    {
+        var cameras = EnabledCameras().ToArray();
+        var now = _runtime.Clock.GameTimeExact;
+        foreach (var renderer in _renderers.ToArray())
+        {
+            if (!renderer.IsActiveAndEnabled) continue;
+            if (renderer is TrailRenderer trail) trail.Record(now);
+            SetVisible(renderer, renderer.VisibilityOverride ?? SeenByAny(renderer, cameras));
+        }
+    }
+
+    private static bool SeenByAny(Renderer renderer, Camera[] cameras)
+    {
+        if (cameras.Length == 0) return false;
+        var bounds = renderer.Bounds;
+        var layer = renderer.GameObject.Layer;
+        foreach (var camera in cameras)
+            if (Layers.MaskContains(camera.CullingMask, layer) && camera.CanSee(bounds)) return true;
+        return false;
+    }
+
+    private static void SetVisible(Renderer renderer, bool visible)
+    {
+        if (renderer.IsVisible == visible) return;
+        renderer.IsVisible = visible;
+        foreach (var behaviour in renderer.GetComponents<MonoBehaviour>())
+        {
+            if (!behaviour.Live) continue;
+            try
+            {
+                if (visible) behaviour.RunOnBecameVisible();
+                else behaviour.RunOnBecameInvisible();
+            }
+            catch (Exception e)
+            {
+                var name = visible ? "OnBecameVisible" : "OnBecameInvisible";
+                Log.Exception(e, $"{behaviour.GetType().Name}.{name} on '{renderer.Name}': ");
+            }
+        }
+    }
+
+    private static void InsertInCreationOrder<T>(List<T> list, T item) where T : Component
+    {
+        if (list.Contains(item)) return;
+        var index = list.FindIndex(other => other.Sequence > item.Sequence);
+        if (index < 0) list.Add(item);
+        else list.Insert(index, item);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Kavu.Engine.Tests.Rendering;
+
+public class TrailAndSettingsTests
+{
+    [Fact]
+    public void ATrailRecordsItsPathAndForgetsPointsOlderThanItsTime()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        TrailRenderer trail = null!;
+        host.Build(() =>
+        {
+            trail = new GameObject("Comet").AddComponent<TrailRenderer>();
+            trail.Time = 0.35f;
+        });
+
+        for (var i = 0; i < 10; i++)
+        {
+            trail.Transform.Position = new Vector3(i, 0f, 0f);
+            host.Step();
+        }
+
+        Assert.Equal(new[] { 6f, 7f, 8f, 9f }, trail.GetPositions().Select(p => p.X));
+        trail.Emitting = false;
+        host.Step(5);
+        Assert.Equal(0, trail.PositionCount);
+    }
+
+    [Fact]
+    public void ATrailSkipsPointsCloserThanItsMinimumDistance()
+    {
+        using var host = new HeadlessHost();
+        TrailRenderer trail = null!;
+        host.Build(() => trail = new GameObject("Slow").AddComponent<TrailRenderer>());
+
+        host.Step();
+        trail.Transform.Position = new Vector3(0.05f, 0f, 0f);
+        host.Step();
+        trail.Transform.Position = new Vector3(0.2f, 0f, 0f);
+        host.Step();
+
+        Assert.Equal(2, trail.PositionCount);
+    }
+
+    [Fact]
+    public void GlobalSettingsStartAfreshWithEachRuntime()
+    {
+        using (new HeadlessHost())
+        {
+            RenderSettings.Fog = true;
+            RenderSettings.AmbientLight = Color.Red;
+            QualitySettings.SetQualityLevel(0);
+            DisplaySettings.RenderScale = 1.5f;
+        }
+
+        using (new HeadlessHost())
+        {
+            Assert.False(RenderSettings.Fog);
+            Assert.NotEqual(Color.Red, RenderSettings.AmbientLight);
+            Assert.Equal(3, QualitySettings.GetQualityLevel());
+            Assert.Equal(1f, DisplaySettings.RenderScale);
+        }
+    }
+
+    [Fact]
+    public void AnUnknownQualityLevelIsLoggedAndIgnored()
+    {
+        using var host = new HeadlessHost();
+        QualitySettings.SetQualityLevel(2);
+
+        QualitySettings.SetQualityLevel(17);
+
+        Assert.Equal(2, QualitySettings.GetQualityLevel());
+        Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("17"));
+    }
+}
