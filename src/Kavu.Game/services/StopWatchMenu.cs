@@ -6,7 +6,14 @@ namespace Kavu.Game;
 public class StopWatchMenu : MonoBehaviour
 {
     public TextMesh? MyTextMesh;
+    public AudioSource? ItemAudioSource;
+    public AudioClip? OpenMenuSound;
     public float OpenMenuSoundVolume = 0.5f;
+
+    protected override void OnEnable()
+    {
+        if (ItemAudioSource != null && OpenMenuSound != null) ItemAudioSource.PlayOneShot(OpenMenuSound, OpenMenuSoundVolume);
+    }
 
     protected override void Update()
     {

@@ -107,8 +107,13 @@ public class HudTextTests
         host.Build(() =>
         {
             text = GameTestHost.Make<TextMesh>();
-            text.GameObject.AddComponent<StopWatchMenu>().MyTextMesh = text;
+            var watch = text.GameObject.AddComponent<StopWatchMenu>();
+            watch.MyTextMesh = text;
+            watch.ItemAudioSource = text.GameObject.AddComponent<AudioSource>();
+            watch.OpenMenuSound = AudioClip.Create("open", 1f);
         });
+        host.Step();
+        Assert.True(text.GetComponent<AudioSource>()!.IsPlaying);
         host.RunUntilTime(65f);
         Assert.Equal("01:05", text.Text);
     }
