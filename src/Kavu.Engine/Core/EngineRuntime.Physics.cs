@@ -1,0 +1,11 @@
+namespace Kavu.Engine;
+
+/// <summary>The runtime's physics system, made when the first physics component or call needs it.</summary>
+public sealed partial class EngineRuntime
+{
+    private PhysicsSystem? _physics;
+
+    internal PhysicsSystem PhysicsSystem => _physics ??= new PhysicsSystem(this);
+
+    private void NotifyPhysicsOfParentChange(Transform t) => _physics?.OnHierarchyChanged(t);
+}
