@@ -7,7 +7,13 @@ namespace Kavu.Game.Tests.content;
 public static class ContentTextKeys
 {
     /// <summary>Builders of the content's prefabs and scenes that carry text fields.</summary>
-    private static readonly Func<GameObject>[] Builders = Array.Empty<Func<GameObject>>();
+    private static readonly Func<GameObject>[] Builders =
+    {
+        () => Kavu.Content.SubtitlePanelPrefab.Build(null).GameObject,
+        () => Kavu.Content.HudTextPrefabs.BuildCheckpointNotice().GameObject,
+        () => Kavu.Content.HudTextPrefabs.BuildStopWatch().GameObject,
+        () => Kavu.Content.HudTextPrefabs.BuildQualityDisplay().GameObject,
+    };
 
     public static IEnumerable<string> All()
     {
