@@ -16,7 +16,7 @@ public partial class ElevatorSavegameManager : MonoBehaviour
 
     public static ElevatorSavegameManager? Instance => _instance != null ? _instance : null;
 
-    public SaveGame? CurrentSaveGame { get; private set; }
+    public SaveGame? CurrentSaveGame { get; internal set; }
 
     /// <summary>True while a write of the save game has been asked for and not yet confirmed.</summary>
     public bool HasPendingWrite => false;

@@ -1,0 +1,24 @@
+using Kavu.Engine;
+
+namespace Kavu.Game;
+
+/// <summary>The persistent application-lifecycle manager with the demo and debug switches.</summary>
+public class DebugManager : MonoBehaviour
+{
+    public bool ShowFpsCounter;
+
+    public static DebugManager? Instance { get; private set; }
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            Log.Warning("Multiple " + nameof(DebugManager) + " detected.");
+            Destroy(GameObject);
+            return;
+        }
+
+        Instance = this;
+        DontDestroyOnLoad(GameObject);
+    }
+}
