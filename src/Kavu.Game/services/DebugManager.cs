@@ -7,6 +7,9 @@ public class DebugManager : MonoBehaviour
 {
     public bool ShowFpsCounter;
 
+    /// <summary>Every episode open and the checkpoint-jump entries shown.</summary>
+    public bool DebugMode;
+
     public static DebugManager? Instance { get; private set; }
 
     protected override void Awake()
