@@ -14,6 +14,7 @@ public sealed class GameTestHost : IDisposable
         Platform = new PlatformHeadlessHost(buildList);
         TextResources.ContentRoot = contentRoot ?? TestContentRoot;
         Application.SystemLanguage = systemLanguage;
+        Kavu.Content.GameLayers.Apply();
     }
 
     public PlatformHeadlessHost Platform { get; }
