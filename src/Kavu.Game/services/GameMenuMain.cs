@@ -54,6 +54,7 @@ public class GameMenuMain : MonoBehaviour
     private int _usedHintCounter;
     private float _usedTime;
     private bool _inTransition;
+    private bool _openedSinceLastClose;
 
     public GameMenuType CurrentGameMenuType { get; private set; } = GameMenuType.MainMenu;
 
@@ -67,6 +68,7 @@ public class GameMenuMain : MonoBehaviour
     public void OpenMenu()
     {
         if (Root != null) Root.SetActive(true);
+        _openedSinceLastClose = true;
         PlayOpenSound();
 
         SetActive(MainPage, true);
@@ -89,8 +91,10 @@ public class GameMenuMain : MonoBehaviour
 
     public void CloseMenu()
     {
-        // Only a menu the player had open ends the menu tutorial; the rig also closes closed menus.
-        var wasOpen = IsGameMenuActive();
+        // Only a menu the player opened ends the menu tutorial: the rig also closes the menu, open in its prefab,
+        // before the first frame of every scene, and the menu tutorial must wait for the player.
+        var wasOpened = _openedSinceLastClose;
+        _openedSinceLastClose = false;
         SetActive(Root, false);
         SetActive(MainPage, false);
         foreach (var page in SubPages()) SetActive(page, false);
@@ -100,7 +104,7 @@ public class GameMenuMain : MonoBehaviour
         var arcade = BatZonkyBatsManager.Instance;
         if (arcade != null) arcade.ContinueGameMenu();
         var episodeOne = EpisodeOneManager.Instance;
-        if (wasOpen && episodeOne != null) episodeOne.OnCloseGameMenu();
+        if (wasOpened && episodeOne != null) episodeOne.OnCloseGameMenu();
         CurrentGameMenuType = GameMenuType.MainMenu;
     }
 
