@@ -146,13 +146,16 @@ public static class GameMenuPrefab
     {
         var page = pages.Page("Settings", active: false);
         menu.Settings = page.GameObject;
+        var previousLanguage = pages.Entry(page, GameMenuType.LanguagePrevious, null, 3, plainLabel: "<");
+        var nextLanguage = pages.Entry(page, GameMenuType.LanguageNext, null, 3, plainLabel: ">", withValue: true, x: 0.12f);
+        previousLanguage.DisplayStateTextMesh = nextLanguage.DisplayStateTextMesh;
         var items = new List<GameObject?>
         {
             pages.Entry(page, GameMenuType.Quality, "menu.quality", 0, withValue: true).GameObject,
             pages.Entry(page, GameMenuType.Subtitles, "menu.subtitles", 1, withValue: true).GameObject,
             pages.Label(page, "menu.language", 2).GameObject,
-            pages.Entry(page, GameMenuType.LanguagePrevious, null, 3, plainLabel: "<").GameObject,
-            pages.Entry(page, GameMenuType.LanguageNext, null, 3, plainLabel: ">", withValue: true, x: 0.12f).GameObject,
+            previousLanguage.GameObject,
+            nextLanguage.GameObject,
             pages.Entry(page, GameMenuType.BrightnessMinus, "menu.brightness.minus", 4).GameObject,
             pages.Entry(page, GameMenuType.BrightnessPlus, "menu.brightness.plus", 5).GameObject,
             pages.Entry(page, GameMenuType.SwitchButtons, "menu.switch.buttons", 6).GameObject,

@@ -9,6 +9,7 @@ public static class ContentTextKeys
     /// <summary>Builders of the content's prefabs and scenes that carry text fields.</summary>
     private static readonly Func<GameObject>[] Builders =
     {
+        () => Kavu.Content.GameMenuPrefab.Build().GameObject,
         () => Kavu.Content.SubtitlePanelPrefab.Build(null).GameObject,
         () => Kavu.Content.HudTextPrefabs.BuildCheckpointNotice().GameObject,
         () => Kavu.Content.HudTextPrefabs.BuildStopWatch().GameObject,
