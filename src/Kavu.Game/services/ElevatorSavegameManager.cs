@@ -1,76 +1,178 @@
 using Kavu.Engine;
+using Kavu.Platform.Online;
 
 namespace Kavu.Game;
 
 /// <summary>
-/// The save game's owner, as far as the texts, menu and HUD need it: the current save game, a fresh one in local
-/// mode, and saving the settings keys. Grown into the full manager by its own issue.
+/// The persistent owner of the save game: creates or loads it at start, stores it when asked (as preference keys in
+/// local mode, as a cloud copy in cloud mode) and answers the progress questions of every scene.
 /// </summary>
 public partial class ElevatorSavegameManager : MonoBehaviour
 {
+    public const string StandaloneHeadsetModel = "Standalone Headset";
+
     private static ElevatorSavegameManager? _instance;
 
+    private bool initialised;
+
+    /// <summary>Cloud mode when true, preference keys when false.</summary>
     public bool CloudSave = true;
 
-    public SaveGame DefaultSaveGame = new();
+    /// <summary>The template a fresh save game is made from.</summary>
+    public SaveGame? DefaultSaveGame;
+
+    /// <summary>Raised with a save game read from the store or the cloud, never with a fresh one.</summary>
+    public event Action<SaveGame>? OnLoadedAction;
 
     public static ElevatorSavegameManager? Instance => _instance != null ? _instance : null;
 
+    /// <summary>The save game in use; none until loaded or created.</summary>
     public SaveGame? CurrentSaveGame { get; internal set; }
 
-    /// <summary>True while a write of the save game has been asked for and not yet confirmed.</summary>
-    public bool HasPendingWrite => false;
+    public ulong PlatformUserId { get; private set; }
 
+    public string? PlatformUserName { get; private set; }
+
+    public bool IsStandaloneHeadset => Application.DeviceModel == StandaloneHeadsetModel;
+
+    internal bool Initialised => initialised;
+
+    private static IOnlinePlatform? Platform => Services.Find<IOnlinePlatform>();
+
+    internal void Init()
+    {
+        if (CloudSave)
+        {
+            InitCloud();
+        }
+        else
+        {
+            InitUser();
+            InitLocal();
+        }
+
+        initialised = true;
+    }
+
+    internal void InitUser()
+    {
+        try
+        {
+            var platform = RequirePlatform();
+            if (!platform.IsInitialized) platform.Initialize();
+            platform.GetLoggedInUser(OnCompleteUserRequest);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "InitUser - Error: ");
+        }
+    }
+
+    internal void InitLocal()
+    {
+        if (PlayerPrefs.GetInt(SaveGameKeys.Exists) == 1) LoadLocal();
+        else CreateFreshSaveGame();
+        SetQualitySetting();
+    }
+
+    public void Load()
+    {
+        if (CloudSave) LoadCloud();
+        else LoadLocal();
+    }
+
+    public void LoadLocal()
+    {
+        CurrentSaveGame = SaveGameKeys.Read();
+        OnLoadedAction?.Invoke(CurrentSaveGame);
+    }
+
+    /// <summary>Stores the current save game; nothing while there is none.</summary>
+    public void Save()
+    {
+        if (CurrentSaveGame == null) return;
+        if (CloudSave) SaveCloud(CurrentSaveGame);
+        else SaveLocal(CurrentSaveGame);
+    }
+
+    public void SaveLocal(SaveGame saveGame) => SaveGameKeys.Write(saveGame);
+
+    public static byte[] SerializeObject<T>(T saveGame)
+        where T : SaveGame => SaveGameBlobWriter.Write(saveGame);
+
+    /// <summary>Reads a cloud copy; an unreadable one throws <see cref="UnreadableSaveGameException"/>.</summary>
+    public static T DeserializeObject<T>(byte[] data)
+        where T : SaveGame => SaveGameBlobReader.Read(data) as T ??
+                              throw new UnreadableSaveGameException("the root is not a " + typeof(T).Name, 0);
+
+    /// <summary>A new save game from the template, current at once and stored at the next save.</summary>
     public void CreateFreshSaveGame()
     {
         Log.Info("CreateFreshSaveGame");
+        var template = DefaultSaveGame;
         var fresh = new SaveGame
         {
             SelectedEpisode = 1,
-            FoundWeapons = new List<int> { 0 },
+            EndlessModeUnlocked = false,
+            FoundWeapons = new List<int> { (int)BatZonkyBatBaseballBatItem.WeaponType.BaseballBat },
             Episodes = new List<EpisodeSaveGame>(),
             Achievements = new List<AchievementSaveGame>(),
             Settings = new SettingsSaveGame(),
         };
-        foreach (var template in DefaultSaveGame.Episodes ?? new List<EpisodeSaveGame>())
-            fresh.Episodes.Add(new EpisodeSaveGame { EpisodeId = template.EpisodeId, Locked = template.Locked });
-        fresh.Settings.Language = Application.SystemLanguage switch
+
+        var debug = DebugManager.Instance;
+        foreach (var e in template?.Episodes ?? new List<EpisodeSaveGame>())
         {
-            SystemLanguage.French => 3,
-            SystemLanguage.German => 1,
-            SystemLanguage.Spanish => 2,
-            _ => 0,
-        };
+            fresh.Episodes.Add(new EpisodeSaveGame
+            {
+                EpisodeId = e.EpisodeId,
+                MaxEpisodeCheckpoints = e.MaxEpisodeCheckpoints,
+                FoundTapeOne = e.FoundTapeOne,
+                FoundTapeTwo = e.FoundTapeTwo,
+                Locked = debug != null ? debug.IsLocked(e.EpisodeId) : e.Locked,
+            });
+        }
+
+        foreach (var a in template?.Achievements ?? new List<AchievementSaveGame>())
+            fresh.Achievements.Add(new AchievementSaveGame { AchievemnetId = a.AchievemnetId, Locked = true, Value = 0 });
+
+        if (template?.Settings is { } settings)
+        {
+            fresh.Settings.QualityLevel = settings.QualityLevel;
+            fresh.Settings.Controller = settings.Controller;
+            fresh.Settings.MasterVolume = settings.MasterVolume;
+            fresh.Settings.MusicVolume = settings.MusicVolume;
+            fresh.Settings.FxVolume = settings.FxVolume;
+            fresh.Settings.DialogVolume = settings.DialogVolume;
+            fresh.Settings.Subtitles = settings.Subtitles;
+        }
+
+        InitLanguage(fresh.Settings);
         CurrentSaveGame = fresh;
     }
 
-    public void Save()
+    /// <summary>
+    /// Deletes every preference key and starts again. In cloud mode the erase must also reach the stored copy, so a
+    /// fresh save game is made current and uploaded (see <see cref="EraseCloud"/>).
+    /// </summary>
+    public void Erase()
     {
-        if (CurrentSaveGame == null) return;
-        PlayerPrefs.SetInt("KAVU_SAVEGAME_EXISTS", 1);
-        var settings = CurrentSaveGame.Settings ?? new SettingsSaveGame();
-        PlayerPrefs.SetInt("KAVU_SETTINGS_QUALITY", settings.QualityLevel);
-        PlayerPrefs.SetInt("KAVU_SETTINGS_SUBTITLES", settings.Subtitles ? 1 : 0);
-        PlayerPrefs.SetInt("KAVU_SETTINGS_LANGUAGE", settings.Language);
-        var episodes = CurrentSaveGame.Episodes ?? new List<EpisodeSaveGame>();
-        for (var i = 0; i < episodes.Count; i++)
-        {
-            PlayerPrefs.SetFloat("KAVU_EPISODE_TIME_" + i, episodes[i].Time);
-            PlayerPrefs.SetInt("KAVU_EPISODE_USED_HINTS_" + i, episodes[i].UsedHints);
-        }
-
+        PlayerPrefs.DeleteAll();
         PlayerPrefs.Save();
+        if (CloudSave) EraseCloud();
+        else Init();
     }
 
-    public EpisodeSaveGame? GetEpisodeSaveGameInfo(int episodeIndex) =>
-        CurrentSaveGame?.Episodes?.FirstOrDefault(e => e.EpisodeId == episodeIndex);
-
-    public EpisodeSaveGame? GetCurrentEpisodeSaveGameInfo()
+    /// <summary>Opens or closes every episode as the lifecycle manager says; not stored by itself.</summary>
+    public void DebugUnlock()
     {
-        var states = GameStateManager.Instance;
-        return states == null ? null : GetEpisodeSaveGameInfo(GameStateManager.EpisodeOf(states.CurrentGameState));
+        var debug = DebugManager.Instance;
+        var episodes = CurrentSaveGame?.Episodes;
+        if (debug == null || episodes == null) return;
+        foreach (var e in episodes) e.Locked = debug.IsLocked(e.EpisodeId);
     }
 
+    /// <summary>The story-state hook: records the state as its episode's reached checkpoint, then saves.</summary>
     public void UpdateEpisodeSavegame(GameStateManager.GameState state)
     {
         if (CurrentSaveGame == null) return;
@@ -78,6 +180,31 @@ public partial class ElevatorSavegameManager : MonoBehaviour
         if (record != null) record.ReachedEpisodeCheckpoint = (int)state;
         Save();
     }
+
+    /// <summary>Hands the saved quality level to the rig (its field only) and the saved language to the texts.</summary>
+    internal void SetQualitySetting()
+    {
+        var settings = CurrentSaveGame?.Settings;
+        if (settings == null) return;
+        var rig = FindObjectOfType<HmdCameraRig>();
+        if (rig != null) rig.MyQualitySetting = (HmdCameraRig.QualitySetting)settings.QualityLevel;
+        var texts = LanguageTextsDictionary.Instance;
+        if (texts != null) texts.UpdateLanguage((LanguageTextsDictionary.SupportedLanguages)settings.Language);
+    }
+
+    private static void InitLanguage(SettingsSaveGame settings)
+    {
+        settings.Language = (int)(Application.SystemLanguage switch
+        {
+            SystemLanguage.French => LanguageTextsDictionary.SupportedLanguages.FR,
+            SystemLanguage.German => LanguageTextsDictionary.SupportedLanguages.DE,
+            SystemLanguage.Spanish => LanguageTextsDictionary.SupportedLanguages.ES,
+            _ => LanguageTextsDictionary.SupportedLanguages.EN,
+        });
+    }
+
+    private static IOnlinePlatform RequirePlatform() =>
+        Platform ?? throw new InvalidOperationException("No online platform is registered.");
 
     protected override void Awake()
     {
@@ -94,16 +221,7 @@ public partial class ElevatorSavegameManager : MonoBehaviour
 
     protected override void Start()
     {
-        if (CloudSave || CurrentSaveGame != null) return;
-        CreateFreshSaveGame();
-        SetQualitySetting();
-    }
-
-    internal void SetQualitySetting()
-    {
-        if (CurrentSaveGame?.Settings == null) return;
-        var texts = LanguageTextsDictionary.Instance;
-        if (texts != null) texts.UpdateLanguage((LanguageTextsDictionary.SupportedLanguages)CurrentSaveGame.Settings.Language);
+        if (!initialised) Init();
     }
 
     protected override void OnDestroy()

@@ -82,7 +82,7 @@ public partial class GameMenuItem : VRInteractiveItem
     public void QuitWhenSaved()
     {
         var saves = ElevatorSavegameManager.Instance;
-        if (saves != null && saves.HasPendingWrite && Time.GameTime < _quitDeadline)
+        if (saves != null && saves.HasPendingCloudWrite && Time.GameTime < _quitDeadline)
         {
             Invoke(nameof(QuitWhenSaved), 0f);
             return;

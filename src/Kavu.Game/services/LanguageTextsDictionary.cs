@@ -29,6 +29,8 @@ public partial class LanguageTextsDictionary : MonoBehaviour
     /// <summary>The language in use, as a device language.</summary>
     public SystemLanguage Language => language;
 
+    internal SystemLanguage LanguageInUse => language;
+
     /// <summary>The resource folder of a language; languages without texts of their own read English.</summary>
     public static string FolderOf(SystemLanguage systemLanguage) => systemLanguage switch
     {

@@ -13,7 +13,7 @@ public partial class HmdCameraRig : MonoBehaviour
         Ultra = 4,
     }
 
-    /// <summary>The preset in force.</summary>
+    /// <summary>The preset in force; the save game writes the saved level here without applying it.</summary>
     public QualitySetting MyQualitySetting = QualitySetting.Medium;
 
     /// <summary>Applies a preset; the preset already in force is left alone. <paramref name="init"/> has no effect.</summary>

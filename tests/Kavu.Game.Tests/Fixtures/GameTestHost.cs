@@ -42,9 +42,12 @@ public sealed class GameTestHost : IDisposable
     {
         var saves = Make<ElevatorSavegameManager>("Saves");
         saves.CloudSave = false;
-        saves.DefaultSaveGame.Episodes = Enumerable.Range(1, 4)
-            .Select(id => new ElevatorSavegameManager.EpisodeSaveGame { EpisodeId = id, Locked = id > 1 })
-            .ToList();
+        saves.DefaultSaveGame = new ElevatorSavegameManager.SaveGame
+        {
+            Episodes = Enumerable.Range(1, 4)
+                .Select(id => new ElevatorSavegameManager.EpisodeSaveGame { EpisodeId = id, Locked = id > 1 })
+                .ToList(),
+        };
         return saves;
     }
 
