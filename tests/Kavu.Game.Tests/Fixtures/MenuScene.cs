@@ -22,7 +22,7 @@ public sealed class MenuScene : IDisposable
     public Camera Camera = null!;
 
     public MenuScene(GameStateManager.GameState state = GameStateManager.GameState.QuizIntroduction, bool saveGame = true,
-        Action? extra = null, SystemLanguage language = SystemLanguage.English)
+        Action? extra = null, SystemLanguage language = SystemLanguage.English, bool cloudSaves = false)
     {
         var builds = new BuildList().Add(SceneName, () =>
         {
@@ -41,9 +41,9 @@ public sealed class MenuScene : IDisposable
         Host.Build(() =>
         {
             States = GameTestHost.MakeStates(state);
-            if (saveGame) GameTestHost.MakeLocalSaves();
+            if (saveGame) GameTestHost.MakeLocalSaves().CloudSave = cloudSaves;
         });
-        Host.Step();
+        Host.Host.RunUntil(() => !saveGame || ElevatorSavegameManager.Instance!.CurrentSaveGame != null, 2f, "a save game");
         Host.Host.LoadScene(SceneName);
         Host.Step();
         Menu.CloseMenu();

@@ -216,6 +216,31 @@ public class GameMenuItemTests
         Assert.True(saved > 32f, $"saved time {saved}");
     }
 
+    [Theory]
+    [InlineData(true, 1.5f)] // the write is confirmed 1.5 s after it was sent
+    [InlineData(false, 3f)] // no answer: the game leaves after 3 s all the same
+    public void QuitExecuteWaitsForTheCloudWriteAtMostThreeSeconds(bool answered, float quitsAfter)
+    {
+        using var scene = new MenuScene(cloudSaves: true);
+        var replies = scene.Host.Platform.Online.Replies;
+        scene.Open();
+        scene.FlipTo(GameMenuType.ControlCenter);
+        scene.Click(GameMenuType.QuitExecute);
+        replies.Hold();
+        scene.Host.RunFor(1.05f);
+        Assert.True(ElevatorSavegameManager.Instance!.HasPendingCloudWrite);
+        var sent = scene.Host.GameTime;
+        if (answered)
+        {
+            scene.Host.RunUntilTime(sent + 1.5f);
+            Assert.False(Application.IsQuitRequested);
+            replies.Release();
+        }
+
+        scene.Host.Host.RunUntil(() => Application.IsQuitRequested, 4f, "the quit");
+        Assert.InRange(scene.Host.GameTime - sent, quitsAfter - 0.1f, quitsAfter + 0.1f);
+    }
+
     [Fact]
     public void ControlCenterExecuteSavesAndLoadsTheHub()
     {
