@@ -49,6 +49,10 @@ public class VRInteractiveItem : MonoBehaviour
 
     public VRHandController.Hand PreferredHand = VRHandController.Hand.Right;
 
+    public AudioSource? ItemAudioSource;
+
+    public AudioClip? CollisionSound;
+
     public float CollisionSoundVolume = 0.1f;
 
     public float CollisionSoundNeededMagnitude = 0.33f;
