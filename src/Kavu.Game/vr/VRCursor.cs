@@ -77,7 +77,7 @@ public partial class VRCursor : MonoBehaviour
     private Vector3 _originalPosition;
     private Vector3 _originalScale = Vector3.One;
     private Quaternion _originalRotation = Quaternion.Identity;
-    private bool _imageReported;
+    private bool _wiringReported;
 
     /// <summary>Raised with every trigger the cursor sets, for diagnostics.</summary>
     internal event Action<string>? TriggerSet;
@@ -95,7 +95,8 @@ public partial class VRCursor : MonoBehaviour
         _originalScale = RootTransform.LocalScale;
         _originalRotation = RootTransform.LocalRotation;
         if (CursorImage != null) _cursorAnim = CursorImage.GetComponent<Animator>();
-        else ReportImage();
+        if (CursorImage == null) ReportWiring("has no cursor image; it shows nothing and plays no feedback");
+        else if (_cursorAnim == null) ReportWiring("has no animator on its image; it shows no options or feedback");
         _currentCursorColor = DefaultCursorImageColor;
         if (CursorImage != null) CursorImage.Color = _currentCursorColor;
     }
@@ -280,10 +281,10 @@ public partial class VRCursor : MonoBehaviour
         if (_cursorAnim != null) _cursorAnim.Transform.LocalPosition = showing ? CursorLocalPositionHand : Vector3.Zero;
     }
 
-    private void ReportImage()
+    private void ReportWiring(string fault)
     {
-        if (_imageReported) return;
-        _imageReported = true;
-        Log.Error($"VRCursor '{Name}' has no cursor image; it shows nothing and plays no feedback.");
+        if (_wiringReported) return;
+        _wiringReported = true;
+        Log.Error($"VRCursor '{Name}' {fault}.");
     }
 }
