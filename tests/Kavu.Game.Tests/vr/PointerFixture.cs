@@ -36,6 +36,8 @@ public sealed class PointerFixture : IDisposable
             floor.AddComponent<BoxCollider>().Size = new Vector3(100f, 0.1f, 100f);
         });
         if (bind) Bind(mode);
+        // As the rig does: in the one-pointer modes only the right ray points.
+        if (Rig.IsOneHandMode()) Left.MyVrRaycaster!.GameObject.SetActive(false);
         Vr.Input.ConnectedControllers = VrController.Touch | VrController.RTrackedRemote | VrController.LTrackedRemote;
         Vr.Input.ActiveController = mode is VrController.LTouch or VrController.RTouch or VrController.Touch
             ? VrController.RTouch
