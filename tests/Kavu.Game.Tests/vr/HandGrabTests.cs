@@ -203,11 +203,14 @@ public class HandGrabTests
         f.Right.MoveIntoHandSpeed = 0.01f;
         f.Right.GrabItem(hook, false);
 
-        f.Host.RunFor(0.9f);
-        Assert.True(f.Right._moveItemIntoHand);
-        f.Host.RunFor(0.3f);
-        Assert.False(f.Right._moveItemIntoHand);
+        var start = f.Host.GameTime;
+        f.Host.RunUntil(() => !f.Right._moveItemIntoHand, 2f, "the hook stops moving in");
+
+        Assert.InRange(f.Host.GameTime - start, 1f, 1.05f);
         Assert.Equal("finishgrab", PointerFixture.Sound(f.Right));
+        var pose = hook.Transform.LocalPosition;
+        f.Host.Step(10);
+        Assert.NotEqual(pose, hook.Transform.LocalPosition);
     }
 
     [Fact]

@@ -42,6 +42,8 @@ public sealed class PointerFixture : IDisposable
         Vr.Input.ActiveController = mode is VrController.LTouch or VrController.RTouch or VrController.Touch
             ? VrController.RTouch
             : VrController.RTrackedRemote;
+        // Past the first frame, where hands, rays and cursors fill their links.
+        Host.Step();
     }
 
     public GameHost Game { get; }
