@@ -231,3 +231,26 @@ public class HandGrabTests
         Assert.Single(f.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("sounds are skipped"));
     }
 }
+
+public class HandDebugInputTests
+{
+    [Fact]
+    public void The_debug_listing_names_held_and_near_touched_controls_then_the_axes()
+    {
+        using var f = new PointerFixture(VrController.Touch);
+        f.Next.Press(VrButton.One).Do(i =>
+        {
+            i.SetNearTouched(VrNearTouch.SecondaryIndexTrigger, true);
+            i.SetAxis1D(VrAxis1D.PrimaryIndexTrigger, 0.46f);
+            i.SetAxis(VrAxis2D.PrimaryThumbstick, new Vector2(0.25f, -1f));
+        });
+        f.Host.Step();
+
+        var lines = f.Right.DebugInputString().Split('\n');
+
+        Assert.Equal("One, SecondaryIndexTrigger", lines[0]);
+        Assert.Equal("PrimaryIndexTrigger:0.5", lines[1]);
+        Assert.Equal("PrimaryThumbstick:0.3,-1.0", lines[5]);
+        Assert.Equal(9, lines.Length);
+    }
+}
