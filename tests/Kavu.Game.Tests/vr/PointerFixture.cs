@@ -84,7 +84,7 @@ public sealed class PointerFixture : IDisposable
             if (field?.GetValue(Input) is not Delegate d) continue;
             foreach (var h in d.GetInvocationList())
             {
-                var owner = h.Target == Left ? "LH" : h.Target == Right ? "RH" : h.Target == Left.MyVrRaycaster ? "LR" : h.Target == Right.MyVrRaycaster ? "RR" : "?";
+                var owner = ReferenceEquals(h.Target, Left) ? "LH" : ReferenceEquals(h.Target, Right) ? "RH" : ReferenceEquals(h.Target, Left.MyVrRaycaster) ? "LR" : ReferenceEquals(h.Target, Right.MyVrRaycaster) ? "RR" : "?";
                 parts.Add($"{e.Name.Substring(2)}:{owner}.{h.Method.Name}");
             }
         }
