@@ -27,9 +27,9 @@ public class BromRorizDialgueBoxTests : IDisposable
     }
 
     /// <summary>Every clip start seen on either source, with its time.</summary>
-    private List<(string Clip, float At)> Record(AudioSource brom, AudioSource roriz, float seconds)
+    private List<(string Clip, float At, string Subtitle)> Record(AudioSource brom, AudioSource roriz, float seconds)
     {
-        var starts = new List<(string, float)>();
+        var starts = new List<(string, float, string)>();
         var playing = new Dictionary<AudioSource, string?> { [brom] = null, [roriz] = null };
         var end = _rig.Now + seconds;
         while (_rig.Now < end)
@@ -37,7 +37,7 @@ public class BromRorizDialgueBoxTests : IDisposable
             foreach (var source in new[] { brom, roriz })
             {
                 var now = source.IsPlaying ? source.Clip!.Name : null;
-                if (now != null && now != playing[source]) starts.Add((now, _rig.Now));
+                if (now != null && now != playing[source]) starts.Add((now, _rig.Now, _rig.ShownSubtitle));
                 playing[source] = now;
             }
 
@@ -60,7 +60,7 @@ public class BromRorizDialgueBoxTests : IDisposable
         Assert.InRange(t0, 1f, 1f + 2 * VoiceRig.Step);
         var expected = new[] { t0, t0 + 2f + 0.5f, t0 + 2f + 0.5f + 1.5f + 0.5f, t0 + 2f + 0.5f + 1.5f + 0.5f + 3f + 0.5f };
         for (var i = 0; i < expected.Length; i++) Assert.InRange(starts[i].At - expected[i], -0.001f, 2 * VoiceRig.Step);
-        Assert.Equal("brom_02", _rig.ShownSubtitle);
+        Assert.All(starts, s => Assert.Equal(VoiceRig.Line(s.Clip), s.Subtitle));
     }
 
     [Theory]

@@ -42,7 +42,7 @@ public class PresidentSoundMachineTests : IDisposable
         Assert.Equal("brom_05", _source.Clip!.Name);
         Assert.Equal(new[] { 5 }, _machine.PlayedSounds);
         Assert.Equal(5, _machine.GetLastIndex());
-        Assert.Equal("brom_05", _rig.ShownSubtitle);
+        Assert.Equal(VoiceRig.Line("brom_05"), _rig.ShownSubtitle);
     }
 
     [Fact]
@@ -293,7 +293,7 @@ public class PresidentSoundMachineTests : IDisposable
 
         _machine.PlaySound(2, 0);
 
-        Assert.Equal(shown ? "brom_02" : "", _rig.ShownSubtitle);
+        Assert.Equal(shown ? VoiceRig.Line("brom_02") : "", _rig.ShownSubtitle);
     }
 
     [Fact]

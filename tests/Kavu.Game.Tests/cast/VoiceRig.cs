@@ -11,7 +11,14 @@ public sealed class VoiceRig : IDisposable
 {
     public const float Step = 0.02f;
 
-    public VoiceRig() => Host = new GameHost(Step);
+    public static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "cast", "TestContent");
+
+    public VoiceRig()
+    {
+        Host = new GameHost(Step);
+        TextResources.ContentRoot = ContentRoot;
+        Application.SystemLanguage = SystemLanguage.English;
+    }
 
     public GameHost Host { get; }
 
@@ -42,6 +49,7 @@ public sealed class VoiceRig : IDisposable
         Host.Build(() =>
         {
             Story = new GameObject("Story").AddComponent<GameStateManager>();
+            new GameObject("Texts").AddComponent<LanguageTextsDictionary>();
             foreach (var episode in controllers)
             {
                 var go = new GameObject("Episode " + episode);
@@ -62,7 +70,10 @@ public sealed class VoiceRig : IDisposable
         Host.Step();
     }
 
+    /// <summary>The subtitle on screen: every test line reads "Says " and its clip's name.</summary>
     public string ShownSubtitle => Subtitles.MyText!.Text;
+
+    public static string Line(string clipName) => "Says " + clipName;
 
     public void SetState(int state) => Story.CurrentGameState = (GameStateManager.GameState)state;
 
