@@ -7,12 +7,17 @@ namespace Kavu.Content;
 /// <summary>The scenes of the build, in build order: the boot scene first, the hub second.</summary>
 public static class GameBuildList
 {
+    public const int HubIndex = 1;
+
     public static BuildList Create()
     {
         GameLayers.Apply();
-        return new BuildList()
+        var list = new BuildList()
             .Add(BootScene.Name, BootScene.Build)
-            .Add(HubPlaceholderScene.Name, HubPlaceholderScene.Build)
+            .Add(HubScene.Name, HubScene.Build)
             .Add(SandboxScene.Name, () => SandboxScene.Build());
+        for (var episode = 1; episode <= EpisodePlaceholderScene.Names.Count; episode++)
+            list.Add(EpisodePlaceholderScene.Names[episode - 1], EpisodePlaceholderScene.Builder(episode));
+        return list;
     }
 }

@@ -31,7 +31,7 @@ public static class Program
             return ExitBadArguments;
         }
 
-        using var host = new DesktopHost(options, buildList, OnlinePlatformContent.Empty);
+        using var host = new DesktopHost(options, buildList, GamePlatformContent.Create());
         return host.Run();
     }
 }

@@ -5,6 +5,16 @@ namespace Kavu.Game;
 /// <summary>The level operations every episode controller shares: checkpoints, tapes, subtitles and the way home.</summary>
 public static class EpisodeLevel
 {
+    /// <summary>The checkpoint table of an episode 1 to 4, or none.</summary>
+    public static EpisodeCheckpoints? CheckpointsOf(int episode) => episode switch
+    {
+        1 => EpisodeOneManager.Checkpoints,
+        2 => EpisodeTwoManager.Checkpoints,
+        3 => EpisodeThreeManager.Checkpoints,
+        4 => EpisodeFourManager.Checkpoints,
+        _ => null,
+    };
+
     public static int CurrentState()
     {
         var states = GameStateManager.Instance;

@@ -7,7 +7,7 @@ namespace Kavu.Game.Tests.Content;
 
 public class BootSceneTests : IDisposable
 {
-    private readonly ServicesRig _rig = new(new BuildList().Add(BootScene.Name, BootScene.Build).Add(HubPlaceholderScene.Name, HubPlaceholderScene.Build));
+    private readonly ServicesRig _rig = new(new BuildList().Add(BootScene.Name, BootScene.Build).Add(HubScene.Name, HubScene.Build));
 
     public void Dispose() => _rig.Dispose();
 
@@ -15,7 +15,7 @@ public class BootSceneTests : IDisposable
     public void TheBootSceneReachesTheHubWithAFreshSaveGameThatStoresProgress()
     {
         _rig.Host.LoadScene(0);
-        _rig.Host.RunUntil(() => SceneManager.ActiveScene.Name == HubPlaceholderScene.Name, 3f, "the hub");
+        _rig.Host.RunUntil(() => SceneManager.ActiveScene.Name == HubScene.Name, 3f, "the hub");
 
         var saves = ElevatorSavegameManager.Instance!;
         var fresh = saves.CurrentSaveGame!;
@@ -39,7 +39,7 @@ public class BootSceneTests : IDisposable
         _rig.Host.LoadScene(0);
         _rig.Host.RunFor(4.5f);
         Assert.Equal(BootScene.Name, SceneManager.ActiveScene.Name);
-        _rig.Host.RunUntil(() => SceneManager.ActiveScene.Name == HubPlaceholderScene.Name, 1f, "the hub");
+        _rig.Host.RunUntil(() => SceneManager.ActiveScene.Name == HubScene.Name, 1f, "the hub");
         Assert.Null(ElevatorSavegameManager.Instance!.CurrentSaveGame);
     }
 }

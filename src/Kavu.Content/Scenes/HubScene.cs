@@ -1,0 +1,305 @@
+using System.Numerics;
+using Kavu.Content.Voice;
+using Kavu.Engine;
+using Kavu.Game;
+using Tav.VR.Utils;
+using static Kavu.Game.HubworldButtonItem;
+using static Kavu.Game.MainMenuItem;
+
+namespace Kavu.Content.Scenes;
+
+/// <summary>
+/// Build index 1: the hub. A room with the mini elevator and the projector on their turntables, one push button per
+/// episode, the projected episode menu with its dialog and statistics, the tape shelf, the boom box and the arcade
+/// corner.
+/// </summary>
+public static class HubScene
+{
+    public const string Name = "ZKR_Hubworld_Final";
+    public const int TapeCount = 8;
+    public const float TapeMusicLength = 180f;
+
+    public static readonly Vector3 RigPosition = new(0f, 0f, -2.2f);
+    public static readonly Vector3 ScreenPosition = new(0f, 1.7f, 2.5f);
+
+    /// <summary>Projector and mini-elevator yaw per selected episode; index 0 is the rest pose.</summary>
+    public static readonly float[] ProjectorYaws = { 0f, -24f, -8f, 8f, 24f };
+    public static readonly float[] MiniElevatorYaws = { 0f, 90f, 180f, 270f, 350f };
+
+    private static readonly Color Wall = new(0.32f, 0.34f, 0.40f);
+    private static readonly Color Metal = new(0.55f, 0.57f, 0.6f);
+    private static readonly Color Label = new(0.9f, 0.95f, 1f);
+
+    public static void Build()
+    {
+        SceneKit.Lights(new Color(0.3f, 0.3f, 0.36f));
+        SceneKit.Floor(12f, new Color(0.25f, 0.26f, 0.3f));
+        SceneKit.Box("Back Wall", null, new Vector3(0f, 2f, 3f), new Vector3(10f, 4f, 0.2f), Wall);
+        SceneKit.Box("Left Wall", null, new Vector3(-4f, 2f, 0f), new Vector3(0.2f, 4f, 8f), Wall);
+        SceneKit.Box("Right Wall", null, new Vector3(4f, 2f, 0f), new Vector3(0.2f, 4f, 8f), Wall);
+        new GameObject("LanguageTextsDictionary").AddComponent<LanguageTextsDictionary>();
+
+        var hub = BuildDirector();
+        PlayerRigPrefab.Build(RigPosition);
+        BuildTurntables(hub);
+        hub.MyProjectorItem = BuildProjector(hub.Projector!, hub.MiniElevator!.GameObject);
+        hub.EpisodeButtons = Enumerable.Range(0, 4).Select(i => (HubworldButtonItem?)BuildEpisodeButton(i)).ToArray();
+        BuildMenu(hub);
+        BuildArcadeCorner(hub);
+        var tapes = BuildShelf();
+        hub.CassetteTapes = tapes;
+        BuildBoomBox(tapes);
+    }
+
+    private static HubworldManager BuildDirector()
+    {
+        var go = new GameObject("HubworldManager");
+        var hub = go.AddComponent<HubworldManager>();
+        hub.HubworldAnimator = go.AddComponent<Animator>();
+        hub.HubworldAnimator.RuntimeAnimatorController = HubAnimators.Room();
+        hub.MainAudioSource = SceneKit.Source(go, 1f, spatial: false);
+        hub.WelcomeClip = ClipTables.Announcer(nameof(HubworldManager.WelcomeClip));
+        hub.MakeSelectionClip = ClipTables.Announcer(nameof(HubworldManager.MakeSelectionClip));
+        hub.MakeSelectionReminderClip = ClipTables.Announcer(nameof(HubworldManager.MakeSelectionReminderClip));
+        hub.PlayEpisodeClip = ClipTables.Announcer(nameof(HubworldManager.PlayEpisodeClip));
+        hub.EpisodeSceneNames = EpisodePlaceholderScene.Names.ToArray();
+        hub.TotalLerpTime = 1f;
+        hub.LoadingAsync = true;
+        hub.FadeOutTime = 4.5f;
+        hub.DefaultGravityValue = new Vector3(0f, -9.81f, 0f);
+        hub.ArcadeMachineMinPlayDelay = 10f;
+        hub.ArcadeMachineMaxPlayDelay = 20f;
+        hub.DefaultColor = Label;
+        hub.HighlightColor = new Color(1f, 0.8f, 0.2f);
+        return hub;
+    }
+
+    private static void BuildTurntables(HubworldManager hub)
+    {
+        var mini = SceneKit.Box("MiniElevator", null, new Vector3(-1.6f, 1.1f, 1.2f), new Vector3(0.4f, 0.6f, 0.4f), Metal);
+        SceneKit.Box("MiniElevatorDoor", mini.Transform, new Vector3(0f, 0f, -0.51f), new Vector3(0.6f, 0.8f, 0.05f), new Color(0.9f, 0.6f, 0.2f));
+        hub.MiniElevator = mini.Transform;
+        hub.MiniElevatorRotations = References("MiniElevatorRotations", MiniElevatorYaws);
+
+        var projector = SceneKit.Empty("Projector", null, new Vector3(0f, 2.6f, -0.5f));
+        hub.Projector = projector.Transform;
+        hub.ProjectorRotations = References("ProjectorRotations", ProjectorYaws);
+    }
+
+    private static Transform?[] References(string name, float[] yaws)
+    {
+        var root = new GameObject(name);
+        return yaws.Select((yaw, i) => (Transform?)SceneKit.Empty(name + "_" + i, root.Transform, Vector3.Zero, yaw).Transform).ToArray();
+    }
+
+    private static ProjectorItem BuildProjector(Transform turntable, GameObject mini)
+    {
+        var body = SceneKit.Box("ProjectorBody", turntable, Vector3.Zero, new Vector3(0.3f, 0.2f, 0.4f), Metal);
+        var item = turntable.GameObject.AddComponent<ProjectorItem>();
+        item.MyRenderer = body.GetComponent<MeshRenderer>();
+        item.BrightMaterials = new Material?[] { SceneKit.Material("Projector_Bright", new Color(0.95f, 0.95f, 0.8f), 1.5f) };
+        item.DarkMaterials = new Material?[] { SceneKit.Material("Projector_Dark", Metal) };
+        var shine = SceneKit.Empty("ProjectorShine", turntable, new Vector3(0f, 0f, 0.25f));
+        var light = shine.AddComponent<Light>();
+        light.Type = Light.LightType.Spot;
+        light.Intensity = 2f;
+        light.Range = 6f;
+        item.ProjectorShine = shine;
+        item.ItemAudioSource = SceneKit.Source(turntable.GameObject);
+        item.StartMovementSound = AudioClip.Create("hub_projector_start", 0.4f);
+        item.LoopMovementSound = AudioClip.Create("hub_projector_loop", 0.8f);
+        item.EndMovementSound = AudioClip.Create("hub_projector_end", 0.5f);
+        item.MovementVolume = 0.3f;
+        item.MiniElevatorAudioSource = SceneKit.Source(mini);
+        item.MiniElevatorMove = AudioClip.Create("hub_minielevator_move", 1.2f);
+        item.MiniElevatorVolume = 0.1f;
+        return item;
+    }
+
+    private static HubworldButtonItem BuildEpisodeButton(int index)
+    {
+        var go = SceneKit.Box("EpisodeButton" + (index + 1), null, new Vector3(-0.6f + index * 0.4f, 1f, -0.9f),
+            new Vector3(0.18f, 0.08f, 0.18f), Metal, PrimitiveType.Cylinder);
+        go.Layer = GameLayers.Interactable;
+        var button = go.AddComponent<HubworldButtonItem>();
+        button.Type = VRInteractiveItem.InteractType.Click;
+        button.MyButtonType = (HubworldButtonType)index;
+        button.StartButtonState = index == 0 ? ButtonState.EnabledBlinkOn : ButtonState.Disabled;
+        button.ItemAudioSource = SceneKit.Source(go);
+        button.PressActiveSound1 = AudioClip.Create($"hub_button{index + 1}_active_1", 0.3f);
+        button.PressActiveSound2 = AudioClip.Create($"hub_button{index + 1}_active_2", 0.6f);
+        button.PressDisabledSound1 = AudioClip.Create($"hub_button{index + 1}_disabled_1", 0.3f);
+        button.PressDisabledSound2 = AudioClip.Create($"hub_button{index + 1}_disabled_2", 0.5f);
+        button.PressDisabledSound3 = AudioClip.Create($"hub_button{index + 1}_disabled_3", 0.7f);
+        button.PressSoundVolume = 0.3f;
+        button.ButtonSelectedMaterial = SceneKit.Material("Button_Selected", new Color(1f, 0.8f, 0.2f), 1.2f);
+        button.ButtonActiveMaterial = SceneKit.Material("Button_Active", new Color(0.2f, 0.8f, 0.3f), 0.8f);
+        button.ButtonInactiveMaterial = SceneKit.Material("Button_Inactive", new Color(0.35f, 0.1f, 0.1f));
+        button.ButtonRenderer = new Renderer?[] { go.GetComponent<MeshRenderer>() };
+        button.MyAnimator = go.AddComponent<Animator>();
+        button.MyAnimator.RuntimeAnimatorController = HubAnimators.Button();
+        button.PressAnimatorTrigger = HubAnimators.ButtonPressTrigger;
+        button.ReleasedAnimatorTrigger = HubAnimators.ButtonReleaseTrigger;
+        SceneKit.Text("Label", null, go.Transform.LocalPosition + new Vector3(0f, 0.12f, 0f), (index + 1).ToString(), 0.06f, Label);
+        return button;
+    }
+
+    private static void BuildMenu(HubworldManager hub)
+    {
+        var screen = SceneKit.Box("ProjectionScreen", null, ScreenPosition, new Vector3(2.4f, 1.5f, 0.02f), new Color(0.12f, 0.14f, 0.2f));
+        var root = SceneKit.Empty("EpisodeMenu", null, ScreenPosition - new Vector3(0f, 0f, 0.03f));
+        var click = AudioClip.Create("hub_menu_click", 0.12f);
+        hub.TitleText = SceneKit.Text("TitleText", root.Transform, new Vector3(0f, 0.5f, 0f), "", 0.08f, Label);
+        hub.LoadingText = SceneKit.Text("LoadingText", root.Transform, new Vector3(0f, -0.5f, 0f), "", 0.06f, Label);
+        hub.LoadingText.GameObject.SetActive(false);
+        hub.PlayEpisodeButton = Entry(root.Transform, "PlayEpisodeButton", GameMenuType.StartEpisode, "hub.menu.start", 0.15f, click);
+        hub.ContinueEpisodeButton = Entry(root.Transform, "ContinueEpisodeButton", GameMenuType.ContinueEpisode, "hub.menu.continue", 0f, click);
+        hub.StatsEpisodeButton = Entry(root.Transform, "StatsEpisodeButton", GameMenuType.Statistics, "hub.menu.statistics", -0.15f, click);
+        hub.EraseSaveGameButton = Entry(root.Transform, "EraseSaveGameButton", GameMenuType.EraseSaveGames, "hub.menu.erase", -0.3f, click);
+
+        var dialog = SceneKit.Empty("DialogEpisodeRestart", root.Transform, Vector3.Zero);
+        SceneKit.Text("Question", dialog.Transform, new Vector3(0f, 0.2f, 0f), "", 0.05f, Label)
+            .GameObject.AddComponent<LanguageText>().Tag = "hub.dialog.restart";
+        Entry(dialog.Transform, "RestartEpisodeButton", GameMenuType.RestartEpisode, "hub.menu.restart", 0f, click);
+        Entry(dialog.Transform, "CancelRestartButton", GameMenuType.Cancel, "hub.menu.cancel", -0.15f, click);
+        hub.DialogEpisodeRestart = dialog;
+
+        var stats = SceneKit.Empty("StatsScreen", root.Transform, Vector3.Zero);
+        hub.HintsUsedText = StatsRow(stats.Transform, "HintsUsed", "hub.stats.hints", 0.25f);
+        hub.TimeUsedText = StatsRow(stats.Transform, "TimeUsed", "hub.stats.time", 0.12f);
+        hub.WeaponsText = StatsRow(stats.Transform, "Weapons", "hub.stats.weapons", -0.01f);
+        hub.SecretsFoundText = StatsRow(stats.Transform, "SecretsFound", "hub.stats.secrets", -0.14f);
+        Entry(stats.Transform, "CancelStatsButton", GameMenuType.Cancel, "hub.menu.cancel", -0.32f, click);
+        hub.StatsScreen = stats;
+        screen.Layer = GameLayers.Default;
+    }
+
+    private static MainMenuItem Entry(Transform parent, string name, GameMenuType type, string key, float y, AudioClip click)
+    {
+        var go = SceneKit.Empty(name, parent, new Vector3(0f, y, 0f));
+        go.Layer = GameLayers.Interactable;
+        go.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.12f, 0.02f);
+        var label = go.AddComponent<TextMesh>();
+        label.CharacterSize = 0.05f;
+        label.Anchor = TextAnchor.MiddleCenter;
+        label.Alignment = TextAlignment.Center;
+        go.AddComponent<LanguageText>().Tag = key;
+        var entry = go.AddComponent<MainMenuItem>();
+        entry.Type = VRInteractiveItem.InteractType.Click;
+        entry.MyGameMenuType = type;
+        entry.MyTextMesh = label;
+        entry.ItemAudioSource = SceneKit.Source(go);
+        entry.ClickSound = click;
+        entry.ClickSoundVolume = 0.3f;
+        return entry;
+    }
+
+    private static TextMesh StatsRow(Transform parent, string name, string key, float y)
+    {
+        SceneKit.Text(name + "Label", parent, new Vector3(-0.35f, y, 0f), "", 0.045f, Label)
+            .GameObject.AddComponent<LanguageText>().Tag = key;
+        return SceneKit.Text(name + "Text", parent, new Vector3(0.45f, y, 0f), "0", 0.045f, Label);
+    }
+
+    private static void BuildArcadeCorner(HubworldManager hub)
+    {
+        var machine = SceneKit.Box("ArcadeMachine", null, new Vector3(3.2f, 0.9f, 1.5f), new Vector3(0.7f, 1.8f, 0.6f), new Color(0.3f, 0.1f, 0.45f));
+        hub.ArcadeMachineAnimator = machine.AddComponent<Animator>();
+        hub.ArcadeMachineAnimator.RuntimeAnimatorController = HubAnimators.ArcadeMachine();
+        hub.ArcadeMachineAudio = SceneKit.Source(machine, 0.5f);
+        hub.ArcadeMachineAudio.Clip = AudioClip.Create("hub_arcade_attract", 2.5f);
+        var glow = SceneKit.Box("ArcadeScreenGlow", null, new Vector3(3.2f, 1.3f, 1.18f), new Vector3(0.5f, 0.4f, 0.02f), new Color(0.3f, 0.9f, 1f));
+        glow.GetComponent<MeshRenderer>()!.SharedMaterial = SceneKit.Material("Arcade_Glow", new Color(0.3f, 0.9f, 1f), 2f);
+        hub.ArcadeActiveTransforms = new Transform?[] { glow.Transform };
+        var start = SceneKit.Box("ArcadeMachineStartButton", null, new Vector3(3.2f, 1f, 1.15f), new Vector3(0.12f, 0.05f, 0.12f), new Color(0.9f, 0.2f, 0.2f), PrimitiveType.Cylinder);
+        start.Layer = GameLayers.Interactable;
+        var button = start.AddComponent<RestartButton>();
+        button.Type = VRInteractiveItem.InteractType.Click;
+        button.Available = false;
+        hub.ArcadeMachineStartButton = button;
+    }
+
+    private static CassetteTapeItem?[] BuildShelf()
+    {
+        var shelf = SceneKit.Box("TapeShelf", null, new Vector3(-3.2f, 1.1f, 0.3f), new Vector3(0.3f, 0.05f, 1.6f), new Color(0.45f, 0.3f, 0.2f));
+        var tapes = new CassetteTapeItem?[TapeCount];
+        var spots = new List<VRInteractiveItem>();
+        for (var i = 0; i < TapeCount; i++)
+        {
+            var slot = SceneKit.Empty("TapeSlot" + i, null, new Vector3(-3.2f, 1.2f, -0.4f + i * 0.2f), 90f);
+            var spot = SceneKit.Empty("CassetteSpot" + i, slot.Transform, Vector3.Zero);
+            spot.Layer = GameLayers.Interactable;
+            spot.AddComponent<BoxCollider>().Size = new Vector3(0.18f, 0.14f, 0.05f);
+            var marker = spot.AddComponent<CassetteSpot>();
+            marker.Type = VRInteractiveItem.InteractType.OnlyCombine;
+            spots.Add(marker);
+
+            var go = SceneKit.Box("CassetteTape" + i, null, slot.Transform.LocalPosition, new Vector3(0.1f, 0.065f, 0.015f), new Color(0.1f + i * 0.1f, 0.2f, 0.6f - i * 0.05f));
+            go.Transform.LocalRotation = slot.Transform.LocalRotation;
+            go.Layer = GameLayers.Interactable;
+            var body = go.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            body.UseGravity = false;
+            var tape = go.AddComponent<CassetteTapeItem>();
+            tape.Type = VRInteractiveItem.InteractType.Grab;
+            tape.CassetteTapeIndex = i;
+            tape.HomeSlotWaypoint = slot.Transform;
+            tape.Music = AudioClip.Create($"hub_tape_music_{i}", TapeMusicLength);
+            tape.MusicVolume = 1f;
+            tape.MoveSpeed = 10f;
+            tape.ItemAudioSource = SceneKit.Source(go, 0.1f);
+            tapes[i] = tape;
+        }
+
+        foreach (var tape in tapes) tape!.ValidCombinationItems = spots.ToList();
+        foreach (var spot in spots) spot.ValidCombinationItems = tapes.Cast<VRInteractiveItem>().ToList();
+        return tapes;
+    }
+
+    private static void BuildBoomBox(CassetteTapeItem?[] tapes)
+    {
+        var go = SceneKit.Box("HubBoomBox", null, new Vector3(2.2f, 1.05f, 0.2f), new Vector3(0.6f, 0.3f, 0.2f), new Color(0.15f, 0.15f, 0.15f));
+        go.Layer = GameLayers.Interactable;
+        var box = go.AddComponent<HubBoomBoxItem>();
+        box.Type = VRInteractiveItem.InteractType.OnlyCombine;
+        box.ValidCombinationItems = tapes.Cast<VRInteractiveItem>().ToList();
+        box.MoveSpeed = 30f;
+        box.ItemAudioSource = SceneKit.Source(go, 0.8f);
+        var deck = go.Transform.LocalPosition;
+        box.InsertWayPoints = new Transform?[]
+        {
+            SceneKit.Empty("InsertWayPoint0", null, deck + new Vector3(0f, 0.3f, -0.05f)).Transform,
+            SceneKit.Empty("InsertWayPoint1", null, deck + new Vector3(0f, 0.1f, -0.05f)).Transform,
+        };
+        box.ExitWayPoint = new Transform?[]
+        {
+            SceneKit.Empty("ExitWayPoint0", null, deck + new Vector3(0f, 0.3f, -0.05f)).Transform,
+            SceneKit.Empty("ExitWayPoint1", null, deck + new Vector3(0f, 0.35f, -0.3f)).Transform,
+        };
+        box.PlayButton = BoomBoxButton(box, HubBoomBoxButtonItem.ButtonType.TapeDeckPlay, deck + new Vector3(-0.12f, 0.17f, 0f));
+        box.EjectButton = BoomBoxButton(box, HubBoomBoxButtonItem.ButtonType.TapeDeckEject, deck + new Vector3(0.12f, 0.17f, 0f));
+    }
+
+    private static HubBoomBoxButtonItem BoomBoxButton(HubBoomBoxItem deck, HubBoomBoxButtonItem.ButtonType type, Vector3 position)
+    {
+        var go = SceneKit.Box("BoomBox" + (type == HubBoomBoxButtonItem.ButtonType.TapeDeckPlay ? "Play" : "Eject") + "Button",
+            null, position, new Vector3(0.08f, 0.03f, 0.08f), Metal);
+        go.Layer = GameLayers.Interactable;
+        var button = go.AddComponent<HubBoomBoxButtonItem>();
+        button.Type = VRInteractiveItem.InteractType.Click;
+        button.MyButtonType = type;
+        button.MyTapeDeck = deck;
+        button.ItemAudioSource = SceneKit.Source(go);
+        button.PressActiveSound = AudioClip.Create("hub_boombox_press_" + type, 0.2f);
+        button.PressDisabledSound = AudioClip.Create("hub_boombox_disabled_" + type, 0.3f);
+        button.ButtonSelectedMaterial = SceneKit.Material("BoomBox_Selected", new Color(1f, 0.8f, 0.2f), 1f);
+        button.ButtonActiveMaterial = SceneKit.Material("BoomBox_Active", new Color(0.2f, 0.8f, 0.3f), 0.6f);
+        button.ButtonInactiveMaterial = SceneKit.Material("BoomBox_Inactive", new Color(0.3f, 0.3f, 0.3f));
+        button.ButtonRenderer = new Renderer?[] { go.GetComponent<MeshRenderer>() };
+        button.MyAnimator = go.AddComponent<Animator>();
+        button.MyAnimator.RuntimeAnimatorController = HubAnimators.Button();
+        button.PressAnimatorTrigger = HubAnimators.ButtonPressTrigger;
+        button.ReleasedAnimatorTrigger = HubAnimators.ButtonReleaseTrigger;
+        return button;
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Kavu.Engine;
+
+namespace Kavu.Content.Scenes;
+
+/// <summary>Small builders the game's scenes share: painted boxes, text fields, sources and markers.</summary>
+public static class SceneKit
+{
+    public static GameObject Empty(string name, Transform? parent, Vector3 localPosition, float yaw = 0f)
+    {
+        var go = new GameObject(name);
+        if (parent != null) go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = localPosition;
+        go.Transform.LocalRotation = Rotation.Euler(0f, yaw, 0f);
+        return go;
+    }
+
+    public static GameObject Box(string name, Transform? parent, Vector3 localPosition, Vector3 size, Color color,
+        PrimitiveType shape = PrimitiveType.Cube)
+    {
+        var box = Primitives.CreateObject(shape, name);
+        if (parent != null) box.Transform.SetParent(parent, false);
+        box.Transform.LocalPosition = localPosition;
+        box.Transform.LocalScale = size;
+        if (box.GetComponent<Collider>() == null) box.AddComponent<BoxCollider>();
+        Paint(box, color);
+        return box;
+    }
+
+    public static Material Paint(GameObject target, Color color)
+    {
+        var material = Material(target.Name, color);
+        target.GetComponent<MeshRenderer>()!.SharedMaterial = material;
+        return material;
+    }
+
+    public static Material Material(string name, Color color, float emission = 0f)
+    {
+        var material = new Material("Standard", name) { Color = color };
+        if (emission > 0f)
+        {
+            material.SetColor(Sandbox.SceneRendererProperties.EmissionColor, color);
+            material.SetFloat(Sandbox.SceneRendererProperties.EmissiveIntensity, emission);
+        }
+
+        return material;
+    }
+
+    public static TextMesh Text(string name, Transform? parent, Vector3 localPosition, string text, float size = 0.05f,
+        Color? color = null)
+    {
+        var go = Empty(name, parent, localPosition);
+        var mesh = go.AddComponent<TextMesh>();
+        mesh.Text = text;
+        mesh.CharacterSize = size;
+        mesh.Color = color ?? Color.White;
+        mesh.Anchor = TextAnchor.MiddleCenter;
+        mesh.Alignment = TextAlignment.Center;
+        return mesh;
+    }
+
+    public static AudioSource Source(GameObject go, float volume = 1f, bool spatial = true)
+    {
+        var source = go.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Volume = volume;
+        source.SpatialBlend = spatial ? 1f : 0f;
+        return source;
+    }
+
+    public static void Floor(float size, Color color)
+    {
+        var floor = Primitives.CreateObject(PrimitiveType.Plane, "Floor");
+        floor.Layer = GameLayers.Floor;
+        floor.Transform.LocalScale = new Vector3(size / 10f, 1f, size / 10f);
+        Paint(floor, color);
+        var ground = floor.AddComponent<BoxCollider>();
+        ground.Size = new Vector3(10f, 0.2f, 10f);
+        ground.Center = new Vector3(0f, -0.1f, 0f);
+    }
+
+    public static void Lights(Color ambient)
+    {
+        RenderSettings.AmbientLight = ambient;
+        var sun = new GameObject("Sun");
+        sun.Transform.LocalRotation = Rotation.Euler(50f, -30f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Type = Light.LightType.Directional;
+        light.Color = new Color(1f, 0.96f, 0.9f);
+        light.Intensity = 0.9f;
+    }
+}

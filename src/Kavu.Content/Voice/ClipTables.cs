@@ -1,0 +1,25 @@
+using Kavu.Engine;
+
+namespace Kavu.Content.Voice;
+
+/// <summary>The clip tables as the scenes hold them: the line index is the position, absent lines are empty entries.</summary>
+public static class ClipTables
+{
+    public static AudioClip?[] President(int episode) => Table(VoiceLines.President, episode);
+
+    public static AudioClip?[] Verivu(int episode) => Table(VoiceLines.Verivu, episode);
+
+    public static AudioClip?[] Bridges(int episode) => Table(VoiceLines.Bridges, episode);
+
+    public static AudioClip Announcer(string field) => Clip(VoiceLines.Announcer[field]);
+
+    public static AudioClip Clip(VoiceLine line) => AudioClip.Create(line.ClipName, line.Length);
+
+    private static AudioClip?[] Table(IReadOnlyDictionary<int, IReadOnlyList<VoiceLine>> lines, int episode)
+    {
+        if (!lines.TryGetValue(episode, out var entries) || entries.Count == 0) return Array.Empty<AudioClip?>();
+        var table = new AudioClip?[entries.Max(e => e.Index) + 1];
+        foreach (var entry in entries) table[entry.Index] = Clip(entry);
+        return table;
+    }
+}
