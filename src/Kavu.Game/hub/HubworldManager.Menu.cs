@@ -19,7 +19,7 @@ public partial class HubworldManager
     {
         if (TitleText != null)
         {
-            TitleText.Text = _targetEpisodeIndex <= 0 ? "" : Text("episode." + _targetEpisodeIndex + ".title");
+            TitleText.Text = _targetEpisodeIndex <= 0 ? "" : TextFormatting.WithLineBreaks(Text("episode." + _targetEpisodeIndex + ".title"));
             TitleText.GameObject.SetActive(true);
         }
 

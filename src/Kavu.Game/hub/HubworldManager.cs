@@ -80,6 +80,7 @@ public partial class HubworldManager : MonoBehaviour, IEpisodeManager
     private int[] _episodesCompletedAchievements = new int[5];
     private bool _useSubtitles;
     private bool _loadStarted;
+    private bool _turnFinished;
 
     public static HubworldManager? Instance => _instance != null ? _instance : null;
 
@@ -234,15 +235,19 @@ public partial class HubworldManager : MonoBehaviour, IEpisodeManager
         Invoke(nameof(ProjectorFinshedMove), ProjectorStopDelay);
     }
 
+    /// <summary>The eased turn; the frame after it completes, a projector still moving is stopped.</summary>
     private void UpdateTurn()
     {
         if (_currentLerpTime >= TotalLerpTime)
         {
+            if (!_turnFinished) return;
+            _turnFinished = false;
             ProjectorFinshedMove();
             return;
         }
 
         _currentLerpTime = Math.Min(_currentLerpTime + Time.DeltaTime, TotalLerpTime);
+        _turnFinished = _currentLerpTime >= TotalLerpTime;
         var t = TotalLerpTime > 0f ? _currentLerpTime / TotalLerpTime : 1f;
         var s = t * t * (3f - 2f * t);
         Turn(MiniElevator, MiniElevatorRotations, s);
