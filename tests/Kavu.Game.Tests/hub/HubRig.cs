@@ -17,9 +17,10 @@ public sealed class HubRig : IDisposable
     public const float Frame = 0.05f;
 
     public HubRig(Action<SaveGame>? shape = null, bool saveGame = true, Action<DebugManager>? debug = null,
-        OnlinePlatformContent? content = null, bool cloud = false, Action<HubworldManager>? beforeStart = null)
+        OnlinePlatformContent? content = null, bool cloud = false, Action<HubworldManager>? beforeStart = null, IPreferenceStore? store = null)
     {
         TextResources.ContentRoot = TextResources.DefaultContentRoot;
+        PlayerPrefs.Store = store ?? new MemoryPreferenceStore();
         Application.SystemLanguage = SystemLanguage.English;
         Platform = new PlatformHeadlessHost(GameBuildList.Create(), content ?? GamePlatformContent.Create(), Frame);
         Host.Build(() =>
