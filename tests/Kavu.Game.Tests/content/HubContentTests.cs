@@ -1,0 +1,185 @@
+using System.Collections;
+using System.Reflection;
+using Kavu.Content;
+using Kavu.Content.Scenes;
+using Kavu.Content.Voice;
+using Kavu.Engine;
+using Kavu.Platform;
+
+namespace Kavu.Game.Tests.content;
+
+/// <summary>Loads the hub and the episode scenes of the build list and checks what their code expects of them.</summary>
+public class HubContentTests
+{
+    private static readonly string[] Languages = { "en", "de", "es", "fr", "jp" };
+
+    /// <summary>Fields a scene may leave empty: optional by design or set by a later part of the game.</summary>
+    private static readonly Dictionary<Type, string[]> Optional = new()
+    {
+        [typeof(CassetteTapeItem)] = new[] { nameof(CassetteTapeItem.ReturnToTransform), nameof(BurnableItem.MyMeshFilter), nameof(BurnableItem.BurnedMesh) },
+    };
+
+    private static readonly Type[] Checked =
+    {
+        typeof(HubworldManager), typeof(ProjectorItem), typeof(HubworldButtonItem), typeof(CassetteTapeItem), typeof(HubBoomBoxItem),
+        typeof(HubBoomBoxButtonItem), typeof(MainMenuItem), typeof(PresidentSoundMachine), typeof(PlaceholderEpisodeDirector),
+        typeof(Subtitles),
+    };
+
+    public static TheoryData<string> Scenes()
+    {
+        var data = new TheoryData<string> { HubScene.Name };
+        foreach (var name in EpisodePlaceholderScene.Names) data.Add(name);
+        return data;
+    }
+
+    private static List<string> Missing(Component component)
+    {
+        var missing = new List<string>();
+        var optional = Optional.GetValueOrDefault(component.GetType(), Array.Empty<string>());
+        for (var type = component.GetType(); type != typeof(MonoBehaviour); type = type.BaseType!)
+        {
+            if (type == typeof(Tav.VR.Utils.VRInteractiveItem)) break;
+            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+            {
+                if (optional.Contains(field.Name)) continue;
+                var value = field.GetValue(component);
+                var label = component.GetType().Name + " '" + component.Name + "'." + field.Name;
+                if (value is EngineObject engineObject && !engineObject) missing.Add(label);
+                else if (value == null && (typeof(EngineObject).IsAssignableFrom(field.FieldType) || field.FieldType.IsArray || field.FieldType == typeof(string)))
+                    missing.Add(label);
+                else if (value is string text && text.Length == 0) missing.Add(label);
+                else if (value is IList list && (list.Count == 0 || list.Cast<object?>().Any(e => e == null || e is EngineObject o && !o)))
+                {
+                    // Clip tables hold empty entries where a line is not written yet.
+                    if (field.Name is not (nameof(PresidentSoundMachine.PresidentClips))) missing.Add(label + " (empty or with gaps)");
+                }
+            }
+        }
+
+        return missing;
+    }
+
+    private static void InScene(string name, Action check)
+    {
+        using var platform = new PlatformHeadlessHost(GameBuildList.Create(), GamePlatformContent.Create());
+        TextResources.ContentRoot = TextResources.DefaultContentRoot;
+        platform.Host.LoadScene(name);
+        platform.Host.Step(2);
+        check();
+        Assert.Empty(platform.Host.Log.Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_reference_the_code_expects_is_set(string scene)
+    {
+        InScene(scene, () =>
+        {
+            var missing = Checked.SelectMany(t => EngineObject.FindObjectsOfType<Component>(true).Where(c => c.GetType() == t)).SelectMany(Missing).ToList();
+            Assert.Empty(missing);
+            Assert.True(EngineObject.FindObjectOfType<HmdCameraRig>()!.GameMenu != null);
+            Assert.NotNull(EngineObject.FindObjectOfType<HmdScreenFade>());
+            Assert.NotNull(LanguageTextsDictionary.Instance);
+        });
+    }
+
+    [Fact]
+    public void The_hub_has_what_its_director_indexes()
+    {
+        InScene(HubScene.Name, () =>
+        {
+            var hub = HubworldManager.Instance!;
+            Assert.Equal(5, hub.ProjectorRotations.Length);
+            Assert.Equal(5, hub.MiniElevatorRotations.Length);
+            Assert.Equal(EpisodePlaceholderScene.Names, hub.EpisodeSceneNames);
+            Assert.Equal(Enumerable.Range(1, 4), hub.EpisodeButtons.Select(b => (int)b!.MyButtonType + 1));
+            Assert.Equal(Enumerable.Range(0, 8), hub.CassetteTapes.Select(t => t!.CassetteTapeIndex));
+            Assert.Equal(System.Numerics.Vector3.UnitY * -9.81f, hub.DefaultGravityValue);
+            Assert.Equal((1f, true, 4.5f, 10f, 20f), (hub.TotalLerpTime, hub.LoadingAsync, hub.FadeOutTime, hub.ArcadeMachineMinPlayDelay, hub.ArcadeMachineMaxPlayDelay));
+            var types = EngineObject.FindObjectsOfType<MainMenuItem>(true).Select(e => e.MyGameMenuType).Distinct().OrderBy(t => t);
+            Assert.Equal(Enum.GetValues<MainMenuItem.GameMenuType>(), types);
+            Assert.Equal(8, EngineObject.FindObjectsOfType<CassetteSpot>(true).Length);
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_shown_key_exists_in_all_five_languages(string scene)
+    {
+        var keys = new List<string> { "episode.1.title", "episode.2.title", "episode.3.title", "episode.4.title", HubworldManager.LoadingTextKey };
+        InScene(scene, () => keys.AddRange(EngineObject.FindObjectsOfType<LanguageText>(true).Select(t => t.Tag)));
+        foreach (var language in Languages)
+        {
+            var rows = File.ReadAllLines(Path.Combine(TextResources.DefaultContentRoot, "Text", language, "general_texts.txt"))
+                .Select(r => r.Split('|')[0]).ToHashSet();
+            Assert.All(keys.Distinct(), key => Assert.True(rows.Contains(key), $"{language} lacks {key}"));
+        }
+    }
+
+    public static TheoryData<int, string, string, float> Lines()
+    {
+        var data = new TheoryData<int, string, string, float>();
+        foreach (var table in new[] { VoiceLines.President, VoiceLines.Verivu, VoiceLines.Bridges })
+        foreach (var (episode, lines) in table)
+        foreach (var line in lines)
+            data.Add(episode, line.ClipName, line.Line, line.Length);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void Every_clip_has_its_speech_row_and_the_rules_length(int episode, string clip, string line, float length)
+    {
+        Assert.Equal(VoiceLines.LengthOf(line), length, 3);
+        foreach (var language in Languages)
+        {
+            var rows = File.ReadAllLines(Path.Combine(TextResources.DefaultContentRoot, "Text", language, $"speeches_ep{episode:00}.txt"));
+            Assert.Contains(rows, r => r.Split('|') is { Length: 3 } cells && cells[1] == clip && cells[2] == line);
+        }
+    }
+
+    [Fact]
+    public void Clip_names_are_unique_and_every_index_shared_code_asks_for_is_there()
+    {
+        var all = new[] { VoiceLines.President, VoiceLines.Verivu, VoiceLines.Bridges }.SelectMany(t => t.Values).SelectMany(l => l)
+            .Select(l => l.ClipName).Concat(VoiceLines.Announcer.Values.Select(l => l.ClipName)).ToList();
+        Assert.Equal(all.Count, all.Distinct().Count());
+
+        var asked = new Dictionary<int, int[]>
+        {
+            [1] = new[] { 16, 34, 39, 40, 41, 59 },
+            [2] = new[] { 50 },
+            [3] = new[] { 5, 10, 20, 22, 26, 28, 29, 31, 38, 44, 47, 48, 49, 50 },
+            [4] = new[] { 50 },
+        };
+        foreach (var (episode, indices) in asked)
+        {
+            var table = ClipTables.President(episode);
+            Assert.All(indices, i => Assert.True(i < table.Length && table[i] != null, $"episode {episode} line {i}"));
+        }
+
+        Assert.All(new[] { 2, 3, 4 }, e => Assert.NotEmpty(ClipTables.Verivu(e)));
+        Assert.All(Enumerable.Range(1, 4), e => Assert.NotEmpty(ClipTables.Bridges(e)));
+    }
+
+    [Fact]
+    public void Verivus_animator_has_the_tags_and_triggers_his_machine_uses()
+    {
+        var controller = VerivuAnimator.Build();
+        var states = controller.Layers[0].States;
+        Assert.Contains(states, s => s.Tag == VerivuSoundMachine.SpeechTag);
+        Assert.Contains(states, s => s.Tag == VerivuSoundMachine.LaughTag);
+        var triggers = controller.Parameters.Select(p => p.Name).ToList();
+        Assert.Contains(VerivuSoundMachine.TalkingTrigger, triggers);
+        Assert.Contains(VerivuSoundMachine.IdleTrigger, triggers);
+    }
+
+    [Fact]
+    public void The_platforms_achievements_carry_the_episode_prefixes()
+    {
+        var prefixes = GamePlatformContent.Achievements.Select(a => a.Name[..4]).Distinct().Where(p => p.StartsWith("ep")).OrderBy(p => p);
+        Assert.Equal(new[] { "ep01", "ep02", "ep03", "ep04", "ep05" }, prefixes);
+        Assert.All(BootScene.AchievementNames, n => Assert.Contains(GamePlatformContent.Achievements, a => a.Name == n));
+    }
+}
