@@ -1,0 +1,38 @@
+namespace Kavu.Engine;
+
+/// <summary>An animator's state graph as data: parameters and layers. Animators share a controller and keep their own state.</summary>
+public sealed class AnimatorController : EngineObject
+{
+    public AnimatorController(string name = "")
+    {
+        Name = name;
+    }
+
+    public List<AnimatorControllerParameter> Parameters { get; } = new();
+
+    public List<AnimatorControllerLayer> Layers { get; } = new();
+
+    public AnimatorControllerLayer AddLayer(string name, float defaultWeight = 1f)
+    {
+        var layer = new AnimatorControllerLayer(name, defaultWeight);
+        Layers.Add(layer);
+        return layer;
+    }
+
+    public AnimatorController AddParameter(AnimatorControllerParameter parameter)
+    {
+        Parameters.Add(parameter);
+        return this;
+    }
+
+    public AnimatorController AddTrigger(string name) => AddParameter(new(name, AnimatorControllerParameterType.Trigger));
+
+    public AnimatorController AddBool(string name, bool defaultValue = false) =>
+        AddParameter(new(name, AnimatorControllerParameterType.Bool) { DefaultBool = defaultValue });
+
+    public AnimatorController AddInt(string name, int defaultValue = 0) =>
+        AddParameter(new(name, AnimatorControllerParameterType.Int) { DefaultInt = defaultValue });
+
+    public AnimatorController AddFloat(string name, float defaultValue = 0f) =>
+        AddParameter(new(name, AnimatorControllerParameterType.Float) { DefaultFloat = defaultValue });
+}

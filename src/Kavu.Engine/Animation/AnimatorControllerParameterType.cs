@@ -1,0 +1,9 @@
+namespace Kavu.Engine;
+
+public enum AnimatorControllerParameterType
+{
+    Float,
+    Int,
+    Bool,
+    Trigger,
+}

@@ -1,0 +1,7 @@
+namespace Kavu.Engine;
+
+/// <summary>A component the animation system advances once a frame in scaled game time.</summary>
+internal interface IAnimated
+{
+    void Advance(double deltaTime);
+}
