@@ -1,4 +1,5 @@
 using Kavu.Engine;
+using Kavu.Game;
 
 namespace Tav.VR.Utils;
 
@@ -10,6 +11,63 @@ public class VRTriggerCollider : MonoBehaviour
 {
     public VRHandController? MyVrHandController;
 
+    private bool _wiringReported;
+
     /// <summary>The item the hand touches; the hand empties it once it has dealt with it.</summary>
     public VRInteractiveItem? CurrentInteractible { get; set; }
+
+    internal void Touch(GameObject other)
+    {
+        var item = TouchableItem(other);
+        if (item == null || item is GameMenuItem) return;
+        var hand = MyVrHandController;
+        if (hand == null)
+        {
+            ReportWiring("has no hand");
+            return;
+        }
+
+        if (hand.CurrentInteractible != null && hand.CurrentInteractible == item) return;
+        if (item.Type == VRInteractiveItem.InteractType.Click) Click(hand, item);
+        CurrentInteractible = item;
+    }
+
+    // A touching item becomes the candidate again once the hand has emptied it.
+    internal void KeepTouching(GameObject other)
+    {
+        if (CurrentInteractible == null) Touch(other);
+    }
+
+    internal void StopTouching(GameObject other)
+    {
+        var item = other.GetComponentInParent<VRInteractiveItem>();
+        if (item != null && CurrentInteractible != null && item == CurrentInteractible) CurrentInteractible = null;
+    }
+
+    private void Click(VRHandController hand, VRInteractiveItem item)
+    {
+        if (hand.MyVrRaycaster == null)
+        {
+            ReportWiring("belongs to a hand without a pointer ray");
+            return;
+        }
+
+        // A touch gives no cursor feedback, so the answer is not used.
+        item.ButtonUpClick(hand.MyVrRaycaster, Time.GameTime);
+    }
+
+    internal static VRInteractiveItem? TouchableItem(GameObject other)
+    {
+        var layer = other.Layer;
+        if (layer != Layers.NameToLayer(VRGameHelper.INTERACT_LAYER) &&
+            layer != Layers.NameToLayer(VRGameHelper.HOLD_INTERACT_LAYER)) return null;
+        return other.GetComponentInParent<VRInteractiveItem>();
+    }
+
+    private void ReportWiring(string fault)
+    {
+        if (_wiringReported) return;
+        _wiringReported = true;
+        Log.Error($"VRTriggerCollider '{Name}' {fault}; touches are ignored.");
+    }
 }
