@@ -23,7 +23,10 @@ public partial class HmdCameraRig
     /// <summary>Anchors move in the physics step instead of every frame; written by every preset.</summary>
     public bool useFixedUpdateForTracking;
 
-    public bool IsStandaloneHeadset => Application.DeviceModel == StandaloneHeadsetModel;
+    public bool IsStandaloneHeadset => RunsOnStandaloneHeadset;
+
+    /// <summary>The device test without a rig at hand.</summary>
+    internal static bool RunsOnStandaloneHeadset => Application.DeviceModel == StandaloneHeadsetModel;
 
     /// <summary>
     /// Applies a preset. The menu's calls ignore the preset in force; <paramref name="init"/> (the rig's creation)
