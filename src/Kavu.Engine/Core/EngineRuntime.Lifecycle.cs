@@ -106,7 +106,8 @@ public sealed partial class EngineRuntime
 
     internal void OnParentChanged(Transform t)
     {
-        // World poses are computed on demand, so nothing is cached here.
+        // World poses are computed on demand; only physics keeps which body a collider belongs to.
+        NotifyPhysicsOfParentChange(t);
     }
 
     private void AwakeComponent(Component c)

@@ -237,6 +237,23 @@ public class VRInteractiveItemTests : IDisposable
         Assert.False(_item.IsInHand);
     }
 
+    [Fact]
+    public void The_pivot_helper_takes_the_item_on_its_own_object_when_none_is_set()
+    {
+        ItemPivotHelper own = null!, set = null!;
+        _host.Build(() =>
+        {
+            own = _item.GameObject.AddComponent<ItemPivotHelper>();
+            set = _item.GameObject.AddComponent<ItemPivotHelper>();
+            set.MyItem = _other;
+        });
+
+        _host.Step();
+
+        Assert.Same(_item, own.MyItem);
+        Assert.Same(_other, set.MyItem);
+    }
+
     private static bool IsGrabbable(VRInteractiveItem item) =>
         item.Type == InteractType.Grab && item.GameObject.Layer == GameLayers.Interactable ||
         item.Type == InteractType.Click && item.GameObject.Layer == GameLayers.Interactable;

@@ -1,0 +1,85 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Kavu.Engine;
+
+/// <summary>Which trigger and contact callbacks a behaviour type overrides, and sending them to an object's behaviours.</summary>
+internal static class PhysicsCallbacks
+{
+    private static readonly ConcurrentDictionary<Type, Kind> Cache = new();
+
+    private static readonly (string Name, Type Arg, Kind Kind)[] Callbacks =
+    {
+        ("OnTriggerEnter", typeof(Collider), Kind.TriggerEnter),
+        ("OnTriggerStay", typeof(Collider), Kind.TriggerStay),
+        ("OnTriggerExit", typeof(Collider), Kind.TriggerExit),
+        ("OnCollisionEnter", typeof(Collision), Kind.CollisionEnter),
+        ("OnCollisionStay", typeof(Collision), Kind.CollisionStay),
+        ("OnCollisionExit", typeof(Collision), Kind.CollisionExit),
+    };
+
+    [Flags]
+    public enum Kind
+    {
+        None = 0,
+        TriggerEnter = 1,
+        TriggerStay = 2,
+        TriggerExit = 4,
+        CollisionEnter = 8,
+        CollisionStay = 16,
+        CollisionExit = 32,
+    }
+
+    public static Kind For(bool trigger, PhysicsEvent.Phase when) => (trigger, when) switch
+    {
+        (true, PhysicsEvent.Phase.Enter) => Kind.TriggerEnter,
+        (true, PhysicsEvent.Phase.Stay) => Kind.TriggerStay,
+        (true, _) => Kind.TriggerExit,
+        (false, PhysicsEvent.Phase.Enter) => Kind.CollisionEnter,
+        (false, PhysicsEvent.Phase.Stay) => Kind.CollisionStay,
+        _ => Kind.CollisionExit,
+    };
+
+    public static bool AnyListener(GameObject go, Kind kind)
+    {
+        foreach (var c in go.Components)
+            if (c is MonoBehaviour b && Listens(b, go, kind)) return true;
+        return false;
+    }
+
+    /// <summary>Calls the callback on every running behaviour of the object that overrides it, in component order.</summary>
+    public static void Send(GameObject go, Kind kind, Collider other, Func<Collision> collision)
+    {
+        var components = go.Components;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            if (components[i] is not MonoBehaviour b || !Listens(b, go, kind)) continue;
+            try
+            {
+                b.RunPhysicsCallback(kind, other, collision);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{b.GetType().Name}.On{kind} on '{go.Name}': ");
+            }
+        }
+    }
+
+    private static bool Listens(MonoBehaviour b, GameObject go, Kind kind) =>
+        b.Live && b.HasStarted && !b.PendingDestroy && !go.PendingDestroy && (Get(b.GetType()) & kind) != 0;
+
+    private static Kind Get(Type type) => Cache.GetOrAdd(type, Compute);
+
+    private static Kind Compute(Type type)
+    {
+        var kinds = Kind.None;
+        foreach (var (name, arg, kind) in Callbacks)
+        {
+            var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, new[] { arg }, null);
+            if (method is not null && method.DeclaringType != typeof(MonoBehaviour)) kinds |= kind;
+        }
+
+        return kinds;
+    }
+}

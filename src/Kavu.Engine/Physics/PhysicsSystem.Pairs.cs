@@ -1,0 +1,183 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Kavu.Engine;
+
+/// <summary>Finding the overlapping and touching pairs of a step and raising their callbacks.</summary>
+internal sealed partial class PhysicsSystem
+{
+    private readonly Dictionary<(long, long, bool), PhysicsPair> _pairs = new();
+    private readonly List<PhysicsEvent> _events = new();
+    private readonly List<(long, long, bool)> _departed = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+
+    internal int PairCount => _pairs.Count;
+
+    private void UpdatePairs()
+    {
+        _events.Clear();
+        FindTriggerPairs();
+        FindContactPairs();
+        FindDeparted();
+        if (_events.Count == 0) return;
+        _events.Sort(static (x, y) =>
+        {
+            var c = x.Pair.A.Sequence.CompareTo(y.Pair.A.Sequence);
+            if (c == 0) c = x.Pair.B.Sequence.CompareTo(y.Pair.B.Sequence);
+            return c != 0 ? c : x.Pair.Trigger.CompareTo(y.Pair.Trigger);
+        });
+        foreach (var e in _events.ToArray()) Raise(e);
+    }
+
+    private void FindTriggerPairs()
+    {
+        foreach (var trigger in _triggers)
+        {
+            var shape = trigger.Shape!;
+            var box = shape.WorldBoundingBox;
+            _candidates.Clear();
+            _world.DynamicTree.Query(_candidates, box);
+            foreach (var proxy in _candidates)
+            {
+                if (proxy is not RigidBodyShape otherShape || !_byShape.TryGetValue(otherShape.ShapeId, out var other)) continue;
+                if (!TriggerAllowed(trigger, other) || !Overlaps(shape, trigger.Holder!, otherShape, other.Holder!)) continue;
+                Touch(trigger, other, true, default, false);
+            }
+        }
+    }
+
+    private bool TriggerAllowed(Collider trigger, Collider other)
+    {
+        if (other.IsTrigger || ReferenceEquals(trigger.Holder, other.Holder)) return false;
+        if (!HasBody(trigger) && !HasBody(other)) return false;
+        return !GetIgnoreLayerCollision(trigger.GameObject.Layer, other.GameObject.Layer);
+    }
+
+    private static bool HasBody(Collider c) => c.Holder?.Tag is Rigidbody;
+
+    private static bool Overlaps(RigidBodyShape a, RigidBody holderA, RigidBodyShape b, RigidBody holderB)
+    {
+        var oa = holderA.Orientation;
+        var ob = holderB.Orientation;
+        var pa = holderA.Position;
+        var pb = holderB.Position;
+        return NarrowPhase.Overlap(a, b, oa, ob, pa, pb);
+    }
+
+    private void FindContactPairs()
+    {
+        var contacts = _world.RawData.Contacts;
+        for (var i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            if ((cd.UsageMask & 0xF) == 0) continue;
+            if (!_byShape.TryGetValue(cd.Key.Key1, out var a) || !_byShape.TryGetValue(cd.Key.Key2, out var b)) continue;
+            if (!ContactAllowed(a, b)) continue;
+            Touch(a, b, false, cd, true);
+        }
+    }
+
+    private void Touch(Collider first, Collider second, bool trigger, in ContactData contact, bool hasContact)
+    {
+        var swap = first.Sequence > second.Sequence;
+        var a = swap ? second : first;
+        var b = swap ? first : second;
+        var key = (a.Sequence, b.Sequence, trigger);
+        var entering = !_pairs.TryGetValue(key, out var pair);
+        if (entering)
+        {
+            pair = new PhysicsPair(a, b, trigger);
+            _pairs[key] = pair;
+        }
+
+        pair!.SeenInStep = _stepIndex;
+        pair.BodyA = a.Holder?.Tag as Rigidbody;
+        pair.BodyB = b.Holder?.Tag as Rigidbody;
+        var when = entering ? PhysicsEvent.Phase.Enter : PhysicsEvent.Phase.Stay;
+        if (!HasReceivers(pair, when, true) && !HasReceivers(pair, when, false)) return;
+
+        ContactPoint[]? forA = null, forB = null;
+        if (hasContact)
+        {
+            var (forFirst, forSecond) = ContactPoints(contact, first, second);
+            forA = swap ? forSecond : forFirst;
+            forB = swap ? forFirst : forSecond;
+        }
+
+        _events.Add(new PhysicsEvent(pair, when, VelocityOf(pair.BodyA), VelocityOf(pair.BodyB), forA, forB));
+    }
+
+    private void FindDeparted()
+    {
+        _departed.Clear();
+        foreach (var (key, pair) in _pairs)
+            if (pair.SeenInStep != _stepIndex) _departed.Add(key);
+        foreach (var key in _departed)
+        {
+            var pair = _pairs[key];
+            _pairs.Remove(key);
+            if (HasReceivers(pair, PhysicsEvent.Phase.Exit, true) || HasReceivers(pair, PhysicsEvent.Phase.Exit, false))
+                _events.Add(new PhysicsEvent(pair, PhysicsEvent.Phase.Exit, VelocityOf(pair.BodyA), VelocityOf(pair.BodyB), null, null));
+        }
+    }
+
+    private static Vector3 VelocityOf(Rigidbody? body) => body == null ? Vector3.Zero : body!.VelocityBeforeStep;
+
+    /// <summary>The touching points of a contact, with normals pointing toward each side in turn.</summary>
+    private static (ContactPoint[] First, ContactPoint[] Second) ContactPoints(in ContactData cd, Collider first, Collider second)
+    {
+        var count = 0;
+        for (var i = 0; i < 4; i++)
+            if ((cd.UsageMask & (1u << i)) != 0) count++;
+        var forFirst = new ContactPoint[count];
+        var forSecond = new ContactPoint[count];
+        var p1 = cd.Body1.Data.Position.ToEngine();
+        var p2 = cd.Body2.Data.Position.ToEngine();
+        var n = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            if ((cd.UsageMask & (1u << i)) == 0) continue;
+            var c = i switch { 0 => cd.Contact0, 1 => cd.Contact1, 2 => cd.Contact2, _ => cd.Contact3 };
+            var onFirst = p1 + c.RelativePosition1.ToEngine();
+            var onSecond = p2 + c.RelativePosition2.ToEngine();
+            var normal = c.Normal.ToEngine();
+            var separation = Vector3.Dot(onSecond - onFirst, normal);
+            var point = (onFirst + onSecond) * 0.5f;
+            forFirst[n] = new ContactPoint(point, -normal, separation, first, second);
+            forSecond[n] = new ContactPoint(point, normal, separation, second, first);
+            n++;
+        }
+
+        return (forFirst, forSecond);
+    }
+
+    private static bool HasReceivers(PhysicsPair pair, PhysicsEvent.Phase when, bool sideA)
+    {
+        var kind = PhysicsCallbacks.For(pair.Trigger, when);
+        var collider = sideA ? pair.A : pair.B;
+        var body = sideA ? pair.BodyA : pair.BodyB;
+        var go = collider.GameObjectOrNull;
+        if (go is not null && PhysicsCallbacks.AnyListener(go, kind)) return true;
+        return body != null && !ReferenceEquals(body!.GameObjectOrNull, go) && PhysicsCallbacks.AnyListener(body.GameObject, kind);
+    }
+
+    private static void Raise(PhysicsEvent e)
+    {
+        var pair = e.Pair;
+        RaiseSide(pair.A, pair.BodyA, pair.B, e, e.VelocityB - e.VelocityA, e.ContactsForA);
+        RaiseSide(pair.B, pair.BodyB, pair.A, e, e.VelocityA - e.VelocityB, e.ContactsForB);
+    }
+
+    private static void RaiseSide(Collider self, Rigidbody? body, Collider other, PhysicsEvent e, Vector3 relative, ContactPoint[]? contacts)
+    {
+        var kind = PhysicsCallbacks.For(e.Pair.Trigger, e.When);
+        var go = self.GameObjectOrNull;
+        Collision? collision = null;
+        if (go is not null) PhysicsCallbacks.Send(go, kind, other, () => collision ??= new Collision(other, relative, contacts));
+        if (body != null && body!.GameObjectOrNull is { } bodyObject && !ReferenceEquals(bodyObject, go))
+            PhysicsCallbacks.Send(bodyObject, kind, other, () => collision ??= new Collision(other, relative, contacts));
+    }
+}
