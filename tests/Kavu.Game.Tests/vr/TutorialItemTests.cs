@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kavu.Content.Rig;
+using Kavu.Content;
 using Kavu.Engine;
 using Kavu.Platform.Vr;
 

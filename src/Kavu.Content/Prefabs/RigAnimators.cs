@@ -1,7 +1,7 @@
 using Kavu.Engine;
 using Kavu.Game;
 
-namespace Kavu.Content.Rig;
+namespace Kavu.Content;
 
 /// <summary>The animator controllers of the player rig: the view overlay and the tutorial sign.</summary>
 public static class RigAnimators
