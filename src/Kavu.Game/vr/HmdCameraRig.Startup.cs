@@ -7,7 +7,6 @@ namespace Kavu.Game;
 /// <summary>Creation, the first frame, the frame and physics steps, pause and headset events.</summary>
 public partial class HmdCameraRig
 {
-    public GameObject? FpsCounter;
     public PostProcessingEffect? PostProcessing;
     public AmbientOcclusionEffect? HBAO;
 
@@ -50,13 +49,6 @@ public partial class HmdCameraRig
         _subscribedRuntime.HeadsetMounted -= DelayControllerCheck;
         _subscribedRuntime.HeadsetUnmounted -= DelayControllerCheck;
         _subscribedRuntime = null;
-    }
-
-    /// <summary>Shows the frame-rate counter exactly when the lifecycle manager asks for it.</summary>
-    public void UpdateFpsCounter()
-    {
-        var debug = DebugManager.Instance;
-        if (debug != null && FpsCounter != null) FpsCounter.SetActive(debug.ShowFpsCounter);
     }
 
     private void TavAwake()

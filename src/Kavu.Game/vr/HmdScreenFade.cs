@@ -24,6 +24,8 @@ public class HmdScreenFade : MonoBehaviour
     /// <summary>True while the covering quad is drawn.</summary>
     public bool IsDrawing => isFading;
 
+    internal bool IsFading => isFading;
+
     /// <summary>The colour the quad is drawn in, alpha included.</summary>
     public Color CurrentColor => fadeMaterial != null ? fadeMaterial.Color : Color.Clear;
 

@@ -4,6 +4,10 @@ namespace Tav.VR.Utils;
 
 public partial class VRRaycaster
 {
-    // The physics ray test; the engine's physics is not in this build yet, so nothing is hit.
-    private PointerHit? Cast(Ray ray) => null;
+    private PointerHit? Cast(Ray ray)
+    {
+        if (!Physics.Raycast(ray, out var hit, RayLength, ~ExclusionLayers)) return null;
+        var collider = hit.Collider;
+        return new PointerHit(collider.GameObject, hit.Transform!, hit.Point, hit.Normal, hit.Distance);
+    }
 }
