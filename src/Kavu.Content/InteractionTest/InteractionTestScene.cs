@@ -108,6 +108,7 @@ public static class InteractionTestScene
             var key = Grabbable<TestKey>(name, new Vector3(x, TableHeight + 0.04f, 1.0f), new Color(0.95f, 0.85f, 0.3f),
                 new Vector3(0.04f, 0.04f, 0.12f));
             var zone = Child(key.Transform, name + "Trigger", Vector3.Zero).GameObject;
+            zone.Layer = GameLayers.GameTrigger;
             var sphere = zone.AddComponent<SphereCollider>();
             sphere.Radius = 1f;
             sphere.IsTrigger = true;

@@ -139,6 +139,8 @@ public static class PlayerRigPrefab
         ray.MyVrHandController = hand;
         ray.MyVrInput = input;
         ray.MyCamera = camera;
+        // The touch zones and item triggers sit on the trigger layer, where the ray passes through them.
+        ray.ExclusionLayers = 1 << GameLayers.GameTrigger;
 
         var cursorRoot = Child(rayObject.Transform, handName + "CursorRoot", new Vector3(0f, 0f, 2f));
         cursorRoot.AddComponent<Canvas>().RenderMode = Canvas.CanvasRenderMode.WorldSpace;
@@ -158,6 +160,7 @@ public static class PlayerRigPrefab
     private static VRTriggerCollider BuildTouchZone(string handName, VRHandController hand)
     {
         var zone = Child(hand.Transform, handName + "TouchZone");
+        zone.Layer = GameLayers.GameTrigger;
         var sphere = zone.AddComponent<SphereCollider>();
         sphere.Radius = 0.08f;
         sphere.IsTrigger = true;
