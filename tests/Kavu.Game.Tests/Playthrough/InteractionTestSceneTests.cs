@@ -17,6 +17,13 @@ public class InteractionTestSceneTests
     };
 
     [Fact]
+    public void The_game_build_list_holds_the_scene_under_its_own_name()
+    {
+        using var host = new HeadlessHost(GameBuildList.Create());
+        Assert.Equal(1, GameBuildList.Create().Scenes.Count(s => s.Name == InteractionTestScene.Name));
+    }
+
+    [Fact]
     public void The_scene_sets_every_reference_the_code_expects()
     {
         using var run = new InteractionTestPlaythrough();
