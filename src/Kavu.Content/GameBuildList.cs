@@ -1,3 +1,4 @@
+using Kavu.Content.InteractionTest;
 using Kavu.Content.Sandbox;
 using Kavu.Content.Scenes;
 using Kavu.Engine;
@@ -15,7 +16,8 @@ public static class GameBuildList
         var list = new BuildList()
             .Add(BootScene.Name, BootScene.Build)
             .Add(HubScene.Name, HubScene.Build)
-            .Add(SandboxScene.Name, () => SandboxScene.Build());
+            .Add(SandboxScene.Name, () => SandboxScene.Build())
+            .Add(InteractionTestScene.Name, () => InteractionTestScene.Build());
         for (var episode = 1; episode <= EpisodePlaceholderScene.Names.Count; episode++)
             list.Add(EpisodePlaceholderScene.Names[episode - 1], EpisodePlaceholderScene.Builder(episode));
         return list;

@@ -34,7 +34,7 @@ public static class EpisodePlaceholderScene
             default: controller.AddComponent<EpisodeFourManager>(); break;
         }
 
-        PlayerRigPrefab.Build(new Vector3(0f, 0f, -1f));
+        SceneKit.Player(new Vector3(0f, 0f, -1f));
 
         var speaker = SceneKit.Box("PresidentSpeaker", null, new Vector3(-1f, 2.2f, 1.8f), new Vector3(0.3f, 0.3f, 0.1f), new Color(0.1f, 0.1f, 0.1f));
         var president = speaker.AddComponent<PresidentSoundMachine>();

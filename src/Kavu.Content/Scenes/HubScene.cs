@@ -40,7 +40,7 @@ public static class HubScene
         new GameObject("LanguageTextsDictionary").AddComponent<LanguageTextsDictionary>();
 
         var hub = BuildDirector();
-        PlayerRigPrefab.Build(RigPosition);
+        SceneKit.Player(RigPosition);
         BuildTurntables(hub);
         hub.MyProjectorItem = BuildProjector(hub.Projector!, hub.MiniElevator!.GameObject);
         hub.EpisodeButtons = Enumerable.Range(0, 4).Select(i => (HubworldButtonItem?)BuildEpisodeButton(i)).ToArray();

@@ -1,11 +1,29 @@
 using System.Numerics;
 using Kavu.Engine;
+using Kavu.Game;
 
 namespace Kavu.Content.Scenes;
 
 /// <summary>Small builders the game's scenes share: painted boxes, text fields, sources and markers.</summary>
 public static class SceneKit
 {
+    /// <summary>
+    /// The player rig at a place on the floor, with the clipboard menu (closed by the rig before the first frame) and
+    /// the subtitle panel in front of the eyes.
+    /// </summary>
+    public static HmdCameraRig Player(Vector3 position, float yaw = 0f)
+    {
+        var rig = PlayerRigPrefab.Build();
+        var root = rig.Transform.Parent!;
+        root.LocalPosition = position;
+        root.LocalRotation = Rotation.Euler(0f, yaw, 0f);
+        rig.GameMenu = GameMenuPrefab.Build(root);
+        var eyes = rig.GameObject.GetComponentInChildren<HmdScreenFade>(true)!.Transform;
+        var target = Empty("SubtitleTarget", eyes, new Vector3(0f, -0.3f, 1.2f));
+        SubtitlePanelPrefab.Build(target.Transform, root);
+        return rig;
+    }
+
     public static GameObject Empty(string name, Transform? parent, Vector3 localPosition, float yaw = 0f)
     {
         var go = new GameObject(name);

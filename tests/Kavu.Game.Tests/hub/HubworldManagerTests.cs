@@ -173,8 +173,8 @@ public class HubworldManagerTests
 
         Assert.Equal(24, (int)rig.Story.CurrentGameState);
         Assert.Equal(24, rig.Record(2).ReachedEpisodeCheckpoint);
-        Assert.Equal(1, fade.FadeOutCount);
         Assert.Equal(4.5f, fade.fadeTime);
+        Assert.True(fade.IsDrawing);
         Assert.True(rig.Shown(rig.Hub.LoadingText));
         Assert.Equal("Loading ...", rig.Hub.LoadingText!.Text);
         Assert.Equal(ButtonState.PressedDisabled, rig.Button(2).CurrentButtonState);
@@ -183,9 +183,10 @@ public class HubworldManagerTests
         var stored = Kavu.Game.SaveGameKeys.Read();
         Assert.Equal(24, stored.Episodes!.First(e => e.EpisodeId == 2).ReachedEpisodeCheckpoint);
 
-        rig.Host.RunUntil(() => SceneManager.ActiveScene.Name == EpisodePlaceholderScene.Names[1], 6f, "episode 2");
+        rig.Host.RunFor(4.3f);
+        Assert.True(fade.CurrentColor.A > 0.9f, "the view is nearly black");
+        rig.Host.RunUntil(() => SceneManager.ActiveScene.Name == EpisodePlaceholderScene.Names[1], 2f, "episode 2");
         Assert.InRange(rig.Host.GameTime - clickedAt, 4.5f - 0.001f, 4.5f + 3 * HubRig.Frame);
-        Assert.Equal(1, fade.FadeOutCount == 1 ? 1 : 0);
         Assert.NotNull(EpisodeTwoManager.Instance);
         Assert.Equal(24, (int)rig.Story.CurrentGameState);
     }
@@ -458,7 +459,8 @@ public class HubworldManagerTests
         rig.Click(GameMenuType.StartEpisode);
 
         Assert.Single(rig.Log.Errors);
-        Assert.Equal(0, fade.FadeOutCount);
+        rig.Host.RunFor(3f);
+        Assert.Equal(0f, fade.CurrentColor.A, 3);
         Assert.Equal(ButtonState.Pressed, rig.Button(1).CurrentButtonState);
         Assert.True(rig.Shown(rig.Hub.PlayEpisodeButton));
         Assert.Null(rig.Hub.Operation);
