@@ -227,9 +227,10 @@ public static class HubScene
         for (var i = 0; i < TapeCount; i++)
         {
             var slot = SceneKit.Empty("TapeSlot" + i, null, new Vector3(-3.2f, 1.2f, -0.4f + i * 0.2f), 90f);
-            var spot = SceneKit.Empty("CassetteSpot" + i, slot.Transform, Vector3.Zero);
+            // Behind the tape, so that a ray reaching the slot takes the tape standing in it.
+            var spot = SceneKit.Empty("CassetteSpot" + i, slot.Transform, new Vector3(0f, 0f, -0.035f));
             spot.Layer = GameLayers.Interactable;
-            spot.AddComponent<BoxCollider>().Size = new Vector3(0.18f, 0.14f, 0.05f);
+            spot.AddComponent<BoxCollider>().Size = new Vector3(0.18f, 0.14f, 0.04f);
             var marker = spot.AddComponent<CassetteSpot>();
             marker.Type = VRInteractiveItem.InteractType.OnlyCombine;
             spots.Add(marker);

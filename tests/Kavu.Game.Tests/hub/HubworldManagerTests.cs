@@ -441,7 +441,7 @@ public class HubworldManagerTests
     {
         using var rig = new HubRig(save => save.Episodes!.Add(new ElevatorSavegameManager.EpisodeSaveGame { EpisodeId = 7, Locked = false }));
         Assert.Equal(1, rig.Log.Count("no episode button for the save record of episode 7"));
-        Assert.Equal(ButtonState.EnabledBlinkOn == rig.Button(1).CurrentButtonState || ButtonState.Enabled == rig.Button(1).CurrentButtonState, true);
+        Assert.Contains(rig.Button(1).CurrentButtonState, new[] { ButtonState.EnabledBlinkOn, ButtonState.Enabled });
         Assert.Empty(rig.Log.Errors);
     }
 

@@ -1,0 +1,151 @@
+using Kavu.Content;
+using Kavu.Content.Scenes;
+using Kavu.Engine;
+using Kavu.Platform;
+using Kavu.Platform.Online;
+using Kavu.Platform.Vr;
+using static Kavu.Game.HubworldButtonItem;
+
+namespace Kavu.Game.Tests.Playthrough;
+
+/// <summary>A new player's road from the boot scene through the hub into episode 1 and back, headless, from the build list.</summary>
+public sealed class HubPlaythroughTests : IDisposable
+{
+    private const VrButton Trigger = VrButton.PrimaryIndexTrigger;
+
+    private PlatformHeadlessHost _platform = null!;
+    private ScriptedPlayer _player = null!;
+
+    public void Dispose() => _platform.Dispose();
+
+    private HeadlessHost Host => _platform.Host;
+
+    private void Boot(byte[]? storedSave = null)
+    {
+        _platform?.Dispose();
+        PlayerPrefs.Store = new MemoryPreferenceStore();
+        TextResources.ContentRoot = TextResources.DefaultContentRoot;
+        Application.SystemLanguage = SystemLanguage.English;
+        _platform = new PlatformHeadlessHost(GameBuildList.Create(), GamePlatformContent.Create());
+        _platform.Vr.Input.ActiveController = VrController.RTrackedRemote;
+        _platform.Vr.Input.Connect(VrController.RTrackedRemote);
+        if (storedSave != null)
+        {
+            var cloud = _platform.Online;
+            cloud.Initialize();
+            cloud.SaveCloudBlob(ElevatorSavegameManager.SaveGameBucket, "SAVEGAME_" + ScriptedOnlinePlatform.DefaultUser.Id, storedSave, 0, "");
+        }
+
+        Host.LoadScene(0);
+        InScene(HubScene.Name, 6f);
+        _player = new ScriptedPlayer(_platform);
+        Host.RunFor(0.5f);
+    }
+
+    private void InScene(string name, float timeout) =>
+        Host.RunUntil(() => SceneManager.ActiveScene.Name == name, timeout, name);
+
+    private void PointAndClick(string name, float after = 0.3f)
+    {
+        _player.PointAt(name);
+        _player.Click(Trigger, after);
+    }
+
+    private byte[] StoredSave()
+    {
+        byte[]? data = null;
+        _platform.Online.LoadCloudBlob(ElevatorSavegameManager.SaveGameBucket, "SAVEGAME_" + ScriptedOnlinePlatform.DefaultUser.Id,
+            r => data = r.Value?.Data);
+        Host.RunUntil(() => data != null, 1f, "the stored save game");
+        return data!;
+    }
+
+    private void OpenEpisodeMenu(int episode)
+    {
+        Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 2f, "the press guard");
+        PointAndClick("EpisodeButton" + episode, after: 1f);
+    }
+
+    private void BackToHub()
+    {
+        _player.Click(VrButton.Back, after: 0.5f);
+        PointAndClick("Entry_ControlCenter", after: 1.2f);
+        PointAndClick("Entry_ControlCenterExecute");
+        InScene(HubScene.Name, 5f);
+        Host.RunFor(0.5f);
+    }
+
+    [Fact]
+    public void Boot_hub_episode_one_and_back_continue_restart_a_locked_episode_and_a_tape()
+    {
+        Boot();
+        var hub = HubworldManager.Instance!;
+
+        // Subtitles on, in the clipboard's settings.
+        _player.Click(VrButton.Back, after: 0.5f);
+        Assert.True(hub.SubtitlesActive() == false);
+        PointAndClick("Entry_Settings", after: 1.2f);
+        PointAndClick("Entry_Subtitles");
+        Assert.True(hub.SubtitlesActive());
+        Assert.True(ElevatorSavegameManager.Instance!.CurrentSaveGame!.Settings!.Subtitles);
+        _player.Click(VrButton.Back, after: 1.2f);
+        _player.Click(VrButton.Back, after: 0.5f);
+
+        // Episode 1 from the start.
+        OpenEpisodeMenu(1);
+        Assert.Equal(ButtonState.Pressed, hub.GetButton(1)!.CurrentButtonState);
+        PointAndClick("PlayEpisodeButton");
+        InScene(EpisodePlaceholderScene.Names[0], 6f);
+        Host.RunFor(0.5f);
+        Assert.Equal(0, (int)GameStateManager.Instance!.CurrentGameState);
+        var subtitle = EngineObject.FindObjectOfType<Subtitles>()!.MyText!;
+        Assert.StartsWith("Good morning, recruit.", subtitle.Text);
+
+        PointAndClick(EpisodePlaceholderScene.StepButtonName);
+        Assert.Equal(8, (int)GameStateManager.Instance.CurrentGameState);
+        PointAndClick(EpisodePlaceholderScene.StepButtonName);
+        Assert.Equal(12, (int)GameStateManager.Instance.CurrentGameState);
+        BackToHub();
+
+        // Continue comes back at 12, also after a restart of the whole application on the stored save game.
+        OpenEpisodeMenu(1);
+        Assert.True(HubworldManager.Instance!.ContinueEpisodeButton!.GameObject.ActiveInHierarchy);
+        PointAndClick("ContinueEpisodeButton");
+        InScene(EpisodePlaceholderScene.Names[0], 6f);
+        Assert.Equal(12, (int)GameStateManager.Instance.CurrentGameState);
+        BackToHub();
+
+        Boot(StoredSave());
+        OpenEpisodeMenu(1);
+        Assert.True(HubworldManager.Instance!.ContinueEpisodeButton!.GameObject.ActiveInHierarchy);
+
+        // Start again: the dialog's restart goes back to 0.
+        PointAndClick("PlayEpisodeButton");
+        Assert.True(HubworldManager.Instance.DialogEpisodeRestart!.ActiveInHierarchy);
+        PointAndClick("RestartEpisodeButton");
+        InScene(EpisodePlaceholderScene.Names[0], 6f);
+        Assert.Equal(0, (int)GameStateManager.Instance!.CurrentGameState);
+        BackToHub();
+
+        // Episode 2 is locked: its button refuses with its sounds.
+        hub = HubworldManager.Instance!;
+        Host.RunUntil(() => !hub.MainAudioSource!.IsPlaying, 15f, "the announcer to finish");
+        var locked = hub.GetButton(2)!;
+        PointAndClick("EpisodeButton2", after: 0.05f);
+        Assert.Equal(ButtonState.Disabled, locked.CurrentButtonState);
+        Assert.True(locked.ItemAudioSource!.IsPlaying);
+        Assert.Equal(locked.PressDisabledSound1, locked.ItemAudioSource.Clip);
+
+        // Tape 0 goes into the boom box and plays.
+        var tape = hub.GetCassetteTape(0)!;
+        PointAndClick(tape.Name, after: 1f);
+        Assert.Same(tape, _player.Rig.MyRightHandController!.CurrentInteractible);
+        PointAndClick("HubBoomBox");
+        var box = EngineObject.FindObjectOfType<HubBoomBoxItem>()!;
+        Host.RunUntil(() => box.InsertedTape == tape, 5f, "the tape in the boom box");
+        PointAndClick("BoomBoxPlayButton");
+        Assert.True(box.ItemAudioSource!.IsPlaying);
+        Assert.Equal(tape.Music, box.ItemAudioSource.Clip);
+        Assert.Empty(Host.Log.Errors);
+    }
+}
