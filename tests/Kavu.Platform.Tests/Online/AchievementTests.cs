@@ -13,6 +13,14 @@ public class AchievementTests : PlatformTestBase
 
     [Theory]
     [MemberData(nameof(Forms))]
+    public void Error_reports_name_the_platform_by_its_product_name(string form)
+    {
+        IOnlinePlatform platform = Create(form, Game);
+        Assert.Equal("Kavu", platform.ProductName);
+    }
+
+    [Theory]
+    [MemberData(nameof(Forms))]
     public void Definitions_are_the_content_s(string form)
     {
         var platform = Create(form, Game);
