@@ -42,6 +42,10 @@ public class VRHandController : MonoBehaviour
     /// <summary>The held item, or none.</summary>
     public VRInteractiveItem? CurrentInteractible { get; set; }
 
+    public void ControllerVibration(float freq, float ampl)
+    {
+    }
+
     /// <summary>Forgets the held item; its parent and physics stay as they are until someone else handles it.</summary>
     public void ReleaseItem()
     {
