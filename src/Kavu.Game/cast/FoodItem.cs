@@ -57,7 +57,7 @@ public partial class FoodItem : BurnableItem
     protected void Consume(VRHandController hand)
     {
         hand.ControllerVibration(0.1f, 0.1f);
-        if (ItemAudioSource != null) ItemAudioSource.PlayOneShot(ComsumeSound, ComsumeSoundVolume);
+        if (ItemAudioSource != null && ComsumeSound != null) ItemAudioSource.PlayOneShot(ComsumeSound, ComsumeSoundVolume);
         EpisodeReports.Eaten(MyFoodItemType);
         SpawnConsumeFx();
         Type = InteractType.Inactive;
