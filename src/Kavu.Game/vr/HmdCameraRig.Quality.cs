@@ -1,6 +1,8 @@
+using Kavu.Engine;
+
 namespace Kavu.Game;
 
-public partial class HmdCameraRig
+public partial class HmdCameraRig : MonoBehaviour
 {
     public enum QualitySetting
     {
@@ -13,4 +15,11 @@ public partial class HmdCameraRig
 
     /// <summary>The preset in force; the save game writes the saved level here without applying it.</summary>
     public QualitySetting MyQualitySetting = QualitySetting.Medium;
+
+    /// <summary>Applies a preset; the preset already in force is left alone. <paramref name="init"/> has no effect.</summary>
+    public void UpdateQualitySettings(QualitySetting newQualityLevel, bool init)
+    {
+        if (newQualityLevel == MyQualitySetting) return;
+        MyQualitySetting = newQualityLevel;
+    }
 }

@@ -4,7 +4,7 @@ using Kavu.Game;
 namespace Tav.VR.Utils;
 
 /// <summary>One of the player's two hands; holds at most one item.</summary>
-public class VRHandController : MonoBehaviour
+public partial class VRHandController : MonoBehaviour
 {
     public enum Hand
     {
@@ -42,10 +42,6 @@ public class VRHandController : MonoBehaviour
     /// <summary>The held item, or none.</summary>
     public VRInteractiveItem? CurrentInteractible { get; set; }
 
-    public void ControllerVibration(float freq, float ampl)
-    {
-    }
-
     /// <summary>Forgets the held item; its parent and physics stay as they are until someone else handles it.</summary>
     public void ReleaseItem()
     {
@@ -54,6 +50,7 @@ public class VRHandController : MonoBehaviour
         CurrentInteractible = null;
         if (MyVrTriggerCollider != null) MyVrTriggerCollider.CurrentInteractible = null;
         _moveItemIntoHand = false;
+        FinishLettingGo();
     }
 
     /// <summary>
@@ -83,6 +80,7 @@ public class VRHandController : MonoBehaviour
             remoteHand.ReleaseItem();
         }
 
+        HandleCombineReturnValidation(result);
         return result == VRInteractiveItem.ValidateCombineReturn.Success;
     }
 }
