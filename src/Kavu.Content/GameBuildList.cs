@@ -1,3 +1,4 @@
+using Kavu.Content.InteractionTest;
 using Kavu.Content.Sandbox;
 using Kavu.Content.Scenes;
 using Kavu.Engine;
@@ -13,6 +14,7 @@ public static class GameBuildList
         return new BuildList()
             .Add(BootScene.Name, BootScene.Build)
             .Add(HubPlaceholderScene.Name, HubPlaceholderScene.Build)
-            .Add(SandboxScene.Name, () => SandboxScene.Build());
+            .Add(SandboxScene.Name, () => SandboxScene.Build())
+            .Add(InteractionTestScene.Name, () => InteractionTestScene.Build());
     }
 }

@@ -35,6 +35,8 @@ public sealed class PointerFixture : IDisposable
             floor.Transform.Position = new Vector3(0f, -1f, 0f);
             floor.AddComponent<BoxCollider>().Size = new Vector3(100f, 0.1f, 100f);
         });
+        // The rig only holds the mode here: its once-a-second controller check would adopt the runtime's controller.
+        Rig.Enabled = false;
         if (bind) Bind(mode);
         // As the rig does: in the one-pointer modes only the right ray points.
         if (Rig.IsOneHandMode()) Left.MyVrRaycaster!.GameObject.SetActive(false);
