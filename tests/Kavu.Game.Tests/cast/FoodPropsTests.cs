@@ -186,7 +186,7 @@ public class FoodPropsTests : IDisposable
         Assert.Equal(new[] { FoodItemType.Money, FoodItemType.Money }, EpisodeTwoManager.Instance!.EatenFood);
         Assert.Equal(2, _rig.Online.Count("ep03.burn.items"));
         Assert.False(money.ItemAudioSource!.IsPlaying);
-        Assert.Same(burnt, money.AfterBurnRenderer.SharedMaterial);
+        Assert.Same(burnt, money.AfterBurnRenderer!.SharedMaterial);
     }
 
     [Fact]
