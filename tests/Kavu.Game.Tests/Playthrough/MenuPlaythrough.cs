@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kavu.Content;
 using Kavu.Content.Scenes;
 using Kavu.Engine;
@@ -71,7 +72,10 @@ public sealed class MenuPlaythrough : IDisposable
         Assert.False(Clipboard.IsGameMenuActive());
         _player.Click(MenuButton);
         Assert.True(Clipboard.IsGameMenuActive());
+        Assert.True(Vector3.Distance(_player.Rig.GameMenuAnchor!.Position, Clipboard.Transform.Position) < 1e-4f);
         Assert.Equal("Settings", Text("MainPage/Entry_Settings/Label"));
+        _player.PointAt($"{Menu}/MainPage/Entry_Settings");
+        Assert.Equal(Clipboard.HighlightColor, _player.Find($"{Menu}/MainPage/Entry_Settings/Label").GetComponent<TextMesh>()!.Color);
         Assert.Equal("Start the launch sequence.", Text("MainPage/CurrentTask"));
 
         FlipWith("MainPage", GameMenuType.Settings);
@@ -83,6 +87,7 @@ public sealed class MenuPlaythrough : IDisposable
         Assert.Equal(("Qualität", "Mittel", "DE"), SettingsTexts());
         Assert.Equal("Sprache", Text("Settings/menu.language"));
         Assert.Equal("Zurück", Text("Settings/Entry_MainMenu/Label"));
+        Assert.Same(Clipboard.MultiLanguageMaterial, Clipboard.ClipboardRenderer!.SharedMaterial);
         Assert.Equal((int)LanguageTextsDictionary.SupportedLanguages.DE,
             ElevatorSavegameManager.Instance!.CurrentSaveGame!.Settings!.Language);
 
@@ -90,6 +95,7 @@ public sealed class MenuPlaythrough : IDisposable
         ClickEntry("Settings", GameMenuType.LanguagePrevious);
         Assert.Equal(("Quality", "Medium", "EN"), SettingsTexts());
         Assert.Equal("Language", Text("Settings/menu.language"));
+        Assert.Same(Clipboard.DefaultMaterial, Clipboard.ClipboardRenderer!.SharedMaterial);
 
         FlipWith("Settings", GameMenuType.MainMenu);
         Assert.True(Clipboard.MainPage!.ActiveSelf);
