@@ -5,7 +5,10 @@ using Kavu.Engine;
 
 namespace Kavu.Content;
 
-/// <summary>The scenes of the build, in build order: the boot scene first, the hub second.</summary>
+/// <summary>
+/// The scenes of the build, in build order: the boot scene first, the hub second. Making the list also sets up the
+/// layers and the assets that game code loads by path, so that every host of the build has them.
+/// </summary>
 public static class GameBuildList
 {
     public const int HubIndex = 1;
@@ -13,11 +16,13 @@ public static class GameBuildList
     public static BuildList Create()
     {
         GameLayers.Apply();
+        ContentResources.RegisterAll();
         var list = new BuildList()
             .Add(BootScene.Name, BootScene.Build)
             .Add(HubScene.Name, HubScene.Build)
             .Add(SandboxScene.Name, () => SandboxScene.Build())
-            .Add(InteractionTestScene.Name, () => InteractionTestScene.Build());
+            .Add(InteractionTestScene.Name, () => InteractionTestScene.Build())
+            .Add(MenuTestScene.Name, () => MenuTestScene.Build());
         for (var episode = 1; episode <= EpisodePlaceholderScene.Names.Count; episode++)
             list.Add(EpisodePlaceholderScene.Names[episode - 1], EpisodePlaceholderScene.Builder(episode));
         return list;

@@ -11,13 +11,9 @@ public partial class EpisodeOneManager : MonoBehaviour, IEpisodeManager
 
     private static EpisodeOneManager? _instance;
 
-    private readonly List<FoodItem.FoodItemType> _eatenFood = new();
     private bool _subtitlesActive;
 
     public static EpisodeOneManager? Instance => _instance != null ? _instance : null;
-
-    /// <summary>The food eaten in this run, duplicates included; it becomes the record's food flags at the finish.</summary>
-    public IReadOnlyList<FoodItem.FoodItemType> EatenFood => _eatenFood;
 
     public void Restart() => EpisodeLevel.SetStateAndReload(Checkpoints.First);
 
@@ -28,8 +24,6 @@ public partial class EpisodeOneManager : MonoBehaviour, IEpisodeManager
     public void NextCheckpoint() => EpisodeLevel.SetStateAndReload(Checkpoints.FirstAbove(EpisodeLevel.CurrentState()));
 
     public void FinishEpisode() => EpisodeLevel.FinishToHub();
-
-    public void EatFoodItem(FoodItem.FoodItemType foodItem) => _eatenFood.Add(foodItem);
 
     public void FoundTape(int index) => EpisodeLevel.FoundTape(EpisodeId, index);
 

@@ -2,7 +2,7 @@ using Tav.VR.Utils;
 
 namespace Kavu.Game;
 
-/// <summary>The antagonist drone of episode 4.</summary>
+/// <summary>Episode 4's drone; compressed, it makes the Verivu trash cube.</summary>
 public class VerivuDroidItem : VRInteractiveItem
 {
 }
