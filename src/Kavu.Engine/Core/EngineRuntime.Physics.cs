@@ -7,5 +7,8 @@ public sealed partial class EngineRuntime
 
     internal PhysicsSystem PhysicsSystem => _physics ??= new PhysicsSystem(this);
 
+    /// <summary>The physics world as particles see it; none until a physics component or call has made it.</summary>
+    internal IParticlePhysics? ParticlePhysics => _physics;
+
     private void NotifyPhysicsOfParentChange(Transform t) => _physics?.OnHierarchyChanged(t);
 }

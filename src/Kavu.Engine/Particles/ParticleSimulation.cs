@@ -30,7 +30,8 @@ internal sealed class ParticleSimulation
     {
         var dt = _runtime.Clock.FrameDeltaTime;
         if (dt <= 0f || _systems.Count == 0) return;
-        Services.TryGet<IParticlePhysics>(out var physics);
+        var physics = _runtime.ParticlePhysics;
+        if (Services.TryGet<IParticlePhysics>(out var replacement)) physics = replacement;
         var gravity = physics is null ? StandardGravity : physics.Gravity;
         foreach (var system in _systems.ToArray())
         {

@@ -67,7 +67,7 @@ internal static class PhysicsCallbacks
     }
 
     private static bool Listens(MonoBehaviour b, GameObject go, Kind kind) =>
-        b.Live && b.Started && !b.PendingDestroy && !go.PendingDestroy && (Get(b.GetType()) & kind) != 0;
+        b.Live && b.HasStarted && !b.PendingDestroy && !go.PendingDestroy && (Get(b.GetType()) & kind) != 0;
 
     private static Kind Get(Type type) => Cache.GetOrAdd(type, Compute);
 
