@@ -84,6 +84,18 @@ public class RotationTests
     }
 
     [Theory]
+    [InlineData(0.01f)]
+    [InlineData(0.1f)]
+    [InlineData(1f)]
+    [InlineData(179f)]
+    public void AngleBetweenRotationsIsPreciseForSmallTurnsToo(float degrees)
+    {
+        var turned = Rotation.AngleAxis(degrees, new Vector3(1, 2, 3));
+        var from = Rotation.Euler(20, 30, 40);
+        Assert.Equal(degrees, Rotation.Angle(from, turned * from), 2);
+    }
+
+    [Theory]
     [InlineData(0f, 10f, 3f, 3f)]
     [InlineData(0f, 2f, 3f, 2f)]
     [InlineData(5f, -5f, 4f, 1f)]

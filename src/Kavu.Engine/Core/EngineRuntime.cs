@@ -152,6 +152,7 @@ public sealed partial class EngineRuntime : IDisposable
         TextResources.Reset();
         Application.Reset();
         Keyboard.Reset();
+        LocalClock.Reset();
     }
 
     private void AdvanceClock(double deltaSeconds)

@@ -92,8 +92,11 @@ public static class Rotation
     /// <summary>The angle in degrees of the smallest turn from one rotation to the other.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Normalize(a), Normalize(b))), 1f);
-        return dot > 1f - 1e-6f ? 0f : MathF.Acos(dot) * 2f * Mathf.Rad2Deg;
+        // The relative rotation's half-angle from atan2 keeps its precision for tiny angles, where acos of the dot
+        // product rounds everything under about 0.16 degrees to zero.
+        var relative = Quaternion.Conjugate(Normalize(a)) * Normalize(b);
+        var sine = new Vector3(relative.X, relative.Y, relative.Z).Length();
+        return 2f * MathF.Atan2(sine, MathF.Abs(relative.W)) * Mathf.Rad2Deg;
     }
 
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegreesDelta)

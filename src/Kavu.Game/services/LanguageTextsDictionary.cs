@@ -3,11 +3,13 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>The texts the player reads, by key, for the scene it lives in.</summary>
-public class LanguageTextsDictionary : MonoBehaviour
+public partial class LanguageTextsDictionary : MonoBehaviour
 {
     private const string GeneralTextsPath = "Text/en/general_texts";
 
     private Dictionary<string, string> textBase = new();
+
+    private SystemLanguage language = Application.SystemLanguage;
 
     public static LanguageTextsDictionary? Instance { get; private set; }
 
@@ -31,6 +33,21 @@ public class LanguageTextsDictionary : MonoBehaviour
 
     /// <summary>The general text of a key, or the key itself when there is none.</summary>
     public string GetTextValueForKey(string key) => textBase.TryGetValue(key, out var text) ? text : key;
+
+    internal SystemLanguage LanguageInUse => language;
+
+    /// <summary>Sets the language in use; an unknown value keeps it.</summary>
+    public void UpdateLanguage(SupportedLanguages newLanguage)
+    {
+        language = newLanguage switch
+        {
+            SupportedLanguages.EN => SystemLanguage.English,
+            SupportedLanguages.DE => SystemLanguage.German,
+            SupportedLanguages.ES => SystemLanguage.Spanish,
+            SupportedLanguages.FR => SystemLanguage.French,
+            _ => language,
+        };
+    }
 
     public void Load()
     {

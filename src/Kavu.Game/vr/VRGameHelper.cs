@@ -138,17 +138,42 @@ public static class VRGameHelper
         return true;
     }
 
-    private static bool IsCraneHook(VRInteractiveItem item) => item is ZudevHookItem;
+    internal static bool IsCraneHook(VRInteractiveItem item) => item is ZudevHookItem;
 
     private static void StopBody(VRInteractiveItem item)
     {
+        var body = Rigidbody.Find(item.GameObject);
+        if (body == null) return;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
     }
 
-    private static void HoldBody(VRInteractiveItem item)
+    /// <summary>Held items follow the hand: kinematic, without gravity.</summary>
+    internal static void HoldBody(VRInteractiveItem item)
     {
+        var body = Rigidbody.Find(item.GameObject);
+        if (body == null) return;
+        body.IsKinematic = true;
+        body.UseGravity = false;
     }
 
-    private static void HoldCraneHookBody(VRInteractiveItem item)
+    /// <summary>The crane hook stays dynamic so that its cable pulls it, but floats without gravity.</summary>
+    internal static void HoldCraneHookBody(VRInteractiveItem item)
     {
+        var body = Rigidbody.Find(item.GameObject);
+        if (body == null) return;
+        body.IsKinematic = false;
+        body.UseGravity = false;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>A free item falls and can be pushed.</summary>
+    internal static void FreeBody(VRInteractiveItem item)
+    {
+        var body = Rigidbody.Find(item.GameObject);
+        if (body == null) return;
+        body.IsKinematic = false;
+        body.UseGravity = true;
     }
 }

@@ -11,6 +11,9 @@ namespace Tav.VR.Utils;
 /// </summary>
 public class VRInteractiveItem : MonoBehaviour
 {
+    /// <summary>Contacts while the scene settles at start make no sound.</summary>
+    private const float CollisionSoundEarliest = 0.1f;
+
     public enum InteractType
     {
         Inactive = 0,
@@ -181,13 +184,41 @@ public class VRInteractiveItem : MonoBehaviour
     public virtual void SetHoldItemState()
     {
         VRGameHelper.SetLayerRecursively(GameObject, VRGameHelper.HOLD_INTERACT_LAYER);
+        if (VRGameHelper.IsCraneHook(this)) VRGameHelper.HoldCraneHookBody(this);
+        else VRGameHelper.HoldBody(this);
     }
 
     public virtual void SetReleasedItemState()
     {
         Transform.SetParent(OriginalParent == null ? null : OriginalParent, true);
         VRGameHelper.SetLayerRecursively(GameObject, VRGameHelper.INTERACT_LAYER);
+        VRGameHelper.FreeBody(this);
     }
+
+    /// <summary>The contact hook: a knock against the world plays the collision sound.</summary>
+    protected override void OnCollisionEnter(Collision collision) => TryPlayCollisionSound(collision.Layer);
+
+    internal bool TryPlayCollisionSound(int otherLayer)
+    {
+        if (Time.GameTime < CollisionSoundEarliest) return false;
+        if (ItemAudioSource == null || ItemAudioSource.IsPlaying) return false;
+        if (!IsSoundingLayer(otherLayer)) return false;
+        // Only a body on the item's own object counts; one on a child is some part's business.
+        var body = GetComponent<Rigidbody>();
+        if (body == null || body.IsKinematic) return false;
+        if (body.Velocity.Length() < CollisionSoundNeededMagnitude || CollisionSound == null) return false;
+
+        ItemAudioSource.Clip = CollisionSound;
+        ItemAudioSource.Volume = CollisionSoundVolume;
+        ItemAudioSource.Loop = false;
+        ItemAudioSource.Time = 0f;
+        ItemAudioSource.Play();
+        return true;
+    }
+
+    private static bool IsSoundingLayer(int layer) =>
+        layer == Layers.NameToLayer(VRGameHelper.DEFAULT_LAYER) || layer == Layers.NameToLayer(VRGameHelper.FLOOR_LAYER)
+        || layer == Layers.NameToLayer(VRGameHelper.INTERACT_LAYER);
 
     /// <summary>
     /// Authoring: stores the current local pose as the item's own pivot (<see cref="VrController.All"/>) or as the

@@ -33,6 +33,8 @@ public class VRItemTrigger : MonoBehaviour
 
     public void DisableTrigger() => _triggerEnabled = false;
 
+    protected override void OnTriggerEnter(Collider other) => Contact(other.GameObject);
+
     internal void Contact(GameObject other)
     {
         if (!_triggerEnabled) return;

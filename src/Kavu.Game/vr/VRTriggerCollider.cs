@@ -16,6 +16,12 @@ public class VRTriggerCollider : MonoBehaviour
     /// <summary>The item the hand touches; the hand empties it once it has dealt with it.</summary>
     public VRInteractiveItem? CurrentInteractible { get; set; }
 
+    protected override void OnTriggerEnter(Collider other) => Touch(other.GameObject);
+
+    protected override void OnTriggerStay(Collider other) => KeepTouching(other.GameObject);
+
+    protected override void OnTriggerExit(Collider other) => StopTouching(other.GameObject);
+
     internal void Touch(GameObject other)
     {
         var item = TouchableItem(other);

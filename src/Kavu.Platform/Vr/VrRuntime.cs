@@ -31,7 +31,7 @@ public abstract class VrRuntime : IVrRuntime
     public VrInputState Input { get; } = new();
 
     /// <summary>The frame number of the last <see cref="BeginFrame"/>.</summary>
-    public int FrameCount { get; private set; } = -1;
+    public int FrameCount { get; private set; }
 
     public int RecenterCount { get; private set; }
 

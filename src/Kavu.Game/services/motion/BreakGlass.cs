@@ -1,0 +1,71 @@
+using Kavu.Engine;
+
+namespace Kavu.Game;
+
+/// <summary>A pane or bottle that shatters into one of several prepared shard sets.</summary>
+public class BreakGlass : MonoBehaviour, IMouseDownHandler
+{
+    public List<GameObject> BrokenGlassGO = new();
+    public GameObject? BrokenGlassInstance;
+    public bool BreakSound = true;
+    public GameObject? SoundEmitter;
+    public float SoundEmitterLifetime = 2f;
+    public float ShardsLifetime = 3f;
+    public float ShardMass = 0.5f;
+    public Material? ShardMaterial;
+    public bool BreakByVelocity = true;
+    public float BreakVelocity = 2f;
+    public bool BreakByImpulse;
+    public float BreakImpulse = 2f;
+    public bool BreakByClick;
+    public float SlowdownCoefficient = 0.6f;
+    private bool _broken;
+
+    protected override void Start() =>
+        MotionSetup.Require(this, HasShardSets, "it has no shard sets to break into");
+
+    private bool HasShardSets => BrokenGlassGO is { Count: > 0 } && BrokenGlassGO.Any(set => set != null);
+
+    /// <summary>The desktop mouse reaches this only while the host's scene-input debug switch is on.</summary>
+    public void OnMouseDown()
+    {
+        if (BreakByClick) BreakIt();
+    }
+
+    public void BreakIt()
+    {
+        // Two hits in one physics step must not shatter it twice before its removal takes effect.
+        if (_broken || !HasShardSets) return;
+        var template = BrokenGlassGO[GameRandom.Range(0, BrokenGlassGO.Count)];
+        if (template == null)
+        {
+            Log.Error($"BreakGlass on '{Name}': the chosen shard set is missing; the glass stays whole.");
+            return;
+        }
+
+        _broken = true;
+        var shards = Instantiate(template, Transform.Position, Transform.Rotation);
+        shards.Transform.LocalScale = Transform.LossyScale;
+        foreach (var shard in shards.Transform.GetChildren()) PrepareShard(shard.GameObject);
+        shards.SetActive(true);
+        BrokenGlassInstance = shards;
+
+        if (BreakSound && SoundEmitter != null)
+        {
+            var sound = Instantiate(SoundEmitter, Transform.Position, Transform.Rotation);
+            sound.SetActive(true);
+            Destroy(sound, SoundEmitterLifetime);
+        }
+
+        if (ShardsLifetime > 0f) Destroy(shards, ShardsLifetime);
+        Destroy(GameObject);
+    }
+
+    private void PrepareShard(GameObject shard)
+    {
+        var renderer = shard.GetComponent<Renderer>();
+        if (renderer != null) renderer.Material = ShardMaterial;
+        var body = shard.GetComponent<Rigidbody>();
+        if (body != null) body.Mass = ShardMass;
+    }
+}

@@ -1,0 +1,38 @@
+using Kavu.Engine;
+
+namespace Kavu.Game;
+
+/// <summary>Fades a light in or out by a fade value the episodes' lighting managers drive from 0 to 1.</summary>
+public class DynamicPcLight : MonoBehaviour
+{
+    public Light? MyLight;
+    public float MyIntesity;
+
+    protected override void Start()
+    {
+        // A light set in the scene keeps the scene's full intensity.
+        if (MyLight != null) return;
+        MyLight = GetComponent<Light>();
+        if (MyLight != null) MyIntesity = MyLight.Intensity;
+    }
+
+    public void Init(Light light)
+    {
+        MyLight = light;
+        MyIntesity = light == null ? 0f : light.Intensity;
+    }
+
+    public void LerpOnLightIntensity(float currentLerp)
+    {
+        if (MyLight == null) return;
+        if (currentLerp > 0f) MyLight.GameObject.SetActive(true);
+        MyLight.Intensity = MyIntesity * Mathf.Clamp01(currentLerp);
+    }
+
+    public void LerpOffLightIntensity(float currentLerp)
+    {
+        if (MyLight == null) return;
+        MyLight.Intensity = MyIntesity * (1f - Mathf.Clamp01(currentLerp));
+        if (currentLerp >= 1f) MyLight.GameObject.SetActive(false);
+    }
+}

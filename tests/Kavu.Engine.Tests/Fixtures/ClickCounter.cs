@@ -1,0 +1,11 @@
+namespace Kavu.Engine.Tests.Fixtures;
+
+public class ClickCounter : MonoBehaviour, IMouseDownHandler
+{
+    public int Clicks;
+    public List<(float X, float Y)> Axes = new();
+
+    public void OnMouseDown() => Clicks++;
+
+    protected override void Update() => Axes.Add((Mouse.AxisX, Mouse.AxisY));
+}

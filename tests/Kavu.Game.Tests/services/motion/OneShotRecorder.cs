@@ -1,0 +1,33 @@
+using Kavu.Engine;
+
+namespace Kavu.Game.Tests.Motion;
+
+/// <summary>An audio backend that notes what was played.</summary>
+internal sealed class OneShotRecorder : IAudioBackend
+{
+    public List<string> Played { get; } = new();
+
+    public void Play(AudioSource source) => Played.Add("play " + (source.Clip == null ? "" : source.Clip.Name));
+
+    public void Stop(AudioSource source)
+    {
+    }
+
+    public void Pause(AudioSource source)
+    {
+    }
+
+    public void UnPause(AudioSource source)
+    {
+    }
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) => Played.Add(clip.Name);
+
+    public void SourceChanged(AudioSource source)
+    {
+    }
+
+    public void ListenerChanged(bool paused, float volume)
+    {
+    }
+}
