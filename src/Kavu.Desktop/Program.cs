@@ -1,10 +1,37 @@
+using Kavu.Content;
+using Kavu.Platform.Online;
+
 namespace Kavu.Desktop;
 
 public static class Program
 {
+    public const int ExitBadArguments = 2;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Kavu: the desktop window is not built yet.");
-        return 0;
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return ExitBadArguments;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+
+        var buildList = GameBuildList.Create();
+        if (options.StartScene != null && !buildList.Contains(options.StartScene))
+        {
+            var known = string.Join(", ", buildList.Scenes.Select(s => $"'{s.Name}'"));
+            Console.Error.WriteLine($"Scene '{options.StartScene}' is not in the build list. Scenes: {known}.");
+            return ExitBadArguments;
+        }
+
+        using var host = new DesktopHost(options, buildList, OnlinePlatformContent.Empty);
+        return host.Run();
     }
 }

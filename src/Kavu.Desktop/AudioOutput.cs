@@ -1,0 +1,34 @@
+using Kavu.Engine;
+using Raylib_cs;
+
+namespace Kavu.Desktop;
+
+/// <summary>The window library's sound device when there is one; without it the game runs silent.</summary>
+public sealed class AudioOutput : IDisposable
+{
+    private readonly RaylibAudioBackend? _backend;
+
+    public AudioOutput()
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Log.Info("Desktop: no sound device; the game runs silent.");
+            return;
+        }
+
+        _backend = new RaylibAudioBackend();
+        Services.Register<IAudioBackend>(_backend);
+    }
+
+    public bool IsAvailable => _backend != null;
+
+    public void Update() => _backend?.Update();
+
+    public void Dispose()
+    {
+        if (_backend == null) return;
+        _backend.Dispose();
+        Raylib.CloseAudioDevice();
+    }
+}

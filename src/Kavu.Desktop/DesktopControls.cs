@@ -1,0 +1,212 @@
+using System.Numerics;
+using Kavu.Engine;
+using Kavu.Platform.Vr;
+
+namespace Kavu.Desktop;
+
+/// <summary>
+/// Maps mouse and keyboard onto the VR runtime's hardware state, once per frame before the runtime takes its
+/// snapshot. The mouse aims the driven controller so that its ray passes through the point under the cursor; the
+/// right button turns the head; keys give the buttons of the current control mode.
+/// </summary>
+public sealed class DesktopControls
+{
+    /// <summary>The control modes in the order the mode key cycles through them.</summary>
+    public static readonly IReadOnlyList<VrController> Modes = new[]
+    {
+        VrController.RTrackedRemote, VrController.LTrackedRemote, VrController.Touch, VrController.Remote,
+        VrController.Gamepad, VrController.Touchpad,
+    };
+
+    public const float TurnDegreesPerPixel = 0.25f;
+    public const float PitchLimit = 85f;
+    public const float SwipeSeconds = 0.15f;
+    public const float SwipeReach = 0.6f;
+
+    /// <summary>How far away the aimed point is when nothing lies under the cursor.</summary>
+    public const float DefaultAimDistance = 2.5f;
+
+    // Where a hand rests relative to the head, turned with the head's heading only.
+    private static readonly Vector3 RightHandOffset = new(0.2f, -0.4f, 0.3f);
+
+    private readonly Dictionary<VrController, Vector3> _lastPositions = new();
+    private int _modeIndex;
+    private Vector2 _swipeDirection;
+    private float _swipeElapsed = -1f;
+
+    public VrController Mode => Modes[_modeIndex];
+
+    /// <summary>In the two-hand modes, whether the mouse and keys drive the left hand.</summary>
+    public bool LeftHandDriven { get; private set; }
+
+    public float Yaw { get; private set; }
+
+    public float Pitch { get; private set; }
+
+    /// <summary>Distance along a world ray to the first thing it hits, or null; the host sets it when it can tell.</summary>
+    public Func<Vector3, Vector3, float?>? AimProbe { get; set; }
+
+    public bool IsTwoHandMode => Mode is VrController.Touch or VrController.Gamepad;
+
+    /// <summary>The controller whose pose the mouse writes, or None in a mode without a tracked pointer.</summary>
+    public VrController DrivenController => Mode switch
+    {
+        VrController.RTrackedRemote or VrController.LTrackedRemote => Mode,
+        VrController.Touch => LeftHandDriven ? VrController.LTouch : VrController.RTouch,
+        _ => VrController.None,
+    };
+
+    /// <summary>Writes this frame's hardware state from the window's input and the view drawn last.</summary>
+    public void Apply(DesktopInputFrame input, ViewCamera view, VrRuntime vr)
+    {
+        var state = vr.Input;
+        if (input.WasPressed(Key.M)) SetMode((_modeIndex + 1) % Modes.Count, state);
+        state.ConnectedControllers = Mode;
+        state.ActiveController = Mode;
+        if (input.WasPressed(Key.Q)) LeftHandDriven = true;
+        if (input.WasPressed(Key.E)) LeftHandDriven = false;
+
+        TurnHead(input, vr);
+        AimController(input, view, vr);
+        WriteButtons(input, state);
+
+        if (input.WasPressed(Key.R)) vr.RecenterPose();
+        if (input.WasPressed(Key.H))
+        {
+            if (state.HeadsetMounted) state.TakeOffHeadset();
+            else state.PutOnHeadset();
+        }
+    }
+
+    private void SetMode(int index, VrInputState state)
+    {
+        _modeIndex = index;
+        _swipeElapsed = -1f;
+        state.ReleaseAll();
+        foreach (VrAxis2D axis in Enum.GetValues<VrAxis2D>()) state.SetAxis(axis, Vector2.Zero);
+    }
+
+    private void TurnHead(DesktopInputFrame input, VrRuntime vr)
+    {
+        if (input.RightButton)
+        {
+            Yaw = Mathf.Repeat(Yaw + input.MouseDelta.X * TurnDegreesPerPixel, 360f);
+            Pitch = Math.Clamp(Pitch + input.MouseDelta.Y * TurnDegreesPerPixel, -PitchLimit, PitchLimit);
+        }
+
+        var position = vr.TrackingOrigin == TrackingOrigin.FloorLevel ? new Vector3(0f, vr.UserEyeHeight, 0f) : Vector3.Zero;
+        vr.Input.HeadPose = new VrPose(position, Rotation.Euler(Pitch, Yaw, 0f));
+    }
+
+    private void AimController(DesktopInputFrame input, ViewCamera view, VrRuntime vr)
+    {
+        var controller = DrivenController;
+        if (controller == VrController.None) return;
+
+        var head = vr.Input.HeadPose;
+        var offset = controller is VrController.LTrackedRemote or VrController.LTouch
+            ? RightHandOffset with { X = -RightHandOffset.X }
+            : RightHandOffset;
+        var position = head.Position + Rotation.Rotate(Rotation.Euler(0f, Yaw, 0f), offset);
+
+        // The aimed point, found in the camera's frame, lands in tracking space through the head pose it shows.
+        var localDirection = view.LocalDirectionThrough(input.MousePosition, input.ViewSize);
+        var worldDirection = Vector3.Normalize(Rotation.Rotate(view.Rotation, localDirection));
+        var distance = AimProbe?.Invoke(view.Position, worldDirection) ?? DefaultAimDistance;
+        var reportedHead = vr.HeadPose;
+        var reportedTarget = reportedHead.Position + Rotation.Rotate(reportedHead.Orientation, localDirection * distance);
+        var target = vr.ToInputSpace(reportedTarget);
+
+        var pose = vr.Input.Controller(controller);
+        var direction = target - position;
+        if (direction.LengthSquared() > 1e-8f) pose.Rotation = Rotation.LookRotation(direction, VectorMath.Up);
+        var last = _lastPositions.GetValueOrDefault(controller, position);
+        pose.Velocity = input.DeltaTime > 0f ? (position - last) / input.DeltaTime : Vector3.Zero;
+        pose.Position = position;
+        _lastPositions[controller] = position;
+    }
+
+    private void WriteButtons(DesktopInputFrame input, VrInputState state)
+    {
+        var trigger = input.LeftButton || input.IsHeld(Key.T);
+        var grip = input.IsHeld(Key.G);
+        var tap = input.IsHeld(Key.Space);
+        var arrow = ArrowDirection(input, pressedOnly: false);
+        var primary = !IsTwoHandMode || LeftHandDriven;
+
+        switch (Mode)
+        {
+            case VrController.RTrackedRemote or VrController.LTrackedRemote:
+                state.SetHeld(VrButton.PrimaryIndexTrigger, trigger);
+                WriteTouchpad(input, state, tap);
+                break;
+            case VrController.Touch:
+                state.SetHeld(primary ? VrButton.PrimaryIndexTrigger : VrButton.SecondaryIndexTrigger, trigger);
+                state.SetHeld(primary ? VrButton.PrimaryHandTrigger : VrButton.SecondaryHandTrigger, grip);
+                state.SetAxis(primary ? VrAxis2D.PrimaryThumbstick : VrAxis2D.SecondaryThumbstick, arrow);
+                break;
+            case VrController.Gamepad:
+                state.SetHeld(primary ? VrButton.PrimaryIndexTrigger : VrButton.SecondaryIndexTrigger, trigger);
+                state.SetHeld(primary ? VrButton.PrimaryShoulder : VrButton.SecondaryShoulder, grip);
+                WriteDpad(input, state);
+                break;
+            default:
+                state.SetHeld(VrButton.One, trigger || tap);
+                WriteDpad(input, state);
+                break;
+        }
+
+        state.SetHeld(VrButton.Back, input.IsHeld(Key.Escape));
+        state.SetHeld(VrButton.Start, input.IsHeld(Key.Enter));
+    }
+
+    /// <summary>A tap holds the touchpad at its centre; an arrow plays a quick swipe from one edge to the other.</summary>
+    private void WriteTouchpad(DesktopInputFrame input, VrInputState state, bool tap)
+    {
+        var pressed = ArrowDirection(input, pressedOnly: true);
+        if (pressed != Vector2.Zero)
+        {
+            _swipeDirection = pressed;
+            _swipeElapsed = 0f;
+        }
+
+        var position = Vector2.Zero;
+        var swiping = false;
+        if (_swipeElapsed >= 0f)
+        {
+            var t = _swipeElapsed / SwipeSeconds;
+            if (t > 1f)
+            {
+                _swipeElapsed = -1f;
+            }
+            else
+            {
+                swiping = true;
+                position = Vector2.Lerp(-_swipeDirection * SwipeReach, _swipeDirection * SwipeReach, t);
+                _swipeElapsed += Math.Max(input.DeltaTime, 1e-3f);
+            }
+        }
+
+        state.SetHeld(VrButton.PrimaryTouchpad, tap || swiping);
+        state.SetAxis(VrAxis2D.PrimaryTouchpad, position);
+    }
+
+    private static void WriteDpad(DesktopInputFrame input, VrInputState state)
+    {
+        state.SetHeld(VrButton.DpadUp, input.IsHeld(Key.UpArrow));
+        state.SetHeld(VrButton.DpadDown, input.IsHeld(Key.DownArrow));
+        state.SetHeld(VrButton.DpadLeft, input.IsHeld(Key.LeftArrow));
+        state.SetHeld(VrButton.DpadRight, input.IsHeld(Key.RightArrow));
+    }
+
+    private static Vector2 ArrowDirection(DesktopInputFrame input, bool pressedOnly)
+    {
+        bool Read(Key key) => pressedOnly ? input.WasPressed(key) : input.IsHeld(key);
+        var direction = Vector2.Zero;
+        if (Read(Key.UpArrow)) direction.Y += 1f;
+        if (Read(Key.DownArrow)) direction.Y -= 1f;
+        if (Read(Key.RightArrow)) direction.X += 1f;
+        if (Read(Key.LeftArrow)) direction.X -= 1f;
+        return direction == Vector2.Zero ? direction : Vector2.Normalize(direction);
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Kavu.Engine;
+
+namespace Kavu.Desktop;
+
+/// <summary>One frame of mouse and keyboard as the window saw it; the controls read only this, so tests can script it.</summary>
+public sealed class DesktopInputFrame
+{
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _pressed = new();
+
+    public Vector2 MousePosition { get; set; }
+
+    public Vector2 MouseDelta { get; set; }
+
+    public bool LeftButton { get; set; }
+
+    public bool RightButton { get; set; }
+
+    /// <summary>Window size in pixels.</summary>
+    public Vector2 ViewSize { get; set; } = new(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+
+    /// <summary>Real seconds since the last frame.</summary>
+    public float DeltaTime { get; set; }
+
+    public bool IsHeld(Key key) => _held.Contains(key);
+
+    /// <summary>Went down in this frame.</summary>
+    public bool WasPressed(Key key) => _pressed.Contains(key);
+
+    public void SetKey(Key key, bool held, bool pressedNow)
+    {
+        if (held) _held.Add(key);
+        else _held.Remove(key);
+        if (pressedNow) _pressed.Add(key);
+    }
+
+    /// <summary>Starts a new frame: keys stay held, presses are forgotten.</summary>
+    public void BeginFrame() => _pressed.Clear();
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Kavu.Desktop;
+
+/// <summary>The lights of one frame in the window library's frame, as the lighting shader takes them.</summary>
+public sealed class SceneLights
+{
+    public Vector3 Ambient { get; set; }
+
+    public int DirectionalCount { get; private set; }
+
+    public Vector3[] DirectionalDirections { get; } = new Vector3[LitShader.MaxDirectional];
+
+    public Vector3[] DirectionalColors { get; } = new Vector3[LitShader.MaxDirectional];
+
+    public int PointCount { get; private set; }
+
+    public Vector3[] PointPositions { get; } = new Vector3[LitShader.MaxPoint];
+
+    public Vector3[] PointColors { get; } = new Vector3[LitShader.MaxPoint];
+
+    public float[] PointRanges { get; } = new float[LitShader.MaxPoint];
+
+    public Vector3[] PointAxes { get; } = new Vector3[LitShader.MaxPoint];
+
+    /// <summary>Cosine of the half cone; below -1 for a point light, which shines every way.</summary>
+    public float[] PointCones { get; } = new float[LitShader.MaxPoint];
+
+    public void Clear()
+    {
+        DirectionalCount = 0;
+        PointCount = 0;
+    }
+
+    /// <summary>Adds a light; lights beyond the shader's limit are left out.</summary>
+    public bool AddDirectional(Vector3 direction, Vector3 color)
+    {
+        if (DirectionalCount >= LitShader.MaxDirectional) return false;
+        DirectionalDirections[DirectionalCount] = Vector3.Normalize(direction);
+        DirectionalColors[DirectionalCount++] = color;
+        return true;
+    }
+
+    public bool AddPoint(Vector3 position, Vector3 color, float range, Vector3 axis, float coneCosine)
+    {
+        if (PointCount >= LitShader.MaxPoint) return false;
+        PointPositions[PointCount] = position;
+        PointColors[PointCount] = color;
+        PointRanges[PointCount] = MathF.Max(range, 1e-3f);
+        PointAxes[PointCount] = axis;
+        PointCones[PointCount++] = coneCosine;
+        return true;
+    }
+}

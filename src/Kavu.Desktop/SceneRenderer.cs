@@ -1,0 +1,276 @@
+using System.Numerics;
+using Kavu.Engine;
+using Raylib_cs;
+using Color = Kavu.Engine.Color;
+using RColor = Raylib_cs.Color;
+using Material = Kavu.Engine.Material;
+
+namespace Kavu.Desktop;
+
+/// <summary>
+/// Draws the main camera's view of the scene graph: sky, lit meshes, world texts, sprites, world-space UI, lines and
+/// trails, particles; then the screen-space UI and the screen overlays. It only reads the scene.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    public const string SkyTopColorProperty = "_TopColor";
+    public const string SkyBottomColorProperty = "_BottomColor";
+    public const string SkyExposureProperty = "_Exposure";
+
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly TextFont _font;
+    private readonly LitShader _shader = new();
+    private readonly GpuResources _gpu = new();
+    private readonly SceneLights _lights = new();
+    private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
+    private Raylib_cs.Material _material;
+    private Camera? _camera;
+
+    public SceneRenderer(TextFont font)
+    {
+        _font = font;
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    public static RColor ToRaylib(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RColor(r, g, b, a);
+    }
+
+    /// <summary>Draws the view of the main camera and tells where it looked from.</summary>
+    public ViewCamera DrawScene(int width, int height)
+    {
+        _camera = Camera.Main;
+        if (_camera == null) _camera = Camera.AllCameras.FirstOrDefault();
+        if (_camera == null)
+        {
+            Raylib.ClearBackground(RColor.Black);
+            return ViewCamera.Default;
+        }
+
+        var camera = _camera;
+        camera.PixelWidth = width;
+        camera.PixelHeight = height;
+        DrawSky(camera, width, height);
+
+        var position = camera.Transform.Position;
+        var rotation = camera.Transform.Rotation;
+        var view = new ViewCamera(position, rotation, camera.FieldOfView, (float)width / height);
+        var raylibCamera = new Camera3D(RaylibSpace.Point(position),
+            RaylibSpace.Point(position + camera.Transform.Forward), RaylibSpace.Direction(camera.Transform.Up),
+            camera.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
+        Raylib.BeginMode3D(raylibCamera);
+        try
+        {
+            SetLights(position);
+            // Engine front faces wind clockwise on screen, and mirroring into the library's frame keeps the picture,
+            // so the culled side is the library's front.
+            Rlgl.SetCullFace(CullFront);
+            DrawMeshes(camera, position);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(CullBack);
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+            DrawWorldTexts(camera);
+            DrawSprites(camera);
+            WorldUi.Draw(_font, _gpu, camera);
+            Strokes.Draw(camera, position);
+            Particles.Draw(camera, rotation);
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndMode3D();
+        }
+
+        return view;
+    }
+
+    /// <summary>Screen-space UI, then the full-view overlays (the screen fade among them).</summary>
+    public void DrawScreenLayers(int width, int height)
+    {
+        ScreenUi.Draw(_font, _gpu, width, height);
+        var overlays = EngineObject.FindObjectsOfType<ScreenOverlay>()
+            .Where(o => o.IsActiveAndEnabled && o.Color.A > 0f)
+            .OrderBy(o => o.SortingOrder)
+            .ToArray();
+        foreach (var overlay in overlays) Raylib.DrawRectangle(0, 0, width, height, ToRaylib(overlay.Color));
+    }
+
+    public bool FrameRateCounterShown() => EngineObject.FindObjectsOfType<FrameRateCounter>().Any(c => c.IsActiveAndEnabled);
+
+    /// <summary>Distance along a world ray to the nearest mesh's box, for aiming the pointer at what lies under the cursor.</summary>
+    public float? HitDistance(Vector3 origin, Vector3 direction)
+    {
+        if (EngineRuntime.Current == null) return null;
+        float? best = null;
+        foreach (var renderer in EngineObject.FindObjectsOfType<MeshRenderer>())
+        {
+            if (!renderer.IsActiveAndEnabled) continue;
+            if (_camera != null && renderer.Transform.IsChildOf(_camera.Transform)) continue;
+            var filter = renderer.GetComponent<MeshFilter>();
+            var mesh = filter == null ? null : filter.SharedMesh;
+            if (mesh == null) continue;
+            var toLocal = renderer.Transform.WorldToLocalMatrix;
+            var hit = RayBox(Vector3.Transform(origin, toLocal), Vector3.TransformNormal(direction, toLocal), mesh.Bounds);
+            if (hit is { } t && (best == null || t < best)) best = t;
+        }
+
+        return best;
+    }
+
+    public void Dispose()
+    {
+        _gpu.Dispose();
+        _shader.Dispose();
+    }
+
+    /// <summary>Slab test; the ray's parameter is the same in every affine frame.</summary>
+    public static float? RayBox(Vector3 origin, Vector3 direction, Bounds box)
+    {
+        var min = box.Min;
+        var max = box.Max;
+        var near = float.NegativeInfinity;
+        var far = float.PositiveInfinity;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = origin[axis];
+            var d = direction[axis];
+            if (MathF.Abs(d) < 1e-9f)
+            {
+                if (o < min[axis] || o > max[axis]) return null;
+                continue;
+            }
+
+            var t1 = (min[axis] - o) / d;
+            var t2 = (max[axis] - o) / d;
+            near = MathF.Max(near, MathF.Min(t1, t2));
+            far = MathF.Min(far, MathF.Max(t1, t2));
+        }
+
+        if (far < MathF.Max(near, 0f)) return null;
+        return near >= 0f ? near : far;
+    }
+
+    private static void DrawSky(Camera camera, int width, int height)
+    {
+        var sky = RenderSettings.Skybox;
+        if (camera.ClearFlags != Camera.CameraClearFlags.Skybox || sky == null)
+        {
+            Raylib.ClearBackground(ToRaylib(camera.BackgroundColor with { A = 1f }));
+            return;
+        }
+
+        var exposure = sky.HasProperty(SkyExposureProperty) ? sky.GetFloat(SkyExposureProperty) : 1f;
+        var top = sky.HasProperty(SkyTopColorProperty) ? sky.GetColor(SkyTopColorProperty) : sky.Color;
+        var bottom = sky.HasProperty(SkyBottomColorProperty) ? sky.GetColor(SkyBottomColorProperty) : top;
+        var topColor = ToRaylib((top * exposure) with { A = 1f });
+        var bottomColor = ToRaylib((bottom * exposure) with { A = 1f });
+        Raylib.ClearBackground(bottomColor);
+        if (topColor.R != bottomColor.R || topColor.G != bottomColor.G || topColor.B != bottomColor.B)
+            Raylib.DrawRectangleGradientV(0, 0, width, height, topColor, bottomColor);
+    }
+
+    private void SetLights(Vector3 viewPosition)
+    {
+        _lights.Clear();
+        var ambient = RenderSettings.AmbientLight;
+        _lights.Ambient = new Vector3(ambient.R, ambient.G, ambient.B);
+        foreach (var light in EngineObject.FindObjectsOfType<Light>())
+        {
+            if (!light.IsActiveAndEnabled || light.Intensity <= 0f) continue;
+            var color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+            var forward = RaylibSpace.Direction(light.Transform.Forward);
+            if (light.Type == Light.LightType.Directional)
+                _lights.AddDirectional(forward, color);
+            else
+                _lights.AddPoint(RaylibSpace.Point(light.Transform.Position), color, light.Range, forward,
+                    light.Type == Light.LightType.Spot ? MathF.Cos(light.SpotAngle * 0.5f * Mathf.Deg2Rad) : -2f);
+        }
+
+        var fog = RenderSettings.FogColor;
+        _shader.SetScene(_lights, RaylibSpace.Point(viewPosition), RenderSettings.Fog, new Vector3(fog.R, fog.G, fog.B),
+            RenderSettings.FogDensity);
+    }
+
+    private void DrawMeshes(Camera camera, Vector3 viewPosition)
+    {
+        _transparent.Clear();
+        foreach (var renderer in EngineObject.FindObjectsOfType<MeshRenderer>())
+        {
+            if (!Visible(renderer, camera)) continue;
+            var material = renderer.SharedMaterial;
+            if (material != null && MaterialLook.Of(material).Transparent)
+            {
+                _transparent.Add((Vector3.DistanceSquared(renderer.Bounds.Center, viewPosition), renderer));
+                continue;
+            }
+
+            DrawMeshRenderer(renderer);
+        }
+
+        if (_transparent.Count == 0) return;
+        _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DisableDepthMask();
+        foreach (var (_, renderer) in _transparent) DrawMeshRenderer(renderer);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static bool Visible(Renderer renderer, Camera camera) =>
+        renderer.IsActiveAndEnabled && Layers.MaskContains(camera.CullingMask, renderer.GameObject.Layer);
+
+    private void DrawMeshRenderer(MeshRenderer renderer)
+    {
+        var filter = renderer.GetComponent<MeshFilter>();
+        var mesh = filter == null ? null : filter.SharedMesh;
+        if (mesh == null) return;
+        var model = RaylibSpace.Model(renderer.Transform.LocalToWorldMatrix);
+        var subMeshes = _gpu.Get(mesh);
+        var materials = renderer.SharedMaterials;
+        for (var i = 0; i < subMeshes.Count; i++)
+        {
+            var material = materials.Length == 0 ? null : materials[Math.Min(i, materials.Length - 1)];
+            DrawSubMesh(subMeshes[i], material, model);
+        }
+    }
+
+    private void DrawSubMesh(Raylib_cs.Mesh mesh, Material? material, Matrix4x4 model)
+    {
+        var look = MaterialLook.Of(material);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(look.BaseColor);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(look.Texture);
+        _shader.SetSurface(look.Emission, look.Lit, look.Offset, look.Scale);
+        Raylib.DrawMesh(mesh, _material, model);
+    }
+
+    private void DrawWorldTexts(Camera camera)
+    {
+        foreach (var text in EngineObject.FindObjectsOfType<TextMesh>())
+        {
+            if (text.Text.Length == 0 || !Layers.MaskContains(camera.CullingMask, text.GameObject.Layer)) continue;
+            var switcher = text.GetComponent<MeshRenderer>();
+            if (switcher != null && !switcher.Enabled) continue;
+            WorldText.Draw(_font, text.Text, text.Transform.LocalToWorldMatrix, WorldText.LineHeightOf(text), text.LineSpacing,
+                text.Anchor, text.Alignment, ToRaylib(text.Color), text.Underline);
+        }
+    }
+
+    private void DrawSprites(Camera camera)
+    {
+        foreach (var sprite in EngineObject.FindObjectsOfType<SpriteRenderer>())
+        {
+            if (!Visible(sprite, camera) || sprite.Sprite == null) continue;
+            var size = sprite.Size;
+            var frame = sprite.Transform.LocalToWorldMatrix;
+            Sprites.DrawQuad(_gpu, sprite.Sprite, frame, -size * 0.5f, size, 1f, ToRaylib(sprite.Color));
+        }
+    }
+}

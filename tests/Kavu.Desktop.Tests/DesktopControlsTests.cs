@@ -1,0 +1,178 @@
+using System.Numerics;
+using Kavu.Engine;
+using Kavu.Platform.Vr;
+
+namespace Kavu.Desktop.Tests;
+
+public class DesktopControlsTests
+{
+    private readonly DesktopControls _controls = new();
+    private readonly DesktopVrRuntime _vr = new();
+    private readonly DesktopInputFrame _input = new() { ViewSize = new Vector2(1280, 720), DeltaTime = 1f / 72f };
+    private int _frame;
+
+    private void Step(Action<DesktopInputFrame>? change = null)
+    {
+        _input.BeginFrame();
+        change?.Invoke(_input);
+        _controls.Apply(_input, ViewCamera.Default, _vr);
+        _vr.BeginFrame(++_frame);
+    }
+
+    private void Press(Key key) => Step(i => i.SetKey(key, true, true));
+
+    private void Release(Key key) => Step(i => i.SetKey(key, false, false));
+
+    [Fact]
+    public void The_default_mode_is_the_right_tracked_remote_with_the_left_button_as_trigger()
+    {
+        Step(i => i.LeftButton = true);
+        Assert.Equal(VrController.RTrackedRemote, _vr.ActiveController);
+        Assert.True(_vr.GetDown(VrButton.PrimaryIndexTrigger));
+        Step(i => i.LeftButton = false);
+        Assert.True(_vr.GetUp(VrButton.PrimaryIndexTrigger));
+    }
+
+    [Fact]
+    public void The_mode_key_cycles_every_mode_and_comes_back()
+    {
+        var seen = new List<VrController>();
+        for (var i = 0; i < DesktopControls.Modes.Count; i++)
+        {
+            Press(Key.M);
+            Release(Key.M);
+            seen.Add(_vr.ActiveController);
+        }
+
+        Assert.Equal(DesktopControls.Modes.Skip(1).Append(VrController.RTrackedRemote), seen);
+    }
+
+    [Theory]
+    [InlineData(false, VrButton.SecondaryIndexTrigger, VrButton.SecondaryHandTrigger, VrController.RTouch)]
+    [InlineData(true, VrButton.PrimaryIndexTrigger, VrButton.PrimaryHandTrigger, VrController.LTouch)]
+    public void In_the_two_hand_mode_keys_choose_the_hand_and_give_grip_and_trigger(bool left, VrButton trigger, VrButton grip,
+        VrController driven)
+    {
+        Press(Key.M);
+        Press(Key.M);
+        Assert.Equal(VrController.Touch, _vr.ActiveController);
+        Press(left ? Key.Q : Key.E);
+        Step(i =>
+        {
+            i.SetKey(Key.G, true, true);
+            i.SetKey(Key.T, true, true);
+        });
+        Assert.True(_vr.GetDown(trigger));
+        Assert.True(_vr.GetDown(grip));
+        Assert.Equal(driven, _controls.DrivenController);
+    }
+
+    [Fact]
+    public void The_remote_clicks_with_button_one_and_the_arrows_give_the_dpad()
+    {
+        for (var i = 0; i < 3; i++) Press(Key.M);
+        Assert.Equal(VrController.Remote, _vr.ActiveController);
+        Step(i =>
+        {
+            i.LeftButton = true;
+            i.SetKey(Key.UpArrow, true, true);
+        });
+        Assert.True(_vr.GetDown(VrButton.One));
+        Assert.True(_vr.GetDown(VrButton.DpadUp));
+        Assert.False(_vr.GetDown(VrButton.PrimaryIndexTrigger));
+    }
+
+    [Theory]
+    [InlineData(Key.DownArrow, 0f, -1f)]
+    [InlineData(Key.UpArrow, 0f, 1f)]
+    [InlineData(Key.LeftArrow, -1f, 0f)]
+    [InlineData(Key.RightArrow, 1f, 0f)]
+    public void An_arrow_swipes_the_touchpad_quickly_in_its_direction(Key arrow, float x, float y)
+    {
+        Press(arrow);
+        Assert.True(_vr.GetDown(VrButton.PrimaryTouchpad));
+        var start = _vr.GetAxis(VrAxis2D.PrimaryTouchpad);
+        var frames = 1;
+        Vector2 last = start;
+        while (!_vr.GetUp(VrButton.PrimaryTouchpad) && frames < 100)
+        {
+            last = _vr.GetAxis(VrAxis2D.PrimaryTouchpad);
+            Release(arrow);
+            frames++;
+        }
+
+        Assert.True(_vr.GetUp(VrButton.PrimaryTouchpad));
+        var velocity = (last - start) / ((frames - 2) / 72f);
+        // The game reads a swipe faster than 1 unit per second; a swipe down also has to go below -0.5.
+        Assert.True(velocity.Length() > 1f, $"swipe speed {velocity.Length()}");
+        Assert.True(Vector2.Dot(Vector2.Normalize(velocity), new Vector2(x, y)) > 0.99f);
+    }
+
+    [Fact]
+    public void Space_holds_the_touchpad_at_its_centre()
+    {
+        Step(i => i.SetKey(Key.Space, true, true));
+        Assert.True(_vr.GetHeld(VrButton.PrimaryTouchpad));
+        Assert.Equal(Vector2.Zero, _vr.GetAxis(VrAxis2D.PrimaryTouchpad));
+    }
+
+    [Theory]
+    [InlineData(640f, 360f)]
+    [InlineData(100f, 80f)]
+    [InlineData(1200f, 700f)]
+    public void The_controller_ray_passes_through_the_point_under_the_cursor(float x, float y)
+    {
+        _controls.AimProbe = (_, _) => 4f;
+        Step(i => i.MousePosition = new Vector2(x, y));
+        var view = ViewCamera.Default;
+        var target = view.Position + view.DirectionThrough(new Vector2(x, y), _input.ViewSize) * 4f;
+        var position = _vr.GetLocalControllerPosition(VrController.RTrackedRemote);
+        var forward = Rotation.Rotate(_vr.GetLocalControllerRotation(VrController.RTrackedRemote), VectorMath.Forward);
+        var toTarget = target - position;
+        var miss = Vector3.Cross(forward, toTarget).Length();
+        Assert.True(miss < 1e-3f, $"the ray misses the aimed point by {miss}");
+        Assert.True(Vector3.Dot(forward, toTarget) > 0f);
+    }
+
+    [Fact]
+    public void Dragging_with_the_right_button_turns_the_head_and_plain_moves_do_not()
+    {
+        Step(i => i.MouseDelta = new Vector2(100f, 0f));
+        Assert.Equal(0f, _controls.Yaw);
+        Step(i =>
+        {
+            i.RightButton = true;
+            i.MouseDelta = new Vector2(100f, 1000f);
+        });
+        Assert.Equal(100f * DesktopControls.TurnDegreesPerPixel, _controls.Yaw, 3);
+        Assert.Equal(DesktopControls.PitchLimit, _controls.Pitch);
+        var forward = Rotation.Rotate(_vr.HeadPose.Orientation, VectorMath.Forward);
+        Assert.True(forward.X > 0f && forward.Y < 0f, "turned right and down");
+    }
+
+    [Fact]
+    public void Keys_give_back_start_recentring_and_the_headset()
+    {
+        Step(i =>
+        {
+            i.SetKey(Key.Escape, true, true);
+            i.SetKey(Key.Enter, true, true);
+        });
+        Assert.True(_vr.GetDown(VrButton.Back));
+        Assert.True(_vr.GetDown(VrButton.Start));
+
+        var unmounted = 0;
+        var mounted = 0;
+        _vr.HeadsetUnmounted += () => unmounted++;
+        _vr.HeadsetMounted += () => mounted++;
+        Press(Key.H);
+        Release(Key.H);
+        Assert.False(_vr.IsHeadsetMounted);
+        Press(Key.H);
+        Assert.True(_vr.IsHeadsetMounted);
+        Assert.Equal((1, 1), (unmounted, mounted));
+
+        Press(Key.R);
+        Assert.Equal(1, _vr.RecenterCount);
+    }
+}

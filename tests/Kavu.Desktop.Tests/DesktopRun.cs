@@ -1,0 +1,25 @@
+using System.Diagnostics;
+
+namespace Kavu.Desktop.Tests;
+
+/// <summary>Runs the real desktop executable with arguments and collects its exit code and output.</summary>
+public sealed record DesktopRun(int ExitCode, string Output, string Errors)
+{
+    public static DesktopRun Start(params string[] args)
+    {
+        var executable = Path.Combine(AppContext.BaseDirectory, "Kavu.Desktop.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(executable);
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(true);
+            throw new TimeoutException("The desktop executable did not finish within two minutes.");
+        }
+
+        return new DesktopRun(process.ExitCode, output.Result, errors.Result);
+    }
+}
