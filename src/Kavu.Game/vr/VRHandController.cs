@@ -4,7 +4,7 @@ using Kavu.Game;
 namespace Tav.VR.Utils;
 
 /// <summary>One of the player's two hands; holds at most one item.</summary>
-public class VRHandController : MonoBehaviour
+public partial class VRHandController : MonoBehaviour
 {
     public enum Hand
     {
@@ -50,6 +50,7 @@ public class VRHandController : MonoBehaviour
         CurrentInteractible = null;
         if (MyVrTriggerCollider != null) MyVrTriggerCollider.CurrentInteractible = null;
         _moveItemIntoHand = false;
+        FinishLettingGo();
     }
 
     /// <summary>
@@ -79,6 +80,7 @@ public class VRHandController : MonoBehaviour
             remoteHand.ReleaseItem();
         }
 
+        HandleCombineReturnValidation(result);
         return result == VRInteractiveItem.ValidateCombineReturn.Success;
     }
 }

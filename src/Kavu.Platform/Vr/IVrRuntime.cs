@@ -32,6 +32,12 @@ public interface IVrRuntime
     /// <summary>A stick's deflection or a touchpad's touch position (zero while untouched).</summary>
     Vector2 GetAxis(VrAxis2D axis);
 
+    /// <summary>How far a trigger is pulled, 0 to 1.</summary>
+    float GetAxis1D(VrAxis1D axis);
+
+    /// <summary>A finger rests near the control in this frame.</summary>
+    bool GetNearTouch(VrNearTouch control);
+
     Vector3 GetLocalControllerPosition(VrController controller);
 
     Quaternion GetLocalControllerRotation(VrController controller);

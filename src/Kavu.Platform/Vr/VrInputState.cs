@@ -15,6 +15,8 @@ public sealed class VrInputState
 
     private readonly Dictionary<VrController, VrControllerState> _controllers;
     private readonly Vector2[] _axes = new Vector2[4];
+    private readonly float[] _axes1D = new float[4];
+    private uint _nearTouched;
     private readonly List<VrRuntimeEvent> _pendingEvents = new();
     private uint _held;
 
@@ -27,6 +29,8 @@ public sealed class VrInputState
     {
         _controllers = source._controllers.ToDictionary(p => p.Key, p => p.Value.Copy());
         source._axes.CopyTo(_axes, 0);
+        source._axes1D.CopyTo(_axes1D, 0);
+        _nearTouched = source._nearTouched;
         _held = source._held;
         ActiveController = source.ActiveController;
         ConnectedControllers = source.ConnectedControllers;
@@ -65,6 +69,20 @@ public sealed class VrInputState
     public void SetAxis(VrAxis2D axis, Vector2 value) => _axes[(int)axis] = value;
 
     public Vector2 GetAxis(VrAxis2D axis) => _axes[(int)axis];
+
+    /// <summary>How far a trigger is pulled, kept within 0..1.</summary>
+    public void SetAxis1D(VrAxis1D axis, float value) =>
+        _axes1D[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+
+    public float GetAxis1D(VrAxis1D axis) => _axes1D[(int)axis];
+
+    public void SetNearTouched(VrNearTouch control, bool near)
+    {
+        var bit = 1u << (int)control;
+        _nearTouched = near ? _nearTouched | bit : _nearTouched & ~bit;
+    }
+
+    public bool IsNearTouched(VrNearTouch control) => (_nearTouched & (1u << (int)control)) != 0;
 
     /// <summary>The state of one physical controller: LTouch, RTouch, LTrackedRemote or RTrackedRemote.</summary>
     public VrControllerState Controller(VrController controller) =>

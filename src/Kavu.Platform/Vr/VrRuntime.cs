@@ -120,6 +120,10 @@ public abstract class VrRuntime : IVrRuntime
 
     public Vector2 GetAxis(VrAxis2D axis) => ActiveController == VrController.None ? Vector2.Zero : _frame.GetAxis(axis);
 
+    public float GetAxis1D(VrAxis1D axis) => ActiveController == VrController.None ? 0f : _frame.GetAxis1D(axis);
+
+    public bool GetNearTouch(VrNearTouch control) => ActiveController != VrController.None && _frame.IsNearTouched(control);
+
     public Vector3 GetLocalControllerPosition(VrController controller) =>
         TryGetController(controller, out var state) ? RebasePoint(state.Position) : Vector3.Zero;
 

@@ -14,6 +14,7 @@ public sealed class HandsFixture : IDisposable
         Game = new GameHost(frameTime);
         Game.Build(() =>
         {
+            Camera = PointerWiring.NewCamera();
             Left = NewHand("left", VRHandController.Hand.Left);
             Right = NewHand("right", VRHandController.Hand.Right);
             Left.RemoteHandController = Right;
@@ -26,6 +27,8 @@ public sealed class HandsFixture : IDisposable
     public GameHost Game { get; }
 
     public HeadlessHost Host => Game.Host;
+
+    public Camera Camera { get; private set; } = null!;
 
     public VRHandController Left { get; private set; } = null!;
 
@@ -56,12 +59,13 @@ public sealed class HandsFixture : IDisposable
 
     public void Dispose() => Game.Dispose();
 
-    private static VRHandController NewHand(string name, VRHandController.Hand side)
+    private VRHandController NewHand(string name, VRHandController.Hand side)
     {
         var hand = GameHost.Object(name).AddComponent<VRHandController>();
         hand.HandType = side;
         hand.MyVrRaycaster = GameHost.Object(name + " ray", GameLayers.Default, hand.Transform).AddComponent<VRRaycaster>();
         hand.MyVrRaycaster.MyVrHandController = hand;
+        PointerWiring.Wire(hand.MyVrRaycaster, Camera);
         hand.MyVrTriggerCollider =
             GameHost.Object(name + " touch", GameLayers.Default, hand.Transform).AddComponent<VRTriggerCollider>();
         hand.MyVrTriggerCollider.MyVrHandController = hand;

@@ -84,6 +84,8 @@ public class VRItemTriggerTests : IDisposable
     [Fact]
     public void With_the_other_hand_empty_nothing_combines()
     {
+        // Past the first frame, where a hand takes up an item placed in it.
+        _f.Host.Step();
         _f.Right.ReleaseItem();
 
         ContactAt(1f);

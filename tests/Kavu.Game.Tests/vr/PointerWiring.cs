@@ -1,0 +1,33 @@
+using Kavu.Content;
+using Kavu.Engine;
+using Tav.VR.Utils;
+
+namespace Kavu.Game.Tests.vr;
+
+/// <summary>Gives a hand's ray what the rig prefab gives it: the eye camera and a cursor with image and animator.</summary>
+public static class PointerWiring
+{
+    public static VRCursor Wire(VRRaycaster ray, Camera camera)
+    {
+        ray.MyCamera = camera;
+        var root = GameHost.Object(ray.Name + " cursor root", GameLayers.Default, ray.Transform);
+        root.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, 3f);
+        var imageObject = GameHost.Object(ray.Name + " cursor image", GameLayers.Default, root.Transform);
+        var image = imageObject.AddComponent<Image>();
+        var animator = imageObject.AddComponent<Animator>();
+        animator.RuntimeAnimatorController = CursorAnimator.Create();
+        var cursor = ray.GameObject.AddComponent<VRCursor>();
+        cursor.CursorImage = image;
+        cursor.RootTransform = root.Transform;
+        imageObject.AddComponent<VRCursorAnimEventListener>().MyVrCursor = cursor;
+        ray.MyCursor = cursor;
+        return cursor;
+    }
+
+    public static Camera NewCamera()
+    {
+        var camera = GameHost.Object("eye").AddComponent<Camera>();
+        camera.GameObject.Tag = Camera.MainCameraTag;
+        return camera;
+    }
+}
