@@ -18,9 +18,9 @@ public sealed class CastFixture : IDisposable
 
     public CastFixture(int storyState = 0, int episode = 0, IRandomSource? random = null, Action? build = null)
     {
+        Game = new GameHost(Frame);
         _previousRandom = GameRandom.Source;
         GameRandom.Source = random ?? new ScriptedRandom();
-        Game = new GameHost(Frame);
         Game.Build(() =>
         {
             Story = new GameObject("Story").AddComponent<GameStateManager>();
