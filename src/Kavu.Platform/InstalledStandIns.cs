@@ -31,6 +31,7 @@ public sealed class InstalledStandIns<TVr, TOnline> : IDisposable
         runtime.MakeCurrent();
         Services.Register<IVrRuntime>(vr);
         Services.Register<IOnlinePlatform>(online);
+        VrShaders.Register();
         runtime.AddHook(FramePhase.Input, _inputPhase);
         vr.ApplicationPaused += _paused;
         vr.ApplicationResumed += _resumed;

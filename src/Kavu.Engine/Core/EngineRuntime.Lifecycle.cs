@@ -149,8 +149,8 @@ public sealed partial class EngineRuntime
                 c.PendingDestroy = true;
                 break;
             default:
-                Log.Error($"{target.GetType().Name} cannot be destroyed.");
-                return;
+                // Assets (materials, meshes, textures) have no callbacks; they only read as destroyed afterwards.
+                break;
         }
 
         _destroyQueue.Add(target);
@@ -179,6 +179,7 @@ public sealed partial class EngineRuntime
                 if (target.IsDestroyed) continue;
                 if (target is GameObject go) DestroyObjectsNow(new[] { go });
                 else if (target is Component c) DestroyComponentNow(c);
+                else target.IsDestroyed = true;
             }
         }
 

@@ -2,7 +2,7 @@ namespace Kavu.Game;
 
 public partial class LanguageTextsDictionary
 {
-    /// <summary>The languages a save game can hold.</summary>
+    /// <summary>The languages a player can choose; stored by number in the settings.</summary>
     public enum SupportedLanguages
     {
         EN = 0,

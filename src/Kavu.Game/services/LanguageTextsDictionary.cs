@@ -1,45 +1,86 @@
+using System.Globalization;
 using Kavu.Engine;
 
 namespace Kavu.Game;
 
-/// <summary>The texts the player reads, by key, for the scene it lives in.</summary>
+/// <summary>
+/// Every text the player reads, in one language: general texts, the quiz, the task hints and the subtitle lines.
+/// One per scene that shows texts; it lives as long as its scene.
+/// </summary>
 public partial class LanguageTextsDictionary : MonoBehaviour
 {
-    private const string GeneralTextsPath = "Text/en/general_texts";
+    private const char RowSeparator = '\n';
+    private const char CellSeparator = '|';
+
+    private static LanguageTextsDictionary? _instance;
 
     private Dictionary<string, string> textBase = new();
+    private Dictionary<string, string> speechesEp01Base = new();
+    private Dictionary<string, string> speechesEp02Base = new();
+    private Dictionary<string, string> speechesEp03Base = new();
+    private Dictionary<string, string> speechesEp04Base = new();
+    private Dictionary<string, string> speechesEpXBase = new();
+    private Dictionary<string, QuizEntry> quizBase = new();
+    private Dictionary<string, HintsEntry> hintsBase = new();
+    private SystemLanguage language;
 
-    private SystemLanguage language = Application.SystemLanguage;
+    public static LanguageTextsDictionary? Instance => _instance != null ? _instance : null;
 
-    public static LanguageTextsDictionary? Instance { get; private set; }
-
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this)
-        {
-            Log.Warning("Multiple " + nameof(LanguageTextsDictionary) + " detected.");
-            Destroy(GameObject);
-            return;
-        }
-
-        Instance = this;
-        Load();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
-
-    /// <summary>The general text of a key, or the key itself when there is none.</summary>
-    public string GetTextValueForKey(string key) => textBase.TryGetValue(key, out var text) ? text : key;
+    /// <summary>The language in use, as a device language.</summary>
+    public SystemLanguage Language => language;
 
     internal SystemLanguage LanguageInUse => language;
 
-    /// <summary>Sets the language in use; an unknown value keeps it.</summary>
-    public void UpdateLanguage(SupportedLanguages newLanguage)
+    /// <summary>The resource folder of a language; languages without texts of their own read English.</summary>
+    public static string FolderOf(SystemLanguage systemLanguage) => systemLanguage switch
     {
-        language = newLanguage switch
+        SystemLanguage.German => "de",
+        SystemLanguage.Spanish => "es",
+        SystemLanguage.French => "fr",
+        SystemLanguage.Japanese => "jp",
+        _ => "en",
+    };
+
+    /// <summary>A device language among the choosable ones; any language without its own choice counts as English.</summary>
+    public static SupportedLanguages SupportedLanguageOf(SystemLanguage systemLanguage) => systemLanguage switch
+    {
+        SystemLanguage.German => SupportedLanguages.DE,
+        SystemLanguage.Spanish => SupportedLanguages.ES,
+        SystemLanguage.French => SupportedLanguages.FR,
+        _ => SupportedLanguages.EN,
+    };
+
+    public string GetTextValueForKey(string key) => Lookup(textBase, key) ?? key;
+
+    public string GetSpeechEp01ValueForKey(string key) => Lookup(speechesEp01Base, key) ?? "";
+
+    public string GetSpeechEp02ValueForKey(string key) => Lookup(speechesEp02Base, key) ?? "";
+
+    public string GetSpeechEp03ValueForKey(string key) => Lookup(speechesEp03Base, key) ?? "";
+
+    public string GetSpeechEp04ValueForKey(string key) => Lookup(speechesEp04Base, key) ?? "";
+
+    public string GetSpeechEpXValueForKey(string key) => Lookup(speechesEpXBase, key) ?? "";
+
+    public QuizEntry? GetQuizEntryForKey(string key) => Lookup(quizBase, key);
+
+    public HintsEntry? GetHintsEntryForKey(GameStateManager.GameState state) => Lookup(hintsBase, state.ToString());
+
+    /// <summary>The entry of the state or the nearest earlier state that has a task; none when there is none.</summary>
+    public HintsEntry? GetHintsEntryForLastValidKey(GameStateManager.GameState state)
+    {
+        for (var s = (int)state; s >= 0; s--)
+        {
+            var entry = GetHintsEntryForKey((GameStateManager.GameState)s);
+            if (entry != null && !string.IsNullOrEmpty(entry.CurrentTask)) return entry;
+        }
+
+        return null;
+    }
+
+    public void UpdateLanguage(SupportedLanguages supportedLanguage)
+    {
+        language = supportedLanguage switch
         {
             SupportedLanguages.EN => SystemLanguage.English,
             SupportedLanguages.DE => SystemLanguage.German,
@@ -47,23 +88,130 @@ public partial class LanguageTextsDictionary : MonoBehaviour
             SupportedLanguages.FR => SystemLanguage.French,
             _ => language,
         };
+        Load();
+        UpdateTextFields();
     }
 
+    /// <summary>Reads all tables afresh from the folder of the language in use; a missing file leaves its table empty.</summary>
     public void Load()
     {
         textBase = new Dictionary<string, string>();
-        var resource = TextResources.Load(GeneralTextsPath);
-        if (resource == null)
+        quizBase = new Dictionary<string, QuizEntry>();
+        hintsBase = new Dictionary<string, HintsEntry>();
+        speechesEp01Base = new Dictionary<string, string>();
+        speechesEp02Base = new Dictionary<string, string>();
+        speechesEp03Base = new Dictionary<string, string>();
+        speechesEp04Base = new Dictionary<string, string>();
+        speechesEpXBase = new Dictionary<string, string>();
+
+        ReadRows("general_texts", cells => AddGeneralText(cells, textBase));
+        ReadRows("quiz_questions", AddQuizEntry);
+        ReadRows("tasks_hints", AddHintsEntry);
+        ReadRows("speeches_ep01", cells => AddSpeech(cells, speechesEp01Base));
+        ReadRows("speeches_ep02", cells => AddSpeech(cells, speechesEp02Base));
+        ReadRows("speeches_ep03", cells => AddSpeech(cells, speechesEp03Base));
+        ReadRows("speeches_ep04", cells => AddSpeech(cells, speechesEp04Base));
+        ReadRows("bat_zonky_bats", cells => AddSpeech(cells, speechesEpXBase));
+    }
+
+    public void UpdateTextFields()
+    {
+        foreach (var field in FindObjectsOfType<DefaultTextfield>()) field.UpdateText();
+        foreach (var field in FindObjectsOfType<LanguageText>()) field.UpdateText();
+        foreach (var panel in FindObjectsOfType<Subtitles>()) panel.UpdateText();
+    }
+
+    protected override void Awake()
+    {
+        if (_instance != null)
         {
-            Log.Error($"LanguageTextsDictionary: no text resource \"{GeneralTextsPath}\"; texts show their keys.");
+            Log.Warning("Multiple " + nameof(LanguageTextsDictionary) + " detected.");
+            Destroy(GameObject);
             return;
         }
 
-        // Rows end at a line feed alone and cells are not trimmed; the first row of a key wins.
-        foreach (var row in resource.Split('\n'))
+        _instance = this;
+        language = Application.SystemLanguage;
+        var saves = ElevatorSavegameManager.Instance;
+        var saveGame = saves != null ? saves.CurrentSaveGame : null;
+        if (saveGame?.Settings != null)
         {
-            var cells = row.Split('|');
-            if (cells.Length >= 2) textBase.TryAdd(cells[0], cells[1]);
+            UpdateLanguage((SupportedLanguages)saveGame.Settings.Language);
+            return;
         }
+
+        Load();
+        UpdateTextFields();
     }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    private static T? Lookup<T>(Dictionary<string, T> table, string key) where T : class =>
+        key != null && table.TryGetValue(key, out var value) ? value : null;
+
+    private void ReadRows(string name, Action<string[]> addRow)
+    {
+        var text = TextResources.Load("Text/" + FolderOf(language) + "/" + name);
+        if (text == null) return;
+        foreach (var row in text.Split(RowSeparator))
+            addRow(row.Split(CellSeparator));
+    }
+
+    private static void AddGeneralText(string[] cells, Dictionary<string, string> table)
+    {
+        if (cells.Length >= 2) table.TryAdd(cells[0], cells[1]);
+    }
+
+    private static void AddSpeech(string[] cells, Dictionary<string, string> table)
+    {
+        if (cells.Length >= 3) table.TryAdd(cells[1], cells[2]);
+    }
+
+    private void AddQuizEntry(string[] cells)
+    {
+        if (cells.Length < 4 || cells[0].StartsWith("Id", StringComparison.Ordinal)) return;
+        var key = cells[0];
+        var entry = new QuizEntry { HardText = cells[1], MediumText = cells[2], EasyText = cells[3] };
+        if (key.StartsWith("question", StringComparison.Ordinal))
+        {
+            var parts = key.Split('.');
+            if (parts.Length < 2 || !TryReadNumber(parts[1], out entry.Id)) return;
+        }
+        else if (key.StartsWith("answer", StringComparison.Ordinal))
+        {
+            var parts = key.Split('.');
+            if (cells.Length < 5 || parts.Length < 3 || !TryReadNumber(parts[1], out entry.Id)) return;
+            if (!bool.TryParse(cells[4].Trim(), out entry.IsCorrect)) return;
+            entry.QuizEntryType = parts[2] switch
+            {
+                "A" => QuizEntry.Type.AnswerA,
+                "B" => QuizEntry.Type.AnswerB,
+                "C" => QuizEntry.Type.AnswerC,
+                "D" => QuizEntry.Type.AnswerD,
+                _ => QuizEntry.Type.Question,
+            };
+        }
+
+        quizBase.TryAdd(key, entry);
+    }
+
+    private void AddHintsEntry(string[] rawCells)
+    {
+        var cells = rawCells.Select(c => c.Trim()).ToArray();
+        if (cells.Length < 5 || cells[0].Length == 0 || cells[0].StartsWith("Id", StringComparison.Ordinal)) return;
+        hintsBase.TryAdd(cells[0], new HintsEntry
+        {
+            Id = cells[0],
+            CurrentTask = cells[1],
+            FirstHintId = cells[2],
+            SecondHintId = cells[3],
+            ThirdHintId = cells[4],
+        });
+    }
+
+    private static bool TryReadNumber(string text, out int number) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out number);
 }

@@ -1,15 +1,129 @@
 using Kavu.Engine;
+using Kavu.Platform.Vr;
 
 namespace Kavu.Game;
 
-/// <summary>The view fade. Only what the services call so far: the fade time and the fade-out.</summary>
+/// <summary>
+/// Covers the whole view with a flat colour and fades it in or out. Sits on the rig's eye camera; the host draws the
+/// covering quad after the camera's view while drawing is on.
+/// </summary>
 public class HmdScreenFade : MonoBehaviour
 {
     public float fadeTime = 2f;
+    public Color fadeColor = new(0.01f, 0.01f, 0.01f, 1f);
+    public bool autoFadeIn = true;
 
+    private readonly WaitForEndOfFrame fadeInstruction = new();
+    private Material? fadeMaterial;
+    private ScreenOverlay? quad;
     private bool isFading;
+
+    // Each fade takes the next number when it begins; an older fade that sees a newer number has been superseded.
+    private int currentFade;
+
+    /// <summary>True while the covering quad is drawn.</summary>
+    public bool IsDrawing => isFading;
 
     internal bool IsFading => isFading;
 
-    public void StartFadeOut() => isFading = true;
+    /// <summary>The colour the quad is drawn in, alpha included.</summary>
+    public Color CurrentColor => fadeMaterial != null ? fadeMaterial.Color : Color.Clear;
+
+    internal Material? FadeMaterial => fadeMaterial;
+
+    protected override void Awake()
+    {
+        var shader = Shader.Find(VrShaders.UnlitTransparentColor);
+        if (shader == null)
+            Log.Error($"HmdScreenFade: shader \"{VrShaders.UnlitTransparentColor}\" not found; fading with a plain colour.");
+        fadeMaterial = new Material(shader == null ? "Standard" : shader.Name, "ScreenFade") { IsTransparent = true };
+        quad = GetComponent<ScreenOverlay>() ?? GameObject.AddComponent<ScreenOverlay>();
+        ApplyDrawing();
+    }
+
+    protected override void OnEnable()
+    {
+        if (!autoFadeIn) return;
+        StartInBlack();
+        StartFadeIn();
+    }
+
+    protected override void OnDisable()
+    {
+        isFading = false;
+        ApplyDrawing();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (fadeMaterial != null) Destroy(fadeMaterial);
+    }
+
+    public void StartFadeOut() => StartCoroutine(FadeOut());
+
+    public void StartFadeIn() => StartCoroutine(FadeIn());
+
+    /// <summary>Covers the view at once with the full fade colour; a running fade stops touching the view.</summary>
+    public void StartInBlack()
+    {
+        currentFade++;
+        SetColor(fadeColor);
+        isFading = true;
+        ApplyDrawing();
+    }
+
+    /// <summary>Fades the view out to the fade colour; afterwards it stays covered. Callers may wait on it.</summary>
+    public IEnumerator<object?> FadeOut()
+    {
+        var fade = ++currentFade;
+        var elapsed = 0f;
+        var color = fadeColor;
+        SetColor(color.WithAlpha(0f));
+        isFading = true;
+        ApplyDrawing();
+        while (fadeTime > elapsed)
+        {
+            yield return fadeInstruction;
+            if (fade != currentFade) yield break;
+            elapsed += Time.DeltaTime;
+            SetColor(color.WithAlpha(Mathf.Clamp01(elapsed / fadeTime)));
+        }
+
+        // A fade with no time left still has to cover the view.
+        SetColor(color.WithAlpha(1f));
+    }
+
+    /// <summary>Fades the view in from the fade colour; afterwards nothing is drawn. Callers may wait on it.</summary>
+    public IEnumerator<object?> FadeIn()
+    {
+        var fade = ++currentFade;
+        var elapsed = 0f;
+        var color = fadeColor;
+        SetColor(color.WithAlpha(1f));
+        isFading = true;
+        ApplyDrawing();
+        while (fadeTime > elapsed)
+        {
+            yield return fadeInstruction;
+            if (fade != currentFade) yield break;
+            elapsed += Time.DeltaTime;
+            SetColor(color.WithAlpha(1f - Mathf.Clamp01(elapsed / fadeTime)));
+        }
+
+        isFading = false;
+        ApplyDrawing();
+    }
+
+    private void SetColor(Color color)
+    {
+        if (fadeMaterial != null) fadeMaterial.Color = color;
+        ApplyDrawing();
+    }
+
+    private void ApplyDrawing()
+    {
+        if (quad == null) return;
+        quad.Enabled = isFading;
+        quad.Color = CurrentColor;
+    }
 }

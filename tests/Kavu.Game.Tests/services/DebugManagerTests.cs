@@ -27,7 +27,10 @@ public class DebugManagerTests : IDisposable
         rig.FpsCounter = new GameObject("Fps");
         rig.FpsCounter.Transform.SetParent(rig.Transform);
         rig.FpsCounter.SetActive(false);
-        new GameObject("Eye").AddComponent<HmdScreenFade>().fadeTime = 5f;
+        // No fade-in of its own, so that only a restart's fade-out switches the fade on.
+        var fade = new GameObject("Eye").AddComponent<HmdScreenFade>();
+        fade.fadeTime = 5f;
+        fade.autoFadeIn = false;
         new GameObject("Music").AddComponent<AudioSource>().Clip = AudioClip.Create("music", 100f);
     }
 

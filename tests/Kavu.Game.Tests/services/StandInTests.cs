@@ -85,7 +85,7 @@ public class StandInTests : IDisposable
     }
 
     [Fact]
-    public void Without_the_text_resource_every_key_answers_itself_after_one_error()
+    public void Without_the_text_resources_every_key_answers_itself_with_warnings_only()
     {
         Directory.CreateDirectory(_contentRoot);
         TextResources.ContentRoot = _contentRoot;
@@ -93,7 +93,8 @@ public class StandInTests : IDisposable
         _host.Step();
 
         Assert.Equal("subtitles.on", texts.GetTextValueForKey("subtitles.on"));
-        Assert.Single(_host.Host.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(_host.Host.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(_host.Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("general_texts"));
     }
 
     private LanguageTextsDictionary NewDictionary()

@@ -24,6 +24,8 @@ public sealed class InputFixture : IDisposable
             Input = new GameObject("input").AddComponent<VRInput>();
         });
         Recorder = new InputRecorder(Input);
+        // The rig only holds the mode here: its once-a-second controller check would adopt the runtime's controller.
+        if (withRig) Rig.Enabled = false;
     }
 
     public PlatformHeadlessHost Platform { get; }

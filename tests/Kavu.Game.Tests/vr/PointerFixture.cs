@@ -35,6 +35,8 @@ public sealed class PointerFixture : IDisposable
             floor.Transform.Position = new Vector3(0f, -1f, 0f);
             floor.AddComponent<BoxCollider>().Size = new Vector3(100f, 0.1f, 100f);
         });
+        // The rig only holds the mode here: its once-a-second controller check would adopt the runtime's controller.
+        Rig.Enabled = false;
         if (bind) Bind(mode);
         // As the rig does: in the one-pointer modes only the right ray points.
         if (Rig.IsOneHandMode()) Left.MyVrRaycaster!.GameObject.SetActive(false);
@@ -42,6 +44,8 @@ public sealed class PointerFixture : IDisposable
         Vr.Input.ActiveController = mode is VrController.LTouch or VrController.RTouch or VrController.Touch
             ? VrController.RTouch
             : VrController.RTrackedRemote;
+        // Past the first frame, where hands, rays and cursors fill their links.
+        Host.Step();
     }
 
     public GameHost Game { get; }
@@ -82,7 +86,7 @@ public sealed class PointerFixture : IDisposable
             if (field?.GetValue(Input) is not Delegate d) continue;
             foreach (var h in d.GetInvocationList())
             {
-                var owner = h.Target == Left ? "LH" : h.Target == Right ? "RH" : h.Target == Left.MyVrRaycaster ? "LR" : h.Target == Right.MyVrRaycaster ? "RR" : "?";
+                var owner = ReferenceEquals(h.Target, Left) ? "LH" : ReferenceEquals(h.Target, Right) ? "RH" : ReferenceEquals(h.Target, Left.MyVrRaycaster) ? "LR" : ReferenceEquals(h.Target, Right.MyVrRaycaster) ? "RR" : "?";
                 parts.Add($"{e.Name.Substring(2)}:{owner}.{h.Method.Name}");
             }
         }

@@ -111,12 +111,17 @@ public class PointerTurnTests
         f.Game.Build(() =>
         {
             anchor = GameHost.Object("anchor").Transform;
-            anchor.Position = new Vector3(1f, 2f, 3f);
+            // In front of the eye: the menu closes itself whenever it leaves the view.
+            anchor.Position = new Vector3(0.2f, 0.3f, 3f);
             if (scene == "none") return;
-            menu = GameHost.Object("menu").AddComponent<GameMenuMain>();
-            menu.Root = GameHost.Object("menu root");
-            menu.Root.SetActive(scene == "open menu");
+            // As in the menu prefab, the menu sits on its own root, so it is in view wherever the root is placed.
+            var root = GameHost.Object("menu root");
+            menu = root.AddComponent<GameMenuMain>();
+            menu.Root = root;
+            root.Transform.Position = anchor.Position;
+            root.SetActive(false);
         });
+        if (scene == "open menu") menu.OpenMenu();
         f.Rig.GameMenu = scene == "none" ? null : menu;
         f.Rig.GameMenuAnchor = anchor;
         f.Host.RunFor(1f);

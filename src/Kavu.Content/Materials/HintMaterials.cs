@@ -1,0 +1,29 @@
+using Kavu.Engine;
+
+namespace Kavu.Content;
+
+/// <summary>The hint pictures of the in-game menu, one material per hint id of the task hints.</summary>
+public static class HintMaterials
+{
+    public const string PathPrefix = "HintSystem/Hints_Materials/";
+    public const string BlendProperty = "_BlendTexture";
+    public const string ShaderName = "Kavu/HintCard";
+
+    public static readonly IReadOnlyList<string> HintIds = new[]
+    {
+        "Hint_Ep01_Listen", "Hint_Ep01_Menu", "Hint_Ep01_Robot", "Hint_Ep01_Station", "Hint_Ep01_Call",
+        "Hint_Ep01_Launch", "Hint_Ep01_Lever", "Hint_Ep01_Button",
+    };
+
+    public static void Register()
+    {
+        foreach (var id in HintIds) Resources.Register(PathPrefix + id, () => Make(id));
+    }
+
+    private static Material Make(string id)
+    {
+        var material = new Material(ShaderName, id) { MainTexture = new Texture2D(id, 512, 512) };
+        material.SetFloat(BlendProperty, 0f);
+        return material;
+    }
+}

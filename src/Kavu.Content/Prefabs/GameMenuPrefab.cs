@@ -1,0 +1,295 @@
+using System.Numerics;
+using Kavu.Engine;
+using Kavu.Game;
+using Tav.VR.Utils;
+using static Kavu.Game.GameMenuItem;
+
+namespace Kavu.Content;
+
+/// <summary>
+/// The in-game clipboard menu as an editor would have stored it: seven pages, tick marks, hint spots with the card
+/// template, value texts, and entries covering every menu action. The root is active, so that the rig finds the
+/// menu and closes it before the first frame.
+/// </summary>
+public static class GameMenuPrefab
+{
+    public const string RootName = "GameMenu";
+    public const float FlipLength = 1f;
+
+    private const float LineHeight = 0.045f;
+    private static readonly Vector3 EntrySize = new(0.25f, 0.04f, 0.01f);
+
+    public static GameMenuMain Build(Transform? parent = null)
+    {
+        var root = new GameObject(RootName);
+        if (parent != null) root.Transform.SetParent(parent, false);
+        var menu = root.AddComponent<GameMenuMain>();
+        menu.Root = root;
+        menu.MyAnimator = root.AddComponent<Animator>();
+        menu.MyAnimator.RuntimeAnimatorController = ClipboardAnimator();
+        menu.ItemAudioSource = root.AddComponent<AudioSource>();
+        menu.ItemAudioSource.PlayOnAwake = false;
+        menu.OpenMenuSound = AudioClip.Create("clipboard_open", 0.6f);
+        root.AddComponent<MeshFilter>().SharedMesh = Primitives.CreateMesh(PrimitiveType.Quad);
+        menu.ClipboardRenderer = root.AddComponent<MeshRenderer>();
+        menu.DefaultMaterial = new Material("Kavu/Clipboard", "Clipboard_EN");
+        menu.MultiLanguageMaterial = new Material("Kavu/Clipboard", "Clipboard_MultiLanguage");
+        menu.ClipboardRenderer.SharedMaterial = menu.DefaultMaterial;
+
+        var click = AudioClip.Create("menu_click", 0.12f);
+        var pages = new PageBuilder(menu, click);
+        BuildMainPage(menu, pages);
+        BuildDialogs(menu, pages);
+        BuildSettings(menu, pages);
+        BuildHints(menu, pages);
+        BuildControls(menu, pages);
+        BuildTicTacToe(menu, pages);
+        menu.Marks = Enumerable.Range(0, 5).Select(i => Hidden(Child(root.Transform, "Mark" + i, new Vector3(0.16f, 0.2f - i * 0.05f, -0.01f)))).ToArray<GameObject?>();
+        return menu;
+    }
+
+    /// <summary>The page turn: "FlipPage" and "FlipPageBack" take a second, "DefaultPage" shows the page at rest.</summary>
+    public static AnimatorController ClipboardAnimator()
+    {
+        var controller = new AnimatorController("Clipboard")
+            .AddTrigger("DefaultPage").AddTrigger("FlipPage").AddTrigger("FlipPageBack");
+        var layer = controller.AddLayer("Base");
+        var rest = layer.AddState("DefaultPage", 1f, loop: true);
+        var flip = layer.AddState("FlipPage", FlipLength).AddEvent(FlipLength, nameof(GameMenuMain.OnAnimationFinsihed));
+        var back = layer.AddState("FlipPageBack", FlipLength).AddEvent(FlipLength, nameof(GameMenuMain.OnAnimationFinsihed));
+        layer.DefaultState = rest;
+        layer.AddAnyStateTransition(rest).OnTrigger("DefaultPage").CanTransitionToSelf = false;
+        layer.AddAnyStateTransition(flip).OnTrigger("FlipPage");
+        layer.AddAnyStateTransition(back).OnTrigger("FlipPageBack");
+        flip.AddTransition(rest).WithExitTime();
+        back.AddTransition(rest).WithExitTime();
+        return controller;
+    }
+
+    /// <summary>The hint card the hints page clones into its spots: a grabbable card whose face blends in the picture.</summary>
+    public static GameObject BuildHintCard(Transform? parent = null)
+    {
+        var card = new GameObject("HintCard");
+        card.SetActive(false);
+        if (parent != null) card.Transform.SetParent(parent, false);
+        card.AddComponent<BoxCollider>().Size = new Vector3(0.08f, 0.1f, 0.01f);
+        var item = card.AddComponent<HintItem>();
+        item.Type = VRInteractiveItem.InteractType.Grab;
+        item.ItemAudioSource = card.AddComponent<AudioSource>();
+        item.ItemAudioSource.PlayOnAwake = false;
+        item.PickupSound = AudioClip.Create("hint_pickup", 0.4f);
+        item.PickupSoundVolume = 0.6f;
+        item.TargetScale = new Vector3(2.5f, 2.5f, 1f);
+        item.HintNumberMaterials = Enumerable.Range(1, 3)
+            .Select(n => (Material?)NumberFace(n)).ToArray();
+        var face = new GameObject("Face");
+        face.Transform.SetParent(card.Transform, false);
+        face.AddComponent<MeshFilter>().SharedMesh = Primitives.CreateMesh(PrimitiveType.Quad);
+        item.MyRenderer = face.AddComponent<MeshRenderer>();
+        return card;
+    }
+
+    private static Material NumberFace(int number)
+    {
+        var material = new Material(HintMaterials.ShaderName, "HintNumber_" + number);
+        material.SetFloat(HintMaterials.BlendProperty, 0f);
+        return material;
+    }
+
+    private static void BuildMainPage(GameMenuMain menu, PageBuilder pages)
+    {
+        var page = pages.Page("MainPage");
+        menu.MainPage = page.GameObject;
+        pages.Label(page, "menu.title", 0);
+        pages.Label(page, "menu.task.title", 1);
+        menu.CurrentTaskText = pages.Text(page, "CurrentTask", 2);
+        pages.Label(page, "menu.time.title", 3);
+        menu.TimeText = pages.Text(page, "Time", 3, x: 0.1f);
+        pages.Label(page, "menu.hints.used", 4);
+        menu.UsedHintsText = pages.Text(page, "UsedHints", 4, x: 0.1f);
+        pages.Label(page, "menu.highscore.next", 5);
+        menu.NextHighscoreText = pages.Text(page, "NextHighscore", 5, x: 0.1f);
+        pages.Entry(page, GameMenuType.Hints, "menu.hints", 6);
+        pages.Entry(page, GameMenuType.Settings, "menu.settings", 7);
+        pages.Entry(page, GameMenuType.Controls, "menu.controls", 8);
+        pages.Entry(page, GameMenuType.LastCheckpoint, "menu.last.checkpoint", 9);
+        pages.Entry(page, GameMenuType.NextCheckpoint, "menu.next.checkpoint", 10);
+        pages.Entry(page, GameMenuType.ControlCenter, "menu.control.center", 11);
+        pages.Entry(page, GameMenuType.CloseMenu, "menu.close", 12, onlyUnderline: true);
+    }
+
+    private static void BuildDialogs(GameMenuMain menu, PageBuilder pages)
+    {
+        var last = pages.Page("LastCpDialog", active: false);
+        menu.LastCpDialog = last.GameObject;
+        pages.Label(last, "menu.last.checkpoint.question", 0);
+        pages.Entry(last, GameMenuType.LastCheckpointExecute, "menu.yes", 2);
+        pages.Entry(last, GameMenuType.RestartExecute, "menu.restart.episode", 3);
+        pages.Back(last, 5);
+
+        var next = pages.Page("NextCpDialog", active: false);
+        menu.NextCpDialog = next.GameObject;
+        pages.Label(next, "menu.next.checkpoint.question", 0);
+        pages.Entry(next, GameMenuType.NextCheckpointExecute, "menu.yes", 2);
+        pages.Back(next, 5);
+
+        var center = pages.Page("ControlCenterDialog", active: false);
+        menu.ControlCenterDialog = center.GameObject;
+        pages.Label(center, "menu.control.center.question", 0);
+        pages.Entry(center, GameMenuType.ControlCenterExecute, "menu.yes", 2);
+        pages.Entry(center, GameMenuType.QuitExecute, "menu.quit.game", 3);
+        pages.Entry(center, GameMenuType.QuitGame, "menu.quit.application", 4);
+        pages.Back(center, 6);
+    }
+
+    private static void BuildSettings(GameMenuMain menu, PageBuilder pages)
+    {
+        var page = pages.Page("Settings", active: false);
+        menu.Settings = page.GameObject;
+        var previousLanguage = pages.Entry(page, GameMenuType.LanguagePrevious, null, 3, plainLabel: "<");
+        var nextLanguage = pages.Entry(page, GameMenuType.LanguageNext, null, 3, plainLabel: ">", withValue: true, x: 0.12f);
+        previousLanguage.DisplayStateTextMesh = nextLanguage.DisplayStateTextMesh;
+        var items = new List<GameObject?>
+        {
+            pages.Entry(page, GameMenuType.Quality, "menu.quality", 0, withValue: true).GameObject,
+            pages.Entry(page, GameMenuType.Subtitles, "menu.subtitles", 1, withValue: true).GameObject,
+            pages.Label(page, "menu.language", 2).GameObject,
+            previousLanguage.GameObject,
+            nextLanguage.GameObject,
+            pages.Entry(page, GameMenuType.BrightnessMinus, "menu.brightness.minus", 4).GameObject,
+            pages.Entry(page, GameMenuType.BrightnessPlus, "menu.brightness.plus", 5).GameObject,
+            pages.Entry(page, GameMenuType.SwitchButtons, "menu.switch.buttons", 6).GameObject,
+            pages.Entry(page, GameMenuType.SimpleControls, "menu.simple.controls", 7).GameObject,
+            pages.Back(page, 9).GameObject,
+        };
+        menu.SettingsItems = items.ToArray();
+
+        var title = Hidden(Child(page, "QualityTitle", Row(0)));
+        var list = Hidden(Child(page, "QualityList", Row(1)));
+        pages.Label(title.Transform, "menu.quality", 0);
+        var presets = new[]
+        {
+            (GameMenuType.QualityLowest, "quality.settings.lowest"), (GameMenuType.QualityLow, "quality.settings.low"),
+            (GameMenuType.QualityMedium, "quality.settings.medium"), (GameMenuType.QualityHigh, "quality.settings.high"),
+            (GameMenuType.QualityUltra, "quality.settings.ultra"),
+        };
+        for (var i = 0; i < presets.Length; i++) pages.Entry(list.Transform, presets[i].Item1, presets[i].Item2, i);
+        menu.SettingsQualitySubmenu = new GameObject?[] { title, list };
+    }
+
+    private static void BuildHints(GameMenuMain menu, PageBuilder pages)
+    {
+        var page = pages.Page("Hints", active: false);
+        menu.Hints = page.GameObject;
+        pages.Label(page, "menu.hints", 0);
+        menu.NoHintsAvailable = Hidden(pages.Label(page, "menu.no.hints", 2).GameObject);
+        menu.HintSpots = Enumerable.Range(0, 3)
+            .Select(k => (Transform?)Child(page, "HintSpot" + k, new Vector3(-0.1f + k * 0.1f, 0f, -0.02f)).Transform).ToArray();
+        menu.HintPrefab = BuildHintCard(menu.Root!.Transform);
+        pages.Back(page, 9);
+    }
+
+    private static void BuildControls(GameMenuMain menu, PageBuilder pages)
+    {
+        var page = pages.Page("Controls", active: false);
+        menu.Controls = page.GameObject;
+        pages.Label(page, "menu.controls.text", 0);
+        pages.Back(page, 9);
+    }
+
+    private static void BuildTicTacToe(GameMenuMain menu, PageBuilder pages)
+    {
+        var board = Hidden(Child(menu.Root!.Transform, "TicTacToe", new Vector3(0.12f, -0.25f, -0.01f)));
+        menu.TicTacToe = board;
+        pages.Entry(board.Transform, GameMenuType.TicTacToe, "menu.tictactoe", 0);
+        menu.TicTacToeMark = Hidden(Child(board.Transform, "TicTacToeMark", Vector3.Zero));
+    }
+
+    private static Vector3 Row(int row, float x = 0f) => new(-0.12f + x, 0.25f - row * LineHeight, -0.01f);
+
+    private static GameObject Child(Transform parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = localPosition;
+        return go;
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector3 localPosition) => Child(parent.Transform, name, localPosition);
+
+    private static GameObject Hidden(GameObject go)
+    {
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>Makes the pages' texts and entries with the menu's colours and click sound.</summary>
+    private sealed class PageBuilder
+    {
+        private readonly GameMenuMain _menu;
+        private readonly AudioClip _click;
+
+        public PageBuilder(GameMenuMain menu, AudioClip click)
+        {
+            _menu = menu;
+            _click = click;
+        }
+
+        public Transform Page(string name, bool active = true)
+        {
+            var page = Child(_menu.Root!.Transform, name, Vector3.Zero);
+            page.SetActive(active);
+            return page.Transform;
+        }
+
+        public TextMesh Label(Transform page, string key, int row, float x = 0f)
+        {
+            var text = Text(page, key, row, x);
+            text.GameObject.AddComponent<LanguageText>().Tag = key;
+            return text;
+        }
+
+        public TextMesh Text(Transform page, string name, int row, float x = 0f)
+        {
+            var text = Child(page, name, Row(row, x)).AddComponent<TextMesh>();
+            text.Color = _menu.DefaultColor;
+            text.CharacterSize = 0.01f;
+            return text;
+        }
+
+        public GameMenuItem Back(Transform page, int row) =>
+            Entry(page, GameMenuType.MainMenu, "menu.back", row, back: true);
+
+        public GameMenuItem Entry(Transform page, GameMenuType type, string? key, int row, bool withValue = false,
+            bool back = false, bool onlyUnderline = false, string? plainLabel = null, float x = 0f)
+        {
+            var go = Child(page, "Entry_" + type, Row(row, x));
+            go.AddComponent<BoxCollider>().Size = EntrySize;
+            var entry = go.AddComponent<GameMenuItem>();
+            entry.Type = VRInteractiveItem.InteractType.Click;
+            entry.MyGameMenuType = type;
+            entry.BackButton = back;
+            entry.OnlyUnderline = onlyUnderline;
+            entry.MyMainMenuClipboard = _menu;
+            entry.ClickSound = _click;
+            entry.ItemAudioSource = go.AddComponent<AudioSource>();
+            entry.ItemAudioSource.PlayOnAwake = false;
+
+            var label = Child(go.Transform, "Label", Vector3.Zero).AddComponent<TextMesh>();
+            label.CharacterSize = 0.01f;
+            label.Color = _menu.DefaultColor;
+            if (key != null) label.GameObject.AddComponent<LanguageText>().Tag = key;
+            else label.Text = plainLabel ?? "";
+            entry.MyTextMesh = label;
+
+            if (withValue)
+            {
+                var value = Child(go.Transform, "Value", new Vector3(0.15f, 0f, 0f)).AddComponent<TextMesh>();
+                value.Color = _menu.HighlightColor;
+                entry.DisplayStateTextMesh = value;
+            }
+
+            return entry;
+        }
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Kavu.Engine;
+using Kavu.Game;
+using Kavu.Platform.Vr;
+using Tav.VR.Utils;
+
+namespace Kavu.Content;
+
+/// <summary>
+/// The player as an editor would have stored it: the player controller on the root, the tracked rig with its tracking
+/// space and six anchors, the eye cameras (the centre one with the fade and the overlay), the input, two wired hands
+/// with rays, cursors and touch zones, the controller-check dialog, the frame-rate counter and the two effects.
+/// </summary>
+public static class PlayerRigPrefab
+{
+    public const string RootName = "Player";
+    public const string RigName = "HmdCameraRig";
+    public const string LeftHandName = "LeftHand";
+    public const string RightHandName = "RightHand";
+    public const string ControllerCheckDialogName = "ControllerCheckDialog";
+    public const string FpsCounterName = "FpsCounter";
+    public const VrController DefaultStartMode = VrController.RTrackedRemote;
+
+    /// <summary>The order of the controls pictures the display expects.</summary>
+    public static readonly IReadOnlyList<string> ControlPictureNames = new[]
+    {
+        "Controls_Touch", "Controls_Remote", "Controls_Gamepad", "Controls_Touchpad", "Controls_TrackedRemote",
+        "Controls_StandaloneHeadset",
+    };
+
+    public static HmdCameraRig Build(VrController startMode = DefaultStartMode, Transform? parent = null)
+    {
+        var root = new GameObject(RootName);
+        if (parent != null) root.Transform.SetParent(parent, false);
+        root.AddComponent<VRPlayerController>();
+
+        var rigObject = Child(root.Transform, RigName);
+        var rig = rigObject.AddComponent<HmdCameraRig>();
+        rig.MyControlMode = startMode;
+        rig.ControllerCheck = true;
+        var input = rigObject.AddComponent<VRInput>();
+
+        var space = Child(rigObject.Transform, rig.trackingSpaceName).Transform;
+        var leftEye = Child(space, rig.leftEyeAnchorName);
+        var centerEye = Child(space, rig.centerEyeAnchorName);
+        var rightEye = Child(space, rig.rightEyeAnchorName);
+        Child(space, rig.trackerAnchorName);
+        var leftAnchor = Child(space, rig.leftHandAnchorName).Transform;
+        var rightAnchor = Child(space, rig.rightHandAnchorName).Transform;
+
+        var camera = EyeCamera(centerEye, Camera.StereoTargetEyeMask.Both, true);
+        EyeCamera(leftEye, Camera.StereoTargetEyeMask.Left, false);
+        EyeCamera(rightEye, Camera.StereoTargetEyeMask.Right, false);
+        centerEye.AddComponent<HmdScreenFade>();
+        BuildOverlay(centerEye);
+        rig.PostProcessing = centerEye.AddComponent<PostProcessingEffect>();
+        rig.HBAO = centerEye.AddComponent<AmbientOcclusionEffect>();
+
+        var left = BuildHand(LeftHandName, VRHandController.Hand.Left, leftAnchor, input, camera);
+        var right = BuildHand(RightHandName, VRHandController.Hand.Right, rightAnchor, input, camera);
+        left.RemoteHandController = right;
+        right.RemoteHandController = left;
+        rig.MyLeftHandController = left;
+        rig.MyRightHandController = right;
+
+        rig.ControllerCheckDialogAnchor = Child(centerEye.Transform, "ControllerCheckDialogAnchor", new Vector3(0f, 0f, 1.2f)).Transform;
+        rig.ControllerCheckDialog = BuildDialog(rigObject.Transform);
+        rig.GameMenuAnchor = Child(centerEye.Transform, "GameMenuAnchor", new Vector3(0f, -0.1f, 0.5f)).Transform;
+        rig.FpsCounter = Child(rigObject.Transform, FpsCounterName);
+        rig.FpsCounter.AddComponent<FrameRateCounter>();
+        rig.FpsCounter.SetActive(false);
+        return rig;
+    }
+
+    /// <summary>The six controls pictures, in the display's order.</summary>
+    public static Sprite[] ControlPictures() =>
+        ControlPictureNames.Select(name => new Sprite(name, new Texture2D(name, 256, 128), new Rect(0, 0, 256, 128), 256f))
+            .ToArray();
+
+    private static Camera EyeCamera(GameObject anchor, Camera.StereoTargetEyeMask eye, bool enabled)
+    {
+        anchor.Tag = Camera.MainCameraTag;
+        var camera = anchor.AddComponent<Camera>();
+        camera.StereoTargetEye = eye;
+        camera.NearClipPlane = 0.05f;
+        camera.FarClipPlane = 200f;
+        camera.Enabled = enabled;
+        return camera;
+    }
+
+    private static void BuildOverlay(GameObject centerEye)
+    {
+        var overlay = centerEye.AddComponent<VRScreenOverlayHandler>();
+        var quad = Primitives.CreateObject(PrimitiveType.Quad, "ScreenOverlay");
+        quad.Transform.SetParent(centerEye.Transform, false);
+        quad.Transform.LocalPosition = new Vector3(0f, 0f, 0.1f);
+        quad.Transform.LocalScale = new Vector3(0.3f, 0.2f, 1f);
+        var bright = new Material("Unlit/Transparent", "Overlay_Bright") { IsTransparent = true, Color = new Color(1f, 1f, 0.9f, 0.9f) };
+        var dimmed = new Material("Unlit/Transparent", "Overlay_Dimmed") { IsTransparent = true, Color = new Color(0.4f, 0.5f, 1f, 0.5f) };
+        var renderer = quad.GetComponent<MeshRenderer>()!;
+        renderer.SharedMaterial = bright;
+        overlay.SimpleScreenOverlay = renderer;
+        overlay.ScreenOverlayMaterials = new[] { bright, dimmed };
+        overlay.ScreenOverlayAnimator = quad.AddComponent<Animator>();
+        overlay.ScreenOverlayAnimator.RuntimeAnimatorController = RigAnimators.ScreenOverlay();
+        quad.SetActive(false);
+    }
+
+    private static VRHandController BuildHand(string name, VRHandController.Hand side, Transform anchor, VRInput input,
+        Camera camera)
+    {
+        var handObject = Child(anchor, name);
+        var hand = handObject.AddComponent<VRHandController>();
+        hand.HandType = side;
+        hand.MyVrInput = input;
+
+        var model = Primitives.CreateObject(PrimitiveType.Cube, name + "Model");
+        model.Transform.SetParent(handObject.Transform, false);
+        model.Transform.LocalScale = new Vector3(0.06f, 0.04f, 0.12f);
+        hand.MyHand = model;
+
+        hand.HandFeedbackAudio = handObject.AddComponent<AudioSource>();
+        hand.HandFeedbackAudio.PlayOnAwake = false;
+        hand.StartGrabClips = new[] { AudioClip.Create("hand_grab_start", 0.15f) };
+        hand.FinishGrabClips = new[] { AudioClip.Create("hand_grab_finish", 0.2f) };
+        hand.RotateClips = new[] { AudioClip.Create("hand_rotate", 0.25f) };
+        hand.SwitchClips = new[] { AudioClip.Create("hand_switch", 0.15f) };
+
+        var ray = BuildRay(name, hand, input, camera);
+        hand.MyVrRaycaster = ray;
+        hand.MyVrTriggerCollider = BuildTouchZone(name, hand);
+        return hand;
+    }
+
+    private static VRRaycaster BuildRay(string handName, VRHandController hand, VRInput input, Camera camera)
+    {
+        var rayObject = Child(hand.Transform, handName + "Ray");
+        var ray = rayObject.AddComponent<VRRaycaster>();
+        ray.MyVrHandController = hand;
+        ray.MyVrInput = input;
+        ray.MyCamera = camera;
+        // The touch zones and item triggers sit on the trigger layer, where the ray passes through them.
+        ray.ExclusionLayers = 1 << GameLayers.GameTrigger;
+
+        var cursorRoot = Child(rayObject.Transform, handName + "CursorRoot", new Vector3(0f, 0f, 2f));
+        cursorRoot.AddComponent<Canvas>().RenderMode = Canvas.CanvasRenderMode.WorldSpace;
+        var imageObject = Child(cursorRoot.Transform, handName + "CursorImage");
+        var image = imageObject.AddComponent<Image>();
+        image.Size = new Vector2(0.04f, 0.04f);
+        var animator = imageObject.AddComponent<Animator>();
+        animator.RuntimeAnimatorController = CursorAnimator.Create();
+        var cursor = rayObject.AddComponent<VRCursor>();
+        cursor.CursorImage = image;
+        cursor.RootTransform = cursorRoot.Transform;
+        imageObject.AddComponent<VRCursorAnimEventListener>().MyVrCursor = cursor;
+        ray.MyCursor = cursor;
+        return ray;
+    }
+
+    private static VRTriggerCollider BuildTouchZone(string handName, VRHandController hand)
+    {
+        var zone = Child(hand.Transform, handName + "TouchZone");
+        zone.Layer = GameLayers.GameTrigger;
+        var sphere = zone.AddComponent<SphereCollider>();
+        sphere.Radius = 0.08f;
+        sphere.IsTrigger = true;
+        var body = zone.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var trigger = zone.AddComponent<VRTriggerCollider>();
+        trigger.MyVrHandController = hand;
+        return trigger;
+    }
+
+    private static GameObject BuildDialog(Transform rig)
+    {
+        var dialog = Child(rig, ControllerCheckDialogName);
+        var text = dialog.AddComponent<TextMesh>();
+        text.Text = "Please connect your controller.";
+        text.CharacterSize = 0.02f;
+        text.Anchor = TextAnchor.MiddleCenter;
+        dialog.SetActive(false);
+        return dialog;
+    }
+
+    private static GameObject Child(Transform parent, string name, Vector3 localPosition = default)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = localPosition;
+        return go;
+    }
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Kavu.Engine;
+using Kavu.Game;
+
+namespace Kavu.Content;
+
+/// <summary>The subtitle panel: a screen text that follows a target in front of the player.</summary>
+public static class SubtitlePanelPrefab
+{
+    public static Subtitles Build(Transform? target, Transform? parent = null)
+    {
+        var panel = new GameObject("SubtitlePanel");
+        if (parent != null) panel.Transform.SetParent(parent, false);
+        panel.AddComponent<Canvas>().RenderMode = Canvas.CanvasRenderMode.ScreenSpaceOverlay;
+        var text = new GameObject("SubtitleText");
+        text.Transform.SetParent(panel.Transform, false);
+        var element = text.AddComponent<UIText>();
+        element.FontSize = 28;
+        element.Alignment = TextAnchor.LowerCenter;
+        element.AnchoredPosition = new Vector2(0f, -380f);
+        element.Size = new Vector2(1400f, 160f);
+        var subtitles = panel.AddComponent<Subtitles>();
+        subtitles.MyText = element;
+        subtitles.SubitlesTarget = target;
+        subtitles.Speed = 2f;
+        return subtitles;
+    }
+}

@@ -1,0 +1,14 @@
+using Kavu.Engine;
+
+namespace Kavu.Game;
+
+/// <summary>Shows the application's version.</summary>
+public class VersionText : MonoBehaviour
+{
+    public TextMesh? MyTextMesh;
+
+    protected override void Start()
+    {
+        if (MyTextMesh != null) MyTextMesh.Text = "Version: " + Application.Version;
+    }
+}

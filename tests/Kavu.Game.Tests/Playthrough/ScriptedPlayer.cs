@@ -1,0 +1,150 @@
+using System.Numerics;
+using Kavu.Engine;
+using Kavu.Game;
+using Kavu.Platform;
+using Kavu.Platform.Vr;
+using Tav.VR.Utils;
+
+namespace Kavu.Game.Tests.Playthrough;
+
+/// <summary>
+/// Plays a loaded scene through the scriptable runtime as a player would: points the controller (or, in the modes
+/// without a tracked controller, the head) at named objects, presses, holds and releases buttons, swipes the
+/// touchpad, flings a Touch controller, turns the head and switches controllers. Each action runs the frames it needs.
+/// </summary>
+public sealed class ScriptedPlayer
+{
+    private readonly PlatformHeadlessHost _host;
+
+    public ScriptedPlayer(PlatformHeadlessHost host) => _host = host;
+
+    public HeadlessHost Host => _host.Host;
+
+    public ScriptedVrRuntime Vr => _host.Vr;
+
+    public HmdCameraRig Rig => EngineObject.FindObjectOfType<HmdCameraRig>() ?? throw new InvalidOperationException("No rig in the scene.");
+
+    public VrController Mode => Rig.MyControlMode;
+
+    /// <summary>The steps for the coming frame.</summary>
+    public VrScriptFrame Next => Vr.Script.After(1);
+
+    public GameObject Find(string name) => GameObject.Find(name) ?? throw new InvalidOperationException($"No object '{name}'.");
+
+    public void Wait(float seconds) => Host.RunFor(seconds);
+
+    public void Frames(int count = 1) => Host.Step(count);
+
+    /// <summary>The controller a mode points with; None for the modes that point with the head.</summary>
+    public VrController PointingController(bool leftHand = false) => Mode switch
+    {
+        VrController.LTrackedRemote => VrController.LTrackedRemote,
+        VrController.RTrackedRemote => VrController.RTrackedRemote,
+        VrController.LTouch or VrController.RTouch or VrController.Touch => leftHand ? VrController.LTouch : VrController.RTouch,
+        _ => VrController.None,
+    };
+
+    /// <summary>
+    /// Aims at a named object until the ray focuses it, as a player corrects their aim by the cursor: each try turns
+    /// the controller (or the head, in the modes that point with it) by the angle between the ray and the object.
+    /// </summary>
+    public void PointAt(string name, bool leftHand = false, float settle = 0.2f)
+    {
+        var target = Find(name);
+        var ray = Ray(leftHand);
+        var controller = PointingController(leftHand);
+        if (controller == VrController.None) LookAt(target.Transform.Position);
+        else Next.AimAt(controller, target.Transform.Position, TrackingSpacePose());
+        Frames(12);
+        for (var attempt = 0; attempt < 30 && !Focuses(ray, target); attempt++)
+        {
+            var pointer = ray.GetRay();
+            var correction = Rotation.FromToRotation(pointer.Direction, target.Transform.Position - pointer.Origin);
+            var space = TrackingSpacePose().Orientation;
+            var local = Rotation.Inverse(space) * correction * space;
+            if (controller == VrController.None)
+                Next.SetHeadPose(Vr.Input.HeadPose.Position, local * Vr.Input.HeadPose.Orientation);
+            else
+                Next.Do(input => input.Controller(controller).Rotation = local * input.Controller(controller).Rotation);
+            // The anchor and the cursor follow smoothly; let them arrive before judging the aim again.
+            Frames(12);
+        }
+
+        if (!Focuses(ray, target)) throw new InvalidOperationException(
+            $"The ray does not focus '{name}': {ray.GetRay()} toward {target.Transform.Position}, ray at {ray.Transform.Position} facing {ray.Transform.Forward}, active {ray.GameObject.ActiveInHierarchy}, focus {(ray.CurrentInteractible == null ? "none" : ray.CurrentInteractible.Name)}.");
+        Wait(settle);
+    }
+
+    /// <summary>The ray that points in this mode: the right hand's, or the left hand's when asked for.</summary>
+    public VRRaycaster Ray(bool leftHand = false)
+    {
+        var hand = leftHand ? Rig.MyLeftHandController : Rig.MyRightHandController;
+        return hand!.MyVrRaycaster!;
+    }
+
+    private static bool Focuses(VRRaycaster ray, GameObject target) =>
+        ray.CurrentInteractible != null && ray.CurrentInteractible.GameObject == target;
+
+    /// <summary>Turns the head to look at a world point; the head keeps its position.</summary>
+    public void LookAt(Vector3 world)
+    {
+        var space = TrackingSpacePose();
+        var head = Vr.Input.HeadPose.Position;
+        var local = Rotation.Rotate(Rotation.Inverse(space.Orientation), world - space.Position);
+        var reported = Vr.ToInputSpace(local);
+        Next.SetHeadPose(head, Rotation.LookRotation(reported - head));
+    }
+
+    public void TurnHead(float yawDegrees, float pitchDegrees = 0f) =>
+        Next.SetHeadPose(Vr.Input.HeadPose.Position, Rotation.Euler(pitchDegrees, yawDegrees, 0f));
+
+    /// <summary>Down in the next frame, up in the frame after.</summary>
+    public void Click(VrButton button, float after = 0.3f)
+    {
+        Next.Tap(button);
+        Wait(after);
+    }
+
+    public void Press(VrButton button) => Next.Press(button);
+
+    public void Release(VrButton button) => Next.Release(button);
+
+    public void Hold(VrButton button, float seconds)
+    {
+        Next.Press(button);
+        Wait(seconds);
+        Next.Release(button);
+        Frames(2);
+    }
+
+    public void Swipe(Vector2 from, Vector2 to, int frames = 4, VrAxis2D pad = VrAxis2D.PrimaryTouchpad)
+    {
+        Next.Swipe(pad, from, to, frames);
+        Frames(frames + 3);
+    }
+
+    /// <summary>Moves a Touch controller with a velocity while releasing the button that holds the item.</summary>
+    public void Fling(VrController touch, Vector3 velocity, VrButton holdButton)
+    {
+        Next.SetVelocity(touch, velocity, Vector3.Zero);
+        Frames(2);
+        Next.Release(holdButton);
+        Frames(2);
+        Next.SetVelocity(touch, Vector3.Zero, Vector3.Zero);
+        Frames(1);
+    }
+
+    /// <summary>Picks up another controller: the runtime reports it as the active, connected one.</summary>
+    public void SwitchTo(VrController controller)
+    {
+        Next.Connect(controller).SetActiveController(controller);
+        Frames(1);
+    }
+
+    /// <summary>The tracking space's pose in the world, through which controller poses are reported.</summary>
+    public VrPose TrackingSpacePose()
+    {
+        var space = Rig.trackingSpace;
+        return space == null ? VrPose.Identity : new VrPose(space.Position, space.Rotation);
+    }
+}

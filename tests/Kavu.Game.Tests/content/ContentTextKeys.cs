@@ -1,0 +1,35 @@
+using Kavu.Engine;
+using Kavu.Game.Tests.Fixtures;
+
+namespace Kavu.Game.Tests.content;
+
+/// <summary>The general keys that the built prefabs' text fields ask for.</summary>
+public static class ContentTextKeys
+{
+    /// <summary>Builders of the content's prefabs and scenes that carry text fields.</summary>
+    private static readonly Func<GameObject>[] Builders =
+    {
+        () => Kavu.Content.GameMenuPrefab.Build().GameObject,
+        () => Kavu.Content.SubtitlePanelPrefab.Build(null).GameObject,
+        () => Kavu.Content.HudTextPrefabs.BuildCheckpointNotice().GameObject,
+        () => Kavu.Content.HudTextPrefabs.BuildStopWatch().GameObject,
+        () => Kavu.Content.HudTextPrefabs.BuildQualityDisplay().GameObject,
+    };
+
+    public static IEnumerable<string> All()
+    {
+        using var host = new GameTestHost();
+        var keys = new List<string>();
+        host.Build(() =>
+        {
+            foreach (var build in Builders)
+            {
+                var root = build();
+                keys.AddRange(root.GetComponentsInChildren<LanguageText>(true).Select(t => t.Tag));
+                keys.AddRange(root.GetComponentsInChildren<DefaultTextfield>(true).Select(t => t.Tag));
+                keys.AddRange(root.GetComponentsInChildren<CheckPointReachedText>(true).Select(t => t.Tag));
+            }
+        });
+        return keys.Where(k => k.Length > 0).Distinct().ToArray();
+    }
+}

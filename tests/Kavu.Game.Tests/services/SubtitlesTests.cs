@@ -1,0 +1,158 @@
+using System.Numerics;
+using Kavu.Engine;
+using Kavu.Game.Tests.Fixtures;
+using static Kavu.Game.GameStateManager;
+
+namespace Kavu.Game.Tests.services;
+
+public class SubtitlesTests
+{
+    private sealed class Scene : IDisposable
+    {
+        public readonly GameTestHost Host = new();
+        public Subtitles Panel = null!;
+        public UIText Text = null!;
+
+        public Scene(Func<IEpisodeManager>? controller = null, GameState state = GameState.IntroEpisodeOne, bool subtitlesOn = true)
+        {
+            IEpisodeManager made = null!;
+            Host.Build(() =>
+            {
+                GameTestHost.MakeStates(state);
+                GameTestHost.MakeDictionary();
+                made = (controller ?? (() => GameTestHost.Make<EpisodeOneManager>()))();
+                Text = GameTestHost.Make<UIText>("Subtitle text");
+                Panel = GameTestHost.Make<Subtitles>();
+                Panel.MyText = Text;
+            });
+            made.SetSubtitles(subtitlesOn);
+            Host.Step();
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    private static string Letters(int count, int spaceAt = -1) =>
+        new(Enumerable.Range(0, count).Select(i => i == spaceAt ? ' ' : (char)('a' + i % 26)).ToArray());
+
+    [Fact]
+    public void ALineOf200CharactersShowsWholeFor13Seconds()
+    {
+        using var scene = new Scene();
+        var line = Letters(200);
+        var start = scene.Host.GameTime;
+        scene.Panel.SetText(line, false);
+        Assert.Equal(line, scene.Text.Text);
+        Assert.True(scene.Text.Enabled);
+
+        scene.Host.RunUntilTime(start + 12.95f);
+        Assert.True(scene.Text.Enabled);
+        scene.Host.RunUntilTime(start + 13.05f);
+        Assert.False(scene.Text.Enabled);
+        Assert.Equal("", scene.Text.Text);
+    }
+
+    [Fact]
+    public void ALongLineIsSplitAtTheFirstSpaceFrom150()
+    {
+        using var scene = new Scene();
+        var line = Letters(201, spaceAt: 150);
+        var start = scene.Host.GameTime;
+        scene.Panel.SetText(line, false);
+        Assert.Equal(line[..150] + " ...", scene.Text.Text);
+        Assert.Equal(154, scene.Text.Text.Length);
+
+        scene.Host.RunUntilTime(start + 9.15f);
+        Assert.Equal(line[..150] + " ...", scene.Text.Text);
+        scene.Host.RunUntilTime(start + 9.25f);
+        Assert.Equal("... " + line[150..], scene.Text.Text);
+        Assert.Equal(51, line[150..].Length);
+
+        scene.Host.RunUntilTime(start + 9.2f + 5.7f);
+        Assert.True(scene.Text.Enabled);
+        scene.Host.RunUntilTime(start + 9.2f + 5.8f);
+        Assert.False(scene.Text.Enabled);
+    }
+
+    [Fact]
+    public void ALongLineWithoutASpaceAfter150IsCutThere()
+    {
+        using var scene = new Scene();
+        var line = Letters(260, spaceAt: 20);
+        var start = scene.Host.GameTime;
+        scene.Panel.SetText(line, false);
+        Assert.Equal(line[..150] + " ...", scene.Text.Text);
+        scene.Host.RunUntilTime(start + 9.25f);
+        Assert.Equal("... " + line[150..], scene.Text.Text);
+        Assert.Empty(scene.Host.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void ANewLineReplacesThePageAndItsPendingSteps()
+    {
+        using var scene = new Scene();
+        var start = scene.Host.GameTime;
+        scene.Panel.SetText(Letters(201, spaceAt: 150), false);
+        scene.Host.RunUntilTime(start + 1f);
+        scene.Panel.SetText("short", false);
+        scene.Host.RunUntilTime(start + 4f);
+        Assert.Equal("short", scene.Text.Text);
+        scene.Host.RunUntilTime(start + 10f);
+        Assert.False(scene.Text.Enabled); // the old page's continuation never comes
+        Assert.Equal("", scene.Text.Text);
+    }
+
+    [Fact]
+    public void ARequestWhileSubtitlesAreOffLeavesThePage()
+    {
+        using var scene = new Scene();
+        scene.Panel.SetText("first", false);
+        EpisodeOneManager.Instance!.SetSubtitles(false);
+        scene.Panel.DisplaySubtitle("clip_a");
+        scene.Panel.SetText("second", false);
+        Assert.Equal("first", scene.Text.Text);
+    }
+
+    [Theory]
+    [InlineData(GameState.IntroEpisodeOne, "clip_a", "Line of episode one")]
+    [InlineData(GameState.QuizBreak, "clip_a", "")] // state 30 without episode 2's controller: no row applies
+    public void SubtitlesOfAnEpisodeComeFromItsTable(GameState state, string clip, string expected)
+    {
+        using var scene = new Scene(state: state);
+        scene.Panel.DisplaySubtitle(clip);
+        Assert.Equal(expected, scene.Text.Text);
+    }
+
+    [Fact]
+    public void InState30WithOnlyTheExtraSceneControllerTheArcadesTableIsUsed()
+    {
+        using var scene = new Scene(() => GameTestHost.Make<EpisodeXManager>(), GameState.QuizBreak);
+        scene.Panel.DisplaySubtitle("clip_x");
+        Assert.Equal("Line of the arcade", scene.Text.Text);
+    }
+
+    [Fact]
+    public void DisplayTextShowsAndLogsTheGeneralText()
+    {
+        using var scene = new Scene();
+        scene.Panel.DisplayText("title");
+        Assert.Equal("Hello", scene.Text.Text);
+        Assert.Contains(scene.Host.Host.Log.Entries, e => e.Level == LogLevel.Info && e.Message == "Hello");
+    }
+
+    [Fact]
+    public void ThePanelFollowsItsTargetOnlyWhileSubtitlesAreOn()
+    {
+        using var scene = new Scene();
+        var target = new GameObject("Target").Transform;
+        target.Position = new Vector3(0, 0, 10);
+        scene.Panel.SubitlesTarget = target;
+        scene.Host.Step();
+        var z = scene.Panel.Transform.Position.Z;
+        Assert.InRange(z, 0.01f, 1f);
+
+        EpisodeOneManager.Instance!.SetSubtitles(false);
+        scene.Host.Step(10);
+        Assert.Equal(z, scene.Panel.Transform.Position.Z);
+    }
+}
