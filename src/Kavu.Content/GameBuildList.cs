@@ -1,3 +1,4 @@
+using Kavu.Content.Cast;
 using Kavu.Content.InteractionTest;
 using Kavu.Content.Sandbox;
 using Kavu.Content.Scenes;
@@ -15,6 +16,7 @@ public static class GameBuildList
             .Add(BootScene.Name, BootScene.Build)
             .Add(HubPlaceholderScene.Name, HubPlaceholderScene.Build)
             .Add(SandboxScene.Name, () => SandboxScene.Build())
-            .Add(InteractionTestScene.Name, () => InteractionTestScene.Build());
+            .Add(InteractionTestScene.Name, () => InteractionTestScene.Build())
+            .Add(CastTestScene.Name, () => CastTestScene.Build());
     }
 }

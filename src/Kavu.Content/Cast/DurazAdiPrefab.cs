@@ -30,6 +30,8 @@ public static class DurazAdiPrefab
         var robot = root.AddComponent<DurazAdiItem>();
         robot.Type = VRInteractiveItem.InteractType.Grab;
         robot.ItemAudioSource = source;
+        // Held low and to the side, out of the line from the eye to the cursor.
+        robot.PivotPoint = new Vector3(0.15f, -0.25f, 0.2f);
         robot.CollisionSound = AudioClip.Create("DurazAdi_Collision", 0.3f);
         foreach (var (field, length) in Sounds)
             typeof(DurazAdiItem).GetField(field)!.SetValue(robot, AudioClip.Create("DurazAdi_" + field, length));

@@ -20,6 +20,7 @@ public static class FireExtinguisherPrefab
         var item = root.AddComponent<FireExtinguisherItem>();
         item.Type = VRInteractiveItem.InteractType.Grab;
         item.ItemAudioSource = source;
+        item.PivotPoint = new Vector3(0.15f, -0.3f, 0.2f);
         item.CollisionSound = AudioClip.Create("Extinguisher_Collision", 0.3f);
         item.SmokeSound = AudioClip.Create("Extinguisher_Smoke", 3f);
 
