@@ -34,7 +34,7 @@ public static class CastTestScene
     /// <summary>The President's lines the cast asks for.</summary>
     public static readonly int[] PresidentLines = { 0, 5, 10, 16, 20, 38, 50 };
 
-    public static readonly Vector3 MotorMount = new(-1.3f, 1.4f, 2.2f);
+    public static readonly Vector3 MotorMount = new(-0.1f, 1.4f, 2.6f);
 
     /// <summary>Adds the scene to a build list under its own name.</summary>
     public static BuildList AddTo(BuildList buildList, GameStateManager.GameState startState = GameStateManager.GameState.IntroEpisodeOne,
@@ -163,6 +163,9 @@ public static class CastTestScene
         var mount = CastShapes.Box("MotorMount", null, MotorMount + new Vector3(0f, 0.35f, 0f), new Vector3(0.8f, 0.1f, 0.8f),
             new Color(0.3f, 0.3f, 0.3f));
         mount.Layer = GameLayers.Default;
+        var shelf = CastShapes.Box("MotorShelf", null, new Vector3(MotorMount.X, 0.2f, MotorMount.Z), new Vector3(0.9f, 0.4f, 0.9f),
+            new Color(0.25f, 0.25f, 0.27f));
+        shelf.Layer = GameLayers.Default;
         var motor = Place(MotorPrefab.Create(), MotorMount).GetComponent<EngineItem>()!;
         motor.ValidCombinationItems = new List<VRInteractiveItem> { extinguisher };
         var button = CastShapes.Box(StopButtonName, null, new Vector3(-0.9f, TableHeight + 0.05f, 0.95f),
@@ -178,10 +181,10 @@ public static class CastTestScene
         var box = CastShapes.Box(BoxName, null, new Vector3(0.45f, TableHeight + 0.1f, 0.9f), new Vector3(0.18f, 0.18f, 0.18f),
             new Color(0.8f, 0.6f, 0.35f));
         box.Layer = GameLayers.Interactable;
-        box.AddComponent<Rigidbody>().Mass = 0.5f;
+        box.AddComponent<Rigidbody>().Mass = 0.25f;
         var item = box.AddComponent<CastTestBurnableBox>();
         item.Type = VRInteractiveItem.InteractType.Grab;
-        item.PivotPoint = new Vector3(0.15f, -0.25f, 0.2f);
+        item.PivotPoint = new Vector3(0.15f, -0.1f, 0.25f);
     }
 
     private static void BuildRings()

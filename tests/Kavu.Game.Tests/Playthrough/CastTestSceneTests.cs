@@ -131,3 +131,78 @@ public class CastTestSceneTests
         Assert.Empty(run.Host.Log.Errors);
     }
 }
+
+public class CastTestSceneMotorTests
+{
+    private const VrButton Trigger = VrButton.PrimaryIndexTrigger;
+    private const VrButton Touchpad = VrButton.PrimaryTouchpad;
+
+    [Fact]
+    public void The_player_stops_the_motor_burns_the_box_on_it_puts_it_out_and_starts_the_rings()
+    {
+        using var run = new CastTestPlaythrough();
+        var player = run.Player;
+        var motor = run.Item<EngineItem>(CastTestScene.MotorName);
+        var box = run.Item<CastTestBurnableBox>(CastTestScene.BoxName);
+        player.Wait(2.1f);
+
+        player.PointAt(CastTestScene.StopButtonName);
+        player.Click(Trigger, after: 2f);
+        Assert.Equal(EngineItem.MotorState.Burning, motor.MyMotorState);
+        Assert.True(motor.BurnPartSys!.IsPlaying);
+        Assert.Equal(motor.BurnMotorClip, motor.MotorAudioSource!.Clip);
+        Assert.True(motor.Transform.Position.Y < CastTestScene.MotorMount.Y - 0.5f, "the motor fell");
+
+        player.PointAt(CastTestScene.BoxName);
+        player.Click(Trigger, after: 1f);
+        Assert.True(box.IsInHand);
+        // Aimed low and a little left of the fallen motor: the hand sits right of the eye and the throw lifts.
+        player.Next.AimAt(player.PointingController(), motor.Transform.Position + new System.Numerics.Vector3(-0.3f, -0.6f, 0f),
+            player.TrackingSpacePose());
+        player.Frames(12);
+        player.Click(Touchpad, after: 0.02f);
+        run.Host.RunUntil(() => box.Burnt, 4f, "the box burnt on the motor");
+
+        player.PointAt(CastTestScene.ExtinguisherName);
+        player.Click(Trigger, after: 1f);
+        var extinguisher = run.Item<FireExtinguisherItem>(CastTestScene.ExtinguisherName);
+        Assert.True(extinguisher.IsInHand && extinguisher.HasBeenGrabbed);
+        player.PointAt(CastTestScene.MotorName);
+        player.Click(Trigger, after: 0.1f);
+        Assert.Equal(EngineItem.MotorState.Extinguished, motor.MyMotorState);
+        Assert.True(extinguisher.IsSpraying);
+        Assert.True(motor.WeldSpot!.GameObject.ActiveSelf, "the seam shows");
+
+        var rings = run.Item<MoveCloudRingsManager>(CastTestScene.RingsName);
+        player.Next.AimAt(player.PointingController(), new System.Numerics.Vector3(0f, 3f, 1f), player.TrackingSpacePose());
+        player.Frames(12);
+        player.Click(Touchpad, after: 1f);
+        player.PointAt(CastTestScene.RingsButtonName);
+        player.Click(Trigger, after: 0.5f);
+        Assert.True(rings.CloudRings[0]!.IsMoving);
+        run.Host.RunUntil(() => rings.CloudRings.All(r => !r!.GameObject.ActiveSelf), 10f, "the rings flew past");
+        Assert.Empty(run.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void In_the_episode_two_call_a_click_on_the_robot_mutes_the_president()
+    {
+        var buildList = CastTestScene.AddTo(new BuildList(), GameStateManager.GameState.QuizBreak, episode: 2);
+        using var run = new CastTestPlaythrough(buildList);
+        var player = run.Player;
+        var robot = run.Robot;
+        var episode = EpisodeTwoManager.Instance!;
+        player.Wait(2.1f);
+        player.PointAt(CastTestScene.RobotName);
+        player.Click(Trigger, after: 1f);
+        robot.AnswerCall();
+        player.Frames(2);
+        Assert.Equal("AnswerCall", run.Screen);
+        player.Next.AimAt(player.PointingController(), new System.Numerics.Vector3(0f, 3f, 1f), player.TrackingSpacePose());
+        player.Frames(12);
+        player.Click(Trigger, after: 0.1f);
+        Assert.Equal("Muted", run.Screen);
+        Assert.Equal(0f, robot.ItemAudioSource!.Volume);
+        Assert.Equal(new[] { "MutedPresident" }, episode.CastCalls);
+    }
+}
