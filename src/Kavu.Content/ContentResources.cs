@@ -1,6 +1,6 @@
 namespace Kavu.Content;
 
-/// <summary>Registers every asset that game code loads by path; the host calls it once at start.</summary>
+/// <summary>Registers every asset that game code loads by path; making the game's build list calls it.</summary>
 public static class ContentResources
 {
     public static void RegisterAll() => HintMaterials.Register();

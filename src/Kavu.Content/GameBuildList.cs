@@ -6,17 +6,22 @@ using Kavu.Engine;
 
 namespace Kavu.Content;
 
-/// <summary>The scenes of the build, in build order: the boot scene first, the hub second.</summary>
+/// <summary>
+/// The scenes of the build, in build order: the boot scene first, the hub second. Making the list also sets up the
+/// layers and the assets that game code loads by path, so that every host of the build has them.
+/// </summary>
 public static class GameBuildList
 {
     public static BuildList Create()
     {
         GameLayers.Apply();
+        ContentResources.RegisterAll();
         return new BuildList()
             .Add(BootScene.Name, BootScene.Build)
             .Add(HubPlaceholderScene.Name, HubPlaceholderScene.Build)
             .Add(SandboxScene.Name, () => SandboxScene.Build())
             .Add(InteractionTestScene.Name, () => InteractionTestScene.Build())
+            .Add(MenuTestScene.Name, () => MenuTestScene.Build())
             .Add(CastTestScene.Name, () => CastTestScene.Build());
     }
 }

@@ -18,6 +18,7 @@ public static class GameMenuPrefab
 
     private const float LineHeight = 0.045f;
     private static readonly Vector3 EntrySize = new(0.25f, 0.04f, 0.01f);
+    private static readonly Vector3 ArrowSize = new(0.04f, 0.04f, 0.01f);
 
     public static GameMenuMain Build(Transform? parent = null)
     {
@@ -146,8 +147,10 @@ public static class GameMenuPrefab
     {
         var page = pages.Page("Settings", active: false);
         menu.Settings = page.GameObject;
-        var previousLanguage = pages.Entry(page, GameMenuType.LanguagePrevious, null, 3, plainLabel: "<");
-        var nextLanguage = pages.Entry(page, GameMenuType.LanguageNext, null, 3, plainLabel: ">", withValue: true, x: 0.12f);
+        // The arrows share a row; narrow boxes keep the ray from meeting one through the other.
+        var previousLanguage = pages.Entry(page, GameMenuType.LanguagePrevious, null, 3, plainLabel: "<", size: ArrowSize);
+        var nextLanguage = pages.Entry(page, GameMenuType.LanguageNext, null, 3, plainLabel: ">", withValue: true, x: 0.12f,
+            size: ArrowSize);
         previousLanguage.DisplayStateTextMesh = nextLanguage.DisplayStateTextMesh;
         var items = new List<GameObject?>
         {
@@ -164,8 +167,9 @@ public static class GameMenuPrefab
         };
         menu.SettingsItems = items.ToArray();
 
-        var title = Hidden(Child(page, "QualityTitle", Row(0)));
-        var list = Hidden(Child(page, "QualityList", Row(1)));
+        // The title takes the first row and the presets the rows below it, in the place of the hidden settings.
+        var title = Hidden(Child(page, "QualityTitle", Vector3.Zero));
+        var list = Hidden(Child(page, "QualityList", new Vector3(0f, -LineHeight, 0f)));
         pages.Label(title.Transform, "menu.quality", 0);
         var presets = new[]
         {
@@ -201,7 +205,8 @@ public static class GameMenuPrefab
     {
         var board = Hidden(Child(menu.Root!.Transform, "TicTacToe", new Vector3(0.12f, -0.25f, -0.01f)));
         menu.TicTacToe = board;
-        pages.Entry(board.Transform, GameMenuType.TicTacToe, "menu.tictactoe", 0);
+        // On the board itself, clear of the pages' rows and the hint cards.
+        pages.Entry(board.Transform, GameMenuType.TicTacToe, "menu.tictactoe", 0).Transform.LocalPosition = Vector3.Zero;
         menu.TicTacToeMark = Hidden(Child(board.Transform, "TicTacToeMark", Vector3.Zero));
     }
 
@@ -261,10 +266,10 @@ public static class GameMenuPrefab
             Entry(page, GameMenuType.MainMenu, "menu.back", row, back: true);
 
         public GameMenuItem Entry(Transform page, GameMenuType type, string? key, int row, bool withValue = false,
-            bool back = false, bool onlyUnderline = false, string? plainLabel = null, float x = 0f)
+            bool back = false, bool onlyUnderline = false, string? plainLabel = null, float x = 0f, Vector3? size = null)
         {
             var go = Child(page, "Entry_" + type, Row(row, x));
-            go.AddComponent<BoxCollider>().Size = EntrySize;
+            go.AddComponent<BoxCollider>().Size = size ?? EntrySize;
             var entry = go.AddComponent<GameMenuItem>();
             entry.Type = VRInteractiveItem.InteractType.Click;
             entry.MyGameMenuType = type;

@@ -20,6 +20,9 @@ public sealed class GameObject : EngineObject
 
     public string Tag { get; set; } = "Untagged";
 
+    /// <summary>Marked by the scene as never moving; devices that pull items along leave such objects alone.</summary>
+    public bool IsStatic { get; set; }
+
     public int Layer
     {
         get => _layer;

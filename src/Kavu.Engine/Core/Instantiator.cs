@@ -55,7 +55,7 @@ internal static class Instantiator
 
     private static GameObject CloneTree(GameObject source, Dictionary<EngineObject, EngineObject> map)
     {
-        var copy = new GameObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
+        var copy = new GameObject(source.Name) { Tag = source.Tag, Layer = source.Layer, IsStatic = source.IsStatic };
         copy.SetActiveSilently(source.ActiveSelf);
         map[source] = copy;
         map[source.Transform] = copy.Transform;

@@ -50,6 +50,9 @@ internal static class PhysicsCallbacks
     /// <summary>Calls the callback on every running behaviour of the object that overrides it, in component order.</summary>
     public static void Send(GameObject go, Kind kind, Collider other, Func<Collision> collision)
     {
+        // An object on its way out is not met or touched again; its exit still comes when it is gone.
+        if ((kind & (Kind.TriggerEnter | Kind.TriggerStay | Kind.CollisionEnter | Kind.CollisionStay)) != 0 && IsLeaving(other))
+            return;
         var components = go.Components;
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count; i++)
@@ -65,6 +68,9 @@ internal static class PhysicsCallbacks
             }
         }
     }
+
+    private static bool IsLeaving(Collider other) =>
+        other.PendingDestroy || (other.GameObjectOrNull is { } go && go.PendingDestroy);
 
     private static bool Listens(MonoBehaviour b, GameObject go, Kind kind) =>
         b.Live && b.HasStarted && !b.PendingDestroy && !go.PendingDestroy && (Get(b.GetType()) & kind) != 0;

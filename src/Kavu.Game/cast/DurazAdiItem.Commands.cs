@@ -72,14 +72,14 @@ public partial class DurazAdiItem
 
     private void ShowOption(string state)
     {
-        if (ScreenState is null || IsScreen(state)) return;
+        if (IsScreen(state)) return;
         PlayMouseoverSound();
         SetScreenTrigger(state);
     }
 
     private void ShowLaserWindow(string state)
     {
-        if (ScreenState is null || IsScreen(state)) return;
+        if (IsScreen(state)) return;
         SetLaserCell(-1);
         SetScreenTrigger(state);
     }

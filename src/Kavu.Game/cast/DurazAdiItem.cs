@@ -81,19 +81,17 @@ public partial class DurazAdiItem : VRInteractiveItem
 
     // ---- screen ----
 
-    private AnimatorStateInfo? ScreenState
-    {
-        get
-        {
-            if (MyZorovUvaScreenAnimator != null) return MyZorovUvaScreenAnimator.GetCurrentAnimatorStateInfo(0);
-            if (!_reportedNoScreen)
-            {
-                _reportedNoScreen = true;
-                Log.Error($"DurazAdiItem '{Name}': no screen animator; the robot shows nothing and stays off.");
-            }
+    private AnimatorStateInfo? ScreenState =>
+        MyZorovUvaScreenAnimator != null ? MyZorovUvaScreenAnimator.GetCurrentAnimatorStateInfo(0) : null;
 
-            return null;
-        }
+    /// <summary>The screen to set a trigger on; without one the robot stays off, which is said once.</summary>
+    private Animator? ScreenToSet()
+    {
+        if (MyZorovUvaScreenAnimator != null) return MyZorovUvaScreenAnimator;
+        if (_reportedNoScreen) return null;
+        _reportedNoScreen = true;
+        Log.Error($"DurazAdiItem '{Name}': no screen animator; the robot shows nothing and stays off.");
+        return null;
     }
 
     /// <summary>Whether the screen's current state has the name.</summary>
@@ -111,14 +109,14 @@ public partial class DurazAdiItem : VRInteractiveItem
 
     private void SetScreenTrigger(string trigger)
     {
-        if (ScreenState is null) return;
-        MyZorovUvaScreenAnimator!.SetTrigger(trigger);
+        var screen = ScreenToSet();
+        if (screen != null) screen.SetTrigger(trigger);
     }
 
     private void SetScreenTriggerUnless(string trigger, params string[] protectedStates)
     {
-        if (ScreenState is null || IsScreenAny(protectedStates)) return;
-        MyZorovUvaScreenAnimator!.SetTrigger(trigger);
+        var screen = ScreenToSet();
+        if (screen != null && !IsScreenAny(protectedStates)) screen.SetTrigger(trigger);
     }
 
     private void SetLaserCell(int position)
@@ -299,7 +297,6 @@ public partial class DurazAdiItem : VRInteractiveItem
         base.Start();
         TakeCableMover();
         _nextRandomIdleTimeStamp = Time.GameTime + GameRandom.Range(RandomIdleMin, RandomIdleMax);
-        _ = ScreenState;
     }
 
     protected override void OnEnable()

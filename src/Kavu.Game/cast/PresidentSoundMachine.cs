@@ -3,47 +3,62 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>
-/// The President's voice: lines by index into the scene's clip table, spoken through a switchable source. A line
-/// asked for while another plays counts as said (it waits its turn).
+/// The President's voice: plays lines by index into the scene's clip table, queues lines behind one of equal or
+/// higher priority, and remembers what was played.
 /// </summary>
-public class PresidentSoundMachine : MonoBehaviour
+public partial class PresidentSoundMachine : MonoBehaviour
 {
     private static PresidentSoundMachine? _instance;
-    private readonly List<int> _playedSounds = new();
-    private AudioSource? _currentSource;
 
-    public AudioClip?[] PresidentClips = Array.Empty<AudioClip?>();
+    private readonly List<int> _playedSounds = new();
+    private readonly List<int> _queued = new();
+    private int _lastSoundPrio;
+
+    public AudioClip?[]? PresidentClips;
 
     public AudioSource? DefaultSource;
 
     public static PresidentSoundMachine? Instance => _instance != null ? _instance : null;
 
-    public AudioSource? CurrentSource
-    {
-        get => _currentSource != null ? _currentSource : null;
-        set => _currentSource = value;
-    }
+    public AudioSource? CurrentSource { get; set; }
 
     public bool Muted { get; set; }
 
-    /// <summary>Lines asked for, in order.</summary>
+    /// <summary>Lines asked for with <see cref="TryPlaySound"/>, in order.</summary>
     public List<int> Asked { get; } = new();
-
-    public bool HasPlayedSound(int index) => _playedSounds.Contains(index);
-
-    public bool IsPlaying() => CurrentSource != null && CurrentSource.IsPlaying;
 
     public void TryPlaySound(int index, int prio)
     {
         if (Muted) return;
         Asked.Add(index);
+        if (!IsPlaying() || prio > _lastSoundPrio) PlaySound(index, prio);
+        else QueueSound(index, prio, 1f);
+    }
+
+    public bool PlaySound(int index, int prio)
+    {
+        if (Muted || PresidentClips == null || index < 0 || index >= PresidentClips.Length) return false;
+        if (IsPlaying() && _lastSoundPrio >= prio) return false;
+        _lastSoundPrio = prio;
         _playedSounds.Add(index);
         var source = CurrentSource;
-        var clip = index >= 0 && index < PresidentClips.Length ? PresidentClips[index] : null;
-        if (source == null || clip == null || source.IsPlaying) return;
-        source.Clip = clip;
+        if (source == null) return true;
+        source.Stop();
+        source.Clip = PresidentClips[index];
         source.Play();
+        return true;
     }
+
+    public void QueueSound(int index, int prio, float delay)
+    {
+        if (!Muted) _queued.Add(index);
+    }
+
+    public void AddPlayedSound(int index) => _playedSounds.Add(index);
+
+    public bool HasPlayedSound(int index) => _playedSounds.Contains(index) || _queued.Contains(index);
+
+    public bool IsPlaying() => CurrentSource != null && CurrentSource.IsPlaying;
 
     protected override void Awake()
     {
@@ -55,7 +70,7 @@ public class PresidentSoundMachine : MonoBehaviour
         }
 
         _instance = this;
-        if (_currentSource == null) _currentSource = DefaultSource;
+        CurrentSource = DefaultSource;
     }
 
     protected override void OnDestroy()

@@ -153,7 +153,7 @@ public class PhysicsCallbackTests : IDisposable
         EngineObject.Destroy(upper);
         Journal.Clear();
         _world.Steps(1);
-        Assert.DoesNotContain(Journal, e => e.StartsWith("Upper.", StringComparison.Ordinal));
+        Assert.Empty(Journal);
         Journal.Clear();
         _world.Steps(1);
 

@@ -66,7 +66,7 @@ public class CastTestSceneTests
         Assert.NotNull(run.Item<CastTestWallTarget>(CastTestScene.WallTargetName).SmallWall);
         Assert.NotNull(run.Item<CastTestLightTarget>(CastTestScene.LightTargetName).Lamp);
         var president = PresidentSoundMachine.Instance!;
-        Assert.All(CastTestScene.PresidentLines, line => Assert.NotNull(president.PresidentClips[line]));
+        Assert.All(CastTestScene.PresidentLines, line => Assert.NotNull(president.PresidentClips![line]));
         Assert.Equal(Layers.NameToLayer("Floor"), run.Player.Find(CastTestScene.FloorName).Layer);
 
         run.Player.Frames(3);

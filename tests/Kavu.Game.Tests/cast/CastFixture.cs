@@ -81,6 +81,14 @@ public sealed class CastFixture : IDisposable
     public static IEnumerable<string> ScreenStates =>
         DurazAdiScreenAnimator.Create().Layers[0].States.Select(s => s.Name);
 
+    /// <summary>The President's machine with an empty clip table long enough for every line the cast asks.</summary>
+    public static PresidentSoundMachine President()
+    {
+        var machine = new GameObject("President").AddComponent<PresidentSoundMachine>();
+        machine.PresidentClips = new AudioClip?[60];
+        return machine;
+    }
+
     public void SetState(int state) => Story.CurrentGameState = (GameStateManager.GameState)state;
 
     /// <summary>Puts the screen straight into a state, as if it had got there.</summary>

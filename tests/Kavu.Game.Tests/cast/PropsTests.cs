@@ -30,7 +30,7 @@ public class PropsTests
     [Fact]
     public void The_stutter_runs_into_the_loop_after_exactly_its_length()
     {
-        using var f = new CastFixture(50, build: () => new GameObject("President").AddComponent<PresidentSoundMachine>());
+        using var f = new CastFixture(50, build: () => CastFixture.President());
         var motor = Motor(f);
         var start = f.Host.GameTime;
         motor.PlayFuckedMotor();
@@ -60,7 +60,7 @@ public class PropsTests
     [InlineData(52, 1, new[] { 50 })]
     public void The_president_comments_on_a_grab_and_on_a_click_in_51(int story, int clicks, int[] lines)
     {
-        using var f = new CastFixture(story, build: () => new GameObject("President").AddComponent<PresidentSoundMachine>());
+        using var f = new CastFixture(story, build: () => CastFixture.President());
         var motor = Motor(f);
         motor.Grab(f.Hand);
         motor.Grab(f.Hand);
@@ -211,7 +211,7 @@ public class PropsTests
         var triggers = 0;
         using var f = new CastFixture(story, build: () =>
         {
-            new GameObject("President").AddComponent<PresidentSoundMachine>();
+            CastFixture.President();
             var controller = new AnimatorController("tv");
             controller.AddTrigger("TakeFireExtinguish");
             var layer = controller.AddLayer("Base");

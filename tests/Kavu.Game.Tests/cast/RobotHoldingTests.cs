@@ -63,7 +63,7 @@ public class RobotHoldingTests
     [InlineData(false, 1f, 1f)]
     public void The_president_is_heard_closer_while_the_robot_is_held(bool throughRobot, float held, float thrown)
     {
-        using var f = new CastFixture(build: () => new GameObject("President").AddComponent<PresidentSoundMachine>());
+        using var f = new CastFixture(build: () => CastFixture.President());
         var president = PresidentSoundMachine.Instance!;
         if (throughRobot) president.CurrentSource = f.Source;
         f.Robot.Grab(f.Hand);
@@ -147,18 +147,17 @@ public class RobotHoldingTests
         var episode = GameStateManager.EpisodeOf((GameStateManager.GameState)story);
         using var f = new CastFixture(story, episode, build: () =>
         {
-            new GameObject("President").AddComponent<PresidentSoundMachine>();
+            CastFixture.President();
             new GameObject("Zoze").AddComponent<ZozeSoundMachineEpisode2>();
         });
         f.Robot.OnGetLost();
         f.Robot.OnGetLost();
         var president = PresidentSoundMachine.Instance!.Asked;
-        var zoze = ZozeSoundMachineEpisode2.Instance!.Asked.Select(a => a.Index).ToList();
+        var zoze = ZozeSoundMachineEpisode2.Instance!.Asked;
         var calls = (f.One?.CastCalls ?? f.Two?.CastCalls ?? f.Three?.CastCalls)!;
         Assert.Equal(speaker == "President" ? new[] { line } : Array.Empty<int>(), president);
-        Assert.Equal(speaker == "Zoze" ? new[] { line } : Array.Empty<int>(), zoze);
+        Assert.Equal(speaker == "Zoze" ? new[] { $"play {line} Angry 0 False" } : Array.Empty<string>(), zoze);
         Assert.Equal(speaker == null ? 0 : 1, calls.Count(c => c == "SaveDurazAdiLost"));
-        if (speaker == "Zoze") Assert.Equal(ZozeEpisodeTwoItem.Mood.Angry, ZozeSoundMachineEpisode2.Instance.Asked[0].Mood);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using Tav.VR.Utils;
 
 namespace Kavu.Game;
 
-/// <summary>Zoze's screen in episode 2.</summary>
+/// <summary>Zoze's screen in episode 2, as far as the shared devices read it.</summary>
 public class ZozeEpisodeTwoItem : VRInteractiveItem
 {
     public enum Mood
@@ -16,4 +16,6 @@ public class ZozeEpisodeTwoItem : VRInteractiveItem
         Concerned = 6,
         Braindead = 7,
     }
+
+    public int CartridgesSlotted { get; set; }
 }

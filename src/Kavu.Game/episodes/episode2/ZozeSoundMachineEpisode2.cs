@@ -2,23 +2,35 @@ using Kavu.Engine;
 
 namespace Kavu.Game;
 
-/// <summary>Zoze's voice machine of episode 2, as far as the shared cast asks it: lines said and asked for.</summary>
+/// <summary>Zoze's voice in episode 2, as far as the shared devices use it: lines asked for are written down.</summary>
 public class ZozeSoundMachineEpisode2 : MonoBehaviour
 {
     private static ZozeSoundMachineEpisode2? _instance;
-    private readonly List<int> _playedSounds = new();
+
+    private readonly List<int> _played = new();
+
+    public readonly List<string> Asked = new();
+
+    public AudioSource? MyAudioSource;
+
+    public ZozeEpisodeTwoItem? ZozeItem;
 
     public static ZozeSoundMachineEpisode2? Instance => _instance != null ? _instance : null;
 
-    /// <summary>Lines asked for, with their mood, in order.</summary>
-    public List<(int Index, ZozeEpisodeTwoItem.Mood Mood)> Asked { get; } = new();
+    public bool IsPlaying() => MyAudioSource != null && MyAudioSource.IsPlaying;
 
-    public bool HasPlayedSound(int index) => _playedSounds.Contains(index);
+    public bool HasPlayedSound(int index) => _played.Contains(index);
 
     public void TryPlaySound(int index, ZozeEpisodeTwoItem.Mood mood, int prio, bool smoke)
     {
-        Asked.Add((index, mood));
-        _playedSounds.Add(index);
+        _played.Add(index);
+        Asked.Add($"play {index} {mood} {prio} {smoke}");
+    }
+
+    public void QueueSound(int index, ZozeEpisodeTwoItem.Mood mood, int prio, bool smoke, float delay)
+    {
+        _played.Add(index);
+        Asked.Add($"queue {index} {mood} {prio} {smoke} {delay}");
     }
 
     protected override void Awake()

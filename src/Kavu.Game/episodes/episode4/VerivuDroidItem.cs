@@ -2,7 +2,7 @@ using Tav.VR.Utils;
 
 namespace Kavu.Game;
 
-/// <summary>Episode 4's drone, as far as the spray reaches it.</summary>
+/// <summary>Episode 4's drone; compressed, it makes the Verivu trash cube; the extinguisher's spray hits it.</summary>
 public class VerivuDroidItem : VRInteractiveItem
 {
     public int HitWithFireExtinguisherCalls { get; private set; }

@@ -1,0 +1,6 @@
+namespace Kavu.Game;
+
+/// <summary>The plunger.</summary>
+public class PlumberItem : BurnableItem
+{
+}

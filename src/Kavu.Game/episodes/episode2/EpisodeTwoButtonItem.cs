@@ -1,0 +1,8 @@
+using Tav.VR.Utils;
+
+namespace Kavu.Game;
+
+/// <summary>A console button of episode 2; the suction chute never takes one.</summary>
+public class EpisodeTwoButtonItem : VRInteractiveItem
+{
+}
