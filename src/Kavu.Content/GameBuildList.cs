@@ -1,3 +1,4 @@
+using Kavu.Content.Cast;
 using Kavu.Content.InteractionTest;
 using Kavu.Content.Sandbox;
 using Kavu.Content.Scenes;
@@ -22,7 +23,8 @@ public static class GameBuildList
             .Add(HubScene.Name, HubScene.Build)
             .Add(SandboxScene.Name, () => SandboxScene.Build())
             .Add(InteractionTestScene.Name, () => InteractionTestScene.Build())
-            .Add(MenuTestScene.Name, () => MenuTestScene.Build());
+            .Add(MenuTestScene.Name, () => MenuTestScene.Build())
+            .Add(CastTestScene.Name, () => CastTestScene.Build());
         for (var episode = 1; episode <= EpisodePlaceholderScene.Names.Count; episode++)
             list.Add(EpisodePlaceholderScene.Names[episode - 1], EpisodePlaceholderScene.Builder(episode));
         return list;

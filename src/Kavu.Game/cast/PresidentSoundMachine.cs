@@ -36,11 +36,15 @@ public partial class PresidentSoundMachine : MonoBehaviour
 
     internal IReadOnlyList<int> PlayedSounds => _playedSounds;
 
+    /// <summary>Lines asked for with <see cref="TryPlaySound"/> while not muted, in order.</summary>
+    internal List<int> Asked { get; } = new();
+
     internal IReadOnlyCollection<QueuedSound> SoundQueue => _soundQueue;
 
     public void TryPlaySound(int index, int prio)
     {
         if (Muted) return;
+        Asked.Add(index);
         if (!IsPlaying() || prio > _lastSoundPrio)
         {
             PlaySound(index, prio);
@@ -55,12 +59,18 @@ public partial class PresidentSoundMachine : MonoBehaviour
         if (Muted) return false;
         var clip = VoiceClips.At(PresidentClips, index);
         if (clip == null) return false;
+        var source = CurrentSource;
+        if (source == null)
+        {
+            Log.Error($"PresidentSoundMachine: no audio source to play line {index} on.");
+            return false;
+        }
+
         if (IsPlaying()) return CutIn(index, prio);
 
         _lastIndex = index;
         _lastSoundPrio = prio;
         _playedSounds.Add(index);
-        var source = CurrentSource!;
         if (source.IsPlaying) source.Stop();
         source.Clip = clip;
         source.Play();

@@ -2,7 +2,10 @@ using Tav.VR.Utils;
 
 namespace Kavu.Game;
 
-/// <summary>Episode 4's drone; compressed, it makes the Verivu trash cube.</summary>
+/// <summary>Episode 4's drone; compressed, it makes the Verivu trash cube; the extinguisher's spray hits it.</summary>
 public class VerivuDroidItem : VRInteractiveItem
 {
+    public int HitWithFireExtinguisherCalls { get; private set; }
+
+    public void HitWithFireExtinguisher() => HitWithFireExtinguisherCalls++;
 }

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Kavu.Content.Sandbox;
+using Kavu.Engine;
+
+namespace Kavu.Content.Cast;
+
+/// <summary>Painted primitive shapes for the cast's prefabs and test scene.</summary>
+internal static class CastShapes
+{
+    public static GameObject Shape(PrimitiveType type, string name, Transform? parent, Vector3 localPosition, Vector3 size,
+        Color color, bool collider = true)
+    {
+        var go = Primitives.CreateObject(type, name);
+        if (parent != null) go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = localPosition;
+        go.Transform.LocalScale = size;
+        if (collider)
+        {
+            if (type == PrimitiveType.Sphere) go.AddComponent<SphereCollider>();
+            else go.AddComponent<BoxCollider>();
+        }
+
+        Paint(go, color);
+        return go;
+    }
+
+    public static GameObject Box(string name, Transform? parent, Vector3 localPosition, Vector3 size, Color color,
+        bool collider = true) => Shape(PrimitiveType.Cube, name, parent, localPosition, size, color, collider);
+
+    public static Material Paint(GameObject target, Color color)
+    {
+        var material = new Material("Standard", target.Name) { Color = color };
+        target.GetComponent<MeshRenderer>()!.SharedMaterial = material;
+        return material;
+    }
+
+    public static Material Glow(GameObject target, Color color, float intensity)
+    {
+        var material = Paint(target, color);
+        material.SetColor(SceneRendererProperties.EmissionColor, color);
+        material.SetFloat(SceneRendererProperties.EmissiveIntensity, intensity);
+        return material;
+    }
+
+    public static Transform Point(string name, Transform? parent, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        if (parent != null) go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = localPosition;
+        return go.Transform;
+    }
+
+    /// <summary>A template: built active so that its parts wire up, then switched off until cloned.</summary>
+    public static GameObject Template(GameObject root)
+    {
+        root.SetActive(false);
+        return root;
+    }
+}

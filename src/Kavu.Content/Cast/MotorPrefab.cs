@@ -1,0 +1,86 @@
+using System.Numerics;
+using Kavu.Engine;
+using Kavu.Game;
+using Tav.VR.Utils;
+
+namespace Kavu.Content.Cast;
+
+/// <summary>The elevator's motor: six clips, the flap, flames, sparks with their own source, a body held in its mount, a seam.</summary>
+public static class MotorPrefab
+{
+    public const string Name = "Motor";
+    public const string Tag = "motor";
+
+    public static readonly (string Field, float Length)[] Clips =
+    {
+        ("FirstStartMotorClip", 4f), ("SecondStartMotorClip", 3f), ("RunnginMotorClip", 2f), ("FuckedMotorClip", 2.5f),
+        ("StopMotorClip", 1.5f), ("BurnMotorClip", 3f),
+    };
+
+    public static GameObject Create()
+    {
+        var root = CastShapes.Box(Name, null, Vector3.Zero, new Vector3(0.6f, 0.5f, 0.6f), new Color(0.35f, 0.35f, 0.33f));
+        root.Layer = GameLayers.Interactable;
+        root.Tag = Tag;
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = 20f;
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var motor = root.AddComponent<EngineItem>();
+        motor.Type = VRInteractiveItem.InteractType.OnlyCombine;
+        motor.MotorAudioSource = Source(root, "Motor Sound");
+        foreach (var (field, length) in Clips)
+            typeof(EngineItem).GetField(field)!.SetValue(motor, AudioClip.Create("Motor_" + field, length));
+        motor.FlapAudioSource = Source(root, "Flap Sound");
+        motor.FlapOpenClip = AudioClip.Create("Motor_FlapOpen", 0.6f);
+
+        var flames = new GameObject("Flames");
+        flames.Transform.SetParent(root.Transform, false);
+        flames.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        motor.BurnPartSys = Particles(flames, new Color(1f, 0.45f, 0.1f), true);
+        motor.FireLight = flames.AddComponent<Light>();
+
+        var sparks = new GameObject("Sparks");
+        sparks.Transform.SetParent(root.Transform, false);
+        motor.SparksPartSys = Particles(sparks, new Color(1f, 0.95f, 0.5f), true);
+        motor.SparkLight = sparks.AddComponent<Light>();
+        var sparkSound = new GameObject("Sparks Sound");
+        sparkSound.Transform.SetParent(sparks.Transform, false);
+        var sparkSource = sparkSound.AddComponent<AudioSource>();
+        sparkSource.Clip = AudioClip.Create("Motor_Sparks", 1f);
+        sparkSource.Loop = true;
+        sparkSource.PlayOnAwake = false;
+        sparks.SetActive(false);
+
+        var seam = CastShapes.Box("Weld Seam", root.Transform, new Vector3(0f, 0f, -0.52f), new Vector3(0.8f, 0.1f, 0.04f),
+            new Color(0.7f, 0.7f, 0.75f), collider: false);
+        var spot = seam.AddComponent<WeldingSpotItem>();
+        spot.MyWeldSpot = WeldingSpotItem.WeldSpot.Engine;
+        spot.WeldingChunk = CastShapes.Box("Weld Chunk", seam.Transform, Vector3.Zero, Vector3.One,
+            new Color(0.9f, 0.6f, 0.3f), collider: false);
+        motor.WeldSpot = spot;
+        return CastShapes.Template(root);
+    }
+
+    private static AudioSource Source(GameObject owner, string name)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(owner.Transform, false);
+        var source = go.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        return source;
+    }
+
+    internal static ParticleSystem Particles(GameObject owner, Color color, bool loop)
+    {
+        var system = owner.AddComponent<ParticleSystem>();
+        system.PlayOnAwake = false;
+        system.Loop = loop;
+        system.StartColor = color;
+        system.StartSize = 0.08f;
+        system.StartSpeed = 1f;
+        system.StartLifetime = 0.8f;
+        system.EmissionRateOverTime = 30f;
+        return system;
+    }
+}

@@ -1,0 +1,49 @@
+using Kavu.Engine;
+
+namespace Kavu.Game;
+
+/// <summary>What the shared cast calls on episode 1's controller; each call is recorded in <see cref="CastCalls"/>.</summary>
+public partial class EpisodeOneManager
+{
+    /// <summary>Where items that fell out of the cabin are put back.</summary>
+    public Transform? CurrentItemFallDownRespawn;
+
+    public List<string> CastCalls { get; } = new();
+
+    public void OnDurazAdiGrab() => CastCalls.Add(nameof(OnDurazAdiGrab));
+
+    public void OnDurazAdiAction() => CastCalls.Add(nameof(OnDurazAdiAction));
+
+    public void SaveDurazAdiLost()
+    {
+        CastCalls.Add(nameof(SaveDurazAdiLost));
+        LostRobotRecord.Mark(1);
+    }
+
+    public void ActivateColorCircle() => CastCalls.Add(nameof(ActivateColorCircle));
+
+    public void ActivateWalls() => CastCalls.Add(nameof(ActivateWalls));
+
+    /// <summary>The President speaks through the robot and takes the call.</summary>
+    public void AnswerTheCall()
+    {
+        CastCalls.Add(nameof(AnswerTheCall));
+        var robot = FindObjectOfType<DurazAdiItem>();
+        var president = PresidentSoundMachine.Instance;
+        if (president != null && robot != null && robot.ItemAudioSource != null)
+        {
+            var source = robot.ItemAudioSource;
+            source.Volume = 1f;
+            source.MinDistance = 0.3f;
+            if (source.IsPlaying) source.Stop();
+            president.CurrentSource = source;
+            president.Muted = false;
+            president.TryPlaySound(38, 1);
+        }
+
+        CastStoryState.Set(GameStateManager.GameState.Episode1AnswerCall);
+    }
+
+    public void OnHitButton(EpisodeOneButtonItem.Episode1ButtonType hitButtonType) =>
+        CastCalls.Add(nameof(OnHitButton) + ":" + hitButtonType);
+}

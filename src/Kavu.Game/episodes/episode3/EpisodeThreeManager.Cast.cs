@@ -1,0 +1,30 @@
+namespace Kavu.Game;
+
+/// <summary>What the shared cast calls on episode 3's controller; each call is recorded in <see cref="CastCalls"/>.</summary>
+public partial class EpisodeThreeManager
+{
+    public List<string> CastCalls { get; } = new();
+
+    /// <summary>The letter the player must press next in the code game.</summary>
+    public Letter CurrentLetter { get; set; }
+
+    public void OnZozePickup()
+    {
+        CastCalls.Add(nameof(OnZozePickup));
+        CastStoryState.Set(GameStateManager.GameState.DockingProcedure);
+    }
+
+    public void SaveDurazAdiLost()
+    {
+        CastCalls.Add(nameof(SaveDurazAdiLost));
+        LostRobotRecord.Mark(3);
+    }
+
+    /// <summary>The motor is out: the robot goes sleepy.</summary>
+    public void OnExtinguishMotor()
+    {
+        CastCalls.Add(nameof(OnExtinguishMotor));
+        var robot = FindObjectOfType<DurazAdiItem>();
+        if (robot != null) robot.Sleepy();
+    }
+}

@@ -1,0 +1,11 @@
+using Kavu.Engine;
+
+namespace Kavu.Game;
+
+/// <summary>A fire of episode 3, as far as the spray reaches it.</summary>
+public class FireItem : MonoBehaviour
+{
+    public int ExtinguishCalls { get; private set; }
+
+    public void Extinguish() => ExtinguishCalls++;
+}

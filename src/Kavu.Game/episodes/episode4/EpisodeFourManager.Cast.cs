@@ -1,0 +1,32 @@
+using Kavu.Engine;
+
+namespace Kavu.Game;
+
+/// <summary>What the shared cast calls on episode 4's controller; each call is recorded in <see cref="CastCalls"/>.</summary>
+public partial class EpisodeFourManager
+{
+    /// <summary>The roof point where the robot is put back.</summary>
+    public Transform? ItemFallDownRespawnRoof;
+
+    public List<string> CastCalls { get; } = new();
+
+    public void OnGrabDurazAdi() => CastCalls.Add(nameof(OnGrabDurazAdi));
+
+    public void OnGrabDurazAdiPuzzle() => CastCalls.Add(nameof(OnGrabDurazAdiPuzzle));
+
+    public void OnDurazAdiLost() => CastCalls.Add(nameof(OnDurazAdiLost));
+
+    public void SaveDurazAdiLost()
+    {
+        CastCalls.Add(nameof(SaveDurazAdiLost));
+        LostRobotRecord.Mark(4);
+    }
+
+    public void OnZozeIntoLoadingStation()
+    {
+        CastCalls.Add(nameof(OnZozeIntoLoadingStation));
+        CastStoryState.Set(GameStateManager.GameState.ZozePressChargeButtonMoon);
+        var robot = FindObjectOfType<DurazAdiItem>();
+        if (robot != null) robot.Type = Tav.VR.Utils.VRInteractiveItem.InteractType.Inactive;
+    }
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Kavu.Content;
+using Kavu.Engine;
+using Kavu.Game.Tests.vr;
+using Tav.VR.Utils;
+using Xunit;
+
+namespace Kavu.Game.Tests.cast;
+
+public class RobotHoldingTests
+{
+    [Theory]
+    [InlineData("Grab", "Sleepy", 10, true, "Neutral")]
+    [InlineData("Grab", "Empty", 10, true, "Empty")]
+    [InlineData("Grab", "Chilled", 63, true, "Chilled")]
+    [InlineData("Throw", "Sleepy", 10, false, "Neutral")]
+    [InlineData("Throw", "Chilled", 63, false, "Chilled")]
+    [InlineData("Release", "Chilled", 63, false, "Neutral")]
+    [InlineData("Release", "Empty", 10, false, "Empty")]
+    [InlineData("Release", "IncomingCall", 13, false, "IncomingCall")]
+    public void Holding_resets_the_screen_and_shows_the_spots_only_while_held(string hook, string screen, int story,
+        bool held, string after)
+    {
+        using var f = new CastFixture(story, 1, build: () => WallManager());
+        f.Robot.SetColorCode(ElevatorWallManager.ColorCode.Red);
+        f.Show(screen);
+        Hook(f, hook);
+        f.Step();
+        Assert.Equal(after, f.ScreenName);
+        Assert.Equal(held, f.Robot.IsGrabbed);
+        Assert.All(f.Robot.ItemSpots, spot => Assert.Equal(held, spot!.GameObject.ActiveSelf));
+        var reset = hook != "Grab" && after != screen;
+        Assert.Equal(reset ? DurazAdiItem.TopLightState.Off : DurazAdiItem.TopLightState.BlinkOn, f.Robot.CurrentTopLightState);
+    }
+
+    private static void Hook(CastFixture f, string hook)
+    {
+        switch (hook)
+        {
+            case "Grab": f.Robot.Grab(f.Hand); break;
+            case "Throw": f.Robot.Throw(f.Hand); break;
+            default: f.Robot.SetReleasedItemState(); break;
+        }
+    }
+
+    [Theory]
+    [InlineData(8, 1, "OnDurazAdiGrab")]
+    [InlineData(66, 3, "OnZozePickup")]
+    [InlineData(71, 4, "OnGrabDurazAdi")]
+    [InlineData(73, 4, "OnGrabDurazAdiPuzzle")]
+    [InlineData(9, 1, null)]
+    public void A_grab_reports_to_the_episode_in_its_state(int story, int episode, string? call)
+    {
+        using var f = new CastFixture(story, episode);
+        f.Robot.Grab(f.Hand);
+        var calls = (f.One?.CastCalls ?? f.Three?.CastCalls ?? f.Four?.CastCalls)!;
+        if (call == null) Assert.Empty(calls);
+        else Assert.Equal(call, Assert.Single(calls));
+    }
+
+    [Theory]
+    [InlineData(true, 0.1f, 0.3f)]
+    [InlineData(false, 1f, 1f)]
+    public void The_president_is_heard_closer_while_the_robot_is_held(bool throughRobot, float held, float thrown)
+    {
+        using var f = new CastFixture(build: () => CastFixture.President());
+        var president = PresidentSoundMachine.Instance!;
+        if (throughRobot) president.CurrentSource = f.Source;
+        f.Robot.Grab(f.Hand);
+        Assert.Equal(held, f.Source.MinDistance);
+        f.Robot.Throw(f.Hand);
+        Assert.Equal(thrown, f.Source.MinDistance);
+    }
+
+    [Fact]
+    public void A_grab_takes_the_robot_out_of_its_station()
+    {
+        using var f = new CastFixture();
+        var station = new GameObject("Station").AddComponent<LoadingStationItem>();
+        station.Type = VRInteractiveItem.InteractType.Inactive;
+        f.Robot.MyLoadingStation = station;
+        f.Robot.Grab(f.Hand);
+        Assert.True(f.Robot.MyLoadingStation == null);
+        Assert.Equal(VRInteractiveItem.InteractType.Click, station.Type);
+    }
+
+    /// <summary>The robot falls onto a block of the given layer; the screen and the source show what the contact did.</summary>
+    [Theory]
+    [InlineData("Neutral", GameLayers.Default, true, true)]
+    [InlineData("Neutral", GameLayers.Floor, false, false)]
+    [InlineData("IncomingCall", GameLayers.Default, false, false)]
+    [InlineData("Empty", GameLayers.Default, false, true)]
+    [InlineData("Empty", GameLayers.Floor, false, true)]
+    [InlineData("Empty", GameLayers.Interactable, false, true)]
+    public void Contacts_drop_and_sound_by_screen_and_layer(string screen, int layer, bool drop, bool sound)
+    {
+        using var f = new CastFixture(build: () =>
+        {
+            var block = GameHost.Object("block", layer);
+            block.Transform.Position = new Vector3(0, -1f, 0);
+            block.AddComponent<BoxCollider>().Size = new Vector3(4, 1, 4);
+        });
+        f.Robot.Transform.Position = new Vector3(0, 1f, 0);
+        f.RunFor(0.2f);
+        f.Show(screen);
+        f.Source.Stop();
+        f.Robot.GetComponent<Rigidbody>()!.Velocity = new Vector3(2f, -3f, 0f);
+        bool sawDrop = false, sawSound = false;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            f.Step();
+            sawDrop |= f.ScreenName == "Drop";
+            sawSound |= f.Source.IsPlaying && f.Source.Clip == f.Robot.CollisionSound;
+        }
+
+        Assert.Equal(drop, sawDrop);
+        Assert.Equal(sound, sawSound);
+    }
+
+    [Fact]
+    public void A_hard_knock_undocks_the_robot_and_frees_the_station()
+    {
+        LoadingStationItem station = null!;
+        using var f = new CastFixture(build: () =>
+        {
+            var block = GameHost.Object("block", GameLayers.Floor);
+            block.Transform.Position = new Vector3(0, -1f, 0);
+            block.AddComponent<BoxCollider>().Size = new Vector3(4, 1, 4);
+            station = new GameObject("Station").AddComponent<LoadingStationItem>();
+        });
+        station.Type = VRInteractiveItem.InteractType.Inactive;
+        f.Robot.MyLoadingStation = station;
+        f.Robot.Transform.Position = new Vector3(0, 1f, 0);
+        f.Robot.GetComponent<Rigidbody>()!.Velocity = new Vector3(2f, -3f, 0f);
+        f.Host.RunUntil(() => f.Robot.MyLoadingStation == null, 2f, "undocked");
+        Assert.Equal(VRInteractiveItem.InteractType.Click, station.Type);
+    }
+
+    [Theory]
+    [InlineData(10, 16, "President")]
+    [InlineData(30, 77, "Zoze")]
+    [InlineData(39, -1, null)]
+    [InlineData(53, 20, "President")]
+    [InlineData(60, -1, null)]
+    public void A_lost_robot_says_its_line_once_and_saves_the_flag_with_it(int story, int line, string? speaker)
+    {
+        var episode = GameStateManager.EpisodeOf((GameStateManager.GameState)story);
+        using var f = new CastFixture(story, episode, build: () =>
+        {
+            CastFixture.President();
+            new GameObject("Zoze").AddComponent<ZozeSoundMachineEpisode2>();
+        });
+        f.Robot.OnGetLost();
+        f.Robot.OnGetLost();
+        var president = PresidentSoundMachine.Instance!.Asked;
+        var zoze = ZozeSoundMachineEpisode2.Instance!.Asked;
+        var calls = (f.One?.CastCalls ?? f.Two?.CastCalls ?? f.Three?.CastCalls)!;
+        Assert.Equal(speaker == "President" ? new[] { line } : Array.Empty<int>(), president);
+        Assert.Equal(speaker == "Zoze" ? new[] { $"play {line} Angry 0 False" } : Array.Empty<string>(), zoze);
+        Assert.Equal(speaker == null ? 0 : 1, calls.Count(c => c == "SaveDurazAdiLost"));
+    }
+
+    [Fact]
+    public void Beyond_the_tether_the_robot_turns_back_and_saves_the_loss_once_per_excursion()
+    {
+        Transform home = null!;
+        using var f = new CastFixture(76, 4, build: () => home = new GameObject("Home").Transform);
+        var body = f.Robot.GetComponent<Rigidbody>()!;
+        body.UseGravity = false;
+        f.Robot.ReturnToTransform = home;
+        f.Robot.Transform.Position = new Vector3(31f, 0, 0);
+        body.Velocity = new Vector3(0, 0, 3f);
+        f.Step();
+        Assert.Equal(-3f, body.Velocity.X, 2);
+        Assert.Equal(0f, body.Velocity.Z, 2);
+        f.Robot.Transform.Position = new Vector3(40f, 0, 0);
+        f.Step(10);
+        Assert.Equal(1, f.Four!.CastCalls.Count(c => c == "SaveDurazAdiLost"));
+        Assert.True(f.Four.CastCalls.Count(c => c == "OnDurazAdiLost") >= 10);
+        f.Robot.Transform.Position = Vector3.Zero;
+        f.Step();
+        f.Robot.Transform.Position = new Vector3(35f, 0, 0);
+        f.Step();
+        Assert.Equal(2, f.Four.CastCalls.Count(c => c == "SaveDurazAdiLost"));
+    }
+
+    [Fact]
+    public void In_state_77_a_robot_beyond_the_tether_is_put_on_the_roof()
+    {
+        Transform home = null!, roof = null!;
+        using var f = new CastFixture(77, 4, build: () =>
+        {
+            home = new GameObject("Home").Transform;
+            roof = new GameObject("Roof").Transform;
+            roof.Position = new Vector3(0, 5, 0);
+        });
+        f.Four!.ItemFallDownRespawnRoof = roof;
+        f.Robot.ReturnToTransform = home;
+        f.Robot.Transform.Position = new Vector3(31f, 0, 0);
+        f.Step();
+        Assert.True(Vector3.Distance(roof.Position, f.Robot.Transform.Position) < 0.2f);
+        Assert.DoesNotContain("SaveDurazAdiLost", f.Four.CastCalls);
+    }
+
+    internal static ElevatorWallManager WallManager()
+    {
+        var walls = new GameObject("Walls").AddComponent<ElevatorWallManager>();
+        walls.EmissionValueHalf = 0.5f;
+        walls.EmissionValueOn = 2f;
+        walls.WallColorSettings.Add(new ElevatorWallManager.WallColorSetting { MyColorCode = ElevatorWallManager.ColorCode.Red, MyColor = new Color(1, 0, 0) });
+        walls.WallColorSettings.Add(new ElevatorWallManager.WallColorSetting { MyColorCode = ElevatorWallManager.ColorCode.Blue, MyColor = new Color(0, 0, 1) });
+        walls.WallColorSettings.Add(new ElevatorWallManager.WallColorSetting { MyColorCode = ElevatorWallManager.ColorCode.Neutral, MyColor = new Color(1, 1, 1) });
+        return walls;
+    }
+}
