@@ -34,6 +34,12 @@ public sealed class DesktopControls
     private Vector2 _swipeDirection;
     private float _swipeElapsed = -1f;
 
+    /// <param name="startMode">One of <see cref="Modes"/>; any other starts with the first.</param>
+    public DesktopControls(VrController startMode = VrController.RTrackedRemote)
+    {
+        _modeIndex = Math.Max(0, Modes.ToList().IndexOf(startMode));
+    }
+
     public VrController Mode => Modes[_modeIndex];
 
     /// <summary>In the two-hand modes, whether the mouse and keys drive the left hand.</summary>

@@ -33,6 +33,24 @@ public class DesktopControlsTests
         Assert.True(_vr.GetUp(VrButton.PrimaryIndexTrigger));
     }
 
+    [Theory]
+    [InlineData(VrController.Remote, VrController.Gamepad)]
+    [InlineData(VrController.Touchpad, VrController.RTrackedRemote)]
+    [InlineData(VrController.None, VrController.LTrackedRemote)]
+    public void A_start_mode_is_reported_from_the_first_frame_and_the_mode_key_goes_on_from_it(VrController start,
+        VrController next)
+    {
+        var controls = new DesktopControls(start);
+        controls.Apply(_input, ViewCamera.Default, _vr);
+        _vr.BeginFrame(++_frame);
+        Assert.Equal(start == VrController.None ? VrController.RTrackedRemote : start, _vr.ActiveController);
+        _input.BeginFrame();
+        _input.SetKey(Key.M, true, true);
+        controls.Apply(_input, ViewCamera.Default, _vr);
+        _vr.BeginFrame(++_frame);
+        Assert.Equal(next, _vr.ActiveController);
+    }
+
     [Fact]
     public void The_mode_key_cycles_every_mode_and_comes_back()
     {
