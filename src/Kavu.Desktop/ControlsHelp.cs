@@ -8,7 +8,7 @@ public static class ControlsHelp
         ("Mouse", "aim the pointer: the controller's ray passes through the point under the cursor"),
         ("Right mouse button + drag", "turn the head"),
         ("Left mouse button or T", "index trigger (button One with the remote or the headset touchpad)"),
-        ("Space", "touchpad click (button One with the remote or the headset touchpad)"),
+        ("Space", "touchpad click (button One with the remote or the headset touchpad; stick click with the gamepad)"),
         ("Arrow keys", "touchpad swipe up, down, left, right (d-pad with remote, touchpad or gamepad; stick with two hands)"),
         ("Escape", "back button (opens the in-game menu)"),
         ("Enter", "start button"),

@@ -154,6 +154,8 @@ public sealed class DesktopControls
             case VrController.Gamepad:
                 state.SetHeld(primary ? VrButton.PrimaryIndexTrigger : VrButton.SecondaryIndexTrigger, trigger);
                 state.SetHeld(primary ? VrButton.PrimaryShoulder : VrButton.SecondaryShoulder, grip);
+                // The gamepad throws with a stick click; without one the desktop could take but never throw.
+                state.SetHeld(primary ? VrButton.PrimaryThumbstick : VrButton.SecondaryThumbstick, tap);
                 WriteDpad(input, state);
                 break;
             default:
