@@ -17,6 +17,7 @@ public static class ControlsHelp
         ("M", "next control mode: right remote, left remote, two hands, remote, gamepad, headset touchpad"),
         ("Q / E", "two-hand modes: the mouse and keys drive the left / right hand"),
         ("G", "two-hand modes: grip (shoulder button with the gamepad)"),
+        ("F (held)", "two hands: reach the hand out to the point under the cursor; let go of G while reaching to fling"),
         ("F1", "show or hide this list"),
     };
 }

@@ -52,6 +52,28 @@ public class DesktopControlsTests
     }
 
     [Fact]
+    public void In_the_two_hand_mode_f_reaches_the_hand_out_an_arm_at_most_with_a_velocity_and_brings_it_back()
+    {
+        Press(Key.M);
+        Press(Key.M);
+        _controls.AimProbe = (_, _) => 5f;
+        Step();
+        var rest = _vr.Input.Controller(VrController.RTouch).Position;
+        var head = _vr.Input.HeadPose.Position;
+
+        Press(Key.F);
+        Assert.True(_vr.Input.Controller(VrController.RTouch).Velocity.Length() > 1f, "the reach moves the hand fast");
+        for (var i = 0; i < 40; i++) Step();
+        var reached = _vr.Input.Controller(VrController.RTouch).Position;
+        Assert.Equal(DesktopControls.ArmReach, Vector3.Distance(head, reached), 3);
+        Assert.Equal(Vector3.Zero, _vr.Input.Controller(VrController.RTouch).Velocity);
+
+        Release(Key.F);
+        for (var i = 0; i < 40; i++) Step();
+        Assert.Equal(rest, _vr.Input.Controller(VrController.RTouch).Position);
+    }
+
+    [Fact]
     public void The_mode_key_cycles_every_mode_and_comes_back()
     {
         var seen = new List<VrController>();

@@ -63,6 +63,18 @@ public sealed class DesktopPlayer : IDisposable
         Frame(i => i.SetKey(key, false, false), 3);
     }
 
+    /// <summary>Holds a key down from the next frame on; <paramref name="pressedAgain"/> for a key let go before.</summary>
+    public void Hold(Key key, bool pressedAgain = true) => Frame(i => i.SetKey(key, true, pressedAgain), 1);
+
+    public void Release(Key key) => Frame(i => i.SetKey(key, false, false), 1);
+
+    /// <summary>Puts the mouse on a world point as the window shows it.</summary>
+    public void MouseOn(Vector3 world)
+    {
+        var at = Project(world);
+        Frame(i => i.MousePosition = at, 1);
+    }
+
     public void ClickMouse()
     {
         Frame(i => i.LeftButton = true, 2);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kavu.Content;
 using Kavu.Content.InteractionTest;
 using Kavu.Engine;
@@ -140,6 +141,50 @@ public class DesktopPlaythroughTests
         // A hand that stands still lets the box go forward gently: it lands before the player, on the table or the floor.
         player.Host.RunUntil(() => body.Velocity.Length() < 0.01f && box.Transform.Position.Y < 0.9f, 4f, "the box at rest");
         Assert.Equal(GameLayers.Interactable, box.GameObject.Layer);
+    }
+
+    [Fact]
+    public void With_two_hands_a_reaching_hand_grips_a_box_passes_it_to_the_other_and_flings_it_ahead()
+    {
+        using var player = Start();
+        player.Tap(Key.M);
+        player.Tap(Key.M);
+        player.Host.RunUntil(() => player.Rig.MyControlMode == VrController.Touch, 1.1f, "two hands");
+        var box = player.Item<VRInteractiveItem>(InteractionTestScene.BoxAName);
+        var (left, right) = (player.Hand(left: true), player.Hand());
+
+        // The right hand reaches for the box and grips it from its touch zone.
+        player.MouseOn(box.Transform.Position);
+        player.Hold(Key.F);
+        player.Wait(0.5f);
+        player.Hold(Key.G);
+        player.Frames(3);
+        Assert.True(right.CurrentInteractible == box, "gripped by the right hand");
+
+        // Held out, the left hand reaches into it and takes it over.
+        player.Tap(Key.Q, 1);
+        player.MouseOn(box.Transform.Position);
+        player.Release(Key.G);
+        player.Hold(Key.F, pressedAgain: true);
+        player.Wait(0.5f);
+        player.Hold(Key.G);
+        player.Frames(3);
+        Assert.True(left.CurrentInteractible == box, "passed to the left hand");
+        Assert.True(right.CurrentInteractible == null);
+
+        // Back to the shoulder, then a quick reach forward with the grip let go on the way: a fling.
+        player.Release(Key.F);
+        player.Wait(0.5f);
+        player.MouseOn(box.Transform.Position + new Vector3(0f, 0.6f, 2f));
+        var from = box.Transform.Position;
+        player.Hold(Key.F, pressedAgain: true);
+        player.Frames(8);
+        player.Release(Key.G);
+        player.Frames(2);
+        Assert.True(left.CurrentInteractible == null, "flung");
+        player.Host.RunUntil(() => OnTheFloor(box) && box.GetComponent<Rigidbody>()!.Velocity.Length() < 0.05f, 4f,
+            "the flung box on the floor");
+        Assert.True(box.Transform.Position.Z > from.Z + 1.5f, $"{box.Transform.Position} from {from}");
     }
 
     [Fact]
