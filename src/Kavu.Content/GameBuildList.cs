@@ -3,6 +3,7 @@ using Kavu.Content.InteractionTest;
 using Kavu.Content.Sandbox;
 using Kavu.Content.Scenes;
 using Kavu.Engine;
+using Kavu.Platform.Vr;
 
 namespace Kavu.Content;
 
@@ -14,7 +15,8 @@ public static class GameBuildList
 {
     public const int HubIndex = 1;
 
-    public static BuildList Create()
+    /// <param name="startMode">The controller the interaction test scene's rig starts with.</param>
+    public static BuildList Create(VrController startMode = PlayerRigPrefab.DefaultStartMode)
     {
         GameLayers.Apply();
         ContentResources.RegisterAll();
@@ -22,7 +24,7 @@ public static class GameBuildList
             .Add(BootScene.Name, BootScene.Build)
             .Add(HubScene.Name, HubScene.Build)
             .Add(SandboxScene.Name, () => SandboxScene.Build())
-            .Add(InteractionTestScene.Name, () => InteractionTestScene.Build())
+            .Add(InteractionTestScene.Name, () => InteractionTestScene.Build(startMode))
             .Add(MenuTestScene.Name, () => MenuTestScene.Build())
             .Add(CastTestScene.Name, () => CastTestScene.Build());
         for (var episode = 1; episode <= EpisodePlaceholderScene.Names.Count; episode++)

@@ -26,13 +26,26 @@ public sealed class DesktopControls
     /// <summary>How far away the aimed point is when nothing lies under the cursor.</summary>
     public const float DefaultAimDistance = 2.5f;
 
+    /// <summary>How far from the head a hand reaches out, and how long the way out (or back) takes.</summary>
+    public const float ArmReach = 1.1f;
+    public const float ReachSeconds = 0.3f;
+
     // Where a hand rests relative to the head, turned with the head's heading only.
     private static readonly Vector3 RightHandOffset = new(0.2f, -0.4f, 0.3f);
 
     private readonly Dictionary<VrController, Vector3> _lastPositions = new();
+    // Per hand: how far it is out (0 at rest, 1 at the point) and the point it reaches for, fixed when the reach began.
+    private readonly Dictionary<VrController, float> _reach = new();
+    private readonly Dictionary<VrController, Vector3> _reachPoints = new();
     private int _modeIndex;
     private Vector2 _swipeDirection;
     private float _swipeElapsed = -1f;
+
+    /// <param name="startMode">One of <see cref="Modes"/>; any other starts with the first.</param>
+    public DesktopControls(VrController startMode = VrController.RTrackedRemote)
+    {
+        _modeIndex = Math.Max(0, Modes.ToList().IndexOf(startMode));
+    }
 
     public VrController Mode => Modes[_modeIndex];
 
@@ -82,6 +95,7 @@ public sealed class DesktopControls
     {
         _modeIndex = index;
         _swipeElapsed = -1f;
+        _reach.Clear();
         state.ReleaseAll();
         foreach (VrAxis2D axis in Enum.GetValues<VrAxis2D>()) state.SetAxis(axis, Vector2.Zero);
     }
@@ -117,13 +131,36 @@ public sealed class DesktopControls
         var reportedTarget = reportedHead.Position + Rotation.Rotate(reportedHead.Orientation, localDirection * distance);
         var target = vr.ToInputSpace(reportedTarget);
 
+        position = Reach(input, controller, position, head.Position, target);
         var pose = vr.Input.Controller(controller);
         var direction = target - position;
+        // A hand out at the aimed point keeps pointing the way the eye looks through the cursor.
+        if (direction.LengthSquared() < 0.02f) direction = target - head.Position;
         if (direction.LengthSquared() > 1e-8f) pose.Rotation = Rotation.LookRotation(direction, VectorMath.Up);
         var last = _lastPositions.GetValueOrDefault(controller, position);
         pose.Velocity = input.DeltaTime > 0f ? (position - last) / input.DeltaTime : Vector3.Zero;
         pose.Position = position;
         _lastPositions[controller] = position;
+    }
+
+    /// <summary>
+    /// With two hands, F held moves the driven hand out to the point that was under the cursor when F went down, no
+    /// farther than an arm's length; let go, it comes back. The hand that is not driven stays where it was left.
+    /// </summary>
+    private Vector3 Reach(DesktopInputFrame input, VrController controller, Vector3 rest, Vector3 head, Vector3 aimed)
+    {
+        if (Mode != VrController.Touch) return rest;
+        if (input.WasPressed(Key.F))
+        {
+            var toPoint = aimed - head;
+            _reachPoints[controller] = toPoint.Length() > ArmReach ? head + Vector3.Normalize(toPoint) * ArmReach : aimed;
+        }
+
+        var step = Math.Max(input.DeltaTime, 0f) / ReachSeconds;
+        var reach = _reach.GetValueOrDefault(controller);
+        reach = Math.Clamp(reach + (input.IsHeld(Key.F) ? step : -step), 0f, 1f);
+        _reach[controller] = reach;
+        return reach <= 0f ? rest : Vector3.Lerp(rest, _reachPoints.GetValueOrDefault(controller, rest), reach);
     }
 
     private void WriteButtons(DesktopInputFrame input, VrInputState state)
@@ -148,6 +185,8 @@ public sealed class DesktopControls
             case VrController.Gamepad:
                 state.SetHeld(primary ? VrButton.PrimaryIndexTrigger : VrButton.SecondaryIndexTrigger, trigger);
                 state.SetHeld(primary ? VrButton.PrimaryShoulder : VrButton.SecondaryShoulder, grip);
+                // The gamepad throws with a stick click; without one the desktop could take but never throw.
+                state.SetHeld(primary ? VrButton.PrimaryThumbstick : VrButton.SecondaryThumbstick, tap);
                 WriteDpad(input, state);
                 break;
             default:

@@ -25,7 +25,7 @@ public sealed class DesktopHost : IDisposable
     private readonly BuildList _buildList;
     private readonly OnlinePlatformContent _platformContent;
     private readonly DesktopInputFrame _input = new();
-    private readonly DesktopControls _controls = new();
+    private readonly DesktopControls _controls;
     private readonly bool[] _keysHeld = new bool[EngineKeys.Max(k => (int)k) + 1];
     private readonly bool[] _keysPressed = new bool[EngineKeys.Max(k => (int)k) + 1];
     private EngineRuntime? _runtime;
@@ -46,6 +46,7 @@ public sealed class DesktopHost : IDisposable
     {
         _options = options;
         _platformContent = platformContent;
+        _controls = new DesktopControls(options.StartMode ?? DesktopControls.Modes[0]);
         _buildList = GuardedBuildList.Wrap(buildList, fault => _fault = fault, _ => _fault = null);
     }
 

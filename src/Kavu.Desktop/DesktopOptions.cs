@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kavu.Platform.Vr;
 
 namespace Kavu.Desktop;
 
@@ -12,6 +13,8 @@ public sealed record DesktopOptions
     public const string Usage =
         "Usage: Kavu.Desktop [options]\n" +
         "  --scene <name>        start in the named scene of the build list\n" +
+        "  --mode <mode>         start with this controller: RTrackedRemote (default), LTrackedRemote, Touch,\n" +
+        "                        Remote, Gamepad or Touchpad; the interaction test scene's rig starts in it too\n" +
         "  --frames <n>          run n frames at a fixed 1/72 s each, then exit\n" +
         "  --screenshot <file>   write a PNG of the last frame (runs 1 frame unless --frames is given)\n" +
         "  --size <w>x<h>        window size in pixels (default 1280x720)\n" +
@@ -21,6 +24,9 @@ public sealed record DesktopOptions
 
     /// <summary>The scene to start in; null starts at build index 0.</summary>
     public string? StartScene { get; init; }
+
+    /// <summary>The controller the mouse and keys stand in for at the start; null keeps the first of the mode key's cycle.</summary>
+    public VrController? StartMode { get; init; }
 
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
     public int? FrameLimit { get; init; }
@@ -76,7 +82,7 @@ public sealed record DesktopOptions
     }
 
     private static bool TakesValue(string name) =>
-        name is "--scene" or "--frames" or "--screenshot" or "--size" or "--save-dir" or "--font";
+        name is "--scene" or "--mode" or "--frames" or "--screenshot" or "--size" or "--save-dir" or "--font";
 
     private static DesktopOptions Apply(DesktopOptions options, string name, string value, out string? error)
     {
@@ -85,6 +91,10 @@ public sealed record DesktopOptions
         {
             case "--scene":
                 return options with { StartScene = value };
+            case "--mode":
+                if (TryParseMode(value, out var mode)) return options with { StartMode = mode };
+                error = $"--mode needs one of {string.Join(", ", DesktopControls.Modes)}, not '{value}'.";
+                return options;
             case "--frames":
                 if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0)
                     return options with { FrameLimit = frames };
@@ -105,6 +115,12 @@ public sealed record DesktopOptions
             default:
                 return options with { FontPath = value };
         }
+    }
+
+    private static bool TryParseMode(string value, out VrController mode)
+    {
+        mode = DesktopControls.Modes.FirstOrDefault(m => string.Equals(m.ToString(), value, StringComparison.OrdinalIgnoreCase));
+        return mode != VrController.None;
     }
 
     private static bool TryParseSize(string value, out int width, out int height)

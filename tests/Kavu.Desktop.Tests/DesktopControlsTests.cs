@@ -33,6 +33,46 @@ public class DesktopControlsTests
         Assert.True(_vr.GetUp(VrButton.PrimaryIndexTrigger));
     }
 
+    [Theory]
+    [InlineData(VrController.Remote, VrController.Gamepad)]
+    [InlineData(VrController.Touchpad, VrController.RTrackedRemote)]
+    [InlineData(VrController.None, VrController.LTrackedRemote)]
+    public void A_start_mode_is_reported_from_the_first_frame_and_the_mode_key_goes_on_from_it(VrController start,
+        VrController next)
+    {
+        var controls = new DesktopControls(start);
+        controls.Apply(_input, ViewCamera.Default, _vr);
+        _vr.BeginFrame(++_frame);
+        Assert.Equal(start == VrController.None ? VrController.RTrackedRemote : start, _vr.ActiveController);
+        _input.BeginFrame();
+        _input.SetKey(Key.M, true, true);
+        controls.Apply(_input, ViewCamera.Default, _vr);
+        _vr.BeginFrame(++_frame);
+        Assert.Equal(next, _vr.ActiveController);
+    }
+
+    [Fact]
+    public void In_the_two_hand_mode_f_reaches_the_hand_out_an_arm_at_most_with_a_velocity_and_brings_it_back()
+    {
+        Press(Key.M);
+        Press(Key.M);
+        _controls.AimProbe = (_, _) => 5f;
+        Step();
+        var rest = _vr.Input.Controller(VrController.RTouch).Position;
+        var head = _vr.Input.HeadPose.Position;
+
+        Press(Key.F);
+        Assert.True(_vr.Input.Controller(VrController.RTouch).Velocity.Length() > 1f, "the reach moves the hand fast");
+        for (var i = 0; i < 40; i++) Step();
+        var reached = _vr.Input.Controller(VrController.RTouch).Position;
+        Assert.Equal(DesktopControls.ArmReach, Vector3.Distance(head, reached), 3);
+        Assert.Equal(Vector3.Zero, _vr.Input.Controller(VrController.RTouch).Velocity);
+
+        Release(Key.F);
+        for (var i = 0; i < 40; i++) Step();
+        Assert.Equal(rest, _vr.Input.Controller(VrController.RTouch).Position);
+    }
+
     [Fact]
     public void The_mode_key_cycles_every_mode_and_comes_back()
     {

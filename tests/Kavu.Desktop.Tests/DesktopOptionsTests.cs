@@ -20,12 +20,14 @@ public class DesktopOptionsTests
     [InlineData("--screenshot a.PNG", "scene= frames=1 shot=a.PNG size=1280x720 save= font=")]
     [InlineData("--size 800x600 --save-dir /tmp/k --font f.ttf", "scene= frames= shot= size=800x600 save=/tmp/k font=f.ttf")]
     [InlineData("--size 64X64", "scene= frames= shot= size=64x64 save= font=")]
+    [InlineData("--mode gamepad --scene Rig_InteractionTest", "scene=Rig_InteractionTest mode=Gamepad frames= shot= size=1280x720 save= font=")]
+    [InlineData("--mode Touchpad", "scene= mode=Touchpad frames= shot= size=1280x720 save= font=")]
     public void Options_are_read(string line, string expected)
     {
         var options = DesktopOptions.Parse(line.Split(' '), out var error);
         Assert.Null(error);
         Assert.Equal(expected,
-            $"scene={options!.StartScene} frames={options.FrameLimit} shot={options.ScreenshotPath} " +
+            $"scene={options!.StartScene} {(options.StartMode == null ? "" : $"mode={options.StartMode} ")}frames={options.FrameLimit} shot={options.ScreenshotPath} " +
             $"size={options.Width}x{options.Height} save={options.SaveFolder} font={options.FontPath}");
     }
 
@@ -37,6 +39,9 @@ public class DesktopOptionsTests
     [InlineData("--frames -3", "above 0")]
     [InlineData("--frames many", "above 0")]
     [InlineData("--screenshot shot.jpg", "PNG")]
+    [InlineData("--mode Joystick", "--mode needs one of RTrackedRemote, LTrackedRemote, Touch, Remote, Gamepad, Touchpad")]
+    [InlineData("--mode None", "--mode needs one of")]
+    [InlineData("--mode", "needs a value")]
     [InlineData("--size 1280", "<width>x<height>")]
     [InlineData("--size 10x10", "<width>x<height>")]
     [InlineData("--size 99999x720", "<width>x<height>")]

@@ -60,7 +60,8 @@ public static class InteractionTestScene
         light.Type = Light.LightType.Directional;
         light.Intensity = 0.9f;
 
-        Solid(FloorName, PrimitiveType.Cube, new Vector3(0f, -0.05f, 0f), new Vector3(12f, 0.1f, 12f), GameLayers.Floor,
+        // A deep slab: an item falling from shoulder height crosses more than a thin one in a physics step.
+        Solid(FloorName, PrimitiveType.Cube, new Vector3(0f, -0.5f, 0f), new Vector3(12f, 1f, 12f), GameLayers.Floor,
             new Color(0.5f, 0.5f, 0.52f));
         Solid("BackWall", PrimitiveType.Cube, new Vector3(0f, 1.5f, 4f), new Vector3(12f, 3f, 0.2f), GameLayers.Default,
             new Color(0.62f, 0.56f, 0.5f));

@@ -74,7 +74,8 @@ public static class PlayerRigPrefab
 
     /// <summary>The six controls pictures, in the display's order.</summary>
     public static Sprite[] ControlPictures() =>
-        ControlPictureNames.Select(name => new Sprite(name, new Texture2D(name, 256, 128), new Rect(0, 0, 256, 128), 256f))
+        ControlPictureNames.Select(name => new Sprite(name, ControlPictureArt.Paint(name),
+                new Rect(0, 0, ControlPictureArt.Width, ControlPictureArt.Height), ControlPictureArt.Width))
             .ToArray();
 
     private static Camera EyeCamera(GameObject anchor, Camera.StereoTargetEyeMask eye, bool enabled)

@@ -23,6 +23,17 @@ public class InteractionTestSceneTests
         Assert.Equal(1, GameBuildList.Create().Scenes.Count(s => s.Name == InteractionTestScene.Name));
     }
 
+    [Theory]
+    [InlineData(VrController.Remote)]
+    [InlineData(VrController.Gamepad)]
+    [InlineData(VrController.Touchpad)]
+    public void The_game_build_list_gives_the_scene_its_start_mode(VrController mode)
+    {
+        using var host = new HeadlessHost(GameBuildList.Create(mode));
+        host.LoadScene(InteractionTestScene.Name);
+        Assert.Equal(mode, EngineObject.FindObjectOfType<HmdCameraRig>()!.MyControlMode);
+    }
+
     [Fact]
     public void The_scene_sets_every_reference_the_code_expects()
     {

@@ -82,8 +82,9 @@ public sealed class ScriptedPlayer
         return hand!.MyVrRaycaster!;
     }
 
+    // The ray keeps a lost focus for a few frames; only a focus its last cast confirmed counts as aimed.
     private static bool Focuses(VRRaycaster ray, GameObject target) =>
-        ray.CurrentInteractible != null && ray.CurrentInteractible.GameObject == target;
+        ray.CurrentInteractible != null && ray.CurrentInteractible.GameObject == target && ray._rayMissCounter == 0;
 
     /// <summary>Turns the head to look at a world point; the head keeps its position.</summary>
     public void LookAt(Vector3 world)
@@ -117,11 +118,38 @@ public sealed class ScriptedPlayer
         Frames(2);
     }
 
+    /// <summary>
+    /// A finger on the touchpad at <paramref name="from"/>, moved to <paramref name="to"/> over the frames and lifted:
+    /// the pad reports its button held while touched. A swipe from a point to itself is a tap.
+    /// </summary>
     public void Swipe(Vector2 from, Vector2 to, int frames = 4, VrAxis2D pad = VrAxis2D.PrimaryTouchpad)
     {
-        Next.Swipe(pad, from, to, frames);
+        var button = pad == VrAxis2D.SecondaryTouchpad ? VrButton.SecondaryTouchpad : VrButton.PrimaryTouchpad;
+        var first = Next;
+        first.Press(button).Swipe(pad, from, to, frames);
+        Vr.Script.At(first.Frame + frames).Release(button);
         Frames(frames + 3);
     }
+
+    /// <summary>A short touch at the pad's centre.</summary>
+    public void TapTouchpad(VrAxis2D pad = VrAxis2D.PrimaryTouchpad) => Swipe(Vector2.Zero, Vector2.Zero, 2, pad);
+
+    /// <summary>A quick swipe from the top of the pad to its bottom.</summary>
+    public void SwipeDown(VrAxis2D pad = VrAxis2D.PrimaryTouchpad) =>
+        Swipe(new Vector2(0f, 0.6f), new Vector2(0f, -0.6f), 3, pad);
+
+    /// <summary>Moves a Touch controller to a world point, keeping its rotation, and lets the hand follow.</summary>
+    public void ReachTo(VrController touch, Vector3 world, int frames = 20)
+    {
+        var space = TrackingSpacePose();
+        var local = Rotation.Rotate(Rotation.Inverse(space.Orientation), world - space.Position);
+        var reported = Vr.ToInputSpace(local);
+        Next.Do(input => input.Controller(touch).Position = reported);
+        Frames(frames);
+    }
+
+    /// <summary>The hand of a side.</summary>
+    public VRHandController Hand(bool left = false) => (left ? Rig.MyLeftHandController : Rig.MyRightHandController)!;
 
     /// <summary>Moves a Touch controller with a velocity while releasing the button that holds the item.</summary>
     public void Fling(VrController touch, Vector3 velocity, VrButton holdButton)
