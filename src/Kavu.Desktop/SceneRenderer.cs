@@ -32,7 +32,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _font = font;
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
     }
 
     public static RColor ToRaylib(Color c)
@@ -198,6 +197,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var fog = RenderSettings.FogColor;
         _shader.SetScene(_lights, RaylibSpace.Point(viewPosition), RenderSettings.Fog, new Vector3(fog.R, fog.G, fog.B),
             RenderSettings.FogDensity);
+        // The shader's build follows the light counts, so it may differ from the last frame's.
+        _material.Shader = _shader.Shader;
     }
 
     private void DrawMeshes(Camera camera, Vector3 viewPosition)
