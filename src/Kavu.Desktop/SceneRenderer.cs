@@ -274,9 +274,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawSprites(Camera camera)
     {
-        foreach (var sprite in EngineObject.FindObjectsOfType<SpriteRenderer>())
+        var renderers = EnabledRenderers.All;
+        for (var i = 0; i < renderers.Count; i++)
         {
-            if (!Visible(sprite, camera) || sprite.Sprite == null) continue;
+            if (renderers[i] is not SpriteRenderer sprite || !Visible(sprite, camera) || sprite.Sprite == null) continue;
             var size = sprite.Size;
             var frame = sprite.Transform.LocalToWorldMatrix;
             Sprites.DrawQuad(_gpu, sprite.Sprite, frame, -size * 0.5f, size, 1f, ToRaylib(sprite.Color));
