@@ -6,7 +6,7 @@ namespace Kavu.Desktop;
 /// <summary>
 /// The project's lighting shader: the scene's ambient colour, up to four directional and eight point or spot lights
 /// with a soft falloff, emission added on top, and squared-exponential distance fog. Positions and directions are
-/// set in the window library's frame.
+/// set in the window library's frame. The light counts are fixed per compiled build (see <see cref="LitProgram"/>).
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -49,10 +49,8 @@ public sealed class LitShader : IDisposable
         uniform vec3 emission;
         uniform int lit;
         uniform vec3 ambient;
-        uniform int dirCount;
         uniform vec3 dirDirection[4];
         uniform vec3 dirColor[4];
-        uniform int pointCount;
         uniform vec3 pointPosition[8];
         uniform vec3 pointColor[8];
         uniform float pointRange[8];
@@ -73,9 +71,9 @@ public sealed class LitShader : IDisposable
                 // Front faces wind clockwise on screen, the library's back side.
                 if (gl_FrontFacing) n = -n;
                 vec3 light = ambient;
-                for (int i = 0; i < dirCount; i++)
+                for (int i = 0; i < DIR_COUNT; i++)
                     light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
-                for (int i = 0; i < pointCount; i++)
+                for (int i = 0; i < POINT_COUNT; i++)
                 {
                     vec3 toLight = pointPosition[i] - fragPosition;
                     float dist = max(length(toLight), 1e-4);
@@ -96,101 +94,36 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int _uvOffset;
-    private readonly int _uvScale;
-    private readonly int _emission;
-    private readonly int _lit;
-    private readonly int _ambient;
-    private readonly int _dirCount;
-    private readonly int _dirDirection;
-    private readonly int _dirColor;
-    private readonly int _pointCount;
-    private readonly int _pointPosition;
-    private readonly int _pointColor;
-    private readonly int _pointRange;
-    private readonly int _pointAxis;
-    private readonly int _pointCone;
-    private readonly int _viewPos;
-    private readonly int _fogOn;
-    private readonly int _fogColor;
-    private readonly int _fogDensity;
+    private readonly Dictionary<(int Directional, int Point), LitProgram> _programs = new();
+    private LitProgram? _current;
 
-    public unsafe LitShader()
-    {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Location("matModel");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Location("matNormal");
-        _uvOffset = Location("uvOffset");
-        _uvScale = Location("uvScale");
-        _emission = Location("emission");
-        _lit = Location("lit");
-        _ambient = Location("ambient");
-        _dirCount = Location("dirCount");
-        _dirDirection = Location("dirDirection");
-        _dirColor = Location("dirColor");
-        _pointCount = Location("pointCount");
-        _pointPosition = Location("pointPosition");
-        _pointColor = Location("pointColor");
-        _pointRange = Location("pointRange");
-        _pointAxis = Location("pointAxis");
-        _pointCone = Location("pointCone");
-        _viewPos = Location("viewPos");
-        _fogOn = Location("fogOn");
-        _fogColor = Location("fogColor");
-        _fogDensity = Location("fogDensity");
-    }
+    /// <summary>The build of the shader for the lights of the last <see cref="SetScene"/>.</summary>
+    public Shader Shader => Current.Shader;
 
-    public Shader Shader { get; }
+    private LitProgram Current => _current ??= ProgramFor(0, 0);
 
+    /// <summary>Picks the build for the frame's light counts, made on first use, and gives it the scene's values.</summary>
     public void SetScene(SceneLights lights, Vector3 viewPosition, bool fog, Vector3 fogColor, float fogDensity)
     {
-        SetVector(_ambient, lights.Ambient);
-        SetInt(_dirCount, lights.DirectionalCount);
-        if (lights.DirectionalCount > 0)
-        {
-            SetVectors(_dirDirection, lights.DirectionalDirections, lights.DirectionalCount);
-            SetVectors(_dirColor, lights.DirectionalColors, lights.DirectionalCount);
-        }
-
-        SetInt(_pointCount, lights.PointCount);
-        if (lights.PointCount > 0)
-        {
-            SetVectors(_pointPosition, lights.PointPositions, lights.PointCount);
-            SetVectors(_pointColor, lights.PointColors, lights.PointCount);
-            SetVectors(_pointAxis, lights.PointAxes, lights.PointCount);
-            SetFloats(_pointRange, lights.PointRanges, lights.PointCount);
-            SetFloats(_pointCone, lights.PointCones, lights.PointCount);
-        }
-
-        SetVector(_viewPos, viewPosition);
-        SetInt(_fogOn, fog ? 1 : 0);
-        SetVector(_fogColor, fogColor);
-        Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
+        _current = ProgramFor(lights.DirectionalCount, lights.PointCount);
+        _current.SetScene(lights, viewPosition, fog, fogColor, fogDensity);
     }
 
-    public void SetSurface(Vector3 emission, bool lit, Vector2 uvOffset, Vector2 uvScale)
+    public void SetSurface(Vector3 emission, bool lit, Vector2 uvOffset, Vector2 uvScale) =>
+        Current.SetSurface(emission, lit, uvOffset, uvScale);
+
+    public void Dispose()
     {
-        SetVector(_emission, emission);
-        SetInt(_lit, lit ? 1 : 0);
-        Raylib.SetShaderValue(Shader, _uvOffset, uvOffset, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, _uvScale, uvScale, ShaderUniformDataType.Vec2);
+        foreach (var program in _programs.Values) program.Dispose();
+        _programs.Clear();
+        _current = null;
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
-
-    private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
-
-    private void SetInt(int location, int value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Int);
-
-    private void SetVector(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
-
-    private unsafe void SetVectors(int location, Vector3[] values, int count)
+    private LitProgram ProgramFor(int directional, int point)
     {
-        fixed (Vector3* data = values) Raylib.SetShaderValueV(Shader, location, data, ShaderUniformDataType.Vec3, count);
-    }
-
-    private unsafe void SetFloats(int location, float[] values, int count)
-    {
-        fixed (float* data = values) Raylib.SetShaderValueV(Shader, location, data, ShaderUniformDataType.Float, count);
+        if (_programs.TryGetValue((directional, point), out var program)) return program;
+        program = new LitProgram(VertexSource, FragmentSource, directional, point);
+        _programs.Add((directional, point), program);
+        return program;
     }
 }

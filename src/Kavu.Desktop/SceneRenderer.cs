@@ -24,7 +24,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly GpuResources _gpu = new();
     private readonly SceneLights _lights = new();
-    private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
+    private readonly List<(float Distance, MeshRenderer Renderer, MaterialLook Look)> _transparent = new();
     private Raylib_cs.Material _material;
     private Camera? _camera;
 
@@ -32,7 +32,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _font = font;
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
     }
 
     public static RColor ToRaylib(Color c)
@@ -111,9 +110,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (EngineRuntime.Current == null) return null;
         float? best = null;
-        foreach (var renderer in EngineObject.FindObjectsOfType<MeshRenderer>())
+        var renderers = EnabledRenderers.All;
+        for (var i = 0; i < renderers.Count; i++)
         {
-            if (!renderer.IsActiveAndEnabled) continue;
+            if (renderers[i] is not MeshRenderer renderer || !renderer.IsActiveAndEnabled) continue;
             if (_camera != null && renderer.Transform.IsChildOf(_camera.Transform)) continue;
             var filter = renderer.GetComponent<MeshFilter>();
             var mesh = filter == null ? null : filter.SharedMesh;
@@ -198,28 +198,32 @@ public sealed unsafe class SceneRenderer : IDisposable
         var fog = RenderSettings.FogColor;
         _shader.SetScene(_lights, RaylibSpace.Point(viewPosition), RenderSettings.Fog, new Vector3(fog.R, fog.G, fog.B),
             RenderSettings.FogDensity);
+        // The shader's build follows the light counts, so it may differ from the last frame's.
+        _material.Shader = _shader.Shader;
     }
 
     private void DrawMeshes(Camera camera, Vector3 viewPosition)
     {
         _transparent.Clear();
-        foreach (var renderer in EngineObject.FindObjectsOfType<MeshRenderer>())
+        var renderers = EnabledRenderers.All;
+        for (var i = 0; i < renderers.Count; i++)
         {
-            if (!Visible(renderer, camera)) continue;
+            if (renderers[i] is not MeshRenderer renderer || !Visible(renderer, camera)) continue;
             var material = renderer.SharedMaterial;
-            if (material != null && MaterialLook.Of(material).Transparent)
+            var look = MaterialLook.Of(material);
+            if (material != null && look.Transparent)
             {
-                _transparent.Add((Vector3.DistanceSquared(renderer.Bounds.Center, viewPosition), renderer));
+                _transparent.Add((Vector3.DistanceSquared(renderer.Bounds.Center, viewPosition), renderer, look));
                 continue;
             }
 
-            DrawMeshRenderer(renderer);
+            DrawMeshRenderer(renderer, look);
         }
 
         if (_transparent.Count == 0) return;
         _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
-        foreach (var (_, renderer) in _transparent) DrawMeshRenderer(renderer);
+        foreach (var (_, renderer, look) in _transparent) DrawMeshRenderer(renderer, look);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
@@ -227,24 +231,29 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static bool Visible(Renderer renderer, Camera camera) =>
         renderer.IsActiveAndEnabled && Layers.MaskContains(camera.CullingMask, renderer.GameObject.Layer);
 
-    private void DrawMeshRenderer(MeshRenderer renderer)
+    /// <summary>Draws each sub-mesh with its slot's material; <paramref name="firstLook"/> is the first slot's, already read.</summary>
+    private void DrawMeshRenderer(MeshRenderer renderer, MaterialLook firstLook)
     {
         var filter = renderer.GetComponent<MeshFilter>();
         var mesh = filter == null ? null : filter.SharedMesh;
         if (mesh == null) return;
-        var model = RaylibSpace.Model(renderer.Transform.LocalToWorldMatrix);
         var subMeshes = _gpu.Get(mesh);
+        if (subMeshes.Count == 0) return;
+        var model = RaylibSpace.Model(renderer.Transform.LocalToWorldMatrix);
+        DrawSubMesh(subMeshes[0], firstLook, model);
+        if (subMeshes.Count == 1) return;
+
+        // Copying the slots is only worth it for the rare mesh with more than one; the last slot serves the rest.
         var materials = renderer.SharedMaterials;
-        for (var i = 0; i < subMeshes.Count; i++)
+        for (var i = 1; i < subMeshes.Count; i++)
         {
             var material = materials.Length == 0 ? null : materials[Math.Min(i, materials.Length - 1)];
-            DrawSubMesh(subMeshes[i], material, model);
+            DrawSubMesh(subMeshes[i], MaterialLook.Of(material), model);
         }
     }
 
-    private void DrawSubMesh(Raylib_cs.Mesh mesh, Material? material, Matrix4x4 model)
+    private void DrawSubMesh(Raylib_cs.Mesh mesh, MaterialLook look, Matrix4x4 model)
     {
-        var look = MaterialLook.Of(material);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(look.BaseColor);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(look.Texture);
         _shader.SetSurface(look.Emission, look.Lit, look.Offset, look.Scale);
@@ -265,9 +274,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawSprites(Camera camera)
     {
-        foreach (var sprite in EngineObject.FindObjectsOfType<SpriteRenderer>())
+        var renderers = EnabledRenderers.All;
+        for (var i = 0; i < renderers.Count; i++)
         {
-            if (!Visible(sprite, camera) || sprite.Sprite == null) continue;
+            if (renderers[i] is not SpriteRenderer sprite || !Visible(sprite, camera) || sprite.Sprite == null) continue;
             var size = sprite.Size;
             var frame = sprite.Transform.LocalToWorldMatrix;
             Sprites.DrawQuad(_gpu, sprite.Sprite, frame, -size * 0.5f, size, 1f, ToRaylib(sprite.Color));

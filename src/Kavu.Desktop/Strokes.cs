@@ -8,9 +8,11 @@ public static class Strokes
 {
     public static void Draw(Camera camera, Vector3 viewPosition)
     {
-        foreach (var stroke in EngineObject.FindObjectsOfType<StrokeRenderer>())
+        var renderers = EnabledRenderers.All;
+        for (var r = 0; r < renderers.Count; r++)
         {
-            if (!stroke.IsActiveAndEnabled || !Layers.MaskContains(camera.CullingMask, stroke.GameObject.Layer)) continue;
+            if (renderers[r] is not StrokeRenderer stroke || !stroke.IsActiveAndEnabled ||
+                !Layers.MaskContains(camera.CullingMask, stroke.GameObject.Layer)) continue;
             var count = stroke.PositionCount;
             if (count < 2) continue;
             var loop = stroke is LineRenderer { Loop: true };
