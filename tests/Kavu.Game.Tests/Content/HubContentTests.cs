@@ -6,7 +6,7 @@ using Kavu.Content.Voice;
 using Kavu.Engine;
 using Kavu.Platform;
 
-namespace Kavu.Game.Tests.content;
+namespace Kavu.Game.Tests.Content;
 
 /// <summary>Loads the hub and the episode scenes of the build list and checks what their code expects of them.</summary>
 public class HubContentTests

@@ -2,7 +2,7 @@ using Kavu.Content;
 using Kavu.Engine;
 using Kavu.Game.Tests.Fixtures;
 
-namespace Kavu.Game.Tests.content;
+namespace Kavu.Game.Tests.Content;
 
 /// <summary>Checks the shipped text resources and the assets their rows name.</summary>
 public class TextContentTests

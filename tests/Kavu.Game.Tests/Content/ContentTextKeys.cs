@@ -1,7 +1,7 @@
 using Kavu.Engine;
 using Kavu.Game.Tests.Fixtures;
 
-namespace Kavu.Game.Tests.content;
+namespace Kavu.Game.Tests.Content;
 
 /// <summary>The general keys that the built prefabs' text fields ask for.</summary>
 public static class ContentTextKeys

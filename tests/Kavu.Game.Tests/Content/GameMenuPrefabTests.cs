@@ -4,7 +4,7 @@ using Kavu.Engine;
 using Kavu.Game.Tests.Fixtures;
 using static Kavu.Game.GameMenuItem;
 
-namespace Kavu.Game.Tests.content;
+namespace Kavu.Game.Tests.Content;
 
 public class GameMenuPrefabTests
 {
