@@ -1,3 +1,4 @@
+using Kavu.Content.Cast.Devices;
 using Kavu.Content.InteractionTest;
 using Kavu.Content.Sandbox;
 using Kavu.Content.Scenes;
@@ -20,6 +21,7 @@ public static class GameBuildList
             .Add(HubPlaceholderScene.Name, HubPlaceholderScene.Build)
             .Add(SandboxScene.Name, () => SandboxScene.Build())
             .Add(InteractionTestScene.Name, () => InteractionTestScene.Build())
-            .Add(MenuTestScene.Name, () => MenuTestScene.Build());
+            .Add(MenuTestScene.Name, () => MenuTestScene.Build())
+            .Add(DevicesTestScene.Name, () => DevicesTestScene.Build());
     }
 }
