@@ -27,7 +27,7 @@ public static partial class DevicesTestScene
         for (var i = 0; i < kinds.Length; i++)
         {
             var (name, type, color) = kinds[i];
-            var food = Grabbable<FoodItem>(name, new Vector3(-0.3f + i * 0.15f, TableHeight + 0.06f, 1.0f), color,
+            var food = Grabbable<FoodItem>(name, new Vector3(-0.45f + i * 0.13f, TableHeight + 0.06f, 1.0f), color,
                 new Vector3(0.08f, 0.08f, 0.08f));
             food.MyFoodItemType = type;
             food.ComsumeSound = Clip(name + "_eat", 0.8f);
@@ -60,8 +60,8 @@ public static partial class DevicesTestScene
 
     private static void BuildBottle()
     {
-        var bottle = Grabbable<ChampaignItem>(BottleName, new Vector3(0.45f, TableHeight + 0.15f, 1.0f), new Color(0.1f, 0.4f, 0.15f),
-            new Vector3(0.07f, 0.3f, 0.07f));
+        var bottle = Grabbable<ChampaignItem>(BottleName, new Vector3(0.45f, TableHeight + 0.13f, 1.0f), new Color(0.1f, 0.4f, 0.15f),
+            new Vector3(0.1f, 0.26f, 0.1f));
         bottle.MyFoodItemType = FoodItemType.Champaign;
         bottle.DestryAfterUse = false;
         bottle.ComsumeSound = Clip("champagne_drink", 1f);

@@ -102,8 +102,8 @@ public static partial class DevicesTestScene
         beam.SetActive(false);
         torch.FlashLightBeam = light;
 
-        var card = Grabbable<MinbarMenuItem>(MenuCardName, new Vector3(x - 0.2f, top, 0f), new Color(0.9f, 0.85f, 0.7f),
-            new Vector3(0.12f, 0.18f, 0.01f));
+        var card = Grabbable<MinbarMenuItem>(MenuCardName, new Vector3(x - 0.2f, TableHeight + 0.005f, 0f), new Color(0.9f, 0.85f, 0.7f),
+            new Vector3(0.12f, 0.01f, 0.18f));
         card.MyAnimator = DeviceAnimators.On(card.GameObject, DeviceAnimators.MenuCard());
 
         var glasses = Grabbable<MinibarGlassesItem>(GlassesName, new Vector3(x + 0.2f, top, 0f), new Color(0.8f, 0.9f, 1f),

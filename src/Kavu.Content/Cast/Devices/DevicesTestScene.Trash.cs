@@ -47,7 +47,7 @@ public static partial class DevicesTestScene
             new Color(0.8f, 0.2f, 0.2f));
         button.Compressor = zone;
 
-        var junk = Grabbable<VRInteractiveItem>(JunkName, new Vector3(-1.2f, TableHeight + 0.06f, 1.3f), new Color(0.5f, 0.5f, 0.3f));
+        var junk = Grabbable<VRInteractiveItem>(JunkName, new Vector3(-1.0f, TableHeight + 0.06f, 1.4f), new Color(0.5f, 0.5f, 0.3f));
         junk.PivotPoint = new Vector3(0f, 0f, 0.1f);
     }
 

@@ -15,12 +15,12 @@ public static partial class DevicesTestScene
     public const string SecondSeamName = "WeldSeamKitchen";
     public const string WeldFunName = "WeldFunCamera";
 
-    private const float WeldWallZ = -2.6f;
+    private const float WeldWallZ = 3.2f;
 
-    /// <summary>The back wall: two seams of different kinds and a camera to weld; torch, holder and mask on a shelf.</summary>
+    /// <summary>The front wall: two seams of different kinds and a camera to weld; torch, holder and mask on a shelf behind.</summary>
     private static void BuildWelding()
     {
-        Solid("WeldWall", PrimitiveType.Cube, new Vector3(0f, 1.5f, WeldWallZ - 0.1f), new Vector3(5f, 3f, 0.1f), GameLayers.Default,
+        Solid("WeldWall", PrimitiveType.Cube, new Vector3(0f, 1.5f, WeldWallZ + 0.1f), new Vector3(5f, 3f, 0.1f), GameLayers.Default,
             new Color(0.5f, 0.5f, 0.55f));
         Solid("WeldShelf", PrimitiveType.Cube, new Vector3(0f, TableHeight / 2f, -1.9f), new Vector3(1.6f, TableHeight, 0.5f),
             GameLayers.Default, new Color(0.35f, 0.3f, 0.3f));
@@ -62,8 +62,8 @@ public static partial class DevicesTestScene
         mask.PivotPoint = new Vector3(0f, 0f, 0.1f);
         mask.ValidCombinationItems = new List<VRInteractiveItem> { torch };
 
-        Seam(SeamName, new Vector3(-0.6f, 1.4f, WeldWallZ), WeldSpot.Tools, torch);
-        Seam(SecondSeamName, new Vector3(0.6f, 1.4f, WeldWallZ), WeldSpot.Kitchen, torch);
+        Seam(SeamName, new Vector3(-0.6f, 1.8f, WeldWallZ), WeldSpot.Tools, torch);
+        Seam(SecondSeamName, new Vector3(0.6f, 1.8f, WeldWallZ), WeldSpot.Kitchen, torch);
         var fun = Solid(WeldFunName, PrimitiveType.Cube, new Vector3(1.6f, 2.2f, WeldWallZ), new Vector3(0.2f, 0.15f, 0.15f),
             GameLayers.Interactable, new Color(0.1f, 0.1f, 0.1f));
         var funItem = fun.AddComponent<WeldingFunItem>();
@@ -81,7 +81,7 @@ public static partial class DevicesTestScene
         seam.ValidCombinationItems = new List<VRInteractiveItem> { torch };
         var chunk = Primitives.CreateObject(PrimitiveType.Cube, name + "Chunk");
         chunk.Transform.SetParent(go.Transform, false);
-        chunk.Transform.LocalPosition = new Vector3(0f, 0f, 0.6f);
+        chunk.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
         chunk.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Standard", name + "Chunk") { Color = new Color(1f, 0.6f, 0.2f) };
         chunk.Transform.LocalScale = Vector3.Zero;
         chunk.SetActive(false);
