@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavu.Content;
+using Kavu.Content.Cast.Devices;
 using Kavu.Engine;
 using Kavu.Platform.Vr;
 using Tav.VR.Utils;
@@ -27,7 +28,13 @@ public sealed class DevicesPlaythrough : IDisposable
         if (_run != null) _run.Dispose();
     }
 
-    private void Start(VrController mode = VrController.RTrackedRemote) => _run = new DevicesTestRun(mode);
+    private Vector3 _standing;
+
+    private void Start(VrController mode = VrController.RTrackedRemote)
+    {
+        _run = new DevicesTestRun(mode);
+        _standing = Player.Find(PlayerRigPrefab.RootName).Transform.Position;
+    }
 
     /// <summary>Points at an item and pulls the trigger; the item flies into the hand.</summary>
     private VRInteractiveItem Take(string name)
@@ -63,15 +70,17 @@ public sealed class DevicesPlaythrough : IDisposable
 
     private void StepBack()
     {
-        Player.Find(PlayerRigPrefab.RootName).Transform.Position = Vector3.Zero;
+        Player.Find(PlayerRigPrefab.RootName).Transform.Position = _standing;
         Player.Frames(12);
     }
 
-    /// <summary>A swipe down on the touchpad drops the held item gently.</summary>
+    /// <summary>Points the remote straight down and taps the touchpad: the held item is thrown into what lies below.</summary>
     private void Drop()
     {
-        Player.Swipe(new Vector2(0f, 0.6f), new Vector2(0f, -0.6f), frames: 2);
-        Player.Wait(1f);
+        Player.Next.AimAt(VrController.RTrackedRemote, RightHand.Transform.Position - new Vector3(0f, 2f, 0f),
+            Player.TrackingSpacePose());
+        Player.Frames(12);
+        Player.Click(Touchpad, after: 1f);
     }
 
     [Fact]
@@ -96,6 +105,58 @@ public sealed class DevicesPlaythrough : IDisposable
         Player.Host.RunUntil(() => bottle.IsBroken, 5f, "the thrown bottle broken");
         Player.Wait(1.1f);
         Assert.False(bottle);
+        Assert.Empty(_run.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void The_player_smashes_a_sign_with_the_crowbar()
+    {
+        Start();
+        var crowBar = Take(CrowBarName);
+        var sign = _run.Item<SmashItem>(SignName);
+        var extra = _run.Item<SmashItem>(SignExtraName);
+
+        Player.PointAt(SignName);
+        Player.Click(Trigger);
+
+        Assert.True(sign.IsSmashed && extra.IsSmashed);
+        Assert.Same(crowBar, RightHand.CurrentInteractible);
+        Assert.False(sign.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.False(_run.Item<SmashItem>(ExplosiveSignName).IsSmashed, "that one needs explosives");
+        Player.PointAt(ExplosionButtonName);
+        Player.Click(Trigger);
+        Assert.True(_run.Item<SmashItem>(ExplosiveSignName).IsSmashed);
+        Player.Wait(5.1f);
+        Assert.False(sign);
+        Assert.Empty(_run.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void Junk_and_the_robot_go_into_the_compressor_and_its_button_makes_one_cube_and_gives_the_robot_back()
+    {
+        Start();
+        var junk = Take(JunkName);
+        StepTo(CompressorCentre);
+        Drop();
+        StepBack();
+        var robot = Take(RobotName);
+        StepTo(CompressorCentre);
+        Drop();
+        StepBack();
+        var compressor = _run.Item<ItemGarbageCompressorZone>(CompressorName);
+        Assert.True(compressor.IsTrashItem(junk) && compressor.IsTrashItem(robot),
+            $"junk at {junk.Transform.Position} layer {junk.GameObject.Layer}, robot at {robot.Transform.Position} layer {robot.GameObject.Layer}, held {RightHand.CurrentInteractible}");
+
+        Player.PointAt(CompressButtonName);
+        Player.Click(Trigger);
+
+        Assert.False(junk);
+        var respawn = Player.Find(CompressorRespawnName).Transform.Position;
+        Assert.True(Vector3.Distance(respawn, robot.Transform.Position) < 0.3f, $"the robot at {robot.Transform.Position}");
+        Player.Wait(3.5f);
+        var cubes = EngineObject.FindObjectsOfType<VRInteractiveItem>().Where(i => i.Name.StartsWith(DevicePrefabs.TrashCubeName)).ToList();
+        Assert.Single(cubes);
+        Assert.True(cubes[0].GameObject.ActiveSelf);
         Assert.Empty(_run.Host.Log.Errors);
     }
 }
