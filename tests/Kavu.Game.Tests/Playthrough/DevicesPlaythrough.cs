@@ -42,7 +42,8 @@ public sealed class DevicesPlaythrough : IDisposable
         Player.PointAt(name);
         Player.Click(Trigger, after: 1f);
         var item = _run.Item<VRInteractiveItem>(name);
-        Assert.Same(item, RightHand.CurrentInteractible);
+        Assert.True(item == RightHand.CurrentInteractible,
+            $"{name} at {item.Transform.Position}, type {item.Type}, layer {item.GameObject.Layer}, held {RightHand.CurrentInteractible}, left {Player.Rig.MyLeftHandController!.CurrentInteractible}");
         return item;
     }
 
@@ -157,6 +158,76 @@ public sealed class DevicesPlaythrough : IDisposable
         var cubes = EngineObject.FindObjectsOfType<VRInteractiveItem>().Where(i => i.Name.StartsWith(DevicePrefabs.TrashCubeName)).ToList();
         Assert.Single(cubes);
         Assert.True(cubes[0].GameObject.ActiveSelf);
+        Assert.Empty(_run.Host.Log.Errors);
+    }
+
+    /// <summary>Runs until the item has passed the point, or fails.</summary>
+    private void WaitUntilPassing(VRInteractiveItem item, string point, float timeout)
+    {
+        var at = Player.Find(point).Transform.Position;
+        _run.Host.RunUntil(() => Vector3.Distance(item.Transform.Position, at) < 0.1f, timeout, item.Name + " at " + point);
+    }
+
+    [Fact]
+    public void An_item_goes_through_the_flap_and_the_chute_takes_what_lies_in_it()
+    {
+        Start();
+        var chute = _run.Item<ItemSuckInZone>(ChuteName);
+        var suckable = Take(SuckableName);
+        Player.PointAt(ChuteFlapName);
+        Player.Click(Trigger);
+
+        Assert.Null(RightHand.CurrentInteractible);
+        Assert.Equal(ItemSuckInZone.SuckInMode.SingleItems, chute.MySuckInMode);
+        WaitUntilPassing(suckable, ChuteEndName, 5f);
+        Player.Host.RunUntil(() => suckable.Type == VRInteractiveItem.InteractType.Grab, 3f, "the item given back at the end");
+        Player.Host.RunUntil(() => chute.MySuckInMode == ItemSuckInZone.SuckInMode.Off, 5f, "the flap's run over");
+
+        var wrench = Take(WrenchName);
+        StepTo(ChuteCentre);
+        Drop();
+        StepBack();
+        Assert.True(chute.IsInRange(wrench), $"the wrench at {wrench.Transform.Position}");
+        Player.PointAt(TrashButtonName);
+        Player.Click(Trigger, after: 0.1f);
+
+        Assert.Equal(ItemSuckInZone.SuckInMode.MultipleItems, chute.MySuckInMode);
+        Assert.Equal(GameLayers.Trash, wrench.GameObject.Layer);
+        WaitUntilPassing(wrench, ChuteEndName, 5f);
+        Player.Host.RunUntil(() => wrench.Type == VRInteractiveItem.InteractType.Grab, 3f, "the wrench given back at the end");
+        Player.Host.RunUntil(() => chute.MySuckInMode == ItemSuckInZone.SuckInMode.Off, 6f, "the chute's run over");
+        Assert.False(chute.WindzoneFx!.GameObject.ActiveSelf);
+        Assert.Empty(_run.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void The_key_opens_its_door_and_closes_the_partner_locker()
+    {
+        Start();
+        var door = _run.Item<LockerDoorItem>(KeyDoorName);
+        var partner = _run.Item<LockerDoorItem>(AnimatorLockerName);
+        Player.PointAt(AnimatorLockerName);
+        Player.Click(Trigger);
+        Assert.True(partner.IsOpen());
+        Player.PointAt(KeyDoorName);
+        Player.Click(Trigger);
+        Assert.Equal(LockerDoorItem.DoorState.Locked, door.CurrentDoorState);
+
+        var key = Take(KeyName);
+        Player.PointAt(KeyDoorName);
+        Player.Click(Trigger);
+
+        Assert.Null(RightHand.CurrentInteractible);
+        Assert.True(door.IsKeyOnItsWay);
+        Player.Host.RunUntil(() => !door.IsKeyOnItsWay, 10f, "the key in the lock");
+        Assert.True(door.IsOpen());
+        Assert.False(partner.IsOpen(), "the partner closes when the key door opens");
+        Assert.Equal(VRInteractiveItem.InteractType.Grab, key.Type);
+
+        Player.PointAt(RotatingLockerName);
+        Player.Click(Trigger);
+        var hinge = _run.Item<LockerDoorItem>(RotatingLockerName);
+        Player.Host.RunUntil(() => hinge.CurrentDoorState == LockerDoorItem.DoorState.Open, 5f, "the hinged door open");
         Assert.Empty(_run.Host.Log.Errors);
     }
 }

@@ -37,14 +37,14 @@ public static partial class DevicesTestScene
 
         BuildBottle();
         var money = Grabbable<MoneyItem>(MoneyName, new Vector3(0.65f, TableHeight + 0.02f, 1.0f), new Color(0.3f, 0.7f, 0.3f),
-            new Vector3(0.14f, 0.01f, 0.07f));
+            new Vector3(0.14f, 0.03f, 0.07f));
         money.MoneySound = Clip("money", 0.5f);
         money.AfterBurnRenderer = money.GetComponent<MeshRenderer>();
         money.AfterBurnMaterial = new Material("Standard", "MoneyBurnt") { Color = new Color(0.15f, 0.15f, 0.15f) };
         money.ParticleFx = new[] { Effect("MoneyFlames", money.Transform, money.Transform.Position) };
 
         var cigar = Grabbable<CigarItem>(CigarName, new Vector3(0.8f, TableHeight + 0.02f, 1.0f), new Color(0.35f, 0.2f, 0.1f),
-            new Vector3(0.02f, 0.02f, 0.14f));
+            new Vector3(0.03f, 0.03f, 0.14f));
         cigar.SmokeSound = Clip("cigar_smoke", 1f);
         cigar.ParticleFx = new[] { Effect("CigarSmoke", cigar.Transform, cigar.Transform.Position) };
         cigar.MyMeshFilter = cigar.GetComponent<MeshFilter>();

@@ -47,8 +47,8 @@ public static partial class DevicesTestScene
             Point("KeyWaypoint1", new Vector3(LockerX - 0.1f, 1.3f, 0.45f), new Vector3(0f, 90f, 0f)),
             Point("KeyWaypoint2", new Vector3(LockerX - 0.1f, 1.3f, 0.45f), new Vector3(0f, 90f, 90f)),
         };
-        var key = Grabbable<KeyItem>(KeyName, new Vector3(1.4f, TableHeight + 0.02f, 0.6f), new Color(0.95f, 0.85f, 0.3f),
-            new Vector3(0.03f, 0.02f, 0.1f));
+        var key = Grabbable<KeyItem>(KeyName, new Vector3(1.35f, TableHeight + 0.03f, 0.6f), new Color(0.95f, 0.85f, 0.3f),
+            new Vector3(0.04f, 0.04f, 0.12f));
         keyDoor.ValidCombinationItems = new List<VRInteractiveItem> { key };
     }
 

@@ -41,8 +41,8 @@ public static partial class DevicesTestScene
         plunger.Aim.SetParent(plunger.Transform, true);
         var suckable = Grabbable<VRInteractiveItem>(SuckableName, new Vector3(0.45f, TableHeight + 0.05f, 1.4f),
             new Color(0.2f, 0.5f, 0.9f), new Vector3(0.1f, 0.1f, 0.1f));
-        var wrench = Grabbable<WrenchItem>(WrenchName, new Vector3(0.7f, TableHeight + 0.02f, 1.4f), new Color(0.5f, 0.5f, 0.55f),
-            new Vector3(0.04f, 0.02f, 0.25f));
+        var wrench = Grabbable<WrenchItem>(WrenchName, new Vector3(1.0f, TableHeight + 0.02f, 1.5f), new Color(0.5f, 0.5f, 0.55f),
+            new Vector3(0.25f, 0.03f, 0.04f));
         plunger.ValidCombinationItems = new List<VRInteractiveItem> { suckable, wrench, robot };
         plunger.SpecialItemPositions = new[]
         {
@@ -102,8 +102,8 @@ public static partial class DevicesTestScene
         beam.SetActive(false);
         torch.FlashLightBeam = light;
 
-        var card = Grabbable<MinbarMenuItem>(MenuCardName, new Vector3(x - 0.2f, TableHeight + 0.005f, 0f), new Color(0.9f, 0.85f, 0.7f),
-            new Vector3(0.12f, 0.01f, 0.18f));
+        var card = Grabbable<MinbarMenuItem>(MenuCardName, new Vector3(x - 0.2f, TableHeight + 0.02f, 0f), new Color(0.9f, 0.85f, 0.7f),
+            new Vector3(0.12f, 0.03f, 0.18f));
         card.MyAnimator = DeviceAnimators.On(card.GameObject, DeviceAnimators.MenuCard());
 
         var glasses = Grabbable<MinibarGlassesItem>(GlassesName, new Vector3(x + 0.2f, top, 0f), new Color(0.8f, 0.9f, 1f),

@@ -49,7 +49,7 @@ public static partial class DevicesTestScene
         light.Type = Light.LightType.Directional;
         light.Intensity = 0.9f;
 
-        Solid(FloorName, PrimitiveType.Cube, new Vector3(0f, -0.05f, 0f), new Vector3(16f, 0.1f, 16f), GameLayers.Floor,
+        Solid(FloorName, PrimitiveType.Cube, new Vector3(0f, -0.5f, 0f), new Vector3(16f, 1f, 16f), GameLayers.Floor,
             new Color(0.5f, 0.5f, 0.52f));
         Solid("FrontTable", PrimitiveType.Cube, new Vector3(0f, TableHeight / 2f, 1.2f), new Vector3(2.4f, TableHeight, 0.8f),
             GameLayers.Default, new Color(0.45f, 0.3f, 0.2f));
