@@ -230,4 +230,82 @@ public sealed class DevicesPlaythrough : IDisposable
         Player.Host.RunUntil(() => hinge.CurrentDoorState == LockerDoorItem.DoorState.Open, 5f, "the hinged door open");
         Assert.Empty(_run.Host.Log.Errors);
     }
+
+    [Fact]
+    public void The_lever_starts_the_party_which_plays_out_and_leaves_the_cabin_tidy()
+    {
+        Start();
+        var party = _run.Item<PartyManager>(PartyName);
+        var balloons = party.BalloonsLeft.Concat(party.BalloonsRight).ToArray();
+        var robotScreen = _run.Item<DurazAdiItem>(RobotName).MyZorovUvaScreenAnimator!;
+        Player.PointAt(PartyLeverName);
+        Player.Click(Trigger);
+        Assert.Equal(PartyManager.PartyState.Starting, party.CurrentPartyState);
+        Player.PointAt(PartyLeverName);
+        Player.Click(Trigger);
+        Assert.True(party.InfoWaitAudioSource!.IsPlaying, "a second pull: try later");
+
+        var states = new List<PartyManager.PartyState>();
+        var robotPartied = false;
+        _run.Host.RunUntil(() =>
+        {
+            if (states.Count == 0 || states[^1] != party.CurrentPartyState) states.Add(party.CurrentPartyState);
+            robotPartied |= robotScreen.GetCurrentAnimatorStateInfo(0).IsName("Party");
+            return party.CurrentPartyState == PartyManager.PartyState.Finished;
+        }, 40f, "the party's end");
+
+        Assert.Equal(new[]
+        {
+            PartyManager.PartyState.Starting, PartyManager.PartyState.PartyIntro, PartyManager.PartyState.PartyTime,
+            PartyManager.PartyState.PartyEndtro, PartyManager.PartyState.Stopping, PartyManager.PartyState.Finished,
+        }, states);
+        Assert.True(robotPartied);
+        Assert.All(balloons, b => Assert.False(b, "popped on the floor"));
+        Player.Wait(1.1f);
+        Assert.False(party.PartyTroete!.GameObject.ActiveSelf);
+        Assert.False(party.HappyMoonLandingAnimtor!.GameObject.ActiveSelf);
+        Assert.False(party.TvAnimator!.GameObject.ActiveSelf);
+        Assert.Empty(_run.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void The_plunger_sucks_an_item_onto_its_tip_and_shoots_it_off()
+    {
+        Start();
+        var plunger = (PlumberItem)Take(PlungerName);
+        var suckable = _run.Item<VRInteractiveItem>(SuckableName);
+        Player.PointAt(SuckableName);
+        Player.Click(Trigger, after: 1f);
+
+        Assert.Same(suckable, plunger.ItemOnPlumber);
+        Assert.Same(plunger.Aim, suckable.Transform.Parent);
+        Assert.False(plunger.IsSettling);
+        UseHeldItem(after: 0.1f);
+
+        Assert.Null(plunger.ItemOnPlumber);
+        Assert.Same(plunger, RightHand.CurrentInteractible);
+        Assert.Equal(VRInteractiveItem.InteractType.Grab, suckable.Type);
+        var from = suckable.Transform.Position;
+        Player.Wait(0.2f);
+        Assert.True(Vector3.Distance(from, suckable.Transform.Position) > 0.3f, "shot off the tip");
+        Assert.Empty(_run.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void Looking_at_the_cd_rack_makes_the_president_talk_a_line_at_a_time()
+    {
+        Start();
+        var president = PresidentSoundMachine.Instance!;
+        Player.PointAt(CdRackName, settle: 0.1f);
+        Assert.False(president.HasPlayedSound(CdRackLines[0]), "a glance is not enough");
+        Player.Wait(0.4f);
+        Assert.True(president.HasPlayedSound(CdRackLines[0]));
+        Player.Wait(3f);
+        Assert.False(president.HasPlayedSound(CdRackLines[1]), "one line a look");
+
+        AimAway();
+        Player.PointAt(CdRackName, settle: 0.5f);
+        Assert.True(president.HasPlayedSound(CdRackLines[1]));
+        Assert.Empty(_run.Host.Log.Errors);
+    }
 }
