@@ -308,4 +308,53 @@ public sealed class DevicesPlaythrough : IDisposable
         Assert.True(president.HasPlayedSound(CdRackLines[1]));
         Assert.Empty(_run.Host.Log.Errors);
     }
+
+    private string OverlayMaterial()
+    {
+        var overlay = Camera.Main!.GetComponent<VRScreenOverlayHandler>()!;
+        return overlay.SimpleScreenOverlay!.SharedMaterial == overlay.ScreenOverlayMaterials![1] ? "dimmed" : "bright";
+    }
+
+    /// <summary>Touch: points with the right controller and pulls its index trigger, the grip held all along.</summary>
+    private void WeldAt(string seamName)
+    {
+        var seam = _run.Item<WeldingSpotItem>(seamName);
+        Player.PointAt(seamName);
+        Player.Click(VrButton.SecondaryIndexTrigger, after: 0.1f);
+        _run.Host.RunUntil(() => seam.IsWelded, 2.4f, seamName + " welded");
+    }
+
+    [Fact]
+    public void Welding_with_the_touch_controllers_is_dimmed_behind_the_mask_and_bright_without()
+    {
+        Start(VrController.Touch);
+        var torch = _run.Item<WeldingGearItem>(TorchName);
+        var mask = _run.Item<WeldingMaskItem>(MaskName);
+        Player.PointAt(TorchName);
+        Player.Press(VrButton.SecondaryHandTrigger);
+        Player.Wait(1f);
+        Assert.Same(torch, RightHand.CurrentInteractible);
+        Player.PointAt(MaskName, leftHand: true);
+        Player.Press(VrButton.PrimaryHandTrigger);
+        Player.Wait(1f);
+        Assert.Same(mask, Player.Rig.MyLeftHandController!.CurrentInteractible);
+
+        var head = _run.Vr.Input.HeadPose;
+        // The mask held up before the eyes; the seam lies well aside of it.
+        Player.Next.SetPose(VrController.LTouch, head.Position + Rotation.Rotate(head.Orientation, new Vector3(0f, 0f, 0.5f)),
+            head.Orientation);
+        Player.Frames(12);
+        Assert.True(torch.HasWeldingMaskReady(), $"mask at {mask.Transform.Position}, eyes at {Camera.Main!.Transform.Position}");
+        WeldAt(SeamName);
+        Assert.Equal("dimmed", OverlayMaterial());
+        Assert.True(_run.Item<WeldingSpotItem>(SeamName).WeldingChunk!.ActiveSelf);
+
+        // The mask lowered to the chest: the flash is bright.
+        Player.Next.SetPose(VrController.LTouch, head.Position + new Vector3(-0.2f, -0.5f, 0.2f), Quaternion.Identity);
+        Player.Wait(3f);
+        Assert.False(torch.HasWeldingMaskReady());
+        WeldAt(SecondSeamName);
+        Assert.Equal("bright", OverlayMaterial());
+        Assert.Empty(_run.Host.Log.Errors);
+    }
 }

@@ -62,9 +62,9 @@ public static partial class DevicesTestScene
         mask.PivotPoint = new Vector3(0f, 0f, 0.1f);
         mask.ValidCombinationItems = new List<VRInteractiveItem> { torch };
 
-        Seam(SeamName, new Vector3(-0.6f, 1.8f, WeldWallZ), WeldSpot.Tools, torch);
-        Seam(SecondSeamName, new Vector3(0.6f, 1.8f, WeldWallZ), WeldSpot.Kitchen, torch);
-        var fun = Solid(WeldFunName, PrimitiveType.Cube, new Vector3(1.6f, 2.2f, WeldWallZ), new Vector3(0.2f, 0.15f, 0.15f),
+        Seam(SeamName, new Vector3(-1.2f, 1.8f, WeldWallZ), WeldSpot.Tools, torch);
+        Seam(SecondSeamName, new Vector3(1.2f, 1.8f, WeldWallZ), WeldSpot.Kitchen, torch);
+        var fun = Solid(WeldFunName, PrimitiveType.Cube, new Vector3(0f, 2.4f, WeldWallZ), new Vector3(0.2f, 0.15f, 0.15f),
             GameLayers.Interactable, new Color(0.1f, 0.1f, 0.1f));
         var funItem = fun.AddComponent<WeldingFunItem>();
         funItem.Type = VRInteractiveItem.InteractType.OnlyCombine;
@@ -73,7 +73,7 @@ public static partial class DevicesTestScene
 
     private static WeldingSpotItem Seam(string name, Vector3 position, WeldSpot kind, WeldingGearItem torch)
     {
-        var go = Solid(name, PrimitiveType.Cube, position, new Vector3(0.5f, 0.06f, 0.04f), GameLayers.Interactable,
+        var go = Solid(name, PrimitiveType.Cube, position, new Vector3(0.5f, 0.2f, 0.05f), GameLayers.Interactable,
             new Color(0.25f, 0.2f, 0.2f));
         var seam = go.AddComponent<WeldingSpotItem>();
         seam.Type = VRInteractiveItem.InteractType.OnlyCombine;
