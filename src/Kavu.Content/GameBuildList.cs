@@ -1,4 +1,5 @@
 using Kavu.Content.Cast;
+using Kavu.Content.Cast.Devices;
 using Kavu.Content.InteractionTest;
 using Kavu.Content.Sandbox;
 using Kavu.Content.Scenes;
@@ -26,7 +27,8 @@ public static class GameBuildList
             .Add(SandboxScene.Name, () => SandboxScene.Build())
             .Add(InteractionTestScene.Name, () => InteractionTestScene.Build(startMode))
             .Add(MenuTestScene.Name, () => MenuTestScene.Build())
-            .Add(CastTestScene.Name, () => CastTestScene.Build());
+            .Add(CastTestScene.Name, () => CastTestScene.Build())
+            .Add(DevicesTestScene.Name, () => DevicesTestScene.Build());
         for (var episode = 1; episode <= EpisodePlaceholderScene.Names.Count; episode++)
             list.Add(EpisodePlaceholderScene.Names[episode - 1], EpisodePlaceholderScene.Builder(episode));
         return list;

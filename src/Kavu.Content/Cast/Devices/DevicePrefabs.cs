@@ -1,0 +1,40 @@
+using System.Numerics;
+using Kavu.Engine;
+using Kavu.Game;
+
+namespace Kavu.Content.Cast.Devices;
+
+/// <summary>Templates the devices copy: the compressor's cubes, the food's crumbs and the balloons' pop.</summary>
+public static class DevicePrefabs
+{
+    public const string TrashCubeName = "TrashCube";
+    public const string VerivuTrashCubeName = "TrashCubeVerivu";
+
+    /// <summary>A pressed cube of trash: a grabbable body, left inactive as a template.</summary>
+    public static GameObject TrashCube(bool verivu)
+    {
+        var name = verivu ? VerivuTrashCubeName : TrashCubeName;
+        var cube = DevicesTestScene.Solid(name, PrimitiveType.Cube, Vector3.Zero, new Vector3(0.25f, 0.25f, 0.25f),
+            GameLayers.Interactable, verivu ? new Color(0.3f, 0.8f, 0.9f) : new Color(0.35f, 0.3f, 0.25f));
+        cube.AddComponent<Rigidbody>().Mass = 2f;
+        var item = cube.AddComponent<Tav.VR.Utils.VRInteractiveItem>();
+        item.Type = Tav.VR.Utils.VRInteractiveItem.InteractType.Grab;
+        cube.SetActive(false);
+        return cube;
+    }
+
+    /// <summary>A puff of particles that goes by itself.</summary>
+    public static GameObject Crumbs(string name) => Puff(name);
+
+    public static GameObject Pop(string name) => Puff(name);
+
+    private static GameObject Puff(string name)
+    {
+        var go = new GameObject(name);
+        var fx = go.AddComponent<ParticleSystem>();
+        fx.PlayOnAwake = true;
+        go.AddComponent<AutoDestroyParticles>();
+        go.SetActive(false);
+        return go;
+    }
+}
