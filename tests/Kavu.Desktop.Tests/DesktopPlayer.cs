@@ -3,6 +3,7 @@ using Kavu.Content;
 using Kavu.Game;
 using Kavu.Engine;
 using Kavu.Platform;
+using Kavu.Platform.Online;
 using Kavu.Platform.Vr;
 using Tav.VR.Utils;
 
@@ -22,11 +23,12 @@ public sealed class DesktopPlayer : IDisposable
     private readonly PlatformHeadlessHost _platform;
     private readonly DesktopInputFrame _input = new() { ViewSize = new Vector2(Width, Height) };
     private Action<DesktopInputFrame>? _nextFrame;
+    private InputRecorder? _recorder;
 
-    public DesktopPlayer(string scene, VrController startMode)
+    public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null)
     {
         Controls = new DesktopControls(startMode);
-        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode));
+        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode), content);
         Controls.AimProbe = (origin, direction) =>
             Physics.Raycast(origin, direction, out var hit, DesktopHost.AimRange, Physics.DefaultRaycastLayers,
                 QueryTriggerInteraction.Ignore)
@@ -51,6 +53,18 @@ public sealed class DesktopPlayer : IDisposable
     public T Item<T>(string name) where T : Component => GameObject.Find(name)!.GetComponent<T>()!;
 
     public void Dispose() => _platform.Dispose();
+
+    /// <summary>
+    /// From the first frame on, writes down the mouse and keys of every frame as an input script for the window, with
+    /// the mouse on whole pixels as the window has it. Call before the first frame.
+    /// </summary>
+    public InputRecorder Record()
+    {
+        if (Host.FrameCount > 0) throw new InvalidOperationException("Recording starts with the first frame.");
+        _recorder = new InputRecorder(new Vector2(Width, Height) / 2f);
+        _input.MousePosition = new Vector2(Width, Height) / 2f;
+        return _recorder;
+    }
 
     public void Wait(float seconds) => Host.RunFor(seconds);
 
@@ -174,6 +188,12 @@ public sealed class DesktopPlayer : IDisposable
         _input.BeginFrame();
         _nextFrame?.Invoke(_input);
         _nextFrame = null;
+        if (_recorder != null)
+        {
+            _input.MousePosition = new Vector2(MathF.Round(_input.MousePosition.X), MathF.Round(_input.MousePosition.Y));
+            _recorder.Write(_input);
+        }
+
         _input.DeltaTime = Host.FrameTime;
         Controls.Apply(_input, View(), Vr);
     }
