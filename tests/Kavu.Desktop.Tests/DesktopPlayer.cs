@@ -89,10 +89,31 @@ public sealed class DesktopPlayer : IDisposable
         Frame(i => i.MousePosition = at, 1);
     }
 
+    public Vector2 Mouse => _input.MousePosition;
+
+    /// <summary>Puts the mouse on a window pixel.</summary>
+    public void MouseAt(Vector2 pixel) => Frame(i => i.MousePosition = pixel, 1);
+
     public void ClickMouse()
     {
         Frame(i => i.LeftButton = true, 2);
         Frame(i => i.LeftButton = false, 3);
+    }
+
+    /// <summary>Turns the head with a right-button drag of the mouse by some pixels (down looks down), as a player does.</summary>
+    public void DragView(Vector2 pixels)
+    {
+        Frame(i => i.RightButton = true, 1);
+        Frame(i =>
+        {
+            i.MouseDelta = pixels;
+            i.MousePosition += pixels;
+        }, 1);
+        Frame(i =>
+        {
+            i.MouseDelta = Vector2.Zero;
+            i.RightButton = false;
+        }, 1);
     }
 
     /// <summary>Aims at a named object until the ray focuses it: the mouse onto it, or the view dragged to it.</summary>

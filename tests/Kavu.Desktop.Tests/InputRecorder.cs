@@ -39,9 +39,10 @@ public sealed class InputRecorder
         }
     }
 
-    public string Save(string path)
+    /// <summary>Writes the steps up to a frame (all of them by default) and gives the file's path.</summary>
+    public string Save(string path, int lastFrame = int.MaxValue)
     {
-        File.WriteAllLines(path, _lines);
+        File.WriteAllLines(path, _lines.Where(line => int.Parse(line[..line.IndexOf(' ')], CultureInfo.InvariantCulture) <= lastFrame));
         return path;
     }
 
