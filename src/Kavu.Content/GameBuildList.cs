@@ -1,5 +1,6 @@
 using Kavu.Content.Cast;
 using Kavu.Content.InteractionTest;
+using Kavu.Content.Motion;
 using Kavu.Content.Sandbox;
 using Kavu.Content.Scenes;
 using Kavu.Engine;
@@ -29,6 +30,7 @@ public static class GameBuildList
             .Add(CastTestScene.Name, () => CastTestScene.Build());
         for (var episode = 1; episode <= EpisodePlaceholderScene.Names.Count; episode++)
             list.Add(EpisodePlaceholderScene.Names[episode - 1], EpisodePlaceholderScene.Builder(episode));
+        list.Add(MotionTestScene.Name, MotionTestScene.Build);
         return list;
     }
 }
