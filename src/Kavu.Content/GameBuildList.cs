@@ -1,6 +1,7 @@
 using Kavu.Content.Cast;
 using Kavu.Content.Cast.Devices;
 using Kavu.Content.InteractionTest;
+using Kavu.Content.Motion;
 using Kavu.Content.Sandbox;
 using Kavu.Content.Scenes;
 using Kavu.Engine;
@@ -31,6 +32,7 @@ public static class GameBuildList
             .Add(DevicesTestScene.Name, () => DevicesTestScene.Build());
         for (var episode = 1; episode <= EpisodePlaceholderScene.Names.Count; episode++)
             list.Add(EpisodePlaceholderScene.Names[episode - 1], EpisodePlaceholderScene.Builder(episode));
+        list.Add(MotionTestScene.Name, MotionTestScene.Build);
         return list;
     }
 }

@@ -26,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     private readonly OnlinePlatformContent _platformContent;
     private readonly DesktopInputFrame _input = new();
     private readonly DesktopControls _controls;
+    private readonly ScriptedInput? _script;
     private readonly bool[] _keysHeld = new bool[EngineKeys.Max(k => (int)k) + 1];
     private readonly bool[] _keysPressed = new bool[EngineKeys.Max(k => (int)k) + 1];
     private EngineRuntime? _runtime;
@@ -47,6 +48,7 @@ public sealed class DesktopHost : IDisposable
         _options = options;
         _platformContent = platformContent;
         _controls = new DesktopControls(options.StartMode ?? DesktopControls.Modes[0]);
+        if (options.Input != null) _script = new ScriptedInput(options.Input, new Vector2(options.Width, options.Height) / 2f);
         _buildList = GuardedBuildList.Wrap(buildList, fault => _fault = fault, _ => _fault = null);
     }
 
@@ -143,7 +145,7 @@ public sealed class DesktopHost : IDisposable
             frames++;
             _captureThisFrame = _options.ScreenshotPath != null && frames == _options.FrameLimit;
             ApplyTargetFrameRate();
-            ReadWindowInput((float)delta);
+            ReadWindowInput(frames, (float)delta);
             var start = Stopwatch.GetTimestamp();
             _runtime!.Frame(delta);
             FrameTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
@@ -159,22 +161,31 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(wanted > 0 ? wanted : 0);
     }
 
-    private void ReadWindowInput(float delta)
+    /// <summary>The window's mouse and keys, or in a scripted run the script's alone, so that its pictures repeat.</summary>
+    private void ReadWindowInput(int frame, float delta)
     {
         Array.Clear(_keysHeld);
         Array.Clear(_keysPressed);
-        foreach (var (window, engine) in KeyMap.Pairs)
+        _input.BeginFrame();
+        if (_script != null)
         {
-            _keysHeld[(int)engine] |= Raylib.IsKeyDown(window);
-            _keysPressed[(int)engine] |= Raylib.IsKeyPressed(window);
+            _script.WriteFrame(frame, _input, _keysHeld, _keysPressed);
+        }
+        else
+        {
+            foreach (var (window, engine) in KeyMap.Pairs)
+            {
+                _keysHeld[(int)engine] |= Raylib.IsKeyDown(window);
+                _keysPressed[(int)engine] |= Raylib.IsKeyPressed(window);
+            }
+
+            _input.MousePosition = Raylib.GetMousePosition();
+            _input.MouseDelta = Raylib.GetMouseDelta();
+            _input.LeftButton = Raylib.IsMouseButtonDown(MouseButton.Left);
+            _input.RightButton = Raylib.IsMouseButtonDown(MouseButton.Right);
         }
 
-        _input.BeginFrame();
         foreach (var key in EngineKeys) _input.SetKey(key, _keysHeld[(int)key], _keysPressed[(int)key]);
-        _input.MousePosition = Raylib.GetMousePosition();
-        _input.MouseDelta = Raylib.GetMouseDelta();
-        _input.LeftButton = Raylib.IsMouseButtonDown(MouseButton.Left);
-        _input.RightButton = Raylib.IsMouseButtonDown(MouseButton.Right);
         _input.ViewSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _input.DeltaTime = delta;
         if (_input.WasPressed(Key.F1)) _showHelp = !_showHelp;

@@ -19,6 +19,8 @@ public sealed record DesktopOptions
         "  --screenshot <file>   write a PNG of the last frame (runs 1 frame unless --frames is given)\n" +
         "  --size <w>x<h>        window size in pixels (default 1280x720)\n" +
         "  --save-dir <folder>   where preferences and saves are kept\n" +
+        "  --input <file>        play a script of timed mouse and key steps in place of the window's own input\n" +
+        "                        (screenshot runs only, with --frames or --screenshot); see the README\n" +
         "  --font <file>         TrueType font for texts (also the KAVU_FONT environment variable)\n" +
         "  --help                show this text";
 
@@ -40,6 +42,11 @@ public sealed record DesktopOptions
     public string? SaveFolder { get; init; }
 
     public string? FontPath { get; init; }
+
+    /// <summary>The file the scripted input was read from, and its steps; null plays the window's own input.</summary>
+    public string? InputPath { get; init; }
+
+    public InputScript? Input { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -78,11 +85,27 @@ public sealed record DesktopOptions
         }
 
         if (options.ScreenshotPath != null && options.FrameLimit == null) options = options with { FrameLimit = 1 };
-        return options;
+        if (options.InputPath != null) options = LoadInput(options, out error);
+        return error == null ? options : null;
     }
 
     private static bool TakesValue(string name) =>
-        name is "--scene" or "--mode" or "--frames" or "--screenshot" or "--size" or "--save-dir" or "--font";
+        name is "--scene" or "--mode" or "--frames" or "--screenshot" or "--size" or "--save-dir" or "--font" or "--input";
+
+    /// <summary>A script makes a run repeatable only on the fixed step, so it belongs to screenshot runs.</summary>
+    private static DesktopOptions LoadInput(DesktopOptions options, out string? error)
+    {
+        if (options.FrameLimit is not { } frames)
+        {
+            error = "--input needs --frames or --screenshot: scripted input drives screenshot runs only.";
+            return options;
+        }
+
+        var script = InputScript.Load(options.InputPath!, out error);
+        if (script == null) return options;
+        error = script.CheckAgainst(options.InputPath!, frames, options.Width, options.Height);
+        return options with { Input = script };
+    }
 
     private static DesktopOptions Apply(DesktopOptions options, string name, string value, out string? error)
     {
@@ -112,6 +135,8 @@ public sealed record DesktopOptions
                 return options;
             case "--save-dir":
                 return options with { SaveFolder = value };
+            case "--input":
+                return options with { InputPath = value };
             default:
                 return options with { FontPath = value };
         }

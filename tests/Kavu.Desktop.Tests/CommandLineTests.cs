@@ -20,4 +20,29 @@ public class CommandLineTests
         Assert.Contains("Scene 'Moon' is not in the build list", run.Errors);
         Assert.Contains("'Sandbox'", run.Errors);
     }
+
+    [Fact]
+    public void A_bad_input_script_line_is_named_with_its_number_and_exits_with_code_2()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"kavu-bad-input-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(path, "1 key down G\n2 mouse jump 3 4\n");
+        try
+        {
+            var run = DesktopRun.Start("--frames", "5", "--input", path);
+            Assert.Equal(Program.ExitBadArguments, run.ExitCode);
+            Assert.Contains($"'{path}' line 2:", run.Errors);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void An_unreadable_input_script_exits_with_code_2()
+    {
+        var run = DesktopRun.Start("--frames", "5", "--input", "/nonexistent/kavu-script.txt");
+        Assert.Equal(Program.ExitBadArguments, run.ExitCode);
+        Assert.Contains("could not be read", run.Errors);
+    }
 }

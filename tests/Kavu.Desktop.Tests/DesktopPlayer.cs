@@ -3,6 +3,7 @@ using Kavu.Content;
 using Kavu.Game;
 using Kavu.Engine;
 using Kavu.Platform;
+using Kavu.Platform.Online;
 using Kavu.Platform.Vr;
 using Tav.VR.Utils;
 
@@ -22,11 +23,12 @@ public sealed class DesktopPlayer : IDisposable
     private readonly PlatformHeadlessHost _platform;
     private readonly DesktopInputFrame _input = new() { ViewSize = new Vector2(Width, Height) };
     private Action<DesktopInputFrame>? _nextFrame;
+    private InputRecorder? _recorder;
 
-    public DesktopPlayer(string scene, VrController startMode)
+    public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null)
     {
         Controls = new DesktopControls(startMode);
-        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode));
+        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode), content);
         Controls.AimProbe = (origin, direction) =>
             Physics.Raycast(origin, direction, out var hit, DesktopHost.AimRange, Physics.DefaultRaycastLayers,
                 QueryTriggerInteraction.Ignore)
@@ -52,6 +54,18 @@ public sealed class DesktopPlayer : IDisposable
 
     public void Dispose() => _platform.Dispose();
 
+    /// <summary>
+    /// From the first frame on, writes down the mouse and keys of every frame as an input script for the window, with
+    /// the mouse on whole pixels as the window has it. Call before the first frame.
+    /// </summary>
+    public InputRecorder Record()
+    {
+        if (Host.FrameCount > 0) throw new InvalidOperationException("Recording starts with the first frame.");
+        _recorder = new InputRecorder(new Vector2(Width, Height) / 2f);
+        _input.MousePosition = new Vector2(Width, Height) / 2f;
+        return _recorder;
+    }
+
     public void Wait(float seconds) => Host.RunFor(seconds);
 
     public void Frames(int count = 1) => Host.Step(count);
@@ -75,10 +89,31 @@ public sealed class DesktopPlayer : IDisposable
         Frame(i => i.MousePosition = at, 1);
     }
 
+    public Vector2 Mouse => _input.MousePosition;
+
+    /// <summary>Puts the mouse on a window pixel.</summary>
+    public void MouseAt(Vector2 pixel) => Frame(i => i.MousePosition = pixel, 1);
+
     public void ClickMouse()
     {
         Frame(i => i.LeftButton = true, 2);
         Frame(i => i.LeftButton = false, 3);
+    }
+
+    /// <summary>Turns the head with a right-button drag of the mouse by some pixels (down looks down), as a player does.</summary>
+    public void DragView(Vector2 pixels)
+    {
+        Frame(i => i.RightButton = true, 1);
+        Frame(i =>
+        {
+            i.MouseDelta = pixels;
+            i.MousePosition += pixels;
+        }, 1);
+        Frame(i =>
+        {
+            i.MouseDelta = Vector2.Zero;
+            i.RightButton = false;
+        }, 1);
     }
 
     /// <summary>Aims at a named object until the ray focuses it: the mouse onto it, or the view dragged to it.</summary>
@@ -174,6 +209,12 @@ public sealed class DesktopPlayer : IDisposable
         _input.BeginFrame();
         _nextFrame?.Invoke(_input);
         _nextFrame = null;
+        if (_recorder != null)
+        {
+            _input.MousePosition = new Vector2(MathF.Round(_input.MousePosition.X), MathF.Round(_input.MousePosition.Y));
+            _recorder.Write(_input);
+        }
+
         _input.DeltaTime = Host.FrameTime;
         Controls.Apply(_input, View(), Vr);
     }
