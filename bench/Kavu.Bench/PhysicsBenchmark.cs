@@ -28,8 +28,10 @@ public static class PhysicsBenchmark
 
     public static void Run()
     {
-        // The first run pays for loading and compiling. The pause lets the JIT finish recompiling hot code in the
-        // background; otherwise single steps of the next run take 10-16 ms while it swaps code in.
+        // Two runs pay for loading and compiling (after one, the falling phase of the next still runs about a third
+        // slower). The pause lets the JIT finish recompiling hot code in the background; otherwise single steps of the
+        // next run take 10-16 ms while it swaps code in.
+        Simulate();
         Simulate();
         Thread.Sleep(500);
         var runs = new PhaseResult[MeasuredRuns][];
