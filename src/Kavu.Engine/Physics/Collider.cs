@@ -87,6 +87,11 @@ public abstract class Collider : Behaviour
 
     internal Vector3 SyncedScale { get; set; }
 
+    /// <summary>The physics step <see cref="Listeners"/> was found in.</summary>
+    internal long ListenersStep { get; set; } = -1;
+
+    internal PhysicsCallbacks.Kind Listeners { get; set; }
+
     /// <summary>Called by subclasses when a size changes.</summary>
     protected void ShapeChanged()
     {
@@ -103,6 +108,7 @@ public abstract class Collider : Behaviour
         Shape = null;
         Holder = null;
         Owner = null;
+        ListenersStep = -1;
     }
 
     internal static float SafeSize(float value) => MathF.Max(MathF.Abs(value), 1e-4f);

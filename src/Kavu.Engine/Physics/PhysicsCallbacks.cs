@@ -40,11 +40,14 @@ internal static class PhysicsCallbacks
         _ => Kind.CollisionExit,
     };
 
-    public static bool AnyListener(GameObject go, Kind kind)
+    /// <summary>The callbacks the object's running behaviours listen to.</summary>
+    public static Kind Listening(GameObject go)
     {
+        if (go.PendingDestroy) return Kind.None;
+        var kinds = Kind.None;
         foreach (var c in go.Components)
-            if (c is MonoBehaviour b && Listens(b, go, kind)) return true;
-        return false;
+            if (c is MonoBehaviour b && Running(b)) kinds |= Get(b.GetType());
+        return kinds;
     }
 
     /// <summary>Calls the callback on every running behaviour of the object that overrides it, in component order.</summary>
@@ -73,7 +76,9 @@ internal static class PhysicsCallbacks
         other.PendingDestroy || (other.GameObjectOrNull is { } go && go.PendingDestroy);
 
     private static bool Listens(MonoBehaviour b, GameObject go, Kind kind) =>
-        b.Live && b.HasStarted && !b.PendingDestroy && !go.PendingDestroy && (Get(b.GetType()) & kind) != 0;
+        Running(b) && !go.PendingDestroy && (Get(b.GetType()) & kind) != 0;
+
+    private static bool Running(MonoBehaviour b) => b.Live && b.HasStarted && !b.PendingDestroy;
 
     private static Kind Get(Type type) => Cache.GetOrAdd(type, Compute);
 

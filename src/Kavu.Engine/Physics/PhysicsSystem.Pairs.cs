@@ -9,9 +9,9 @@ namespace Kavu.Engine;
 /// <summary>Finding the overlapping and touching pairs of a step and raising their callbacks.</summary>
 internal sealed partial class PhysicsSystem
 {
-    private readonly Dictionary<(long, long, bool), PhysicsPair> _pairs = new();
+    private readonly Dictionary<PhysicsPair.Key, PhysicsPair> _pairs = new();
     private readonly List<PhysicsEvent> _events = new();
-    private readonly List<(long, long, bool)> _departed = new();
+    private readonly List<PhysicsPair.Key> _departed = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
 
     internal int PairCount => _pairs.Count;
@@ -85,7 +85,7 @@ internal sealed partial class PhysicsSystem
         var swap = first.Sequence > second.Sequence;
         var a = swap ? second : first;
         var b = swap ? first : second;
-        var key = (a.Sequence, b.Sequence, trigger);
+        var key = new PhysicsPair.Key(a.Sequence, b.Sequence, trigger);
         var entering = !_pairs.TryGetValue(key, out var pair);
         if (entering)
         {
@@ -97,7 +97,7 @@ internal sealed partial class PhysicsSystem
         pair.BodyA = a.Holder?.Tag as Rigidbody;
         pair.BodyB = b.Holder?.Tag as Rigidbody;
         var when = entering ? PhysicsEvent.Phase.Enter : PhysicsEvent.Phase.Stay;
-        if (!HasReceivers(pair, when, true) && !HasReceivers(pair, when, false)) return;
+        if (((ListenersThisStep(a, pair.BodyA) | ListenersThisStep(b, pair.BodyB)) & PhysicsCallbacks.For(trigger, when)) == 0) return;
 
         ContactPoint[]? forA = null, forB = null;
         if (hasContact)
@@ -119,7 +119,7 @@ internal sealed partial class PhysicsSystem
         {
             var pair = _pairs[key];
             _pairs.Remove(key);
-            if (HasReceivers(pair, PhysicsEvent.Phase.Exit, true) || HasReceivers(pair, PhysicsEvent.Phase.Exit, false))
+            if (((Listeners(pair.A, pair.BodyA) | Listeners(pair.B, pair.BodyB)) & PhysicsCallbacks.For(pair.Trigger, PhysicsEvent.Phase.Exit)) != 0)
                 _events.Add(new PhysicsEvent(pair, PhysicsEvent.Phase.Exit, VelocityOf(pair.BodyA), VelocityOf(pair.BodyB), null, null));
         }
     }
@@ -154,14 +154,29 @@ internal sealed partial class PhysicsSystem
         return (forFirst, forSecond);
     }
 
-    private static bool HasReceivers(PhysicsPair pair, PhysicsEvent.Phase when, bool sideA)
+    /// <summary>
+    /// The callbacks listened to on a touching collider's object and its body's. Nothing is raised until every pair of
+    /// the step is gathered, so the answer holds for the whole gathering and each collider is asked once per step.
+    /// </summary>
+    private PhysicsCallbacks.Kind ListenersThisStep(Collider collider, Rigidbody? body)
     {
-        var kind = PhysicsCallbacks.For(pair.Trigger, when);
-        var collider = sideA ? pair.A : pair.B;
-        var body = sideA ? pair.BodyA : pair.BodyB;
+        if (collider.ListenersStep != _stepIndex)
+        {
+            collider.Listeners = Listeners(collider, body);
+            collider.ListenersStep = _stepIndex;
+        }
+
+        return collider.Listeners;
+    }
+
+    /// <summary>The callbacks listened to on the collider's object and, when it is another, on its body's object.</summary>
+    private static PhysicsCallbacks.Kind Listeners(Collider collider, Rigidbody? body)
+    {
         var go = collider.GameObjectOrNull;
-        if (go is not null && PhysicsCallbacks.AnyListener(go, kind)) return true;
-        return body != null && !ReferenceEquals(body!.GameObjectOrNull, go) && PhysicsCallbacks.AnyListener(body.GameObject, kind);
+        var kinds = go is null ? PhysicsCallbacks.Kind.None : PhysicsCallbacks.Listening(go);
+        if (body != null && body!.GameObjectOrNull is { } bodyObject && !ReferenceEquals(bodyObject, go))
+            kinds |= PhysicsCallbacks.Listening(bodyObject);
+        return kinds;
     }
 
     private static void Raise(PhysicsEvent e)

@@ -127,6 +127,28 @@ public class PhysicsCallbackTests : IDisposable
     }
 
     [Fact]
+    public void ListenerThatComesOrGoesWhileOverlappingHearsStaysFromItsNextStep()
+    {
+        GameObject lower = null!, upper = null!;
+        _world.Build(() =>
+        {
+            lower = Box("Lower", Vector3.Zero, new Vector3(4f, 1f, 4f), Kind.StaticTrigger);
+            upper = Box("Upper", new Vector3(0f, 0.99f, 0f), Vector3.One, Kind.Kinematic);
+        });
+        _world.Steps(2);
+
+        var recorder = _world.Record(upper);
+        Assert.Equal(new[] { "Upper.TriggerStay:Lower" }, StepAndTake());
+
+        recorder.Enabled = false;
+        Assert.Empty(StepAndTake());
+
+        recorder.Enabled = true;
+        _world.Record(lower);
+        Assert.Equal(new[] { "Lower.TriggerStay:Upper", "Upper.TriggerStay:Lower" }, StepAndTake());
+    }
+
+    [Fact]
     public void DisabledColliderRaisesExitOnBothSidesAndEnterWhenEnabledAgain()
     {
         var (_, upper) = Stack(Kind.StaticTrigger, Kind.Kinematic);
