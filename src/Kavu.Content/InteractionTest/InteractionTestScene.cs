@@ -3,6 +3,8 @@ using Kavu.Engine;
 using Kavu.Game;
 using Kavu.Platform.Vr;
 using Tav.VR.Utils;
+using Kavu.Content.Scenes;
+using static Kavu.Content.Scenes.SceneKit;
 
 namespace Kavu.Content.InteractionTest;
 
@@ -180,23 +182,4 @@ public static class InteractionTestScene
         return item;
     }
 
-    private static GameObject Solid(string name, PrimitiveType type, Vector3 position, Vector3 size, int layer, Color color,
-        bool collider = true)
-    {
-        var go = Primitives.CreateObject(type, name);
-        go.Layer = layer;
-        go.Transform.Position = position;
-        go.Transform.LocalScale = size;
-        go.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Standard", name) { Color = color };
-        if (collider) go.AddComponent<BoxCollider>();
-        return go;
-    }
-
-    private static Transform Child(Transform parent, string name, Vector3 localPosition)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = localPosition;
-        return go.Transform;
-    }
 }

@@ -107,4 +107,26 @@ public static class SceneKit
         light.Color = new Color(1f, 0.96f, 0.9f);
         light.Intensity = 0.9f;
     }
+
+    /// <summary>A primitive on a layer, painted in its own material, with a box collider unless asked not to.</summary>
+    public static GameObject Solid(string name, PrimitiveType type, Vector3 position, Vector3 size, int layer, Color color,
+        bool collider = true)
+    {
+        var go = Primitives.CreateObject(type, name);
+        go.Layer = layer;
+        go.Transform.Position = position;
+        go.Transform.LocalScale = size;
+        go.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Standard", name) { Color = color };
+        if (collider) go.AddComponent<BoxCollider>();
+        return go;
+    }
+
+    /// <summary>An empty marker under a parent, at a local position.</summary>
+    public static Transform Child(Transform parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = localPosition;
+        return go.Transform;
+    }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kavu.Engine;
 using Kavu.Game;
+using Kavu.Content.Scenes;
+using static Kavu.Content.Scenes.SceneKit;
 
 namespace Kavu.Content.Cast.Devices;
 
@@ -14,7 +16,7 @@ public static class DevicePrefabs
     public static GameObject TrashCube(bool verivu)
     {
         var name = verivu ? VerivuTrashCubeName : TrashCubeName;
-        var cube = DevicesTestScene.Solid(name, PrimitiveType.Cube, Vector3.Zero, new Vector3(0.25f, 0.25f, 0.25f),
+        var cube = SceneKit.Solid(name, PrimitiveType.Cube, Vector3.Zero, new Vector3(0.25f, 0.25f, 0.25f),
             GameLayers.Interactable, verivu ? new Color(0.3f, 0.8f, 0.9f) : new Color(0.35f, 0.3f, 0.25f));
         cube.AddComponent<Rigidbody>().Mass = 2f;
         var item = cube.AddComponent<Tav.VR.Utils.VRInteractiveItem>();

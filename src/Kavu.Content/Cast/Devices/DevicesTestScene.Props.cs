@@ -2,6 +2,8 @@ using System.Numerics;
 using Kavu.Engine;
 using Kavu.Game;
 using Tav.VR.Utils;
+using Kavu.Content.Scenes;
+using static Kavu.Content.Scenes.SceneKit;
 
 namespace Kavu.Content.Cast.Devices;
 

@@ -3,6 +3,8 @@ using Kavu.Engine;
 using Kavu.Game;
 using Tav.VR.Utils;
 using static Kavu.Game.WeldingSpotItem;
+using Kavu.Content.Scenes;
+using static Kavu.Content.Scenes.SceneKit;
 
 namespace Kavu.Content.Cast.Devices;
 

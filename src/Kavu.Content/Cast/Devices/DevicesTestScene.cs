@@ -3,6 +3,8 @@ using Kavu.Engine;
 using Kavu.Game;
 using Kavu.Platform.Vr;
 using Tav.VR.Utils;
+using Kavu.Content.Scenes;
+using static Kavu.Content.Scenes.SceneKit;
 
 namespace Kavu.Content.Cast.Devices;
 
@@ -110,26 +112,6 @@ public static partial class DevicesTestScene
         item.ItemAudioSource.PlayOnAwake = false;
         item.CollisionSound = AudioClip.Create(name + "_knock", 0.2f);
         return item;
-    }
-
-    internal static GameObject Solid(string name, PrimitiveType type, Vector3 position, Vector3 size, int layer, Color color,
-        bool collider = true)
-    {
-        var go = Primitives.CreateObject(type, name);
-        go.Layer = layer;
-        go.Transform.Position = position;
-        go.Transform.LocalScale = size;
-        go.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Standard", name) { Color = color };
-        if (collider) go.AddComponent<BoxCollider>();
-        return go;
-    }
-
-    internal static Transform Child(Transform parent, string name, Vector3 localPosition)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = localPosition;
-        return go.Transform;
     }
 
     internal static Transform Point(string name, Vector3 position, Vector3? euler = null)
