@@ -39,7 +39,11 @@ public static partial class DevicesTestScene
         beam.SetActive(false);
         var trail = new GameObject(TorchName + "Trail");
         trail.Transform.SetParent(torch.Transform, false);
-        trail.AddComponent<TrailRenderer>().Time = 2f;
+        var burn = trail.AddComponent<TrailRenderer>();
+        burn.Time = 2f;
+        // A scorch line along the beam's path, not the component's metre-wide strip.
+        burn.StartWidth = 0.02f;
+        burn.EndWidth = 0.005f;
         trail.SetActive(false);
         torch.BurnTrail = trail;
         torch.BurnPartySys = Effect(TorchName + "Sparks", torch.Transform, torch.Aim.Position);
