@@ -105,7 +105,7 @@ public class DevicesTestSceneTests
 
     /// <summary>The engine's defaults (a metre wide, five seconds long) would blot out the view around a prop.</summary>
     [Fact]
-    public void Effects_and_the_torch_trail_are_sized_for_hand_props()
+    public void Effects_and_the_torch_trail_are_sized_for_hand_props_and_the_flame_goes_out()
     {
         using var run = new DevicesTestRun();
 
@@ -113,7 +113,9 @@ public class DevicesTestSceneTests
         Assert.NotEmpty(effects);
         Assert.All(effects, fx => Assert.True(fx.StartSize <= 0.1f && fx.StartLifetime <= 2f && fx.StartSpeed <= 2f,
             $"{fx.Name}: size {fx.StartSize}, lifetime {fx.StartLifetime}, speed {fx.StartSpeed}"));
-        var trail = run.Item<WeldingGearItem>(TorchName).BurnTrail!.GetComponent<TrailRenderer>()!;
+        var torch = run.Item<WeldingGearItem>(TorchName);
+        Assert.False(torch.WeldPartSys!.Loop, "the flame goes out after a burst");
+        var trail = torch.BurnTrail!.GetComponent<TrailRenderer>()!;
         Assert.True(trail.StartWidth <= 0.05f && trail.EndWidth <= 0.05f, $"trail {trail.StartWidth} to {trail.EndWidth}");
     }
 }

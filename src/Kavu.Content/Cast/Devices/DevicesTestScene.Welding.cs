@@ -48,6 +48,9 @@ public static partial class DevicesTestScene
         torch.BurnTrail = trail;
         torch.BurnPartySys = Effect(TorchName + "Sparks", torch.Transform, torch.Aim.Position);
         torch.WeldPartSys = Effect(TorchName + "Flame", torch.Transform, torch.Aim.Position);
+        // The torch only starts its flame: it is one burst long and goes out by itself.
+        torch.WeldPartSys.Loop = false;
+        torch.WeldPartSys.Duration = 2.5f;
         torch.PivotPoint = new Vector3(0f, 0f, 0.05f);
 
         var holder = Solid(TorchHolderName, PrimitiveType.Cube, new Vector3(0.4f, TableHeight + 0.03f, -1.9f),
