@@ -102,4 +102,20 @@ public class DevicesTestSceneTests
         run.Player.Frames(3);
         Assert.Empty(run.Host.Log.Errors);
     }
+
+    /// <summary>The engine's defaults (a metre wide, five seconds long) would blot out the view around a prop.</summary>
+    [Fact]
+    public void Effects_and_the_torch_trail_are_sized_for_hand_props_and_the_flame_goes_out()
+    {
+        using var run = new DevicesTestRun();
+
+        var effects = EngineObject.FindObjectsOfType<ParticleSystem>(true);
+        Assert.NotEmpty(effects);
+        Assert.All(effects, fx => Assert.True(fx.StartSize <= 0.1f && fx.StartLifetime <= 2f && fx.StartSpeed <= 2f,
+            $"{fx.Name}: size {fx.StartSize}, lifetime {fx.StartLifetime}, speed {fx.StartSpeed}"));
+        var torch = run.Item<WeldingGearItem>(TorchName);
+        Assert.False(torch.WeldPartSys!.Loop, "the flame goes out after a burst");
+        var trail = torch.BurnTrail!.GetComponent<TrailRenderer>()!;
+        Assert.True(trail.StartWidth <= 0.05f && trail.EndWidth <= 0.05f, $"trail {trail.StartWidth} to {trail.EndWidth}");
+    }
 }

@@ -33,10 +33,23 @@ public static class DevicePrefabs
     private static GameObject Puff(string name)
     {
         var go = new GameObject(name);
-        var fx = go.AddComponent<ParticleSystem>();
+        var fx = PropEffect(go);
         fx.PlayOnAwake = true;
         go.AddComponent<AutoDestroyParticles>();
         go.SetActive(false);
         return go;
+    }
+
+    /// <summary>
+    /// Particles for the sparks, smoke, crumbs and dust of hand-sized props: the component's own metre-wide particles
+    /// flying five metres a second for five seconds would cover the view.
+    /// </summary>
+    internal static ParticleSystem PropEffect(GameObject go)
+    {
+        var fx = go.AddComponent<ParticleSystem>();
+        fx.StartSize = 0.03f;
+        fx.StartSpeed = 1f;
+        fx.StartLifetime = 0.6f;
+        return fx;
     }
 }

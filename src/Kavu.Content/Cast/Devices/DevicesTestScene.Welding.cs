@@ -41,11 +41,18 @@ public static partial class DevicesTestScene
         beam.SetActive(false);
         var trail = new GameObject(TorchName + "Trail");
         trail.Transform.SetParent(torch.Transform, false);
-        trail.AddComponent<TrailRenderer>().Time = 2f;
+        var burn = trail.AddComponent<TrailRenderer>();
+        burn.Time = 2f;
+        // A scorch line along the beam's path, not the component's metre-wide strip.
+        burn.StartWidth = 0.02f;
+        burn.EndWidth = 0.005f;
         trail.SetActive(false);
         torch.BurnTrail = trail;
         torch.BurnPartySys = Effect(TorchName + "Sparks", torch.Transform, torch.Aim.Position);
         torch.WeldPartSys = Effect(TorchName + "Flame", torch.Transform, torch.Aim.Position);
+        // The torch only starts its flame: it is one burst long and goes out by itself.
+        torch.WeldPartSys.Loop = false;
+        torch.WeldPartSys.Duration = 2.5f;
         torch.PivotPoint = new Vector3(0f, 0f, 0.05f);
 
         var holder = Solid(TorchHolderName, PrimitiveType.Cube, new Vector3(0.4f, TableHeight + 0.03f, -1.9f),

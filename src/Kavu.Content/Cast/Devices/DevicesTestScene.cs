@@ -129,7 +129,7 @@ public static partial class DevicesTestScene
         var go = new GameObject(name);
         if (parent != null) go.Transform.SetParent(parent, false);
         go.Transform.Position = position;
-        var fx = go.AddComponent<ParticleSystem>();
+        var fx = DevicePrefabs.PropEffect(go);
         fx.PlayOnAwake = playOnAwake;
         return fx;
     }
