@@ -87,6 +87,9 @@ public abstract class Collider : Behaviour
 
     internal Vector3 SyncedScale { get; set; }
 
+    /// <summary>The shape's smallest width, which says how far a step may carry it before it can pass through things.</summary>
+    internal float Thickness { get; set; }
+
     /// <summary>The physics step <see cref="Listeners"/> was found in.</summary>
     internal long ListenersStep { get; set; } = -1;
 

@@ -30,7 +30,9 @@ internal sealed partial class PhysicsSystem
         SyncStatics();
         BuildJoints();
         PrepareBodies(dt);
+        NoteFastBodies(dt);
         _world.Step(dt, false);
+        StopTunnelling();
         FinishBodies();
         UpdatePairs();
     }

@@ -262,6 +262,7 @@ internal sealed partial class PhysicsSystem : IBroadPhaseFilter
 
         collider.SyncedScale = t.LossyScale;
         collider.Shape = shape;
+        collider.Thickness = ThicknessOf(shape);
         collider.Holder = holder;
         collider.Owner = owner;
         _byShape[shape.ShapeId] = collider;
