@@ -10,7 +10,7 @@ public partial class EpisodeTwoManager
     /// <summary>Whether the console's trash button can be pressed.</summary>
     public bool TrashButtonUsable;
 
-    public void EatFoodItem(FoodItem.FoodItemType food)
+    public override void EatFoodItem(FoodItem.FoodItemType food)
     {
         EatenFood.Add(food);
         DeviceCalls.Add("EatFoodItem " + food);

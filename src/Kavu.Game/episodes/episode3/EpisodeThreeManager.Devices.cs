@@ -12,7 +12,7 @@ public partial class EpisodeThreeManager
     /// <summary>Whether the console's trash button can be pressed.</summary>
     public bool TrashButtonUsable = true;
 
-    public void EatFoodItem(FoodItem.FoodItemType food)
+    public override void EatFoodItem(FoodItem.FoodItemType food)
     {
         EatenFood.Add(food);
         DeviceCalls.Add("EatFoodItem " + food);

@@ -7,7 +7,7 @@ public partial class EpisodeFourManager
 
     public readonly List<FoodItem.FoodItemType> EatenFood = new();
 
-    public void EatFoodItem(FoodItem.FoodItemType food)
+    public override void EatFoodItem(FoodItem.FoodItemType food)
     {
         EatenFood.Add(food);
         DeviceCalls.Add("EatFoodItem " + food);
