@@ -76,7 +76,7 @@ public static class HubScene
 
     private static void BuildTurntables(HubworldManager hub)
     {
-        var mini = SceneKit.Box("MiniElevator", null, new Vector3(-1.6f, 1.1f, 1.2f), new Vector3(0.4f, 0.6f, 0.4f), Metal);
+        var mini = SceneKit.Box("MiniElevator", null, new Vector3(-2.7f, 1.1f, 1.6f), new Vector3(0.4f, 0.6f, 0.4f), Metal);
         SceneKit.Box("MiniElevatorDoor", mini.Transform, new Vector3(0f, 0f, -0.51f), new Vector3(0.6f, 0.8f, 0.05f), new Color(0.9f, 0.6f, 0.2f));
         hub.MiniElevator = mini.Transform;
         hub.MiniElevatorRotations = References("MiniElevatorRotations", MiniElevatorYaws);
