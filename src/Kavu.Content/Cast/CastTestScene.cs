@@ -98,9 +98,11 @@ public static class CastTestScene
         lamp.Transform.Position = new Vector3(0f, 2.7f, 1.2f);
         var point = lamp.AddComponent<Light>();
         point.Type = Light.LightType.Point;
-        point.Range = 6f;
+        // Sun and ambient already light the cabin; the lamp only warms the table without washing out the floor.
+        point.Intensity = 0.5f;
+        point.Range = 4.5f;
 
-        Solid(FloorName, new Vector3(0f, -0.05f, 0f), new Vector3(8f, 0.1f, 8f), GameLayers.Floor, new Color(0.45f, 0.45f, 0.48f));
+        Solid(FloorName, new Vector3(0f, -0.05f, 0f), new Vector3(8f, 0.1f, 8f), GameLayers.Floor, new Color(0.3f, 0.3f, 0.32f));
         Solid(BackWallName, new Vector3(0f, 1.5f, 3.5f), new Vector3(8f, 3f, 0.2f), GameLayers.Default, new Color(0.6f, 0.55f, 0.5f));
         Solid("LeftWall", new Vector3(-3.5f, 1.5f, 0f), new Vector3(0.2f, 3f, 8f), GameLayers.Default, new Color(0.58f, 0.53f, 0.48f));
         Solid("RightWall", new Vector3(3.5f, 1.5f, 0f), new Vector3(0.2f, 3f, 8f), GameLayers.Default, new Color(0.58f, 0.53f, 0.48f));
@@ -156,6 +158,8 @@ public static class CastTestScene
         lamp.Transform.Position = new Vector3(1.7f, 2.2f, 2.4f);
         lightTarget.Lamp = lamp.AddComponent<Light>();
         lightTarget.Lamp.Type = Light.LightType.Point;
+        // Lights its target's corner, not the whole cabin.
+        lightTarget.Lamp.Range = 2.5f;
     }
 
     private static void BuildMotor(FireExtinguisherItem extinguisher)
