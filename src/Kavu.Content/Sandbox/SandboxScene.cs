@@ -104,7 +104,8 @@ public static class SandboxScene
         var mesh = text.AddComponent<TextMesh>();
         mesh.Text = SignText;
         mesh.Color = SignTextColor;
-        mesh.CharacterSize = 0.25f;
+        // The longer line must sit inside the board with a margin on either side.
+        mesh.CharacterSize = 0.21f;
         mesh.Anchor = TextAnchor.MiddleCenter;
         mesh.Alignment = TextAlignment.Center;
         mesh.LineSpacing = 1.2f;
