@@ -24,7 +24,7 @@ public static class SandboxScene
     public static readonly Color PedestalColor = new(0.85f, 0.18f, 0.12f);
 
     public static readonly Vector3 SignPosition = new(-0.5f, 2.3f, 4f);
-    public static readonly Vector3 SignSize = new(3.6f, 1.1f, 0.1f);
+    public static readonly Vector3 SignSize = new(4.3f, 1.1f, 0.1f);
     public static readonly Color SignBoardColor = new(0.05f, 0.08f, 0.20f);
     public static readonly Color SignTextColor = new(1f, 0.85f, 0.2f);
     public const string SignText = "Welcome · Willkommen · Bienvenido\nBienvenue · ようこそ";
@@ -104,8 +104,7 @@ public static class SandboxScene
         var mesh = text.AddComponent<TextMesh>();
         mesh.Text = SignText;
         mesh.Color = SignTextColor;
-        // The longer line must sit inside the board with a margin on either side.
-        mesh.CharacterSize = 0.21f;
+        mesh.CharacterSize = 0.25f;
         mesh.Anchor = TextAnchor.MiddleCenter;
         mesh.Alignment = TextAlignment.Center;
         mesh.LineSpacing = 1.2f;
