@@ -92,7 +92,7 @@ public static class DesktopRenderBenchmark
     {
         using var host = new HeadlessHost();
         host.Build(() => SandboxScene.Build(Boxes));
-        var boxes = EngineObject.FindObjectsOfType<MeshRenderer>()
+        var boxes = EngineObject.FindAll<MeshRenderer>()
             .Select(r => (RaylibSpace.Model(r.Transform.LocalToWorldMatrix), SceneRenderer.ToRaylib(r.SharedMaterial!.Color)))
             .ToList();
         var eye = Camera.Main!.Transform;

@@ -14,14 +14,14 @@ public static class FrameLoopBenchmark
         using var host = new HeadlessHost();
         host.Build(() =>
         {
-            for (var i = 0; i < 2000; i++) new GameObject("Spinner " + i).AddComponent<Spinner>();
+            for (var i = 0; i < 2000; i++) new SceneObject("Spinner " + i).AddComponent<Spinner>();
         });
         Report("2,000 per-frame behaviours", host);
 
         using var second = new HeadlessHost();
         Waiter waiter = null!;
-        second.Build(() => waiter = new GameObject("Waiter").AddComponent<Waiter>());
-        for (var i = 0; i < 200; i++) waiter.Invoke(nameof(Waiter.Never), 1e6f);
+        second.Build(() => waiter = new SceneObject("Waiter").AddComponent<Waiter>());
+        for (var i = 0; i < 200; i++) waiter.CallLater(nameof(Waiter.Never), 1e6f);
         Report("200 pending delayed calls", second);
     }
 
@@ -41,12 +41,12 @@ public static class FrameLoopBenchmark
                           $"mean {times.Average():0.000} ms per frame over {Frames} frames");
     }
 
-    private sealed class Spinner : MonoBehaviour
+    private sealed class Spinner : Behaviour
     {
         protected override void Update() => Transform.Rotate(new System.Numerics.Vector3(0, 90f * Time.DeltaTime, 0));
     }
 
-    private sealed class Waiter : MonoBehaviour
+    private sealed class Waiter : Behaviour
     {
         public void Never()
         {

@@ -48,11 +48,11 @@ public static class PhysicsBenchmark
         host.Runtime.AddHook(FramePhase.PhysicsSimulation, timer.Start);
         host.Build(BuildRoom);
         host.Runtime.AddHook(FramePhase.PhysicsSimulation, timer.Stop);
-        var bodies = EngineObject.FindObjectsOfType<Rigidbody>();
+        var bodies = EngineObject.FindAll<RigidBody>();
         return Phases.Select(phase => Measure(host, timer, bodies, phase.Steps, phase.KeepAwake)).ToArray();
     }
 
-    private static PhaseResult Measure(HeadlessHost host, StepTimer timer, Rigidbody[] bodies, int steps, bool keepAwake)
+    private static PhaseResult Measure(HeadlessHost host, StepTimer timer, RigidBody[] bodies, int steps, bool keepAwake)
     {
         timer.Reset();
         var frameTicks = 0L;
@@ -103,19 +103,19 @@ public static class PhysicsBenchmark
         Wall(new Vector3(0f, 3f, 6.5f), new Vector3(12f, 6f, 1f));
         for (var i = 0; i < Boxes; i++)
         {
-            var go = new GameObject("Box" + i);
+            var go = new SceneObject("Box" + i);
             var layer = i / 100;
             var cell = i % 100;
             go.Transform.Position = new Vector3(-3.4f + cell % 10 * 0.75f, 0.3f + layer * 0.6f, -3.4f + cell / 10 * 0.75f);
             go.Transform.Rotation = Rotation.Euler(0f, i * 17 % 90, 0f);
             go.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
-            go.AddComponent<Rigidbody>();
+            go.AddComponent<RigidBody>();
         }
     }
 
     private static void Wall(Vector3 position, Vector3 size)
     {
-        var go = new GameObject("Wall");
+        var go = new SceneObject("Wall");
         go.Transform.Position = position;
         go.AddComponent<BoxCollider>().Size = size;
     }

@@ -104,7 +104,7 @@ public sealed class DesktopControls
     {
         if (input.RightButton)
         {
-            Yaw = Mathf.Repeat(Yaw + input.MouseDelta.X * TurnDegreesPerPixel, 360f);
+            Yaw = Scalar.Repeat(Yaw + input.MouseDelta.X * TurnDegreesPerPixel, 360f);
             Pitch = Math.Clamp(Pitch + input.MouseDelta.Y * TurnDegreesPerPixel, -PitchLimit, PitchLimit);
         }
 

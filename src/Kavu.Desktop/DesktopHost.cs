@@ -70,7 +70,7 @@ public sealed class DesktopHost : IDisposable
         _runtime!.LoadSceneNow(startIndex);
         AfterSceneLoaded?.Invoke();
         Loop();
-        _runtime.SendApplicationQuit();
+        _runtime.SendQuit();
         if (_captureError != null) return 1;
         return _options.FrameLimit != null && _fault != null ? 3 : 0;
     }
@@ -104,7 +104,7 @@ public sealed class DesktopHost : IDisposable
         _runtime.Clock.RealTimeSource = Raylib.GetTime;
         var dataFolder = DesktopOnlinePlatform.ResolveDataDirectory(_options.SaveFolder);
         Directory.CreateDirectory(dataFolder);
-        PlayerPrefs.Store = new FilePreferenceStore(Path.Combine(dataFolder, PreferencesFileName));
+        Preferences.Store = new FilePreferenceStore(Path.Combine(dataFolder, PreferencesFileName));
         Application.QuitRequested += () => _closeRequested = true;
 
         // Registered before the stand-ins, so the VR runtime's snapshot sees this frame's mouse and keys.
@@ -122,7 +122,7 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>What the game's own rays would hit first, else the box of a mesh without a collider.</summary>
     private float? AimDistance(Vector3 origin, Vector3 direction) =>
-        Physics.Raycast(origin, direction, out var hit, AimRange, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
+        Physics.Raycast(origin, direction, out var hit, AimRange, Physics.DefaultRaycastLayers, TriggerHits.Ignore)
             ? hit.Distance
             : _renderer!.HitDistance(origin, direction);
 

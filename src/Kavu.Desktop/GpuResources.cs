@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using Kavu.Engine;
 using Raylib_cs;
 using EngineMesh = Kavu.Engine.Mesh;
-using EngineTexture = Kavu.Engine.Texture2D;
+using EngineTexture = Kavu.Engine.Texture;
 using Texture2D = Raylib_cs.Texture2D;
 
 namespace Kavu.Desktop;

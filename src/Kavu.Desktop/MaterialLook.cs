@@ -4,7 +4,7 @@ using Kavu.Engine;
 namespace Kavu.Desktop;
 
 /// <summary>How the renderer reads an engine material: base colour, emission, texture placement and blending.</summary>
-public readonly record struct MaterialLook(Color BaseColor, Vector3 Emission, Texture2D? Texture, Vector2 Offset, Vector2 Scale,
+public readonly record struct MaterialLook(Color BaseColor, Vector3 Emission, Texture? Texture, Vector2 Offset, Vector2 Scale,
     bool Transparent, bool Lit)
 {
     public const string BaseColorProperty = "_BaseColor";

@@ -10,9 +10,9 @@ public static class Particles
     {
         var right = Vector3.Transform(VectorMath.Right, viewRotation);
         var up = Vector3.Transform(VectorMath.Up, viewRotation);
-        foreach (var system in EngineObject.FindObjectsOfType<ParticleSystem>())
+        foreach (var system in EngineObject.FindAll<ParticleSystem>())
         {
-            if (system.ParticleCount == 0 || !Layers.MaskContains(camera.CullingMask, system.GameObject.Layer)) continue;
+            if (system.ParticleCount == 0 || !Layers.MaskContains(camera.CullingMask, system.SceneObject.Layer)) continue;
             QuadBatch.Begin(0);
             foreach (var particle in system.GetParticles())
             {

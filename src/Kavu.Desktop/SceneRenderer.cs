@@ -96,14 +96,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void DrawScreenLayers(int width, int height)
     {
         ScreenUi.Draw(_font, _gpu, width, height);
-        var overlays = EngineObject.FindObjectsOfType<ScreenOverlay>()
+        var overlays = EngineObject.FindAll<ScreenOverlay>()
             .Where(o => o.IsActiveAndEnabled && o.Color.A > 0f)
             .OrderBy(o => o.SortingOrder)
             .ToArray();
         foreach (var overlay in overlays) Raylib.DrawRectangle(0, 0, width, height, ToRaylib(overlay.Color));
     }
 
-    public bool FrameRateCounterShown() => EngineObject.FindObjectsOfType<FrameRateCounter>().Any(c => c.IsActiveAndEnabled);
+    public bool FrameRateCounterShown() => EngineObject.FindAll<FrameRateCounter>().Any(c => c.IsActiveAndEnabled);
 
     /// <summary>Distance along a world ray to the nearest mesh's box, for aiming the pointer at what lies under the cursor.</summary>
     public float? HitDistance(Vector3 origin, Vector3 direction)
@@ -115,7 +115,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (renderers[i] is not MeshRenderer renderer || !renderer.IsActiveAndEnabled) continue;
             if (_camera != null && renderer.Transform.IsChildOf(_camera.Transform)) continue;
-            var filter = renderer.GetComponent<MeshFilter>();
+            var filter = renderer.GetComponent<MeshShape>();
             var mesh = filter == null ? null : filter.SharedMesh;
             if (mesh == null) continue;
             var toLocal = renderer.Transform.WorldToLocalMatrix;
@@ -161,8 +161,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static void DrawSky(Camera camera, int width, int height)
     {
-        var sky = RenderSettings.Skybox;
-        if (camera.ClearFlags != Camera.CameraClearFlags.Skybox || sky == null)
+        var sky = SceneLighting.Skybox;
+        if (camera.ClearFlags != Camera.CameraClear.Skybox || sky == null)
         {
             Raylib.ClearBackground(ToRaylib(camera.BackgroundColor with { A = 1f }));
             return;
@@ -181,23 +181,23 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void SetLights(Vector3 viewPosition)
     {
         _lights.Clear();
-        var ambient = RenderSettings.AmbientLight;
+        var ambient = SceneLighting.AmbientLight;
         _lights.Ambient = new Vector3(ambient.R, ambient.G, ambient.B);
-        foreach (var light in EngineObject.FindObjectsOfType<Light>())
+        foreach (var light in EngineObject.FindAll<Light>())
         {
             if (!light.IsActiveAndEnabled || light.Intensity <= 0f) continue;
             var color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
             var forward = RaylibSpace.Direction(light.Transform.Forward);
-            if (light.Type == Light.LightType.Directional)
+            if (light.Type == Light.LightKind.Directional)
                 _lights.AddDirectional(forward, color);
             else
                 _lights.AddPoint(RaylibSpace.Point(light.Transform.Position), color, light.Range, forward,
-                    light.Type == Light.LightType.Spot ? MathF.Cos(light.SpotAngle * 0.5f * Mathf.Deg2Rad) : -2f);
+                    light.Type == Light.LightKind.Spot ? MathF.Cos(light.SpotAngle * 0.5f * Scalar.DegToRad) : -2f);
         }
 
-        var fog = RenderSettings.FogColor;
-        _shader.SetScene(_lights, RaylibSpace.Point(viewPosition), RenderSettings.Fog, new Vector3(fog.R, fog.G, fog.B),
-            RenderSettings.FogDensity);
+        var fog = SceneLighting.FogColor;
+        _shader.SetScene(_lights, RaylibSpace.Point(viewPosition), SceneLighting.Fog, new Vector3(fog.R, fog.G, fog.B),
+            SceneLighting.FogDensity);
         // The shader's build follows the light counts, so it may differ from the last frame's.
         _material.Shader = _shader.Shader;
     }
@@ -229,12 +229,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     private static bool Visible(Renderer renderer, Camera camera) =>
-        renderer.IsActiveAndEnabled && Layers.MaskContains(camera.CullingMask, renderer.GameObject.Layer);
+        renderer.IsActiveAndEnabled && Layers.MaskContains(camera.CullingMask, renderer.SceneObject.Layer);
 
     /// <summary>Draws each sub-mesh with its slot's material; <paramref name="firstLook"/> is the first slot's, already read.</summary>
     private void DrawMeshRenderer(MeshRenderer renderer, MaterialLook firstLook)
     {
-        var filter = renderer.GetComponent<MeshFilter>();
+        var filter = renderer.GetComponent<MeshShape>();
         var mesh = filter == null ? null : filter.SharedMesh;
         if (mesh == null) return;
         var subMeshes = _gpu.Get(mesh);
@@ -262,12 +262,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawWorldTexts(Camera camera)
     {
-        foreach (var text in EngineObject.FindObjectsOfType<TextMesh>())
+        foreach (var text in EngineObject.FindAll<WorldText>())
         {
-            if (text.Text.Length == 0 || !Layers.MaskContains(camera.CullingMask, text.GameObject.Layer)) continue;
+            if (text.Text.Length == 0 || !Layers.MaskContains(camera.CullingMask, text.SceneObject.Layer)) continue;
             var switcher = text.GetComponent<MeshRenderer>();
             if (switcher != null && !switcher.Enabled) continue;
-            WorldText.Draw(_font, text.Text, text.Transform.LocalToWorldMatrix, WorldText.LineHeightOf(text), text.LineSpacing,
+            TextDrawing.Draw(_font, text.Text, text.Transform.LocalToWorldMatrix, TextDrawing.LineHeightOf(text), text.LineSpacing,
                 text.Anchor, text.Alignment, ToRaylib(text.Color), text.Underline);
         }
     }

@@ -12,7 +12,7 @@ public static class Strokes
         for (var r = 0; r < renderers.Count; r++)
         {
             if (renderers[r] is not StrokeRenderer stroke || !stroke.IsActiveAndEnabled ||
-                !Layers.MaskContains(camera.CullingMask, stroke.GameObject.Layer)) continue;
+                !Layers.MaskContains(camera.CullingMask, stroke.SceneObject.Layer)) continue;
             var count = stroke.PositionCount;
             if (count < 2) continue;
             var loop = stroke is LineRenderer { Loop: true };

@@ -9,7 +9,7 @@ public static class UiGraphics
     {
         var found = new List<(Graphic, Canvas, int)>();
         var order = 0;
-        foreach (var graphic in EngineObject.FindObjectsOfType<Graphic>())
+        foreach (var graphic in EngineObject.FindAll<Graphic>())
         {
             if (!graphic.IsActiveAndEnabled) continue;
             var canvas = graphic.Canvas;
@@ -21,5 +21,5 @@ public static class UiGraphics
     }
 
     /// <summary>Where in a rectangle an alignment puts its text: the column and row of the anchor, 0..2 each.</summary>
-    public static (int Column, int Row) Cell(TextAnchor anchor) => ((int)anchor % 3, (int)anchor / 3);
+    public static (int Column, int Row) Cell(TextAlign anchor) => ((int)anchor % 3, (int)anchor / 3);
 }

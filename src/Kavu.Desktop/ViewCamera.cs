@@ -18,7 +18,7 @@ public readonly record struct ViewCamera(Vector3 Position, Quaternion Rotation, 
     /// <summary>The same direction in the camera's own frame (x right, y up, z forward).</summary>
     public Vector3 LocalDirectionThrough(Vector2 pixel, Vector2 viewSize)
     {
-        var tan = MathF.Tan(VerticalFieldOfView * Mathf.Deg2Rad * 0.5f);
+        var tan = MathF.Tan(VerticalFieldOfView * Scalar.DegToRad * 0.5f);
         var ndcX = viewSize.X > 0 ? pixel.X / viewSize.X * 2f - 1f : 0f;
         var ndcY = viewSize.Y > 0 ? 1f - pixel.Y / viewSize.Y * 2f : 0f;
         return Vector3.Normalize(new Vector3(ndcX * tan * Aspect, ndcY * tan, 1f));

@@ -13,7 +13,7 @@ public static class WorldUi
     {
         foreach (var (graphic, _) in UiGraphics.Of(Canvas.CanvasRenderMode.WorldSpace))
         {
-            if (!Layers.MaskContains(camera.CullingMask, graphic.GameObject.Layer)) continue;
+            if (!Layers.MaskContains(camera.CullingMask, graphic.SceneObject.Layer)) continue;
             var frame = graphic.Transform.LocalToWorldMatrix;
             var corner = graphic.AnchoredPosition - graphic.Size * 0.5f;
             var color = SceneRenderer.ToRaylib(graphic.Color);
@@ -25,8 +25,8 @@ public static class WorldUi
                 case UIText text when text.Text.Length > 0:
                     var (column, row) = UiGraphics.Cell(text.Alignment);
                     var anchorPoint = corner + new Vector2(text.Size.X * column * 0.5f, text.Size.Y * (2 - row) * 0.5f);
-                    var alignment = (TextAlignment)column;
-                    WorldText.Draw(font, text.Text, Matrix4x4.CreateTranslation(anchorPoint.X, anchorPoint.Y, 0f) * frame,
+                    var alignment = (LineAlign)column;
+                    TextDrawing.Draw(font, text.Text, Matrix4x4.CreateTranslation(anchorPoint.X, anchorPoint.Y, 0f) * frame,
                         text.FontSize, 1f, text.Alignment, alignment, color, false);
                     break;
             }

@@ -25,8 +25,8 @@ public sealed class InstalledStandIns<TVr, TOnline> : IDisposable
         Online = online;
         _inputPhase = InputPhase;
         // The headset's pause is the application's pause: components hear it through the engine's callback.
-        _paused = () => _runtime.SendApplicationPause(true);
-        _resumed = () => _runtime.SendApplicationPause(false);
+        _paused = () => _runtime.SendPause(true);
+        _resumed = () => _runtime.SendPause(false);
 
         runtime.MakeCurrent();
         Services.Register<IVrRuntime>(vr);

@@ -22,7 +22,7 @@ public class CastScreenshotTests : IDisposable
     private static string ScreenState(DurazAdiItem robot)
     {
         var animator = robot.MyZorovUvaScreenAnimator!;
-        var info = animator.GetCurrentAnimatorStateInfo(0);
+        var info = animator.StateOfLayer(0);
         return animator.RuntimeAnimatorController!.Layers[0].States.Select(s => s.Name).FirstOrDefault(info.IsName) ?? "";
     }
 

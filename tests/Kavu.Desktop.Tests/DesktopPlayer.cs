@@ -31,7 +31,7 @@ public sealed class DesktopPlayer : IDisposable
         _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode), content);
         Controls.AimProbe = (origin, direction) =>
             Physics.Raycast(origin, direction, out var hit, DesktopHost.AimRange, Physics.DefaultRaycastLayers,
-                QueryTriggerInteraction.Ignore)
+                TriggerHits.Ignore)
                 ? hit.Distance
                 : null;
         Host.Runtime.AddHook(FramePhase.Input, Feed);
@@ -44,13 +44,13 @@ public sealed class DesktopPlayer : IDisposable
 
     public ScriptedVrRuntime Vr => _platform.Vr;
 
-    public HmdCameraRig Rig => EngineObject.FindObjectOfType<HmdCameraRig>()!;
+    public HmdCameraRig Rig => EngineObject.FindFirst<HmdCameraRig>()!;
 
     public VRHandController Hand(bool left = false) => (left ? Rig.MyLeftHandController : Rig.MyRightHandController)!;
 
     public VRRaycaster Ray => Hand().MyVrRaycaster!;
 
-    public T Item<T>(string name) where T : Component => GameObject.Find(name)!.GetComponent<T>()!;
+    public T Item<T>(string name) where T : Component => SceneObject.Find(name)!.GetComponent<T>()!;
 
     public void Dispose() => _platform.Dispose();
 
@@ -119,7 +119,7 @@ public sealed class DesktopPlayer : IDisposable
     /// <summary>Aims at a named object until the ray focuses it: the mouse onto it, or the view dragged to it.</summary>
     public void PointAt(string name)
     {
-        var target = GameObject.Find(name) ?? throw new InvalidOperationException($"No object '{name}'.");
+        var target = SceneObject.Find(name) ?? throw new InvalidOperationException($"No object '{name}'.");
         var point = target.Transform.Position;
         var mouse = Project(point);
         for (var attempt = 0; attempt < 40; attempt++)
@@ -145,13 +145,13 @@ public sealed class DesktopPlayer : IDisposable
                                             $"{(Ray.CurrentInteractible == null ? "none" : Ray.CurrentInteractible.Name)}.");
     }
 
-    private bool Focuses(GameObject target)
+    private bool Focuses(SceneObject target)
     {
         var focus = Ray.CurrentInteractible;
-        if (focus == null || focus.GameObject != target) return false;
+        if (focus == null || focus.SceneObject != target) return false;
         // A focus the ray merely keeps for a few frames after losing it does not count: look again a little later.
         Frames(6);
-        return Ray.CurrentInteractible != null && Ray.CurrentInteractible.GameObject == target;
+        return Ray.CurrentInteractible != null && Ray.CurrentInteractible.SceneObject == target;
     }
 
     /// <summary>One right-button drag turning the pointing ray by its angle to the point.</summary>
@@ -161,7 +161,7 @@ public sealed class DesktopPlayer : IDisposable
         var wanted = Vector3.Normalize(point - ray.Origin);
         var (yaw, pitch) = YawPitch(ray.Direction);
         var (wantedYaw, wantedPitch) = YawPitch(wanted);
-        var pixels = new Vector2(Mathf.DeltaAngle(yaw, wantedYaw), wantedPitch - pitch) / DesktopControls.TurnDegreesPerPixel;
+        var pixels = new Vector2(Scalar.DeltaAngle(yaw, wantedYaw), wantedPitch - pitch) / DesktopControls.TurnDegreesPerPixel;
         Frame(i =>
         {
             i.RightButton = true;
@@ -175,15 +175,15 @@ public sealed class DesktopPlayer : IDisposable
     }
 
     private static (float Yaw, float Pitch) YawPitch(Vector3 direction) =>
-        (MathF.Atan2(direction.X, direction.Z) * Mathf.Rad2Deg,
-            MathF.Atan2(-direction.Y, new Vector2(direction.X, direction.Z).Length()) * Mathf.Rad2Deg);
+        (MathF.Atan2(direction.X, direction.Z) * Scalar.RadToDeg,
+            MathF.Atan2(-direction.Y, new Vector2(direction.X, direction.Z).Length()) * Scalar.RadToDeg);
 
     /// <summary>Where the window shows a world point, from the camera it drew last.</summary>
     public Vector2 Project(Vector3 world)
     {
         var view = View();
         var local = Rotation.Rotate(Rotation.Inverse(view.Rotation), world - view.Position);
-        var tan = MathF.Tan(view.VerticalFieldOfView * Mathf.Deg2Rad * 0.5f);
+        var tan = MathF.Tan(view.VerticalFieldOfView * Scalar.DegToRad * 0.5f);
         var x = local.X / (local.Z * tan * view.Aspect);
         var y = local.Y / (local.Z * tan);
         return new Vector2((x + 1f) * 0.5f * Width, (1f - y) * 0.5f * Height);

@@ -19,7 +19,7 @@ public class DesktopPlaythroughTests
     }
 
     private static bool OnTheFloor(VRInteractiveItem item) =>
-        item.Transform.Position.Y < 0.2f && item.GameObject.Layer == GameLayers.Interactable;
+        item.Transform.Position.Y < 0.2f && item.SceneObject.Layer == GameLayers.Interactable;
 
     private static void Take(DesktopPlayer player, string name, Action<DesktopPlayer> grab, VRHandController hand)
     {
@@ -136,11 +136,11 @@ public class DesktopPlaythroughTests
         var hand = player.Hand();
         Take(player, box.Name, p => p.Tap(Key.G, 1), hand);
         Assert.True(hand.CurrentInteractible == null, "letting go of the grip throws");
-        var body = box.GetComponent<Rigidbody>()!;
+        var body = box.GetComponent<RigidBody>()!;
         Assert.False(body.IsKinematic);
         // A hand that stands still lets the box go forward gently: it lands before the player, on the table or the floor.
         player.Host.RunUntil(() => body.Velocity.Length() < 0.01f && box.Transform.Position.Y < 0.9f, 4f, "the box at rest");
-        Assert.Equal(GameLayers.Interactable, box.GameObject.Layer);
+        Assert.Equal(GameLayers.Interactable, box.SceneObject.Layer);
     }
 
     [Fact]
@@ -182,7 +182,7 @@ public class DesktopPlaythroughTests
         player.Release(Key.G);
         player.Frames(2);
         Assert.True(left.CurrentInteractible == null, "flung");
-        player.Host.RunUntil(() => OnTheFloor(box) && box.GetComponent<Rigidbody>()!.Velocity.Length() < 0.05f, 4f,
+        player.Host.RunUntil(() => OnTheFloor(box) && box.GetComponent<RigidBody>()!.Velocity.Length() < 0.05f, 4f,
             "the flung box on the floor");
         Assert.True(box.Transform.Position.Z > from.Z + 1.5f, $"{box.Transform.Position} from {from}");
     }

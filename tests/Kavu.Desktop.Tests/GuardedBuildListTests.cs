@@ -10,7 +10,7 @@ public class GuardedBuildListTests
         SceneFault? fault = null;
         var source = new BuildList()
             .Add("Broken", () => throw new InvalidOperationException("no floor"))
-            .Add("Fine", () => _ = new GameObject("Floor"));
+            .Add("Fine", () => _ = new SceneObject("Floor"));
         var list = GuardedBuildList.Wrap(source, f => fault = f, _ => fault = null);
         using var host = new HeadlessHost(list);
 
@@ -23,6 +23,6 @@ public class GuardedBuildListTests
         host.Step();
         host.LoadScene("Fine");
         Assert.Null(fault);
-        Assert.NotNull(GameObject.Find("Floor"));
+        Assert.NotNull(SceneObject.Find("Floor"));
     }
 }

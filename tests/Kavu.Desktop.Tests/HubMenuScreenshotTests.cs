@@ -40,8 +40,8 @@ public class HubMenuScreenshotTests : IDisposable
             player.Wait(1.5f);
             var hub = HubworldManager.Instance!;
             Assert.Equal(ButtonState.Pressed, hub.GetButton(1)!.CurrentButtonState);
-            Assert.True(hub.PlayEpisodeButton!.GameObject.ActiveInHierarchy, "the start entry is shown");
-            var screen = GameObject.Find("ProjectionScreen")!.Transform;
+            Assert.True(hub.PlayEpisodeButton!.SceneObject.ActiveInHierarchy, "the start entry is shown");
+            var screen = SceneObject.Find("ProjectionScreen")!.Transform;
             var half = screen.LossyScale * 0.5f;
             var topLeft = player.Project(screen.Position + new System.Numerics.Vector3(-half.X, half.Y, -half.Z));
             var bottomRight = player.Project(screen.Position + new System.Numerics.Vector3(half.X, -half.Y, -half.Z));

@@ -28,7 +28,7 @@ public class SandboxScreenshotTests : IDisposable
     {
         var rotation = Rotation.Euler(SandboxScene.CameraPitch, 0f, 0f);
         var view = Vector3.Transform(world - SandboxScene.CameraPosition, Quaternion.Inverse(rotation));
-        var tan = MathF.Tan(SandboxScene.CameraFieldOfView * Mathf.Deg2Rad * 0.5f);
+        var tan = MathF.Tan(SandboxScene.CameraFieldOfView * Scalar.DegToRad * 0.5f);
         var x = view.X / (view.Z * tan * Width / Height);
         var y = view.Y / (view.Z * tan);
         return new Vector2((x + 1f) * 0.5f * Width, (1f - y) * 0.5f * Height);

@@ -89,7 +89,7 @@ public class WeldingScreenshotTests : IDisposable
             Assert.True(VRGameHelper.IsInViewPort(torch.Transform), $"the torch in view at {torch.Transform.Position}");
             player.ClickMouse();
             Assert.True(torch.WeldingInProgress, "the beam burns");
-            Assert.True(overlay.SimpleScreenOverlay!.GameObject.ActiveSelf, "the overlay is up");
+            Assert.True(overlay.SimpleScreenOverlay!.SceneObject.ActiveSelf, "the overlay is up");
             Assert.Same(overlay.ScreenOverlayMaterials![0], overlay.SimpleScreenOverlay.SharedMaterial);
             player.Frames(12);
             beamFrame = recorder.Frames;
@@ -97,7 +97,7 @@ public class WeldingScreenshotTests : IDisposable
 
             // The hand comes back; once the flash is over and its sparks and flame have died, the seam lies in plain view.
             player.Release(Key.F);
-            player.Host.RunUntil(() => !overlay.SimpleScreenOverlay.GameObject.ActiveSelf, 2.5f, "the flash's end");
+            player.Host.RunUntil(() => !overlay.SimpleScreenOverlay.SceneObject.ActiveSelf, 2.5f, "the flash's end");
             player.Host.RunUntil(() => !torch.BurnPartySys!.IsAlive && !torch.WeldPartSys!.IsAlive, 1f, "the sparks' end");
             player.Frames(6);
             Assert.False(torch.WeldingInProgress);

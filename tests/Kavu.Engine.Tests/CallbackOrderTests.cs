@@ -13,7 +13,7 @@ public class CallbackOrderTests : IDisposable
         {
             Recorder("A");
             var b = Recorder("B");
-            var hidden = new GameObject("Hidden");
+            var hidden = new SceneObject("Hidden");
             hidden.SetActive(false);
             var c = hidden.AddComponent<CallRecorder>();
             c.Journal = _journal;
@@ -27,7 +27,7 @@ public class CallbackOrderTests : IDisposable
 
     private CallRecorder Recorder(string label)
     {
-        var r = new GameObject(label).AddComponent<CallRecorder>();
+        var r = new SceneObject(label).AddComponent<CallRecorder>();
         r.Journal = _journal;
         r.Label = label;
         return r;
@@ -42,8 +42,8 @@ public class CallbackOrderTests : IDisposable
 
         Assert.Equal(new[]
         {
-            "A.Awake", "B.Awake", "A.OnEnable", "B.OnEnable", "SceneLoaded:Order",
-            "A.Start", "B.Start", "A.Update", "B.Update", "A.LateUpdate", "B.LateUpdate",
+            "A.OnCreate", "B.OnCreate", "A.OnEnable", "B.OnEnable", "SceneLoaded:Order",
+            "A.Start", "B.Start", "A.Update", "B.Update", "A.AfterUpdate", "B.AfterUpdate",
         }, _journal);
     }
 
@@ -55,12 +55,12 @@ public class CallbackOrderTests : IDisposable
         Assert.DoesNotContain(_journal, e => e.StartsWith("C.", StringComparison.Ordinal));
 
         _journal.Clear();
-        GameObject.FindObjectsOfType<CallRecorder>(includeInactive: true).Single(r => r.Label == "C").GameObject.SetActive(true);
-        Assert.Equal(new[] { "C.Awake", "C.OnEnable" }, _journal);
+        SceneObject.FindAll<CallRecorder>(includeInactive: true).Single(r => r.Label == "C").SceneObject.SetActive(true);
+        Assert.Equal(new[] { "C.OnCreate", "C.OnEnable" }, _journal);
 
         _journal.Clear();
         _host.Step();
-        Assert.Equal(new[] { "C.Start", "A.Update", "B.Update", "C.Update" }, _journal.Where(e => !e.EndsWith("LateUpdate")));
+        Assert.Equal(new[] { "C.Start", "A.Update", "B.Update", "C.Update" }, _journal.Where(e => !e.EndsWith("AfterUpdate")));
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public class CallbackOrderTests : IDisposable
         CallRecorder? template = null;
         _host.Build(() =>
         {
-            var t = new GameObject("Template");
+            var t = new SceneObject("Template");
             t.SetActive(false);
             template = t.AddComponent<CallRecorder>();
             template.Journal = _journal;
@@ -78,18 +78,18 @@ public class CallbackOrderTests : IDisposable
             spawner.OnUpdateAction = self =>
             {
                 if (Time.FrameCount != 2) return;
-                var copy = EngineObject.Instantiate(template!.GameObject);
+                var copy = EngineObject.Instantiate(template!.SceneObject);
                 copy.SetActive(true);
             };
         });
 
         _host.Step(2);
-        var frame2 = _journal.SkipWhile(e => e != "Spawner.LateUpdate").Skip(1).ToArray();
-        Assert.Equal(new[] { "Spawner.Update", "Copy.Awake", "Copy.OnEnable", "Spawner.LateUpdate" }, frame2);
+        var frame2 = _journal.SkipWhile(e => e != "Spawner.AfterUpdate").Skip(1).ToArray();
+        Assert.Equal(new[] { "Spawner.Update", "Copy.OnCreate", "Copy.OnEnable", "Spawner.AfterUpdate" }, frame2);
 
         _journal.Clear();
         _host.Step();
-        Assert.Equal(new[] { "Copy.Start", "Spawner.Update", "Copy.Update", "Spawner.LateUpdate", "Copy.LateUpdate" }, _journal);
+        Assert.Equal(new[] { "Copy.Start", "Spawner.Update", "Copy.Update", "Spawner.AfterUpdate", "Copy.AfterUpdate" }, _journal);
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public class CallbackOrderTests : IDisposable
         _host.Step();
 
         Assert.Contains("B.Update", _journal);
-        Assert.Contains("B.LateUpdate", _journal);
+        Assert.Contains("B.AfterUpdate", _journal);
         var error = Assert.Single(_host.Log.Errors);
         Assert.Contains("boom", error.Message);
         Assert.False(string.IsNullOrEmpty(error.StackTrace));

@@ -13,10 +13,10 @@ public class DestroyTests : IDisposable
         var scenes = new BuildList()
             .Add("Boot", () =>
             {
-                new GameObject("Manager").AddComponent<PersistentManager>();
-                new GameObject("Level").AddComponent<SceneSingleton>();
+                new SceneObject("Manager").AddComponent<PersistentManager>();
+                new SceneObject("Level").AddComponent<SceneSingleton>();
             })
-            .Add("Next", () => new GameObject("Manager again").AddComponent<PersistentManager>());
+            .Add("Next", () => new SceneObject("Manager again").AddComponent<PersistentManager>());
         _host = new HeadlessHost(scenes);
     }
 
@@ -25,11 +25,11 @@ public class DestroyTests : IDisposable
     [Fact]
     public void DestroyedObjectsAndComponentsCompareEqualToNullFromTheEndOfTheFrame()
     {
-        GameObject go = null!;
+        SceneObject go = null!;
         Probe probe = null!;
         _host.Build(() =>
         {
-            go = new GameObject("Doomed");
+            go = new SceneObject("Doomed");
             probe = go.AddComponent<Probe>();
         });
         EngineObject.Destroy(go);
@@ -39,15 +39,15 @@ public class DestroyTests : IDisposable
         Assert.True(go == null);
         Assert.True(probe == null);
         Assert.False(probe);
-        Assert.True(ReferenceEquals(probe!.GameObject, go), "the reference itself is still there");
-        Assert.Null(GameObject.Find("Doomed"));
+        Assert.True(ReferenceEquals(probe!.SceneObject, go), "the reference itself is still there");
+        Assert.Null(SceneObject.Find("Doomed"));
     }
 
     [Fact]
     public void DelayedDestroyTakesEffectAfterTheDelay()
     {
-        GameObject go = null!;
-        _host.Build(() => go = new GameObject("Later"));
+        SceneObject go = null!;
+        _host.Build(() => go = new SceneObject("Later"));
         EngineObject.Destroy(go, 0.5f);
         _host.RunFor(0.4f);
         Assert.True(go != null);
@@ -79,26 +79,26 @@ public class DestroyTests : IDisposable
         Assert.Same(first, PersistentManager.Instance);
         Assert.True(first != null);
         Assert.Equal(6, first.Updates);
-        var all = EngineObject.FindObjectsOfType<PersistentManager>(includeInactive: true);
+        var all = EngineObject.FindAll<PersistentManager>(includeInactive: true);
         Assert.Single(all);
-        Assert.Null(GameObject.Find("Manager again"));
+        Assert.Null(SceneObject.Find("Manager again"));
     }
 
     [Fact]
-    public void FindObjectsOfTypeListsLiveComponentsInCreationOrder()
+    public void FindAllListsLiveComponentsInCreationOrder()
     {
         _host.Build(() =>
         {
-            new GameObject("b").AddComponent<Probe>().Calls.Add("b");
-            var hidden = new GameObject("hidden");
+            new SceneObject("b").AddComponent<Probe>().Calls.Add("b");
+            var hidden = new SceneObject("hidden");
             hidden.AddComponent<Probe>().Calls.Add("hidden");
             hidden.SetActive(false);
-            new GameObject("c").AddComponent<Probe>().Calls.Add("c");
+            new SceneObject("c").AddComponent<Probe>().Calls.Add("c");
         });
 
-        Assert.Equal(new[] { "b", "c" }, EngineObject.FindObjectsOfType<Probe>().Select(p => p.Calls[0]));
+        Assert.Equal(new[] { "b", "c" }, EngineObject.FindAll<Probe>().Select(p => p.Calls[0]));
         Assert.Equal(new[] { "b", "hidden", "c" },
-            EngineObject.FindObjectsOfType<Probe>(includeInactive: true).Select(p => p.Calls[0]));
-        Assert.Equal("b", EngineObject.FindObjectOfType<Probe>()!.Calls[0]);
+            EngineObject.FindAll<Probe>(includeInactive: true).Select(p => p.Calls[0]));
+        Assert.Equal("b", EngineObject.FindFirst<Probe>()!.Calls[0]);
     }
 }

@@ -13,13 +13,13 @@ public class InstantiateTests : IDisposable
     public void CopyRemapsReferencesInsideTheTreeAndKeepsOutsideOnes()
     {
         Linker template = null!;
-        GameObject outside = null!;
+        SceneObject outside = null!;
         _host.Build(() =>
         {
-            outside = new GameObject("Outside");
-            var root = new GameObject("Root");
+            outside = new SceneObject("Outside");
+            var root = new SceneObject("Root");
             root.SetActive(false);
-            var child = new GameObject("Child");
+            var child = new SceneObject("Child");
             child.Transform.SetParent(root.Transform, false);
             template = root.AddComponent<Linker>();
             template.Child = child;
@@ -32,7 +32,7 @@ public class InstantiateTests : IDisposable
         });
 
         var copy = EngineObject.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity);
-        var copiedChild = copy.Transform.Find("Child")!.GameObject;
+        var copiedChild = copy.Transform.Find("Child")!.SceneObject;
 
         Assert.NotSame(template, copy);
         Assert.Same(copiedChild, copy.Child);
@@ -47,18 +47,18 @@ public class InstantiateTests : IDisposable
         Assert.False(copy.HasSubscribers);
         Assert.True(template.HasSubscribers);
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
-        Assert.False(copy.GameObject.ActiveSelf, "a copy of an inactive template stays inactive");
+        Assert.False(copy.SceneObject.ActiveSelf, "a copy of an inactive template stays inactive");
     }
 
     [Fact]
     public void CopyUnderAParentKeepsLocalPoseUnlessAskedForTheWorldPose()
     {
-        GameObject template = null!, parent = null!;
+        SceneObject template = null!, parent = null!;
         _host.Build(() =>
         {
-            template = new GameObject("T");
+            template = new SceneObject("T");
             template.Transform.Position = new Vector3(0, 1, 0);
-            parent = new GameObject("P");
+            parent = new SceneObject("P");
             parent.Transform.Position = new Vector3(10, 0, 0);
         });
 

@@ -12,7 +12,7 @@ public class MouseTests
     {
         using var host = new HeadlessHost();
         ClickCounter counter = null!;
-        host.Build(() => counter = new GameObject("c").AddComponent<ClickCounter>());
+        host.Build(() => counter = new SceneObject("c").AddComponent<ClickCounter>());
         Mouse.SceneInputEnabled = sceneInput;
         host.Step();
         Mouse.AddMovement(new Vector2(1f, -2f));
@@ -36,14 +36,14 @@ public class MouseTests
         ClickCounter other = null!;
         host.Build(() =>
         {
-            counter = new GameObject("pane").AddComponent<ClickCounter>();
-            other = new GameObject("other").AddComponent<ClickCounter>();
+            counter = new SceneObject("pane").AddComponent<ClickCounter>();
+            other = new SceneObject("other").AddComponent<ClickCounter>();
         });
         host.Step();
         Mouse.SceneInputEnabled = sceneInput;
-        counter.GameObject.SetActive(active);
+        counter.SceneObject.SetActive(active);
         counter.Enabled = enabled;
-        Mouse.Click(counter.GameObject);
+        Mouse.Click(counter.SceneObject);
         host.Step(2);
 
         Assert.Equal(expected, counter.Clicks);
@@ -61,14 +61,14 @@ public class MouseTests
         using var host = new HeadlessHost();
         Assert.False(Mouse.SceneInputEnabled);
         Thrower thrower = null!;
-        host.Build(() => thrower = new GameObject("t").AddComponent<Thrower>());
+        host.Build(() => thrower = new SceneObject("t").AddComponent<Thrower>());
         Mouse.SceneInputEnabled = true;
-        Mouse.Click(thrower.GameObject);
+        Mouse.Click(thrower.SceneObject);
         host.Step();
         Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("OnMouseDown"));
     }
 
-    private sealed class Thrower : MonoBehaviour, IMouseDownHandler
+    private sealed class Thrower : Behaviour, IMouseDownHandler
     {
         public void OnMouseDown() => throw new InvalidOperationException("boom");
     }

@@ -4,7 +4,7 @@ namespace Kavu.Engine.Tests;
 
 public sealed class PreferenceStoreTests : IDisposable
 {
-    private readonly IPreferenceStore _previousStore = PlayerPrefs.Store;
+    private readonly IPreferenceStore _previousStore = Preferences.Store;
     private readonly CapturingLogSink _log = new();
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "kavu-prefs-" + Guid.NewGuid().ToString("N"));
 
@@ -16,7 +16,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     public void Dispose()
     {
-        PlayerPrefs.Store = _previousStore;
+        Preferences.Store = _previousStore;
         Log.RemoveSink(_log);
         Directory.Delete(_folder, recursive: true);
     }
@@ -27,16 +27,16 @@ public sealed class PreferenceStoreTests : IDisposable
 
     private IPreferenceStore Use(string form)
     {
-        PlayerPrefs.Store = form == "file" ? new FilePreferenceStore(PrefsPath) : new MemoryPreferenceStore();
-        return PlayerPrefs.Store;
+        Preferences.Store = form == "file" ? new FilePreferenceStore(PrefsPath) : new MemoryPreferenceStore();
+        return Preferences.Store;
     }
 
     // The file form is read back from disk; the memory form is its own reload.
     private void Reload(string form)
     {
-        PlayerPrefs.Save();
+        Preferences.Save();
         if (form == "file")
-            PlayerPrefs.Store = new FilePreferenceStore(PrefsPath);
+            Preferences.Store = new FilePreferenceStore(PrefsPath);
     }
 
     [Theory]
@@ -44,28 +44,28 @@ public sealed class PreferenceStoreTests : IDisposable
     public void ValuesKeepTheirKindAndMissingOnesGiveTheDefault(string form)
     {
         Use(form);
-        PlayerPrefs.SetInt("level", int.MinValue);
-        PlayerPrefs.SetFloat("volume", 0.1f);
-        PlayerPrefs.SetString("name", "Kavu");
+        Preferences.SetInt("level", int.MinValue);
+        Preferences.SetFloat("volume", 0.1f);
+        Preferences.SetString("name", "Kavu");
         Reload(form);
 
-        Assert.Equal(int.MinValue, PlayerPrefs.GetInt("level"));
-        Assert.Equal(0.1f, PlayerPrefs.GetFloat("volume"));
-        Assert.Equal("Kavu", PlayerPrefs.GetString("name"));
+        Assert.Equal(int.MinValue, Preferences.GetInt("level"));
+        Assert.Equal(0.1f, Preferences.GetFloat("volume"));
+        Assert.Equal("Kavu", Preferences.GetString("name"));
 
-        Assert.Equal(0, PlayerPrefs.GetInt("missing"));
-        Assert.Equal(7, PlayerPrefs.GetInt("missing", 7));
-        Assert.Equal(0f, PlayerPrefs.GetFloat("missing"));
-        Assert.Equal(2.5f, PlayerPrefs.GetFloat("missing", 2.5f));
-        Assert.Equal("", PlayerPrefs.GetString("missing"));
-        Assert.Equal("none", PlayerPrefs.GetString("missing", "none"));
+        Assert.Equal(0, Preferences.GetInt("missing"));
+        Assert.Equal(7, Preferences.GetInt("missing", 7));
+        Assert.Equal(0f, Preferences.GetFloat("missing"));
+        Assert.Equal(2.5f, Preferences.GetFloat("missing", 2.5f));
+        Assert.Equal("", Preferences.GetString("missing"));
+        Assert.Equal("none", Preferences.GetString("missing", "none"));
 
         // Another kind under the key reads as missing; setting replaces the kind.
-        Assert.Equal(5, PlayerPrefs.GetInt("volume", 5));
-        Assert.Equal("x", PlayerPrefs.GetString("level", "x"));
-        PlayerPrefs.SetString("level", "now text");
-        Assert.Equal(9, PlayerPrefs.GetInt("level", 9));
-        Assert.Equal("now text", PlayerPrefs.GetString("level"));
+        Assert.Equal(5, Preferences.GetInt("volume", 5));
+        Assert.Equal("x", Preferences.GetString("level", "x"));
+        Preferences.SetString("level", "now text");
+        Assert.Equal(9, Preferences.GetInt("level", 9));
+        Assert.Equal("now text", Preferences.GetString("level"));
     }
 
     [Theory]
@@ -73,23 +73,23 @@ public sealed class PreferenceStoreTests : IDisposable
     public void HasDeleteAndDeleteAll(string form)
     {
         Use(form);
-        PlayerPrefs.SetInt("a", 1);
-        PlayerPrefs.SetFloat("b", 2f);
-        PlayerPrefs.SetString("c", "3");
-        Assert.True(PlayerPrefs.HasKey("a"));
-        Assert.False(PlayerPrefs.HasKey("A"));
+        Preferences.SetInt("a", 1);
+        Preferences.SetFloat("b", 2f);
+        Preferences.SetString("c", "3");
+        Assert.True(Preferences.HasKey("a"));
+        Assert.False(Preferences.HasKey("A"));
 
-        PlayerPrefs.DeleteKey("a");
-        PlayerPrefs.DeleteKey("never set");
+        Preferences.DeleteKey("a");
+        Preferences.DeleteKey("never set");
         Reload(form);
-        Assert.False(PlayerPrefs.HasKey("a"));
-        Assert.True(PlayerPrefs.HasKey("b"));
-        Assert.True(PlayerPrefs.HasKey("c"));
+        Assert.False(Preferences.HasKey("a"));
+        Assert.True(Preferences.HasKey("b"));
+        Assert.True(Preferences.HasKey("c"));
 
-        PlayerPrefs.DeleteAll();
+        Preferences.DeleteAll();
         Reload(form);
-        Assert.False(PlayerPrefs.HasKey("b"));
-        Assert.False(PlayerPrefs.HasKey("c"));
+        Assert.False(Preferences.HasKey("b"));
+        Assert.False(Preferences.HasKey("c"));
     }
 
     [Theory]
@@ -104,15 +104,15 @@ public sealed class PreferenceStoreTests : IDisposable
         Use(form);
         for (var i = 0; i < odd.Length; i++)
         {
-            PlayerPrefs.SetInt("int " + odd[i], i);
-            PlayerPrefs.SetString(odd[i], odd[(i + 1) % odd.Length]);
+            Preferences.SetInt("int " + odd[i], i);
+            Preferences.SetString(odd[i], odd[(i + 1) % odd.Length]);
         }
 
         Reload(form);
         for (var i = 0; i < odd.Length; i++)
         {
-            Assert.Equal(i, PlayerPrefs.GetInt("int " + odd[i], -1));
-            Assert.Equal(odd[(i + 1) % odd.Length], PlayerPrefs.GetString(odd[i], "missing"));
+            Assert.Equal(i, Preferences.GetInt("int " + odd[i], -1));
+            Assert.Equal(odd[(i + 1) % odd.Length], Preferences.GetString(odd[i], "missing"));
         }
     }
 
@@ -122,16 +122,16 @@ public sealed class PreferenceStoreTests : IDisposable
         float[] floats = { 0.1f, -0f, float.MaxValue, float.Epsilon, float.NaN, float.PositiveInfinity, float.NegativeInfinity };
         Use("file");
         for (var i = 0; i < floats.Length; i++)
-            PlayerPrefs.SetFloat("f" + i, floats[i]);
+            Preferences.SetFloat("f" + i, floats[i]);
         Assert.False(File.Exists(PrefsPath));
 
         Reload("file");
         for (var i = 0; i < floats.Length; i++)
-            Assert.Equal(BitConverter.SingleToInt32Bits(floats[i]), BitConverter.SingleToInt32Bits(PlayerPrefs.GetFloat("f" + i, 42f)));
+            Assert.Equal(BitConverter.SingleToInt32Bits(floats[i]), BitConverter.SingleToInt32Bits(Preferences.GetFloat("f" + i, 42f)));
 
-        PlayerPrefs.SetInt("unsaved", 1);
-        PlayerPrefs.Store = new FilePreferenceStore(PrefsPath);
-        Assert.False(PlayerPrefs.HasKey("unsaved"));
+        Preferences.SetInt("unsaved", 1);
+        Preferences.Store = new FilePreferenceStore(PrefsPath);
+        Assert.False(Preferences.HasKey("unsaved"));
         Assert.Empty(_log.Errors);
     }
 
@@ -198,9 +198,9 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void ResetGivesAnEmptyMemoryStore()
     {
-        PlayerPrefs.SetInt("left over", 1);
-        PlayerPrefs.Reset();
-        Assert.IsType<MemoryPreferenceStore>(PlayerPrefs.Store);
-        Assert.False(PlayerPrefs.HasKey("left over"));
+        Preferences.SetInt("left over", 1);
+        Preferences.Reset();
+        Assert.IsType<MemoryPreferenceStore>(Preferences.Store);
+        Assert.False(Preferences.HasKey("left over"));
     }
 }

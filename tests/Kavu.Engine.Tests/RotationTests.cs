@@ -100,13 +100,13 @@ public class RotationTests
     [InlineData(0f, 2f, 3f, 2f)]
     [InlineData(5f, -5f, 4f, 1f)]
     public void MoveTowardsNeverOvershoots(float from, float to, float step, float expected) =>
-        Assert.Equal(expected, Mathf.MoveTowards(from, to, step));
+        Assert.Equal(expected, Scalar.MoveTowards(from, to, step));
 
     [Theory]
     [InlineData(350f, 10f, 20f)]
     [InlineData(10f, 350f, -20f)]
     [InlineData(0f, 180f, 180f)]
-    public void DeltaAngleTakesTheShortWay(float a, float b, float expected) => Assert.Equal(expected, Mathf.DeltaAngle(a, b), 3);
+    public void DeltaAngleTakesTheShortWay(float a, float b, float expected) => Assert.Equal(expected, Scalar.DeltaAngle(a, b), 3);
 
-    private static bool AngleClose(float a, float b) => MathF.Abs(Mathf.DeltaAngle(a, b)) < 0.01f;
+    private static bool AngleClose(float a, float b) => MathF.Abs(Scalar.DeltaAngle(a, b)) < 0.01f;
 }

@@ -10,8 +10,8 @@ public class RoutineTests : IDisposable
     public RoutineTests()
     {
         var scenes = new BuildList()
-            .Add("First", () => _runner = new GameObject("Runner").AddComponent<RoutineRunner>())
-            .Add("Second", () => new GameObject("InSecond"));
+            .Add("First", () => _runner = new SceneObject("Runner").AddComponent<RoutineRunner>())
+            .Add("Second", () => new SceneObject("InSecond"));
         _host = new HeadlessHost(scenes, frameTime: 0.1f);
         _host.LoadScene(0);
     }
@@ -22,7 +22,7 @@ public class RoutineTests : IDisposable
     public void NestedRoutinesRunInlineThenWaitFrameByFrameAndForScaledSeconds()
     {
         _host.Step();
-        _runner.StartCoroutine(_runner.Nested());
+        _runner.StartRoutine(_runner.Nested());
         Assert.Equal(new[] { "outer@1", "inner@1" }, _runner.Journal);
 
         _host.Step();
@@ -39,7 +39,7 @@ public class RoutineTests : IDisposable
         _host.Runtime.AddHook(FramePhase.Draw, () => lateRan = true);
         _host.Step();
         lateRan = false;
-        _runner.StartCoroutine(_runner.EndOfFrame(() => lateRan ? "draw" : "nothing"));
+        _runner.StartRoutine(_runner.EndOfFrame(() => lateRan ? "draw" : "nothing"));
         _host.Step();
         Assert.Equal(new[] { "end-of-frame after draw" }, _runner.Journal);
     }
@@ -48,8 +48,8 @@ public class RoutineTests : IDisposable
     public void RoutinesStopWhenTheirObjectIsDeactivated()
     {
         _host.Step();
-        _runner.StartCoroutine(_runner.Nested());
-        _runner.GameObject.SetActive(false);
+        _runner.StartRoutine(_runner.Nested());
+        _runner.SceneObject.SetActive(false);
         _host.Step(3);
         Assert.Equal(new[] { "outer@1", "inner@1" }, _runner.Journal);
     }
@@ -57,29 +57,29 @@ public class RoutineTests : IDisposable
     [Fact]
     public void AsynchronousLoadWithHeldActivationWaitsAtNinetyPercentUntilAllowed()
     {
-        var persistent = new GameObject("Loader");
-        EngineObject.DontDestroyOnLoad(persistent);
+        var persistent = new SceneObject("Loader");
+        EngineObject.KeepAcrossScenes(persistent);
         var loader = persistent.AddComponent<RoutineRunner>();
-        AsyncOperation? operation = null;
+        SceneLoad? operation = null;
         IEnumerator<object?> Load()
         {
-            operation = SceneManager.LoadSceneAsync("Second")!;
-            operation.AllowSceneActivation = false;
+            operation = Scenes.LoadAsync("Second")!;
+            operation.AllowActivation = false;
             yield return operation;
-            loader.Journal.Add("loaded " + SceneManager.ActiveScene.Name);
+            loader.Journal.Add("loaded " + Scenes.ActiveScene.Name);
         }
 
-        loader.StartCoroutine(Load());
+        loader.StartRoutine(Load());
         _host.Step(5);
         Assert.Equal(0.9f, operation!.Progress);
         Assert.False(operation.IsDone);
-        Assert.Equal("First", SceneManager.ActiveScene.Name);
+        Assert.Equal("First", Scenes.ActiveScene.Name);
 
-        operation.AllowSceneActivation = true;
+        operation.AllowActivation = true;
         _host.Step(2);
         Assert.True(operation.IsDone);
         Assert.Equal(new[] { "loaded Second" }, loader.Journal);
         Assert.True(_runner == null, "the first scene's objects are gone");
-        Assert.NotNull(GameObject.Find("InSecond"));
+        Assert.NotNull(SceneObject.Find("InSecond"));
     }
 }

@@ -11,29 +11,29 @@ public class StaticFlagTests : IDisposable
     [InlineData(false)]
     public void CopiesKeepTheStaticFlagOfEveryObject(bool flag)
     {
-        GameObject root = null!;
+        SceneObject root = null!;
         _host.Build(() =>
         {
-            root = new GameObject("Root") { IsStatic = flag };
-            var child = new GameObject("Child") { IsStatic = !flag };
+            root = new SceneObject("Root") { IsStatic = flag };
+            var child = new SceneObject("Child") { IsStatic = !flag };
             child.Transform.SetParent(root.Transform, false);
         });
 
         var copy = EngineObject.Instantiate(root);
 
         Assert.Equal(flag, copy.IsStatic);
-        Assert.Equal(!flag, copy.Transform.Find("Child")!.GameObject.IsStatic);
+        Assert.Equal(!flag, copy.Transform.Find("Child")!.SceneObject.IsStatic);
     }
 
     [Fact]
     public void AWindZoneIsSwitchedWithItsObject()
     {
-        WindZone zone = null!;
-        _host.Build(() => zone = new GameObject("Wind").AddComponent<WindZone>());
+        WindArea zone = null!;
+        _host.Build(() => zone = new SceneObject("Wind").AddComponent<WindArea>());
 
-        zone.GameObject.SetActive(false);
+        zone.SceneObject.SetActive(false);
 
-        Assert.False(zone.GameObject.ActiveInHierarchy);
-        Assert.Equal(WindZone.WindZoneMode.Directional, zone.Mode);
+        Assert.False(zone.SceneObject.ActiveInHierarchy);
+        Assert.Equal(WindArea.WindAreaShape.Directional, zone.Mode);
     }
 }

@@ -8,11 +8,11 @@ public class TeardownTests
     public void ObjectsOfADisposedRuntimeCompareEqualToNull()
     {
         PersistentManager.Instance = null;
-        GameObject kept;
+        SceneObject kept;
         using (var host = new HeadlessHost())
         {
-            kept = new GameObject("kept");
-            host.Build(() => new GameObject("manager").AddComponent<PersistentManager>());
+            kept = new SceneObject("kept");
+            host.Build(() => new SceneObject("manager").AddComponent<PersistentManager>());
             host.Step();
             Assert.True(PersistentManager.Instance != null);
         }
@@ -23,7 +23,7 @@ public class TeardownTests
         // A manager of the next runtime is the first again instead of a duplicate of the stale one.
         using var next = new HeadlessHost();
         PersistentManager? fresh = null;
-        next.Build(() => fresh = new GameObject("manager").AddComponent<PersistentManager>());
+        next.Build(() => fresh = new SceneObject("manager").AddComponent<PersistentManager>());
         next.Step();
         Assert.Same(fresh, PersistentManager.Instance);
         Assert.True(fresh!.Started);

@@ -11,18 +11,18 @@ public class TransformTests : IDisposable
     [Fact]
     public void ReparentingKeepsTheWorldPoseOrTheLocalOneAsAsked()
     {
-        var parent = new GameObject("Parent").Transform;
+        var parent = new SceneObject("Parent").Transform;
         parent.Position = new Vector3(10, 0, 0);
         parent.EulerAngles = new Vector3(0, 90, 0);
         parent.LocalScale = new Vector3(2, 2, 2);
-        var child = new GameObject("Child").Transform;
+        var child = new SceneObject("Child").Transform;
         child.Position = new Vector3(0, 0, 1);
 
         child.SetParent(parent, worldPositionStays: true);
         AssertClose(new Vector3(0, 0, 1), child.Position);
         AssertClose(Vector3.One, child.LossyScale);
 
-        var other = new GameObject("Other").Transform;
+        var other = new SceneObject("Other").Transform;
         other.LocalPosition = new Vector3(0, 0, 1);
         other.SetParent(parent, worldPositionStays: false);
         // Local (0,0,1) scaled by 2 and turned by yaw 90 lands two units along +X from the parent.
@@ -34,16 +34,16 @@ public class TransformTests : IDisposable
     [Fact]
     public void FindByPathAndLookupsInChildrenAndParents()
     {
-        var root = new GameObject("Root");
-        var arm = new GameObject("Arm");
+        var root = new SceneObject("Root");
+        var arm = new SceneObject("Arm");
         arm.Transform.SetParent(root.Transform);
-        var hand = new GameObject("Hand");
+        var hand = new SceneObject("Hand");
         hand.Transform.SetParent(arm.Transform);
         var light = hand.AddComponent<Fixtures.Probe>();
 
         Assert.Same(hand.Transform, root.Transform.Find("Arm/Hand"));
         Assert.Null(root.Transform.Find("Hand"));
-        Assert.Same(hand, GameObject.Find("Root/Arm/Hand"));
+        Assert.Same(hand, SceneObject.Find("Root/Arm/Hand"));
         Assert.Same(light, root.GetComponentInChildren<Fixtures.Probe>());
         Assert.Same(light, hand.GetComponentInParent<Fixtures.Probe>());
 
@@ -55,8 +55,8 @@ public class TransformTests : IDisposable
     [Fact]
     public void AParentCannotBecomeItsOwnDescendant()
     {
-        var a = new GameObject("A").Transform;
-        var b = new GameObject("B").Transform;
+        var a = new SceneObject("A").Transform;
+        var b = new SceneObject("B").Transform;
         b.SetParent(a);
         Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
     }

@@ -21,7 +21,7 @@ public class PlatformStandInsTests
         using var host = new PlatformHeadlessHost();
         host.Vr.Script.At(2).Tap(VrButton.PrimaryIndexTrigger);
         Probe probe = null!;
-        host.Host.Build(() => probe = new GameObject("probe").AddComponent<Probe>());
+        host.Host.Build(() => probe = new SceneObject("probe").AddComponent<Probe>());
 
         host.Step(4);
 
@@ -36,7 +36,7 @@ public class PlatformStandInsTests
     {
         using var host = new PlatformHeadlessHost();
         Probe probe = null!;
-        host.Host.Build(() => probe = new GameObject("probe").AddComponent<Probe>());
+        host.Host.Build(() => probe = new SceneObject("probe").AddComponent<Probe>());
         var unmounted = 0;
         host.Vr.HeadsetUnmounted += () => unmounted++;
         host.Vr.Script.At(2).TakeOffHeadset().PauseApplication();
@@ -84,7 +84,7 @@ public class PlatformStandInsTests
         }
     }
 
-    private sealed class Probe : MonoBehaviour
+    private sealed class Probe : Behaviour
     {
         public List<long> TriggerDownFrames { get; } = new();
 
@@ -113,6 +113,6 @@ public class PlatformStandInsTests
             if (Services.Get<IVrRuntime>().GetDown(VrButton.PrimaryIndexTrigger)) TriggerDownFrames.Add(Time.FrameCount);
         }
 
-        protected override void OnApplicationPause(bool paused) => Pauses.Add(paused);
+        protected override void OnPause(bool paused) => Pauses.Add(paused);
     }
 }

@@ -35,9 +35,9 @@ public static class CursorAnimator
         layer.AddAnyStateTransition(idle).OnTrigger(VRCursor.IdleTrigger);
         layer.AddAnyStateTransition(idleTwoHands).OnTrigger(VRCursor.IdleTwoHandsTrigger);
         layer.AddAnyStateTransition(clickOption).OnTrigger(VRCursor.ClickOptionTrigger)
-            .AddCondition(AnimatorConditionMode.IfNot, VRCursor.HoldStateBool);
+            .AddCondition(ConditionTest.IfNot, VRCursor.HoldStateBool);
         layer.AddAnyStateTransition(clickOptionHold).OnTrigger(VRCursor.ClickOptionTrigger)
-            .AddCondition(AnimatorConditionMode.If, VRCursor.HoldStateBool);
+            .AddCondition(ConditionTest.If, VRCursor.HoldStateBool);
         layer.AddAnyStateTransition(grabOption).OnTrigger(VRCursor.GrabOptionTrigger);
 
         foreach (var trigger in new[]

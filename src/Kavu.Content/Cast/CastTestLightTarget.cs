@@ -10,7 +10,7 @@ public class CastTestLightTarget : CastTestTarget
 
     private DurazAdiItem? _robot;
 
-    protected override bool Busy => IsInvoking(nameof(ResetRobot));
+    protected override bool Busy => HasPendingCall(nameof(ResetRobot));
 
     protected override void ShowOption(DurazAdiItem robot) => robot.ChangeLightOption();
 
@@ -19,7 +19,7 @@ public class CastTestLightTarget : CastTestTarget
         robot.ChangeLightExecution();
         if (Lamp != null) Lamp.Enabled = !Lamp.Enabled;
         _robot = robot;
-        Invoke(nameof(ResetRobot), 1f);
+        CallLater(nameof(ResetRobot), 1f);
     }
 
     public void ResetRobot()

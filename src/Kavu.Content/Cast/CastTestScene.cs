@@ -45,8 +45,8 @@ public static class CastTestScene
         int episode = 0, VrController startMode = PlayerRigPrefab.DefaultStartMode)
     {
         GameLayers.Apply();
-        RenderSettings.AmbientLight = new Color(0.35f, 0.35f, 0.4f);
-        new GameObject("Texts").AddComponent<LanguageTextsDictionary>();
+        SceneLighting.AmbientLight = new Color(0.35f, 0.35f, 0.4f);
+        new SceneObject("Texts").AddComponent<LanguageTextsDictionary>();
         BuildStory(startState, episode);
         BuildCabin();
         PlayerRigPrefab.Build(startMode);
@@ -63,7 +63,7 @@ public static class CastTestScene
         BuildRings();
     }
 
-    private static GameObject Place(GameObject template, Vector3 position)
+    private static SceneObject Place(SceneObject template, Vector3 position)
     {
         var go = EngineObject.Instantiate(template);
         go.Name = template.Name;
@@ -75,9 +75,9 @@ public static class CastTestScene
 
     private static void BuildStory(GameStateManager.GameState startState, int episode)
     {
-        var story = new GameObject("Story").AddComponent<GameStateManager>();
+        var story = new SceneObject("Story").AddComponent<GameStateManager>();
         story.DebugStartGameState = startState;
-        var controller = new GameObject("EpisodeController");
+        var controller = new SceneObject("EpisodeController");
         switch (episode)
         {
             case 1: controller.AddComponent<EpisodeOneManager>(); break;
@@ -89,15 +89,15 @@ public static class CastTestScene
 
     private static void BuildCabin()
     {
-        var sun = new GameObject("Sun");
+        var sun = new SceneObject("Sun");
         sun.Transform.LocalRotation = Rotation.Euler(50f, -30f, 0f);
         var light = sun.AddComponent<Light>();
-        light.Type = Light.LightType.Directional;
+        light.Type = Light.LightKind.Directional;
         light.Intensity = 0.9f;
-        var lamp = new GameObject("CabinLamp");
+        var lamp = new SceneObject("CabinLamp");
         lamp.Transform.Position = new Vector3(0f, 2.7f, 1.2f);
         var point = lamp.AddComponent<Light>();
-        point.Type = Light.LightType.Point;
+        point.Type = Light.LightKind.Point;
         // Sun and ambient already light the cabin; the lamp only warms the table without washing out the floor.
         point.Intensity = 0.5f;
         point.Range = 4.5f;
@@ -110,7 +110,7 @@ public static class CastTestScene
             new Color(0.45f, 0.3f, 0.2f));
     }
 
-    private static GameObject Solid(string name, Vector3 position, Vector3 size, int layer, Color color)
+    private static SceneObject Solid(string name, Vector3 position, Vector3 size, int layer, Color color)
     {
         var go = CastShapes.Box(name, null, position, size, color);
         go.Layer = layer;
@@ -119,10 +119,10 @@ public static class CastTestScene
 
     private static void BuildPresident()
     {
-        var go = new GameObject("PresidentSoundMachine");
+        var go = new SceneObject("PresidentSoundMachine");
         go.Transform.Position = new Vector3(0f, 2.5f, 3f);
         var source = go.AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
+        source.PlayAtStart = false;
         var machine = go.AddComponent<PresidentSoundMachine>();
         machine.DefaultSource = source;
         machine.PresidentClips = new AudioClip?[PresidentLines.Max() + 1];
@@ -142,8 +142,8 @@ public static class CastTestScene
         var mover = small.AddComponent<EasyMove>();
         mover.dest = new[]
         {
-            CastShapes.Point("SmallWall Installed", null, new Vector3(0.9f, 1.5f, 2.9f)).GameObject,
-            CastShapes.Point("SmallWall Away", null, new Vector3(0.9f, 2.6f, 2.9f)).GameObject,
+            CastShapes.Point("SmallWall Installed", null, new Vector3(0.9f, 1.5f, 2.9f)).SceneObject,
+            CastShapes.Point("SmallWall Away", null, new Vector3(0.9f, 2.6f, 2.9f)).SceneObject,
         };
         mover.speed = 2f;
         wallTarget.SmallWall = mover;
@@ -154,10 +154,10 @@ public static class CastTestScene
         var lightTarget = light.AddComponent<CastTestLightTarget>();
         lightTarget.Type = VRInteractiveItem.InteractType.OnlyCombine;
         lightTarget.ValidCombinationItems = new List<VRInteractiveItem> { robot };
-        var lamp = new GameObject("TargetLamp");
+        var lamp = new SceneObject("TargetLamp");
         lamp.Transform.Position = new Vector3(1.7f, 2.2f, 2.4f);
         lightTarget.Lamp = lamp.AddComponent<Light>();
-        lightTarget.Lamp.Type = Light.LightType.Point;
+        lightTarget.Lamp.Type = Light.LightKind.Point;
         // Lights its target's corner, not the whole cabin.
         lightTarget.Lamp.Range = 2.5f;
     }
@@ -185,7 +185,7 @@ public static class CastTestScene
         var box = CastShapes.Box(BoxName, null, new Vector3(0.45f, TableHeight + 0.1f, 0.9f), new Vector3(0.18f, 0.18f, 0.18f),
             new Color(0.8f, 0.6f, 0.35f));
         box.Layer = GameLayers.Interactable;
-        box.AddComponent<Rigidbody>().Mass = 0.25f;
+        box.AddComponent<RigidBody>().Mass = 0.25f;
         var item = box.AddComponent<CastTestBurnableBox>();
         item.Type = VRInteractiveItem.InteractType.Grab;
         item.PivotPoint = new Vector3(0.15f, -0.1f, 0.25f);

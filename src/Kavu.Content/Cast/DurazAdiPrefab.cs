@@ -19,14 +19,14 @@ public static class DurazAdiPrefab
         ("PartySound", 2f), ("ZozeTakeOverSound", 1.5f), ("ZozeGlitchSound", 0.4f),
     };
 
-    public static GameObject Create()
+    public static SceneObject Create()
     {
         var root = CastShapes.Box(Name, null, Vector3.Zero, new Vector3(0.22f, 0.18f, 0.16f), new Color(0.85f, 0.85f, 0.9f));
         root.Layer = GameLayers.Interactable;
-        var body = root.AddComponent<Rigidbody>();
+        var body = root.AddComponent<RigidBody>();
         body.Mass = 1f;
         var source = root.AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
+        source.PlayAtStart = false;
         var robot = root.AddComponent<DurazAdiItem>();
         robot.Type = VRInteractiveItem.InteractType.Grab;
         robot.ItemAudioSource = source;
@@ -46,13 +46,13 @@ public static class DurazAdiPrefab
         display.ScreenRenderer = screen.GetComponent<MeshRenderer>();
         robot.MyZorovUvaScreenAnimator = screenAnimator;
 
-        var bodyParts = new GameObject("Body");
+        var bodyParts = new SceneObject("Body");
         bodyParts.Transform.SetParent(root.Transform, false);
         var bodyAnimator = bodyParts.AddComponent<Animator>();
         bodyAnimator.RuntimeAnimatorController = DurazAdiBodyAnimator.Create();
         robot.MyZorovUvaBodyAnimator = bodyAnimator;
 
-        var light = CastShapes.Shape(PrimitiveType.Sphere, "TopLight", root.Transform, new Vector3(0f, 0.6f, 0f),
+        var light = CastShapes.Shape(PrimitiveShape.Sphere, "TopLight", root.Transform, new Vector3(0f, 0.6f, 0f),
             new Vector3(0.3f, 0.3f, 0.3f), new Color(0.9f, 0.9f, 0.9f), collider: false);
         CastShapes.Glow(light, new Color(0.9f, 0.9f, 0.9f), 0.6f);
         robot.MyDurazAdiTopLight = light.GetComponent<MeshRenderer>();

@@ -10,13 +10,13 @@ public static class FireExtinguisherPrefab
 {
     public const string Name = "FireExtinguisher";
 
-    public static GameObject Create()
+    public static SceneObject Create()
     {
         var root = CastShapes.Box(Name, null, Vector3.Zero, new Vector3(0.12f, 0.4f, 0.12f), new Color(0.85f, 0.1f, 0.1f));
         root.Layer = GameLayers.Interactable;
-        root.AddComponent<Rigidbody>().Mass = 2f;
+        root.AddComponent<RigidBody>().Mass = 2f;
         var source = root.AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
+        source.PlayAtStart = false;
         var item = root.AddComponent<FireExtinguisherItem>();
         item.Type = VRInteractiveItem.InteractType.Grab;
         item.ItemAudioSource = source;
@@ -24,7 +24,7 @@ public static class FireExtinguisherPrefab
         item.CollisionSound = AudioClip.Create("Extinguisher_Collision", 0.3f);
         item.SmokeSound = AudioClip.Create("Extinguisher_Smoke", 3f);
 
-        var nozzle = new GameObject("Spray");
+        var nozzle = new SceneObject("Spray");
         nozzle.Transform.SetParent(root.Transform, false);
         nozzle.Transform.LocalPosition = new Vector3(0f, 0.5f, 0.5f);
         var spray = MotorPrefab.Particles(nozzle, new Color(0.95f, 0.95f, 0.95f), true);

@@ -10,7 +10,7 @@ public static class LoadingStationPrefab
 {
     public const string Name = "LoadingStation";
 
-    public static GameObject Create()
+    public static SceneObject Create()
     {
         var root = CastShapes.Box(Name, null, Vector3.Zero, new Vector3(0.5f, 0.3f, 0.4f), new Color(0.3f, 0.32f, 0.36f));
         root.Layer = GameLayers.Interactable;
@@ -20,7 +20,7 @@ public static class LoadingStationPrefab
             new Color(0.95f, 0.55f, 0.1f), collider: false);
         CastShapes.Glow(logo, new Color(0.95f, 0.55f, 0.1f), 0f);
         station.ZudevCorpLogo = logo.GetComponent<MeshRenderer>();
-        var holder = new GameObject("Holder");
+        var holder = new SceneObject("Holder");
         holder.Transform.SetParent(root.Transform, false);
         holder.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         holder.Transform.LocalScale = new Vector3(2f, 1f / 0.3f, 2.5f);

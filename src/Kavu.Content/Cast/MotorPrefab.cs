@@ -17,12 +17,12 @@ public static class MotorPrefab
         ("StopMotorClip", 1.5f), ("BurnMotorClip", 3f),
     };
 
-    public static GameObject Create()
+    public static SceneObject Create()
     {
         var root = CastShapes.Box(Name, null, Vector3.Zero, new Vector3(0.6f, 0.5f, 0.6f), new Color(0.35f, 0.35f, 0.33f));
         root.Layer = GameLayers.Interactable;
         root.Tag = Tag;
-        var body = root.AddComponent<Rigidbody>();
+        var body = root.AddComponent<RigidBody>();
         body.Mass = 20f;
         body.IsKinematic = true;
         body.UseGravity = false;
@@ -34,22 +34,22 @@ public static class MotorPrefab
         motor.FlapAudioSource = Source(root, "Flap Sound");
         motor.FlapOpenClip = AudioClip.Create("Motor_FlapOpen", 0.6f);
 
-        var flames = new GameObject("Flames");
+        var flames = new SceneObject("Flames");
         flames.Transform.SetParent(root.Transform, false);
         flames.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
         motor.BurnPartSys = Particles(flames, new Color(1f, 0.45f, 0.1f), true);
         motor.FireLight = flames.AddComponent<Light>();
 
-        var sparks = new GameObject("Sparks");
+        var sparks = new SceneObject("Sparks");
         sparks.Transform.SetParent(root.Transform, false);
         motor.SparksPartSys = Particles(sparks, new Color(1f, 0.95f, 0.5f), true);
         motor.SparkLight = sparks.AddComponent<Light>();
-        var sparkSound = new GameObject("Sparks Sound");
+        var sparkSound = new SceneObject("Sparks Sound");
         sparkSound.Transform.SetParent(sparks.Transform, false);
         var sparkSource = sparkSound.AddComponent<AudioSource>();
         sparkSource.Clip = AudioClip.Create("Motor_Sparks", 1f);
         sparkSource.Loop = true;
-        sparkSource.PlayOnAwake = false;
+        sparkSource.PlayAtStart = false;
         sparks.SetActive(false);
 
         var seam = CastShapes.Box("Weld Seam", root.Transform, new Vector3(0f, 0f, -0.52f), new Vector3(0.8f, 0.1f, 0.04f),
@@ -62,19 +62,19 @@ public static class MotorPrefab
         return CastShapes.Template(root);
     }
 
-    private static AudioSource Source(GameObject owner, string name)
+    private static AudioSource Source(SceneObject owner, string name)
     {
-        var go = new GameObject(name);
+        var go = new SceneObject(name);
         go.Transform.SetParent(owner.Transform, false);
         var source = go.AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
+        source.PlayAtStart = false;
         return source;
     }
 
-    internal static ParticleSystem Particles(GameObject owner, Color color, bool loop)
+    internal static ParticleSystem Particles(SceneObject owner, Color color, bool loop)
     {
         var system = owner.AddComponent<ParticleSystem>();
-        system.PlayOnAwake = false;
+        system.PlayAtStart = false;
         system.Loop = loop;
         system.StartColor = color;
         system.StartSize = 0.08f;

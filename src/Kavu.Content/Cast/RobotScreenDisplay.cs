@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Content.Cast;
 
 /// <summary>Paints the robot's screen by its animator state: dark while off, and a colour per kind of screen.</summary>
-public class RobotScreenDisplay : MonoBehaviour
+public class RobotScreenDisplay : Behaviour
 {
     public static readonly Color OffColor = new(0.02f, 0.02f, 0.03f);
     public static readonly Color NeutralColor = new(0.1f, 0.85f, 0.95f);
@@ -16,18 +16,18 @@ public class RobotScreenDisplay : MonoBehaviour
 
     public Renderer? ScreenRenderer;
 
-    protected override void LateUpdate()
+    protected override void AfterUpdate()
     {
         if (ScreenAnimator == null || ScreenRenderer == null) return;
         var material = ScreenRenderer.Material;
         if (material == null) return;
-        var color = ColorOf(ScreenAnimator.GetCurrentAnimatorStateInfo(0));
+        var color = ColorOf(ScreenAnimator.StateOfLayer(0));
         material.Color = color;
         material.SetColor(Sandbox.SceneRendererProperties.EmissionColor, color);
         material.SetFloat(Sandbox.SceneRendererProperties.EmissiveIntensity, color == OffColor ? 0f : 1f);
     }
 
-    private static Color ColorOf(AnimatorStateInfo state)
+    private static Color ColorOf(AnimatorStateView state)
     {
         if (state.IsName("Empty")) return OffColor;
         if (state.IsTag("Option")) return OptionColor;

@@ -42,8 +42,8 @@ public static class InteractionTestScene
     public static void Build(VrController startMode = PlayerRigPrefab.DefaultStartMode)
     {
         GameLayers.Apply();
-        RenderSettings.AmbientLight = new Color(0.35f, 0.35f, 0.4f);
-        new GameObject("Texts").AddComponent<LanguageTextsDictionary>();
+        SceneLighting.AmbientLight = new Color(0.35f, 0.35f, 0.4f);
+        new SceneObject("Texts").AddComponent<LanguageTextsDictionary>();
         BuildRoom();
         PlayerRigPrefab.Build(startMode);
         BuildButtons();
@@ -56,28 +56,28 @@ public static class InteractionTestScene
 
     private static void BuildRoom()
     {
-        var sun = new GameObject("Sun");
+        var sun = new SceneObject("Sun");
         sun.Transform.LocalRotation = Rotation.Euler(50f, -30f, 0f);
         var light = sun.AddComponent<Light>();
-        light.Type = Light.LightType.Directional;
+        light.Type = Light.LightKind.Directional;
         light.Intensity = 0.9f;
 
         // A deep slab: an item falling from shoulder height crosses more than a thin one in a physics step.
-        Solid(FloorName, PrimitiveType.Cube, new Vector3(0f, -0.5f, 0f), new Vector3(12f, 1f, 12f), GameLayers.Floor,
+        Solid(FloorName, PrimitiveShape.Cube, new Vector3(0f, -0.5f, 0f), new Vector3(12f, 1f, 12f), GameLayers.Floor,
             new Color(0.5f, 0.5f, 0.52f));
-        Solid("BackWall", PrimitiveType.Cube, new Vector3(0f, 1.5f, 4f), new Vector3(12f, 3f, 0.2f), GameLayers.Default,
+        Solid("BackWall", PrimitiveShape.Cube, new Vector3(0f, 1.5f, 4f), new Vector3(12f, 3f, 0.2f), GameLayers.Default,
             new Color(0.62f, 0.56f, 0.5f));
-        Solid("Table", PrimitiveType.Cube, new Vector3(0f, TableHeight / 2f, 1.2f), new Vector3(1.8f, TableHeight, 0.8f),
+        Solid("Table", PrimitiveShape.Cube, new Vector3(0f, TableHeight / 2f, 1.2f), new Vector3(1.8f, TableHeight, 0.8f),
             GameLayers.Default, new Color(0.45f, 0.3f, 0.2f));
     }
 
     private static void BuildButtons()
     {
-        var lampObject = Primitives.CreateObject(PrimitiveType.Sphere, LampName);
+        var lampObject = Primitives.CreateObject(PrimitiveShape.Sphere, LampName);
         lampObject.Transform.Position = new Vector3(-0.9f, 2.4f, 2f);
         lampObject.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
         var lamp = lampObject.AddComponent<Light>();
-        lamp.Type = Light.LightType.Point;
+        lamp.Type = Light.LightKind.Point;
         lamp.Color = new Color(1f, 0.85f, 0.55f);
         lamp.Range = 6f;
         lamp.Enabled = false;
@@ -110,7 +110,7 @@ public static class InteractionTestScene
         {
             var key = Grabbable<TestKey>(name, new Vector3(x, TableHeight + 0.04f, 1.0f), new Color(0.95f, 0.85f, 0.3f),
                 new Vector3(0.04f, 0.04f, 0.12f));
-            var zone = Child(key.Transform, name + "Trigger", Vector3.Zero).GameObject;
+            var zone = Child(key.Transform, name + "Trigger", Vector3.Zero).SceneObject;
             zone.Layer = GameLayers.GameTrigger;
             var sphere = zone.AddComponent<SphereCollider>();
             sphere.Radius = 1f;
@@ -121,7 +121,7 @@ public static class InteractionTestScene
 
     private static void BuildSign()
     {
-        var sign = Solid(SignName, PrimitiveType.Cube, new Vector3(-1.6f, 1.7f, 3f), new Vector3(1.2f, 0.6f, 0.05f),
+        var sign = Solid(SignName, PrimitiveShape.Cube, new Vector3(-1.6f, 1.7f, 3f), new Vector3(1.2f, 0.6f, 0.05f),
             GameLayers.Default, new Color(0.1f, 0.12f, 0.25f), collider: false);
         var item = sign.AddComponent<TutorialItem>();
         item.TutorialIndex = SignTextIndex;
@@ -130,13 +130,13 @@ public static class InteractionTestScene
         item.MyAnimAction = TutorialItem.AnimAction.Interact;
         item.MyAnimtor = sign.AddComponent<Animator>();
         item.MyAnimtor.RuntimeAnimatorController = RigAnimators.TutorialSign();
-        var text = new GameObject(SignName + "Text");
+        var text = new SceneObject(SignName + "Text");
         text.Transform.Position = sign.Transform.Position + new Vector3(0f, 0f, -0.04f);
-        item.TextMesh = text.AddComponent<TextMesh>();
+        item.TextMesh = text.AddComponent<WorldText>();
         item.TextMesh.CharacterSize = 0.05f;
-        item.TextMesh.Anchor = TextAnchor.MiddleCenter;
+        item.TextMesh.Anchor = TextAlign.MiddleCenter;
         item.TextMesh.Color = Color.White;
-        var arrow = Primitives.CreateObject(PrimitiveType.Cube, SignName + "Arrow");
+        var arrow = Primitives.CreateObject(PrimitiveShape.Cube, SignName + "Arrow");
         arrow.Transform.Position = sign.Transform.Position + new Vector3(0.75f, 0f, 0f);
         arrow.Transform.LocalScale = new Vector3(0.15f, 0.05f, 0.05f);
         item.Arrows = new[] { arrow.Transform };
@@ -144,7 +144,7 @@ public static class InteractionTestScene
 
     private static void BuildControlsDisplay()
     {
-        var go = new GameObject(ControlsName);
+        var go = new SceneObject(ControlsName);
         go.Transform.Position = new Vector3(1.6f, 1.7f, 3f);
         var display = go.AddComponent<ControlsDisplay>();
         display.MySpriteRenderer = go.AddComponent<SpriteRenderer>();
@@ -153,7 +153,7 @@ public static class InteractionTestScene
 
     private static void BuildDebugLog()
     {
-        var go = new GameObject(DebugLogName);
+        var go = new SceneObject(DebugLogName);
         go.Transform.Position = new Vector3(0f, 2.6f, 3.8f);
         go.AddComponent<Canvas>().RenderMode = Canvas.CanvasRenderMode.WorldSpace;
         var text = go.AddComponent<UIText>();
@@ -164,7 +164,7 @@ public static class InteractionTestScene
 
     private static T Button<T>(string name, Vector3 position, Color color) where T : VRInteractiveItem, new()
     {
-        var go = Solid(name, PrimitiveType.Cube, position, new Vector3(0.2f, 0.2f, 0.08f), GameLayers.Interactable, color);
+        var go = Solid(name, PrimitiveShape.Cube, position, new Vector3(0.2f, 0.2f, 0.08f), GameLayers.Interactable, color);
         var button = go.AddComponent<T>();
         button.Type = VRInteractiveItem.InteractType.Click;
         return button;
@@ -172,8 +172,8 @@ public static class InteractionTestScene
 
     private static T Grabbable<T>(string name, Vector3 position, Color color, Vector3? size = null) where T : VRInteractiveItem, new()
     {
-        var go = Solid(name, PrimitiveType.Cube, position, size ?? new Vector3(0.15f, 0.15f, 0.15f), GameLayers.Interactable, color);
-        var body = go.AddComponent<Rigidbody>();
+        var go = Solid(name, PrimitiveShape.Cube, position, size ?? new Vector3(0.15f, 0.15f, 0.15f), GameLayers.Interactable, color);
+        var body = go.AddComponent<RigidBody>();
         body.Mass = 0.5f;
         var item = go.AddComponent<T>();
         item.Type = VRInteractiveItem.InteractType.Grab;

@@ -11,21 +11,21 @@ public class TestFadeButton : VRInteractiveItem
 
     public override ClickReturn ButtonUpClick(VRRaycaster raycaster, float timestamp)
     {
-        var fade = FindObjectOfType<HmdScreenFade>();
+        var fade = FindFirst<HmdScreenFade>();
         if (fade == null)
         {
             Log.Error("TestFadeButton: no screen fade in the scene.");
             return ClickReturn.Failed;
         }
 
-        StartCoroutine(FadeOutAndIn(fade));
+        StartRoutine(FadeOutAndIn(fade));
         return ClickReturn.Success;
     }
 
     private IEnumerator<object?> FadeOutAndIn(HmdScreenFade fade)
     {
         fade.fadeTime = FadeTime;
-        yield return StartCoroutine(fade.FadeOut());
-        yield return StartCoroutine(fade.FadeIn());
+        yield return StartRoutine(fade.FadeOut());
+        yield return StartRoutine(fade.FadeIn());
     }
 }

@@ -22,7 +22,7 @@ public class TestKeyBox : VRInteractiveItem
         var slot = Slots[SeatedKeys++];
         key.Seated = true;
         key.Type = InteractType.Inactive;
-        var body = key.GetComponent<Rigidbody>();
+        var body = key.GetComponent<RigidBody>();
         if (body != null) body.IsKinematic = true;
         key.Transform.SetParent(slot, false);
         key.Transform.LocalPosition = Vector3.Zero;

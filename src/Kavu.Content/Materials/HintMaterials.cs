@@ -22,7 +22,7 @@ public static class HintMaterials
 
     private static Material Make(string id)
     {
-        var material = new Material(ShaderName, id) { MainTexture = new Texture2D(id, 512, 512) };
+        var material = new Material(ShaderName, id) { MainTexture = new Texture(id, 512, 512) };
         material.SetFloat(BlendProperty, 0f);
         return material;
     }

@@ -51,7 +51,7 @@ public static class MotionTestScene
 
     private static void BuildCamera()
     {
-        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.LocalPosition = CameraPosition;
         camera.Transform.LocalRotation = Rotation.Euler(CameraPitch, 0f, 0f);
         var component = camera.AddComponent<Camera>();
@@ -79,23 +79,23 @@ public static class MotionTestScene
     {
         var pane = SceneKit.Box(PaneName, null, PanePosition, PaneSize, PaneColor);
         var glass = pane.AddComponent<BreakGlass>();
-        glass.BrokenGlassGO = new List<GameObject> { ShardSet() };
+        glass.BrokenGlassGO = new List<SceneObject> { ShardSet() };
         glass.ShardMaterial = SceneKit.Material("Pane Shards", ShardColor);
         glass.BreakSound = false;
         glass.ShardsLifetime = 0f;
     }
 
     /// <summary>A grid of loose pieces in the pane's unit space; the pane's scale is put on them when it breaks.</summary>
-    private static GameObject ShardSet()
+    private static SceneObject ShardSet()
     {
-        var set = new GameObject("Pane Shards");
+        var set = new SceneObject("Pane Shards");
         var step = 1f / ShardsPerSide;
         for (var row = 0; row < ShardsPerSide; row++)
         for (var column = 0; column < ShardsPerSide; column++)
         {
             var position = new Vector3((column + 0.5f) * step - 0.5f, (row + 0.5f) * step - 0.5f, 0f);
             var shard = SceneKit.Box($"Shard {row}{column}", set.Transform, position, new Vector3(step * 0.9f, step * 0.9f, 1f), PaneColor);
-            shard.AddComponent<Rigidbody>();
+            shard.AddComponent<RigidBody>();
         }
 
         set.SetActive(false);
@@ -105,8 +105,8 @@ public static class MotionTestScene
     private static void BuildBall()
     {
         var ball = SceneKit.Box(BallName, null, BallStart, new Vector3(BallRadius * 2f), new Color(0.85f, 0.2f, 0.15f),
-            PrimitiveType.Sphere);
-        var body = ball.AddComponent<Rigidbody>();
+            PrimitiveShape.Sphere);
+        var body = ball.AddComponent<RigidBody>();
         body.UseGravity = false;
         body.Mass = 1f;
         ball.AddComponent<GlassBreaker>();

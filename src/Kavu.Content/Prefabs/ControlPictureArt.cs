@@ -16,7 +16,7 @@ public static class ControlPictureArt
     private static readonly Color Lit = new(1f, 0.8f, 0.15f);
 
     /// <summary>The picture of one name of <see cref="PlayerRigPrefab.ControlPictureNames"/>; a plain panel for any other.</summary>
-    public static Texture2D Paint(string name)
+    public static Texture Paint(string name)
     {
         var index = PlayerRigPrefab.ControlPictureNames.ToList().IndexOf(name);
         var canvas = new PixelCanvas(Width, Height, Panel(index)).RoundedRect(2, 2, Width - 4, Height - 4, 8, Edge)

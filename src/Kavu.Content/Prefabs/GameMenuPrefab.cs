@@ -22,16 +22,16 @@ public static class GameMenuPrefab
 
     public static GameMenuMain Build(Transform? parent = null)
     {
-        var root = new GameObject(RootName);
+        var root = new SceneObject(RootName);
         if (parent != null) root.Transform.SetParent(parent, false);
         var menu = root.AddComponent<GameMenuMain>();
         menu.Root = root;
         menu.MyAnimator = root.AddComponent<Animator>();
         menu.MyAnimator.RuntimeAnimatorController = ClipboardAnimator();
         menu.ItemAudioSource = root.AddComponent<AudioSource>();
-        menu.ItemAudioSource.PlayOnAwake = false;
+        menu.ItemAudioSource.PlayAtStart = false;
         menu.OpenMenuSound = AudioClip.Create("clipboard_open", 0.6f);
-        root.AddComponent<MeshFilter>().SharedMesh = Primitives.CreateMesh(PrimitiveType.Quad);
+        root.AddComponent<MeshShape>().SharedMesh = Primitives.CreateMesh(PrimitiveShape.Quad);
         menu.ClipboardRenderer = root.AddComponent<MeshRenderer>();
         menu.DefaultMaterial = new Material("Kavu/Clipboard", "Clipboard_EN");
         menu.MultiLanguageMaterial = new Material("Kavu/Clipboard", "Clipboard_MultiLanguage");
@@ -45,7 +45,7 @@ public static class GameMenuPrefab
         BuildHints(menu, pages);
         BuildControls(menu, pages);
         BuildTicTacToe(menu, pages);
-        menu.Marks = Enumerable.Range(0, 5).Select(i => Hidden(Child(root.Transform, "Mark" + i, new Vector3(0.16f, 0.2f - i * 0.05f, -0.01f)))).ToArray<GameObject?>();
+        menu.Marks = Enumerable.Range(0, 5).Select(i => Hidden(Child(root.Transform, "Mark" + i, new Vector3(0.16f, 0.2f - i * 0.05f, -0.01f)))).ToArray<SceneObject?>();
         return menu;
     }
 
@@ -68,24 +68,24 @@ public static class GameMenuPrefab
     }
 
     /// <summary>The hint card the hints page clones into its spots: a grabbable card whose face blends in the picture.</summary>
-    public static GameObject BuildHintCard(Transform? parent = null)
+    public static SceneObject BuildHintCard(Transform? parent = null)
     {
-        var card = new GameObject("HintCard");
+        var card = new SceneObject("HintCard");
         card.SetActive(false);
         if (parent != null) card.Transform.SetParent(parent, false);
         card.AddComponent<BoxCollider>().Size = new Vector3(0.08f, 0.1f, 0.01f);
         var item = card.AddComponent<HintItem>();
         item.Type = VRInteractiveItem.InteractType.Grab;
         item.ItemAudioSource = card.AddComponent<AudioSource>();
-        item.ItemAudioSource.PlayOnAwake = false;
+        item.ItemAudioSource.PlayAtStart = false;
         item.PickupSound = AudioClip.Create("hint_pickup", 0.4f);
         item.PickupSoundVolume = 0.6f;
         item.TargetScale = new Vector3(2.5f, 2.5f, 1f);
         item.HintNumberMaterials = Enumerable.Range(1, 3)
             .Select(n => (Material?)NumberFace(n)).ToArray();
-        var face = new GameObject("Face");
+        var face = new SceneObject("Face");
         face.Transform.SetParent(card.Transform, false);
-        face.AddComponent<MeshFilter>().SharedMesh = Primitives.CreateMesh(PrimitiveType.Quad);
+        face.AddComponent<MeshShape>().SharedMesh = Primitives.CreateMesh(PrimitiveShape.Quad);
         item.MyRenderer = face.AddComponent<MeshRenderer>();
         return card;
     }
@@ -100,7 +100,7 @@ public static class GameMenuPrefab
     private static void BuildMainPage(GameMenuMain menu, PageBuilder pages)
     {
         var page = pages.Page("MainPage");
-        menu.MainPage = page.GameObject;
+        menu.MainPage = page.SceneObject;
         pages.Label(page, "menu.title", 0);
         pages.Label(page, "menu.task.title", 1);
         menu.CurrentTaskText = pages.Text(page, "CurrentTask", 2);
@@ -122,20 +122,20 @@ public static class GameMenuPrefab
     private static void BuildDialogs(GameMenuMain menu, PageBuilder pages)
     {
         var last = pages.Page("LastCpDialog", active: false);
-        menu.LastCpDialog = last.GameObject;
+        menu.LastCpDialog = last.SceneObject;
         pages.Label(last, "menu.last.checkpoint.question", 0);
         pages.Entry(last, GameMenuType.LastCheckpointExecute, "menu.yes", 2);
         pages.Entry(last, GameMenuType.RestartExecute, "menu.restart.episode", 3);
         pages.Back(last, 5);
 
         var next = pages.Page("NextCpDialog", active: false);
-        menu.NextCpDialog = next.GameObject;
+        menu.NextCpDialog = next.SceneObject;
         pages.Label(next, "menu.next.checkpoint.question", 0);
         pages.Entry(next, GameMenuType.NextCheckpointExecute, "menu.yes", 2);
         pages.Back(next, 5);
 
         var center = pages.Page("ControlCenterDialog", active: false);
-        menu.ControlCenterDialog = center.GameObject;
+        menu.ControlCenterDialog = center.SceneObject;
         pages.Label(center, "menu.control.center.question", 0);
         pages.Entry(center, GameMenuType.ControlCenterExecute, "menu.yes", 2);
         pages.Entry(center, GameMenuType.QuitExecute, "menu.quit.game", 3);
@@ -146,24 +146,24 @@ public static class GameMenuPrefab
     private static void BuildSettings(GameMenuMain menu, PageBuilder pages)
     {
         var page = pages.Page("Settings", active: false);
-        menu.Settings = page.GameObject;
+        menu.Settings = page.SceneObject;
         // The arrows share a row; narrow boxes keep the ray from meeting one through the other.
         var previousLanguage = pages.Entry(page, GameMenuType.LanguagePrevious, null, 3, plainLabel: "<", size: ArrowSize);
         var nextLanguage = pages.Entry(page, GameMenuType.LanguageNext, null, 3, plainLabel: ">", withValue: true, x: 0.12f,
             size: ArrowSize);
         previousLanguage.DisplayStateTextMesh = nextLanguage.DisplayStateTextMesh;
-        var items = new List<GameObject?>
+        var items = new List<SceneObject?>
         {
-            pages.Entry(page, GameMenuType.Quality, "menu.quality", 0, withValue: true).GameObject,
-            pages.Entry(page, GameMenuType.Subtitles, "menu.subtitles", 1, withValue: true).GameObject,
-            pages.Label(page, "menu.language", 2).GameObject,
-            previousLanguage.GameObject,
-            nextLanguage.GameObject,
-            pages.Entry(page, GameMenuType.BrightnessMinus, "menu.brightness.minus", 4).GameObject,
-            pages.Entry(page, GameMenuType.BrightnessPlus, "menu.brightness.plus", 5).GameObject,
-            pages.Entry(page, GameMenuType.SwitchButtons, "menu.switch.buttons", 6).GameObject,
-            pages.Entry(page, GameMenuType.SimpleControls, "menu.simple.controls", 7).GameObject,
-            pages.Back(page, 9).GameObject,
+            pages.Entry(page, GameMenuType.Quality, "menu.quality", 0, withValue: true).SceneObject,
+            pages.Entry(page, GameMenuType.Subtitles, "menu.subtitles", 1, withValue: true).SceneObject,
+            pages.Label(page, "menu.language", 2).SceneObject,
+            previousLanguage.SceneObject,
+            nextLanguage.SceneObject,
+            pages.Entry(page, GameMenuType.BrightnessMinus, "menu.brightness.minus", 4).SceneObject,
+            pages.Entry(page, GameMenuType.BrightnessPlus, "menu.brightness.plus", 5).SceneObject,
+            pages.Entry(page, GameMenuType.SwitchButtons, "menu.switch.buttons", 6).SceneObject,
+            pages.Entry(page, GameMenuType.SimpleControls, "menu.simple.controls", 7).SceneObject,
+            pages.Back(page, 9).SceneObject,
         };
         menu.SettingsItems = items.ToArray();
 
@@ -178,15 +178,15 @@ public static class GameMenuPrefab
             (GameMenuType.QualityUltra, "quality.settings.ultra"),
         };
         for (var i = 0; i < presets.Length; i++) pages.Entry(list.Transform, presets[i].Item1, presets[i].Item2, i);
-        menu.SettingsQualitySubmenu = new GameObject?[] { title, list };
+        menu.SettingsQualitySubmenu = new SceneObject?[] { title, list };
     }
 
     private static void BuildHints(GameMenuMain menu, PageBuilder pages)
     {
         var page = pages.Page("Hints", active: false);
-        menu.Hints = page.GameObject;
+        menu.Hints = page.SceneObject;
         pages.Label(page, "menu.hints", 0);
-        menu.NoHintsAvailable = Hidden(pages.Label(page, "menu.no.hints", 2).GameObject);
+        menu.NoHintsAvailable = Hidden(pages.Label(page, "menu.no.hints", 2).SceneObject);
         menu.HintSpots = Enumerable.Range(0, 3)
             .Select(k => (Transform?)Child(page, "HintSpot" + k, new Vector3(-0.1f + k * 0.1f, 0f, -0.02f)).Transform).ToArray();
         menu.HintPrefab = BuildHintCard(menu.Root!.Transform);
@@ -196,7 +196,7 @@ public static class GameMenuPrefab
     private static void BuildControls(GameMenuMain menu, PageBuilder pages)
     {
         var page = pages.Page("Controls", active: false);
-        menu.Controls = page.GameObject;
+        menu.Controls = page.SceneObject;
         pages.Label(page, "menu.controls.text", 0);
         pages.Back(page, 9);
     }
@@ -212,17 +212,17 @@ public static class GameMenuPrefab
 
     private static Vector3 Row(int row, float x = 0f) => new(-0.12f + x, 0.25f - row * LineHeight, -0.01f);
 
-    private static GameObject Child(Transform parent, string name, Vector3 localPosition)
+    private static SceneObject Child(Transform parent, string name, Vector3 localPosition)
     {
-        var go = new GameObject(name);
+        var go = new SceneObject(name);
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = localPosition;
         return go;
     }
 
-    private static GameObject Child(GameObject parent, string name, Vector3 localPosition) => Child(parent.Transform, name, localPosition);
+    private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition) => Child(parent.Transform, name, localPosition);
 
-    private static GameObject Hidden(GameObject go)
+    private static SceneObject Hidden(SceneObject go)
     {
         go.SetActive(false);
         return go;
@@ -247,16 +247,16 @@ public static class GameMenuPrefab
             return page.Transform;
         }
 
-        public TextMesh Label(Transform page, string key, int row, float x = 0f)
+        public WorldText Label(Transform page, string key, int row, float x = 0f)
         {
             var text = Text(page, key, row, x);
-            text.GameObject.AddComponent<LanguageText>().Tag = key;
+            text.SceneObject.AddComponent<LanguageText>().Tag = key;
             return text;
         }
 
-        public TextMesh Text(Transform page, string name, int row, float x = 0f)
+        public WorldText Text(Transform page, string name, int row, float x = 0f)
         {
-            var text = Child(page, name, Row(row, x)).AddComponent<TextMesh>();
+            var text = Child(page, name, Row(row, x)).AddComponent<WorldText>();
             text.Color = _menu.DefaultColor;
             text.CharacterSize = 0.01f;
             return text;
@@ -278,18 +278,18 @@ public static class GameMenuPrefab
             entry.MyMainMenuClipboard = _menu;
             entry.ClickSound = _click;
             entry.ItemAudioSource = go.AddComponent<AudioSource>();
-            entry.ItemAudioSource.PlayOnAwake = false;
+            entry.ItemAudioSource.PlayAtStart = false;
 
-            var label = Child(go.Transform, "Label", Vector3.Zero).AddComponent<TextMesh>();
+            var label = Child(go.Transform, "Label", Vector3.Zero).AddComponent<WorldText>();
             label.CharacterSize = 0.01f;
             label.Color = _menu.DefaultColor;
-            if (key != null) label.GameObject.AddComponent<LanguageText>().Tag = key;
+            if (key != null) label.SceneObject.AddComponent<LanguageText>().Tag = key;
             else label.Text = plainLabel ?? "";
             entry.MyTextMesh = label;
 
             if (withValue)
             {
-                var value = Child(go.Transform, "Value", new Vector3(0.15f, 0f, 0f)).AddComponent<TextMesh>();
+                var value = Child(go.Transform, "Value", new Vector3(0.15f, 0f, 0f)).AddComponent<WorldText>();
                 value.Color = _menu.HighlightColor;
                 entry.DisplayStateTextMesh = value;
             }

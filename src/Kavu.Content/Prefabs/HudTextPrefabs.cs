@@ -11,11 +11,11 @@ public static class HudTextPrefabs
     {
         var holder = Make("CheckpointNotice", parent, new Vector3(0f, -0.15f, 1.2f));
         var notice = holder.AddComponent<CheckPointReachedText>();
-        var text = Make("CheckpointText", holder.Transform, Vector3.Zero).AddComponent<TextMesh>();
+        var text = Make("CheckpointText", holder.Transform, Vector3.Zero).AddComponent<WorldText>();
         text.CharacterSize = 0.02f;
-        text.Anchor = TextAnchor.MiddleCenter;
-        text.Alignment = TextAlignment.Center;
-        text.GameObject.SetActive(false);
+        text.Anchor = TextAlign.MiddleCenter;
+        text.Alignment = LineAlign.Center;
+        text.SceneObject.SetActive(false);
         notice.CheckpointReachedText = text;
         return notice;
     }
@@ -24,10 +24,10 @@ public static class HudTextPrefabs
     {
         var holder = Make("StopWatch", parent, Vector3.Zero);
         var watch = holder.AddComponent<StopWatchMenu>();
-        watch.MyTextMesh = holder.AddComponent<TextMesh>();
+        watch.MyTextMesh = holder.AddComponent<WorldText>();
         watch.MyTextMesh.CharacterSize = 0.01f;
         watch.ItemAudioSource = holder.AddComponent<AudioSource>();
-        watch.ItemAudioSource.PlayOnAwake = false;
+        watch.ItemAudioSource.PlayAtStart = false;
         watch.OpenMenuSound = AudioClip.Create("stopwatch_open", 0.3f);
         return watch;
     }
@@ -36,14 +36,14 @@ public static class HudTextPrefabs
     {
         var holder = Make("QualityDisplay", parent, Vector3.Zero);
         var display = holder.AddComponent<QualityDisplay>();
-        display.MyTextMesh = holder.AddComponent<TextMesh>();
+        display.MyTextMesh = holder.AddComponent<WorldText>();
         display.MyTextMesh.CharacterSize = 0.01f;
         return display;
     }
 
-    private static GameObject Make(string name, Transform? parent, Vector3 localPosition)
+    private static SceneObject Make(string name, Transform? parent, Vector3 localPosition)
     {
-        var go = new GameObject(name);
+        var go = new SceneObject(name);
         if (parent != null) go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = localPosition;
         return go;

@@ -55,9 +55,9 @@ public sealed class PixelCanvas
         }, color);
     }
 
-    public Texture2D ToTexture(string name)
+    public Texture ToTexture(string name)
     {
-        var texture = new Texture2D(name, Width, Height);
+        var texture = new Texture(name, Width, Height);
         texture.SetPixels(_pixels);
         return texture;
     }

@@ -30,7 +30,7 @@ public static class PlayerRigPrefab
 
     public static HmdCameraRig Build(VrController startMode = DefaultStartMode, Transform? parent = null)
     {
-        var root = new GameObject(RootName);
+        var root = new SceneObject(RootName);
         if (parent != null) root.Transform.SetParent(parent, false);
         root.AddComponent<VRPlayerController>();
 
@@ -48,9 +48,9 @@ public static class PlayerRigPrefab
         var leftAnchor = Child(space, rig.leftHandAnchorName).Transform;
         var rightAnchor = Child(space, rig.rightHandAnchorName).Transform;
 
-        var camera = EyeCamera(centerEye, Camera.StereoTargetEyeMask.Both, true);
-        EyeCamera(leftEye, Camera.StereoTargetEyeMask.Left, false);
-        EyeCamera(rightEye, Camera.StereoTargetEyeMask.Right, false);
+        var camera = EyeCamera(centerEye, Camera.EyeTarget.Both, true);
+        EyeCamera(leftEye, Camera.EyeTarget.Left, false);
+        EyeCamera(rightEye, Camera.EyeTarget.Right, false);
         centerEye.AddComponent<HmdScreenFade>();
         BuildOverlay(centerEye);
         rig.PostProcessing = centerEye.AddComponent<PostProcessingEffect>();
@@ -78,7 +78,7 @@ public static class PlayerRigPrefab
                 new Rect(0, 0, ControlPictureArt.Width, ControlPictureArt.Height), ControlPictureArt.Width))
             .ToArray();
 
-    private static Camera EyeCamera(GameObject anchor, Camera.StereoTargetEyeMask eye, bool enabled)
+    private static Camera EyeCamera(SceneObject anchor, Camera.EyeTarget eye, bool enabled)
     {
         anchor.Tag = Camera.MainCameraTag;
         var camera = anchor.AddComponent<Camera>();
@@ -89,10 +89,10 @@ public static class PlayerRigPrefab
         return camera;
     }
 
-    private static void BuildOverlay(GameObject centerEye)
+    private static void BuildOverlay(SceneObject centerEye)
     {
         var overlay = centerEye.AddComponent<VRScreenOverlayHandler>();
-        var quad = Primitives.CreateObject(PrimitiveType.Quad, "ScreenOverlay");
+        var quad = Primitives.CreateObject(PrimitiveShape.Quad, "ScreenOverlay");
         quad.Transform.SetParent(centerEye.Transform, false);
         quad.Transform.LocalPosition = new Vector3(0f, 0f, 0.1f);
         quad.Transform.LocalScale = new Vector3(0.3f, 0.2f, 1f);
@@ -115,13 +115,13 @@ public static class PlayerRigPrefab
         hand.HandType = side;
         hand.MyVrInput = input;
 
-        var model = Primitives.CreateObject(PrimitiveType.Cube, name + "Model");
+        var model = Primitives.CreateObject(PrimitiveShape.Cube, name + "Model");
         model.Transform.SetParent(handObject.Transform, false);
         model.Transform.LocalScale = new Vector3(0.06f, 0.04f, 0.12f);
         hand.MyHand = model;
 
         hand.HandFeedbackAudio = handObject.AddComponent<AudioSource>();
-        hand.HandFeedbackAudio.PlayOnAwake = false;
+        hand.HandFeedbackAudio.PlayAtStart = false;
         hand.StartGrabClips = new[] { AudioClip.Create("hand_grab_start", 0.15f) };
         hand.FinishGrabClips = new[] { AudioClip.Create("hand_grab_finish", 0.2f) };
         hand.RotateClips = new[] { AudioClip.Create("hand_rotate", 0.25f) };
@@ -165,7 +165,7 @@ public static class PlayerRigPrefab
         var sphere = zone.AddComponent<SphereCollider>();
         sphere.Radius = 0.08f;
         sphere.IsTrigger = true;
-        var body = zone.AddComponent<Rigidbody>();
+        var body = zone.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.UseGravity = false;
         var trigger = zone.AddComponent<VRTriggerCollider>();
@@ -173,20 +173,20 @@ public static class PlayerRigPrefab
         return trigger;
     }
 
-    private static GameObject BuildDialog(Transform rig)
+    private static SceneObject BuildDialog(Transform rig)
     {
         var dialog = Child(rig, ControllerCheckDialogName);
-        var text = dialog.AddComponent<TextMesh>();
+        var text = dialog.AddComponent<WorldText>();
         text.Text = "Please connect your controller.";
         text.CharacterSize = 0.02f;
-        text.Anchor = TextAnchor.MiddleCenter;
+        text.Anchor = TextAlign.MiddleCenter;
         dialog.SetActive(false);
         return dialog;
     }
 
-    private static GameObject Child(Transform parent, string name, Vector3 localPosition = default)
+    private static SceneObject Child(Transform parent, string name, Vector3 localPosition = default)
     {
-        var go = new GameObject(name);
+        var go = new SceneObject(name);
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = localPosition;
         return go;

@@ -9,14 +9,14 @@ public static class SubtitlePanelPrefab
 {
     public static Subtitles Build(Transform? target, Transform? parent = null)
     {
-        var panel = new GameObject("SubtitlePanel");
+        var panel = new SceneObject("SubtitlePanel");
         if (parent != null) panel.Transform.SetParent(parent, false);
         panel.AddComponent<Canvas>().RenderMode = Canvas.CanvasRenderMode.ScreenSpaceOverlay;
-        var text = new GameObject("SubtitleText");
+        var text = new SceneObject("SubtitleText");
         text.Transform.SetParent(panel.Transform, false);
         var element = text.AddComponent<UIText>();
         element.FontSize = 28;
-        element.Alignment = TextAnchor.LowerCenter;
+        element.Alignment = TextAlign.LowerCenter;
         element.AnchoredPosition = new Vector2(0f, -380f);
         element.Size = new Vector2(1400f, 160f);
         var subtitles = panel.AddComponent<Subtitles>();

@@ -5,18 +5,18 @@ using Kavu.Platform.Vr;
 namespace Kavu.Content.Sandbox;
 
 /// <summary>Turns the sandbox camera with the headset's pose, on top of the pose it was placed with.</summary>
-public sealed class SandboxLook : MonoBehaviour
+public sealed class SandboxLook : Behaviour
 {
     private Vector3 _basePosition;
     private Quaternion _baseRotation = Quaternion.Identity;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         _basePosition = Transform.LocalPosition;
         _baseRotation = Transform.LocalRotation;
     }
 
-    protected override void LateUpdate()
+    protected override void AfterUpdate()
     {
         if (!Services.TryGet<IVrRuntime>(out var vr)) return;
         var head = vr.HeadPose;

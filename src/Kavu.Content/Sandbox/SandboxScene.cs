@@ -43,11 +43,11 @@ public static class SandboxScene
         sky.SetColor(SceneRendererProperties.SkyTop, SkyTop);
         sky.SetColor(SceneRendererProperties.SkyBottom, SkyBottom);
         sky.SetFloat(SceneRendererProperties.Exposure, 1f);
-        RenderSettings.Skybox = sky;
-        RenderSettings.AmbientLight = new Color(0.28f, 0.28f, 0.33f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = SkyBottom;
-        RenderSettings.FogDensity = 0.02f;
+        SceneLighting.Skybox = sky;
+        SceneLighting.AmbientLight = new Color(0.28f, 0.28f, 0.33f);
+        SceneLighting.Fog = true;
+        SceneLighting.FogColor = SkyBottom;
+        SceneLighting.FogDensity = 0.02f;
 
         BuildCamera();
         BuildLights();
@@ -60,7 +60,7 @@ public static class SandboxScene
 
     private static void BuildCamera()
     {
-        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.LocalPosition = CameraPosition;
         camera.Transform.LocalRotation = Rotation.Euler(CameraPitch, 0f, 0f);
         var component = camera.AddComponent<Camera>();
@@ -74,17 +74,17 @@ public static class SandboxScene
 
     private static void BuildLights()
     {
-        var sun = new GameObject("Sun");
+        var sun = new SceneObject("Sun");
         sun.Transform.LocalRotation = Rotation.Euler(50f, -30f, 0f);
         var light = sun.AddComponent<Light>();
-        light.Type = Light.LightType.Directional;
+        light.Type = Light.LightKind.Directional;
         light.Color = new Color(1f, 0.96f, 0.88f);
         light.Intensity = 0.8f;
     }
 
     private static void BuildRoom()
     {
-        var floor = Primitives.CreateObject(PrimitiveType.Plane, "Floor");
+        var floor = Primitives.CreateObject(PrimitiveShape.Plane, "Floor");
         floor.Transform.LocalScale = new Vector3(1.6f, 1f, 1.6f);
         Paint(floor, new Color(0.55f, 0.55f, 0.58f));
         var ground = floor.AddComponent<BoxCollider>();
@@ -99,27 +99,27 @@ public static class SandboxScene
     {
         Box("Sign", SignPosition, SignSize, SignBoardColor);
         // Not a child of the board: the board's scale would stretch the letters.
-        var text = new GameObject("Sign Text");
+        var text = new SceneObject("Sign Text");
         text.Transform.LocalPosition = SignPosition + new Vector3(0f, 0f, -SignSize.Z * 0.5f - 0.01f);
-        var mesh = text.AddComponent<TextMesh>();
+        var mesh = text.AddComponent<WorldText>();
         mesh.Text = SignText;
         mesh.Color = SignTextColor;
         mesh.CharacterSize = 0.25f;
-        mesh.Anchor = TextAnchor.MiddleCenter;
-        mesh.Alignment = TextAlignment.Center;
+        mesh.Anchor = TextAlign.MiddleCenter;
+        mesh.Alignment = LineAlign.Center;
         mesh.LineSpacing = 1.2f;
     }
 
     private static void BuildLamp()
     {
-        var lamp = Primitives.CreateObject(PrimitiveType.Sphere, "Lamp");
+        var lamp = Primitives.CreateObject(PrimitiveShape.Sphere, "Lamp");
         lamp.Transform.LocalPosition = LampPosition;
         lamp.Transform.LocalScale = new Vector3(0.35f, 0.35f, 0.35f);
         var material = Paint(lamp, new Color(1f, 0.9f, 0.6f));
         material.SetColor(SceneRendererProperties.EmissionColor, new Color(1f, 0.8f, 0.45f));
         material.SetFloat(SceneRendererProperties.EmissiveIntensity, 1.2f);
         var light = lamp.AddComponent<Light>();
-        light.Type = Light.LightType.Point;
+        light.Type = Light.LightKind.Point;
         light.Color = new Color(1f, 0.8f, 0.5f);
         light.Intensity = 1.5f;
         light.Range = 6f;
@@ -133,12 +133,12 @@ public static class SandboxScene
         var position = new Vector3(1.7f + slot % 3 * 1.05f, 1.5f + layer * 1.2f + slot * 0.15f, -0.5f + slot / 3 * 1.05f);
         var box = Box("Box " + index, position, new Vector3(0.6f), BoxColors[index % BoxColors.Length]);
         box.Transform.LocalRotation = Rotation.Euler(index * 17f % 40f, index * 29f % 90f, 0f);
-        box.AddComponent<Rigidbody>().Mass = 1f;
+        box.AddComponent<RigidBody>().Mass = 1f;
     }
 
-    private static GameObject Box(string name, Vector3 position, Vector3 size, Color color)
+    private static SceneObject Box(string name, Vector3 position, Vector3 size, Color color)
     {
-        var box = Primitives.CreateObject(PrimitiveType.Cube, name);
+        var box = Primitives.CreateObject(PrimitiveShape.Cube, name);
         box.Transform.LocalPosition = position;
         box.Transform.LocalScale = size;
         box.AddComponent<BoxCollider>();
@@ -146,7 +146,7 @@ public static class SandboxScene
         return box;
     }
 
-    private static Material Paint(GameObject target, Color color)
+    private static Material Paint(SceneObject target, Color color)
     {
         var material = new Material("Standard", target.Name) { Color = color };
         target.GetComponent<MeshRenderer>()!.SharedMaterial = material;

@@ -18,22 +18,22 @@ public static class BootScene
 
     public static void Build()
     {
-        new GameObject("GameStateManager").AddComponent<GameStateManager>();
+        new SceneObject("GameStateManager").AddComponent<GameStateManager>();
 
-        var saves = new GameObject("ElevatorSavegameManager").AddComponent<ElevatorSavegameManager>();
+        var saves = new SceneObject("ElevatorSavegameManager").AddComponent<ElevatorSavegameManager>();
         saves.CloudSave = true;
         saves.DefaultSaveGame = DefaultSaveGame();
 
-        var dialog = new GameObject("ControllerCheckDialog");
-        var debug = new GameObject("DebugManager").AddComponent<DebugManager>();
+        var dialog = new SceneObject("ControllerCheckDialog");
+        var debug = new SceneObject("DebugManager").AddComponent<DebugManager>();
         dialog.Transform.SetParent(debug.Transform);
         debug.ShowFloorDemoMode = false;
         debug.DebugMode = false;
         debug.ControllerCheck = true;
         debug.ControllerCheckDialog = dialog.Transform;
 
-        new GameObject("AchievementManager").AddComponent<AchievementManager>();
-        new GameObject("BootSceneLoader").AddComponent<BootSceneLoader>();
+        new SceneObject("AchievementManager").AddComponent<AchievementManager>();
+        new SceneObject("BootSceneLoader").AddComponent<BootSceneLoader>();
     }
 
     public static SaveGame DefaultSaveGame() => new()

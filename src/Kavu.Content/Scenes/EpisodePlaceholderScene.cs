@@ -23,9 +23,9 @@ public static class EpisodePlaceholderScene
         SceneKit.Lights(new Color(0.3f, 0.3f, 0.34f));
         SceneKit.Floor(6f, new Color(0.3f, 0.3f, 0.33f));
         SceneKit.Box("Cabin Wall", null, new Vector3(0f, 1.5f, 2f), new Vector3(4f, 3f, 0.2f), new Color(0.5f, 0.45f, 0.4f));
-        new GameObject("LanguageTextsDictionary").AddComponent<LanguageTextsDictionary>();
+        new SceneObject("LanguageTextsDictionary").AddComponent<LanguageTextsDictionary>();
 
-        var controller = new GameObject("Episode" + episode + "Manager");
+        var controller = new SceneObject("Episode" + episode + "Manager");
         switch (episode)
         {
             case 1: controller.AddComponent<EpisodeOneManager>(); break;
@@ -44,11 +44,11 @@ public static class EpisodePlaceholderScene
 
         var director = controller.AddComponent<PlaceholderEpisodeDirector>();
         director.StartLine = 0;
-        SceneKit.Text("Title", null, new Vector3(0f, 2.4f, 1.85f), "", 0.12f).GameObject.AddComponent<LanguageText>().Tag =
+        SceneKit.Text("Title", null, new Vector3(0f, 2.4f, 1.85f), "", 0.12f).SceneObject.AddComponent<LanguageText>().Tag =
             "episode." + episode + ".title";
         director.StateText = SceneKit.Text("StoryStateText", null, new Vector3(0f, 1.8f, 1.85f), "", 0.08f);
 
-        var button = SceneKit.Box(StepButtonName, null, new Vector3(0f, 1f, 0f), new Vector3(0.2f, 0.1f, 0.2f), new Color(0.2f, 0.7f, 0.9f), PrimitiveType.Cylinder);
+        var button = SceneKit.Box(StepButtonName, null, new Vector3(0f, 1f, 0f), new Vector3(0.2f, 0.1f, 0.2f), new Color(0.2f, 0.7f, 0.9f), PrimitiveShape.Cylinder);
         button.Layer = GameLayers.Interactable;
         var step = button.AddComponent<PlaceholderStepButton>();
         step.Type = VRInteractiveItem.InteractType.Click;

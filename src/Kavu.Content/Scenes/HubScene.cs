@@ -37,12 +37,12 @@ public static class HubScene
         SceneKit.Box("Back Wall", null, new Vector3(0f, 2f, 3f), new Vector3(10f, 4f, 0.2f), Wall);
         SceneKit.Box("Left Wall", null, new Vector3(-4f, 2f, 0f), new Vector3(0.2f, 4f, 8f), Wall);
         SceneKit.Box("Right Wall", null, new Vector3(4f, 2f, 0f), new Vector3(0.2f, 4f, 8f), Wall);
-        new GameObject("LanguageTextsDictionary").AddComponent<LanguageTextsDictionary>();
+        new SceneObject("LanguageTextsDictionary").AddComponent<LanguageTextsDictionary>();
 
         var hub = BuildDirector();
         SceneKit.Player(RigPosition);
         BuildTurntables(hub);
-        hub.MyProjectorItem = BuildProjector(hub.Projector!, hub.MiniElevator!.GameObject);
+        hub.MyProjectorItem = BuildProjector(hub.Projector!, hub.MiniElevator!.SceneObject);
         hub.EpisodeButtons = Enumerable.Range(0, 4).Select(i => (HubworldButtonItem?)BuildEpisodeButton(i)).ToArray();
         BuildMenu(hub);
         BuildArcadeCorner(hub);
@@ -53,7 +53,7 @@ public static class HubScene
 
     private static HubworldManager BuildDirector()
     {
-        var go = new GameObject("HubworldManager");
+        var go = new SceneObject("HubworldManager");
         var hub = go.AddComponent<HubworldManager>();
         hub.HubworldAnimator = go.AddComponent<Animator>();
         hub.HubworldAnimator.RuntimeAnimatorController = HubAnimators.Room();
@@ -88,24 +88,24 @@ public static class HubScene
 
     private static Transform?[] References(string name, float[] yaws)
     {
-        var root = new GameObject(name);
+        var root = new SceneObject(name);
         return yaws.Select((yaw, i) => (Transform?)SceneKit.Empty(name + "_" + i, root.Transform, Vector3.Zero, yaw).Transform).ToArray();
     }
 
-    private static ProjectorItem BuildProjector(Transform turntable, GameObject mini)
+    private static ProjectorItem BuildProjector(Transform turntable, SceneObject mini)
     {
         var body = SceneKit.Box("ProjectorBody", turntable, Vector3.Zero, new Vector3(0.3f, 0.2f, 0.4f), Metal);
-        var item = turntable.GameObject.AddComponent<ProjectorItem>();
+        var item = turntable.SceneObject.AddComponent<ProjectorItem>();
         item.MyRenderer = body.GetComponent<MeshRenderer>();
         item.BrightMaterials = new Material?[] { SceneKit.Material("Projector_Bright", new Color(0.95f, 0.95f, 0.8f), 1.5f) };
         item.DarkMaterials = new Material?[] { SceneKit.Material("Projector_Dark", Metal) };
         var shine = SceneKit.Empty("ProjectorShine", turntable, new Vector3(0f, 0f, 0.25f));
         var light = shine.AddComponent<Light>();
-        light.Type = Light.LightType.Spot;
+        light.Type = Light.LightKind.Spot;
         light.Intensity = 2f;
         light.Range = 6f;
         item.ProjectorShine = shine;
-        item.ItemAudioSource = SceneKit.Source(turntable.GameObject);
+        item.ItemAudioSource = SceneKit.Source(turntable.SceneObject);
         item.StartMovementSound = AudioClip.Create("hub_projector_start", 0.4f);
         item.LoopMovementSound = AudioClip.Create("hub_projector_loop", 0.8f);
         item.EndMovementSound = AudioClip.Create("hub_projector_end", 0.5f);
@@ -119,7 +119,7 @@ public static class HubScene
     private static HubworldButtonItem BuildEpisodeButton(int index)
     {
         var go = SceneKit.Box("EpisodeButton" + (index + 1), null, new Vector3(-0.6f + index * 0.4f, 1f, -0.9f),
-            new Vector3(0.18f, 0.08f, 0.18f), Metal, PrimitiveType.Cylinder);
+            new Vector3(0.18f, 0.08f, 0.18f), Metal, PrimitiveShape.Cylinder);
         go.Layer = GameLayers.Interactable;
         var button = go.AddComponent<HubworldButtonItem>();
         button.Type = VRInteractiveItem.InteractType.Click;
@@ -151,7 +151,7 @@ public static class HubScene
         var click = AudioClip.Create("hub_menu_click", 0.12f);
         hub.TitleText = SceneKit.Text("TitleText", root.Transform, new Vector3(0f, 0.5f, 0f), "", 0.08f, Label);
         hub.LoadingText = SceneKit.Text("LoadingText", root.Transform, new Vector3(0f, -0.5f, 0f), "", 0.06f, Label);
-        hub.LoadingText.GameObject.SetActive(false);
+        hub.LoadingText.SceneObject.SetActive(false);
         hub.PlayEpisodeButton = Entry(root.Transform, "PlayEpisodeButton", GameMenuType.StartEpisode, "hub.menu.start", 0.15f, click);
         hub.ContinueEpisodeButton = Entry(root.Transform, "ContinueEpisodeButton", GameMenuType.ContinueEpisode, "hub.menu.continue", 0f, click);
         hub.StatsEpisodeButton = Entry(root.Transform, "StatsEpisodeButton", GameMenuType.Statistics, "hub.menu.statistics", -0.15f, click);
@@ -159,7 +159,7 @@ public static class HubScene
 
         var dialog = SceneKit.Empty("DialogEpisodeRestart", root.Transform, Vector3.Zero);
         SceneKit.Text("Question", dialog.Transform, new Vector3(0f, 0.2f, 0f), "", 0.05f, Label)
-            .GameObject.AddComponent<LanguageText>().Tag = "hub.dialog.restart";
+            .SceneObject.AddComponent<LanguageText>().Tag = "hub.dialog.restart";
         Entry(dialog.Transform, "RestartEpisodeButton", GameMenuType.RestartEpisode, "hub.menu.restart", 0f, click);
         Entry(dialog.Transform, "CancelRestartButton", GameMenuType.Cancel, "hub.menu.cancel", -0.15f, click);
         hub.DialogEpisodeRestart = dialog;
@@ -179,10 +179,10 @@ public static class HubScene
         var go = SceneKit.Empty(name, parent, new Vector3(0f, y, 0f));
         go.Layer = GameLayers.Interactable;
         go.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.12f, 0.02f);
-        var label = go.AddComponent<TextMesh>();
+        var label = go.AddComponent<WorldText>();
         label.CharacterSize = 0.05f;
-        label.Anchor = TextAnchor.MiddleCenter;
-        label.Alignment = TextAlignment.Center;
+        label.Anchor = TextAlign.MiddleCenter;
+        label.Alignment = LineAlign.Center;
         go.AddComponent<LanguageText>().Tag = key;
         var entry = go.AddComponent<MainMenuItem>();
         entry.Type = VRInteractiveItem.InteractType.Click;
@@ -194,10 +194,10 @@ public static class HubScene
         return entry;
     }
 
-    private static TextMesh StatsRow(Transform parent, string name, string key, float y)
+    private static WorldText StatsRow(Transform parent, string name, string key, float y)
     {
         SceneKit.Text(name + "Label", parent, new Vector3(-0.35f, y, 0f), "", 0.045f, Label)
-            .GameObject.AddComponent<LanguageText>().Tag = key;
+            .SceneObject.AddComponent<LanguageText>().Tag = key;
         return SceneKit.Text(name + "Text", parent, new Vector3(0.45f, y, 0f), "0", 0.045f, Label);
     }
 
@@ -211,7 +211,7 @@ public static class HubScene
         var glow = SceneKit.Box("ArcadeScreenGlow", null, new Vector3(3.2f, 1.3f, 1.18f), new Vector3(0.5f, 0.4f, 0.02f), new Color(0.3f, 0.9f, 1f));
         glow.GetComponent<MeshRenderer>()!.SharedMaterial = SceneKit.Material("Arcade_Glow", new Color(0.3f, 0.9f, 1f), 2f);
         hub.ArcadeActiveTransforms = new Transform?[] { glow.Transform };
-        var start = SceneKit.Box("ArcadeMachineStartButton", null, new Vector3(3.2f, 1f, 1.15f), new Vector3(0.12f, 0.05f, 0.12f), new Color(0.9f, 0.2f, 0.2f), PrimitiveType.Cylinder);
+        var start = SceneKit.Box("ArcadeMachineStartButton", null, new Vector3(3.2f, 1f, 1.15f), new Vector3(0.12f, 0.05f, 0.12f), new Color(0.9f, 0.2f, 0.2f), PrimitiveShape.Cylinder);
         start.Layer = GameLayers.Interactable;
         var button = start.AddComponent<RestartButton>();
         button.Type = VRInteractiveItem.InteractType.Click;
@@ -238,7 +238,7 @@ public static class HubScene
             var go = SceneKit.Box("CassetteTape" + i, null, slot.Transform.LocalPosition, new Vector3(0.1f, 0.065f, 0.015f), new Color(0.1f + i * 0.1f, 0.2f, 0.6f - i * 0.05f));
             go.Transform.LocalRotation = slot.Transform.LocalRotation;
             go.Layer = GameLayers.Interactable;
-            var body = go.AddComponent<Rigidbody>();
+            var body = go.AddComponent<RigidBody>();
             body.IsKinematic = true;
             body.UseGravity = false;
             var tape = go.AddComponent<CassetteTapeItem>();

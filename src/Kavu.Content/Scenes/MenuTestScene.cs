@@ -21,8 +21,8 @@ public static class MenuTestScene
     public static void Build(VrController startMode = PlayerRigPrefab.DefaultStartMode)
     {
         GameLayers.Apply();
-        RenderSettings.AmbientLight = new Color(0.35f, 0.35f, 0.4f);
-        new GameObject("Texts").AddComponent<LanguageTextsDictionary>();
+        SceneLighting.AmbientLight = new Color(0.35f, 0.35f, 0.4f);
+        new SceneObject("Texts").AddComponent<LanguageTextsDictionary>();
         BuildRoom();
         var rig = PlayerRigPrefab.Build(startMode);
         var menu = GameMenuPrefab.Build();
@@ -33,13 +33,13 @@ public static class MenuTestScene
 
     private static void BuildRoom()
     {
-        var sun = new GameObject("Sun");
+        var sun = new SceneObject("Sun");
         sun.Transform.LocalRotation = Rotation.Euler(50f, -30f, 0f);
         var light = sun.AddComponent<Light>();
-        light.Type = Light.LightType.Directional;
+        light.Type = Light.LightKind.Directional;
         light.Intensity = 0.9f;
 
-        var floor = Primitives.CreateObject(PrimitiveType.Cube, FloorName);
+        var floor = Primitives.CreateObject(PrimitiveShape.Cube, FloorName);
         floor.Layer = GameLayers.Floor;
         floor.Transform.Position = new Vector3(0f, -0.05f, 0f);
         floor.Transform.LocalScale = new Vector3(8f, 0.1f, 8f);

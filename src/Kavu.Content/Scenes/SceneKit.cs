@@ -18,23 +18,23 @@ public static class SceneKit
         root.LocalPosition = position;
         root.LocalRotation = Rotation.Euler(0f, yaw, 0f);
         rig.GameMenu = GameMenuPrefab.Build(root);
-        var eyes = rig.GameObject.GetComponentInChildren<HmdScreenFade>(true)!.Transform;
+        var eyes = rig.SceneObject.GetComponentInChildren<HmdScreenFade>(true)!.Transform;
         var target = Empty("SubtitleTarget", eyes, new Vector3(0f, -0.3f, 1.2f));
         SubtitlePanelPrefab.Build(target.Transform, root);
         return rig;
     }
 
-    public static GameObject Empty(string name, Transform? parent, Vector3 localPosition, float yaw = 0f)
+    public static SceneObject Empty(string name, Transform? parent, Vector3 localPosition, float yaw = 0f)
     {
-        var go = new GameObject(name);
+        var go = new SceneObject(name);
         if (parent != null) go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = localPosition;
         go.Transform.LocalRotation = Rotation.Euler(0f, yaw, 0f);
         return go;
     }
 
-    public static GameObject Box(string name, Transform? parent, Vector3 localPosition, Vector3 size, Color color,
-        PrimitiveType shape = PrimitiveType.Cube)
+    public static SceneObject Box(string name, Transform? parent, Vector3 localPosition, Vector3 size, Color color,
+        PrimitiveShape shape = PrimitiveShape.Cube)
     {
         var box = Primitives.CreateObject(shape, name);
         if (parent != null) box.Transform.SetParent(parent, false);
@@ -45,7 +45,7 @@ public static class SceneKit
         return box;
     }
 
-    public static Material Paint(GameObject target, Color color)
+    public static Material Paint(SceneObject target, Color color)
     {
         var material = Material(target.Name, color);
         target.GetComponent<MeshRenderer>()!.SharedMaterial = material;
@@ -64,23 +64,23 @@ public static class SceneKit
         return material;
     }
 
-    public static TextMesh Text(string name, Transform? parent, Vector3 localPosition, string text, float size = 0.05f,
+    public static WorldText Text(string name, Transform? parent, Vector3 localPosition, string text, float size = 0.05f,
         Color? color = null)
     {
         var go = Empty(name, parent, localPosition);
-        var mesh = go.AddComponent<TextMesh>();
+        var mesh = go.AddComponent<WorldText>();
         mesh.Text = text;
         mesh.CharacterSize = size;
         mesh.Color = color ?? Color.White;
-        mesh.Anchor = TextAnchor.MiddleCenter;
-        mesh.Alignment = TextAlignment.Center;
+        mesh.Anchor = TextAlign.MiddleCenter;
+        mesh.Alignment = LineAlign.Center;
         return mesh;
     }
 
-    public static AudioSource Source(GameObject go, float volume = 1f, bool spatial = true)
+    public static AudioSource Source(SceneObject go, float volume = 1f, bool spatial = true)
     {
         var source = go.AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
+        source.PlayAtStart = false;
         source.Volume = volume;
         source.SpatialBlend = spatial ? 1f : 0f;
         return source;
@@ -88,7 +88,7 @@ public static class SceneKit
 
     public static void Floor(float size, Color color)
     {
-        var floor = Primitives.CreateObject(PrimitiveType.Plane, "Floor");
+        var floor = Primitives.CreateObject(PrimitiveShape.Plane, "Floor");
         floor.Layer = GameLayers.Floor;
         floor.Transform.LocalScale = new Vector3(size / 10f, 1f, size / 10f);
         Paint(floor, color);
@@ -99,17 +99,17 @@ public static class SceneKit
 
     public static void Lights(Color ambient)
     {
-        RenderSettings.AmbientLight = ambient;
-        var sun = new GameObject("Sun");
+        SceneLighting.AmbientLight = ambient;
+        var sun = new SceneObject("Sun");
         sun.Transform.LocalRotation = Rotation.Euler(50f, -30f, 0f);
         var light = sun.AddComponent<Light>();
-        light.Type = Light.LightType.Directional;
+        light.Type = Light.LightKind.Directional;
         light.Color = new Color(1f, 0.96f, 0.9f);
         light.Intensity = 0.9f;
     }
 
     /// <summary>A primitive on a layer, painted in its own material, with a box collider unless asked not to.</summary>
-    public static GameObject Solid(string name, PrimitiveType type, Vector3 position, Vector3 size, int layer, Color color,
+    public static SceneObject Solid(string name, PrimitiveShape type, Vector3 position, Vector3 size, int layer, Color color,
         bool collider = true)
     {
         var go = Primitives.CreateObject(type, name);
@@ -124,7 +124,7 @@ public static class SceneKit
     /// <summary>An empty marker under a parent, at a local position.</summary>
     public static Transform Child(Transform parent, string name, Vector3 localPosition)
     {
-        var go = new GameObject(name);
+        var go = new SceneObject(name);
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = localPosition;
         return go.Transform;

@@ -4,7 +4,7 @@ namespace Kavu.Engine;
 /// The older clip-animation component: named clips played one at a time, with events at clip times. A clip that does
 /// not loop stops by itself at its end; the default clip plays whenever the component starts running, if asked.
 /// </summary>
-public sealed class Animation : Behaviour, IAnimated
+public sealed class Animation : ToggleComponent, IAnimated
 {
     private readonly List<NamedClip> _clips = new();
     private NamedClip? _playing;
@@ -88,7 +88,7 @@ public sealed class Animation : Behaviour, IAnimated
         _time = from + deltaTime;
         _fromStart = false;
         foreach (var animationEvent in ClipTimeline.Passed(clip.Events, clip.Length, clip.Loop, from, _time, fromStart))
-            AnimationEventDispatcher.Fire(GameObject, animationEvent);
+            AnimationEventDispatcher.Fire(SceneObject, animationEvent);
 
         if (!ReferenceEquals(_playing, playing) || clip.Loop) return;
         if (ClipTimeline.Reached(0.0, ClipTimeline.Normalized(_time, clip.Length), 1.0, false, false)) Stop();

@@ -5,7 +5,7 @@ namespace Kavu.Engine;
 /// <summary>Delivers animation events to every component of an object that has a method of the event's name.</summary>
 internal static class AnimationEventDispatcher
 {
-    public static void Fire(GameObject target, AnimationEvent animationEvent)
+    public static void Fire(SceneObject target, AnimationEvent animationEvent)
     {
         var name = animationEvent.FunctionName;
         var received = false;

@@ -5,7 +5,7 @@ namespace Kavu.Engine;
 /// transitions and events at clip times. It steps once a frame in scaled game time after Update, routines and
 /// delayed calls; a state read later in the frame is the state of that frame.
 /// </summary>
-public sealed class Animator : Behaviour, IAnimated
+public sealed class Animator : ToggleComponent, IAnimated
 {
     private AnimatorController? _controller;
     private AnimatorRuntimeState? _run;
@@ -38,23 +38,23 @@ public sealed class Animator : Behaviour, IAnimated
     public void SetBool(string name, bool value) => SetFlag(name, value, triggerOnly: false);
 
     /// <summary>The value of a bool, or whether a trigger is still set.</summary>
-    public bool GetBool(string name) => Slot(name, AnimatorControllerParameterType.Bool) is { } slot && slot.Bool;
+    public bool GetBool(string name) => Slot(name, AnimatorParameterKind.Bool) is { } slot && slot.Bool;
 
     public void SetInteger(string name, int value)
     {
-        if (Slot(name, AnimatorControllerParameterType.Int) is { } slot) slot.Int = value;
+        if (Slot(name, AnimatorParameterKind.Int) is { } slot) slot.Int = value;
     }
 
-    public int GetInteger(string name) => Slot(name, AnimatorControllerParameterType.Int) is { } slot ? slot.Int : 0;
+    public int GetInteger(string name) => Slot(name, AnimatorParameterKind.Int) is { } slot ? slot.Int : 0;
 
     public void SetFloat(string name, float value)
     {
-        if (Slot(name, AnimatorControllerParameterType.Float) is { } slot) slot.Float = value;
+        if (Slot(name, AnimatorParameterKind.Float) is { } slot) slot.Float = value;
     }
 
-    public float GetFloat(string name) => Slot(name, AnimatorControllerParameterType.Float) is { } slot ? slot.Float : 0f;
+    public float GetFloat(string name) => Slot(name, AnimatorParameterKind.Float) is { } slot ? slot.Float : 0f;
 
-    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex) =>
+    public AnimatorStateView StateOfLayer(int layerIndex) =>
         Layer(layerIndex) is { } layer ? layer.Info() : default;
 
     public float GetLayerWeight(int layerIndex) => Layer(layerIndex) is { } layer ? layer.Weight : 0f;
@@ -129,7 +129,7 @@ public sealed class Animator : Behaviour, IAnimated
         playback.FromStart = false;
 
         foreach (var animationEvent in ClipTimeline.Passed(state.Events, state.Length, state.Loop, from, to, fromStart))
-            AnimationEventDispatcher.Fire(GameObject, animationEvent);
+            AnimationEventDispatcher.Fire(SceneObject, animationEvent);
 
         // An event may have switched the state itself; that switch stands for this frame.
         if (!ReferenceEquals(playback.State, state) || _run is null) return;
@@ -142,7 +142,7 @@ public sealed class Animator : Behaviour, IAnimated
         playback.Enter(transition.Destination, 0.0);
     }
 
-    private AnimatorStateTransition? FindTransition(AnimatorControllerLayer layer, AnimatorState state,
+    private AnimatorTransition? FindTransition(AnimatorLayer layer, AnimatorState state,
         double fromNormalized, double toNormalized, bool fromStart)
     {
         var recurring = state.Loop && state.Length > 0f;
@@ -157,7 +157,7 @@ public sealed class Animator : Behaviour, IAnimated
         return null;
     }
 
-    private bool CanTake(AnimatorStateTransition transition, double fromNormalized, double toNormalized, bool recurring,
+    private bool CanTake(AnimatorTransition transition, double fromNormalized, double toNormalized, bool recurring,
         bool fromStart)
     {
         // With neither an exit time nor a condition a transition would fire every frame; it is ignored.
@@ -169,25 +169,25 @@ public sealed class Animator : Behaviour, IAnimated
         return true;
     }
 
-    private void ConsumeTriggers(AnimatorStateTransition transition)
+    private void ConsumeTriggers(AnimatorTransition transition)
     {
         foreach (var condition in transition.Conditions)
-            if (Run.Parameters.TryGetValue(condition.Parameter, out var slot) && slot.Type == AnimatorControllerParameterType.Trigger)
+            if (Run.Parameters.TryGetValue(condition.Parameter, out var slot) && slot.Type == AnimatorParameterKind.Trigger)
                 slot.Bool = false;
     }
 
     private void SetFlag(string name, bool value, bool triggerOnly)
     {
-        var slot = Slot(name, triggerOnly ? AnimatorControllerParameterType.Trigger : AnimatorControllerParameterType.Bool);
+        var slot = Slot(name, triggerOnly ? AnimatorParameterKind.Trigger : AnimatorParameterKind.Bool);
         if (slot is not null) slot.Bool = value;
     }
 
     /// <summary>The parameter when it exists with a fitting type (bools also read triggers); else a warning, once per name.</summary>
-    private AnimatorParameterSlot? Slot(string name, AnimatorControllerParameterType type)
+    private AnimatorParameterSlot? Slot(string name, AnimatorParameterKind type)
     {
         var run = Run;
         if (run.Parameters.TryGetValue(name, out var slot) &&
-            (slot.Type == type || (type == AnimatorControllerParameterType.Bool && slot.IsFlag)))
+            (slot.Type == type || (type == AnimatorParameterKind.Bool && slot.IsFlag)))
             return slot;
         if (run.Warned.Add(name))
             Log.Warning($"Animator on '{Name}': parameter '{name}' does not exist as a {type.ToString().ToLowerInvariant()}.");

@@ -8,31 +8,31 @@ public sealed class AnimatorController : EngineObject
         Name = name;
     }
 
-    public List<AnimatorControllerParameter> Parameters { get; } = new();
+    public List<AnimatorParameter> Parameters { get; } = new();
 
-    public List<AnimatorControllerLayer> Layers { get; } = new();
+    public List<AnimatorLayer> Layers { get; } = new();
 
-    public AnimatorControllerLayer AddLayer(string name, float defaultWeight = 1f)
+    public AnimatorLayer AddLayer(string name, float defaultWeight = 1f)
     {
-        var layer = new AnimatorControllerLayer(name, defaultWeight);
+        var layer = new AnimatorLayer(name, defaultWeight);
         Layers.Add(layer);
         return layer;
     }
 
-    public AnimatorController AddParameter(AnimatorControllerParameter parameter)
+    public AnimatorController AddParameter(AnimatorParameter parameter)
     {
         Parameters.Add(parameter);
         return this;
     }
 
-    public AnimatorController AddTrigger(string name) => AddParameter(new(name, AnimatorControllerParameterType.Trigger));
+    public AnimatorController AddTrigger(string name) => AddParameter(new(name, AnimatorParameterKind.Trigger));
 
     public AnimatorController AddBool(string name, bool defaultValue = false) =>
-        AddParameter(new(name, AnimatorControllerParameterType.Bool) { DefaultBool = defaultValue });
+        AddParameter(new(name, AnimatorParameterKind.Bool) { DefaultBool = defaultValue });
 
     public AnimatorController AddInt(string name, int defaultValue = 0) =>
-        AddParameter(new(name, AnimatorControllerParameterType.Int) { DefaultInt = defaultValue });
+        AddParameter(new(name, AnimatorParameterKind.Int) { DefaultInt = defaultValue });
 
     public AnimatorController AddFloat(string name, float defaultValue = 0f) =>
-        AddParameter(new(name, AnimatorControllerParameterType.Float) { DefaultFloat = defaultValue });
+        AddParameter(new(name, AnimatorParameterKind.Float) { DefaultFloat = defaultValue });
 }

@@ -3,14 +3,14 @@ namespace Kavu.Engine;
 /// <summary>Where one layer of an animator stands: its current state and the seconds played in it.</summary>
 internal sealed class AnimatorLayerPlayback
 {
-    public AnimatorLayerPlayback(AnimatorControllerLayer layer)
+    public AnimatorLayerPlayback(AnimatorLayer layer)
     {
         Layer = layer;
         Weight = layer.DefaultWeight;
         Enter(layer.DefaultState, 0.0);
     }
 
-    public AnimatorControllerLayer Layer { get; }
+    public AnimatorLayer Layer { get; }
 
     public float Weight { get; set; }
 
@@ -31,6 +31,6 @@ internal sealed class AnimatorLayerPlayback
         FromStart = time <= 0.0;
     }
 
-    public AnimatorStateInfo Info() =>
-        State is null ? default : new AnimatorStateInfo(State, Layer.Name, (float)NormalizedTime);
+    public AnimatorStateView Info() =>
+        State is null ? default : new AnimatorStateView(State, Layer.Name, (float)NormalizedTime);
 }

@@ -3,15 +3,15 @@ namespace Kavu.Engine;
 /// <summary>An animator's current value of one controller parameter.</summary>
 internal sealed class AnimatorParameterSlot
 {
-    public AnimatorParameterSlot(AnimatorControllerParameter parameter)
+    public AnimatorParameterSlot(AnimatorParameter parameter)
     {
         Type = parameter.Type;
         Float = parameter.DefaultFloat;
         Int = parameter.DefaultInt;
-        Bool = parameter.Type != AnimatorControllerParameterType.Trigger && parameter.DefaultBool;
+        Bool = parameter.Type != AnimatorParameterKind.Trigger && parameter.DefaultBool;
     }
 
-    public AnimatorControllerParameterType Type { get; }
+    public AnimatorParameterKind Type { get; }
 
     public float Float { get; set; }
 
@@ -20,24 +20,24 @@ internal sealed class AnimatorParameterSlot
     /// <summary>The value of a bool, or whether a trigger is set.</summary>
     public bool Bool { get; set; }
 
-    public bool IsFlag => Type is AnimatorControllerParameterType.Bool or AnimatorControllerParameterType.Trigger;
+    public bool IsFlag => Type is AnimatorParameterKind.Bool or AnimatorParameterKind.Trigger;
 
     public bool Satisfies(AnimatorCondition condition) => condition.Mode switch
     {
-        AnimatorConditionMode.If => IsFlag && Bool,
-        AnimatorConditionMode.IfNot => IsFlag && !Bool,
-        AnimatorConditionMode.Greater => IsNumber && Number > condition.Threshold,
-        AnimatorConditionMode.Less => IsNumber && Number < condition.Threshold,
-        AnimatorConditionMode.Equals => IsNumber && Number == ThresholdFor(condition),
-        AnimatorConditionMode.NotEqual => IsNumber && Number != ThresholdFor(condition),
+        ConditionTest.If => IsFlag && Bool,
+        ConditionTest.IfNot => IsFlag && !Bool,
+        ConditionTest.Greater => IsNumber && Number > condition.Threshold,
+        ConditionTest.Less => IsNumber && Number < condition.Threshold,
+        ConditionTest.Equals => IsNumber && Number == ThresholdFor(condition),
+        ConditionTest.NotEqual => IsNumber && Number != ThresholdFor(condition),
         _ => false,
     };
 
-    private bool IsNumber => Type is AnimatorControllerParameterType.Int or AnimatorControllerParameterType.Float;
+    private bool IsNumber => Type is AnimatorParameterKind.Int or AnimatorParameterKind.Float;
 
-    private float Number => Type == AnimatorControllerParameterType.Int ? Int : Float;
+    private float Number => Type == AnimatorParameterKind.Int ? Int : Float;
 
     /// <summary>Integer parameters compare with the whole number nearest the threshold.</summary>
     private float ThresholdFor(AnimatorCondition condition) =>
-        Type == AnimatorControllerParameterType.Int ? MathF.Round(condition.Threshold) : condition.Threshold;
+        Type == AnimatorParameterKind.Int ? MathF.Round(condition.Threshold) : condition.Threshold;
 }

@@ -27,13 +27,13 @@ public sealed class AnimatorState
 
     public bool Loop { get; set; }
 
-    public List<AnimatorStateTransition> Transitions { get; } = new();
+    public List<AnimatorTransition> Transitions { get; } = new();
 
     public List<AnimationEvent> Events { get; } = new();
 
-    public AnimatorStateTransition AddTransition(AnimatorState destination)
+    public AnimatorTransition AddTransition(AnimatorState destination)
     {
-        var transition = new AnimatorStateTransition(destination);
+        var transition = new AnimatorTransition(destination);
         Transitions.Add(transition);
         return transition;
     }

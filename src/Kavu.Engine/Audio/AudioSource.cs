@@ -5,7 +5,7 @@ namespace Kavu.Engine;
 /// advances, a non-looping clip stops by itself at its end, and a one-shot counts as playing until it ends. A host
 /// with a device mirrors the calls through <see cref="IAudioBackend"/>.
 /// </summary>
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : ToggleComponent
 {
     private const double EndTolerance = 1e-6;
 
@@ -61,7 +61,7 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Starts the clip whenever the source starts running.</summary>
-    public bool PlayOnAwake { get; set; } = true;
+    public bool PlayAtStart { get; set; } = true;
 
     public float MinDistance { get; set; } = 1f;
 
@@ -143,7 +143,7 @@ public sealed class AudioSource : Behaviour
 
     protected override void OnEnable()
     {
-        if (PlayOnAwake && _clip != null) Play();
+        if (PlayAtStart && _clip != null) Play();
     }
 
     protected override void OnDisable() => Stop();

@@ -12,10 +12,10 @@ internal static class BehaviourTypeInfo
     {
         ("Start", Type.EmptyTypes, CallbackKind.Start),
         ("Update", Type.EmptyTypes, CallbackKind.Update),
-        ("FixedUpdate", Type.EmptyTypes, CallbackKind.FixedUpdate),
-        ("LateUpdate", Type.EmptyTypes, CallbackKind.LateUpdate),
-        ("OnApplicationPause", new[] { typeof(bool) }, CallbackKind.ApplicationPause),
-        ("OnApplicationQuit", Type.EmptyTypes, CallbackKind.ApplicationQuit),
+        ("PhysicsStep", Type.EmptyTypes, CallbackKind.PhysicsStep),
+        ("AfterUpdate", Type.EmptyTypes, CallbackKind.AfterUpdate),
+        ("OnPause", new[] { typeof(bool) }, CallbackKind.ApplicationPause),
+        ("OnQuit", Type.EmptyTypes, CallbackKind.ApplicationQuit),
     };
 
     public static CallbackKind Get(Type type) => Cache.GetOrAdd(type, Compute);
@@ -26,7 +26,7 @@ internal static class BehaviourTypeInfo
         foreach (var (name, args, kind) in Callbacks)
         {
             var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, args, null);
-            if (method is not null && method.DeclaringType != typeof(MonoBehaviour)) kinds |= kind;
+            if (method is not null && method.DeclaringType != typeof(Behaviour)) kinds |= kind;
         }
 
         return kinds;

@@ -7,8 +7,8 @@ internal enum CallbackKind
     None = 0,
     Start = 1,
     Update = 2,
-    FixedUpdate = 4,
-    LateUpdate = 8,
+    PhysicsStep = 4,
+    AfterUpdate = 8,
     ApplicationPause = 16,
     ApplicationQuit = 32,
 }

@@ -6,69 +6,69 @@ namespace Kavu.Engine;
 /// </summary>
 public abstract class Component : EngineObject
 {
-    private GameObject? _gameObject;
+    private SceneObject? _sceneObject;
 
     /// <summary>Creation order across the runtime; callbacks of one kind run in this order.</summary>
     internal long Sequence { get; set; }
 
-    internal bool Awoken { get; set; }
+    internal bool Created { get; set; }
 
     /// <summary>OnEnable ran and OnDisable has not run since.</summary>
     internal bool Live { get; set; }
 
     internal bool PendingDestroy { get; set; }
 
-    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
+    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("Component is not attached.");
 
-    internal GameObject? GameObjectOrNull => _gameObject;
+    internal SceneObject? SceneObjectOrNull => _sceneObject;
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => SceneObject.Transform;
 
     public override string Name
     {
-        get => _gameObject is null ? "" : _gameObject.Name;
-        set { if (_gameObject is not null) _gameObject.Name = value; }
+        get => _sceneObject is null ? "" : _sceneObject.Name;
+        set { if (_sceneObject is not null) _sceneObject.Name = value; }
     }
 
     public string Tag
     {
-        get => GameObject.Tag;
-        set => GameObject.Tag = value;
+        get => SceneObject.Tag;
+        set => SceneObject.Tag = value;
     }
 
-    public bool CompareTag(string tag) => GameObject.Tag == tag;
+    public bool CompareTag(string tag) => SceneObject.Tag == tag;
 
     /// <summary>Whether the engine should treat this component as switched on (behaviours have a flag).</summary>
     internal virtual bool IsEnabledFlag => true;
 
     /// <summary>True while the component runs: its object active in the hierarchy and (for behaviours) enabled.</summary>
-    internal bool ShouldBeLive => !IsDestroyed && !PendingDestroy && _gameObject is not null &&
-                                  !_gameObject.PendingDestroy && IsEnabledFlag && _gameObject.ActiveInHierarchy;
+    internal bool ShouldBeLive => !IsDestroyed && !PendingDestroy && _sceneObject is not null &&
+                                  !_sceneObject.PendingDestroy && IsEnabledFlag && _sceneObject.ActiveInHierarchy;
 
-    internal void Attach(GameObject owner) => _gameObject = owner;
+    internal void Attach(SceneObject owner) => _sceneObject = owner;
 
-    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
-    public Component? GetComponent(Type type) => GameObject.GetComponent(type);
+    public Component? GetComponent(Type type) => SceneObject.GetComponent(type);
 
-    public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
+    public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);
 
-    public T[] GetComponents<T>() where T : class => GameObject.GetComponents<T>();
+    public T[] GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
-        GameObject.GetComponentInChildren<T>(includeInactive);
+        SceneObject.GetComponentInChildren<T>(includeInactive);
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
-        GameObject.GetComponentsInChildren<T>(includeInactive);
+        SceneObject.GetComponentsInChildren<T>(includeInactive);
 
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class =>
-        GameObject.GetComponentInParent<T>(includeInactive);
+        SceneObject.GetComponentInParent<T>(includeInactive);
 
     public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class =>
-        GameObject.GetComponentsInParent<T>(includeInactive);
+        SceneObject.GetComponentsInParent<T>(includeInactive);
 
     /// <summary>Creation: once, when the object is first active in the hierarchy.</summary>
-    protected virtual void Awake() { }
+    protected virtual void OnCreate() { }
 
     /// <summary>Each time the component starts running.</summary>
     protected virtual void OnEnable() { }
@@ -79,7 +79,7 @@ public abstract class Component : EngineObject
     /// <summary>When destruction takes effect, for a component that was created.</summary>
     protected virtual void OnDestroy() { }
 
-    internal void RunAwake() => Awake();
+    internal void RunOnCreate() => OnCreate();
 
     internal void RunOnEnable() => OnEnable();
 

@@ -7,21 +7,21 @@ public sealed class EngineClock
 
     internal double GameTimeExact { get; set; }
     internal double UnscaledTimeExact { get; set; }
-    internal double FixedTimeExact { get; set; }
+    internal double PhysicsTimeExact { get; set; }
     internal double LevelLoadTime { get; set; }
 
     public float GameTime => (float)GameTimeExact;
     public float UnscaledTime => (float)UnscaledTimeExact;
-    public float FixedTime => (float)FixedTimeExact;
+    public float PhysicsTime => (float)PhysicsTimeExact;
     public float FrameDeltaTime { get; internal set; }
     public float UnscaledDeltaTime { get; internal set; }
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    public float PhysicsStepTime { get; set; } = 0.02f;
 
     /// <summary>The longest frame the clock accepts; a longer stall is clamped so that physics does not explode.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
     public long FrameCount { get; internal set; }
-    public bool InFixedTimeStep { get; internal set; }
+    public bool InPhysicsStep { get; internal set; }
 
     /// <summary>Wall-clock seconds; the headless host leaves it on unscaled time so that tests stay deterministic.</summary>
     public Func<double>? RealTimeSource { get; set; }

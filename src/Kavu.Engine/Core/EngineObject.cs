@@ -52,11 +52,11 @@ public abstract class EngineObject
     }
 
     /// <summary>Keeps a root scene object (and its tree) alive across scene loads.</summary>
-    public static void DontDestroyOnLoad(EngineObject target)
+    public static void KeepAcrossScenes(EngineObject target)
     {
-        var go = target as GameObject ?? (target as Component)?.GameObjectOrNull;
+        var go = target as SceneObject ?? (target as Component)?.SceneObjectOrNull;
         if (go == null) return;
-        EngineRuntime.Require().MakePersistent(go!.Transform.Root.GameObject);
+        EngineRuntime.Require().MakePersistent(go!.Transform.Root.SceneObject);
     }
 
     public static T Instantiate<T>(T template) where T : EngineObject =>
@@ -72,12 +72,12 @@ public abstract class EngineObject
         Instantiator.Instantiate(template, null, null, parent, worldPositionStays);
 
     /// <summary>The first live component of type T in the open scenes, in creation order.</summary>
-    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
-        EngineRuntime.Require().FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+    public static T? FindFirst<T>(bool includeInactive = false) where T : class =>
+        EngineRuntime.Require().FindAll<T>(includeInactive).FirstOrDefault();
 
     /// <summary>Every live component of type T in the open scenes, in creation order.</summary>
-    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
-        EngineRuntime.Require().FindObjectsOfType<T>(includeInactive).ToArray();
+    public static T[] FindAll<T>(bool includeInactive = false) where T : class =>
+        EngineRuntime.Require().FindAll<T>(includeInactive).ToArray();
 
     /// <summary>Used by the instantiator: a copy gets its own identity.</summary>
     internal void AssignNewIdentity()

@@ -3,7 +3,7 @@ namespace Kavu.Engine;
 /// <summary>Creation, activation, destruction and lookups of the runtime's objects.</summary>
 public sealed partial class EngineRuntime
 {
-    internal void RegisterObject(GameObject go)
+    internal void RegisterObject(SceneObject go)
     {
         go.Scene = ActiveScene;
         _objects.Add(go);
@@ -13,12 +13,12 @@ public sealed partial class EngineRuntime
     {
         c.Sequence = ++_sequence;
         _components.Add(c);
-        if (c is MonoBehaviour b)
+        if (c is Behaviour b)
         {
             b.Callbacks = BehaviourTypeInfo.Get(b.GetType());
             if ((b.Callbacks & CallbackKind.Update) != 0) _update.Add(b);
-            if ((b.Callbacks & CallbackKind.FixedUpdate) != 0) _fixedUpdate.Add(b);
-            if ((b.Callbacks & CallbackKind.LateUpdate) != 0) _lateUpdate.Add(b);
+            if ((b.Callbacks & CallbackKind.PhysicsStep) != 0) _fixedUpdate.Add(b);
+            if ((b.Callbacks & CallbackKind.AfterUpdate) != 0) _lateUpdate.Add(b);
             if ((b.Callbacks & CallbackKind.ApplicationPause) != 0) _pauseListeners.Add(b);
             if ((b.Callbacks & CallbackKind.ApplicationQuit) != 0) _quitListeners.Add(b);
         }
@@ -30,8 +30,8 @@ public sealed partial class EngineRuntime
             return;
         }
 
-        if (!c.GameObject.ActiveInHierarchy) return;
-        AwakeComponent(c);
+        if (!c.SceneObject.ActiveInHierarchy) return;
+        RunCreation(c);
         RefreshLive(c);
     }
 
@@ -46,22 +46,22 @@ public sealed partial class EngineRuntime
             var batch = _deferred.ToArray();
             _deferred.Clear();
             foreach (var c in batch)
-                if (!c.Awoken && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) AwakeComponent(c);
+                if (!c.Created && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) RunCreation(c);
             foreach (var c in batch)
-                if (c.Awoken) RefreshLive(c);
+                if (c.Created) RefreshLive(c);
         }
     }
 
     /// <summary>Brings a component's running state in line with its flags, calling enable or disable.</summary>
     internal void RefreshLive(Component c)
     {
-        if (!c.Awoken) return;
+        if (!c.Created) return;
         var shouldRun = c.ShouldBeLive;
         if (shouldRun && !c.Live)
         {
             c.Live = true;
             CallLifecycle(c, "OnEnable", c.RunOnEnable);
-            if (c is MonoBehaviour { HasStarted: false, StartQueued: false } b && b.Live)
+            if (c is Behaviour { HasStarted: false, StartQueued: false } b && b.Live)
             {
                 b.StartQueued = true;
                 _pendingStart.Add(b);
@@ -74,24 +74,24 @@ public sealed partial class EngineRuntime
         }
     }
 
-    internal void OnActiveInHierarchyChanged(GameObject root, bool active)
+    internal void OnActiveInHierarchyChanged(SceneObject root, bool active)
     {
         var components = root.Transform.SelfAndDescendants()
-            .Where(t => t.GameObject.ActiveInHierarchy == active)
-            .SelectMany(t => t.GameObject.Components.ToArray())
+            .Where(t => t.SceneObject.ActiveInHierarchy == active)
+            .SelectMany(t => t.SceneObject.Components.ToArray())
             .Where(c => c is not Transform)
             .ToArray();
         if (active)
         {
             if (_deferralDepth > 0)
             {
-                _deferred.AddRange(components.Where(c => !c.Awoken));
-                foreach (var c in components) if (c.Awoken) RefreshLive(c);
+                _deferred.AddRange(components.Where(c => !c.Created));
+                foreach (var c in components) if (c.Created) RefreshLive(c);
                 return;
             }
 
             foreach (var c in components)
-                if (!c.Awoken && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) AwakeComponent(c);
+                if (!c.Created && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) RunCreation(c);
             foreach (var c in components) RefreshLive(c);
         }
         else
@@ -99,7 +99,7 @@ public sealed partial class EngineRuntime
             foreach (var c in components)
             {
                 RefreshLive(c);
-                if (c is MonoBehaviour b) Routines.KillFor(b);
+                if (c is Behaviour b) Routines.KillFor(b);
             }
         }
     }
@@ -110,20 +110,20 @@ public sealed partial class EngineRuntime
         NotifyPhysicsOfParentChange(t);
     }
 
-    private void AwakeComponent(Component c)
+    private void RunCreation(Component c)
     {
-        if (c.Awoken || c.PendingDestroy || c.GameObject.PendingDestroy) return;
-        c.Awoken = true;
-        CallLifecycle(c, "Awake", c.RunAwake);
+        if (c.Created || c.PendingDestroy || c.SceneObject.PendingDestroy) return;
+        c.Created = true;
+        CallLifecycle(c, "OnCreate", c.RunOnCreate);
     }
 
     private static void CallLifecycle(Component c, string name, Action callback)
     {
         try { callback(); }
-        catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.{name} on '{c.GameObjectOrNull?.Name}': "); }
+        catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.{name} on '{c.SceneObjectOrNull?.Name}': "); }
     }
 
-    internal void MakePersistent(GameObject root)
+    internal void MakePersistent(SceneObject root)
     {
         root.PersistentRoot = true;
         root.Transform.SetSceneRecursively(PersistentScene);
@@ -139,8 +139,8 @@ public sealed partial class EngineRuntime
 
         switch (target)
         {
-            case GameObject go:
-                foreach (var t in go.Transform.SelfAndDescendants()) t.GameObject.PendingDestroy = true;
+            case SceneObject go:
+                foreach (var t in go.Transform.SelfAndDescendants()) t.SceneObject.PendingDestroy = true;
                 break;
             case Transform:
                 Log.Error("A transform cannot be destroyed on its own; destroy its object instead.");
@@ -177,7 +177,7 @@ public sealed partial class EngineRuntime
             foreach (var target in batch)
             {
                 if (target.IsDestroyed) continue;
-                if (target is GameObject go) DestroyObjectsNow(new[] { go });
+                if (target is SceneObject go) DestroyObjectsNow(new[] { go });
                 else if (target is Component c) DestroyComponentNow(c);
                 else target.IsDestroyed = true;
             }
@@ -187,21 +187,21 @@ public sealed partial class EngineRuntime
     }
 
     /// <summary>Disables every component of the trees, then destroys them: no component runs after the first is gone.</summary>
-    private void DestroyObjectsNow(IReadOnlyList<GameObject> roots)
+    private void DestroyObjectsNow(IReadOnlyList<SceneObject> roots)
     {
         var trees = roots.Where(r => !r.IsDestroyed).SelectMany(r => r.Transform.SelfAndDescendants()).ToArray();
         foreach (var t in trees)
-        foreach (var c in t.GameObject.Components.ToArray())
+        foreach (var c in t.SceneObject.Components.ToArray())
         {
             c.PendingDestroy = true;
-            t.GameObject.PendingDestroy = true;
+            t.SceneObject.PendingDestroy = true;
             RefreshLive(c);
         }
 
         foreach (var t in trees)
         {
-            foreach (var c in t.GameObject.Components.ToArray()) FinishComponent(c);
-            t.GameObject.IsDestroyed = true;
+            foreach (var c in t.SceneObject.Components.ToArray()) FinishComponent(c);
+            t.SceneObject.IsDestroyed = true;
         }
 
         foreach (var root in roots) root.Transform.DetachFromParentForDestroy();
@@ -212,15 +212,15 @@ public sealed partial class EngineRuntime
     {
         RefreshLive(c);
         FinishComponent(c);
-        c.GameObject.Components.Remove(c);
+        c.SceneObject.Components.Remove(c);
     }
 
     private void FinishComponent(Component c)
     {
         if (c.IsDestroyed) return;
-        if (c.Awoken) CallLifecycle(c, "OnDestroy", c.RunOnDestroy);
+        if (c.Created) CallLifecycle(c, "OnDestroy", c.RunOnDestroy);
         c.IsDestroyed = true;
-        if (c is MonoBehaviour b)
+        if (c is Behaviour b)
         {
             Routines.KillFor(b);
             DelayedCalls.RemoveFor(b);
@@ -269,20 +269,20 @@ public sealed partial class EngineRuntime
         catch (Exception e) { Log.Exception(e, "Scene-loaded handler: "); }
     }
 
-    internal IEnumerable<GameObject> AllObjects() => _objects.Where(o => !o.IsDestroyed);
+    internal IEnumerable<SceneObject> AllObjects() => _objects.Where(o => !o.IsDestroyed);
 
     /// <summary>Components of type T in creation order; inactive ones only when asked for.</summary>
-    internal IEnumerable<T> FindObjectsOfType<T>(bool includeInactive) where T : class
+    internal IEnumerable<T> FindAll<T>(bool includeInactive) where T : class
     {
         foreach (var c in _components.ToArray())
         {
             if (c.IsDestroyed || c is not T t) continue;
-            if (!includeInactive && (!c.GameObject.ActiveInHierarchy || (c is Behaviour { Enabled: false }))) continue;
+            if (!includeInactive && (!c.SceneObject.ActiveInHierarchy || (c is ToggleComponent { Enabled: false }))) continue;
             yield return t;
         }
     }
 
-    internal GameObject? FindGameObject(string nameOrPath)
+    internal SceneObject? FindSceneObject(string nameOrPath)
     {
         var path = nameOrPath.TrimStart('/');
         var slash = path.IndexOf('/');
@@ -293,13 +293,13 @@ public sealed partial class EngineRuntime
         foreach (var root in _objects.Where(o => !o.IsDestroyed && o.Transform.ParentOrNull is null && o.Name == rootName))
         {
             var found = root.Transform.Find(path[(slash + 1)..]);
-            if (found is not null && found.GameObject.ActiveInHierarchy) return found.GameObject;
+            if (found is not null && found.SceneObject.ActiveInHierarchy) return found.SceneObject;
         }
 
         return null;
     }
 
     internal int RootIndexOf(Transform t) =>
-        _objects.Where(o => !o.IsDestroyed && o.Transform.ParentOrNull is null && o.Scene == t.GameObject.Scene)
+        _objects.Where(o => !o.IsDestroyed && o.Transform.ParentOrNull is null && o.Scene == t.SceneObject.Scene)
             .Select(o => o.Transform).ToList().IndexOf(t);
 }

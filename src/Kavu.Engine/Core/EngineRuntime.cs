@@ -8,14 +8,14 @@ public sealed partial class EngineRuntime : IDisposable
 {
     private static EngineRuntime? _current;
 
-    private readonly List<GameObject> _objects = new();
+    private readonly List<SceneObject> _objects = new();
     private readonly List<Component> _components = new();
-    private readonly List<MonoBehaviour> _update = new();
-    private readonly List<MonoBehaviour> _fixedUpdate = new();
-    private readonly List<MonoBehaviour> _lateUpdate = new();
-    private readonly List<MonoBehaviour> _pauseListeners = new();
-    private readonly List<MonoBehaviour> _quitListeners = new();
-    private readonly List<MonoBehaviour> _pendingStart = new();
+    private readonly List<Behaviour> _update = new();
+    private readonly List<Behaviour> _fixedUpdate = new();
+    private readonly List<Behaviour> _lateUpdate = new();
+    private readonly List<Behaviour> _pauseListeners = new();
+    private readonly List<Behaviour> _quitListeners = new();
+    private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Component> _deferred = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(double Due, EngineObject Target)> _delayedDestroys = new();
@@ -31,7 +31,7 @@ public sealed partial class EngineRuntime : IDisposable
         DelayedCalls = new DelayedCallScheduler(this);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneLoader(this);
-        PersistentScene = new Scene(-1, "DontDestroyOnLoad", -1);
+        PersistentScene = new Scene(-1, "KeepAcrossScenes", -1);
         ActiveScene = new Scene(++_sceneHandles, "", -1);
         ResetGlobalState();
     }
@@ -97,7 +97,7 @@ public sealed partial class EngineRuntime : IDisposable
         Routines.ResumeFrame();
         DelayedCalls.RunDue();
         RunHooks(FramePhase.AfterUpdate);
-        Dispatch(_lateUpdate, CallbackKind.LateUpdate);
+        Dispatch(_lateUpdate, CallbackKind.AfterUpdate);
         RunHooks(FramePhase.Draw);
         Routines.ResumeEndOfFrame();
         ProcessDestroys();
@@ -107,16 +107,16 @@ public sealed partial class EngineRuntime : IDisposable
     }
 
     /// <summary>Sends the application-pause callback to every running behaviour that listens.</summary>
-    public void SendApplicationPause(bool paused)
+    public void SendPause(bool paused)
     {
         foreach (var b in _pauseListeners.ToArray())
-            if (b.Live) Guard(b, "OnApplicationPause", () => b.RunApplicationPause(paused));
+            if (b.Live) Guard(b, "OnPause", () => b.RunPause(paused));
     }
 
-    public void SendApplicationQuit()
+    public void SendQuit()
     {
         foreach (var b in _quitListeners.ToArray())
-            if (b.Live) Guard(b, "OnApplicationQuit", b.RunApplicationQuit);
+            if (b.Live) Guard(b, "OnQuit", b.RunQuit);
     }
 
     /// <summary>Loads a scene of the build list at once, outside any frame (hosts and tests).</summary>
@@ -147,7 +147,7 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>A new runtime starts from the engine's defaults: memory preferences, the default random source, no keys held.</summary>
     private static void ResetGlobalState()
     {
-        PlayerPrefs.Reset();
+        Preferences.Reset();
         GameRandom.Reset();
         TextResources.Reset();
         Application.Reset();
@@ -170,19 +170,19 @@ public sealed partial class EngineRuntime : IDisposable
     private void RunPhysicsSteps()
     {
         var clock = Clock;
-        var step = clock.FixedDeltaTime;
-        while (clock.FixedTimeExact + step <= clock.GameTimeExact + 1e-7)
+        var step = clock.PhysicsStepTime;
+        while (clock.PhysicsTimeExact + step <= clock.GameTimeExact + 1e-7)
         {
-            clock.FixedTimeExact += step;
-            clock.InFixedTimeStep = true;
+            clock.PhysicsTimeExact += step;
+            clock.InPhysicsStep = true;
             try
             {
-                Dispatch(_fixedUpdate, CallbackKind.FixedUpdate);
+                Dispatch(_fixedUpdate, CallbackKind.PhysicsStep);
                 RunHooks(FramePhase.PhysicsSimulation);
             }
             finally
             {
-                clock.InFixedTimeStep = false;
+                clock.InPhysicsStep = false;
             }
 
             Routines.ResumeAfterPhysicsStep();
@@ -199,25 +199,25 @@ public sealed partial class EngineRuntime : IDisposable
         }
     }
 
-    private void Dispatch(List<MonoBehaviour> list, CallbackKind kind)
+    private void Dispatch(List<Behaviour> list, CallbackKind kind)
     {
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (!b.Live || !b.HasStarted || b.PendingDestroy || b.GameObject.PendingDestroy) continue;
+            if (!b.Live || !b.HasStarted || b.PendingDestroy || b.SceneObject.PendingDestroy) continue;
             try
             {
                 switch (kind)
                 {
                     case CallbackKind.Update: b.RunUpdate(); break;
-                    case CallbackKind.FixedUpdate: b.RunFixedUpdate(); break;
-                    case CallbackKind.LateUpdate: b.RunLateUpdate(); break;
+                    case CallbackKind.PhysicsStep: b.RunPhysicsStep(); break;
+                    case CallbackKind.AfterUpdate: b.RunAfterUpdate(); break;
                 }
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"{b.GetType().Name}.{kind} on '{b.GameObject.Name}': ");
+                Log.Exception(e, $"{b.GetType().Name}.{kind} on '{b.SceneObject.Name}': ");
             }
         }
     }
@@ -243,6 +243,6 @@ public sealed partial class EngineRuntime : IDisposable
     private static void Guard(Component c, string callback, Action action)
     {
         try { action(); }
-        catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.{callback} on '{c.GameObjectOrNull?.Name}': "); }
+        catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.{callback} on '{c.SceneObjectOrNull?.Name}': "); }
     }
 }

@@ -20,11 +20,11 @@ internal static class Instantiator
         where T : EngineObject
     {
         if (template == null) throw new ArgumentNullException(nameof(template), "Cannot instantiate a destroyed or missing template.");
-        var sourceObject = template as GameObject ?? (template as Component)?.GameObject
+        var sourceObject = template as SceneObject ?? (template as Component)?.SceneObject
             ?? throw new ArgumentException("Only scene objects and components can be instantiated.", nameof(template));
 
         var runtime = EngineRuntime.Require();
-        GameObject copy;
+        SceneObject copy;
         runtime.BeginDeferral();
         try
         {
@@ -48,14 +48,14 @@ internal static class Instantiator
             runtime.EndDeferral();
         }
 
-        if (template is GameObject) return (T)(EngineObject)copy;
+        if (template is SceneObject) return (T)(EngineObject)copy;
         var index = sourceObject.Components.IndexOf((Component)(EngineObject)template);
         return (T)(EngineObject)copy.Components[index];
     }
 
-    private static GameObject CloneTree(GameObject source, Dictionary<EngineObject, EngineObject> map)
+    private static SceneObject CloneTree(SceneObject source, Dictionary<EngineObject, EngineObject> map)
     {
-        var copy = new GameObject(source.Name) { Tag = source.Tag, Layer = source.Layer, IsStatic = source.IsStatic };
+        var copy = new SceneObject(source.Name) { Tag = source.Tag, Layer = source.Layer, IsStatic = source.IsStatic };
         copy.SetActiveSilently(source.ActiveSelf);
         map[source] = copy;
         map[source.Transform] = copy.Transform;
@@ -68,10 +68,10 @@ internal static class Instantiator
             if (component is Transform || component.IsDestroyed) continue;
             var clone = (Component)MemberwiseCloneMethod.Invoke(component, null)!;
             clone.AssignNewIdentity();
-            clone.Awoken = false;
+            clone.Created = false;
             clone.Live = false;
             clone.PendingDestroy = false;
-            if (clone is MonoBehaviour behaviour) behaviour.ResetRunState();
+            if (clone is Behaviour behaviour) behaviour.ResetRunState();
             clone.OnCloned();
             copy.AttachComponent(clone);
             map[component] = clone;
@@ -80,7 +80,7 @@ internal static class Instantiator
         foreach (var child in source.Transform.Children.ToArray())
         {
             if (child.IsDestroyed) continue;
-            var childCopy = CloneTree(child.GameObject, map);
+            var childCopy = CloneTree(child.SceneObject, map);
             childCopy.Transform.SetParent(copy.Transform, false);
         }
 
@@ -146,7 +146,7 @@ internal static class Instantiator
         var fields = new List<FieldInfo>();
         for (var current = t; current is not null && current != typeof(object); current = current.BaseType)
         {
-            if (current == typeof(MonoBehaviour) || current == typeof(Behaviour) || current == typeof(Component) ||
+            if (current == typeof(Behaviour) || current == typeof(ToggleComponent) || current == typeof(Component) ||
                 current == typeof(EngineObject)) break;
             fields.AddRange(current.GetFields(flags));
         }

@@ -9,21 +9,21 @@ public static class Time
     public static float GameTime => Clock.GameTime;
 
     /// <summary>The scaled duration of this frame, or of the physics step while inside one.</summary>
-    public static float DeltaTime => Clock.InFixedTimeStep ? Clock.FixedDeltaTime : Clock.FrameDeltaTime;
+    public static float DeltaTime => Clock.InPhysicsStep ? Clock.PhysicsStepTime : Clock.FrameDeltaTime;
 
     public static float UnscaledTime => Clock.UnscaledTime;
 
     public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
 
-    public static float RealtimeSinceStartup => Clock.RealTimeSource is { } source ? (float)source() : Clock.UnscaledTime;
+    public static float RealTime => Clock.RealTimeSource is { } source ? (float)source() : Clock.UnscaledTime;
 
-    public static float FixedDeltaTime
+    public static float PhysicsStepTime
     {
-        get => Clock.FixedDeltaTime;
-        set => Clock.FixedDeltaTime = value > 0f ? value : Clock.FixedDeltaTime;
+        get => Clock.PhysicsStepTime;
+        set => Clock.PhysicsStepTime = value > 0f ? value : Clock.PhysicsStepTime;
     }
 
-    public static float FixedTime => Clock.FixedTime;
+    public static float PhysicsTime => Clock.PhysicsTime;
 
     /// <summary>At 0, game time and physics steps stop; unscaled time goes on.</summary>
     public static float TimeScale
@@ -34,7 +34,7 @@ public static class Time
 
     public static long FrameCount => Clock.FrameCount;
 
-    public static float TimeSinceLevelLoad => (float)(Clock.GameTimeExact - Clock.LevelLoadTime);
+    public static float TimeSinceSceneLoad => (float)(Clock.GameTimeExact - Clock.LevelLoadTime);
 
-    public static bool InFixedTimeStep => Clock.InFixedTimeStep;
+    public static bool InPhysicsStep => Clock.InPhysicsStep;
 }

@@ -164,7 +164,7 @@ public sealed class Transform : Component
         if (parent is not null && (ReferenceEquals(parent, this) || parent.IsChildOf(this)))
             throw new InvalidOperationException($"Cannot parent {Name} under its own descendant {parent.Name}.");
 
-        var wasActive = GameObject.ActiveInHierarchy;
+        var wasActive = SceneObject.ActiveInHierarchy;
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
@@ -174,7 +174,7 @@ public sealed class Transform : Component
         if (parent is not null)
         {
             parent.Children.Add(this);
-            SetSceneRecursively(parent.GameObject.Scene);
+            SetSceneRecursively(parent.SceneObject.Scene);
         }
 
         if (worldPositionStays)
@@ -186,8 +186,8 @@ public sealed class Transform : Component
         }
 
         EngineRuntime.Require().OnParentChanged(this);
-        var isActive = GameObject.ActiveInHierarchy;
-        if (wasActive != isActive) EngineRuntime.Require().OnActiveInHierarchyChanged(GameObject, isActive);
+        var isActive = SceneObject.ActiveInHierarchy;
+        if (wasActive != isActive) EngineRuntime.Require().OnActiveInHierarchyChanged(SceneObject, isActive);
     }
 
     public bool IsChildOf(Transform other)
@@ -224,7 +224,7 @@ public sealed class Transform : Component
             Transform? next = null;
             foreach (var child in current.Children)
             {
-                if (!child.IsDestroyed && child.GameObject.Name == segment)
+                if (!child.IsDestroyed && child.SceneObject.Name == segment)
                 {
                     next = child;
                     break;
@@ -249,7 +249,7 @@ public sealed class Transform : Component
 
     internal void SetSceneRecursively(Scene scene)
     {
-        foreach (var t in SelfAndDescendants()) t.GameObject.Scene = scene;
+        foreach (var t in SelfAndDescendants()) t.SceneObject.Scene = scene;
     }
 
     internal void DetachFromParentForDestroy()

@@ -18,7 +18,7 @@ public sealed class HeadlessHost : IDisposable
         if (echoLogToConsole) Engine.Log.SetSinks(Log, new ConsoleLogSink());
         else Engine.Log.SetSinks(Log);
         Runtime = new EngineRuntime(buildList);
-        Runtime.Clock.FixedDeltaTime = physicsStep;
+        Runtime.Clock.PhysicsStepTime = physicsStep;
         Runtime.MakeCurrent();
         Runtime.AddHook(FramePhase.Input, ApplyKeys);
     }

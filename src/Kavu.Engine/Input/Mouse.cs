@@ -32,5 +32,5 @@ public static class Mouse
     /// Host only: the mouse went down on a collider of <paramref name="target"/> (the host did the picking). In the
     /// next input phase every running <see cref="IMouseDownHandler"/> on that object hears it, if scene input is on.
     /// </summary>
-    public static void Click(GameObject target) => State.AddClick(target);
+    public static void Click(SceneObject target) => State.AddClick(target);
 }

@@ -5,7 +5,7 @@ namespace Kavu.Engine;
 /// <summary>The mouse input of one runtime: what the host fed since the last frame, published in the input phase.</summary>
 internal sealed class MouseState
 {
-    private readonly List<GameObject> _pendingClicks = new();
+    private readonly List<SceneObject> _pendingClicks = new();
     private Vector2 _pendingMovement;
 
     public MouseState(EngineRuntime runtime) => runtime.AddHook(FramePhase.Input, Publish);
@@ -17,7 +17,7 @@ internal sealed class MouseState
 
     public void AddMovement(Vector2 delta) => _pendingMovement += delta;
 
-    public void AddClick(GameObject target) => _pendingClicks.Add(target);
+    public void AddClick(SceneObject target) => _pendingClicks.Add(target);
 
     public static MouseState For(EngineRuntime runtime)
     {
@@ -37,7 +37,7 @@ internal sealed class MouseState
         foreach (var target in clicks) Deliver(target);
     }
 
-    private static void Deliver(GameObject target)
+    private static void Deliver(SceneObject target)
     {
         if (target == null || target.PendingDestroy || !target.ActiveInHierarchy) return;
         foreach (var component in target.Components.ToArray())

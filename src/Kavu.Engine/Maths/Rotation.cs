@@ -15,7 +15,7 @@ public static class Rotation
     {
         var length = axis.Length();
         if (length < 1e-9f) return Quaternion.Identity;
-        return Quaternion.CreateFromAxisAngle(axis / length, degrees * Mathf.Deg2Rad);
+        return Quaternion.CreateFromAxisAngle(axis / length, degrees * Scalar.DegToRad);
     }
 
     public static Quaternion Euler(float x, float y, float z) =>
@@ -30,19 +30,19 @@ public static class Rotation
         var right = Vector3.Transform(VectorMath.Right, q);
         var up = Vector3.Transform(VectorMath.Up, q);
         var forward = Vector3.Transform(VectorMath.Forward, q);
-        var sinPitch = Mathf.Clamp(-forward.Y, -1f, 1f);
+        var sinPitch = Scalar.Clamp(-forward.Y, -1f, 1f);
         float x, y, z;
         if (MathF.Abs(sinPitch) > 0.99999f)
         {
-            x = MathF.Asin(sinPitch) * Mathf.Rad2Deg;
-            y = MathF.Atan2(-right.Z, right.X) * Mathf.Rad2Deg;
+            x = MathF.Asin(sinPitch) * Scalar.RadToDeg;
+            y = MathF.Atan2(-right.Z, right.X) * Scalar.RadToDeg;
             z = 0f;
         }
         else
         {
-            x = MathF.Asin(sinPitch) * Mathf.Rad2Deg;
-            y = MathF.Atan2(forward.X, forward.Z) * Mathf.Rad2Deg;
-            z = MathF.Atan2(right.Y, up.Y) * Mathf.Rad2Deg;
+            x = MathF.Asin(sinPitch) * Scalar.RadToDeg;
+            y = MathF.Atan2(forward.X, forward.Z) * Scalar.RadToDeg;
+            z = MathF.Atan2(right.Y, up.Y) * Scalar.RadToDeg;
         }
 
         return new Vector3(WrapReadBack(x), WrapReadBack(y), WrapReadBack(z));
@@ -77,7 +77,7 @@ public static class Rotation
         var a = from.Normalized();
         var b = to.Normalized();
         if (a == Vector3.Zero || b == Vector3.Zero) return Quaternion.Identity;
-        var dot = Mathf.Clamp(Vector3.Dot(a, b), -1f, 1f);
+        var dot = Scalar.Clamp(Vector3.Dot(a, b), -1f, 1f);
         if (dot > 0.999999f) return Quaternion.Identity;
         if (dot < -0.999999f)
         {
@@ -86,7 +86,7 @@ public static class Rotation
             return AngleAxis(180f, axis);
         }
 
-        return AngleAxis(MathF.Acos(dot) * Mathf.Rad2Deg, Vector3.Cross(a, b));
+        return AngleAxis(MathF.Acos(dot) * Scalar.RadToDeg, Vector3.Cross(a, b));
     }
 
     /// <summary>The angle in degrees of the smallest turn from one rotation to the other.</summary>
@@ -96,7 +96,7 @@ public static class Rotation
         // product rounds everything under about 0.16 degrees to zero.
         var relative = Quaternion.Conjugate(Normalize(a)) * Normalize(b);
         var sine = new Vector3(relative.X, relative.Y, relative.Z).Length();
-        return 2f * MathF.Atan2(sine, MathF.Abs(relative.W)) * Mathf.Rad2Deg;
+        return 2f * MathF.Atan2(sine, MathF.Abs(relative.W)) * Scalar.RadToDeg;
     }
 
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegreesDelta)
@@ -106,14 +106,14 @@ public static class Rotation
         return SlerpUnclamped(from, to, MathF.Min(1f, maxDegreesDelta / angle));
     }
 
-    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => SlerpUnclamped(a, b, Mathf.Clamp01(t));
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => SlerpUnclamped(a, b, Scalar.Clamp01(t));
 
     public static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t) =>
         Normalize(Quaternion.Slerp(Normalize(a), Normalize(b), t));
 
     /// <summary>Normalised linear interpolation along the shorter way.</summary>
     public static Quaternion Lerp(Quaternion a, Quaternion b, float t) =>
-        Normalize(Quaternion.Lerp(Normalize(a), Normalize(b), Mathf.Clamp01(t)));
+        Normalize(Quaternion.Lerp(Normalize(a), Normalize(b), Scalar.Clamp01(t)));
 
     public static Quaternion Inverse(Quaternion q) => Quaternion.Inverse(q);
 
@@ -129,7 +129,7 @@ public static class Rotation
 
     private static float WrapReadBack(float degrees)
     {
-        var wrapped = Mathf.NormalizeAngle(degrees);
+        var wrapped = Scalar.NormalizeAngle(degrees);
         // A tiny negative angle wraps to a value that rounds to 360 in single precision.
         return wrapped >= 360f ? 0f : wrapped;
     }

@@ -20,7 +20,7 @@ public static class VectorMath
         return current + delta / MathF.Sqrt(sq) * maxDistanceDelta;
     }
 
-    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Mathf.Clamp01(t));
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Scalar.Clamp01(t));
 
     /// <summary>The vector scaled to length 1, or zero when it is too short to have a direction.</summary>
     public static Vector3 Normalized(this Vector3 v)
@@ -34,8 +34,8 @@ public static class VectorMath
     {
         var denominator = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
         if (denominator < 1e-15f) return 0f;
-        var dot = Mathf.Clamp(Vector3.Dot(from, to) / denominator, -1f, 1f);
-        return MathF.Acos(dot) * Mathf.Rad2Deg;
+        var dot = Scalar.Clamp(Vector3.Dot(from, to) / denominator, -1f, 1f);
+        return MathF.Acos(dot) * Scalar.RadToDeg;
     }
 
     public static Vector3 ClampMagnitude(Vector3 v, float maxLength)

@@ -34,7 +34,7 @@ public sealed class ParticleSystem : Component
     public bool Loop { get; set; } = true;
 
     /// <summary>Plays whenever the component starts running while stopped.</summary>
-    public bool PlayOnAwake { get; set; } = true;
+    public bool PlayAtStart { get; set; } = true;
 
     public bool EmissionEnabled { get; set; } = true;
 
@@ -124,7 +124,7 @@ public sealed class ParticleSystem : Component
     protected override void OnEnable()
     {
         EngineRuntime.Require().Particles.Add(this);
-        if (PlayOnAwake && IsStopped) PlaySelf();
+        if (PlayAtStart && IsStopped) PlaySelf();
     }
 
     protected override void OnDisable() => EngineRuntime.Require().Particles.Remove(this);
@@ -223,7 +223,7 @@ public sealed class ParticleSystem : Component
     private Vector3 ConeDirection()
     {
         if (ShapeAngle <= 0f) return VectorMath.Forward;
-        var cosMax = MathF.Cos(Math.Clamp(ShapeAngle, 0f, 180f) * Mathf.Deg2Rad);
+        var cosMax = MathF.Cos(Math.Clamp(ShapeAngle, 0f, 180f) * Scalar.DegToRad);
         var cos = 1f - (float)_random.NextDouble() * (1f - cosMax);
         var sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
         var azimuth = (float)_random.NextDouble() * 2f * MathF.PI;
@@ -233,7 +233,7 @@ public sealed class ParticleSystem : Component
     private void MoveParticles(float dt, Vector3 acceleration, IParticlePhysics? physics)
     {
         var testCollisions = CollisionEnabled && physics is not null;
-        List<GameObject>? hitObjects = null;
+        List<SceneObject>? hitObjects = null;
         var write = 0;
         for (var read = 0; read < _count; read++)
         {
@@ -249,7 +249,7 @@ public sealed class ParticleSystem : Component
                 p.Lifetime -= p.Lifetime * Math.Clamp(CollisionLifetimeLoss, 0f, 1f);
                 if (SendCollisionMessages)
                 {
-                    hitObjects ??= new List<GameObject>();
+                    hitObjects ??= new List<SceneObject>();
                     if (!hitObjects.Contains(hit.Other)) hitObjects.Add(hit.Other);
                 }
             }
@@ -272,23 +272,23 @@ public sealed class ParticleSystem : Component
         return tangential - normal * into * Math.Clamp(CollisionBounce, 0f, 1f);
     }
 
-    private void SendCollisions(List<GameObject> hitObjects)
+    private void SendCollisions(List<SceneObject> hitObjects)
     {
         foreach (var other in hitObjects)
         {
             if (other == null) continue;
-            Deliver(GameObject, other);
-            if (other != GameObject) Deliver(other, GameObject);
+            Deliver(SceneObject, other);
+            if (other != SceneObject) Deliver(other, SceneObject);
         }
     }
 
-    private static void Deliver(GameObject target, GameObject other)
+    private static void Deliver(SceneObject target, SceneObject other)
     {
-        foreach (var behaviour in target.GetComponents<MonoBehaviour>())
+        foreach (var behaviour in target.GetComponents<Behaviour>())
         {
             if (!behaviour.Live) continue;
-            try { behaviour.RunOnParticleCollision(other); }
-            catch (Exception e) { Log.Exception(e, $"{behaviour.GetType().Name}.OnParticleCollision on '{target.Name}': "); }
+            try { behaviour.RunOnParticleHit(other); }
+            catch (Exception e) { Log.Exception(e, $"{behaviour.GetType().Name}.OnParticleHit on '{target.Name}': "); }
         }
     }
 
@@ -300,6 +300,6 @@ public sealed class ParticleSystem : Component
             return;
         }
 
-        foreach (var system in GameObject.GetComponentsInChildren<ParticleSystem>(true)) action(system);
+        foreach (var system in SceneObject.GetComponentsInChildren<ParticleSystem>(true)) action(system);
     }
 }

@@ -1,3 +1,4 @@
+using JitterBody = Jitter2.Dynamics.RigidBody;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -8,7 +9,7 @@ namespace Kavu.Engine;
 /// A collision shape on a scene object. It belongs to the first rigid body on its object or a parent; without one it is
 /// static and follows its transform when that moves. Sizes scale with the transform's lossy scale.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : ToggleComponent
 {
     private Vector3 _center;
     private bool _isTrigger;
@@ -37,15 +38,15 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The rigid body this collider belongs to, or null when it is static.</summary>
-    public Rigidbody? AttachedRigidbody => AttachedRigidbodyOrNull;
+    public RigidBody? AttachedBody => AttachedBodyOrNull;
 
-    internal Rigidbody? AttachedRigidbodyOrNull
+    internal RigidBody? AttachedBodyOrNull
     {
         get
         {
             if (IsDestroyed) return null;
             if (Registered) return Owner == null ? null : Owner;
-            return GameObjectOrNull is null ? null : GetComponentInParent<Rigidbody>(true);
+            return SceneObjectOrNull is null ? null : GetComponentInParent<RigidBody>(true);
         }
     }
 
@@ -77,9 +78,9 @@ public abstract class Collider : Behaviour
     internal RigidBodyShape? Shape { get; set; }
 
     /// <summary>The physics body that carries the shape: the owner's, or a static one of its own.</summary>
-    internal RigidBody? Holder { get; set; }
+    internal JitterBody? Holder { get; set; }
 
-    internal Rigidbody? Owner { get; set; }
+    internal RigidBody? Owner { get; set; }
 
     internal Vector3 SyncedPosition { get; set; }
 

@@ -10,9 +10,9 @@ public sealed class Collision
     internal Collision(Collider other, Vector3 relativeVelocity, ContactPoint[]? contacts)
     {
         Collider = other;
-        Rigidbody = other.AttachedRigidbodyOrNull;
-        GameObject = other.GameObject;
-        Layer = GameObject.Layer;
+        RigidBody = other.AttachedBodyOrNull;
+        SceneObject = other.SceneObject;
+        Layer = SceneObject.Layer;
         RelativeVelocity = relativeVelocity;
         Contacts = contacts ?? NoContacts;
     }
@@ -21,12 +21,12 @@ public sealed class Collision
     public Collider Collider { get; }
 
     /// <summary>The other collider's rigid body, or null when it is static.</summary>
-    public Rigidbody? Rigidbody { get; }
+    public RigidBody? RigidBody { get; }
 
-    public GameObject GameObject { get; }
+    public SceneObject SceneObject { get; }
 
     /// <summary>The other body's transform when it has one, else the other collider's.</summary>
-    public Transform Transform => Rigidbody != null ? Rigidbody!.Transform : GameObject.Transform;
+    public Transform Transform => RigidBody != null ? RigidBody!.Transform : SceneObject.Transform;
 
     /// <summary>The other object's layer when the callback was raised.</summary>
     public int Layer { get; }

@@ -1,3 +1,4 @@
+using JitterBody = Jitter2.Dynamics.RigidBody;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
@@ -7,7 +8,7 @@ namespace Kavu.Engine;
 /// <summary>Holds the two bodies together in their relative pose.</summary>
 public sealed class FixedJoint : Joint
 {
-    internal override void Create(World world, RigidBody own, RigidBody other, Vector3 worldAnchor, Vector3 worldAxis)
+    internal override void Create(World world, JitterBody own, JitterBody other, Vector3 worldAnchor, Vector3 worldAxis)
     {
         var weld = new Jitter2.Dynamics.Constraints.WeldJoint(world, own, other, worldAnchor.ToJitter());
         Parts.AddRange(weld.Constraints);

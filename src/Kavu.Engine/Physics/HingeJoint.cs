@@ -1,3 +1,4 @@
+using JitterBody = Jitter2.Dynamics.RigidBody;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
@@ -43,7 +44,7 @@ public sealed class HingeJoint : Joint
         }
     }
 
-    internal override void Create(World world, RigidBody own, RigidBody other, Vector3 worldAnchor, Vector3 worldAxis)
+    internal override void Create(World world, JitterBody own, JitterBody other, Vector3 worldAnchor, Vector3 worldAxis)
     {
         var limit = _useLimits ? Limit(_minAngle, _maxAngle) : AngularLimit.Full;
         var hinge = new Jitter2.Dynamics.Constraints.HingeJoint(world, own, other, worldAnchor.ToJitter(), worldAxis.ToJitter(),

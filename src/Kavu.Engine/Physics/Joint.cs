@@ -1,3 +1,4 @@
+using JitterBody = Jitter2.Dynamics.RigidBody;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
@@ -12,13 +13,13 @@ namespace Kavu.Engine;
 /// </summary>
 public abstract class Joint : Component
 {
-    private Rigidbody? _connectedBody;
+    private RigidBody? _connectedBody;
     private Vector3 _anchor;
     private Vector3 _axis = VectorMath.Right;
     private bool _enableCollision;
 
     /// <summary>The other body; null links to a fixed point in the world.</summary>
-    public Rigidbody? ConnectedBody
+    public RigidBody? ConnectedBody
     {
         get => _connectedBody;
         set
@@ -70,9 +71,9 @@ public abstract class Joint : Component
     internal bool ConnectedBodyLost => !ReferenceEquals(_connectedBody, null) && _connectedBody == null;
 
     /// <summary>The two physics bodies the built link holds together, and whether it keeps them from colliding.</summary>
-    internal (RigidBody Own, RigidBody Other, bool NoCollision)? Linked { get; set; }
+    internal (JitterBody Own, JitterBody Other, bool NoCollision)? Linked { get; set; }
 
-    internal abstract void Create(World world, RigidBody own, RigidBody other, Vector3 worldAnchor, Vector3 worldAxis);
+    internal abstract void Create(World world, JitterBody own, JitterBody other, Vector3 worldAnchor, Vector3 worldAxis);
 
     /// <summary>Rebuilds the link with the new settings from the current poses.</summary>
     protected void Changed()
@@ -93,8 +94,8 @@ public abstract class Joint : Component
 
     internal static AngularLimit Limit(float minDegrees, float maxDegrees)
     {
-        var min = Mathf.Clamp(MathF.Min(minDegrees, maxDegrees), -180f, 180f);
-        var max = Mathf.Clamp(MathF.Max(minDegrees, maxDegrees), -180f, 180f);
+        var min = Scalar.Clamp(MathF.Min(minDegrees, maxDegrees), -180f, 180f);
+        var max = Scalar.Clamp(MathF.Max(minDegrees, maxDegrees), -180f, 180f);
         return AngularLimit.FromDegree(min, max);
     }
 }

@@ -34,47 +34,47 @@ public static class Physics
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => System.GetIgnoreLayerCollision(layer1, layer2);
 
     /// <summary>The nearest collider along the ray; a ray that starts inside a collider does not hit that one.</summary>
-    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, TriggerHits triggers = TriggerHits.UseGlobal) =>
         System.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers);
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        int layerMask = DefaultRaycastLayers, TriggerHits triggers = TriggerHits.UseGlobal) =>
         System.Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
 
-    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+    public static bool Raycast(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, TriggerHits triggers = TriggerHits.UseGlobal) =>
         System.Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, triggers);
 
     /// <summary>Every collider along the ray, nearest first.</summary>
-    public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+    public static RayHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, TriggerHits triggers = TriggerHits.UseGlobal) =>
         System.RaycastAll(origin, direction, maxDistance, layerMask, triggers);
 
-    public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+    public static RayHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, TriggerHits triggers = TriggerHits.UseGlobal) =>
         System.RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask, triggers);
 
     /// <summary>Sweeps a sphere along the ray; the hit's distance is how far the sphere's centre travelled.</summary>
-    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RayHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
-        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        TriggerHits triggers = TriggerHits.UseGlobal) =>
         System.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, triggers);
 
-    public static bool SphereCast(Ray ray, float radius, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+    public static bool SphereCast(Ray ray, float radius, out RayHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, TriggerHits triggers = TriggerHits.UseGlobal) =>
         System.SphereCast(ray.Origin, radius, ray.Direction, out hit, maxDistance, layerMask, triggers);
 
     /// <summary>Every collider touching or inside the sphere, in creation order.</summary>
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,
-        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        TriggerHits triggers = TriggerHits.UseGlobal) =>
         System.OverlapSphere(position, radius, layerMask, triggers);
 
     /// <summary>Every collider touching or inside the box, in creation order.</summary>
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers,
-        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        TriggerHits triggers = TriggerHits.UseGlobal) =>
         System.OverlapBox(center, halfExtents, orientation, layerMask, triggers);
 
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents) =>
-        System.OverlapBox(center, halfExtents, Quaternion.Identity, AllLayers, QueryTriggerInteraction.UseGlobal);
+        System.OverlapBox(center, halfExtents, Quaternion.Identity, AllLayers, TriggerHits.UseGlobal);
 }

@@ -10,12 +10,12 @@ internal static class PhysicsCallbacks
 
     private static readonly (string Name, Type Arg, Kind Kind)[] Callbacks =
     {
-        ("OnTriggerEnter", typeof(Collider), Kind.TriggerEnter),
-        ("OnTriggerStay", typeof(Collider), Kind.TriggerStay),
-        ("OnTriggerExit", typeof(Collider), Kind.TriggerExit),
-        ("OnCollisionEnter", typeof(Collision), Kind.CollisionEnter),
-        ("OnCollisionStay", typeof(Collision), Kind.CollisionStay),
-        ("OnCollisionExit", typeof(Collision), Kind.CollisionExit),
+        ("OnTriggerEntered", typeof(Collider), Kind.TriggerEnter),
+        ("OnTriggerStaying", typeof(Collider), Kind.TriggerStay),
+        ("OnTriggerLeft", typeof(Collider), Kind.TriggerExit),
+        ("OnContactBegan", typeof(Collision), Kind.CollisionEnter),
+        ("OnContactStaying", typeof(Collision), Kind.CollisionStay),
+        ("OnContactEnded", typeof(Collision), Kind.CollisionExit),
     };
 
     [Flags]
@@ -41,17 +41,17 @@ internal static class PhysicsCallbacks
     };
 
     /// <summary>The callbacks the object's running behaviours listen to.</summary>
-    public static Kind Listening(GameObject go)
+    public static Kind Listening(SceneObject go)
     {
         if (go.PendingDestroy) return Kind.None;
         var kinds = Kind.None;
         foreach (var c in go.Components)
-            if (c is MonoBehaviour b && Running(b)) kinds |= Get(b.GetType());
+            if (c is Behaviour b && Running(b)) kinds |= Get(b.GetType());
         return kinds;
     }
 
     /// <summary>Calls the callback on every running behaviour of the object that overrides it, in component order.</summary>
-    public static void Send(GameObject go, Kind kind, Collider other, Func<Collision> collision)
+    public static void Send(SceneObject go, Kind kind, Collider other, Func<Collision> collision)
     {
         // An object on its way out is not met or touched again; its exit still comes when it is gone.
         if ((kind & (Kind.TriggerEnter | Kind.TriggerStay | Kind.CollisionEnter | Kind.CollisionStay)) != 0 && IsLeaving(other))
@@ -60,7 +60,7 @@ internal static class PhysicsCallbacks
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count; i++)
         {
-            if (components[i] is not MonoBehaviour b || !Listens(b, go, kind)) continue;
+            if (components[i] is not Behaviour b || !Listens(b, go, kind)) continue;
             try
             {
                 b.RunPhysicsCallback(kind, other, collision);
@@ -73,12 +73,12 @@ internal static class PhysicsCallbacks
     }
 
     private static bool IsLeaving(Collider other) =>
-        other.PendingDestroy || (other.GameObjectOrNull is { } go && go.PendingDestroy);
+        other.PendingDestroy || (other.SceneObjectOrNull is { } go && go.PendingDestroy);
 
-    private static bool Listens(MonoBehaviour b, GameObject go, Kind kind) =>
+    private static bool Listens(Behaviour b, SceneObject go, Kind kind) =>
         Running(b) && !go.PendingDestroy && (Get(b.GetType()) & kind) != 0;
 
-    private static bool Running(MonoBehaviour b) => b.Live && b.HasStarted && !b.PendingDestroy;
+    private static bool Running(Behaviour b) => b.Live && b.HasStarted && !b.PendingDestroy;
 
     private static Kind Get(Type type) => Cache.GetOrAdd(type, Compute);
 
@@ -88,7 +88,7 @@ internal static class PhysicsCallbacks
         foreach (var (name, arg, kind) in Callbacks)
         {
             var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, new[] { arg }, null);
-            if (method is not null && method.DeclaringType != typeof(MonoBehaviour)) kinds |= kind;
+            if (method is not null && method.DeclaringType != typeof(Behaviour)) kinds |= kind;
         }
 
         return kinds;

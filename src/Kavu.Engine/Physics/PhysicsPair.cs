@@ -18,9 +18,9 @@ internal sealed class PhysicsPair
     public bool Trigger { get; }
 
     /// <summary>The bodies the colliders belonged to when last seen: a departed collider no longer knows its body.</summary>
-    public Rigidbody? BodyA { get; set; }
+    public RigidBody? BodyA { get; set; }
 
-    public Rigidbody? BodyB { get; set; }
+    public RigidBody? BodyB { get; set; }
 
     public long SeenInStep { get; set; }
 

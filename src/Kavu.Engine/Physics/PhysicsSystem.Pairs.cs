@@ -1,3 +1,4 @@
+using JitterBody = Jitter2.Dynamics.RigidBody;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -53,12 +54,12 @@ internal sealed partial class PhysicsSystem
     {
         if (other.IsTrigger || ReferenceEquals(trigger.Holder, other.Holder)) return false;
         if (!HasBody(trigger) && !HasBody(other)) return false;
-        return !GetIgnoreLayerCollision(trigger.GameObject.Layer, other.GameObject.Layer);
+        return !GetIgnoreLayerCollision(trigger.SceneObject.Layer, other.SceneObject.Layer);
     }
 
-    private static bool HasBody(Collider c) => c.Holder?.Tag is Rigidbody;
+    private static bool HasBody(Collider c) => c.Holder?.Tag is RigidBody;
 
-    private static bool Overlaps(RigidBodyShape a, RigidBody holderA, RigidBodyShape b, RigidBody holderB)
+    private static bool Overlaps(RigidBodyShape a, JitterBody holderA, RigidBodyShape b, JitterBody holderB)
     {
         var oa = holderA.Orientation;
         var ob = holderB.Orientation;
@@ -94,8 +95,8 @@ internal sealed partial class PhysicsSystem
         }
 
         pair!.SeenInStep = _stepIndex;
-        pair.BodyA = a.Holder?.Tag as Rigidbody;
-        pair.BodyB = b.Holder?.Tag as Rigidbody;
+        pair.BodyA = a.Holder?.Tag as RigidBody;
+        pair.BodyB = b.Holder?.Tag as RigidBody;
         var when = entering ? PhysicsEvent.Phase.Enter : PhysicsEvent.Phase.Stay;
         if (((ListenersThisStep(a, pair.BodyA) | ListenersThisStep(b, pair.BodyB)) & PhysicsCallbacks.For(trigger, when)) == 0) return;
 
@@ -124,7 +125,7 @@ internal sealed partial class PhysicsSystem
         }
     }
 
-    private static Vector3 VelocityOf(Rigidbody? body) => body == null ? Vector3.Zero : body!.VelocityBeforeStep;
+    private static Vector3 VelocityOf(RigidBody? body) => body == null ? Vector3.Zero : body!.VelocityBeforeStep;
 
     /// <summary>The touching points of a contact, with normals pointing toward each side in turn.</summary>
     private static (ContactPoint[] First, ContactPoint[] Second) ContactPoints(in ContactData cd, Collider first, Collider second)
@@ -158,7 +159,7 @@ internal sealed partial class PhysicsSystem
     /// The callbacks listened to on a touching collider's object and its body's. Nothing is raised until every pair of
     /// the step is gathered, so the answer holds for the whole gathering and each collider is asked once per step.
     /// </summary>
-    private PhysicsCallbacks.Kind ListenersThisStep(Collider collider, Rigidbody? body)
+    private PhysicsCallbacks.Kind ListenersThisStep(Collider collider, RigidBody? body)
     {
         if (collider.ListenersStep != _stepIndex)
         {
@@ -170,11 +171,11 @@ internal sealed partial class PhysicsSystem
     }
 
     /// <summary>The callbacks listened to on the collider's object and, when it is another, on its body's object.</summary>
-    private static PhysicsCallbacks.Kind Listeners(Collider collider, Rigidbody? body)
+    private static PhysicsCallbacks.Kind Listeners(Collider collider, RigidBody? body)
     {
-        var go = collider.GameObjectOrNull;
+        var go = collider.SceneObjectOrNull;
         var kinds = go is null ? PhysicsCallbacks.Kind.None : PhysicsCallbacks.Listening(go);
-        if (body != null && body!.GameObjectOrNull is { } bodyObject && !ReferenceEquals(bodyObject, go))
+        if (body != null && body!.SceneObjectOrNull is { } bodyObject && !ReferenceEquals(bodyObject, go))
             kinds |= PhysicsCallbacks.Listening(bodyObject);
         return kinds;
     }
@@ -186,13 +187,13 @@ internal sealed partial class PhysicsSystem
         RaiseSide(pair.B, pair.BodyB, pair.A, e, e.VelocityA - e.VelocityB, e.ContactsForB);
     }
 
-    private static void RaiseSide(Collider self, Rigidbody? body, Collider other, PhysicsEvent e, Vector3 relative, ContactPoint[]? contacts)
+    private static void RaiseSide(Collider self, RigidBody? body, Collider other, PhysicsEvent e, Vector3 relative, ContactPoint[]? contacts)
     {
         var kind = PhysicsCallbacks.For(e.Pair.Trigger, e.When);
-        var go = self.GameObjectOrNull;
+        var go = self.SceneObjectOrNull;
         Collision? collision = null;
         if (go is not null) PhysicsCallbacks.Send(go, kind, other, () => collision ??= new Collision(other, relative, contacts));
-        if (body != null && body!.GameObjectOrNull is { } bodyObject && !ReferenceEquals(bodyObject, go))
+        if (body != null && body!.SceneObjectOrNull is { } bodyObject && !ReferenceEquals(bodyObject, go))
             PhysicsCallbacks.Send(bodyObject, kind, other, () => collision ??= new Collision(other, relative, contacts));
     }
 }

@@ -11,8 +11,8 @@ internal sealed partial class PhysicsSystem : IParticlePhysics
         var path = to - from;
         var length = path.Length();
         if (length <= 1e-7f) return false;
-        if (!Raycast(from, path / length, out var rayHit, length, layerMask, QueryTriggerInteraction.Ignore)) return false;
-        hit = new ParticleCollisionHit(rayHit.Collider.GameObject, rayHit.Point, rayHit.Normal);
+        if (!Raycast(from, path / length, out var rayHit, length, layerMask, TriggerHits.Ignore)) return false;
+        hit = new ParticleCollisionHit(rayHit.Collider.SceneObject, rayHit.Point, rayHit.Normal);
         return true;
     }
 }

@@ -16,8 +16,8 @@ internal sealed partial class PhysicsSystem
     private DynamicTree.SweepCastFilterPre? _sweepPre;
     private DynamicTree.SweepCastFilterPost? _sweepPost;
 
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
-        QueryTriggerInteraction triggers)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int layerMask,
+        TriggerHits triggers)
     {
         hit = default;
         var dir = direction.Normalized();
@@ -28,26 +28,26 @@ internal sealed partial class PhysicsSystem
         if (!_world.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), Limit(maxDistance), _rayPre, _rayPost,
                 out var proxy, out var normal, out var lambda)) return false;
         if (!Accepts(proxy, out var collider)) return false;
-        hit = new RaycastHit(collider, origin + dir * lambda, normal.ToEngine(), lambda);
+        hit = new RayHit(collider, origin + dir * lambda, normal.ToEngine(), lambda);
         return true;
     }
 
-    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    public RayHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, TriggerHits triggers)
     {
         var dir = direction.Normalized();
-        if (dir == Vector3.Zero || !(maxDistance > 0f)) return Array.Empty<RaycastHit>();
+        if (dir == Vector3.Zero || !(maxDistance > 0f)) return Array.Empty<RayHit>();
         BeginQuery(layerMask, triggers);
         _queryCandidates.Clear();
         var o = origin.ToJitter();
         var d = dir.ToJitter();
         _world.DynamicTree.Query(_queryCandidates, o, d);
-        var hits = new List<RaycastHit>();
+        var hits = new List<RayHit>();
         foreach (var proxy in _queryCandidates)
         {
             if (!Accepts(proxy, out var collider)) continue;
             if (!((RigidBodyShape)proxy).RayCast(o, d, out var normal, out var lambda)) continue;
             if (normal.LengthSquared() == 0f || lambda > maxDistance) continue;
-            hits.Add(new RaycastHit(collider, origin + dir * lambda, normal.ToEngine(), lambda));
+            hits.Add(new RayHit(collider, origin + dir * lambda, normal.ToEngine(), lambda));
         }
 
         hits.Sort(static (a, b) =>
@@ -59,8 +59,8 @@ internal sealed partial class PhysicsSystem
     }
 
     /// <summary>Sweeps a sphere; colliders it overlaps at the start are not reported.</summary>
-    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
-        QueryTriggerInteraction triggers)
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RayHit hit, float maxDistance, int layerMask,
+        TriggerHits triggers)
     {
         hit = default;
         var dir = direction.Normalized();
@@ -73,18 +73,18 @@ internal sealed partial class PhysicsSystem
         if (!_world.DynamicTree.SweepCastSphere(radius, position, d, Limit(maxDistance), _sweepPre, _sweepPost,
                 out var proxy, out _, out var pointB, out var normal, out var lambda)) return false;
         if (!Accepts(proxy, out var collider)) return false;
-        hit = new RaycastHit(collider, pointB.ToEngine(), -normal.ToEngine(), lambda);
+        hit = new RayHit(collider, pointB.ToEngine(), -normal.ToEngine(), lambda);
         return true;
     }
 
-    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask, TriggerHits triggers)
     {
         var sphere = new SupportPrimitives.Sphere(MathF.Max(radius, 1e-5f));
         var box = new JBoundingBox((center - new Vector3(radius)).ToJitter(), (center + new Vector3(radius)).ToJitter());
         return Overlap(sphere, JQuaternion.Identity, center.ToJitter(), box, layerMask, triggers);
     }
 
-    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, QueryTriggerInteraction triggers)
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, TriggerHits triggers)
     {
         var half = Vector3.Max(Vector3.Abs(halfExtents), new Vector3(1e-5f));
         var support = new SupportPrimitives.Box(half.ToJitter());
@@ -112,7 +112,7 @@ internal sealed partial class PhysicsSystem
     }
 
     private Collider[] Overlap<T>(T support, JQuaternion orientation, JVector position, JBoundingBox box, int layerMask,
-        QueryTriggerInteraction triggers) where T : struct, ISupportMappable
+        TriggerHits triggers) where T : struct, ISupportMappable
     {
         BeginQuery(layerMask, triggers);
         _queryCandidates.Clear();
@@ -131,13 +131,13 @@ internal sealed partial class PhysicsSystem
         return found.ToArray();
     }
 
-    private void BeginQuery(int layerMask, QueryTriggerInteraction triggers)
+    private void BeginQuery(int layerMask, TriggerHits triggers)
     {
         _queryMask = layerMask;
         _queryTriggers = triggers switch
         {
-            QueryTriggerInteraction.Collide => true,
-            QueryTriggerInteraction.Ignore => false,
+            TriggerHits.Collide => true,
+            TriggerHits.Ignore => false,
             _ => QueriesHitTriggers,
         };
     }
@@ -148,7 +148,7 @@ internal sealed partial class PhysicsSystem
         if (proxy is not RigidBodyShape shape || !_byShape.TryGetValue(shape.ShapeId, out var found)) return false;
         collider = found;
         if (found.IsTrigger && !_queryTriggers) return false;
-        return Layers.MaskContains(_queryMask, found.GameObject.Layer);
+        return Layers.MaskContains(_queryMask, found.SceneObject.Layer);
     }
 
     private static float Limit(float maxDistance) => float.IsFinite(maxDistance) ? maxDistance : 1e30f;

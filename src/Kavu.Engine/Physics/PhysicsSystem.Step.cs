@@ -1,3 +1,4 @@
+using JitterBody = Jitter2.Dynamics.RigidBody;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -23,7 +24,7 @@ internal sealed partial class PhysicsSystem
 
     private void Step()
     {
-        var dt = _runtime.Clock.FixedDeltaTime;
+        var dt = _runtime.Clock.PhysicsStepTime;
         if (dt <= 0f) return;
         _stepIndex++;
         _world.SubstepCount = Math.Clamp((int)MathF.Ceiling(dt / MaxSubstep - 1e-3f), 1, 16);
@@ -75,7 +76,7 @@ internal sealed partial class PhysicsSystem
     }
 
     /// <summary>A kinematic body moves to its transform's pose over the step, so that it pushes what it meets.</summary>
-    private static void FollowTransform(Rigidbody body, RigidBody jb, float dt)
+    private static void FollowTransform(RigidBody body, JitterBody jb, float dt)
     {
         var t = body.Transform;
         var velocity = (t.Position - jb.Position.ToEngine()) / dt;
@@ -97,7 +98,7 @@ internal sealed partial class PhysicsSystem
     /// Gravity is applied here rather than by the solver, which would hold a velocity change back for a step: a body
     /// falls from its first step and a change of gravity acts in the next. Sleeping bodies stay asleep.
     /// </summary>
-    private static void PrepareDynamic(Rigidbody body, RigidBody jb, float dt, Vector3 gravity)
+    private static void PrepareDynamic(RigidBody body, JitterBody jb, float dt, Vector3 gravity)
     {
         var t = body.Transform;
         var position = t.Position;
@@ -164,7 +165,7 @@ internal sealed partial class PhysicsSystem
 
     private void TryBuild(Joint joint)
     {
-        var own = joint.GetComponent<Rigidbody>();
+        var own = joint.GetComponent<RigidBody>();
         if (own == null || own!.Body is null) return;
         if (joint.ConnectedBodyLost) return;
         var connected = joint.ConnectedBody;
@@ -222,7 +223,7 @@ internal sealed partial class PhysicsSystem
         else _unlinkedCollisions.Remove(key);
     }
 
-    private static (ulong, ulong) LinkKey(RigidBody a, RigidBody b) =>
+    private static (ulong, ulong) LinkKey(JitterBody a, JitterBody b) =>
         a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 
     /// <summary>Drag per second as the share of velocity the solver removes in one step.</summary>

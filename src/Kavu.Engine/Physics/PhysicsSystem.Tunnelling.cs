@@ -29,7 +29,7 @@ internal sealed partial class PhysicsSystem
     /// </summary>
     private const float SweepLeadIn = 0.01f;
 
-    private readonly List<(Rigidbody Body, JVector Start, JQuaternion Orientation)> _swept = new();
+    private readonly List<(RigidBody Body, JVector Start, JQuaternion Orientation)> _swept = new();
     private DynamicTree.SweepCastFilterPre? _tunnelPre;
     private DynamicTree.SweepCastFilterPost? _tunnelPost;
     private Collider? _sweeping;
@@ -63,7 +63,7 @@ internal sealed partial class PhysicsSystem
     }
 
     /// <summary>How far the path ends past a surface it enters, less the depth left, and that surface's normal.</summary>
-    private (float SetBack, JVector Normal) DeepestEntry(Rigidbody body, JVector start, JQuaternion orientation, JVector path)
+    private (float SetBack, JVector Normal) DeepestEntry(RigidBody body, JVector start, JQuaternion orientation, JVector path)
     {
         _tunnelPre ??= proxy => proxy is RigidBodyShape shape && _byShape.TryGetValue(shape.ShapeId, out var other) &&
                                 !IsDynamic(other) && ContactAllowed(_sweeping!, other);
@@ -91,7 +91,7 @@ internal sealed partial class PhysicsSystem
     }
 
     /// <summary>The smallest width of the body's solid colliders.</summary>
-    private static float Thinnest(Rigidbody body)
+    private static float Thinnest(RigidBody body)
     {
         var thinnest = float.MaxValue;
         foreach (var collider in body.Colliders)

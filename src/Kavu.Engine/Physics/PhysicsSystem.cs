@@ -1,3 +1,4 @@
+using JitterBody = Jitter2.Dynamics.RigidBody;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -34,7 +35,7 @@ internal sealed partial class PhysicsSystem : IBroadPhaseFilter
 
     private readonly EngineRuntime _runtime;
     private readonly World _world;
-    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _statics = new();
     private readonly List<Collider> _triggers = new();
@@ -91,30 +92,30 @@ internal sealed partial class PhysicsSystem : IBroadPhaseFilter
         a is >= 0 and < Layers.Count && b is >= 0 and < Layers.Count && (_ignoredLayers[a] & (1u << b)) != 0;
 
     /// <summary>The first simulating rigid body on the collider's object or its parents.</summary>
-    internal static Rigidbody? FindOwner(Collider collider)
+    internal static RigidBody? FindOwner(Collider collider)
     {
         for (var t = collider.Transform; t is not null; t = t.ParentOrNull)
         {
-            foreach (var c in t.GameObject.Components)
-                if (c is Rigidbody { Body: not null, PendingDestroy: false, IsDestroyed: false } body) return body;
+            foreach (var c in t.SceneObject.Components)
+                if (c is RigidBody { Body: not null, PendingDestroy: false, IsDestroyed: false } body) return body;
         }
 
         return null;
     }
 
-    internal static MotionAxes ToMotionAxes(RigidbodyConstraints constraints)
+    internal static MotionAxes ToMotionAxes(BodyLocks constraints)
     {
         var axes = MotionAxes.All;
-        if ((constraints & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
-        if ((constraints & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
-        if ((constraints & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
-        if ((constraints & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
-        if ((constraints & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
-        if ((constraints & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        if ((constraints & BodyLocks.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((constraints & BodyLocks.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((constraints & BodyLocks.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((constraints & BodyLocks.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((constraints & BodyLocks.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((constraints & BodyLocks.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
         return axes;
     }
 
-    public void AddBody(Rigidbody body)
+    public void AddBody(RigidBody body)
     {
         if (body.Body is not null) return;
         var jb = _world.CreateRigidBody();
@@ -134,17 +135,17 @@ internal sealed partial class PhysicsSystem : IBroadPhaseFilter
         }
 
         _bodies.Add(body);
-        foreach (var collider in body.GameObject.GetComponentsInChildren<Collider>())
+        foreach (var collider in body.SceneObject.GetComponentsInChildren<Collider>())
             if (collider.Registered && !ReferenceEquals(FindOwner(collider), collider.Owner)) Reattach(collider);
         RefreshMass(body);
     }
 
-    public void RemoveBody(Rigidbody body)
+    public void RemoveBody(RigidBody body)
     {
         var jb = body.Body;
         if (jb is null) return;
         foreach (var joint in _joints)
-            if (joint.Built && (ReferenceEquals(joint.ConnectedBody, body) || ReferenceEquals(joint.GetComponent<Rigidbody>(), body)))
+            if (joint.Built && (ReferenceEquals(joint.ConnectedBody, body) || ReferenceEquals(joint.GetComponent<RigidBody>(), body)))
                 DropJoint(joint);
 
         body.StoreMotion(jb.Velocity.ToEngine(), jb.AngularVelocity.ToEngine());
@@ -180,7 +181,7 @@ internal sealed partial class PhysicsSystem : IBroadPhaseFilter
     public void RebuildCollider(Collider collider) => Reattach(collider);
 
     /// <summary>Sets mass and inertia from the body's solid shapes, scaled to the body's mass.</summary>
-    public void RefreshMass(Rigidbody body)
+    public void RefreshMass(RigidBody body)
     {
         var jb = body.Body;
         if (jb is null) return;
@@ -210,7 +211,7 @@ internal sealed partial class PhysicsSystem : IBroadPhaseFilter
     /// <summary>Called when a transform moved to another parent: its colliders may belong to another body now.</summary>
     public void OnHierarchyChanged(Transform root)
     {
-        foreach (var collider in root.GameObject.GetComponentsInChildren<Collider>(true))
+        foreach (var collider in root.SceneObject.GetComponentsInChildren<Collider>(true))
             if (collider.Registered) Reattach(collider);
     }
 
@@ -240,7 +241,7 @@ internal sealed partial class PhysicsSystem : IBroadPhaseFilter
         if (offset.LengthSquared() > 1e-12f || Rotation.Angle(turn, Quaternion.Identity) > 1e-3f)
             shape = new TransformedShape(shape, offset.ToJitter(), turn.ToMatrix());
 
-        RigidBody holder;
+        JitterBody holder;
         if (owner == null)
         {
             holder = _world.CreateRigidBody();
@@ -282,7 +283,7 @@ internal sealed partial class PhysicsSystem : IBroadPhaseFilter
             _world.Remove(holder);
             _statics.Remove(collider);
         }
-        else if (holder.Tag is Rigidbody owner)
+        else if (holder.Tag is RigidBody owner)
         {
             holder.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             owner.Colliders.Remove(collider);
@@ -307,7 +308,7 @@ internal sealed partial class PhysicsSystem : IBroadPhaseFilter
         if (a.IsTrigger || b.IsTrigger || ReferenceEquals(a.Holder, b.Holder)) return false;
         if (!IsDynamic(a) && !IsDynamic(b)) return false;
         if (_unlinkedCollisions.Count > 0 && _unlinkedCollisions.ContainsKey(LinkKey(a.Holder!, b.Holder!))) return false;
-        return !GetIgnoreLayerCollision(a.GameObject.Layer, b.GameObject.Layer);
+        return !GetIgnoreLayerCollision(a.SceneObject.Layer, b.SceneObject.Layer);
     }
 
     private static bool IsDynamic(Collider c) => c.Holder is { MotionType: MotionType.Dynamic };

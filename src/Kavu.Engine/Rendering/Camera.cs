@@ -6,7 +6,7 @@ namespace Kavu.Engine;
 /// A perspective view from the object's transform along its forward axis. Viewport coordinates run 0..1 from the
 /// bottom-left; their z is the distance along the view axis in world units, negative behind the camera.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : ToggleComponent
 {
     public const string MainCameraTag = "MainCamera";
     public const int DefaultPixelWidth = 1920;
@@ -19,7 +19,7 @@ public sealed class Camera : Behaviour
     private int _pixelWidth = DefaultPixelWidth;
     private int _pixelHeight = DefaultPixelHeight;
 
-    public enum StereoTargetEyeMask
+    public enum EyeTarget
     {
         None,
         Left,
@@ -27,7 +27,7 @@ public sealed class Camera : Behaviour
         Both,
     }
 
-    public enum CameraClearFlags
+    public enum CameraClear
     {
         Skybox,
         SolidColor,
@@ -83,9 +83,9 @@ public sealed class Camera : Behaviour
         set => _pixelHeight = Math.Max(1, value);
     }
 
-    public StereoTargetEyeMask StereoTargetEye { get; set; } = StereoTargetEyeMask.Both;
+    public EyeTarget StereoTargetEye { get; set; } = EyeTarget.Both;
 
-    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
+    public CameraClear ClearFlags { get; set; } = CameraClear.Skybox;
 
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 0f);
 
@@ -157,7 +157,7 @@ public sealed class Camera : Behaviour
 
     private (float HalfWidth, float HalfHeight) HalfExtentsAtUnitDistance()
     {
-        var halfHeight = MathF.Tan(_fieldOfView * Mathf.Deg2Rad * 0.5f);
+        var halfHeight = MathF.Tan(_fieldOfView * Scalar.DegToRad * 0.5f);
         return (halfHeight * Aspect, halfHeight);
     }
 

@@ -1,7 +1,7 @@
 namespace Kavu.Engine;
 
 /// <summary>The root of a user interface: drawn over the view, or placed in the world like any object.</summary>
-public sealed class Canvas : Behaviour
+public sealed class Canvas : ToggleComponent
 {
     public enum CanvasRenderMode
     {

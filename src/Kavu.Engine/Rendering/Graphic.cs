@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Kavu.Engine;
 
 /// <summary>Base of the user-interface elements: a colour and a rectangle placed in the nearest parent canvas.</summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : ToggleComponent
 {
     public Color Color { get; set; } = Color.White;
 

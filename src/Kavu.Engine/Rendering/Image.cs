@@ -11,6 +11,6 @@ public sealed class Image : Graphic
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
+        set => _fillAmount = float.IsNaN(value) ? 0f : Scalar.Clamp01(value);
     }
 }

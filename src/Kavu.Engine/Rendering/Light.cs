@@ -1,9 +1,9 @@
 namespace Kavu.Engine;
 
 /// <summary>A light source at the object's transform; spot and directional lights shine along its forward axis.</summary>
-public sealed class Light : Behaviour
+public sealed class Light : ToggleComponent
 {
-    public enum LightType
+    public enum LightKind
     {
         Spot,
         Directional,
@@ -14,7 +14,7 @@ public sealed class Light : Behaviour
     private float _range = 10f;
     private float _spotAngle = 30f;
 
-    public LightType Type { get; set; } = LightType.Point;
+    public LightKind Type { get; set; } = LightKind.Point;
 
     public Color Color { get; set; } = Color.White;
 

@@ -41,7 +41,7 @@ public sealed class Material : EngineObject
         set => SetColor(ColorProperty, value);
     }
 
-    public Texture2D? MainTexture
+    public Texture? MainTexture
     {
         get => GetTexture(MainTextureProperty);
         set => SetTexture(MainTextureProperty, value);
@@ -90,9 +90,9 @@ public sealed class Material : EngineObject
     /// <summary>The colour, or clear black when the material has none of that name.</summary>
     public Color GetColor(string name) => _colors.GetValueOrDefault(name, Color.Clear);
 
-    public void SetTexture(string name, Texture2D? texture) => _textures[name] = Slot(name) with { Texture = texture };
+    public void SetTexture(string name, Texture? texture) => _textures[name] = Slot(name) with { Texture = texture };
 
-    public Texture2D? GetTexture(string name) => _textures.TryGetValue(name, out var slot) ? slot.Texture : null;
+    public Texture? GetTexture(string name) => _textures.TryGetValue(name, out var slot) ? slot.Texture : null;
 
     public void SetTextureOffset(string name, Vector2 offset) => _textures[name] = Slot(name) with { Offset = offset };
 
@@ -131,7 +131,7 @@ public sealed class Material : EngineObject
     {
         ArgumentNullException.ThrowIfNull(start);
         ArgumentNullException.ThrowIfNull(end);
-        t = Mathf.Clamp01(t);
+        t = Scalar.Clamp01(t);
         foreach (var (name, a) in start._floats.ToArray())
             if (end._floats.TryGetValue(name, out var b)) _floats[name] = a + (b - a) * t;
         foreach (var (name, a) in start._colors.ToArray())
@@ -146,7 +146,7 @@ public sealed class Material : EngineObject
         foreach (var pair in source) target[pair.Key] = pair.Value;
     }
 
-    private readonly record struct TextureSlot(Texture2D? Texture, Vector2 Offset, Vector2 Scale)
+    private readonly record struct TextureSlot(Texture? Texture, Vector2 Offset, Vector2 Scale)
     {
         public static TextureSlot Default => new(null, Vector2.Zero, Vector2.One);
     }

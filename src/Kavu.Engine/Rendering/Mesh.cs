@@ -125,7 +125,7 @@ public sealed class Mesh : EngineObject
     /// Replaces this mesh with the entries moved by their matrices (row vectors, world = local * matrix). Merged, every
     /// entry's chosen sub-mesh lands in one sub-mesh; otherwise each entry becomes a sub-mesh of its own.
     /// </summary>
-    public void CombineMeshes(IReadOnlyList<CombineInstance> entries, bool mergeSubMeshes = true)
+    public void CombineMeshes(IReadOnlyList<MeshPart> entries, bool mergeSubMeshes = true)
     {
         ArgumentNullException.ThrowIfNull(entries);
         var vertices = new List<Vector3>();

@@ -11,22 +11,22 @@ public static class Primitives
     private const int Segments = 24;
     private const int Rings = 16;
 
-    public static Mesh CreateMesh(PrimitiveType type) => type switch
+    public static Mesh CreateMesh(PrimitiveShape type) => type switch
     {
-        PrimitiveType.Cube => Cube(),
-        PrimitiveType.Sphere => Sphere(),
-        PrimitiveType.Cylinder => Cylinder(),
-        PrimitiveType.Capsule => Capsule(),
-        PrimitiveType.Plane => Plane(),
-        PrimitiveType.Quad => Quad(),
+        PrimitiveShape.Cube => Cube(),
+        PrimitiveShape.Sphere => Sphere(),
+        PrimitiveShape.Cylinder => Cylinder(),
+        PrimitiveShape.Capsule => Capsule(),
+        PrimitiveShape.Plane => Plane(),
+        PrimitiveShape.Quad => Quad(),
         _ => throw new ArgumentOutOfRangeException(nameof(type)),
     };
 
     /// <summary>A scene object named after the shape with a mesh filter and a mesh renderer with a default material.</summary>
-    public static GameObject CreateObject(PrimitiveType type, string? name = null)
+    public static SceneObject CreateObject(PrimitiveShape type, string? name = null)
     {
-        var go = new GameObject(name ?? type.ToString());
-        go.AddComponent<MeshFilter>().SharedMesh = CreateMesh(type);
+        var go = new SceneObject(name ?? type.ToString());
+        go.AddComponent<MeshShape>().SharedMesh = CreateMesh(type);
         go.AddComponent<MeshRenderer>().SharedMaterial = new Material("Standard", "Default-Material");
         return go;
     }

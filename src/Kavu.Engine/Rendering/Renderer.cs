@@ -7,7 +7,7 @@ namespace Kavu.Engine;
 /// is this renderer's own copy of the shared material, made on first access, so that writing to it never changes the
 /// shared asset or another renderer.
 /// </summary>
-public abstract class Renderer : Behaviour
+public abstract class Renderer : ToggleComponent
 {
     private Material?[] _materials = { null };
     private bool[] _owned = { false };

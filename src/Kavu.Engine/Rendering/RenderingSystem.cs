@@ -62,7 +62,7 @@ internal sealed class RenderingSystem
     {
         if (cameras.Length == 0) return false;
         var bounds = renderer.Bounds;
-        var layer = renderer.GameObject.Layer;
+        var layer = renderer.SceneObject.Layer;
         foreach (var camera in cameras)
             if (Layers.MaskContains(camera.CullingMask, layer) && camera.CanSee(bounds)) return true;
         return false;
@@ -72,17 +72,17 @@ internal sealed class RenderingSystem
     {
         if (renderer.IsVisible == visible) return;
         renderer.IsVisible = visible;
-        foreach (var behaviour in renderer.GetComponents<MonoBehaviour>())
+        foreach (var behaviour in renderer.GetComponents<Behaviour>())
         {
             if (!behaviour.Live) continue;
             try
             {
-                if (visible) behaviour.RunOnBecameVisible();
-                else behaviour.RunOnBecameInvisible();
+                if (visible) behaviour.RunOnShown();
+                else behaviour.RunOnHidden();
             }
             catch (Exception e)
             {
-                var name = visible ? "OnBecameVisible" : "OnBecameInvisible";
+                var name = visible ? "OnShown" : "OnHidden";
                 Log.Exception(e, $"{behaviour.GetType().Name}.{name} on '{renderer.Name}': ");
             }
         }

@@ -4,7 +4,7 @@ namespace Kavu.Engine;
 /// A flat colour over the whole view, drawn after the scene by the host while the component is enabled; the screen
 /// fade drives its colour and alpha. Overlays draw in increasing <see cref="SortingOrder"/>, then creation order.
 /// </summary>
-public sealed class ScreenOverlay : Behaviour
+public sealed class ScreenOverlay : ToggleComponent
 {
     public Color Color { get; set; } = Color.Clear;
 

@@ -5,7 +5,7 @@ public sealed class Sprite : EngineObject
 {
     public const float DefaultPixelsPerUnit = 100f;
 
-    public Sprite(string name, Texture2D? texture, Rect rect, float pixelsPerUnit = DefaultPixelsPerUnit)
+    public Sprite(string name, Texture? texture, Rect rect, float pixelsPerUnit = DefaultPixelsPerUnit)
     {
         Name = name;
         Texture = texture;
@@ -14,10 +14,10 @@ public sealed class Sprite : EngineObject
     }
 
     /// <summary>A sprite over the whole texture.</summary>
-    public Sprite(string name, Texture2D texture) : this(name, texture, new Rect(0, 0, texture.Width, texture.Height)) { }
+    public Sprite(string name, Texture texture) : this(name, texture, new Rect(0, 0, texture.Width, texture.Height)) { }
 
     /// <summary>May be null for a stand-in sprite that only has a name and a size.</summary>
-    public Texture2D? Texture { get; }
+    public Texture? Texture { get; }
 
     /// <summary>The region of the texture in pixels.</summary>
     public Rect Rect { get; }

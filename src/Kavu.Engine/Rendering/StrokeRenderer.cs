@@ -31,7 +31,7 @@ public abstract class StrokeRenderer : Renderer
     public abstract Vector3 GetWorldPosition(int index);
 
     /// <summary>The width at a fraction 0 (start) .. 1 (end) along the strip.</summary>
-    public float WidthAt(float fraction) => Mathf.Lerp(_startWidth, _endWidth, fraction);
+    public float WidthAt(float fraction) => Scalar.Lerp(_startWidth, _endWidth, fraction);
 
     public Color ColorAt(float fraction) => Color.Lerp(StartColor, EndColor, fraction);
 

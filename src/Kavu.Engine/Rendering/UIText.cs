@@ -14,5 +14,5 @@ public sealed class UIText : Graphic
     public int FontSize { get; set; } = 14;
 
     /// <summary>Where the text sits inside the element's rectangle.</summary>
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAlign Alignment { get; set; } = TextAlign.UpperLeft;
 }

@@ -16,12 +16,12 @@ internal sealed class DelayedCallScheduler
 
     public int PendingCount => _entries.Count;
 
-    public void Schedule(MonoBehaviour target, string methodName, float delay, float repeatRate)
+    public void Schedule(Behaviour target, string methodName, float delay, float repeatRate)
     {
         var method = MethodCache.Find(target.GetType(), methodName);
         if (method is null)
         {
-            Log.Error($"Invoke: {target.GetType().Name} has no parameterless method '{methodName}'.");
+            Log.Error($"CallLater: {target.GetType().Name} has no parameterless method '{methodName}'.");
             return;
         }
 
@@ -37,7 +37,7 @@ internal sealed class DelayedCallScheduler
         });
     }
 
-    public void Cancel(MonoBehaviour target, string? methodName)
+    public void Cancel(Behaviour target, string? methodName)
     {
         foreach (var e in _entries)
             if (Matches(e, target, methodName)) e.Cancelled = true;
@@ -46,11 +46,11 @@ internal sealed class DelayedCallScheduler
         _entries.RemoveAll(e => e.Cancelled);
     }
 
-    public bool IsPending(MonoBehaviour target, string? methodName) =>
+    public bool IsPending(Behaviour target, string? methodName) =>
         _entries.Any(e => !e.Cancelled && Matches(e, target, methodName));
 
     /// <summary>Drops the calls of a destroyed behaviour.</summary>
-    public void RemoveFor(MonoBehaviour target) => Cancel(target, null);
+    public void RemoveFor(Behaviour target) => Cancel(target, null);
 
     public void RunDue()
     {
@@ -95,7 +95,7 @@ internal sealed class DelayedCallScheduler
         _due.Clear();
     }
 
-    private static bool Matches(Entry e, MonoBehaviour target, string? name) =>
+    private static bool Matches(Entry e, Behaviour target, string? name) =>
         ReferenceEquals(e.Target, target) && (name is null || e.Name == name);
 
     private void Insert(Entry entry)
@@ -108,7 +108,7 @@ internal sealed class DelayedCallScheduler
 
     private sealed class Entry
     {
-        public required MonoBehaviour Target { get; init; }
+        public required Behaviour Target { get; init; }
         public required string Name { get; init; }
         public required System.Reflection.MethodInfo Method { get; init; }
         public double Due { get; init; }

@@ -5,30 +5,30 @@ internal sealed class RoutineScheduler
 {
     private const double TimeEpsilon = 1e-6;
     private readonly EngineRuntime _runtime;
-    private readonly List<Coroutine> _active = new();
+    private readonly List<Routine> _active = new();
 
     public RoutineScheduler(EngineRuntime runtime) => _runtime = runtime;
 
     public int Count => _active.Count(c => !c.IsDone);
 
-    public Coroutine Start(MonoBehaviour owner, IEnumerator<object?> routine)
+    public Routine Start(Behaviour owner, IEnumerator<object?> steps)
     {
-        var coroutine = new Coroutine(owner, routine);
-        if (owner == null || !owner.GameObject.ActiveInHierarchy)
+        var routine = new Routine(owner, steps);
+        if (owner == null || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Error($"Routine not started: {owner?.GetType().Name ?? "a destroyed behaviour"} is not active.");
-            coroutine.IsDone = true;
-            return coroutine;
+            routine.IsDone = true;
+            return routine;
         }
 
-        _active.Add(coroutine);
-        Advance(coroutine);
-        return coroutine;
+        _active.Add(routine);
+        Advance(routine);
+        return routine;
     }
 
-    public void Stop(Coroutine coroutine) => coroutine.IsDone = true;
+    public void Stop(Routine routine) => routine.IsDone = true;
 
-    public void StopAll(MonoBehaviour owner)
+    public void StopAll(Behaviour owner)
     {
         foreach (var c in _active)
             if (ReferenceEquals(c.Owner, owner)) c.IsDone = true;
@@ -68,7 +68,7 @@ internal sealed class RoutineScheduler
         _active.RemoveAll(c => c.IsDone);
     }
 
-    public void KillFor(MonoBehaviour owner) => StopAll(owner);
+    public void KillFor(Behaviour owner) => StopAll(owner);
 
     private void ResumeWaiting(RoutineWait wait)
     {
@@ -80,10 +80,10 @@ internal sealed class RoutineScheduler
         }
     }
 
-    private static bool OwnerAlive(Coroutine c) =>
-        !c.Owner.IsDestroyed && c.Owner.GameObjectOrNull is not null && c.Owner.GameObject.ActiveInHierarchy;
+    private static bool OwnerAlive(Routine c) =>
+        !c.Owner.IsDestroyed && c.Owner.SceneObjectOrNull is not null && c.Owner.SceneObject.ActiveInHierarchy;
 
-    private static bool IsConditionMet(Coroutine c)
+    private static bool IsConditionMet(Routine c)
     {
         try
         {
@@ -98,7 +98,7 @@ internal sealed class RoutineScheduler
     }
 
     /// <summary>Runs the routine until it yields something that waits, or ends.</summary>
-    private void Advance(Coroutine c)
+    private void Advance(Routine c)
     {
         while (!c.IsDone)
         {
@@ -128,7 +128,7 @@ internal sealed class RoutineScheduler
     }
 
     /// <summary>Records what the yielded value waits for; false when the routine can go straight on.</summary>
-    private bool Suspend(Coroutine c, object? yielded)
+    private bool Suspend(Routine c, object? yielded)
     {
         var clock = _runtime.Clock;
         c.YieldFrame = clock.FrameCount;
@@ -139,21 +139,21 @@ internal sealed class RoutineScheduler
             case null:
                 c.Wait = RoutineWait.NextFrame;
                 return true;
-            case WaitForSeconds seconds:
+            case SecondsWait seconds:
                 c.Wait = RoutineWait.ScaledSeconds;
                 c.WakeTime = clock.GameTimeExact + seconds.Seconds;
                 return true;
-            case WaitForSecondsRealtime real:
+            case RealSecondsWait real:
                 c.Wait = RoutineWait.RealSeconds;
                 c.WakeTime = clock.UnscaledTimeExact + real.Seconds;
                 return true;
-            case WaitForEndOfFrame:
+            case EndOfFrameWait:
                 c.Wait = RoutineWait.EndOfFrame;
                 return true;
-            case WaitForFixedUpdate:
+            case PhysicsStepWait:
                 c.Wait = RoutineWait.PhysicsStep;
                 return true;
-            case Coroutine other:
+            case Routine other:
                 if (other.IsDone) return false;
                 c.Wait = RoutineWait.Routine;
                 c.WaitingOn = other;
@@ -162,7 +162,7 @@ internal sealed class RoutineScheduler
                 c.Stack.Push(nested);
                 return false;
             case System.Collections.IEnumerator nested:
-                c.Stack.Push(Coroutine.Adapt(nested));
+                c.Stack.Push(Routine.Adapt(nested));
                 return false;
             case IYieldCondition condition:
                 c.Wait = RoutineWait.Condition;

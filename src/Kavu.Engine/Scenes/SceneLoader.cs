@@ -4,7 +4,7 @@ namespace Kavu.Engine;
 internal sealed class SceneLoader
 {
     private readonly EngineRuntime _runtime;
-    private readonly Queue<AsyncOperation> _async = new();
+    private readonly Queue<SceneLoad> _async = new();
     private (SceneDefinition Scene, int Index)? _pending;
 
     public SceneLoader(EngineRuntime runtime) => _runtime = runtime;
@@ -21,15 +21,15 @@ internal sealed class SceneLoader
         else RequestLoad(index);
     }
 
-    public AsyncOperation? RequestLoadAsync(int index)
+    public SceneLoad? RequestLoadAsync(int index)
     {
         if (Resolve(index) is not { } def) return null;
-        var operation = new AsyncOperation(def, index);
+        var operation = new SceneLoad(def, index);
         _async.Enqueue(operation);
         return operation;
     }
 
-    public AsyncOperation? RequestLoadAsync(string name)
+    public SceneLoad? RequestLoadAsync(string name)
     {
         var index = _runtime.BuildList.IndexOf(name);
         if (index >= 0) return RequestLoadAsync(index);
@@ -55,7 +55,7 @@ internal sealed class SceneLoader
             return;
         }
 
-        if (!operation.AllowSceneActivation) return;
+        if (!operation.AllowActivation) return;
         _async.Dequeue();
         _runtime.PerformLoad(operation.SceneDefinition, operation.BuildIndex);
         operation.Complete();

@@ -6,20 +6,20 @@ namespace Kavu.Engine;
 /// <summary>Facts about the running application and the device, and the request to quit.</summary>
 public static class Application
 {
-    private static readonly Dictionary<string, SystemLanguage> LanguagesByIsoCode = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, DeviceLanguage> LanguagesByIsoCode = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["en"] = SystemLanguage.English,
-        ["de"] = SystemLanguage.German,
-        ["es"] = SystemLanguage.Spanish,
-        ["fr"] = SystemLanguage.French,
-        ["ja"] = SystemLanguage.Japanese,
-        ["it"] = SystemLanguage.Italian,
-        ["pt"] = SystemLanguage.Portuguese,
-        ["nl"] = SystemLanguage.Dutch,
-        ["ru"] = SystemLanguage.Russian,
-        ["pl"] = SystemLanguage.Polish,
-        ["zh"] = SystemLanguage.Chinese,
-        ["ko"] = SystemLanguage.Korean,
+        ["en"] = DeviceLanguage.English,
+        ["de"] = DeviceLanguage.German,
+        ["es"] = DeviceLanguage.Spanish,
+        ["fr"] = DeviceLanguage.French,
+        ["ja"] = DeviceLanguage.Japanese,
+        ["it"] = DeviceLanguage.Italian,
+        ["pt"] = DeviceLanguage.Portuguese,
+        ["nl"] = DeviceLanguage.Dutch,
+        ["ru"] = DeviceLanguage.Russian,
+        ["pl"] = DeviceLanguage.Polish,
+        ["zh"] = DeviceLanguage.Chinese,
+        ["ko"] = DeviceLanguage.Korean,
     };
 
     private static string _version = DefaultVersion();
@@ -35,7 +35,7 @@ public static class Application
     }
 
     /// <summary>Defaults to the language of the current user-interface culture; settable for tests.</summary>
-    public static SystemLanguage SystemLanguage { get; set; } = LanguageOf(CultureInfo.CurrentUICulture);
+    public static DeviceLanguage DeviceLanguage { get; set; } = LanguageOf(CultureInfo.CurrentUICulture);
 
     /// <summary>The device model string; the desktop reports <see cref="DefaultDeviceModel"/>.</summary>
     public static string DeviceModel
@@ -64,15 +64,15 @@ public static class Application
         QuitRequested?.Invoke();
     }
 
-    public static SystemLanguage LanguageOf(CultureInfo culture) =>
-        LanguagesByIsoCode.GetValueOrDefault(culture.TwoLetterISOLanguageName, SystemLanguage.Unknown);
+    public static DeviceLanguage LanguageOf(CultureInfo culture) =>
+        LanguagesByIsoCode.GetValueOrDefault(culture.TwoLetterISOLanguageName, DeviceLanguage.Unknown);
 
     /// <summary>Restores every default and forgets the quit request and its listeners.</summary>
     internal static void Reset()
     {
         _version = DefaultVersion();
         _deviceModel = DefaultDeviceModel;
-        SystemLanguage = LanguageOf(CultureInfo.CurrentUICulture);
+        DeviceLanguage = LanguageOf(CultureInfo.CurrentUICulture);
         TargetFrameRate = -1;
         IsQuitRequested = false;
         QuitRequested = null;

@@ -1,6 +1,6 @@
 namespace Kavu.Engine;
 
-/// <summary>Where <see cref="PlayerPrefs"/> keeps its values. Keys are compared ordinally.</summary>
+/// <summary>Where <see cref="Preferences"/> keeps its values. Keys are compared ordinally.</summary>
 public interface IPreferenceStore
 {
     bool TryGet(string key, out PreferenceValue value);

@@ -3,6 +3,6 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>An arcade weapon.</summary>
-public partial class BatZonkyBatBaseballBatItem : MonoBehaviour
+public partial class BatZonkyBatBaseballBatItem : Behaviour
 {
 }

@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>The director of a running arcade game, as far as the menu and the continue button call it.</summary>
-public class BatZonkyBatsManager : MonoBehaviour
+public class BatZonkyBatsManager : Behaviour
 {
     private static BatZonkyBatsManager? _instance;
 
@@ -29,12 +29,12 @@ public class BatZonkyBatsManager : MonoBehaviour
 
     public void ContinueGame() => ContinueCount++;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         if (_instance != null)
         {
             Log.Warning("Multiple " + nameof(BatZonkyBatsManager) + " detected.");
-            Destroy(GameObject);
+            Destroy(SceneObject);
             return;
         }
 

@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>The arcade corner's controller: of the level operations it answers only the subtitle switch.</summary>
-public partial class ZKRHubworldManager : MonoBehaviour, IEpisodeManager
+public partial class ZKRHubworldManager : Behaviour, IEpisodeManager
 {
     private static ZKRHubworldManager? _instance;
 
@@ -30,12 +30,12 @@ public partial class ZKRHubworldManager : MonoBehaviour, IEpisodeManager
 
     public void SetSubtitles(bool active) => _subtitlesActive = active;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         if (_instance != null)
         {
             Log.Warning("Multiple " + nameof(ZKRHubworldManager) + " detected.");
-            Destroy(GameObject);
+            Destroy(SceneObject);
             return;
         }
 

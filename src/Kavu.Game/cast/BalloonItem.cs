@@ -8,7 +8,7 @@ public class BalloonItem : VRInteractiveItem
 {
     public AudioClip? PopSound;
     public float PopSoundVolume = 0.5f;
-    public GameObject? PopFxPrefab;
+    public SceneObject? PopFxPrefab;
     public Renderer? MyRenderer;
 
     private bool _isActive = true;
@@ -23,9 +23,9 @@ public class BalloonItem : VRInteractiveItem
     }
 
     // The floor pops it without asking: a balloon clicked on its way down pops there once more.
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
-        if (other != null && other.GameObject.Layer == Layers.NameToLayer(VRGameHelper.FLOOR_LAYER)) PopBalloon();
+        if (other != null && other.SceneObject.Layer == Layers.NameToLayer(VRGameHelper.FLOOR_LAYER)) PopBalloon();
     }
 
     public void PopBalloon()
@@ -34,6 +34,6 @@ public class BalloonItem : VRInteractiveItem
         if (MyRenderer != null) MyRenderer.Enabled = false;
         if (ItemAudioSource != null && PopSound != null) ItemAudioSource.PlayOneShot(PopSound, PopSoundVolume);
         if (PopFxPrefab != null) Instantiate(PopFxPrefab, Transform.Position, Transform.Rotation).SetActive(true);
-        Destroy(GameObject, PopSound != null ? PopSound.Length : 0f);
+        Destroy(SceneObject, PopSound != null ? PopSound.Length : 0f);
     }
 }

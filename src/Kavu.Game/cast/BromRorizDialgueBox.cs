@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>A scripted dialogue of the President and Roriz, line by line in turn, each voice on its own source.</summary>
-public class BromRorizDialgueBox : MonoBehaviour
+public class BromRorizDialgueBox : Behaviour
 {
     public const float LineGap = 0.5f;
 
@@ -26,7 +26,7 @@ public class BromRorizDialgueBox : MonoBehaviour
     {
         var first = StartWithBrom ? nameof(PlayNextBrom) : StartWithRoriz ? nameof(PlayNextRoriz) : null;
         if (first == null) return;
-        if (StartDelay > 0f) Invoke(first, StartDelay);
+        if (StartDelay > 0f) CallLater(first, StartDelay);
         else if (StartWithBrom) PlayNextBrom();
         else PlayNextRoriz();
     }
@@ -62,13 +62,13 @@ public class BromRorizDialgueBox : MonoBehaviour
         source.Clip = clip;
         source.Play();
         ShowSubtitle(clip.Name);
-        Invoke(next, clip.Length + LineGap);
+        CallLater(next, clip.Length + LineGap);
         return true;
     }
 
     private void ShowSubtitle(string clipName)
     {
-        if (_mySubtitle == null) _mySubtitle = FindObjectOfType<Subtitles>();
+        if (_mySubtitle == null) _mySubtitle = FindFirst<Subtitles>();
         if (_mySubtitle != null) _mySubtitle.DisplaySubtitle(clipName);
     }
 }

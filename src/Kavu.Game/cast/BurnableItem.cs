@@ -9,7 +9,7 @@ public class BurnableItem : VRInteractiveItem
 {
     public const string BurnAchievement = "ep03.burn.items";
 
-    public MeshFilter? MyMeshFilter;
+    public MeshShape? MyMeshFilter;
     public Mesh? BurnedMesh;
 
     public override void OnGettingBurned()

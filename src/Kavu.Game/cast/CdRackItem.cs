@@ -28,7 +28,7 @@ public class CdRackItem : VRInteractiveItem
     }
 
     /// <summary>One attempt a focus: a refused line is offered again at the next focus.</summary>
-    protected override void FixedUpdate()
+    protected override void PhysicsStep()
     {
         if (!IsFocussed || !_isReadyToPlay) return;
         if (Time.GameTime - _overTimestamp <= NeededOverDuration) return;

@@ -14,7 +14,7 @@ public class ChampaignItem : FoodItem
 
     public ParticleSystem? SpillPartSys;
 
-    public GameObject? Cork;
+    public SceneObject? Cork;
 
     public AudioClip? PopSound;
 
@@ -55,18 +55,18 @@ public class ChampaignItem : FoodItem
     }
 
     /// <summary>The bottle is drunk in the hand, so whoever still holds it lets go before it goes.</summary>
-    protected override void ScheduleRemoval(float delay) => Invoke(nameof(RemoveBottle), delay);
+    protected override void ScheduleRemoval(float delay) => CallLater(nameof(RemoveBottle), delay);
 
     public void RemoveBottle()
     {
-        foreach (var hand in FindObjectsOfType<VRHandController>())
+        foreach (var hand in FindAll<VRHandController>())
             if (hand.CurrentInteractible == this) hand.ReleaseItem();
-        Destroy(GameObject);
+        Destroy(SceneObject);
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnContactBegan(Collision collision)
     {
-        base.OnCollisionEnter(collision);
+        base.OnContactBegan(collision);
         if (!_thrown || !_isConsumed || _destroyed) return;
         Type = InteractType.Inactive;
         var glass = GetComponent<BreakGlass>();
@@ -78,7 +78,7 @@ public class ChampaignItem : FoodItem
         {
             HideRenderers(MyRenderer);
             if (ItemAudioSource != null) ItemAudioSource.PlayOneShot(DestroySound, DestroySoundVolume);
-            Destroy(GameObject, BrokenBottleLifetime);
+            Destroy(SceneObject, BrokenBottleLifetime);
         }
 
         _destroyed = true;
@@ -90,7 +90,7 @@ public class ChampaignItem : FoodItem
         Cork.Transform.SetParent(null, true);
         var audio = Cork.GetComponentInChildren<AudioSource>();
         if (audio != null) audio.PlayOneShot(PopSound, PopSoundVolume);
-        var body = Rigidbody.Find(Cork);
+        var body = RigidBody.Find(Cork);
         if (body != null)
         {
             body.IsKinematic = false;

@@ -15,7 +15,7 @@ public class CigarItem : VRInteractiveItem
 
     public ParticleSystem[]? ParticleFx;
 
-    public MeshFilter? MyMeshFilter;
+    public MeshShape? MyMeshFilter;
 
     public Mesh? ActiveMesh;
 
@@ -28,7 +28,7 @@ public class CigarItem : VRInteractiveItem
     protected override void Start()
     {
         base.Start();
-        FoodItem.RemoveWhenEatenBefore(GameObject, FoodItem.FoodItemType.Cigar);
+        FoodItem.RemoveWhenEatenBefore(SceneObject, FoodItem.FoodItemType.Cigar);
     }
 
     public override void Grab(VRHandController hand)
@@ -46,7 +46,7 @@ public class CigarItem : VRInteractiveItem
         if (ItemAudioSource != null) ItemAudioSource.PlayOneShot(SmokeSound, SmokeSoundVolume);
         if (MyMeshFilter != null) MyMeshFilter.SharedMesh = ActiveMesh;
         PlayAll(ParticleFx);
-        Invoke(nameof(Deactivate), ActiveDuration);
+        CallLater(nameof(Deactivate), ActiveDuration);
         return true;
     }
 

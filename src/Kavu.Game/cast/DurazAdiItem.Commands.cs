@@ -135,7 +135,7 @@ public partial class DurazAdiItem
     private void SetBodyTrigger(string name)
     {
         if (MyZorovUvaBodyAnimator == null) return;
-        if (MyZorovUvaBodyAnimator.GetCurrentAnimatorStateInfo(0).IsName(name)) return;
+        if (MyZorovUvaBodyAnimator.StateOfLayer(0).IsName(name)) return;
         MyZorovUvaBodyAnimator.SetTrigger(name);
     }
 
@@ -172,8 +172,8 @@ public partial class DurazAdiItem
     private void Boot(int state)
     {
         SetScreenTrigger("Boot");
-        Invoke(nameof(ActivateColorCircle), 3f);
-        Invoke(nameof(ActivateWalls), 4.5f);
+        CallLater(nameof(ActivateColorCircle), 3f);
+        CallLater(nameof(ActivateWalls), 4.5f);
         var one = EpisodeOneManager.Instance;
         if (state == (int)GameStateManager.GameState.InitDurazAdiFallDown && one != null) one.OnDurazAdiAction();
     }
@@ -212,7 +212,7 @@ public partial class DurazAdiItem
     public void TryMoveZudevHookCableDown()
     {
         var mover = _zudevHookCableMover;
-        if (mover == null || !mover.GameObject.ActiveInHierarchy) return;
+        if (mover == null || !mover.SceneObject.ActiveInHierarchy) return;
         if (mover.ReachedWaypoint >= 0 && mover.CurrentDestination != 1) return;
         if (MyZudevHookItem != null)
         {

@@ -78,11 +78,11 @@ public partial class DurazAdiItem
         PlaySound(IncomingCallSound, DockSoundVolume, true);
     }
 
-    public void PlaySuccessSoundDelayed() => Invoke(nameof(PlaySuccessSound), 1f);
+    public void PlaySuccessSoundDelayed() => CallLater(nameof(PlaySuccessSound), 1f);
 
-    public void PlayFailSoundDelayed() => Invoke(nameof(PlayFailSound), 0.5f);
+    public void PlayFailSoundDelayed() => CallLater(nameof(PlayFailSound), 0.5f);
 
-    public void PlayInstallSoundDelayed() => Invoke(nameof(PlayInstallSound), 0.5f);
+    public void PlayInstallSoundDelayed() => CallLater(nameof(PlayInstallSound), 0.5f);
 
     private void PlaySound(AudioClip? clip, float volume, bool onlyWhenIdle)
     {

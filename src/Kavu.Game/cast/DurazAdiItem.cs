@@ -81,8 +81,8 @@ public partial class DurazAdiItem : VRInteractiveItem
 
     // ---- screen ----
 
-    private AnimatorStateInfo? ScreenState =>
-        MyZorovUvaScreenAnimator != null ? MyZorovUvaScreenAnimator.GetCurrentAnimatorStateInfo(0) : null;
+    private AnimatorStateView? ScreenState =>
+        MyZorovUvaScreenAnimator != null ? MyZorovUvaScreenAnimator.StateOfLayer(0) : null;
 
     /// <summary>The screen to set a trigger on; without one the robot stays off, which is said once.</summary>
     private Animator? ScreenToSet()
@@ -323,7 +323,7 @@ public partial class DurazAdiItem : VRInteractiveItem
         if (cable != null && cable.MyEasyMove != null) _zudevHookCableMover = cable.MyEasyMove;
     }
 
-    protected override void FixedUpdate()
+    protected override void PhysicsStep()
     {
         StepTopLightBlink();
         StepIdle();
@@ -385,7 +385,7 @@ public partial class DurazAdiItem : VRInteractiveItem
             return;
         }
 
-        var body = GetComponent<Rigidbody>();
+        var body = GetComponent<RigidBody>();
         if (body != null) body.Velocity = Vector3.Normalize(toPoint) * body.Velocity.Length();
         episode.OnDurazAdiLost();
         if (_lostBeyondTether) return;
@@ -415,7 +415,7 @@ public partial class DurazAdiItem : VRInteractiveItem
         }
 
         Transform.SetPositionAndRotation(point.Position, point.Rotation);
-        var body = GetComponent<Rigidbody>();
+        var body = GetComponent<RigidBody>();
         if (body == null) return;
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
@@ -532,7 +532,7 @@ public partial class DurazAdiItem : VRInteractiveItem
     private void SetItemSpotsActive(bool active)
     {
         foreach (var spot in ItemSpots)
-            if (spot != null) spot.GameObject.SetActive(active);
+            if (spot != null) spot.SceneObject.SetActive(active);
     }
 
     private void SetPresidentMinDistance(float distance)
@@ -544,7 +544,7 @@ public partial class DurazAdiItem : VRInteractiveItem
     }
 
     /// <summary>A switched-on robot reacts to the world's walls; a hard knock takes it out of its station.</summary>
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnContactBegan(Collision collision)
     {
         if (ValidateDurazAdiBlockerState() && collision.Layer == Layers.NameToLayer(VRGameHelper.DEFAULT_LAYER))
         {
@@ -557,7 +557,7 @@ public partial class DurazAdiItem : VRInteractiveItem
         }
 
         if (MyLoadingStation == null) return;
-        var body = GetComponent<Rigidbody>();
+        var body = GetComponent<RigidBody>();
         if (body != null && body.Velocity.Length() >= CollisionSoundNeededMagnitude) ResetLoadingStation();
     }
 

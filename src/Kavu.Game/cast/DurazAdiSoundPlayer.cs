@@ -3,13 +3,13 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Relays the robot's animation events to its sounds.</summary>
-public class DurazAdiSoundPlayer : MonoBehaviour
+public class DurazAdiSoundPlayer : Behaviour
 {
     public DurazAdiItem? DurazAdi;
 
     protected override void Start()
     {
-        if (DurazAdi == null) DurazAdi = GameObject.GetComponentInParent<DurazAdiItem>();
+        if (DurazAdi == null) DurazAdi = SceneObject.GetComponentInParent<DurazAdiItem>();
     }
 
     public void PlayBootUpSound() => Relay(r => r.PlayBootUpSound());

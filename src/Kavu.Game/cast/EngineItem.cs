@@ -54,7 +54,7 @@ public class EngineItem : VRInteractiveItem
     protected override void Start()
     {
         base.Start();
-        if (WeldSpot != null) WeldSpot.GameObject.SetActive(CastStoryState.Current > 50);
+        if (WeldSpot != null) WeldSpot.SceneObject.SetActive(CastStoryState.Current > 50);
     }
 
     public void PlayFirstStartMotorClip() => PlayMotorClip(FirstStartMotorClip, false);
@@ -68,8 +68,8 @@ public class EngineItem : VRInteractiveItem
     public void PlayRunMotor()
     {
         PlayMotorClip(RunnginMotorClip, true);
-        if (GameObject.ActiveSelf) return;
-        GameObject.SetActive(true);
+        if (SceneObject.ActiveSelf) return;
+        SceneObject.SetActive(true);
         if (MotorAudioSource != null) MotorAudioSource.Transform.SetParent(Transform, true);
     }
 
@@ -77,13 +77,13 @@ public class EngineItem : VRInteractiveItem
     public void PlayFuckedMotor()
     {
         PlayMotorClip(FuckedMotorClip, false);
-        Invoke(nameof(PlayRunMotor), FuckedMotorClip != null ? FuckedMotorClip.Length : 0f);
+        CallLater(nameof(PlayRunMotor), FuckedMotorClip != null ? FuckedMotorClip.Length : 0f);
     }
 
     /// <summary>Silences the motor, and with it a running loop the stutter still had pending.</summary>
     public void StopMotorSound()
     {
-        CancelInvoke(nameof(PlayRunMotor));
+        CancelCalls(nameof(PlayRunMotor));
         if (MotorAudioSource != null && MotorAudioSource.IsPlaying) MotorAudioSource.Stop();
     }
 
@@ -105,7 +105,7 @@ public class EngineItem : VRInteractiveItem
     {
         PlaySparks(false);
         if (SparksPartSys == null) return;
-        var source = SparksPartSys.GameObject.GetComponentInChildren<AudioSource>(true);
+        var source = SparksPartSys.SceneObject.GetComponentInChildren<AudioSource>(true);
         if (source != null) source.Loop = false;
     }
 
@@ -119,9 +119,9 @@ public class EngineItem : VRInteractiveItem
     /// <summary>The motor falls out of its mount and starts burning; a pending running loop would re-attach it.</summary>
     public void StopMotor()
     {
-        CancelInvoke(nameof(PlayRunMotor));
+        CancelCalls(nameof(PlayRunMotor));
         PlayMotorClip(StopMotorClip, false);
-        var body = GetComponent<Rigidbody>();
+        var body = GetComponent<RigidBody>();
         if (body != null)
         {
             body.IsKinematic = false;
@@ -138,17 +138,17 @@ public class EngineItem : VRInteractiveItem
 
     public void StartBurnSound()
     {
-        CancelInvoke(nameof(PlayRunMotor));
+        CancelCalls(nameof(PlayRunMotor));
         PlayMotorClip(BurnMotorClip, true);
         if (SparksPartSys == null) return;
         SparksPartSys.Stop();
-        SparksPartSys.GameObject.SetActive(false);
+        SparksPartSys.SceneObject.SetActive(false);
     }
 
     public void ExtinguishMotor()
     {
         if (MyMotorState != MotorState.Burning) return;
-        if (WeldSpot != null) WeldSpot.GameObject.SetActive(true);
+        if (WeldSpot != null) WeldSpot.SceneObject.SetActive(true);
         MyMotorState = MotorState.Extinguished;
         if (BurnPartSys != null) BurnPartSys.Stop();
         if (MotorAudioSource != null && MotorAudioSource.IsPlaying) MotorAudioSource.Stop();
@@ -204,12 +204,12 @@ public class EngineItem : VRInteractiveItem
         return ExecuteCombineReturn.Ignore;
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnContactBegan(Collision collision)
     {
-        base.OnCollisionEnter(collision);
+        base.OnContactBegan(collision);
         if (MyMotorState != MotorState.Burning) return;
         if (collision.Layer != Layers.NameToLayer(VRGameHelper.INTERACT_LAYER)) return;
-        var item = collision.GameObject.GetComponentInParent<VRInteractiveItem>();
+        var item = collision.SceneObject.GetComponentInParent<VRInteractiveItem>();
         if (item != null) item.OnGettingBurned();
     }
 
@@ -232,7 +232,7 @@ public class EngineItem : VRInteractiveItem
     private void PlaySparks(bool loop)
     {
         if (SparksPartSys == null) return;
-        SparksPartSys.GameObject.SetActive(true);
+        SparksPartSys.SceneObject.SetActive(true);
         SparksPartSys.Loop = loop;
         SparksPartSys.Play();
     }

@@ -35,7 +35,7 @@ public class FireExtinguisherItem : VRInteractiveItem
 
         foreach (var fx in ParticleFx ?? Array.Empty<ParticleSystem?>())
             if (fx != null) fx.Play();
-        Invoke(nameof(Deactivate), DeactivateDelay);
+        CallLater(nameof(Deactivate), DeactivateDelay);
     }
 
     public void Deactivate()

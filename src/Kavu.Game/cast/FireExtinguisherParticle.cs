@@ -3,9 +3,9 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>On the spray's particle system: every particle hit puts out what the tag of the object hit names.</summary>
-public class FireExtinguisherParticle : MonoBehaviour
+public class FireExtinguisherParticle : Behaviour
 {
-    protected override void OnParticleCollision(GameObject other)
+    protected override void OnParticleHit(SceneObject other)
     {
         if (other == null) return;
         switch (other.Tag)

@@ -14,7 +14,7 @@ public class FlashLightItem : VRInteractiveItem
     {
         base.ButtonUpClickInHand(hand, timestamp);
         if (ItemAudioSource != null && ClickSound != null) ItemAudioSource.PlayOneShot(ClickSound, ClickSoundVolume);
-        if (FlashLightBeam != null) FlashLightBeam.GameObject.SetActive(!FlashLightBeam.GameObject.ActiveSelf);
+        if (FlashLightBeam != null) FlashLightBeam.SceneObject.SetActive(!FlashLightBeam.SceneObject.ActiveSelf);
         return true;
     }
 }

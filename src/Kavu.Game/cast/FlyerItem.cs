@@ -9,7 +9,7 @@ public class FlyerItem : SmashItem
     public override void Smash(bool withExplosives, Vector3 dir)
     {
         Transform.SetParent(null, true);
-        var body = GetComponent<Rigidbody>();
+        var body = GetComponent<RigidBody>();
         if (body != null)
         {
             body.IsKinematic = false;
@@ -17,8 +17,8 @@ public class FlyerItem : SmashItem
         }
 
         Type = TypeAfterSmash;
-        if (Type == InteractType.Grab) VRGameHelper.SetLayerRecursively(GameObject, VRGameHelper.INTERACT_LAYER);
+        if (Type == InteractType.Grab) VRGameHelper.SetLayerRecursively(SceneObject, VRGameHelper.INTERACT_LAYER);
     }
 
-    public override void OnGetLost() => Destroy(GameObject);
+    public override void OnGetLost() => Destroy(SceneObject);
 }

@@ -22,7 +22,7 @@ public partial class FoodItem : BurnableItem
 
     public float ComsumeSoundVolume = 0.5f;
 
-    public GameObject? PrefabConsumeFx;
+    public SceneObject? PrefabConsumeFx;
 
     public Renderer[]? MyRenderer;
 
@@ -35,11 +35,11 @@ public partial class FoodItem : BurnableItem
     protected override void Start()
     {
         base.Start();
-        RemoveWhenEatenBefore(GameObject, MyFoodItemType);
+        RemoveWhenEatenBefore(SceneObject, MyFoodItemType);
     }
 
     /// <summary>Food eaten in an earlier episode is not served again.</summary>
-    internal static void RemoveWhenEatenBefore(GameObject item, FoodItemType type)
+    internal static void RemoveWhenEatenBefore(SceneObject item, FoodItemType type)
     {
         var saves = ElevatorSavegameManager.Instance;
         if (saves != null && saves.HasFoodBeenEaten(type)) Destroy(item);
@@ -71,7 +71,7 @@ public partial class FoodItem : BurnableItem
         _isConsumed = true;
     }
 
-    protected virtual void ScheduleRemoval(float delay) => Destroy(GameObject, delay);
+    protected virtual void ScheduleRemoval(float delay) => Destroy(SceneObject, delay);
 
     public virtual float DestroyDelay() => ComsumeSound != null ? ComsumeSound.Length : NoClipDestroyDelay;
 

@@ -4,11 +4,11 @@ using Tav.VR.Utils;
 namespace Kavu.Game;
 
 /// <summary>The fridge: free items put in chill; the robot shows its chilled face until it is taken out.</summary>
-public class FridgeZone : MonoBehaviour
+public class FridgeZone : Behaviour
 {
     public bool UnFreezeOnTriggerExit = true;
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         if (!IsFreeItem(other)) return;
         var robot = other.GetComponentInParent<DurazAdiItem>();
@@ -17,7 +17,7 @@ public class FridgeZone : MonoBehaviour
         if (food != null) food.ChilledFood();
     }
 
-    protected override void OnTriggerExit(Collider other)
+    protected override void OnTriggerLeft(Collider other)
     {
         if (other == null || !IsFreeItem(other) || !UnFreezeOnTriggerExit) return;
         var robot = other.GetComponentInParent<DurazAdiItem>();
@@ -25,5 +25,5 @@ public class FridgeZone : MonoBehaviour
     }
 
     private static bool IsFreeItem(Collider other) =>
-        other.GameObject.Layer == Layers.NameToLayer(VRGameHelper.INTERACT_LAYER);
+        other.SceneObject.Layer == Layers.NameToLayer(VRGameHelper.INTERACT_LAYER);
 }

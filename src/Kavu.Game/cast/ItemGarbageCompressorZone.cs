@@ -8,7 +8,7 @@ namespace Kavu.Game;
 /// destroys them, drops one trash cube and counts it; items that must survive are put back at the respawn point. Two
 /// lamps show whether something waits and blink the outcome.
 /// </summary>
-public class ItemGarbageCompressorZone : MonoBehaviour
+public class ItemGarbageCompressorZone : Behaviour
 {
     public const string TrashCubesAchievement = "ep05.trash.cubes";
     public const string NoTrashCubeTag = "notrashcube";
@@ -31,8 +31,8 @@ public class ItemGarbageCompressorZone : MonoBehaviour
     public float EmissionValueOff;
     public float EmissionValueOn = 2f;
     public Transform? ItemFallDownRespawn;
-    public GameObject? TrashCubePrefab;
-    public GameObject? TrashCubeVerivuPrefab;
+    public SceneObject? TrashCubePrefab;
+    public SceneObject? TrashCubeVerivuPrefab;
     public bool DirectRespawn;
     public Renderer? GreenLight;
     public Renderer? RedLight;
@@ -64,13 +64,13 @@ public class ItemGarbageCompressorZone : MonoBehaviour
         SetLamps(false);
     }
 
-    protected override void OnTriggerEnter(Collider other) => Collect(other);
+    protected override void OnTriggerEntered(Collider other) => Collect(other);
 
-    protected override void OnTriggerStay(Collider other) => Collect(other);
+    protected override void OnTriggerStaying(Collider other) => Collect(other);
 
     private void Collect(Collider other)
     {
-        if (other == null || other.GameObject.Layer != InteractLayer) return;
+        if (other == null || other.SceneObject.Layer != InteractLayer) return;
         var item = other.GetComponentInParent<VRInteractiveItem>();
         if (item == null || _trashItems.Contains(item) || _compressedItems.Contains(item)) return;
 
@@ -78,8 +78,8 @@ public class ItemGarbageCompressorZone : MonoBehaviour
         _trashItems.Add(item);
         if (DirectRespawn || item is PlumberItem || !IsTrashLeverEnabled())
         {
-            CancelInvoke(nameof(CompressIt));
-            Invoke(nameof(CompressIt), AutoCompressDelay);
+            CancelCalls(nameof(CompressIt));
+            CallLater(nameof(CompressIt), AutoCompressDelay);
         }
     }
 
@@ -105,14 +105,14 @@ public class ItemGarbageCompressorZone : MonoBehaviour
     }
 
     /// <summary>Items taken out again or gone since they were collected are no longer the compressor's.</summary>
-    private void DropTakenItems() => _trashItems.RemoveAll(item => item == null || item.GameObject.Layer != InteractLayer);
+    private void DropTakenItems() => _trashItems.RemoveAll(item => item == null || item.SceneObject.Layer != InteractLayer);
 
     public void OnGravityChanged()
     {
         DropTakenItems();
         foreach (var item in _trashItems)
         {
-            var body = item.GetComponent<Rigidbody>();
+            var body = item.GetComponent<RigidBody>();
             if (body == null) continue;
             body.IsKinematic = true;
             body.UseGravity = false;
@@ -134,9 +134,9 @@ public class ItemGarbageCompressorZone : MonoBehaviour
             }
 
             if (item is VerivuDroidItem) _useVerivuTrashCubePrefab = true;
-            if (!item.GameObject.CompareTag(NoTrashCubeTag)) count++;
+            if (!item.SceneObject.CompareTag(NoTrashCubeTag)) count++;
             _compressedItems.Add(item);
-            Destroy(item.GameObject);
+            Destroy(item.SceneObject);
         }
 
         _trashItems.Clear();
@@ -146,7 +146,7 @@ public class ItemGarbageCompressorZone : MonoBehaviour
             SetEmission(GreenLight, EmissionValueOn);
             SetEmission(RedLight, EmissionValueOff);
             _blinkLight = GreenLight;
-            Invoke(nameof(CompressTrashResult), CompressDuration);
+            CallLater(nameof(CompressTrashResult), CompressDuration);
         }
         else
         {
@@ -154,7 +154,7 @@ public class ItemGarbageCompressorZone : MonoBehaviour
             SetEmission(GreenLight, EmissionValueOff);
             SetEmission(RedLight, EmissionValueOn);
             _blinkLight = RedLight;
-            Invoke(nameof(NoCompressTrashResult), CompressDuration);
+            CallLater(nameof(NoCompressTrashResult), CompressDuration);
         }
 
         _myLightState = LightState.ActiveBlinkOn;
@@ -163,10 +163,10 @@ public class ItemGarbageCompressorZone : MonoBehaviour
 
     public void RespawnItem(VRInteractiveItem item)
     {
-        VRGameHelper.SetLayerRecursively(item.GameObject, VRGameHelper.INTERACT_LAYER);
+        VRGameHelper.SetLayerRecursively(item.SceneObject, VRGameHelper.INTERACT_LAYER);
         if (ItemFallDownRespawn != null)
             item.Transform.SetPositionAndRotation(ItemFallDownRespawn.Position, ItemFallDownRespawn.Rotation);
-        var body = item.GetComponent<Rigidbody>();
+        var body = item.GetComponent<RigidBody>();
         if (body != null) Release(body);
     }
 
@@ -178,7 +178,7 @@ public class ItemGarbageCompressorZone : MonoBehaviour
         {
             var cube = Instantiate(template, ItemFallDownRespawn.Position, ItemFallDownRespawn.Rotation);
             cube.SetActive(true);
-            var body = cube.GetComponent<Rigidbody>();
+            var body = cube.GetComponent<RigidBody>();
             if (body != null) Release(body);
         }
 
@@ -233,7 +233,7 @@ public class ItemGarbageCompressorZone : MonoBehaviour
         MyAudioSource.Play();
     }
 
-    private static void Release(Rigidbody body)
+    private static void Release(RigidBody body)
     {
         body.Velocity = System.Numerics.Vector3.Zero;
         body.AngularVelocity = System.Numerics.Vector3.Zero;

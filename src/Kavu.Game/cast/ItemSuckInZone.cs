@@ -7,7 +7,7 @@ namespace Kavu.Game;
 /// The suction chute in front of the cabin's trash flap: keeps the loose items in range and, on a run, carries them
 /// one after another along its path into the chute, with the flap held open, wind, dust and sound.
 /// </summary>
-public class ItemSuckInZone : MonoBehaviour
+public class ItemSuckInZone : Behaviour
 {
     private const float ArrivalSquared = 0.06f;
     private const float EffectsTail = 2f;
@@ -31,12 +31,12 @@ public class ItemSuckInZone : MonoBehaviour
     public List<VRInteractiveItem> UseAltWaypointItems = new();
     public List<VRInteractiveItem> InitialAddItems = new();
     public List<VRInteractiveItem> DoNotSuckItems = new();
-    public Rigidbody? TrashDoor;
+    public RigidBody? TrashDoor;
     public Transform? TrashDoorWaypoint;
     public float RotateTrashDoorSpeed = 3f;
     public ParticleSystem? VentDustParticleFx;
     public ParticleSystem? DustParticleFx;
-    public WindZone? WindzoneFx;
+    public WindArea? WindzoneFx;
 
     private readonly List<VRInteractiveItem> _itemsInRange = new();
     private readonly List<MovingItem> _movingItems = new();
@@ -65,11 +65,11 @@ public class ItemSuckInZone : MonoBehaviour
         UpdateSuckInProcess();
     }
 
-    protected override void OnTriggerEnter(Collider other) => Collect(other);
+    protected override void OnTriggerEntered(Collider other) => Collect(other);
 
-    protected override void OnTriggerStay(Collider other) => Collect(other);
+    protected override void OnTriggerStaying(Collider other) => Collect(other);
 
-    protected override void OnTriggerExit(Collider other)
+    protected override void OnTriggerLeft(Collider other)
     {
         if (other == null) return;
         var item = other.GetComponentInParent<VRInteractiveItem>();
@@ -78,7 +78,7 @@ public class ItemSuckInZone : MonoBehaviour
 
     private void Collect(Collider other)
     {
-        if (other == null || other.GameObject.IsStatic || !OnInteractLayer(other.GameObject)) return;
+        if (other == null || other.SceneObject.IsStatic || !OnInteractLayer(other.SceneObject)) return;
         var item = other.GetComponentInParent<VRInteractiveItem>();
         if (ValidateSuckInItem(item)) _itemsInRange.Add(item!);
     }
@@ -87,14 +87,14 @@ public class ItemSuckInZone : MonoBehaviour
         item != null && !_itemsInRange.Contains(item)
                      && item is not (LockerDoorItem or TrashDoorItem or EpisodeTwoButtonItem or EpisodeThreeButtonItem
                          or EpisodeFourButtonItem)
-                     && !DoNotSuckItems.Contains(item) && Rigidbody.Find(item.GameObject) != null;
+                     && !DoNotSuckItems.Contains(item) && RigidBody.Find(item.SceneObject) != null;
 
     public bool ValidateSuckInSingleItem(VRInteractiveItem? item) =>
-        item != null && !DoNotSuckItems.Contains(item) && Rigidbody.Find(item.GameObject) != null;
+        item != null && !DoNotSuckItems.Contains(item) && RigidBody.Find(item.SceneObject) != null;
 
     public void ManualAddItem(VRInteractiveItem? item)
     {
-        if (item == null || _itemsInRange.Contains(item) || !OnInteractLayer(item.GameObject)) return;
+        if (item == null || _itemsInRange.Contains(item) || !OnInteractLayer(item.SceneObject)) return;
         _itemsInRange.Add(item);
     }
 
@@ -106,14 +106,14 @@ public class ItemSuckInZone : MonoBehaviour
     {
         item.Transform.SetParent(null, true);
         item.Type = VRInteractiveItem.InteractType.Inactive;
-        var body = Rigidbody.Find(item.GameObject);
+        var body = RigidBody.Find(item.SceneObject);
         if (body != null)
         {
             body.IsKinematic = true;
             body.UseGravity = false;
         }
 
-        VRGameHelper.SetLayerRecursively(item.GameObject, VRGameHelper.TRASH_LAYER);
+        VRGameHelper.SetLayerRecursively(item.SceneObject, VRGameHelper.TRASH_LAYER);
     }
 
     public void SuckIt()
@@ -125,7 +125,7 @@ public class ItemSuckInZone : MonoBehaviour
         SetNextMovingItem();
         _suckInMode = SuckInMode.MultipleItems;
         HoldFlapOpen();
-        if (WindzoneFx != null) WindzoneFx.GameObject.SetActive(true);
+        if (WindzoneFx != null) WindzoneFx.SceneObject.SetActive(true);
         if (DustParticleFx != null) DustParticleFx.Play();
         if (VentDustParticleFx != null) VentDustParticleFx.CollisionEnabled = true;
     }
@@ -138,14 +138,14 @@ public class ItemSuckInZone : MonoBehaviour
         _movingItems.Add(new MovingItem { Item = item, CurrentWaypoint = 0 });
         _suckInMode = SuckInMode.SingleItems;
         HoldFlapOpen();
-        Invoke(nameof(DisableSuckFx), EffectsTail);
+        CallLater(nameof(DisableSuckFx), EffectsTail);
     }
 
     public void SetNextMovingItem()
     {
         foreach (var item in _itemsInRange)
         {
-            if (item == null || IsMovingItem(item) || !OnInteractLayer(item.GameObject)) continue;
+            if (item == null || IsMovingItem(item) || !OnInteractLayer(item.SceneObject)) continue;
             SetMovingItemValues(item);
             _movingItems.Add(new MovingItem { Item = item, CurrentWaypoint = 0 });
             _suckedInItems++;
@@ -153,7 +153,7 @@ public class ItemSuckInZone : MonoBehaviour
         }
 
         _itemsInRange.Clear();
-        Invoke(nameof(DisableSuckFx), Math.Max(0f, EffectsTail - _suckedInItems));
+        CallLater(nameof(DisableSuckFx), Math.Max(0f, EffectsTail - _suckedInItems));
     }
 
     public void MoveItemToZone()
@@ -163,7 +163,7 @@ public class ItemSuckInZone : MonoBehaviour
         {
             var item = moving.Item;
             if (item == null || moving.Finished) continue;
-            if (_suckInMode == SuckInMode.SingleItems && item.GameObject.Layer != Layers.NameToLayer(VRGameHelper.TRASH_LAYER))
+            if (_suckInMode == SuckInMode.SingleItems && item.SceneObject.Layer != Layers.NameToLayer(VRGameHelper.TRASH_LAYER))
                 SetMovingItemValues(item);
 
             var path = UseAltWaypointItems.Contains(item) ? AltWaypoints : Waypoints;
@@ -207,7 +207,7 @@ public class ItemSuckInZone : MonoBehaviour
 
             if (_suckInMode == SuckInMode.MultipleItems)
             {
-                if (WindzoneFx != null) WindzoneFx.GameObject.SetActive(false);
+                if (WindzoneFx != null) WindzoneFx.SceneObject.SetActive(false);
                 if (DustParticleFx != null) DustParticleFx.Stop();
                 if (VentDustParticleFx != null) VentDustParticleFx.CollisionEnabled = false;
                 Play(SuckInEnd);
@@ -252,5 +252,5 @@ public class ItemSuckInZone : MonoBehaviour
         MyAudioSource.Play();
     }
 
-    private static bool OnInteractLayer(GameObject go) => go.Layer == Layers.NameToLayer(VRGameHelper.INTERACT_LAYER);
+    private static bool OnInteractLayer(SceneObject go) => go.Layer == Layers.NameToLayer(VRGameHelper.INTERACT_LAYER);
 }

@@ -89,7 +89,7 @@ public class LoadingStationItem : VRInteractiveItem
     {
         if (_currentZudevCorpLogoState != ZudevCorpLogoState.Off) return ClickReturn.Failed;
         LogoBlink();
-        if (_durazAdi == null) _durazAdi = FindObjectOfType<DurazAdiItem>();
+        if (_durazAdi == null) _durazAdi = FindFirst<DurazAdiItem>();
         if (_durazAdi != null) _durazAdi.PlaySeeHeftykSound();
         return ClickReturn.Failed;
     }

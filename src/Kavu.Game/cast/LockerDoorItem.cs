@@ -61,9 +61,9 @@ public class LockerDoorItem : VRInteractiveItem
 
     public bool IsKeyOnItsWay => _movingItem != null;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
-        base.Awake();
+        base.OnCreate();
         _currentDoorState = StartInState;
     }
 
@@ -74,7 +74,7 @@ public class LockerDoorItem : VRInteractiveItem
     public void Open()
     {
         _currentDoorState = DoorState.IsOpening;
-        if (OpenSoundDelay > 0f) Invoke(nameof(PlayOpenSound), OpenSoundDelay);
+        if (OpenSoundDelay > 0f) CallLater(nameof(PlayOpenSound), OpenSoundDelay);
         else PlayOpenSound();
         OpenAnim();
     }
@@ -102,7 +102,7 @@ public class LockerDoorItem : VRInteractiveItem
             return;
         }
 
-        if (CloseSoundDelay > 0f) Invoke(nameof(PlayCloseSound), CloseSoundDelay);
+        if (CloseSoundDelay > 0f) CallLater(nameof(PlayCloseSound), CloseSoundDelay);
         else PlayCloseSound();
         if (Anim != null) Anim.SetTrigger(CloseTrigger);
         _currentDoorState = DoorState.Closed;
@@ -211,7 +211,7 @@ public class LockerDoorItem : VRInteractiveItem
         _movingItem = null;
         key.Transform.SetParent(null, true);
         key.Type = InteractType.Grab;
-        var body = key.GetComponent<Rigidbody>();
+        var body = key.GetComponent<RigidBody>();
         if (body != null)
         {
             body.IsKinematic = false;

@@ -25,7 +25,7 @@ public class MinibarGlassesItem : VRInteractiveItem
         if (PressSound != null && ItemAudioSource != null && !ItemAudioSource.IsPlaying)
             ItemAudioSource.PlayOneShot(PressSound, PressSoundVolume);
         if (PressAnimatorTrigger.Length > 0 && MyAnimator != null) MyAnimator.SetTrigger(PressAnimatorTrigger);
-        Invoke(nameof(Reset), ResetDelay);
+        CallLater(nameof(Reset), ResetDelay);
         return ClickReturn.Success;
     }
 

@@ -27,7 +27,7 @@ public class MoneyItem : BurnableItem
     protected override void Start()
     {
         base.Start();
-        FoodItem.RemoveWhenEatenBefore(GameObject, FoodItem.FoodItemType.Money);
+        FoodItem.RemoveWhenEatenBefore(SceneObject, FoodItem.FoodItemType.Money);
     }
 
     public override bool ButtonUpClickInHand(VRHandController hand, float timestamp)
@@ -39,7 +39,7 @@ public class MoneyItem : BurnableItem
         if (ItemAudioSource != null) ItemAudioSource.PlayOneShot(MoneySound, MoneySoundVolume);
         if (CastStory.Current is >= 50 and <= 56) PresidentLines.SayOnceWhenSilent(MoneyLine, 0);
         CigarItem.PlayAll(ParticleFx);
-        Invoke(nameof(Deactivate), ActiveDuration);
+        CallLater(nameof(Deactivate), ActiveDuration);
         return true;
     }
 

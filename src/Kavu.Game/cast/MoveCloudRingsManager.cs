@@ -6,7 +6,7 @@ namespace Kavu.Game;
 /// Sends cloud rings past the climbing cabin one after another: each flies from its far end (waypoint 1) to
 /// waypoint 0, the next starts when it is half way, and it vanishes on arrival.
 /// </summary>
-public class MoveCloudRingsManager : MonoBehaviour
+public class MoveCloudRingsManager : Behaviour
 {
     public EasyMove?[] SkyboxObject = Array.Empty<EasyMove?>();
 
@@ -28,7 +28,7 @@ public class MoveCloudRingsManager : MonoBehaviour
         if (_currentIndex >= CloudRings.Length || _currentIndex >= Speeds.Length) return;
         var ring = CloudRings[_currentIndex];
         if (ring == null) return;
-        ring.GameObject.SetActive(true);
+        ring.SceneObject.SetActive(true);
         ring.ApplyWaypoint(1);
         ring.SetWaypoint(0);
         ring.SetCurrentSpeed(Speeds[_currentIndex]);
@@ -47,6 +47,6 @@ public class MoveCloudRingsManager : MonoBehaviour
     public void OnCloudRingReachedWaypoint(int waypoint, EasyMove cloudRing)
     {
         cloudRing.OnReachedWaypoint -= OnCloudRingReachedWaypoint;
-        cloudRing.GameObject.SetActive(false);
+        cloudRing.SceneObject.SetActive(false);
     }
 }

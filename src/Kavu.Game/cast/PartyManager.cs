@@ -6,7 +6,7 @@ namespace Kavu.Game;
 /// The party behind the cabin's lever, a fixed show once per scene: roof open, disco ball down, balloons, horn and
 /// decoration, three clips of music, then everything back and the roof shut; the running episode comments.
 /// </summary>
-public class PartyManager : MonoBehaviour
+public class PartyManager : Behaviour
 {
     public enum PartyState
     {
@@ -64,7 +64,7 @@ public class PartyManager : MonoBehaviour
     {
         if (CurrentPartyState != PartyState.Waiting || RoofAnimManager == null || DiscoBallOff == null) return;
         SetActive(DiscoBallOnAnimator, false);
-        DiscoBallOff.GameObject.SetActive(true);
+        DiscoBallOff.SceneObject.SetActive(true);
         RoofAnimManager.OpenMiddleDoor();
         CurrentPartyState = PartyState.Starting;
     }
@@ -117,20 +117,20 @@ public class PartyManager : MonoBehaviour
             }
 
             AfterPartyComment();
-            Invoke(nameof(Cleanup), 1f);
+            CallLater(nameof(Cleanup), 1f);
             CurrentPartyState = PartyState.Finished;
         }
     }
 
     public void StartLeftAndRight()
     {
-        if (PartyTroete != null) PartyTroete.GameObject.SetActive(true);
-        if (HappyMoonLandingAnimtor != null) HappyMoonLandingAnimtor.GameObject.SetActive(true);
+        if (PartyTroete != null) PartyTroete.SceneObject.SetActive(true);
+        if (HappyMoonLandingAnimtor != null) HappyMoonLandingAnimtor.SceneObject.SetActive(true);
         foreach (var balloon in BalloonsLeft.Concat(BalloonsRight))
         {
             if (balloon == null) continue;
-            balloon.GameObject.SetActive(true);
-            var body = balloon.GetComponent<Rigidbody>();
+            balloon.SceneObject.SetActive(true);
+            var body = balloon.GetComponent<RigidBody>();
             if (body == null) continue;
             body.IsKinematic = true;
             body.UseGravity = false;
@@ -152,13 +152,13 @@ public class PartyManager : MonoBehaviour
                 if (DiscoBallOnAnimator != null) DiscoBallOnAnimator.SetTrigger("Party");
                 if (KonfettiPartSys != null)
                 {
-                    KonfettiPartSys.GameObject.SetActive(true);
+                    KonfettiPartSys.SceneObject.SetActive(true);
                     KonfettiPartSys.Play();
                 }
 
                 if (TvAnimator != null)
                 {
-                    TvAnimator.GameObject.SetActive(true);
+                    TvAnimator.SceneObject.SetActive(true);
                     TvAnimator.SetTrigger("Party");
                 }
 
@@ -185,10 +185,10 @@ public class PartyManager : MonoBehaviour
         if (HappyMoonLandingAnimtor != null) HappyMoonLandingAnimtor.SetTrigger("Party_Up");
         if (PartyTroete != null) PartyTroete.MoveUp();
         if (KonfettiPartSys != null) KonfettiPartSys.Stop();
-        if (TvAnimator != null) TvAnimator.GameObject.SetActive(false);
+        if (TvAnimator != null) TvAnimator.SceneObject.SetActive(false);
         SetActive(DiscoBallOnAnimator, false);
         if (DiscoBallOff == null) return;
-        DiscoBallOff.GameObject.SetActive(true);
+        DiscoBallOff.SceneObject.SetActive(true);
         DiscoBallOff.speed = 1f;
         DiscoBallOff.SetCurrentSpeed(1f);
         DiscoBallOff.SetWaypoint(1);
@@ -233,10 +233,10 @@ public class PartyManager : MonoBehaviour
 
     public void Cleanup()
     {
-        if (PartyTroete != null) PartyTroete.GameObject.SetActive(false);
-        if (HappyMoonLandingAnimtor != null) HappyMoonLandingAnimtor.GameObject.SetActive(false);
+        if (PartyTroete != null) PartyTroete.SceneObject.SetActive(false);
+        if (HappyMoonLandingAnimtor != null) HappyMoonLandingAnimtor.SceneObject.SetActive(false);
         SetActive(DiscoBallOff, false);
-        if (KonfettiPartSys != null) KonfettiPartSys.GameObject.SetActive(false);
+        if (KonfettiPartSys != null) KonfettiPartSys.SceneObject.SetActive(false);
         TellEpisode(start: false);
     }
 
@@ -267,7 +267,7 @@ public class PartyManager : MonoBehaviour
         foreach (var balloon in balloons)
         {
             if (balloon == null) continue;
-            var body = balloon.GetComponent<Rigidbody>();
+            var body = balloon.GetComponent<RigidBody>();
             if (body == null) continue;
             body.IsKinematic = false;
             body.UseGravity = true;
@@ -292,6 +292,6 @@ public class PartyManager : MonoBehaviour
 
     private static void SetActive(Component? component, bool on)
     {
-        if (component != null) component.GameObject.SetActive(on);
+        if (component != null) component.SceneObject.SetActive(on);
     }
 }

@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>The party horn: swings down on its mover, blows three times, rolls back between, and goes up again.</summary>
-public class PartyTroeteManager : MonoBehaviour
+public class PartyTroeteManager : Behaviour
 {
     public EasyMove? MyEasyMove;
     public Animator? MyAnimator;
@@ -28,10 +28,10 @@ public class PartyTroeteManager : MonoBehaviour
         if (wp != 0) return;
         Animate(1f, "Party_Out");
         Blow(Troet_1_AudioVolume);
-        Invoke(nameof(Rollback), 2f);
-        Invoke(nameof(Troet), 5f);
-        Invoke(nameof(Rollback), 7f);
-        Invoke(nameof(Troet), 10f);
+        CallLater(nameof(Rollback), 2f);
+        CallLater(nameof(Troet), 5f);
+        CallLater(nameof(Rollback), 7f);
+        CallLater(nameof(Troet), 10f);
     }
 
     public void Troet()

@@ -86,7 +86,7 @@ public class PlumberItem : BurnableItem
         base.ButtonUpClickInHand(hand, timestamp);
         var item = TakeItemOff();
         if (item == null) return true;
-        var body = Rigidbody.Find(item.GameObject);
+        var body = RigidBody.Find(item.SceneObject);
         if (body != null && Aim != null) body.AddForce(Aim.Forward * PushForce);
         if (ItemAudioSource != null && PlopSound != null) ItemAudioSource.PlayOneShot(PlopSound, SoundVolume);
         return true;

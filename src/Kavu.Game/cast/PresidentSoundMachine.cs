@@ -6,7 +6,7 @@ namespace Kavu.Game;
 /// The President's voice: plays lines of the scene's clip table by index and priority, cuts a less important line
 /// with a bridge clip, keeps a timed queue and remembers which lines were said.
 /// </summary>
-public partial class PresidentSoundMachine : MonoBehaviour
+public partial class PresidentSoundMachine : Behaviour
 {
     /// <summary>The pause between a bridge clip (or a cut without one) and the line that cut in.</summary>
     public const float BridgeDelay = 0.5f;
@@ -146,16 +146,16 @@ public partial class PresidentSoundMachine : MonoBehaviour
     {
         var clip = VoiceClips.At(PresidentClips, index);
         if (clip == null || !SubtitleAllowed()) return;
-        if (_mySubtitle == null) _mySubtitle = FindObjectOfType<Subtitles>();
+        if (_mySubtitle == null) _mySubtitle = FindFirst<Subtitles>();
         if (_mySubtitle != null) _mySubtitle.DisplaySubtitle(clip.Name);
     }
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         if (_instance != null)
         {
             Log.Error("Multiple PresidentSoundMachines detected.");
-            Destroy(GameObject);
+            Destroy(SceneObject);
             return;
         }
 
@@ -163,7 +163,7 @@ public partial class PresidentSoundMachine : MonoBehaviour
         CurrentSource = DefaultSource;
     }
 
-    protected override void FixedUpdate()
+    protected override void PhysicsStep()
     {
         if (IsPlaying()) return;
         var waiting = NextClipAfterBridge;

@@ -8,15 +8,15 @@ public class PunchBagItem : VRInteractiveItem
 {
     public Animation? MyAnimation;
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         if (other.GetComponent<VRTriggerCollider>() != null) Swing();
     }
 
     /// <summary>In place of the base's collision sound.</summary>
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnContactBegan(Collision collision)
     {
-        if (collision.GameObject.GetComponent<VRTriggerCollider>() != null) Swing();
+        if (collision.SceneObject.GetComponent<VRTriggerCollider>() != null) Swing();
     }
 
     private void Swing()

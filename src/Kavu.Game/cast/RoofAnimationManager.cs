@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>The cabin roof's animator: its middle door and two flaps; its animation events tell who listens.</summary>
-public class RoofAnimationManager : MonoBehaviour
+public class RoofAnimationManager : Behaviour
 {
     public Animator? MyAnimtor;
 

@@ -37,7 +37,7 @@ public class SmashItem : VRInteractiveItem
     {
         if (NeedExplosives && !withExplosives) return;
 
-        var body = GetComponent<Rigidbody>();
+        var body = GetComponent<RigidBody>();
         if (body != null)
         {
             body.IsKinematic = false;
@@ -47,16 +47,16 @@ public class SmashItem : VRInteractiveItem
 
         IsSmashed = true;
         Type = TypeAfterSmash;
-        if (Type == InteractType.Grab) VRGameHelper.SetLayerRecursively(GameObject, VRGameHelper.INTERACT_LAYER);
+        if (Type == InteractType.Grab) VRGameHelper.SetLayerRecursively(SceneObject, VRGameHelper.INTERACT_LAYER);
 
         SmashAdditionalItems(withExplosives, dir);
         if (CountForAchievement) CastAchievements.Count(HitSignsAchievement);
-        if (DestroyAfterSmash) Destroy(GameObject, DestroyDelay);
+        if (DestroyAfterSmash) Destroy(SceneObject, DestroyDelay);
     }
 
     public void BlowUp()
     {
-        var body = GetComponent<Rigidbody>();
+        var body = GetComponent<RigidBody>();
         if (body != null) body.AddForce(VectorMath.Up * BlowUpForce);
     }
 

@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>A cabin lamp that flickers dark now and then, and stays dark while the motor is out.</summary>
-public class StatusLight : MonoBehaviour
+public class StatusLight : Behaviour
 {
     public Renderer? StatusLightRenderer;
 
@@ -46,7 +46,7 @@ public class StatusLight : MonoBehaviour
         _resetBlinkTimeStamp = -1f;
     }
 
-    protected override void FixedUpdate()
+    protected override void PhysicsStep()
     {
         var now = Time.GameTime;
         if (IsOff())

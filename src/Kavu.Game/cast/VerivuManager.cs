@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Holds the scene's Verivu drone for whoever needs to reach it.</summary>
-public class VerivuManager : MonoBehaviour
+public class VerivuManager : Behaviour
 {
     private static VerivuManager? _instance;
 
@@ -11,12 +11,12 @@ public class VerivuManager : MonoBehaviour
 
     public static VerivuManager? Instance => _instance != null ? _instance : null;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         if (_instance != null)
         {
             Log.Warning("Multiple " + nameof(VerivuManager) + " detected.");
-            Destroy(GameObject);
+            Destroy(SceneObject);
             return;
         }
 

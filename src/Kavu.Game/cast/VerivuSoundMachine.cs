@@ -6,7 +6,7 @@ namespace Kavu.Game;
 /// Verivu's voice: the President's model without mute, bridge clips or a switchable source. A line never cuts in,
 /// and the drone's animator follows whether a line plays.
 /// </summary>
-public partial class VerivuSoundMachine : MonoBehaviour
+public partial class VerivuSoundMachine : Behaviour
 {
     public const string SpeechTag = "Speech";
     public const string LaughTag = "Laugh";
@@ -111,7 +111,7 @@ public partial class VerivuSoundMachine : MonoBehaviour
     {
         var clip = VoiceClips.At(VerivuClips, index);
         if (clip == null) return;
-        if (_mySubtitle == null) _mySubtitle = FindObjectOfType<Subtitles>();
+        if (_mySubtitle == null) _mySubtitle = FindFirst<Subtitles>();
         if (_mySubtitle != null) _mySubtitle.DisplaySubtitle(clip.Name);
     }
 
@@ -119,25 +119,25 @@ public partial class VerivuSoundMachine : MonoBehaviour
 
     public bool isLaughing() => HasTag(LaughTag);
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         if (_instance != null)
         {
             Log.Error("Multiple VerivuSoundMachine detected.");
-            Destroy(GameObject);
+            Destroy(SceneObject);
             return;
         }
 
         _instance = this;
     }
 
-    protected override void FixedUpdate()
+    protected override void PhysicsStep()
     {
         ServeQueue();
         if (IsPlaying() && Animated() && !isSpeaking() && !isLaughing()) VerivuAnimtor!.SetTrigger(TalkingTrigger);
     }
 
-    protected override void LateUpdate()
+    protected override void AfterUpdate()
     {
         if (!IsPlaying() && Animated() && isSpeaking() && !isLaughing()) VerivuAnimtor!.SetTrigger(IdleTrigger);
     }
@@ -156,5 +156,5 @@ public partial class VerivuSoundMachine : MonoBehaviour
 
     private bool Animated() => VerivuUncovered && VerivuAnimtor != null && VerivuAnimtor.IsInitialized();
 
-    private bool HasTag(string tag) => VerivuAnimtor != null && VerivuAnimtor.GetCurrentAnimatorStateInfo(0).IsTag(tag);
+    private bool HasTag(string tag) => VerivuAnimtor != null && VerivuAnimtor.StateOfLayer(0).IsTag(tag);
 }

@@ -18,7 +18,7 @@ public class WeldingGearItem : VRInteractiveItem
     private const float MaskRayLength = 10f;
 
     public float WeldCooldown = 3f;
-    public GameObject? BurnTrail;
+    public SceneObject? BurnTrail;
     public ParticleSystem? BurnPartySys;
     public ParticleSystem? WeldPartSys;
     public AudioClip? WeldSound;
@@ -52,8 +52,8 @@ public class WeldingGearItem : VRInteractiveItem
             _screenOverlayHandler.Finshed += OnFinshedWelding;
         }
 
-        _controllers = FindObjectsOfType<VRHandController>();
-        _myHmdCameraRig = FindObjectOfType<HmdCameraRig>();
+        _controllers = FindAll<VRHandController>();
+        _myHmdCameraRig = FindFirst<HmdCameraRig>();
         if (BurnTrail != null) BurnTrail.Transform.SetParent(null, true);
     }
 
@@ -90,20 +90,20 @@ public class WeldingGearItem : VRInteractiveItem
 
     public void Click()
     {
-        if (MyAnimator == null || MyAnimator.GetCurrentAnimatorStateInfo(0).IsName("Click")) return;
+        if (MyAnimator == null || MyAnimator.StateOfLayer(0).IsName("Click")) return;
         MyAnimator.SetTrigger("Click");
     }
 
     public void OnStartWelding()
     {
-        if (BurnTrail != null) CancelInvoke(nameof(StopBurnTrail));
+        if (BurnTrail != null) CancelCalls(nameof(StopBurnTrail));
         SetBeam(true);
         if (BurnTrail != null) BurnTrail.SetActive(true);
         _weldingInProgress = true;
         _currentWeldSpot = WeldingSpotItem.WeldSpot.None;
         _unsuccessfulWeldingCount++;
         if (BurnPartySys != null && !BurnPartySys.IsPlaying) BurnPartySys.Play();
-        if (BurnTrail != null) Invoke(nameof(StopBurnTrail), TrailLifetime);
+        if (BurnTrail != null) CallLater(nameof(StopBurnTrail), TrailLifetime);
     }
 
     public void OnFinshedWelding()
@@ -140,7 +140,7 @@ public class WeldingGearItem : VRInteractiveItem
         PlaceBeamEnd(start, start + ray.Direction * MissLength);
     }
 
-    public void OnRaycasthit(RaycastHit hit, VRInteractiveItem? item)
+    public void OnRaycasthit(RayHit hit, VRInteractiveItem? item)
     {
         PlaceBeamEnd(Aim != null ? Aim.Position : Transform.Position, hit.Point);
         switch (item)
@@ -179,7 +179,7 @@ public class WeldingGearItem : VRInteractiveItem
 
     public bool HasWeldingMaskReady()
     {
-        if (_controllers == null || _controllers.Length == 0) _controllers = FindObjectsOfType<VRHandController>();
+        if (_controllers == null || _controllers.Length == 0) _controllers = FindAll<VRHandController>();
         var ready = false;
         foreach (var hand in _controllers)
         {
@@ -212,7 +212,7 @@ public class WeldingGearItem : VRInteractiveItem
     {
         if (MyLineRenderer == null) return;
         MyLineRenderer.SetPositionCount(0);
-        MyLineRenderer.GameObject.SetActive(on);
+        MyLineRenderer.SceneObject.SetActive(on);
     }
 
     private void PlaceBeamEnd(System.Numerics.Vector3 start, System.Numerics.Vector3 end)

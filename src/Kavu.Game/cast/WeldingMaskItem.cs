@@ -10,7 +10,7 @@ public class WeldingMaskItem : VRInteractiveItem
     protected override void Start()
     {
         base.Start();
-        _myHmdCameraRig = FindObjectOfType<HmdCameraRig>();
+        _myHmdCameraRig = FindFirst<HmdCameraRig>();
     }
 
     public override void Grab(VRHandController hand)

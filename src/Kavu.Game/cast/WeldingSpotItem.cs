@@ -27,7 +27,7 @@ public class WeldingSpotItem : VRInteractiveItem
         Engine = 9,
     }
 
-    public GameObject? WeldingChunk;
+    public SceneObject? WeldingChunk;
     public float WeldSpeed = 3f;
     public WeldSpot MyWeldSpot = WeldSpot.None;
 
@@ -86,7 +86,7 @@ public class WeldingSpotItem : VRInteractiveItem
         Type = InteractType.OnlyCombine;
     }
 
-    protected override void FixedUpdate()
+    protected override void PhysicsStep()
     {
         if (!IsWelded && _lastWeldingTimestamp > 0f && Time.GameTime - _lastWeldingTimestamp > SettleAfter)
             WeldingAftermath();

@@ -40,7 +40,7 @@ public class CassetteTapeItem : BurnableItem
         _moveBackToSlot = true;
         Type = InteractType.Inactive;
         Transform.SetParent(null, true);
-        var body = Rigidbody.Find(GameObject);
+        var body = RigidBody.Find(SceneObject);
         if (body != null)
         {
             body.IsKinematic = true;
@@ -67,7 +67,7 @@ public class CassetteTapeItem : BurnableItem
         if (EpisodeFourManager.Instance == null || ReturnToTransform == null) return;
         var toPoint = ReturnToTransform.Position - Transform.Position;
         if (toPoint.Length() <= MaxDriftDistance) return;
-        var body = Rigidbody.Find(GameObject);
+        var body = RigidBody.Find(SceneObject);
         if (body == null) return;
         body.Velocity = Vector3.Normalize(toPoint) * body.Velocity.Length();
     }

@@ -6,7 +6,7 @@ namespace Kavu.Game;
 /// What the four episode controllers share: the scene singleton, the checkpoint operations over the episode's table,
 /// the tape record and the subtitle switch copied from the settings at creation.
 /// </summary>
-public abstract class EpisodeController<TSelf> : MonoBehaviour, IEpisodeManager where TSelf : EpisodeController<TSelf>
+public abstract class EpisodeController<TSelf> : Behaviour, IEpisodeManager where TSelf : EpisodeController<TSelf>
 {
     private static TSelf? _instance;
 
@@ -37,12 +37,12 @@ public abstract class EpisodeController<TSelf> : MonoBehaviour, IEpisodeManager 
 
     public abstract void EatFoodItem(FoodItem.FoodItemType type);
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         if (_instance != null)
         {
             Log.Warning("Multiple " + typeof(TSelf).Name + " detected.");
-            Destroy(GameObject);
+            Destroy(SceneObject);
             return;
         }
 

@@ -29,7 +29,7 @@ public static class EpisodeLevel
         ReloadScene();
     }
 
-    public static void ReloadScene() => SceneManager.LoadScene(SceneManager.ActiveScene.BuildIndex);
+    public static void ReloadScene() => Scenes.Load(Scenes.ActiveScene.BuildIndex);
 
     /// <summary>The saved subtitle setting, or off without a save game.</summary>
     public static bool SavedSubtitles()
@@ -67,6 +67,6 @@ public static class EpisodeLevel
     {
         var saves = ElevatorSavegameManager.Instance;
         if (saves != null) saves.Save();
-        SceneManager.LoadScene(VRGameHelper.HUBWORLD_SCENE);
+        Scenes.Load(VRGameHelper.HUBWORLD_SCENE);
     }
 }

@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>The level controller of a scene without story states: checkpoint operations reload the scene.</summary>
-public class EpisodeXManager : MonoBehaviour, IEpisodeManager
+public class EpisodeXManager : Behaviour, IEpisodeManager
 {
     private static EpisodeXManager? _instance;
     private bool _subtitlesActive;
@@ -19,7 +19,7 @@ public class EpisodeXManager : MonoBehaviour, IEpisodeManager
     public void NextCheckpoint() => EpisodeLevel.ReloadScene();
 
     /// <summary>Back to the hub; nothing is saved.</summary>
-    public void FinishEpisode() => SceneManager.LoadScene(VRGameHelper.HUBWORLD_SCENE);
+    public void FinishEpisode() => Scenes.Load(VRGameHelper.HUBWORLD_SCENE);
 
     public void EatFoodItem(FoodItem.FoodItemType foodItem) =>
         throw new NotImplementedException(nameof(EpisodeXManager) + "." + nameof(EatFoodItem) + " is not supported.");
@@ -31,12 +31,12 @@ public class EpisodeXManager : MonoBehaviour, IEpisodeManager
 
     public void SetSubtitles(bool active) => _subtitlesActive = active;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         if (_instance != null)
         {
             Log.Warning("Multiple " + nameof(EpisodeXManager) + " detected.");
-            Destroy(GameObject);
+            Destroy(SceneObject);
             return;
         }
 

@@ -26,7 +26,7 @@ public partial class HubBoomBoxButtonItem : VRInteractiveItem
 
     public void EnableButton()
     {
-        CancelInvoke(nameof(FinishButtonClick));
+        CancelCalls(nameof(FinishButtonClick));
         if (IsHeldDown()) HubButtonLook.Trigger(MyAnimator, ReleasedAnimatorTrigger);
         HubButtonLook.Apply(ButtonRenderer, ButtonActiveMaterial);
         _myButtonState = ButtonState.Enabled;
@@ -35,7 +35,7 @@ public partial class HubBoomBoxButtonItem : VRInteractiveItem
 
     public void DisableButton()
     {
-        CancelInvoke(nameof(FinishButtonClick));
+        CancelCalls(nameof(FinishButtonClick));
         if (IsHeldDown()) HubButtonLook.Trigger(MyAnimator, ReleasedAnimatorTrigger);
         HubButtonLook.Apply(ButtonRenderer, ButtonInactiveMaterial);
         _myButtonState = _myButtonState is ButtonState.Pressed or ButtonState.PressedDisabled
@@ -54,7 +54,7 @@ public partial class HubBoomBoxButtonItem : VRInteractiveItem
 
     public void FinishButtonClick()
     {
-        CancelInvoke(nameof(FinishButtonClick));
+        CancelCalls(nameof(FinishButtonClick));
         _myButtonState = ButtonState.Enabled;
         HubButtonLook.Apply(ButtonRenderer, ButtonActiveMaterial);
     }
@@ -75,7 +75,7 @@ public partial class HubBoomBoxButtonItem : VRInteractiveItem
                 HubButtonLook.Apply(ButtonRenderer, ButtonActiveMaterial);
                 _myButtonState = ButtonState.TempDisabled;
                 if (MyButtonType == ButtonType.TapeDeckPlay && MyTapeDeck != null) MyTapeDeck.StopTape();
-                Invoke(nameof(FinishButtonClick), FinishButtonDelay);
+                CallLater(nameof(FinishButtonClick), FinishButtonDelay);
                 return ClickReturn.Success;
             case ButtonState.TempDisabled:
                 return ClickReturn.Ignore;

@@ -81,7 +81,7 @@ public class HubBoomBoxItem : VRInteractiveItem
         var first = InsertWayPoints.Length > 0 ? InsertWayPoints[0] : null;
         if (first != null) tape.Transform.SetParent(first, true);
         tape.Type = InteractType.Inactive;
-        var body = Rigidbody.Find(tape.GameObject);
+        var body = RigidBody.Find(tape.SceneObject);
         if (body != null)
         {
             body.IsKinematic = true;

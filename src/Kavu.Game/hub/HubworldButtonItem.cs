@@ -43,7 +43,7 @@ public partial class HubworldButtonItem : VRInteractiveItem
     public void EnableButton(bool blink)
     {
         _initialized = true;
-        CancelInvoke(nameof(FinishButtonClick));
+        CancelCalls(nameof(FinishButtonClick));
         if (IsHeldDown()) HubButtonLook.Trigger(MyAnimator, ReleasedAnimatorTrigger);
         if (blink)
         {
@@ -65,7 +65,7 @@ public partial class HubworldButtonItem : VRInteractiveItem
     public void DisableButton(bool release)
     {
         _initialized = true;
-        CancelInvoke(nameof(FinishButtonClick));
+        CancelCalls(nameof(FinishButtonClick));
         Off();
         if (release)
         {
@@ -93,7 +93,7 @@ public partial class HubworldButtonItem : VRInteractiveItem
     /// <summary>Another episode was pressed: this one pops back up.</summary>
     public void ResetPressedState()
     {
-        CancelInvoke(nameof(FinishButtonClick));
+        CancelCalls(nameof(FinishButtonClick));
         if (_myButtonState is not (ButtonState.Pressed or ButtonState.TempDisabled)) return;
         HubButtonLook.Trigger(MyAnimator, ReleasedAnimatorTrigger);
         Activate();
@@ -104,18 +104,18 @@ public partial class HubworldButtonItem : VRInteractiveItem
 
     public void FinishButtonClick()
     {
-        CancelInvoke(nameof(FinishButtonClick));
+        CancelCalls(nameof(FinishButtonClick));
         _myButtonState = ButtonState.Enabled;
         Activate();
     }
 
     public void CancelSounds()
     {
-        CancelInvoke(nameof(PlayDisabledSound1));
-        CancelInvoke(nameof(PlayDisabledSound2));
-        CancelInvoke(nameof(PlayDisabledSound3));
-        CancelInvoke(nameof(PlayActiveSound1));
-        CancelInvoke(nameof(PlayActiveSound2));
+        CancelCalls(nameof(PlayDisabledSound1));
+        CancelCalls(nameof(PlayDisabledSound2));
+        CancelCalls(nameof(PlayDisabledSound3));
+        CancelCalls(nameof(PlayActiveSound1));
+        CancelCalls(nameof(PlayActiveSound2));
     }
 
     /// <summary>The ray may be missing: the hub clicks a button itself after erasing the save games.</summary>
@@ -145,7 +145,7 @@ public partial class HubworldButtonItem : VRInteractiveItem
                 HubButtonLook.Trigger(MyAnimator, ReleasedAnimatorTrigger);
                 Activate();
                 _myButtonState = ButtonState.TempDisabled;
-                Invoke(nameof(FinishButtonClick), FinishButtonDelay);
+                CallLater(nameof(FinishButtonClick), FinishButtonDelay);
                 if (hub != null) hub.OnReleasedButton(MyButtonType);
                 return ClickReturn.Success;
             case ButtonState.TempDisabled:
@@ -164,13 +164,13 @@ public partial class HubworldButtonItem : VRInteractiveItem
     public void PlayDisabledSound1()
     {
         if (HubButtonLook.Play(ItemAudioSource, PressDisabledSound1, PressSoundVolume))
-            Invoke(nameof(PlayDisabledSound2), PressDisabledSound1!.Length);
+            CallLater(nameof(PlayDisabledSound2), PressDisabledSound1!.Length);
     }
 
     public void PlayDisabledSound2()
     {
         if (HubButtonLook.Play(ItemAudioSource, PressDisabledSound2, PressSoundVolume, stopFirst: false))
-            Invoke(nameof(PlayDisabledSound3), PressDisabledSound2!.Length);
+            CallLater(nameof(PlayDisabledSound3), PressDisabledSound2!.Length);
     }
 
     public void PlayDisabledSound3() => HubButtonLook.Play(ItemAudioSource, PressDisabledSound3, PressSoundVolume, stopFirst: false);
@@ -178,7 +178,7 @@ public partial class HubworldButtonItem : VRInteractiveItem
     public void PlayActiveSound1()
     {
         if (HubButtonLook.Play(ItemAudioSource, PressActiveSound1, PressSoundVolume) && _firstPress)
-            Invoke(nameof(PlayActiveSound2), PressActiveSound1!.Length);
+            CallLater(nameof(PlayActiveSound2), PressActiveSound1!.Length);
     }
 
     public void PlayActiveSound2() => HubButtonLook.Play(ItemAudioSource, PressActiveSound2, PressSoundVolume, stopFirst: false);

@@ -53,7 +53,7 @@ public partial class HubworldManager
     private void LayOutShelf()
     {
         foreach (var tape in CassetteTapes)
-            if (tape != null) tape.GameObject.SetActive(tape.CassetteTapeIndex == 0);
+            if (tape != null) tape.SceneObject.SetActive(tape.CassetteTapeIndex == 0);
 
         var episodes = CurrentSaveGame()?.Episodes;
         if (episodes == null) return;
@@ -69,7 +69,7 @@ public partial class HubworldManager
     private void ShowTape(int index)
     {
         var tape = GetCassetteTape(index);
-        if (tape != null) tape.GameObject.SetActive(true);
+        if (tape != null) tape.SceneObject.SetActive(true);
     }
 
     private void InitArcadeMachine()
@@ -78,7 +78,7 @@ public partial class HubworldManager
         var saves = ElevatorSavegameManager.Instance;
         _arcadeMachineActive = (debug != null && debug.DebugMode) || (saves != null && saves.ArcadeMachineUnlocked());
         foreach (var shown in ArcadeActiveTransforms)
-            if (shown != null) shown.GameObject.SetActive(_arcadeMachineActive);
+            if (shown != null) shown.SceneObject.SetActive(_arcadeMachineActive);
 
         if (ArcadeMachineStartButton != null)
         {

@@ -20,7 +20,7 @@ public partial class HubworldManager
         if (TitleText != null)
         {
             TitleText.Text = _targetEpisodeIndex <= 0 ? "" : TextFormatting.WithLineBreaks(Text("episode." + _targetEpisodeIndex + ".title"));
-            TitleText.GameObject.SetActive(true);
+            TitleText.SceneObject.SetActive(true);
         }
 
         if (MyProjectorItem != null) MyProjectorItem.BrightLight();
@@ -33,13 +33,13 @@ public partial class HubworldManager
         SetShown(StatsEpisodeButton, record != null && record.Finshed);
         var debug = DebugManager.Instance;
         SetShown(EraseSaveGameButton, debug != null && debug.DebugMode && record != null && record.ReachedEpisodeCheckpoint > 0);
-        Invoke(nameof(MakeYourSelectionReminder), ReminderDelay);
+        CallLater(nameof(MakeYourSelectionReminder), ReminderDelay);
     }
 
     public void OnClickMainMenuItem(MainMenuItem.GameMenuType hitButtonType)
     {
         _clickedMenuItems.Add(hitButtonType);
-        CancelInvoke(nameof(MakeYourSelectionReminder));
+        CancelCalls(nameof(MakeYourSelectionReminder));
         // The fade has begun: the menu is gone, and nothing may start a second load or change the record.
         if (_loadStarted) return;
         var record = EpisodeRecord(_targetEpisodeIndex);
@@ -104,40 +104,40 @@ public partial class HubworldManager
         if (LoadingText != null)
         {
             LoadingText.Text = Text(LoadingTextKey);
-            LoadingText.GameObject.SetActive(true);
+            LoadingText.SceneObject.SetActive(true);
         }
 
         PlayAnnouncer(PlayEpisodeClip);
         var sceneName = EpisodeSceneNames[_targetEpisodeIndex - 1];
         if (!LoadingAsync)
         {
-            SceneManager.LoadScene(sceneName);
+            Scenes.Load(sceneName);
             return;
         }
 
-        StartCoroutine(LoadSceneRoutine(sceneName));
-        var fade = FindObjectOfType<HmdScreenFade>();
+        StartRoutine(LoadSceneRoutine(sceneName));
+        var fade = FindFirst<HmdScreenFade>();
         if (fade != null)
         {
             fade.fadeTime = FadeOutTime;
             fade.StartFadeOut();
         }
 
-        Invoke(nameof(AllowSceneActivation), FadeOutTime);
+        CallLater(nameof(AllowSceneActivation), FadeOutTime);
     }
 
     public void AllowSceneActivation()
     {
-        if (_operation != null) _operation.AllowSceneActivation = true;
+        if (_operation != null) _operation.AllowActivation = true;
     }
 
     private IEnumerator<object?> LoadSceneRoutine(string sceneName)
     {
         if (_operation == null)
         {
-            _operation = SceneManager.LoadSceneAsync(sceneName);
+            _operation = Scenes.LoadAsync(sceneName);
             if (_operation == null) yield break;
-            _operation.AllowSceneActivation = false;
+            _operation.AllowActivation = false;
         }
 
         while (!_operation.IsDone) yield return _operation.Progress;
@@ -157,8 +157,8 @@ public partial class HubworldManager
             return false;
         }
 
-        for (var i = 0; i < SceneManager.SceneCountInBuild; i++)
-            if (SceneManager.SceneNameOfBuildIndex(i) == name) return true;
+        for (var i = 0; i < Scenes.SceneCountInBuild; i++)
+            if (Scenes.SceneNameOfBuildIndex(i) == name) return true;
         Log.Error($"HubworldManager: the scene \"{name}\" of episode {_targetEpisodeIndex} is not in the build; nothing is loaded.");
         return false;
     }
@@ -219,7 +219,7 @@ public partial class HubworldManager
         record.PartyStarted = false;
     }
 
-    private static void SetText(TextMesh? field, string text)
+    private static void SetText(WorldText? field, string text)
     {
         if (field != null) field.Text = text;
     }

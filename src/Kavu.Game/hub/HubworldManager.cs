@@ -9,7 +9,7 @@ namespace Kavu.Game;
 /// pressed episode's button, shows that episode's menu, sets the story state the episode starts from and loads it
 /// behind a fade. Of the level operations it answers only the subtitle switch.
 /// </summary>
-public partial class HubworldManager : MonoBehaviour, IEpisodeManager
+public partial class HubworldManager : Behaviour, IEpisodeManager
 {
     public const string ProjectorOpenTrigger = "Projector_Open";
     public const string ProjectorCloseTrigger = "Projector_Close";
@@ -42,14 +42,14 @@ public partial class HubworldManager : MonoBehaviour, IEpisodeManager
     public MainMenuItem? ContinueEpisodeButton;
     public MainMenuItem? StatsEpisodeButton;
     public MainMenuItem? EraseSaveGameButton;
-    public GameObject? DialogEpisodeRestart;
-    public GameObject? StatsScreen;
-    public TextMesh? TitleText;
-    public TextMesh? LoadingText;
-    public TextMesh? HintsUsedText;
-    public TextMesh? TimeUsedText;
-    public TextMesh? WeaponsText;
-    public TextMesh? SecretsFoundText;
+    public SceneObject? DialogEpisodeRestart;
+    public SceneObject? StatsScreen;
+    public WorldText? TitleText;
+    public WorldText? LoadingText;
+    public WorldText? HintsUsedText;
+    public WorldText? TimeUsedText;
+    public WorldText? WeaponsText;
+    public WorldText? SecretsFoundText;
     public string[] EpisodeSceneNames = Array.Empty<string>();
     public float TotalLerpTime = 1f;
     public bool LoadingAsync = true;
@@ -71,7 +71,7 @@ public partial class HubworldManager : MonoBehaviour, IEpisodeManager
     private int _targetEpisodeIndex;
     private float _currentLerpTime;
     private bool _buttonPressed;
-    private AsyncOperation? _operation;
+    private SceneLoad? _operation;
     private float _lastTimePressedButton = float.NegativeInfinity;
     private bool _playedMakeYourSelectionReminder;
     private bool _arcadeMachineActive;
@@ -96,7 +96,7 @@ public partial class HubworldManager : MonoBehaviour, IEpisodeManager
 
     internal IReadOnlyList<int> EpisodesCompletedAchievements => _episodesCompletedAchievements;
 
-    internal AsyncOperation? Operation => _operation;
+    internal SceneLoad? Operation => _operation;
 
     /// <summary>True when more than a second has passed since the last episode-button press.</summary>
     public bool ValidatePressButton() => Time.GameTime - _lastTimePressedButton > PressGuard;
@@ -140,12 +140,12 @@ public partial class HubworldManager : MonoBehaviour, IEpisodeManager
 
     public void FoundTape(int index) => throw Unsupported(nameof(FoundTape));
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         if (_instance != null)
         {
             Log.Warning("Multiple " + nameof(HubworldManager) + " detected.");
-            Destroy(GameObject);
+            Destroy(SceneObject);
             return;
         }
 
@@ -166,8 +166,8 @@ public partial class HubworldManager : MonoBehaviour, IEpisodeManager
         InitAchievments();
         var saveGame = CurrentSaveGame();
         if (saveGame?.Settings != null) _useSubtitles = saveGame.Settings.Subtitles;
-        Invoke(nameof(Welcome), WelcomeDelay);
-        Invoke(nameof(MakeYourSelection), MakeSelectionDelay);
+        CallLater(nameof(Welcome), WelcomeDelay);
+        CallLater(nameof(MakeYourSelection), MakeSelectionDelay);
     }
 
     protected override void Update()
@@ -202,10 +202,10 @@ public partial class HubworldManager : MonoBehaviour, IEpisodeManager
         _lastTimePressedButton = Time.GameTime;
         _currentLerpTime = 0f;
         _lastEpisodeIndex = _targetEpisodeIndex;
-        CancelInvoke(nameof(MakeYourSelection));
-        CancelInvoke(nameof(ProjectorFinshedMove));
-        CancelInvoke(nameof(DisplayEpisodeMenu));
-        CancelInvoke(nameof(MakeYourSelectionReminder));
+        CancelCalls(nameof(MakeYourSelection));
+        CancelCalls(nameof(ProjectorFinshedMove));
+        CancelCalls(nameof(DisplayEpisodeMenu));
+        CancelCalls(nameof(MakeYourSelectionReminder));
         HideMenu(hideTitle: true);
         _targetEpisodeIndex = (int)hitButtonType + 1;
         StartProjector();
@@ -220,19 +220,19 @@ public partial class HubworldManager : MonoBehaviour, IEpisodeManager
             HubworldAnimator.SetTrigger(ProjectorOpenTrigger);
         }
 
-        Invoke(nameof(DisplayEpisodeMenu), DisplayMenuDelay);
+        CallLater(nameof(DisplayEpisodeMenu), DisplayMenuDelay);
         _buttonPressed = true;
     }
 
     public void OnReleasedButton(HubworldButtonItem.HubworldButtonType hitButtonType)
     {
-        CancelInvoke(nameof(DisplayEpisodeMenu));
-        CancelInvoke(nameof(MakeYourSelectionReminder));
+        CancelCalls(nameof(DisplayEpisodeMenu));
+        CancelCalls(nameof(MakeYourSelectionReminder));
         HideMenu(hideTitle: true);
         if (HubworldAnimator != null) HubworldAnimator.SetTrigger(ProjectorCloseTrigger);
         StartProjector();
         _buttonPressed = false;
-        Invoke(nameof(ProjectorFinshedMove), ProjectorStopDelay);
+        CallLater(nameof(ProjectorFinshedMove), ProjectorStopDelay);
     }
 
     /// <summary>The eased turn; the frame after it completes, a projector still moving is stopped.</summary>
@@ -293,10 +293,10 @@ public partial class HubworldManager : MonoBehaviour, IEpisodeManager
 
     private static void SetShown(Component? component, bool shown)
     {
-        if (component != null) component.GameObject.SetActive(shown);
+        if (component != null) component.SceneObject.SetActive(shown);
     }
 
-    private static void SetShown(GameObject? go, bool shown)
+    private static void SetShown(SceneObject? go, bool shown)
     {
         if (go != null) go.SetActive(shown);
     }

@@ -7,10 +7,10 @@ namespace Kavu.Game;
 /// Stands in for an episode's story until the episode is built: the President says his first line of the episode,
 /// and a text shows the story state.
 /// </summary>
-public class PlaceholderEpisodeDirector : MonoBehaviour
+public class PlaceholderEpisodeDirector : Behaviour
 {
     public int StartLine;
-    public TextMesh? StateText;
+    public WorldText? StateText;
 
     protected override void Start()
     {

@@ -3,9 +3,9 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>The hub's projector: a bright or dark look, and the sounds of its turntable and of the mini elevator.</summary>
-public class ProjectorItem : MonoBehaviour
+public class ProjectorItem : Behaviour
 {
-    public GameObject? ProjectorShine;
+    public SceneObject? ProjectorShine;
     public Renderer? MyRenderer;
     public Material?[] BrightMaterials = Array.Empty<Material?>();
     public Material?[] DarkMaterials = Array.Empty<Material?>();

@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Marks that achievements are on; the code that earns one unlocks it on the online platform.</summary>
-public class AchievementManager : MonoBehaviour
+public class AchievementManager : Behaviour
 {
     private static AchievementManager? _instance;
 
@@ -11,17 +11,17 @@ public class AchievementManager : MonoBehaviour
 
     public static AchievementManager? Instance => _instance != null ? _instance : null;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         if (_instance != null)
         {
             Log.Warning("Multiple " + nameof(AchievementManager) + " detected.");
-            Destroy(GameObject);
+            Destroy(SceneObject);
             return;
         }
 
         _instance = this;
-        DontDestroyOnLoad(GameObject);
+        KeepAcrossScenes(SceneObject);
     }
 
     protected override void OnDestroy()

@@ -6,7 +6,7 @@ namespace Kavu.Game;
 /// The first scene's last step: loads the hub once the save game is held, or after <see cref="MaxWaitSeconds"/> when
 /// the platform is slow to answer, so that start-up never hangs on it.
 /// </summary>
-public class BootSceneLoader : MonoBehaviour
+public class BootSceneLoader : Behaviour
 {
     public int NextBuildIndex = 1;
 
@@ -19,8 +19,8 @@ public class BootSceneLoader : MonoBehaviour
         if (loading) return;
         var saves = ElevatorSavegameManager.Instance;
         var held = saves != null && saves.CurrentSaveGame != null;
-        if (!held && Time.TimeSinceLevelLoad < MaxWaitSeconds) return;
+        if (!held && Time.TimeSinceSceneLoad < MaxWaitSeconds) return;
         loading = true;
-        SceneManager.LoadScene(NextBuildIndex);
+        Scenes.Load(NextBuildIndex);
     }
 }

@@ -4,7 +4,7 @@ using static Kavu.Game.GameStateManager;
 namespace Kavu.Game;
 
 /// <summary>The notice that the story reached a checkpoint: it flashes up in white and fades away.</summary>
-public class CheckPointReachedText : MonoBehaviour
+public class CheckPointReachedText : Behaviour
 {
     private static readonly HashSet<GameState> CheckpointStates = new()
     {
@@ -19,7 +19,7 @@ public class CheckPointReachedText : MonoBehaviour
     /// <summary>The key of the notice's text.</summary>
     public new string Tag = "checkpoint.reached";
 
-    public TextMesh? CheckpointReachedText;
+    public WorldText? CheckpointReachedText;
     public float Speed = 1f;
 
     private Color _hideColor = new(1f, 1f, 1f, 0f);
@@ -36,7 +36,7 @@ public class CheckPointReachedText : MonoBehaviour
     {
         if (CheckpointReachedText == null) return;
         CheckpointReachedText.Color = OpaqueWhite;
-        CheckpointReachedText.GameObject.SetActive(true);
+        CheckpointReachedText.SceneObject.SetActive(true);
     }
 
     public void UpdateText()
@@ -69,9 +69,9 @@ public class CheckPointReachedText : MonoBehaviour
 
     protected override void Update()
     {
-        if (CheckpointReachedText == null || !CheckpointReachedText.GameObject.ActiveSelf) return;
+        if (CheckpointReachedText == null || !CheckpointReachedText.SceneObject.ActiveSelf) return;
         var color = Color.Lerp(CheckpointReachedText.Color, _hideColor, Speed * Time.DeltaTime);
         CheckpointReachedText.Color = color;
-        if (color.A < 0.01f) CheckpointReachedText.GameObject.SetActive(false);
+        if (color.A < 0.01f) CheckpointReachedText.SceneObject.SetActive(false);
     }
 }

@@ -19,7 +19,7 @@ public class ContinueButton : VRInteractiveItem
     public bool UseSound;
     public bool ScaleOnPress = true;
     public float ScalingOnPressMult = 0.9f;
-    public TextMesh? ScaleText;
+    public WorldText? ScaleText;
 
     private readonly PressScaling _scaling = new();
     private float? _lastClickTime;
@@ -35,7 +35,7 @@ public class ContinueButton : VRInteractiveItem
     public override void ButtonPressed(VRRaycaster raycaster, float timestamp)
     {
         base.ButtonPressed(raycaster, timestamp);
-        Invoke(nameof(ResetScaling), 0.5f);
+        CallLater(nameof(ResetScaling), 0.5f);
     }
 
     public void ResetScaling() => _scaling.Restore(Transform, ScaleText);
@@ -50,7 +50,7 @@ public class ContinueButton : VRInteractiveItem
         if (UseSound && StartSound != null)
         {
             StartSound.Play();
-            Invoke(nameof(Continue), RestartButton.ClipLength(StartSound) + 0.5f);
+            CallLater(nameof(Continue), RestartButton.ClipLength(StartSound) + 0.5f);
         }
         else
         {
@@ -63,7 +63,7 @@ public class ContinueButton : VRInteractiveItem
     public void Continue()
     {
         CurrentState = State.idle;
-        var director = FindObjectOfType<BatZonkyBatsManager>();
+        var director = FindFirst<BatZonkyBatsManager>();
         if (director != null) director.ContinueGame();
     }
 

@@ -11,7 +11,7 @@ public partial class DebugManager
     /// <summary>Pauses every source of the open scenes and remembers them; a second pause remembers the second list.</summary>
     private void PauseAudio()
     {
-        pausedAudioSources = FindObjectsOfType<AudioSource>(includeInactive: true).ToList();
+        pausedAudioSources = FindAll<AudioSource>(includeInactive: true).ToList();
         foreach (var source in pausedAudioSources) source.Pause();
     }
 

@@ -9,7 +9,7 @@ namespace Kavu.Game;
 /// (episodes 1 and 3 only, progress erased at every hub load, a timed and a keyed restart) and the debug mode (every
 /// episode open, a key for the frame-rate counter).
 /// </summary>
-public partial class DebugManager : MonoBehaviour
+public partial class DebugManager : Behaviour
 {
     public const int HubBuildIndex = 1;
     public const float RestartFadeTime = 2f;
@@ -65,7 +65,7 @@ public partial class DebugManager : MonoBehaviour
     public void ControlllerCheck()
     {
         if (ControllerCheckDialog == null) return;
-        ControllerCheckDialog.GameObject.SetActive(ControllerCheck && !IsTrackedRemoteConnected());
+        ControllerCheckDialog.SceneObject.SetActive(ControllerCheck && !IsTrackedRemoteConnected());
     }
 
     /// <summary>Starts the application over: story state, save game, and the first scene.</summary>
@@ -75,21 +75,21 @@ public partial class DebugManager : MonoBehaviour
         if (story != null) story.Reset();
         var saves = ElevatorSavegameManager.Instance;
         if (saves != null) saves.Erase();
-        SceneManager.LoadScene(0);
+        Scenes.Load(0);
     }
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         if (_instance != null)
         {
             Log.Warning("Multiple " + nameof(DebugManager) + " detected.");
-            Destroy(GameObject);
+            Destroy(SceneObject);
             return;
         }
 
         _instance = this;
-        DontDestroyOnLoad(GameObject);
-        SceneManager.SceneLoaded += OnSceneLoaded;
+        KeepAcrossScenes(SceneObject);
+        Scenes.SceneLoaded += OnSceneLoaded;
     }
 
     protected override void Start()
@@ -101,8 +101,8 @@ public partial class DebugManager : MonoBehaviour
             subscribedRuntime.HeadsetUnmounted += OnHeadsetUnmounted;
         }
 
-        if (ControllerCheckDialog != null) ControllerCheckDialog.GameObject.SetActive(false);
-        Invoke(nameof(ControlllerCheck), ControllerCheckDelay);
+        if (ControllerCheckDialog != null) ControllerCheckDialog.SceneObject.SetActive(false);
+        CallLater(nameof(ControlllerCheck), ControllerCheckDelay);
         if (ShowFloorDemoMode)
         {
             var saves = ElevatorSavegameManager.Instance;
@@ -119,30 +119,30 @@ public partial class DebugManager : MonoBehaviour
         if (modifiers && Keyboard.GetKeyDown(Key.F)) fpsKeyPressed = true;
     }
 
-    protected override void FixedUpdate()
+    protected override void PhysicsStep()
     {
-        if (ControllerCheck && ControllerCheckDialog != null && ControllerCheckDialog.GameObject.ActiveSelf &&
+        if (ControllerCheck && ControllerCheckDialog != null && ControllerCheckDialog.SceneObject.ActiveSelf &&
             IsTrackedRemoteConnected())
-            ControllerCheckDialog.GameObject.SetActive(false);
+            ControllerCheckDialog.SceneObject.SetActive(false);
 
         var restartKey = restartKeyPressed;
         var fpsKey = fpsKeyPressed;
         restartKeyPressed = false;
         fpsKeyPressed = false;
 
-        if (ShowFloorDemoMode && !IsInvoking(nameof(RestartApplication)) &&
+        if (ShowFloorDemoMode && !HasPendingCall(nameof(RestartApplication)) &&
             ((resetTimerRunning && LocalClock.Now > resetTime) || restartKey))
             BeginRestart();
 
         if (DebugMode && fpsKey)
         {
             ShowFpsCounter = !ShowFpsCounter;
-            var rig = FindObjectOfType<HmdCameraRig>();
+            var rig = FindFirst<HmdCameraRig>();
             if (rig != null) rig.UpdateFpsCounter();
         }
     }
 
-    protected override void OnApplicationPause(bool paused)
+    protected override void OnPause(bool paused)
     {
         if (paused) PauseGame();
         else ResumeGame();
@@ -152,7 +152,7 @@ public partial class DebugManager : MonoBehaviour
     {
         if (!ReferenceEquals(_instance, this)) return;
         _instance = null;
-        SceneManager.SceneLoaded -= OnSceneLoaded;
+        Scenes.SceneLoaded -= OnSceneLoaded;
         if (subscribedRuntime == null) return;
         subscribedRuntime.HeadsetMounted -= OnHeadsetMounted;
         subscribedRuntime.HeadsetUnmounted -= OnHeadsetUnmounted;
@@ -161,7 +161,7 @@ public partial class DebugManager : MonoBehaviour
     private void BeginRestart()
     {
         resetTimerRunning = false;
-        var fade = FindObjectOfType<HmdScreenFade>();
+        var fade = FindFirst<HmdScreenFade>();
         if (fade == null)
         {
             RestartApplication();
@@ -170,7 +170,7 @@ public partial class DebugManager : MonoBehaviour
 
         fade.fadeTime = RestartFadeTime;
         fade.StartFadeOut();
-        Invoke(nameof(RestartApplication), RestartDelay);
+        CallLater(nameof(RestartApplication), RestartDelay);
     }
 
     private void OnSceneLoaded(Scene scene)

@@ -3,9 +3,9 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>An in-world text showing the general text of a key at a font size chosen per language.</summary>
-public class DefaultTextfield : MonoBehaviour
+public class DefaultTextfield : Behaviour
 {
-    public TextMesh? TextMesh;
+    public WorldText? TextMesh;
 
     /// <summary>The key of the general text.</summary>
     public new string Tag = "";
@@ -27,7 +27,7 @@ public class DefaultTextfield : MonoBehaviour
         TextMesh.CharacterSize = entry != null ? entry.FontSize : _defaultFontSize;
     }
 
-    protected override void Awake() => TakeTextMesh();
+    protected override void OnCreate() => TakeTextMesh();
 
     protected override void OnEnable()
     {
@@ -37,7 +37,7 @@ public class DefaultTextfield : MonoBehaviour
 
     private void TakeTextMesh()
     {
-        if (TextMesh == null) TextMesh = GetComponent<TextMesh>();
+        if (TextMesh == null) TextMesh = GetComponent<WorldText>();
         if (TextMesh == null) return;
         _defaultFontSize = TextMesh.CharacterSize > 0f ? TextMesh.CharacterSize : 1f;
     }
@@ -48,6 +48,6 @@ public class DefaultTextfield : MonoBehaviour
         var saves = ElevatorSavegameManager.Instance;
         var settings = saves != null ? saves.CurrentSaveGame?.Settings : null;
         if (settings != null) return (LanguageTextsDictionary.SupportedLanguages)settings.Language;
-        return LanguageTextsDictionary.SupportedLanguageOf(Application.SystemLanguage);
+        return LanguageTextsDictionary.SupportedLanguageOf(Application.DeviceLanguage);
     }
 }

@@ -105,7 +105,7 @@ public partial class ElevatorSavegameManager
         if (reply.IsError)
         {
             Log.Error("Online platform - logged-in user request failed: " + reply.Error!.Message);
-            Invoke(nameof(RetryUserRequest), userRetry.Next());
+            CallLater(nameof(RetryUserRequest), userRetry.Next());
             return;
         }
 
@@ -181,7 +181,7 @@ public partial class ElevatorSavegameManager
             // Retry the latest snapshot: a newer one waiting, else the one that failed.
             pendingBlob ??= inFlightBlob;
             inFlightBlob = null;
-            Invoke(nameof(RetryCloudWrite), writeRetry.Next());
+            CallLater(nameof(RetryCloudWrite), writeRetry.Next());
             return;
         }
 
@@ -225,7 +225,7 @@ public partial class ElevatorSavegameManager
             SetQualitySetting();
         }
 
-        Invoke(nameof(RetryLoad), loadRetry.Next());
+        CallLater(nameof(RetryLoad), loadRetry.Next());
     }
 
     /// <summary>The cloud holds nothing for this user: a held save game may go up; otherwise a fresh one starts.</summary>
@@ -254,7 +254,7 @@ public partial class ElevatorSavegameManager
                 eraseRequested = true;
                 Init();
                 break;
-            case CloudStartup.AwaitingUser or CloudStartup.AwaitingLoad when !IsInvoking(nameof(RetryLoad)):
+            case CloudStartup.AwaitingUser or CloudStartup.AwaitingLoad when !HasPendingCall(nameof(RetryLoad)):
                 eraseRequested = true;
                 break;
             default:
@@ -266,7 +266,7 @@ public partial class ElevatorSavegameManager
     /// <summary>A fresh save game becomes current and replaces the stored copy.</summary>
     private void StartOverInCloud()
     {
-        CancelInvoke(nameof(RetryLoad));
+        CancelCalls(nameof(RetryLoad));
         startup = CloudStartup.Done;
         holdingFreshSaveGame = false;
         loadRetry.Reset();
@@ -277,7 +277,7 @@ public partial class ElevatorSavegameManager
 
     private void SendPendingWrite()
     {
-        if (pendingBlob == null || writeInFlight || holdingFreshSaveGame || IsInvoking(nameof(RetryCloudWrite))) return;
+        if (pendingBlob == null || writeInFlight || holdingFreshSaveGame || HasPendingCall(nameof(RetryCloudWrite))) return;
         var blob = pendingBlob;
         pendingBlob = null;
         inFlightBlob = blob;

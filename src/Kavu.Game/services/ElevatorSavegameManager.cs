@@ -7,7 +7,7 @@ namespace Kavu.Game;
 /// The persistent owner of the save game: creates or loads it at start, stores it when asked (as preference keys in
 /// local mode, as a cloud copy in cloud mode) and answers the progress questions of every scene.
 /// </summary>
-public partial class ElevatorSavegameManager : MonoBehaviour
+public partial class ElevatorSavegameManager : Behaviour
 {
     public const string StandaloneHeadsetModel = "Standalone Headset";
 
@@ -70,7 +70,7 @@ public partial class ElevatorSavegameManager : MonoBehaviour
 
     internal void InitLocal()
     {
-        if (PlayerPrefs.GetInt(SaveGameKeys.Exists) == 1) LoadLocal();
+        if (Preferences.GetInt(SaveGameKeys.Exists) == 1) LoadLocal();
         else CreateFreshSaveGame();
         SetQualitySetting();
     }
@@ -157,8 +157,8 @@ public partial class ElevatorSavegameManager : MonoBehaviour
     /// </summary>
     public void Erase()
     {
-        PlayerPrefs.DeleteAll();
-        PlayerPrefs.Save();
+        Preferences.DeleteAll();
+        Preferences.Save();
         if (CloudSave) EraseCloud();
         else Init();
     }
@@ -186,7 +186,7 @@ public partial class ElevatorSavegameManager : MonoBehaviour
     {
         var settings = CurrentSaveGame?.Settings;
         if (settings == null) return;
-        var rig = FindObjectOfType<HmdCameraRig>();
+        var rig = FindFirst<HmdCameraRig>();
         if (rig != null) rig.MyQualitySetting = (HmdCameraRig.QualitySetting)settings.QualityLevel;
         var texts = LanguageTextsDictionary.Instance;
         if (texts != null) texts.UpdateLanguage((LanguageTextsDictionary.SupportedLanguages)settings.Language);
@@ -194,11 +194,11 @@ public partial class ElevatorSavegameManager : MonoBehaviour
 
     private static void InitLanguage(SettingsSaveGame settings)
     {
-        settings.Language = (int)(Application.SystemLanguage switch
+        settings.Language = (int)(Application.DeviceLanguage switch
         {
-            SystemLanguage.French => LanguageTextsDictionary.SupportedLanguages.FR,
-            SystemLanguage.German => LanguageTextsDictionary.SupportedLanguages.DE,
-            SystemLanguage.Spanish => LanguageTextsDictionary.SupportedLanguages.ES,
+            DeviceLanguage.French => LanguageTextsDictionary.SupportedLanguages.FR,
+            DeviceLanguage.German => LanguageTextsDictionary.SupportedLanguages.DE,
+            DeviceLanguage.Spanish => LanguageTextsDictionary.SupportedLanguages.ES,
             _ => LanguageTextsDictionary.SupportedLanguages.EN,
         });
     }
@@ -206,17 +206,17 @@ public partial class ElevatorSavegameManager : MonoBehaviour
     private static IOnlinePlatform RequirePlatform() =>
         Platform ?? throw new InvalidOperationException("No online platform is registered.");
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         if (_instance != null)
         {
             Log.Warning("Multiple " + nameof(ElevatorSavegameManager) + " detected.");
-            Destroy(GameObject);
+            Destroy(SceneObject);
             return;
         }
 
         _instance = this;
-        DontDestroyOnLoad(GameObject);
+        KeepAcrossScenes(SceneObject);
     }
 
     protected override void Start()

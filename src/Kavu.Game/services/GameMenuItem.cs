@@ -26,8 +26,8 @@ public partial class GameMenuItem : VRInteractiveItem
     public AudioClip? ClickSound;
     public float ClickSoundVolume = 0.3f;
     public GameMenuType MyGameMenuType;
-    public TextMesh? MyTextMesh;
-    public TextMesh? DisplayStateTextMesh;
+    public WorldText? MyTextMesh;
+    public WorldText? DisplayStateTextMesh;
 
     /// <summary>Focus only underlines the label; its colour stays.</summary>
     public bool OnlyUnderline;
@@ -57,7 +57,7 @@ public partial class GameMenuItem : VRInteractiveItem
     {
         var saves = ElevatorSavegameManager.Instance;
         var record = saves != null && saves.CurrentSaveGame != null ? saves.GetCurrentEpisodeSaveGameInfo() : null;
-        if (record != null) record.Time += Time.TimeSinceLevelLoad;
+        if (record != null) record.Time += Time.TimeSinceSceneLoad;
 
         switch (MyGameMenuType)
         {
@@ -73,7 +73,7 @@ public partial class GameMenuItem : VRInteractiveItem
                 break;
             case GameMenuType.ControlCenterExecute:
                 if (saves != null) saves.Save();
-                SceneManager.LoadScene(HubSceneName);
+                Scenes.Load(HubSceneName);
                 break;
         }
     }
@@ -84,7 +84,7 @@ public partial class GameMenuItem : VRInteractiveItem
         var saves = ElevatorSavegameManager.Instance;
         if (saves != null && saves.HasPendingCloudWrite && Time.GameTime < _quitDeadline)
         {
-            Invoke(nameof(QuitWhenSaved), 0f);
+            CallLater(nameof(QuitWhenSaved), 0f);
             return;
         }
 
@@ -154,17 +154,17 @@ public partial class GameMenuItem : VRInteractiveItem
     {
         base.Start();
         if (IsNextCheckpointEntry() && !DebugModeOn())
-            GameObject.SetActive(false);
+            SceneObject.SetActive(false);
 
-        if (NeedsRig() && _hmdCameraRig == null) _hmdCameraRig = FindObjectOfType<HmdCameraRig>(true);
-        if (MyMainMenuClipboard == null) MyMainMenuClipboard = FindObjectOfType<GameMenuMain>(true);
+        if (NeedsRig() && _hmdCameraRig == null) _hmdCameraRig = FindFirst<HmdCameraRig>(true);
+        if (MyMainMenuClipboard == null) MyMainMenuClipboard = FindFirst<GameMenuMain>(true);
         MyEpisodeManager = LevelControllers.FirstOf(EpisodeOneManager.Instance, EpisodeTwoManager.Instance,
             EpisodeThreeManager.Instance, EpisodeFourManager.Instance, HubworldManager.Instance, EpisodeXManager.Instance,
             ZKRHubworldManager.Instance);
 
         // Entries whose action the controller would refuse leave the view black; they are not offered.
         if (IsLevelOperationEntry() && !SupportsLevelOperations(MyEpisodeManager))
-            GameObject.SetActive(false);
+            SceneObject.SetActive(false);
 
         UpdateDisplaySettingsItem();
     }
@@ -227,23 +227,23 @@ public partial class GameMenuItem : VRInteractiveItem
     private void FadeThenAct()
     {
         if (IsLevelOperationEntry() && !SupportsLevelOperations(MyEpisodeManager)) return;
-        var fade = FindObjectOfType<HmdScreenFade>();
+        var fade = FindFirst<HmdScreenFade>();
         if (fade == null)
         {
-            Invoke(nameof(OnClick), DelayWithoutFade);
+            CallLater(nameof(OnClick), DelayWithoutFade);
             return;
         }
 
         fade.fadeTime = FadeDuration;
         fade.StartFadeOut();
-        Invoke(nameof(OnClick), FadeDuration);
+        CallLater(nameof(OnClick), FadeDuration);
     }
 
     private void RunLevelOperation()
     {
         if (!LevelControllers.Exists(MyEpisodeManager))
         {
-            SceneManager.LoadScene(SceneManager.ActiveScene.Name);
+            Scenes.Load(Scenes.ActiveScene.Name);
             return;
         }
 

@@ -11,7 +11,7 @@ namespace Kavu.Game;
 /// The in-game clipboard menu: one page at a time, flipped by its entries, with the current task, the play time, the
 /// used hints and up to three hint cards. It counts as open exactly while its root is active.
 /// </summary>
-public class GameMenuMain : MonoBehaviour
+public class GameMenuMain : Behaviour
 {
     public const string HintMaterialPath = "HintSystem/Hints_Materials/";
     private const string UseHintsAchievement = "ep05.use.hints";
@@ -19,32 +19,32 @@ public class GameMenuMain : MonoBehaviour
     private const float FlipDuration = 1f;
 
     public Animator? MyAnimator;
-    public TextMesh? TimeText;
-    public TextMesh? CurrentTaskText;
-    public TextMesh? UsedHintsText;
-    public TextMesh? NextHighscoreText;
+    public WorldText? TimeText;
+    public WorldText? CurrentTaskText;
+    public WorldText? UsedHintsText;
+    public WorldText? NextHighscoreText;
     public Color DefaultColor = Color.Black;
     public Color HighlightColor = new(0.1f, 0.3f, 0.8f);
     public Color TaskColor = new(0.6f, 0.1f, 0.1f);
-    public GameObject? Root;
-    public GameObject? MainPage;
-    public GameObject? LastCpDialog;
-    public GameObject? NextCpDialog;
-    public GameObject? ControlCenterDialog;
-    public GameObject? Settings;
-    public GameObject? Hints;
-    public GameObject? Controls;
-    public GameObject? TicTacToe;
-    public GameObject? TicTacToeMark;
-    public GameObject? NoHintsAvailable;
-    public GameObject?[] Marks = Array.Empty<GameObject?>();
-    public GameObject?[] SettingsItems = Array.Empty<GameObject?>();
-    public GameObject?[] SettingsQualitySubmenu = Array.Empty<GameObject?>();
+    public SceneObject? Root;
+    public SceneObject? MainPage;
+    public SceneObject? LastCpDialog;
+    public SceneObject? NextCpDialog;
+    public SceneObject? ControlCenterDialog;
+    public SceneObject? Settings;
+    public SceneObject? Hints;
+    public SceneObject? Controls;
+    public SceneObject? TicTacToe;
+    public SceneObject? TicTacToeMark;
+    public SceneObject? NoHintsAvailable;
+    public SceneObject?[] Marks = Array.Empty<SceneObject?>();
+    public SceneObject?[] SettingsItems = Array.Empty<SceneObject?>();
+    public SceneObject?[] SettingsQualitySubmenu = Array.Empty<SceneObject?>();
     public AudioSource? ItemAudioSource;
     public AudioClip? OpenMenuSound;
     public float OpenMenuSoundVolume = 0.5f;
     public Transform?[] HintSpots = Array.Empty<Transform?>();
-    public GameObject? HintPrefab;
+    public SceneObject? HintPrefab;
     public Renderer? ClipboardRenderer;
     public Material? DefaultMaterial;
     public Material? MultiLanguageMaterial;
@@ -130,8 +130,8 @@ public class GameMenuMain : MonoBehaviour
 
         _lastGameMenuType = CurrentGameMenuType;
         CurrentGameMenuType = gameMenuType;
-        Invoke(nameof(DisableMarks), MarksDelay);
-        Invoke(nameof(ShowNextPage), FlipDuration);
+        CallLater(nameof(DisableMarks), MarksDelay);
+        CallLater(nameof(ShowNextPage), FlipDuration);
     }
 
     public void DisableMarks()
@@ -160,7 +160,7 @@ public class GameMenuMain : MonoBehaviour
         try
         {
             foreach (var item in _currentHintItems.ToArray())
-                if (item != null) Destroy(item.GameObject);
+                if (item != null) Destroy(item.SceneObject);
         }
         catch (Exception e)
         {
@@ -246,7 +246,7 @@ public class GameMenuMain : MonoBehaviour
             return;
         }
 
-        if (TimeText != null) TimeText.Text = PlayTimeFormat.Format(_usedTime + Time.TimeSinceLevelLoad);
+        if (TimeText != null) TimeText.Text = PlayTimeFormat.Format(_usedTime + Time.TimeSinceSceneLoad);
     }
 
     private void TryMakeCard(string id, int spot, bool revealed)
@@ -311,7 +311,7 @@ public class GameMenuMain : MonoBehaviour
         }
         else
         {
-            language = LanguageTextsDictionary.SupportedLanguageOf(Application.SystemLanguage);
+            language = LanguageTextsDictionary.SupportedLanguageOf(Application.DeviceLanguage);
         }
 
         SwitchLanguage(language);
@@ -347,14 +347,14 @@ public class GameMenuMain : MonoBehaviour
         if (ItemAudioSource != null && OpenMenuSound != null) ItemAudioSource.PlayOneShot(OpenMenuSound, OpenMenuSoundVolume);
     }
 
-    private IEnumerable<GameObject?> SubPages() =>
+    private IEnumerable<SceneObject?> SubPages() =>
         new[] { LastCpDialog, NextCpDialog, ControlCenterDialog, Settings, Hints, Controls };
 
     private static bool IsPage(GameMenuType type) => type is GameMenuType.MainMenu or GameMenuType.ControlCenter
         or GameMenuType.Settings or GameMenuType.Hints or GameMenuType.LastCheckpoint or GameMenuType.NextCheckpoint
         or GameMenuType.Controls;
 
-    private GameObject? PageOf(GameMenuType type) => type switch
+    private SceneObject? PageOf(GameMenuType type) => type switch
     {
         GameMenuType.MainMenu => MainPage,
         GameMenuType.ControlCenter => ControlCenterDialog,
@@ -378,7 +378,7 @@ public class GameMenuMain : MonoBehaviour
 
     private static string FormatCount(int count) => count.ToString("0", CultureInfo.InvariantCulture);
 
-    private static void SetActive(GameObject? target, bool active)
+    private static void SetActive(SceneObject? target, bool active)
     {
         if (target != null) target.SetActive(active);
     }

@@ -6,7 +6,7 @@ namespace Kavu.Game;
 /// The story state: one number for the player's progress. Every change is stamped with the game time, announced,
 /// recorded as its episode's reached checkpoint and saved.
 /// </summary>
-public partial class GameStateManager : MonoBehaviour
+public partial class GameStateManager : Behaviour
 {
     private static GameStateManager? _instance;
 
@@ -61,17 +61,17 @@ public partial class GameStateManager : MonoBehaviour
         if (saves != null) saves.UpdateEpisodeSavegame(_currentGameState);
     }
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         if (_instance != null)
         {
             Log.Warning("Multiple " + nameof(GameStateManager) + " detected.");
-            Destroy(GameObject);
+            Destroy(SceneObject);
             return;
         }
 
         _instance = this;
-        DontDestroyOnLoad(GameObject);
+        KeepAcrossScenes(SceneObject);
     }
 
     protected override void Start() => _currentGameState = DebugStartGameState;

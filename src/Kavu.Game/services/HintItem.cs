@@ -66,7 +66,7 @@ public class HintItem : VRInteractiveItem
         }
 
         OnGrabHint?.Invoke(this);
-        CancelInvoke(nameof(DestroyHint));
+        CancelCalls(nameof(DestroyHint));
         Reveal();
     }
 
@@ -92,13 +92,13 @@ public class HintItem : VRInteractiveItem
     public override void Throw(VRHandController hand)
     {
         base.Throw(hand);
-        Invoke(nameof(DestroyHint), ThrownLifetime);
+        CallLater(nameof(DestroyHint), ThrownLifetime);
     }
 
     public void DestroyHint()
     {
         OnDestroyHint?.Invoke(this);
-        Destroy(GameObject);
+        Destroy(SceneObject);
     }
 
     protected override void Update()

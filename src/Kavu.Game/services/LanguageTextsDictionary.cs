@@ -7,7 +7,7 @@ namespace Kavu.Game;
 /// Every text the player reads, in one language: general texts, the quiz, the task hints and the subtitle lines.
 /// One per scene that shows texts; it lives as long as its scene.
 /// </summary>
-public partial class LanguageTextsDictionary : MonoBehaviour
+public partial class LanguageTextsDictionary : Behaviour
 {
     private const char RowSeparator = '\n';
     private const char CellSeparator = '|';
@@ -22,31 +22,31 @@ public partial class LanguageTextsDictionary : MonoBehaviour
     private Dictionary<string, string> speechesEpXBase = new();
     private Dictionary<string, QuizEntry> quizBase = new();
     private Dictionary<string, HintsEntry> hintsBase = new();
-    private SystemLanguage language;
+    private DeviceLanguage language;
 
     public static LanguageTextsDictionary? Instance => _instance != null ? _instance : null;
 
     /// <summary>The language in use, as a device language.</summary>
-    public SystemLanguage Language => language;
+    public DeviceLanguage Language => language;
 
-    internal SystemLanguage LanguageInUse => language;
+    internal DeviceLanguage LanguageInUse => language;
 
     /// <summary>The resource folder of a language; languages without texts of their own read English.</summary>
-    public static string FolderOf(SystemLanguage systemLanguage) => systemLanguage switch
+    public static string FolderOf(DeviceLanguage systemLanguage) => systemLanguage switch
     {
-        SystemLanguage.German => "de",
-        SystemLanguage.Spanish => "es",
-        SystemLanguage.French => "fr",
-        SystemLanguage.Japanese => "jp",
+        DeviceLanguage.German => "de",
+        DeviceLanguage.Spanish => "es",
+        DeviceLanguage.French => "fr",
+        DeviceLanguage.Japanese => "jp",
         _ => "en",
     };
 
     /// <summary>A device language among the choosable ones; any language without its own choice counts as English.</summary>
-    public static SupportedLanguages SupportedLanguageOf(SystemLanguage systemLanguage) => systemLanguage switch
+    public static SupportedLanguages SupportedLanguageOf(DeviceLanguage systemLanguage) => systemLanguage switch
     {
-        SystemLanguage.German => SupportedLanguages.DE,
-        SystemLanguage.Spanish => SupportedLanguages.ES,
-        SystemLanguage.French => SupportedLanguages.FR,
+        DeviceLanguage.German => SupportedLanguages.DE,
+        DeviceLanguage.Spanish => SupportedLanguages.ES,
+        DeviceLanguage.French => SupportedLanguages.FR,
         _ => SupportedLanguages.EN,
     };
 
@@ -82,10 +82,10 @@ public partial class LanguageTextsDictionary : MonoBehaviour
     {
         language = supportedLanguage switch
         {
-            SupportedLanguages.EN => SystemLanguage.English,
-            SupportedLanguages.DE => SystemLanguage.German,
-            SupportedLanguages.ES => SystemLanguage.Spanish,
-            SupportedLanguages.FR => SystemLanguage.French,
+            SupportedLanguages.EN => DeviceLanguage.English,
+            SupportedLanguages.DE => DeviceLanguage.German,
+            SupportedLanguages.ES => DeviceLanguage.Spanish,
+            SupportedLanguages.FR => DeviceLanguage.French,
             _ => language,
         };
         Load();
@@ -116,22 +116,22 @@ public partial class LanguageTextsDictionary : MonoBehaviour
 
     public void UpdateTextFields()
     {
-        foreach (var field in FindObjectsOfType<DefaultTextfield>()) field.UpdateText();
-        foreach (var field in FindObjectsOfType<LanguageText>()) field.UpdateText();
-        foreach (var panel in FindObjectsOfType<Subtitles>()) panel.UpdateText();
+        foreach (var field in FindAll<DefaultTextfield>()) field.UpdateText();
+        foreach (var field in FindAll<LanguageText>()) field.UpdateText();
+        foreach (var panel in FindAll<Subtitles>()) panel.UpdateText();
     }
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         if (_instance != null)
         {
             Log.Warning("Multiple " + nameof(LanguageTextsDictionary) + " detected.");
-            Destroy(GameObject);
+            Destroy(SceneObject);
             return;
         }
 
         _instance = this;
-        language = Application.SystemLanguage;
+        language = Application.DeviceLanguage;
         var saves = ElevatorSavegameManager.Instance;
         var saveGame = saves != null ? saves.CurrentSaveGame : null;
         if (saveGame?.Settings != null)

@@ -7,7 +7,7 @@ namespace Kavu.Game;
 /// A loading scene: loads the target scene in the background with activation held, shows a loading screen and a
 /// typed loading line, and lets the player in by a button press once the minimum time has passed.
 /// </summary>
-public class LoadGameScene : MonoBehaviour
+public class LoadGameScene : Behaviour
 {
     private const float PassStartDelay = 0.2f;
     private const float LetterDelay = 0.1f;
@@ -22,16 +22,16 @@ public class LoadGameScene : MonoBehaviour
     public float MinimumSkipTime;
     public float MinimumLoadingTime = 5f;
     public int LoadingScreenNumber;
-    public TextMesh? LoadingScreenText;
+    public WorldText? LoadingScreenText;
     public bool ShowNowLoadingText = true;
     public bool ShowEnterElevatorText = true;
-    public TextMesh? NowLoadingText;
+    public WorldText? NowLoadingText;
     public float FadeOutTime = 1f;
 
     private string _line = "";
     private int _index = -1;
     private float _nextStepTime;
-    private AsyncOperation? _loadOperation;
+    private SceneLoad? _loadOperation;
     private bool _skipAllowed;
     private bool _pressAllowed;
     private bool _activationAllowed;
@@ -42,18 +42,18 @@ public class LoadGameScene : MonoBehaviour
 
     public void StartLoadGameScene()
     {
-        if (LoadingAsync) StartCoroutine(LoadLevelWithProgress());
-        else SceneManager.LoadScene(EpisodeSceneName);
+        if (LoadingAsync) StartRoutine(LoadLevelWithProgress());
+        else Scenes.Load(EpisodeSceneName);
     }
 
     public IEnumerator<object?> LoadLevelWithProgress()
     {
         if (_loadOperation == null)
         {
-            _loadOperation = SceneManager.LoadSceneAsync(EpisodeSceneName);
+            _loadOperation = Scenes.LoadAsync(EpisodeSceneName);
             if (_loadOperation == null) yield break;
             // A trigger that came before the load started still lets it in.
-            _loadOperation.AllowSceneActivation = _activationAllowed;
+            _loadOperation.AllowActivation = _activationAllowed;
         }
 
         while (!_loadOperation.IsDone)
@@ -62,7 +62,7 @@ public class LoadGameScene : MonoBehaviour
 
     public void AllowPressKey()
     {
-        if (NowLoadingText != null) NowLoadingText.GameObject.SetActive(true);
+        if (NowLoadingText != null) NowLoadingText.SceneObject.SetActive(true);
         _line = Text("loading.press.button");
         _index = -1;
         _nextStepTime = Time.GameTime;
@@ -80,13 +80,13 @@ public class LoadGameScene : MonoBehaviour
     public void OperationAllowSceneActivation()
     {
         _activationAllowed = true;
-        if (_loadOperation != null) _loadOperation.AllowSceneActivation = true;
+        if (_loadOperation != null) _loadOperation.AllowActivation = true;
     }
 
     public void FadeOut()
     {
         if (FadeOutTime <= 0f) return;
-        var fade = FindObjectOfType<HmdScreenFade>();
+        var fade = FindFirst<HmdScreenFade>();
         if (fade == null) return;
         fade.fadeTime = FadeOutTime;
         fade.StartFadeOut();
@@ -101,8 +101,8 @@ public class LoadGameScene : MonoBehaviour
         StartLoadGameScene();
         if (ExternalTrigger) return;
 
-        if (MinimumSkipTime > 0f && MinimumSkipTime < MinimumLoadingTime) Invoke(nameof(AllowSkip), MinimumSkipTime);
-        if (MinimumLoadingTime > 0f) Invoke(nameof(AllowPressKey), MinimumLoadingTime);
+        if (MinimumSkipTime > 0f && MinimumSkipTime < MinimumLoadingTime) CallLater(nameof(AllowSkip), MinimumSkipTime);
+        if (MinimumLoadingTime > 0f) CallLater(nameof(AllowPressKey), MinimumLoadingTime);
         else AllowPressKey();
     }
 
@@ -147,7 +147,7 @@ public class LoadGameScene : MonoBehaviour
             if (NowLoadingText != null)
             {
                 if (ShowEnterElevatorText) NowLoadingText.Text = Text("loading.enter.scene");
-                else NowLoadingText.GameObject.SetActive(false);
+                else NowLoadingText.SceneObject.SetActive(false);
             }
 
             AllowSceneActivation();

@@ -19,7 +19,7 @@ public class MainMenuItem : VRInteractiveItem
     public AudioClip? ClickSound;
     public float ClickSoundVolume = 0.3f;
     public GameMenuType MyGameMenuType;
-    public TextMesh? MyTextMesh;
+    public WorldText? MyTextMesh;
 
     public override void Over(VRHandController hand)
     {

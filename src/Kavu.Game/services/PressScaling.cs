@@ -9,19 +9,19 @@ public sealed class PressScaling
     private Vector3 _startScale = Vector3.One;
     private float _startFontSize = 1f;
 
-    public void Remember(Transform button, TextMesh? scaleText)
+    public void Remember(Transform button, WorldText? scaleText)
     {
         _startScale = button.LocalScale;
         if (scaleText != null) _startFontSize = scaleText.CharacterSize;
     }
 
-    public void Shrink(Transform button, TextMesh? scaleText, float factor)
+    public void Shrink(Transform button, WorldText? scaleText, float factor)
     {
         if (scaleText != null) scaleText.CharacterSize *= factor;
         else button.LocalScale = _startScale * factor;
     }
 
-    public void Restore(Transform button, TextMesh? scaleText)
+    public void Restore(Transform button, WorldText? scaleText)
     {
         button.LocalScale = _startScale;
         if (scaleText != null) scaleText.CharacterSize = _startFontSize;

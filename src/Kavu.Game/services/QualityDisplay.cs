@@ -3,16 +3,16 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Shows the name of the quality preset in force and follows changes within a physics step.</summary>
-public class QualityDisplay : MonoBehaviour
+public class QualityDisplay : Behaviour
 {
-    public TextMesh? MyTextMesh;
+    public WorldText? MyTextMesh;
 
     private HmdCameraRig.QualitySetting _myQualitySetting;
     private HmdCameraRig? _myHmdCameraRig;
 
     protected override void Start()
     {
-        if (_myHmdCameraRig == null) _myHmdCameraRig = FindObjectOfType<HmdCameraRig>();
+        if (_myHmdCameraRig == null) _myHmdCameraRig = FindFirst<HmdCameraRig>();
         if (_myHmdCameraRig == null)
         {
             SetText("Unkknown");
@@ -27,7 +27,7 @@ public class QualityDisplay : MonoBehaviour
         if (_myHmdCameraRig != null) ShowPreset();
     }
 
-    protected override void FixedUpdate()
+    protected override void PhysicsStep()
     {
         if (_myHmdCameraRig != null && _myHmdCameraRig.MyQualitySetting != _myQualitySetting) ShowPreset();
     }

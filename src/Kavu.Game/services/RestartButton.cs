@@ -31,7 +31,7 @@ public class RestartButton : VRInteractiveItem
     public float LoadDelay;
     public bool ScaleOnPress = true;
     public float ScalingOnPressMult = 0.9f;
-    public TextMesh? ScaleText;
+    public WorldText? ScaleText;
     public UIText? LoadingText;
     public bool Available = true;
 
@@ -49,7 +49,7 @@ public class RestartButton : VRInteractiveItem
     public override void ButtonPressed(VRRaycaster raycaster, float timestamp)
     {
         base.ButtonPressed(raycaster, timestamp);
-        Invoke(nameof(ResetScaling), ResetScalingDelay);
+        CallLater(nameof(ResetScaling), ResetScalingDelay);
     }
 
     public void ResetScaling() => _scaling.Restore(Transform, ScaleText);
@@ -66,20 +66,20 @@ public class RestartButton : VRInteractiveItem
         Type = InteractType.Inactive;
         OnButtonPress?.Invoke();
         if (StorySound != null) StorySound.Stop();
-        if (LoadingText != null) LoadingText.GameObject.SetActive(true);
-        if (GlitchOutPlane != null) GlitchOutPlane.GameObject.SetActive(true);
+        if (LoadingText != null) LoadingText.SceneObject.SetActive(true);
+        if (GlitchOutPlane != null) GlitchOutPlane.SceneObject.SetActive(true);
 
-        if (FadeOutDelay > 0f) Invoke(nameof(FadeOut), FadeOutDelay);
+        if (FadeOutDelay > 0f) CallLater(nameof(FadeOut), FadeOutDelay);
         else FadeOut();
 
         if (UseSound && StartSound != null)
         {
             StartSound.Play();
-            Invoke(nameof(Load), ClipLength(StartSound) + LoadDelay + SoundTail);
+            CallLater(nameof(Load), ClipLength(StartSound) + LoadDelay + SoundTail);
         }
         else if (LoadDelay > 0f)
         {
-            Invoke(nameof(Load), LoadDelay);
+            CallLater(nameof(Load), LoadDelay);
         }
         else
         {
@@ -93,7 +93,7 @@ public class RestartButton : VRInteractiveItem
     public void FadeOut()
     {
         if (FadeOutTime <= 0f) return;
-        var fade = FindObjectOfType<HmdScreenFade>();
+        var fade = FindFirst<HmdScreenFade>();
         if (fade == null) return;
         fade.fadeTime = FadeOutTime;
         fade.StartFadeOut();
@@ -103,12 +103,12 @@ public class RestartButton : VRInteractiveItem
     {
         if (!Async)
         {
-            SceneManager.LoadScene(GameScene);
+            Scenes.Load(GameScene);
             return;
         }
 
         CurrentState = State.loading;
-        StartCoroutine(LoadLevelWithProgress());
+        StartRoutine(LoadLevelWithProgress());
     }
 
     public IEnumerator<object?> LoadLevelWithProgress() => _load.LoadLevelWithProgress(GameScene, LoadingText);

@@ -31,7 +31,7 @@ public class RestartButtonLoading : VRInteractiveItem
     public override void ButtonPressed(VRRaycaster raycaster, float timestamp)
     {
         base.ButtonPressed(raycaster, timestamp);
-        Invoke(nameof(ResetScaling), 0.5f);
+        CallLater(nameof(ResetScaling), 0.5f);
     }
 
     public void ResetScaling() => _scaling.Restore(Transform, null);
@@ -41,11 +41,11 @@ public class RestartButtonLoading : VRInteractiveItem
         if (CurrentState != RestartButton.State.idle) return ClickReturn.Wait;
         Type = InteractType.Inactive;
         if (StorySound != null) StorySound.Stop();
-        if (LoadingText != null) LoadingText.GameObject.SetActive(true);
+        if (LoadingText != null) LoadingText.SceneObject.SetActive(true);
         if (UseSound && StartSound != null)
         {
             StartSound.Play();
-            Invoke(nameof(Load), RestartButton.ClipLength(StartSound) + SoundTail);
+            CallLater(nameof(Load), RestartButton.ClipLength(StartSound) + SoundTail);
         }
         else
         {
@@ -60,12 +60,12 @@ public class RestartButtonLoading : VRInteractiveItem
     {
         if (!Async)
         {
-            SceneManager.LoadScene(GameScene);
+            Scenes.Load(GameScene);
             return;
         }
 
         CurrentState = RestartButton.State.loading;
-        StartCoroutine(_load.LoadLevelWithProgress(GameScene, LoadingText));
+        StartRoutine(_load.LoadLevelWithProgress(GameScene, LoadingText));
     }
 
     protected override void Start()

@@ -61,7 +61,7 @@ public static class SaveGameBlobFormat
         PrimitiveArray = 7,
     }
 
-    public enum PrimitiveType : byte
+    public enum PrimitiveShape : byte
     {
         Boolean = 1,
         Int32 = 8,

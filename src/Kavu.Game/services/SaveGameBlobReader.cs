@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using Kavu.Engine;
-using PrimitiveType = Kavu.Game.SaveGameBlobFormat.PrimitiveType;
+using PrimitiveShape = Kavu.Game.SaveGameBlobFormat.PrimitiveShape;
 using Kavu.Platform.Vr;
 using static Kavu.Game.ElevatorSavegameManager;
 using static Kavu.Game.SaveGameBlobFormat;
@@ -165,13 +165,13 @@ public sealed class SaveGameBlobReader
         return new ClassLayout(kind, members);
     }
 
-    private (BinaryType Type, PrimitiveType Primitive, ClassKind Class) ReadTypeInfo(BinaryType type)
+    private (BinaryType Type, PrimitiveShape Primitive, ClassKind Class) ReadTypeInfo(BinaryType type)
     {
         var offset = _position;
         switch (type)
         {
             case BinaryType.Primitive or BinaryType.PrimitiveArray:
-                return (type, (PrimitiveType)ReadByte(), ClassKind.Unknown);
+                return (type, (PrimitiveShape)ReadByte(), ClassKind.Unknown);
             case BinaryType.SystemClass:
                 return (type, 0, Identify(ReadString()));
             case BinaryType.Class:
@@ -185,7 +185,7 @@ public sealed class SaveGameBlobReader
 
     private SaveGameBlobSchema.Member Match(
         IReadOnlyList<SaveGameBlobSchema.Member> schema, string[] names, int index,
-        (BinaryType Type, PrimitiveType Primitive, ClassKind Class) declared, int offset, string className)
+        (BinaryType Type, PrimitiveShape Primitive, ClassKind Class) declared, int offset, string className)
     {
         var name = names[index];
         var member = schema.FirstOrDefault(m => m.Name == name);
@@ -205,7 +205,7 @@ public sealed class SaveGameBlobReader
         return member;
     }
 
-    private static string Describe((BinaryType Type, PrimitiveType Primitive, ClassKind Class) declared) =>
+    private static string Describe((BinaryType Type, PrimitiveShape Primitive, ClassKind Class) declared) =>
         declared.Type is BinaryType.Primitive or BinaryType.PrimitiveArray ? declared.Primitive.ToString() : declared.Class.ToString();
 
     private Value ReadMemberValue(SaveGameBlobSchema.Member member, int depth)
@@ -213,8 +213,8 @@ public sealed class SaveGameBlobReader
         if (member.Type != BinaryType.Primitive) return ReadElement(depth, false).Value;
         return member.Primitive switch
         {
-            PrimitiveType.Int32 => Value.Number(ReadInt32()),
-            PrimitiveType.Boolean => Value.Number(ReadByte() != 0 ? 1 : 0),
+            PrimitiveShape.Int32 => Value.Number(ReadInt32()),
+            PrimitiveShape.Boolean => Value.Number(ReadByte() != 0 ? 1 : 0),
             _ => Value.Number(ReadInt32()), // a single's bits
         };
     }
@@ -263,7 +263,7 @@ public sealed class SaveGameBlobReader
         var id = ReadInt32();
         var length = ReadArrayLength(4, offset);
         var primitive = ReadByte();
-        if (primitive != (byte)PrimitiveType.Int32) Fail($"an array of the unlisted primitive {primitive}", offset);
+        if (primitive != (byte)PrimitiveShape.Int32) Fail($"an array of the unlisted primitive {primitive}", offset);
         return ReadInts(id, offset, length);
     }
 
@@ -278,7 +278,7 @@ public sealed class SaveGameBlobReader
         var elementType = ReadByte();
         if (elementType > (byte)BinaryType.PrimitiveArray) Fail($"unknown element type {elementType}", _position - 1);
         var declared = ReadTypeInfo((BinaryType)elementType);
-        if (declared.Type == BinaryType.Primitive && declared.Primitive == PrimitiveType.Int32)
+        if (declared.Type == BinaryType.Primitive && declared.Primitive == PrimitiveShape.Int32)
         {
             CheckArrayLength(length, 4, offset);
             return ReadInts(id, offset, length);

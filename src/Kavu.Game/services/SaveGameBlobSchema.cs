@@ -6,11 +6,11 @@ namespace Kavu.Game;
 public static class SaveGameBlobSchema
 {
     /// <summary>One member: its name, its member type and, for primitives or classes, which one.</summary>
-    public sealed record Member(string Name, BinaryType Type, PrimitiveType Primitive = 0, ClassKind Class = ClassKind.Unknown);
+    public sealed record Member(string Name, BinaryType Type, PrimitiveShape Primitive = 0, ClassKind Class = ClassKind.Unknown);
 
-    private static Member Int(string name) => new(name, BinaryType.Primitive, PrimitiveType.Int32);
-    private static Member Bool(string name) => new(name, BinaryType.Primitive, PrimitiveType.Boolean);
-    private static Member Float(string name) => new(name, BinaryType.Primitive, PrimitiveType.Single);
+    private static Member Int(string name) => new(name, BinaryType.Primitive, PrimitiveShape.Int32);
+    private static Member Bool(string name) => new(name, BinaryType.Primitive, PrimitiveShape.Boolean);
+    private static Member Float(string name) => new(name, BinaryType.Primitive, PrimitiveShape.Single);
     private static Member Of(string name, ClassKind kind) => new(name, IsSystemClass(kind) ? BinaryType.SystemClass : BinaryType.Class, 0, kind);
 
     public static readonly IReadOnlyList<Member> SaveGame = new[]
@@ -41,7 +41,7 @@ public static class SaveGameBlobSchema
 
     public static readonly IReadOnlyList<Member> Controller = new[] { Int("value__") };
 
-    public static readonly IReadOnlyList<Member> IntList = ListOf(new("_items", BinaryType.PrimitiveArray, PrimitiveType.Int32, ClassKind.IntArray));
+    public static readonly IReadOnlyList<Member> IntList = ListOf(new("_items", BinaryType.PrimitiveArray, PrimitiveShape.Int32, ClassKind.IntArray));
     public static readonly IReadOnlyList<Member> EpisodeList = ListOf(Of("_items", ClassKind.EpisodeArray));
     public static readonly IReadOnlyList<Member> AchievementList = ListOf(Of("_items", ClassKind.AchievementArray));
 

@@ -146,7 +146,7 @@ public sealed class SaveGameBlobWriter
         _out.Write((byte)RecordType.ArraySinglePrimitive);
         _out.Write(id);
         _out.Write(items.List.Capacity);
-        _out.Write((byte)PrimitiveType.Int32);
+        _out.Write((byte)PrimitiveShape.Int32);
         foreach (var value in items.List) _out.Write(value);
         for (var i = items.List.Count; i < items.List.Capacity; i++) _out.Write(0);
     }

@@ -52,27 +52,27 @@ public static class SaveGameKeys
     /// <summary>Writes every key in the fixed order, then flushes the store.</summary>
     public static void Write(SaveGame saveGame)
     {
-        PlayerPrefs.SetInt(Exists, 1);
-        PlayerPrefs.SetInt(SelectedEpisode, saveGame.SelectedEpisode);
+        Preferences.SetInt(Exists, 1);
+        Preferences.SetInt(SelectedEpisode, saveGame.SelectedEpisode);
         SetBool(EndlessMode, saveGame.EndlessModeUnlocked);
         var episodes = saveGame.Episodes ?? new List<EpisodeSaveGame>();
-        PlayerPrefs.SetInt(EpisodeCount, episodes.Count);
+        Preferences.SetInt(EpisodeCount, episodes.Count);
         for (var i = 0; i < episodes.Count; i++) WriteEpisode(episodes[i], Suffix(i));
 
         var weapons = saveGame.FoundWeapons ?? new List<int>();
-        PlayerPrefs.SetInt(FoundWeaponsCount, weapons.Count);
-        for (var j = 0; j < weapons.Count; j++) PlayerPrefs.SetInt(WeaponId + Suffix(j), weapons[j]);
+        Preferences.SetInt(FoundWeaponsCount, weapons.Count);
+        for (var j = 0; j < weapons.Count; j++) Preferences.SetInt(WeaponId + Suffix(j), weapons[j]);
 
         var settings = saveGame.Settings ?? new SettingsSaveGame();
-        PlayerPrefs.SetInt(ControlMode, (int)settings.Controller);
-        PlayerPrefs.SetInt(Quality, settings.QualityLevel);
-        PlayerPrefs.SetFloat(MasterVolume, settings.MasterVolume);
-        PlayerPrefs.SetFloat(MusicVolume, settings.MusicVolume);
-        PlayerPrefs.SetFloat(FxVolume, settings.FxVolume);
-        PlayerPrefs.SetFloat(DialogVolume, settings.DialogVolume);
+        Preferences.SetInt(ControlMode, (int)settings.Controller);
+        Preferences.SetInt(Quality, settings.QualityLevel);
+        Preferences.SetFloat(MasterVolume, settings.MasterVolume);
+        Preferences.SetFloat(MusicVolume, settings.MusicVolume);
+        Preferences.SetFloat(FxVolume, settings.FxVolume);
+        Preferences.SetFloat(DialogVolume, settings.DialogVolume);
         SetBool(Subtitles, settings.Subtitles);
-        PlayerPrefs.SetInt(Language, settings.Language);
-        PlayerPrefs.Save();
+        Preferences.SetInt(Language, settings.Language);
+        Preferences.Save();
     }
 
     /// <summary>Builds a new tree from the keys; a missing key reads 0, a boolean is true only for 1.</summary>
@@ -80,7 +80,7 @@ public static class SaveGameKeys
     {
         var saveGame = new SaveGame
         {
-            SelectedEpisode = PlayerPrefs.GetInt(SelectedEpisode),
+            SelectedEpisode = Preferences.GetInt(SelectedEpisode),
             EndlessModeUnlocked = GetBool(EndlessMode),
             FoundWeapons = new List<int>(),
             Episodes = new List<EpisodeSaveGame>(),
@@ -88,35 +88,35 @@ public static class SaveGameKeys
             Settings = new SettingsSaveGame(),
         };
 
-        var episodeCount = SaveGameChecks.ClampCount(PlayerPrefs.GetInt(EpisodeCount), "episode");
+        var episodeCount = SaveGameChecks.ClampCount(Preferences.GetInt(EpisodeCount), "episode");
         for (var i = 0; i < episodeCount; i++) saveGame.Episodes.Add(ReadEpisode(Suffix(i)));
 
-        var weaponCount = SaveGameChecks.ClampCount(PlayerPrefs.GetInt(FoundWeaponsCount), "found weapon");
-        for (var j = 0; j < weaponCount; j++) saveGame.FoundWeapons.Add(PlayerPrefs.GetInt(WeaponId + Suffix(j)));
+        var weaponCount = SaveGameChecks.ClampCount(Preferences.GetInt(FoundWeaponsCount), "found weapon");
+        for (var j = 0; j < weaponCount; j++) saveGame.FoundWeapons.Add(Preferences.GetInt(WeaponId + Suffix(j)));
 
         var settings = saveGame.Settings;
-        settings.Controller = (Kavu.Platform.Vr.VrController)PlayerPrefs.GetInt(ControlMode);
-        settings.QualityLevel = PlayerPrefs.GetInt(Quality);
-        settings.MasterVolume = PlayerPrefs.GetFloat(MasterVolume);
-        settings.MusicVolume = PlayerPrefs.GetFloat(MusicVolume);
-        settings.FxVolume = PlayerPrefs.GetFloat(FxVolume);
-        settings.DialogVolume = PlayerPrefs.GetFloat(DialogVolume);
+        settings.Controller = (Kavu.Platform.Vr.VrController)Preferences.GetInt(ControlMode);
+        settings.QualityLevel = Preferences.GetInt(Quality);
+        settings.MasterVolume = Preferences.GetFloat(MasterVolume);
+        settings.MusicVolume = Preferences.GetFloat(MusicVolume);
+        settings.FxVolume = Preferences.GetFloat(FxVolume);
+        settings.DialogVolume = Preferences.GetFloat(DialogVolume);
         settings.Subtitles = GetBool(Subtitles);
-        settings.Language = SaveGameChecks.CheckedLanguage(PlayerPrefs.GetInt(Language));
+        settings.Language = SaveGameChecks.CheckedLanguage(Preferences.GetInt(Language));
         return saveGame;
     }
 
     private static void WriteEpisode(EpisodeSaveGame e, string i)
     {
-        PlayerPrefs.SetInt(EpisodeId + i, e.EpisodeId);
+        Preferences.SetInt(EpisodeId + i, e.EpisodeId);
         SetBool(EpisodeLocked + i, e.Locked);
         SetBool(EpisodeFinished + i, e.Finshed);
-        PlayerPrefs.SetInt(EpisodeMaxCheckpoints + i, e.MaxEpisodeCheckpoints);
-        PlayerPrefs.SetInt(EpisodeReachedCheckpoint + i, e.ReachedEpisodeCheckpoint);
-        PlayerPrefs.SetFloat(EpisodeTime + i, e.Time);
-        PlayerPrefs.SetFloat(EpisodeBestTime + i, e.BestTime);
-        PlayerPrefs.SetInt(EpisodeUsedHints + i, e.UsedHints);
-        PlayerPrefs.SetInt(EpisodeBestUsedHints + i, e.BestUsedHints);
+        Preferences.SetInt(EpisodeMaxCheckpoints + i, e.MaxEpisodeCheckpoints);
+        Preferences.SetInt(EpisodeReachedCheckpoint + i, e.ReachedEpisodeCheckpoint);
+        Preferences.SetFloat(EpisodeTime + i, e.Time);
+        Preferences.SetFloat(EpisodeBestTime + i, e.BestTime);
+        Preferences.SetInt(EpisodeUsedHints + i, e.UsedHints);
+        Preferences.SetInt(EpisodeBestUsedHints + i, e.BestUsedHints);
         SetBool(EpisodeFoundTapeOne + i, e.FoundTapeOne);
         SetBool(EpisodeFoundTapeTwo + i, e.FoundTapeTwo);
         SetBool(EpisodeApple + i, e.AppleEaten);
@@ -127,25 +127,25 @@ public static class SaveGameKeys
         SetBool(EpisodeCigar + i, e.CigarEaten);
         SetBool(EpisodeMoney + i, e.MoneyEaten);
         SetBool(EpisodePartyStarted + i, e.PartyStarted);
-        PlayerPrefs.SetInt(EpisodeChoice + i, e.Choice);
+        Preferences.SetInt(EpisodeChoice + i, e.Choice);
         SetBool(EpisodeBromEnding + i, e.BromEnding);
         SetBool(EpisodeZozeEnding + i, e.ZozeEnding);
         SetBool(EpisodeLostDurazAdi + i, e.LostDurazAdi);
-        PlayerPrefs.SetInt(EpisodeWeapons + i, e.Weapons);
+        Preferences.SetInt(EpisodeWeapons + i, e.Weapons);
     }
 
     private static EpisodeSaveGame ReadEpisode(string i)
     {
         var e = new EpisodeSaveGame
         {
-            EpisodeId = PlayerPrefs.GetInt(EpisodeId + i),
+            EpisodeId = Preferences.GetInt(EpisodeId + i),
             Locked = GetBool(EpisodeLocked + i),
             Finshed = GetBool(EpisodeFinished + i),
-            MaxEpisodeCheckpoints = PlayerPrefs.GetInt(EpisodeMaxCheckpoints + i),
-            Time = PlayerPrefs.GetFloat(EpisodeTime + i),
-            BestTime = PlayerPrefs.GetFloat(EpisodeBestTime + i),
-            UsedHints = PlayerPrefs.GetInt(EpisodeUsedHints + i),
-            BestUsedHints = PlayerPrefs.GetInt(EpisodeBestUsedHints + i),
+            MaxEpisodeCheckpoints = Preferences.GetInt(EpisodeMaxCheckpoints + i),
+            Time = Preferences.GetFloat(EpisodeTime + i),
+            BestTime = Preferences.GetFloat(EpisodeBestTime + i),
+            UsedHints = Preferences.GetInt(EpisodeUsedHints + i),
+            BestUsedHints = Preferences.GetInt(EpisodeBestUsedHints + i),
             FoundTapeOne = GetBool(EpisodeFoundTapeOne + i),
             FoundTapeTwo = GetBool(EpisodeFoundTapeTwo + i),
             AppleEaten = GetBool(EpisodeApple + i),
@@ -156,20 +156,20 @@ public static class SaveGameKeys
             CigarEaten = GetBool(EpisodeCigar + i),
             MoneyEaten = GetBool(EpisodeMoney + i),
             PartyStarted = GetBool(EpisodePartyStarted + i),
-            Choice = PlayerPrefs.GetInt(EpisodeChoice + i),
+            Choice = Preferences.GetInt(EpisodeChoice + i),
             BromEnding = GetBool(EpisodeBromEnding + i),
             ZozeEnding = GetBool(EpisodeZozeEnding + i),
             LostDurazAdi = GetBool(EpisodeLostDurazAdi + i),
-            Weapons = PlayerPrefs.GetInt(EpisodeWeapons + i),
+            Weapons = Preferences.GetInt(EpisodeWeapons + i),
         };
         e.ReachedEpisodeCheckpoint =
-            SaveGameChecks.CheckedCheckpoint(PlayerPrefs.GetInt(EpisodeReachedCheckpoint + i), e.EpisodeId);
+            SaveGameChecks.CheckedCheckpoint(Preferences.GetInt(EpisodeReachedCheckpoint + i), e.EpisodeId);
         return e;
     }
 
     private static string Suffix(int position) => position.ToString(CultureInfo.InvariantCulture);
 
-    private static void SetBool(string key, bool value) => PlayerPrefs.SetInt(key, value ? 1 : 0);
+    private static void SetBool(string key, bool value) => Preferences.SetInt(key, value ? 1 : 0);
 
-    private static bool GetBool(string key) => PlayerPrefs.GetInt(key) == 1;
+    private static bool GetBool(string key) => Preferences.GetInt(key) == 1;
 }

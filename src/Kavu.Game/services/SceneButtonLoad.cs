@@ -9,20 +9,20 @@ public sealed class SceneButtonLoad
 
     private float _lastDotTime;
 
-    public AsyncOperation? Operation { get; private set; }
+    public SceneLoad? Operation { get; private set; }
 
     /// <summary>Starts the load with its activation held, so that a later load lets it in at once.</summary>
     public void Preload(string scene)
     {
-        Operation = SceneManager.LoadSceneAsync(scene);
-        if (Operation != null) Operation.AllowSceneActivation = false;
+        Operation = Scenes.LoadAsync(scene);
+        if (Operation != null) Operation.AllowActivation = false;
     }
 
     public IEnumerator<object?> LoadLevelWithProgress(string scene, UIText? loadingText)
     {
-        if (Operation == null) Operation = SceneManager.LoadSceneAsync(scene);
+        if (Operation == null) Operation = Scenes.LoadAsync(scene);
         if (Operation == null) yield break;
-        Operation.AllowSceneActivation = true;
+        Operation.AllowActivation = true;
         while (!Operation.IsDone)
         {
             AddDot(loadingText);

@@ -3,9 +3,9 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Shows the running time of the game.</summary>
-public class StopWatchMenu : MonoBehaviour
+public class StopWatchMenu : Behaviour
 {
-    public TextMesh? MyTextMesh;
+    public WorldText? MyTextMesh;
     public AudioSource? ItemAudioSource;
     public AudioClip? OpenMenuSound;
     public float OpenMenuSoundVolume = 0.5f;

@@ -7,7 +7,7 @@ namespace Kavu.Game;
 /// Shows the subtitle of a voice clip (or a general text) while the level's subtitles are on, splitting long lines
 /// into pages, and follows a target in front of the player.
 /// </summary>
-public class Subtitles : MonoBehaviour
+public class Subtitles : Behaviour
 {
     private const int MaxPageLength = 200;
     private const int SplitSearchStart = 150;
@@ -45,8 +45,8 @@ public class Subtitles : MonoBehaviour
     public void SetText(string? text, bool isNextText)
     {
         if (string.IsNullOrEmpty(text) || !SubtitlesOn() || MyText == null) return;
-        CancelInvoke(nameof(DisableText));
-        CancelInvoke(nameof(NextText));
+        CancelCalls(nameof(DisableText));
+        CancelCalls(nameof(NextText));
         MyText.Enabled = true;
 
         var prefix = isNextText ? ContinuationPrefix : "";
@@ -54,14 +54,14 @@ public class Subtitles : MonoBehaviour
         {
             MyText.Text = prefix + text;
             _nextText = null;
-            Invoke(nameof(DisableText), MinDisplayTime + MyText.Text.Length * MillsecondsPerChar);
+            CallLater(nameof(DisableText), MinDisplayTime + MyText.Text.Length * MillsecondsPerChar);
             return;
         }
 
         var split = SplitPoint(text);
         MyText.Text = prefix + text[..split] + ContinuationSuffix;
         _nextText = text[split..];
-        Invoke(nameof(NextText), MinDisplayTime * 0.5f + MyText.Text.Length * MillsecondsPerChar);
+        CallLater(nameof(NextText), MinDisplayTime * 0.5f + MyText.Text.Length * MillsecondsPerChar);
     }
 
     public void NextText() => SetText(_nextText, true);
@@ -94,8 +94,8 @@ public class Subtitles : MonoBehaviour
     {
         if (!SubtitlesOn() || SubitlesTarget == null) return;
         var t = Speed * Time.DeltaTime;
-        Transform.Position = Vector3.Lerp(Transform.Position, SubitlesTarget.Position, Mathf.Clamp01(t));
-        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, SubitlesTarget.Rotation, Mathf.Clamp01(t));
+        Transform.Position = Vector3.Lerp(Transform.Position, SubitlesTarget.Position, Scalar.Clamp01(t));
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, SubitlesTarget.Rotation, Scalar.Clamp01(t));
     }
 
     /// <summary>

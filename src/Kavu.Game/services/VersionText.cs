@@ -3,9 +3,9 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Shows the application's version.</summary>
-public class VersionText : MonoBehaviour
+public class VersionText : Behaviour
 {
-    public TextMesh? MyTextMesh;
+    public WorldText? MyTextMesh;
 
     protected override void Start()
     {

@@ -3,6 +3,6 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Marks the rig object that pivots are authored against.</summary>
-public class CameraRigPivotHelp : MonoBehaviour
+public class CameraRigPivotHelp : Behaviour
 {
 }

@@ -4,7 +4,7 @@ using Kavu.Platform.Vr;
 namespace Kavu.Game;
 
 /// <summary>A picture of the controls of the current control mode; changes when the mode does.</summary>
-public class ControlsDisplay : MonoBehaviour
+public class ControlsDisplay : Behaviour
 {
     public SpriteRenderer? MySpriteRenderer;
 
@@ -18,14 +18,14 @@ public class ControlsDisplay : MonoBehaviour
 
     protected override void Start() => UpdatePicture();
 
-    protected override void FixedUpdate() => UpdatePicture();
+    protected override void PhysicsStep() => UpdatePicture();
 
     private void UpdatePicture()
     {
         if (!_rigLookedUp)
         {
             _rigLookedUp = true;
-            if (_myHmdCameraRig == null) _myHmdCameraRig = FindObjectOfType<HmdCameraRig>();
+            if (_myHmdCameraRig == null) _myHmdCameraRig = FindFirst<HmdCameraRig>();
         }
 
         if (_myHmdCameraRig == null) return;

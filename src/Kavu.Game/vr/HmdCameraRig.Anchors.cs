@@ -84,9 +84,9 @@ public partial class HmdCameraRig
 
         if (_centerEyeCamera == null || _leftEyeCamera == null || _rightEyeCamera == null)
         {
-            _centerEyeCamera = EyeCamera(centerEyeAnchor!, Camera.StereoTargetEyeMask.Both);
-            _leftEyeCamera = EyeCamera(leftEyeAnchor!, Camera.StereoTargetEyeMask.Left);
-            _rightEyeCamera = EyeCamera(rightEyeAnchor!, Camera.StereoTargetEyeMask.Right);
+            _centerEyeCamera = EyeCamera(centerEyeAnchor!, Camera.EyeTarget.Both);
+            _leftEyeCamera = EyeCamera(leftEyeAnchor!, Camera.EyeTarget.Left);
+            _rightEyeCamera = EyeCamera(rightEyeAnchor!, Camera.EyeTarget.Right);
         }
 
         if (_centerEyeCamera.Enabled == usePerEyeCameras || _leftEyeCamera.Enabled != usePerEyeCameras
@@ -104,8 +104,8 @@ public partial class HmdCameraRig
         var anchor = (root != null ? Transform.Find(root.Name + "/" + name) : null)
                      ?? Transform.Find(name)
                      ?? (_centerEyeCamera != null ? _centerEyeCamera.Transform.Find(name) : null)
-                     ?? new GameObject(name).Transform;
-        anchor.GameObject.Name = name;
+                     ?? new SceneObject(name).Transform;
+        anchor.SceneObject.Name = name;
         anchor.SetParent(root != null ? root : Transform, false);
         anchor.LocalScale = Vector3.One;
         anchor.LocalPosition = Vector3.Zero;
@@ -230,13 +230,13 @@ public partial class HmdCameraRig
             : rest;
     }
 
-    private static Camera EyeCamera(Transform anchor, Camera.StereoTargetEyeMask eye)
+    private static Camera EyeCamera(Transform anchor, Camera.EyeTarget eye)
     {
         var camera = anchor.GetComponent<Camera>();
         if (camera == null)
         {
-            camera = anchor.GameObject.AddComponent<Camera>();
-            anchor.GameObject.Tag = Camera.MainCameraTag;
+            camera = anchor.SceneObject.AddComponent<Camera>();
+            anchor.SceneObject.Tag = Camera.MainCameraTag;
         }
 
         camera.StereoTargetEye = eye;

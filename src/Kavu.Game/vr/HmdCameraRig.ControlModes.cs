@@ -14,7 +14,7 @@ public partial class HmdCameraRig
     private const float ControllerCheckInterval = 1f;
 
     public bool ControllerCheck;
-    public GameObject? ControllerCheckDialog;
+    public SceneObject? ControllerCheckDialog;
     public Transform? ControllerCheckDialogAnchor;
 
     /// <summary>The mode the hands and rays are bound to.</summary>
@@ -123,7 +123,7 @@ public partial class HmdCameraRig
     /// <summary>Switches a ray on or off and puts it at the origin of its new parent with its cursor idle.</summary>
     public void ConfigureRaycaster(VRRaycaster raycaster, Transform? raycasterParent, bool isActive)
     {
-        raycaster.GameObject.SetActive(isActive);
+        raycaster.SceneObject.SetActive(isActive);
         raycaster.Transform.SetParent(raycasterParent);
         raycaster.Transform.LocalPosition = Vector3.Zero;
         raycaster.Transform.LocalRotation = Quaternion.Identity;

@@ -5,7 +5,7 @@ namespace Kavu.Game;
 public partial class HmdCameraRig
 {
     /// <summary>The frame-rate counter object.</summary>
-    public GameObject? FpsCounter;
+    public SceneObject? FpsCounter;
 
     /// <summary>Shows the counter exactly while the lifecycle manager asks for it.</summary>
     public void UpdateFpsCounter()

@@ -66,7 +66,7 @@ public partial class HmdCameraRig
 
     private static void ApplyPreset(QualityPreset row)
     {
-        if (QualitySettings.GetQualityLevel() != row.EngineLevel) QualitySettings.SetQualityLevel(row.EngineLevel);
+        if (Quality.Level != row.EngineLevel) Quality.SetLevel(row.EngineLevel);
         DisplaySettings.RenderScale = row.RenderScale;
         var vr = Services.Find<IVrRuntime>();
         if (vr != null) vr.TiledMultiResolution = row.MultiResolution;

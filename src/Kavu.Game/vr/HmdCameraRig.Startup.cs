@@ -12,7 +12,7 @@ public partial class HmdCameraRig
 
     private IVrRuntime? _subscribedRuntime;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         _skipUpdate = true;
         EnsureGameObjectIntegrity();
@@ -20,7 +20,7 @@ public partial class HmdCameraRig
         ConfigureControlMode(MyLeftHandController);
         ConfigureControlMode(MyRightHandController);
         _lastControlMode = MyControlMode;
-        if (GameMenu == null) GameMenu = FindObjectOfType<GameMenuMain>();
+        if (GameMenu == null) GameMenu = FindFirst<GameMenuMain>();
     }
 
     protected override void Start()
@@ -35,13 +35,13 @@ public partial class HmdCameraRig
         if (!useFixedUpdateForTracking) UpdateAnchors();
     }
 
-    protected override void FixedUpdate()
+    protected override void PhysicsStep()
     {
         UpdatePeripheralControlMode();
         if (useFixedUpdateForTracking) UpdateAnchors();
     }
 
-    protected override void OnApplicationPause(bool paused) => DelayControllerCheck();
+    protected override void OnPause(bool paused) => DelayControllerCheck();
 
     protected override void OnDestroy()
     {

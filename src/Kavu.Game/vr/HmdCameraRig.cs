@@ -8,7 +8,7 @@ namespace Kavu.Game;
 /// The player's tracked camera rig: the control mode in force and the settings the input, hands, rays and cursor
 /// read when they bind and place themselves.
 /// </summary>
-public partial class HmdCameraRig : MonoBehaviour
+public partial class HmdCameraRig : Behaviour
 {
     private const int OneHandMask = 0xB000004;
     private const int TwoHandMask = 0x13;

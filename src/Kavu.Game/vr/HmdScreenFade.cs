@@ -7,13 +7,13 @@ namespace Kavu.Game;
 /// Covers the whole view with a flat colour and fades it in or out. Sits on the rig's eye camera; the host draws the
 /// covering quad after the camera's view while drawing is on.
 /// </summary>
-public class HmdScreenFade : MonoBehaviour
+public class HmdScreenFade : Behaviour
 {
     public float fadeTime = 2f;
     public Color fadeColor = new(0.01f, 0.01f, 0.01f, 1f);
     public bool autoFadeIn = true;
 
-    private readonly WaitForEndOfFrame fadeInstruction = new();
+    private readonly EndOfFrameWait fadeInstruction = Wait.EndOfFrame;
     private Material? fadeMaterial;
     private ScreenOverlay? quad;
     private bool isFading;
@@ -31,13 +31,13 @@ public class HmdScreenFade : MonoBehaviour
 
     internal Material? FadeMaterial => fadeMaterial;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         var shader = Shader.Find(VrShaders.UnlitTransparentColor);
         if (shader == null)
             Log.Error($"HmdScreenFade: shader \"{VrShaders.UnlitTransparentColor}\" not found; fading with a plain colour.");
         fadeMaterial = new Material(shader == null ? "Standard" : shader.Name, "ScreenFade") { IsTransparent = true };
-        quad = GetComponent<ScreenOverlay>() ?? GameObject.AddComponent<ScreenOverlay>();
+        quad = GetComponent<ScreenOverlay>() ?? SceneObject.AddComponent<ScreenOverlay>();
         ApplyDrawing();
     }
 
@@ -59,9 +59,9 @@ public class HmdScreenFade : MonoBehaviour
         if (fadeMaterial != null) Destroy(fadeMaterial);
     }
 
-    public void StartFadeOut() => StartCoroutine(FadeOut());
+    public void StartFadeOut() => StartRoutine(FadeOut());
 
-    public void StartFadeIn() => StartCoroutine(FadeIn());
+    public void StartFadeIn() => StartRoutine(FadeIn());
 
     /// <summary>Covers the view at once with the full fade colour; a running fade stops touching the view.</summary>
     public void StartInBlack()
@@ -86,7 +86,7 @@ public class HmdScreenFade : MonoBehaviour
             yield return fadeInstruction;
             if (fade != currentFade) yield break;
             elapsed += Time.DeltaTime;
-            SetColor(color.WithAlpha(Mathf.Clamp01(elapsed / fadeTime)));
+            SetColor(color.WithAlpha(Scalar.Clamp01(elapsed / fadeTime)));
         }
 
         // A fade with no time left still has to cover the view.
@@ -107,7 +107,7 @@ public class HmdScreenFade : MonoBehaviour
             yield return fadeInstruction;
             if (fade != currentFade) yield break;
             elapsed += Time.DeltaTime;
-            SetColor(color.WithAlpha(1f - Mathf.Clamp01(elapsed / fadeTime)));
+            SetColor(color.WithAlpha(1f - Scalar.Clamp01(elapsed / fadeTime)));
         }
 
         isFading = false;

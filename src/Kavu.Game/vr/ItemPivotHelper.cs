@@ -4,7 +4,7 @@ using Tav.VR.Utils;
 namespace Kavu.Game;
 
 /// <summary>Marks an item whose hold pivots are being authored.</summary>
-public class ItemPivotHelper : MonoBehaviour
+public class ItemPivotHelper : Behaviour
 {
     public VRInteractiveItem? MyItem;
 

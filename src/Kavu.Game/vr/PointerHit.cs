@@ -7,4 +7,4 @@ namespace Tav.VR.Utils;
 /// What a pointer ray hit: the collider's object (its layer and items), the transform of the hit object (whose origin
 /// places the cursor), and where and how far.
 /// </summary>
-public readonly record struct PointerHit(GameObject Object, Transform Transform, Vector3 Point, Vector3 Normal, float Distance);
+public readonly record struct PointerHit(SceneObject Object, Transform Transform, Vector3 Point, Vector3 Normal, float Distance);

@@ -3,14 +3,14 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>The older overlay: drives the main camera's image effect instead of a quad. Nothing calls it.</summary>
-public class ScreenOverlayHandler : MonoBehaviour
+public class ScreenOverlayHandler : Behaviour
 {
     private const string BlendParameter = "Blend";
 
     public Action? Started;
     public Action? Finshed;
 
-    public Texture2D[]? Textures;
+    public Texture[]? Textures;
     public CameraImageEffect? CameraScreenOverlay;
     public Animator? CameraScreenOverlayAnimatior;
 

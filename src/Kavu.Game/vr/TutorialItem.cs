@@ -8,7 +8,7 @@ namespace Kavu.Game;
 /// A tutorial sign: shows its animator the player's control method and the action to demonstrate, types its text in
 /// once the player looks at it, shows its arrows, and can hide itself after it has been read.
 /// </summary>
-public class TutorialItem : MonoBehaviour
+public class TutorialItem : Behaviour
 {
     public const string TextKeyPrefix = "tutorial.text.";
     public const string ControlMethodParameter = "ControlMethod";
@@ -31,7 +31,7 @@ public class TutorialItem : MonoBehaviour
     public Animator? MyAnimtor;
     public AnimAction MyAnimAction;
     internal HmdCameraRig? _myHmdCameraRig;
-    public TextMesh? TextMesh;
+    public WorldText? TextMesh;
     private string _targetText = "";
     public bool TextEmerging;
     public float TextEmergeSpeed = 0.2f;
@@ -89,7 +89,7 @@ public class TutorialItem : MonoBehaviour
         if (Dissolve && _finishedTimestamp >= 0f && now > _finishedTimestamp + DissolveDelay
             && !VRGameHelper.IsInViewPort(Transform))
         {
-            GameObject.SetActive(false);
+            SceneObject.SetActive(false);
             return;
         }
 
@@ -152,7 +152,7 @@ public class TutorialItem : MonoBehaviour
 
     private void FindRig()
     {
-        if (_myHmdCameraRig == null) _myHmdCameraRig = FindObjectOfType<HmdCameraRig>();
+        if (_myHmdCameraRig == null) _myHmdCameraRig = FindFirst<HmdCameraRig>();
     }
 
     private void SetText(string text)
@@ -164,6 +164,6 @@ public class TutorialItem : MonoBehaviour
     {
         if (Arrows == null) return;
         for (var i = 0; i < Arrows.Length; i++)
-            if (Arrows[i] != null) Arrows[i].GameObject.SetActive(shown(i));
+            if (Arrows[i] != null) Arrows[i].SceneObject.SetActive(shown(i));
     }
 }

@@ -32,7 +32,7 @@ public partial class VRCursor
     private void MoveRoot(Vector3 target, Vector3 scale)
     {
         var root = RootTransform!;
-        var t = Mathf.Clamp01(ScaleSpeed * Time.DeltaTime);
+        var t = Scalar.Clamp01(ScaleSpeed * Time.DeltaTime);
         root.Position = Vector3.Lerp(root.Position, target, t);
         root.LocalScale = Vector3.Lerp(root.LocalScale, scale, t);
     }

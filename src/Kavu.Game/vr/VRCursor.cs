@@ -13,7 +13,7 @@ namespace Tav.VR.Utils;
 /// animation cut off that way never sends <see cref="FinishedAction"/>; enabling the cursor and
 /// <see cref="InitIdle"/> therefore end any running action themselves.
 /// </remarks>
-public partial class VRCursor : MonoBehaviour
+public partial class VRCursor : Behaviour
 {
     public enum BaseState
     {
@@ -86,9 +86,9 @@ public partial class VRCursor : MonoBehaviour
 
     public bool HasAction => _cursorActionState != ActionState.Idle;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
-        if (_myHmdCameraRig == null) _myHmdCameraRig = FindObjectOfType<HmdCameraRig>();
+        if (_myHmdCameraRig == null) _myHmdCameraRig = FindFirst<HmdCameraRig>();
         // The root's pose is the rest pose the cursor returns to; without a root the cursor moves its own object.
         if (RootTransform == null) RootTransform = Transform;
         _originalPosition = RootTransform.LocalPosition;
@@ -131,7 +131,7 @@ public partial class VRCursor : MonoBehaviour
     public void OverNoObject()
     {
         if (!HasAction && CursorImage != null && CursorImage.Enabled && _cursorAnim != null
-            && !_cursorAnim.GetCurrentAnimatorStateInfo(0).IsTag(IdleTag))
+            && !_cursorAnim.StateOfLayer(0).IsTag(IdleTag))
             SetIdleTrigger();
         _cursorOptionState = OptionState.Idle;
     }
@@ -154,7 +154,7 @@ public partial class VRCursor : MonoBehaviour
         if (CanAnimateOption())
         {
             ActivateCursor();
-            if (!_cursorAnim!.GetCurrentAnimatorStateInfo(0).IsName(GrabOptionState)) SetActionTrigger(GrabOptionTrigger);
+            if (!_cursorAnim!.StateOfLayer(0).IsName(GrabOptionState)) SetActionTrigger(GrabOptionTrigger);
         }
 
         _cursorOptionState = OptionState.Grab;
@@ -236,7 +236,7 @@ public partial class VRCursor : MonoBehaviour
     {
         if (!CanAnimateOption()) return;
         ActivateCursor();
-        var state = _cursorAnim!.GetCurrentAnimatorStateInfo(0);
+        var state = _cursorAnim!.StateOfLayer(0);
         if (!state.IsName(ClickOptionState) && !state.IsName(ClickOptionHoldState)) SetActionTrigger(ClickOptionTrigger);
     }
 

@@ -4,7 +4,7 @@ using Kavu.Engine;
 namespace Tav.VR.Utils;
 
 /// <summary>Shows the newest log message on an in-world text, coloured by severity, for reading errors in the headset.</summary>
-public class VRDebugLog : MonoBehaviour
+public class VRDebugLog : Behaviour
 {
     private const float ShowSeconds = 5f;
 
@@ -40,14 +40,14 @@ public class VRDebugLog : MonoBehaviour
         _handling = true;
         try
         {
-            CancelInvoke(nameof(ClearLog));
+            CancelCalls(nameof(ClearLog));
             if (m_Text != null)
             {
                 m_Text.Color = logTypeColors.TryGetValue(type, out var color) ? color : Color.White;
                 m_Text.Text = "[" + Time.GameTime.ToString(CultureInfo.InvariantCulture) + "] " + message + "\n" + stackTrace;
             }
 
-            Invoke(nameof(ClearLog), ShowSeconds);
+            CallLater(nameof(ClearLog), ShowSeconds);
         }
         finally
         {

@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Lowers the render scale step by step while the measured frame rate stays below 59.</summary>
-public class VRFPSAdaptiveResulution : MonoBehaviour
+public class VRFPSAdaptiveResulution : Behaviour
 {
     private const float updateInterval = 15f;
     private const float minRenderScale = 0.7f;

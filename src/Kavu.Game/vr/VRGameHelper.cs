@@ -82,7 +82,7 @@ public static class VRGameHelper
         HoldBody(item);
     }
 
-    public static void SetLayerRecursively(GameObject go, string layer)
+    public static void SetLayerRecursively(SceneObject go, string layer)
     {
         var number = Layers.NameToLayer(layer);
         if (number < 0)
@@ -94,7 +94,7 @@ public static class VRGameHelper
         SetLayerRecursively(go, number);
     }
 
-    public static void SetLayerRecursively(GameObject go, int layer)
+    public static void SetLayerRecursively(SceneObject go, int layer)
     {
         if (layer is < 0 or >= Layers.Count)
         {
@@ -104,7 +104,7 @@ public static class VRGameHelper
 
         var kept = KeptLayers.Select(Layers.NameToLayer).Where(n => n >= 0).ToArray();
         foreach (var t in go.Transform.SelfAndDescendants())
-            if (!kept.Contains(t.GameObject.Layer)) t.GameObject.Layer = layer;
+            if (!kept.Contains(t.SceneObject.Layer)) t.SceneObject.Layer = layer;
     }
 
     public static bool IsInViewPort(Transform validateTransform) =>
@@ -142,7 +142,7 @@ public static class VRGameHelper
 
     private static void StopBody(VRInteractiveItem item)
     {
-        var body = Rigidbody.Find(item.GameObject);
+        var body = RigidBody.Find(item.SceneObject);
         if (body == null) return;
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
@@ -151,7 +151,7 @@ public static class VRGameHelper
     /// <summary>Held items follow the hand: kinematic, without gravity.</summary>
     internal static void HoldBody(VRInteractiveItem item)
     {
-        var body = Rigidbody.Find(item.GameObject);
+        var body = RigidBody.Find(item.SceneObject);
         if (body == null) return;
         body.IsKinematic = true;
         body.UseGravity = false;
@@ -160,7 +160,7 @@ public static class VRGameHelper
     /// <summary>The crane hook stays dynamic so that its cable pulls it, but floats without gravity.</summary>
     internal static void HoldCraneHookBody(VRInteractiveItem item)
     {
-        var body = Rigidbody.Find(item.GameObject);
+        var body = RigidBody.Find(item.SceneObject);
         if (body == null) return;
         body.IsKinematic = false;
         body.UseGravity = false;
@@ -171,7 +171,7 @@ public static class VRGameHelper
     /// <summary>A free item falls and can be pushed.</summary>
     internal static void FreeBody(VRInteractiveItem item)
     {
-        var body = Rigidbody.Find(item.GameObject);
+        var body = RigidBody.Find(item.SceneObject);
         if (body == null) return;
         body.IsKinematic = false;
         body.UseGravity = true;

@@ -12,7 +12,7 @@ public partial class VRHandController
     /// <summary>Makes the body dynamic with gravity; false without one.</summary>
     private static bool MakeDynamic(VRInteractiveItem item)
     {
-        if (Rigidbody.Find(item.GameObject) == null) return false;
+        if (RigidBody.Find(item.SceneObject) == null) return false;
         VRGameHelper.FreeBody(item);
         return true;
     }
@@ -20,7 +20,7 @@ public partial class VRHandController
     /// <summary>Makes the body kinematic, without gravity, and puts it to sleep.</summary>
     private static void FreezeBody(VRInteractiveItem item)
     {
-        var body = Rigidbody.Find(item.GameObject);
+        var body = RigidBody.Find(item.SceneObject);
         if (body == null) return;
         body.IsKinematic = true;
         body.UseGravity = false;
@@ -29,20 +29,20 @@ public partial class VRHandController
 
     private static void AddForce(VRInteractiveItem item, Vector3 force)
     {
-        var body = Rigidbody.Find(item.GameObject);
+        var body = RigidBody.Find(item.SceneObject);
         if (body != null) body.AddForce(force);
     }
 
     private static void SetVelocity(VRInteractiveItem item, Vector3 velocity)
     {
-        var body = Rigidbody.Find(item.GameObject);
+        var body = RigidBody.Find(item.SceneObject);
         if (body != null) body.Velocity = velocity;
     }
 
     /// <summary>Stops the body on the hook's own object.</summary>
     private static void StopHookBody(VRInteractiveItem hook)
     {
-        var body = hook.GetComponent<Rigidbody>();
+        var body = hook.GetComponent<RigidBody>();
         if (body == null) return;
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;

@@ -12,7 +12,7 @@ public partial class VRHandController
     /// <summary>Set by the rig per control mode; the hand model shows only while set and the hand is empty.</summary>
     public bool ShowHand { get; set; }
 
-    public GameObject? MyHand;
+    public SceneObject? MyHand;
     public VRInput? MyVrInput;
     internal HmdCameraRig? _myHmdCameraRig;
 
@@ -36,18 +36,18 @@ public partial class VRHandController
 
     private bool _wiringReported;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
-        if (_myHmdCameraRig == null) _myHmdCameraRig = FindObjectOfType<HmdCameraRig>();
+        if (_myHmdCameraRig == null) _myHmdCameraRig = FindFirst<HmdCameraRig>();
     }
 
     protected override void Start()
     {
-        if (MyVrInput == null) MyVrInput = FindObjectOfType<VRInput>();
+        if (MyVrInput == null) MyVrInput = FindFirst<VRInput>();
         // An item placed in the hand in the scene starts held, as it is.
         foreach (var item in GetComponentsInChildren<VRInteractiveItem>())
         {
-            if (item.GameObject == GameObject) continue;
+            if (item.SceneObject == SceneObject) continue;
             CurrentInteractible = item;
             break;
         }
@@ -127,7 +127,7 @@ public partial class VRHandController
     public void GrabItem(VRInteractiveItem interactable, bool feedback)
     {
         // A drop deferred for the previous item must not fall on this one.
-        CancelInvoke(nameof(DropItem));
+        CancelCalls(nameof(DropItem));
         var holder = HandType == Hand.Right && _myHmdCameraRig != null && _myHmdCameraRig.IsOrientationRemote()
                      && MyVrTriggerCollider != null
             ? MyVrTriggerCollider.Transform
@@ -150,7 +150,7 @@ public partial class VRHandController
             item.Transform.SetParent(item.OriginalParent == null ? null : item.OriginalParent, true);
             ValidateMinYPosition(item);
             MakeDynamic(item);
-            VRGameHelper.SetLayerRecursively(item.GameObject, VRGameHelper.INTERACT_LAYER);
+            VRGameHelper.SetLayerRecursively(item.SceneObject, VRGameHelper.INTERACT_LAYER);
         }
 
         CurrentInteractible = null;
@@ -167,7 +167,7 @@ public partial class VRHandController
     }
 
     public bool ValidateItemForPickup(VRInteractiveItem item) =>
-        item.GameObject.Layer == Layers.NameToLayer(VRGameHelper.INTERACT_LAYER)
+        item.SceneObject.Layer == Layers.NameToLayer(VRGameHelper.INTERACT_LAYER)
         && item.Type == VRInteractiveItem.InteractType.Grab;
 
     public bool ValidateTriggerPickup() =>
@@ -225,7 +225,7 @@ public partial class VRHandController
     }
 
     private static bool IsHeldGrabItem(VRInteractiveItem item) =>
-        item.GameObject.Layer == Layers.NameToLayer(VRGameHelper.HOLD_INTERACT_LAYER)
+        item.SceneObject.Layer == Layers.NameToLayer(VRGameHelper.HOLD_INTERACT_LAYER)
         && item.Type == VRInteractiveItem.InteractType.Grab;
 
     private VRInteractiveItem? FocusedItem() => MyVrRaycaster == null ? null : MyVrRaycaster.CurrentInteractible;
@@ -244,7 +244,7 @@ public partial class VRHandController
     // The end of every way of letting go.
     private void FinishLettingGo()
     {
-        CancelInvoke(nameof(DropItem));
+        CancelCalls(nameof(DropItem));
         var cursor = Cursor();
         if (cursor != null) cursor.OnHoldItem(false);
     }

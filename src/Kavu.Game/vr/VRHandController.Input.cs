@@ -118,7 +118,7 @@ public partial class VRHandController
 
     private void Bind(VrController controlMode, bool add)
     {
-        if (_myHmdCameraRig == null) _myHmdCameraRig = FindObjectOfType<Kavu.Game.HmdCameraRig>();
+        if (_myHmdCameraRig == null) _myHmdCameraRig = FindFirst<Kavu.Game.HmdCameraRig>();
         MyVrInput = VRInputBinding.Resolve(MyVrInput, $"VRHandController '{Name}'");
         if (MyVrInput == null) return;
         VRInputBinding.Apply(MyVrInput, Bindings(controlMode), add);

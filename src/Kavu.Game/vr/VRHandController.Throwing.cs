@@ -32,8 +32,8 @@ public partial class VRHandController
         {
             // Still flying in: it stops where it is and falls a moment later.
             FreezeBody(item);
-            CancelInvoke(nameof(DropItem));
-            Invoke(nameof(DropItem), DeferredDropDelay);
+            CancelCalls(nameof(DropItem));
+            CallLater(nameof(DropItem), DeferredDropDelay);
         }
         else
         {
@@ -60,11 +60,11 @@ public partial class VRHandController
         if (interactable is ZudevHookItem)
         {
             throwMode = ThrowMode.Hook;
-            VRGameHelper.SetLayerRecursively(interactable.GameObject, VRGameHelper.TEMP_HOOK_LAYER);
+            VRGameHelper.SetLayerRecursively(interactable.SceneObject, VRGameHelper.TEMP_HOOK_LAYER);
         }
         else
         {
-            VRGameHelper.SetLayerRecursively(interactable.GameObject, VRGameHelper.INTERACT_LAYER);
+            VRGameHelper.SetLayerRecursively(interactable.SceneObject, VRGameHelper.INTERACT_LAYER);
         }
 
         if (!MakeDynamic(interactable)) return;

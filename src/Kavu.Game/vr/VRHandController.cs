@@ -4,7 +4,7 @@ using Kavu.Game;
 namespace Tav.VR.Utils;
 
 /// <summary>One of the player's two hands; holds at most one item.</summary>
-public partial class VRHandController : MonoBehaviour
+public partial class VRHandController : Behaviour
 {
     public enum Hand
     {
@@ -46,7 +46,7 @@ public partial class VRHandController : MonoBehaviour
     public void ReleaseItem()
     {
         if (CurrentInteractible != null)
-            VRGameHelper.SetLayerRecursively(CurrentInteractible.GameObject, VRGameHelper.INTERACT_LAYER);
+            VRGameHelper.SetLayerRecursively(CurrentInteractible.SceneObject, VRGameHelper.INTERACT_LAYER);
         CurrentInteractible = null;
         if (MyVrTriggerCollider != null) MyVrTriggerCollider.CurrentInteractible = null;
         _moveItemIntoHand = false;

@@ -9,7 +9,7 @@ namespace Tav.VR.Utils;
 /// The single entry of every player action: once per frame it reads the active controller's controls that the
 /// rig's control mode uses and raises one event per change, stamped with the frame's game time.
 /// </summary>
-public class VRInput : MonoBehaviour
+public class VRInput : Behaviour
 {
     private const float AxisDeadZone = 0.01f;
 
@@ -87,9 +87,9 @@ public class VRInput : MonoBehaviour
     public event Action<Vector2>? OnPrimaryThumbstickAxis;
     public event Action<Vector2>? OnSecondaryThumbstickAxis;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
-        if (_myHmdCameraRig == null) _myHmdCameraRig = FindObjectOfType<HmdCameraRig>();
+        if (_myHmdCameraRig == null) _myHmdCameraRig = FindFirst<HmdCameraRig>();
     }
 
     protected override void Update()

@@ -29,7 +29,7 @@ internal static class VRInputBinding
     public static VRInput? Resolve(VRInput? wired, string owner)
     {
         if (wired != null) return wired;
-        var found = EngineObject.FindObjectOfType<VRInput>();
+        var found = EngineObject.FindFirst<VRInput>();
         if (found == null) Log.Warning($"{owner}: no VRInput in the scene; no controls are bound.");
         return found;
     }

@@ -9,7 +9,7 @@ namespace Tav.VR.Utils;
 /// The base of everything the player can point at, click, grab, hold, throw or combine. Rays, hands and touch zones
 /// drive an item through its hooks; item classes override hooks and keep the base behaviour by calling it.
 /// </summary>
-public class VRInteractiveItem : MonoBehaviour
+public class VRInteractiveItem : Behaviour
 {
     /// <summary>Contacts while the scene settles at start make no sound.</summary>
     private const float CollisionSoundEarliest = 0.1f;
@@ -84,13 +84,13 @@ public class VRInteractiveItem : MonoBehaviour
     /// <summary>Set and cleared by the rays; not counted per ray.</summary>
     public bool IsFocussed { get; set; }
 
-    public bool IsInHand => GameObject.Layer == Layers.NameToLayer(VRGameHelper.HOLD_INTERACT_LAYER);
+    public bool IsInHand => SceneObject.Layer == Layers.NameToLayer(VRGameHelper.HOLD_INTERACT_LAYER);
 
     /// <summary>Moves a clickable or grabbable item off "Default", where rays would not focus it.</summary>
     protected override void Start()
     {
         if (Type is not (InteractType.Click or InteractType.Grab)) return;
-        if (GameObject.Layer != Layers.NameToLayer(VRGameHelper.DEFAULT_LAYER)) return;
+        if (SceneObject.Layer != Layers.NameToLayer(VRGameHelper.DEFAULT_LAYER)) return;
         var interactable = Layers.NameToLayer(VRGameHelper.INTERACT_LAYER);
         if (interactable < 0)
         {
@@ -98,7 +98,7 @@ public class VRInteractiveItem : MonoBehaviour
             return;
         }
 
-        GameObject.Layer = interactable;
+        SceneObject.Layer = interactable;
     }
 
     public virtual Vector3 GetPivotPoint(VrController controller, bool leftHand)
@@ -183,7 +183,7 @@ public class VRInteractiveItem : MonoBehaviour
 
     public virtual void SetHoldItemState()
     {
-        VRGameHelper.SetLayerRecursively(GameObject, VRGameHelper.HOLD_INTERACT_LAYER);
+        VRGameHelper.SetLayerRecursively(SceneObject, VRGameHelper.HOLD_INTERACT_LAYER);
         if (VRGameHelper.IsCraneHook(this)) VRGameHelper.HoldCraneHookBody(this);
         else VRGameHelper.HoldBody(this);
     }
@@ -191,12 +191,12 @@ public class VRInteractiveItem : MonoBehaviour
     public virtual void SetReleasedItemState()
     {
         Transform.SetParent(OriginalParent == null ? null : OriginalParent, true);
-        VRGameHelper.SetLayerRecursively(GameObject, VRGameHelper.INTERACT_LAYER);
+        VRGameHelper.SetLayerRecursively(SceneObject, VRGameHelper.INTERACT_LAYER);
         VRGameHelper.FreeBody(this);
     }
 
     /// <summary>The contact hook: a knock against the world plays the collision sound.</summary>
-    protected override void OnCollisionEnter(Collision collision) => TryPlayCollisionSound(collision.Layer);
+    protected override void OnContactBegan(Collision collision) => TryPlayCollisionSound(collision.Layer);
 
     internal bool TryPlayCollisionSound(int otherLayer)
     {
@@ -204,7 +204,7 @@ public class VRInteractiveItem : MonoBehaviour
         if (ItemAudioSource == null || ItemAudioSource.IsPlaying) return false;
         if (!IsSoundingLayer(otherLayer)) return false;
         // Only a body on the item's own object counts; one on a child is some part's business.
-        var body = GetComponent<Rigidbody>();
+        var body = GetComponent<RigidBody>();
         if (body == null || body.IsKinematic) return false;
         if (body.Velocity.Length() < CollisionSoundNeededMagnitude || CollisionSound == null) return false;
 

@@ -6,7 +6,7 @@ namespace Tav.VR.Utils;
 /// A touch volume on an item: held in one hand and touching the item held in the other, the two are combined as if
 /// the player had combined them by hand.
 /// </summary>
-public class VRItemTrigger : MonoBehaviour
+public class VRItemTrigger : Behaviour
 {
     private const float Debounce = 0.5f;
 
@@ -21,7 +21,7 @@ public class VRItemTrigger : MonoBehaviour
 
     protected override void Start()
     {
-        if (_hands == null || _hands.Length == 0) _hands = FindObjectsOfType<VRHandController>();
+        if (_hands == null || _hands.Length == 0) _hands = FindAll<VRHandController>();
     }
 
     /// <summary>Switches combining on, with nothing combined during the next half second.</summary>
@@ -33,9 +33,9 @@ public class VRItemTrigger : MonoBehaviour
 
     public void DisableTrigger() => _triggerEnabled = false;
 
-    protected override void OnTriggerEnter(Collider other) => Contact(other.GameObject);
+    protected override void OnTriggerEntered(Collider other) => Contact(other.SceneObject);
 
-    internal void Contact(GameObject other)
+    internal void Contact(SceneObject other)
     {
         if (!_triggerEnabled) return;
         var now = Time.GameTime;

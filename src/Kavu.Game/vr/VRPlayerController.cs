@@ -7,7 +7,7 @@ namespace Kavu.Game;
 /// The player object above the camera rig: sets the eye height for sitting or standing play from the tracking origin
 /// and the user profile, and recentres the view whenever the application pauses or resumes.
 /// </summary>
-public class VRPlayerController : MonoBehaviour
+public class VRPlayerController : Behaviour
 {
     public float DefaultStandEyeHeight = 1.6f;
     public float DefaultSitEyeHeight = 1.2f;
@@ -17,7 +17,7 @@ public class VRPlayerController : MonoBehaviour
     private bool _currentIsSitting;
     public HmdCameraRig? CameraRig;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         var rigs = GetComponentsInChildren<HmdCameraRig>();
         if (rigs.Length == 0) Log.Warning("VRPlayerController: No HmdCameraRig attached.");
@@ -47,7 +47,7 @@ public class VRPlayerController : MonoBehaviour
         Init();
     }
 
-    protected override void OnApplicationPause(bool paused)
+    protected override void OnPause(bool paused)
     {
         var vr = Services.Find<IVrRuntime>();
         if (vr != null) vr.RecenterPose();

@@ -13,7 +13,7 @@ public partial class VRRaycaster
 
     private void Bind(VrController controlMode, bool add)
     {
-        if (_myHmdCameraRig == null) _myHmdCameraRig = FindObjectOfType<Kavu.Game.HmdCameraRig>();
+        if (_myHmdCameraRig == null) _myHmdCameraRig = FindFirst<Kavu.Game.HmdCameraRig>();
         MyVrInput = VRInputBinding.Resolve(MyVrInput, $"VRRaycaster '{Name}'");
         if (MyVrInput == null) return;
         if (MyVrHandController == null)

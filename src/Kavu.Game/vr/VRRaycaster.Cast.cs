@@ -8,6 +8,6 @@ public partial class VRRaycaster
     {
         if (!Physics.Raycast(ray, out var hit, RayLength, ~ExclusionLayers)) return null;
         var collider = hit.Collider;
-        return new PointerHit(collider.GameObject, hit.Transform!, hit.Point, hit.Normal, hit.Distance);
+        return new PointerHit(collider.SceneObject, hit.Transform!, hit.Point, hit.Normal, hit.Distance);
     }
 }

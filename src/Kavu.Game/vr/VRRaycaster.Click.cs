@@ -9,7 +9,7 @@ public partial class VRRaycaster
 
     private const float RotateArrowsDelay = 0.5f;
 
-    public GameObject? RotateArrows;
+    public SceneObject? RotateArrows;
 
     internal bool _triggerDown;
     internal float _triggerDownTimestamp;

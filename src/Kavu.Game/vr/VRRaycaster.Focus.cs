@@ -32,16 +32,16 @@ public partial class VRRaycaster
 
     public VRInteractiveItem? CurrentInteractible => _currentInteractible;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
-        if (_myHmdCameraRig == null) _myHmdCameraRig = FindObjectOfType<HmdCameraRig>();
+        if (_myHmdCameraRig == null) _myHmdCameraRig = FindFirst<HmdCameraRig>();
     }
 
     protected override void Start()
     {
         if (MyCamera == null) MyCamera = Camera.Main;
         if (MyCursor == null) MyCursor = GetComponent<VRCursor>();
-        if (MyVrInput == null) MyVrInput = FindObjectOfType<VRInput>();
+        if (MyVrInput == null) MyVrInput = FindFirst<VRInput>();
     }
 
     protected override void Update()
@@ -58,7 +58,7 @@ public partial class VRRaycaster
         _lastInteractible = null;
         _rayMissCounter = 0;
         StopPartSys();
-        if (MyPartSys != null) MyPartSys.GameObject.SetActive(false);
+        if (MyPartSys != null) MyPartSys.SceneObject.SetActive(false);
     }
 
     /// <summary>From the eye through the cursor's root.</summary>
@@ -164,7 +164,7 @@ public partial class VRRaycaster
         _lastInteractible = candidate;
     }
 
-    private static VRInteractiveItem? Candidate(GameObject hitObject)
+    private static VRInteractiveItem? Candidate(SceneObject hitObject)
     {
         var layer = hitObject.Layer;
         if (layer == Layers.NameToLayer(VRGameHelper.DEFAULT_LAYER) || layer == Layers.NameToLayer(VRGameHelper.FLOOR_LAYER))
@@ -256,7 +256,7 @@ public partial class VRRaycaster
         }
 
         var marker = MyPartSys.Transform;
-        MyPartSys.GameObject.SetActive(true);
+        MyPartSys.SceneObject.SetActive(true);
         marker.SetParent(null, true);
         marker.Rotation = Quaternion.Identity;
         if (changed)
@@ -276,7 +276,7 @@ public partial class VRRaycaster
     {
         if (!UsePartSys || MyPartSys == null || !MyPartSys.IsPlaying) return;
         MyPartSys.Pause();
-        MyPartSys.GameObject.SetActive(false);
+        MyPartSys.SceneObject.SetActive(false);
     }
 
     private bool HasWiring()

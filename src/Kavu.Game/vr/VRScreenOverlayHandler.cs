@@ -6,7 +6,7 @@ namespace Kavu.Game;
 /// Plays a short animated overlay on a quad in front of the player's eyes (a welding arc's glare and the like). Sits on
 /// the main camera; users pick a material, start it by trigger name and listen to its start and end.
 /// </summary>
-public class VRScreenOverlayHandler : MonoBehaviour
+public class VRScreenOverlayHandler : Behaviour
 {
     // Spelled as its users subscribe to it.
     public Action? Started;
@@ -30,10 +30,10 @@ public class VRScreenOverlayHandler : MonoBehaviour
     /// </summary>
     public void StartScreenOverlayAnimation(string animName)
     {
-        if (SimpleScreenOverlay != null) SimpleScreenOverlay.GameObject.SetActive(true);
+        if (SimpleScreenOverlay != null) SimpleScreenOverlay.SceneObject.SetActive(true);
         if (ScreenOverlayAnimator != null) ScreenOverlayAnimator.SetTrigger(animName);
         Started?.Invoke();
-        Invoke(nameof(FinishScreenOverlayAnimation), AnimationLength);
+        CallLater(nameof(FinishScreenOverlayAnimation), AnimationLength);
     }
 
     public void SetSpeed(float speed)
@@ -43,7 +43,7 @@ public class VRScreenOverlayHandler : MonoBehaviour
 
     public void FinishScreenOverlayAnimation()
     {
-        if (SimpleScreenOverlay != null) SimpleScreenOverlay.GameObject.SetActive(false);
+        if (SimpleScreenOverlay != null) SimpleScreenOverlay.SceneObject.SetActive(false);
         Finshed?.Invoke();
     }
 }

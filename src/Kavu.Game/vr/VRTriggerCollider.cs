@@ -7,7 +7,7 @@ namespace Tav.VR.Utils;
 /// The touch volume of a hand: touching a clickable item clicks it, and the touched item becomes the hand's
 /// near-grab candidate.
 /// </summary>
-public class VRTriggerCollider : MonoBehaviour
+public class VRTriggerCollider : Behaviour
 {
     public VRHandController? MyVrHandController;
 
@@ -16,13 +16,13 @@ public class VRTriggerCollider : MonoBehaviour
     /// <summary>The item the hand touches; the hand empties it once it has dealt with it.</summary>
     public VRInteractiveItem? CurrentInteractible { get; set; }
 
-    protected override void OnTriggerEnter(Collider other) => Touch(other.GameObject);
+    protected override void OnTriggerEntered(Collider other) => Touch(other.SceneObject);
 
-    protected override void OnTriggerStay(Collider other) => KeepTouching(other.GameObject);
+    protected override void OnTriggerStaying(Collider other) => KeepTouching(other.SceneObject);
 
-    protected override void OnTriggerExit(Collider other) => StopTouching(other.GameObject);
+    protected override void OnTriggerLeft(Collider other) => StopTouching(other.SceneObject);
 
-    internal void Touch(GameObject other)
+    internal void Touch(SceneObject other)
     {
         var item = TouchableItem(other);
         if (item == null || item is GameMenuItem) return;
@@ -39,12 +39,12 @@ public class VRTriggerCollider : MonoBehaviour
     }
 
     // A touching item becomes the candidate again once the hand has emptied it.
-    internal void KeepTouching(GameObject other)
+    internal void KeepTouching(SceneObject other)
     {
         if (CurrentInteractible == null) Touch(other);
     }
 
-    internal void StopTouching(GameObject other)
+    internal void StopTouching(SceneObject other)
     {
         var item = other.GetComponentInParent<VRInteractiveItem>();
         if (item != null && CurrentInteractible != null && item == CurrentInteractible) CurrentInteractible = null;
@@ -62,7 +62,7 @@ public class VRTriggerCollider : MonoBehaviour
         item.ButtonUpClick(hand.MyVrRaycaster, Time.GameTime);
     }
 
-    internal static VRInteractiveItem? TouchableItem(GameObject other)
+    internal static VRInteractiveItem? TouchableItem(SceneObject other)
     {
         var layer = other.Layer;
         if (layer != Layers.NameToLayer(VRGameHelper.INTERACT_LAYER) &&

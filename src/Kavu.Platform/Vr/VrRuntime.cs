@@ -150,7 +150,7 @@ public abstract class VrRuntime : IVrRuntime
     {
         var head = _frame.HeadPose;
         var forward = Rotation.Rotate(head.Orientation, VectorMath.Forward);
-        var yaw = MathF.Atan2(forward.X, forward.Z) * Mathf.Rad2Deg;
+        var yaw = MathF.Atan2(forward.X, forward.Z) * Scalar.RadToDeg;
         _recenterRotation = Rotation.AngleAxis(-yaw, VectorMath.Up);
         _recenterOrigin = TrackingOrigin == TrackingOrigin.FloorLevel
             ? new Vector3(head.Position.X, 0f, head.Position.Z)

@@ -22,7 +22,7 @@ public class AnimationEventTests : IDisposable
         EventReceiver receiver = null!;
         _host.Build(() =>
         {
-            var go = new GameObject("Actor");
+            var go = new SceneObject("Actor");
             animator = go.AddComponent<Animator>();
             animator.RuntimeAnimatorController = c;
             receiver = go.AddComponent<EventReceiver>();
@@ -85,8 +85,8 @@ public class AnimationEventTests : IDisposable
     public void EventPassesAnObjectArgument()
     {
         var (_, receiver, rest, _) = Make();
-        GameObject target = null!;
-        _host.Build(() => target = new GameObject("Target"));
+        SceneObject target = null!;
+        _host.Build(() => target = new SceneObject("Target"));
         rest.AddEvent(new AnimationEvent(0.1f, "WithObject") { ObjectReferenceParameter = target });
         _host.Step(10);
         Assert.Equal(new[] { "Object:Target" }, receiver.Calls);
@@ -97,7 +97,7 @@ public class AnimationEventTests : IDisposable
     {
         var (_, receiver, rest, _) = Make();
         EventReceiver second = null!;
-        _host.Build(() => second = receiver.GameObject.AddComponent<EventReceiver>());
+        _host.Build(() => second = receiver.SceneObject.AddComponent<EventReceiver>());
         rest.AddEvent(0.1f, "Land");
         _host.Step(10);
         Assert.Equal(new[] { "Land" }, receiver.Calls);
@@ -115,7 +115,7 @@ public class AnimationEventTests : IDisposable
         Assert.Single(_host.Log.Errors, e => e.Message.Contains("'NoSuchMethod'") && e.Message.Contains("'Actor'"));
         Assert.Single(_host.Log.Errors, e => e.Message.Contains("event handler failed"));
         Assert.Equal(new[] { "Land" }, receiver.Calls);
-        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Rest"));
+        Assert.True(animator.StateOfLayer(0).IsName("Rest"));
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public class AnimatorInitializationTests : IDisposable
         Animator animator = null!;
         _host.Build(() =>
         {
-            var go = new GameObject("a");
+            var go = new SceneObject("a");
             animator = go.AddComponent<Animator>();
             if (road != "no controller") animator.RuntimeAnimatorController = OneState(road != "no layer");
             if (road == "disabled") animator.Enabled = false;

@@ -27,10 +27,10 @@ public class AnimatorTests : IDisposable
         var run = layer.AddState("Run", 1f, loop: true);
         var sit = layer.AddState("Sit", 1f, loop: true);
         idle.AddTransition(wave).OnTrigger("Wave");
-        idle.AddTransition(walk).AddCondition(AnimatorConditionMode.If, "Walking");
-        walk.AddTransition(idle).AddCondition(AnimatorConditionMode.IfNot, "Walking");
-        idle.AddTransition(run).AddCondition(AnimatorConditionMode.Greater, "Speed", 2f);
-        idle.AddTransition(sit).AddCondition(AnimatorConditionMode.Equals, "Mood", 3f);
+        idle.AddTransition(walk).AddCondition(ConditionTest.If, "Walking");
+        walk.AddTransition(idle).AddCondition(ConditionTest.IfNot, "Walking");
+        idle.AddTransition(run).AddCondition(ConditionTest.Greater, "Speed", 2f);
+        idle.AddTransition(sit).AddCondition(ConditionTest.Equals, "Mood", 3f);
         wave.AddTransition(idle).WithExitTime();
         layer.AddAnyStateTransition(fall).OnTrigger("Fall").CanTransitionToSelf = false;
         return c;
@@ -42,7 +42,7 @@ public class AnimatorTests : IDisposable
         EventReceiver receiver = null!;
         _host.Build(() =>
         {
-            var go = new GameObject("Robot");
+            var go = new SceneObject("Robot");
             animator = go.AddComponent<Animator>();
             animator.RuntimeAnimatorController = controller ?? Controller();
             receiver = go.AddComponent<EventReceiver>();
@@ -50,13 +50,13 @@ public class AnimatorTests : IDisposable
         return (animator, receiver);
     }
 
-    private static bool In(Animator a, string state) => a.GetCurrentAnimatorStateInfo(0).IsName(state);
+    private static bool In(Animator a, string state) => a.StateOfLayer(0).IsName(state);
 
     [Fact]
     public void StartsInTheDefaultStateWithItsTagAndLength()
     {
         var (animator, _) = Make();
-        var info = animator.GetCurrentAnimatorStateInfo(0);
+        var info = animator.StateOfLayer(0);
         Assert.True(info.IsName("Idle"));
         Assert.True(info.IsName("Base Layer.Idle"));
         Assert.False(info.IsName("Wave"));
@@ -71,7 +71,7 @@ public class AnimatorTests : IDisposable
         var (animator, _) = Make();
         _host.Build(() =>
         {
-            var driver = new GameObject("Driver").AddComponent<CallRecorder>();
+            var driver = new SceneObject("Driver").AddComponent<CallRecorder>();
             driver.OnUpdateAction = _ => { if (Time.FrameCount == 3) animator.SetTrigger("Wave"); };
         });
         _host.Step(2);
@@ -79,7 +79,7 @@ public class AnimatorTests : IDisposable
 
         _host.Step();
         Assert.True(In(animator, "Wave"));
-        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsTag("Busy"));
+        Assert.True(animator.StateOfLayer(0).IsTag("Busy"));
         Assert.False(animator.GetBool("Wave"));
     }
 
@@ -128,13 +128,13 @@ public class AnimatorTests : IDisposable
 
         // Wave lasts 0.5 s = 32 frames of play after the frame that entered it.
         _host.Step(31);
-        var info = animator.GetCurrentAnimatorStateInfo(0);
+        var info = animator.StateOfLayer(0);
         Assert.True(info.IsName("Wave"));
         Assert.Equal(31f / 32f, info.NormalizedTime, 4);
 
         _host.Step();
         Assert.True(In(animator, "Idle"));
-        Assert.Equal(0f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
+        Assert.Equal(0f, animator.StateOfLayer(0).NormalizedTime);
     }
 
     [Fact]
@@ -174,7 +174,7 @@ public class AnimatorTests : IDisposable
         _host.Step(5);
         animator.SetTrigger("Fall");
         _host.Step();
-        var info = animator.GetCurrentAnimatorStateInfo(0);
+        var info = animator.StateOfLayer(0);
         Assert.True(info.IsName("Fall"));
         Assert.Equal(5f / 128f, info.NormalizedTime, 4);
         Assert.True(animator.GetBool("Fall"));
@@ -197,15 +197,15 @@ public class AnimatorTests : IDisposable
     }
 
     [Theory]
-    [InlineData(AnimatorConditionMode.Greater, 5, true)]
-    [InlineData(AnimatorConditionMode.Greater, 4, false)]
-    [InlineData(AnimatorConditionMode.Less, 3, true)]
-    [InlineData(AnimatorConditionMode.Less, 4, false)]
-    [InlineData(AnimatorConditionMode.Equals, 4, true)]
-    [InlineData(AnimatorConditionMode.Equals, 5, false)]
-    [InlineData(AnimatorConditionMode.NotEqual, 5, true)]
-    [InlineData(AnimatorConditionMode.NotEqual, 4, false)]
-    public void IntegerConditionsCompareWithTheThreshold(AnimatorConditionMode mode, int value, bool moves)
+    [InlineData(ConditionTest.Greater, 5, true)]
+    [InlineData(ConditionTest.Greater, 4, false)]
+    [InlineData(ConditionTest.Less, 3, true)]
+    [InlineData(ConditionTest.Less, 4, false)]
+    [InlineData(ConditionTest.Equals, 4, true)]
+    [InlineData(ConditionTest.Equals, 5, false)]
+    [InlineData(ConditionTest.NotEqual, 5, true)]
+    [InlineData(ConditionTest.NotEqual, 4, false)]
+    public void IntegerConditionsCompareWithTheThreshold(ConditionTest mode, int value, bool moves)
     {
         var c = new AnimatorController().AddInt("N");
         var layer = c.AddLayer("Base Layer");
@@ -223,7 +223,7 @@ public class AnimatorTests : IDisposable
         var c = new AnimatorController().AddBool("Go");
         var layer = c.AddLayer("Base Layer");
         var a = layer.AddState("A", 1f, loop: true);
-        a.AddTransition(layer.AddState("B", 1f)).WithExitTime(0.5f).AddCondition(AnimatorConditionMode.If, "Go");
+        a.AddTransition(layer.AddState("B", 1f)).WithExitTime(0.5f).AddCondition(ConditionTest.If, "Go");
         var (animator, _) = Make(c);
         _host.Step(40);
         animator.SetBool("Go", true);
@@ -236,13 +236,13 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void IsNameAnswersForTheStateOfTheFrameInLateUpdate()
+    public void IsNameAnswersForTheStateOfTheFrameInAfterUpdate()
     {
         var (animator, _) = Make();
         var seen = new List<(long Frame, bool Idle, bool Wave)>();
         _host.Build(() =>
         {
-            var probe = new GameObject("Probe").AddComponent<StateProbe>();
+            var probe = new SceneObject("Probe").AddComponent<StateProbe>();
             probe.Animator = animator;
             probe.Seen = seen;
         });
@@ -260,9 +260,9 @@ public class AnimatorTests : IDisposable
         Assert.True(In(animator, "Run"));
         _host.Step(16);
         animator.Play("Run");
-        Assert.Equal(0.25f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
+        Assert.Equal(0.25f, animator.StateOfLayer(0).NormalizedTime, 4);
         animator.Play("Run", 0, 0.75f);
-        Assert.Equal(0.75f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
+        Assert.Equal(0.75f, animator.StateOfLayer(0).NormalizedTime, 4);
         animator.Play("Nowhere");
         Assert.True(In(animator, "Run"));
         Assert.Contains(_host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Nowhere"));
@@ -292,7 +292,7 @@ public class AnimatorTests : IDisposable
         Time.TimeScale = 0f;
         _host.Step(200);
         Assert.True(In(animator, "Wave"));
-        Assert.Equal(0f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
+        Assert.Equal(0f, animator.StateOfLayer(0).NormalizedTime);
     }
 
     [Fact]
@@ -312,8 +312,8 @@ public class AnimatorTests : IDisposable
         animator.SetTrigger("Wave");
         _host.Step();
         Assert.True(In(animator, "Run"));
-        Assert.True(animator.GetCurrentAnimatorStateInfo(1).IsName("Upper.Point"));
-        Assert.False(animator.GetCurrentAnimatorStateInfo(5).IsName("Idle"));
+        Assert.True(animator.StateOfLayer(1).IsName("Upper.Point"));
+        Assert.False(animator.StateOfLayer(5).IsName("Idle"));
     }
 
     [Fact]
@@ -344,14 +344,14 @@ public class AnimatorTests : IDisposable
         Assert.True(In(animator, "Run"));
     }
 
-    private sealed class StateProbe : MonoBehaviour
+    private sealed class StateProbe : Behaviour
     {
         public Animator Animator = null!;
         public List<(long Frame, bool Idle, bool Wave)> Seen = null!;
 
-        protected override void LateUpdate()
+        protected override void AfterUpdate()
         {
-            var info = Animator.GetCurrentAnimatorStateInfo(0);
+            var info = Animator.StateOfLayer(0);
             Seen.Add((Time.FrameCount, info.IsName("Idle"), info.IsName("Wave")));
         }
     }

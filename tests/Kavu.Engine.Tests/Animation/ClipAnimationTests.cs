@@ -15,7 +15,7 @@ public class ClipAnimationTests : IDisposable
         EventReceiver receiver = null!;
         _host.Build(() =>
         {
-            var go = new GameObject("Lamp");
+            var go = new SceneObject("Lamp");
             animation = go.AddComponent<Animation>();
             animation.PlayAutomatically = playAutomatically;
             var flicker = new AnimationClip("flicker", 0.5f).AddEvent(0.5f, "Hit");
@@ -99,7 +99,7 @@ public class ClipAnimationTests : IDisposable
     {
         var (animation, _) = Make();
         animation.Play("glow");
-        animation.GameObject.SetActive(false);
+        animation.SceneObject.SetActive(false);
         Assert.False(animation.IsPlaying());
     }
 }

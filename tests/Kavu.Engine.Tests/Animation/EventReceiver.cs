@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Engine.Tests;
 
 /// <summary>Methods for animation events to call; each call is recorded with the frame it came in.</summary>
-public class EventReceiver : MonoBehaviour
+public class EventReceiver : Behaviour
 {
     public List<string> Calls = new();
 
@@ -17,7 +17,7 @@ public class EventReceiver : MonoBehaviour
 
     public void WithText(string value) => Calls.Add("Text:" + value);
 
-    public void WithObject(GameObject value) => Calls.Add("Object:" + value.Name);
+    public void WithObject(SceneObject value) => Calls.Add("Object:" + value.Name);
 
     public void WithEvent(AnimationEvent value) => Calls.Add("Event:" + value.FunctionName);
 

@@ -10,14 +10,14 @@ namespace Kavu.Engine.Tests;
 /// </summary>
 public class TriggerTimingTests
 {
-    private sealed class Guard : MonoBehaviour
+    private sealed class Guard : Behaviour
     {
         public Animator? Target;
         public bool InPhysicsStep;
         public int Sets;
 
 
-        protected override void FixedUpdate()
+        protected override void PhysicsStep()
         {
             if (InPhysicsStep) TrySet();
         }
@@ -29,7 +29,7 @@ public class TriggerTimingTests
 
         private void TrySet()
         {
-            if (Target!.GetCurrentAnimatorStateInfo(0).IsName("B")) return;
+            if (Target!.StateOfLayer(0).IsName("B")) return;
             // The physics steps of one frame all see the old state; setting a set flag again changes nothing.
             if (!Target.GetBool("go")) Sets++;
             Target.SetTrigger("go");
@@ -54,7 +54,7 @@ public class TriggerTimingTests
             var b = layer.AddState("B", 1f, true);
             a.AddTransition(b).OnTrigger("go");
             b.AddTransition(b).OnTrigger("go");
-            var go = new GameObject("animated");
+            var go = new SceneObject("animated");
             animator = go.AddComponent<Animator>();
             animator.RuntimeAnimatorController = controller;
             guard = go.AddComponent<Guard>();
@@ -63,7 +63,7 @@ public class TriggerTimingTests
         });
 
         host.Step();
-        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("B"));
+        Assert.True(animator.StateOfLayer(0).IsName("B"));
         Assert.False(animator.GetBool("go"));
         host.Step(20);
         Assert.Equal(1, guard.Sets);

@@ -11,13 +11,13 @@ public class AudioSourceTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private AudioSource Source(float length = 3f, string name = "Speaker", bool playOnAwake = false)
+    private AudioSource Source(float length = 3f, string name = "Speaker", bool playAtStart = false)
     {
         AudioSource source = null!;
         _host.Build(() =>
         {
-            source = new GameObject(name).AddComponent<AudioSource>();
-            source.PlayOnAwake = playOnAwake;
+            source = new SceneObject(name).AddComponent<AudioSource>();
+            source.PlayAtStart = playAtStart;
             source.Clip = AudioClip.Create("line", length);
         });
         return source;
@@ -71,7 +71,7 @@ public class AudioSourceTests : IDisposable
         float startedAt = 0f;
         _host.Build(() =>
         {
-            var driver = new GameObject("Driver").AddComponent<CallRecorder>();
+            var driver = new SceneObject("Driver").AddComponent<CallRecorder>();
             driver.OnUpdateAction = _ =>
             {
                 if (Time.FrameCount == 10)
@@ -200,7 +200,7 @@ public class AudioSourceTests : IDisposable
         b.Play();
         _host.Step(32);
 
-        var paused = EngineObject.FindObjectsOfType<AudioSource>().Where(s => s.IsPlaying).ToList();
+        var paused = EngineObject.FindAll<AudioSource>().Where(s => s.IsPlaying).ToList();
         Assert.Equal(new[] { a, b }, paused);
         paused.ForEach(s => s.Pause());
         Assert.False(a.IsPlaying);
@@ -227,12 +227,12 @@ public class AudioSourceTests : IDisposable
         b.PlayOneShot(AudioClip.Create("beep", 0.75f));
         _host.Step(32);
 
-        AudioListener.Pause = true;
+        SoundListener.Pause = true;
         _host.Step(200);
         Assert.True(a.IsPlaying && b.IsPlaying);
         Assert.Equal(0.5f, a.Time);
 
-        AudioListener.Pause = false;
+        SoundListener.Pause = false;
         _host.Step(16);
         Assert.Equal(0.75f, a.Time);
         Assert.Equal(0.75f, b.Time);
@@ -243,28 +243,28 @@ public class AudioSourceTests : IDisposable
     [Fact]
     public void ListenerStateBelongsToTheRuntime()
     {
-        AudioListener.Pause = true;
-        AudioListener.Volume = 0.5f;
+        SoundListener.Pause = true;
+        SoundListener.Volume = 0.5f;
         _host.Dispose();
         _host = new HeadlessHost(frameTime: Frame);
-        Assert.False(AudioListener.Pause);
-        Assert.Equal(1f, AudioListener.Volume);
+        Assert.False(SoundListener.Pause);
+        Assert.Equal(1f, SoundListener.Volume);
     }
 
     [Fact]
-    public void PlayOnAwakePlaysWhenTheSourceStartsRunningAndDisablingStopsIt()
+    public void PlayAtStartPlaysWhenTheSourceStartsRunningAndDisablingStopsIt()
     {
-        var source = Source(playOnAwake: true);
+        var source = Source(playAtStart: true);
         Assert.True(source.IsPlaying);
         _host.Step(10);
 
-        source.GameObject.SetActive(false);
+        source.SceneObject.SetActive(false);
         Assert.False(source.IsPlaying);
         source.Play();
         Assert.False(source.IsPlaying);
         Assert.True(_host.Log.Contains("cannot play while disabled"));
 
-        source.GameObject.SetActive(true);
+        source.SceneObject.SetActive(true);
         Assert.True(source.IsPlaying);
         Assert.Equal(0f, source.Time);
     }
@@ -297,7 +297,7 @@ public class AudioSourceTests : IDisposable
         source.UnPause();
         source.PlayOneShot(AudioClip.Create("beep", 1f), 0.25f);
         source.Stop();
-        AudioListener.Pause = true;
+        SoundListener.Pause = true;
         Assert.Equal(new[]
         {
             "Changed:S", "Play:S@1", "Changed:S", "Pause:S", "UnPause:S", "OneShot:S:beep:0.25", "Stop:S", "Listener:True:1",

@@ -1,6 +1,6 @@
 namespace Kavu.Engine.Tests.Fixtures;
 
-public class ClickCounter : MonoBehaviour, IMouseDownHandler
+public class ClickCounter : Behaviour, IMouseDownHandler
 {
     public int Clicks;
     public List<(float X, float Y)> Axes = new();

@@ -3,11 +3,11 @@ using Kavu.Engine;
 namespace Kavu.Engine.Tests.Fixtures;
 
 /// <summary>Holds references of every kind the copier must treat differently.</summary>
-public class Linker : MonoBehaviour
+public class Linker : Behaviour
 {
-    public GameObject? Child;
+    public SceneObject? Child;
     public Probe? ChildProbe;
-    public GameObject? Outside;
+    public SceneObject? Outside;
     public List<Transform> Points = new();
     public Transform[] PointArray = Array.Empty<Transform>();
     public Settings Values = new();
@@ -19,6 +19,6 @@ public class Linker : MonoBehaviour
     public class Settings
     {
         public int Count;
-        public GameObject? Target;
+        public SceneObject? Target;
     }
 }

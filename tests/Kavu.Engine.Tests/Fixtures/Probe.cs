@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Engine.Tests.Fixtures;
 
 /// <summary>A behaviour with methods for delayed calls and routines to hit.</summary>
-public class Probe : MonoBehaviour
+public class Probe : Behaviour
 {
     public List<string> Calls = new();
 

@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Engine.Tests.Fixtures;
 
 /// <summary>Runs routines written by the tests and records what they reached.</summary>
-public class RoutineRunner : MonoBehaviour
+public class RoutineRunner : Behaviour
 {
     public Journal Journal = new();
 
@@ -12,7 +12,7 @@ public class RoutineRunner : MonoBehaviour
         Journal.Add("outer@" + Time.FrameCount);
         yield return Inner();
         Journal.Add("after-inner@" + Time.FrameCount);
-        yield return new WaitForSeconds(0.5f);
+        yield return Wait.Seconds(0.5f);
         Journal.Add("after-wait@" + Time.GameTime.ToString("0.00"));
     }
 
@@ -25,7 +25,7 @@ public class RoutineRunner : MonoBehaviour
 
     public IEnumerator<object?> EndOfFrame(Func<string> late)
     {
-        yield return new WaitForEndOfFrame();
+        yield return Wait.EndOfFrame;
         Journal.Add("end-of-frame after " + late());
     }
 }

@@ -3,9 +3,9 @@ using Kavu.Engine;
 namespace Kavu.Engine.Tests.Fixtures;
 
 /// <summary>A scene-scoped singleton as level controllers write them.</summary>
-public class SceneSingleton : MonoBehaviour
+public class SceneSingleton : Behaviour
 {
     public static SceneSingleton? Instance;
 
-    protected override void Awake() => Instance = this;
+    protected override void OnCreate() => Instance = this;
 }

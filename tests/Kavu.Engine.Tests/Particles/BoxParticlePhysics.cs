@@ -5,7 +5,7 @@ namespace Kavu.Engine.Tests.Particles;
 /// <summary>Stands in for the physics world: axis-aligned boxes that belong to objects, found by a slab test.</summary>
 internal sealed class BoxParticlePhysics : IParticlePhysics
 {
-    public readonly List<(GameObject Owner, Bounds Box)> Boxes = new();
+    public readonly List<(SceneObject Owner, Bounds Box)> Boxes = new();
 
     public Vector3 Gravity { get; set; } = new(0f, -10f, 0f);
 

@@ -11,11 +11,11 @@ public class ParticleCollisionTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private sealed class HitRecorder : MonoBehaviour
+    private sealed class HitRecorder : Behaviour
     {
         public readonly List<string> Hits = new();
 
-        protected override void OnParticleCollision(GameObject other) => Hits.Add(other.Name);
+        protected override void OnParticleHit(SceneObject other) => Hits.Add(other.Name);
     }
 
     private (ParticleSystem Spray, HitRecorder SprayHits, HitRecorder WallHits) Scene(Action<ParticleSystem> setUp, int wallLayer = 0)
@@ -24,15 +24,15 @@ public class ParticleCollisionTests : IDisposable
         HitRecorder sprayHits = null!, wallHits = null!;
         _host.Build(() =>
         {
-            spray = new GameObject("Spray").AddComponent<ParticleSystem>();
+            spray = new SceneObject("Spray").AddComponent<ParticleSystem>();
             spray.ShapeAngle = 0f;
             spray.StartSpeed = 10f;
             spray.StartLifetime = 2f;
             spray.CollisionEnabled = true;
             spray.SendCollisionMessages = true;
             setUp(spray);
-            sprayHits = spray.GameObject.AddComponent<HitRecorder>();
-            var wall = new GameObject("Fire") { Layer = wallLayer };
+            sprayHits = spray.SceneObject.AddComponent<HitRecorder>();
+            var wall = new SceneObject("Fire") { Layer = wallLayer };
             wallHits = wall.AddComponent<HitRecorder>();
             // Thinner than one step's travel, so only a test along the path can find it.
             _physics.Boxes.Add((wall, new Bounds(new Vector3(0f, 0f, 3.2f), new Vector3(2f, 2f, 0.1f))));
@@ -89,7 +89,7 @@ public class ParticleCollisionTests : IDisposable
     {
         var (spray, sprayHits, wallHits) = Scene(s =>
         {
-            s.PlayOnAwake = false;
+            s.PlayAtStart = false;
             s.CollisionLifetimeLoss = 1f;
         });
         spray.Emit(20);

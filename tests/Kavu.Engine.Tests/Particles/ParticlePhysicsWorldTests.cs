@@ -9,11 +9,11 @@ public class ParticlePhysicsWorldTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private sealed class HitRecorder : MonoBehaviour
+    private sealed class HitRecorder : Behaviour
     {
         public readonly List<string> Hits = new();
 
-        protected override void OnParticleCollision(GameObject other) => Hits.Add(other.Name);
+        protected override void OnParticleHit(SceneObject other) => Hits.Add(other.Name);
     }
 
     [Fact]
@@ -23,15 +23,15 @@ public class ParticlePhysicsWorldTests : IDisposable
         HitRecorder sprayHits = null!, wallHits = null!;
         _host.Build(() =>
         {
-            spray = new GameObject("Spray").AddComponent<ParticleSystem>();
+            spray = new SceneObject("Spray").AddComponent<ParticleSystem>();
             spray.ShapeAngle = 0f;
             spray.StartSpeed = 10f;
             spray.StartLifetime = 2f;
             spray.GravityModifier = 0f;
             spray.CollisionEnabled = true;
             spray.SendCollisionMessages = true;
-            sprayHits = spray.GameObject.AddComponent<HitRecorder>();
-            var wall = new GameObject("Fire");
+            sprayHits = spray.SceneObject.AddComponent<HitRecorder>();
+            var wall = new SceneObject("Fire");
             wall.Transform.Position = new Vector3(0f, 0f, 3.2f);
             wall.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 0.1f);
             wallHits = wall.AddComponent<HitRecorder>();

@@ -13,7 +13,7 @@ public class ParticleSystemTests : IDisposable
         ParticleSystem system = null!;
         _host.Build(() =>
         {
-            system = new GameObject(name).AddComponent<ParticleSystem>();
+            system = new SceneObject(name).AddComponent<ParticleSystem>();
             system.StartLifetime = 5f;
             system.EmissionRateOverTime = 10f;
             setUp?.Invoke(system);
@@ -124,10 +124,10 @@ public class ParticleSystemTests : IDisposable
         ParticleSystem parent = null!, child = null!;
         _host.Build(() =>
         {
-            parent = new GameObject("Parent").AddComponent<ParticleSystem>();
-            parent.PlayOnAwake = false;
-            child = new GameObject("Child").AddComponent<ParticleSystem>();
-            child.PlayOnAwake = false;
+            parent = new SceneObject("Parent").AddComponent<ParticleSystem>();
+            parent.PlayAtStart = false;
+            child = new SceneObject("Child").AddComponent<ParticleSystem>();
+            child.PlayAtStart = false;
             child.Transform.SetParent(parent.Transform);
         });
         Assert.True(parent.IsStopped);

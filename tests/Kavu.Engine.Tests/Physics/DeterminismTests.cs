@@ -9,8 +9,8 @@ public class DeterminismTests
     private static (Vector3, Quaternion)[] Run()
     {
         using var world = new PhysicsWorld();
-        var bodies = new List<Rigidbody>();
-        Rigidbody hook = null!;
+        var bodies = new List<RigidBody>();
+        RigidBody hook = null!;
         world.Build(() =>
         {
             Floor();
@@ -18,14 +18,14 @@ public class DeterminismTests
             {
                 var go = Box("Box" + i, new Vector3(i % 3 * 0.55f, 0.6f + i / 3 * 0.6f, i % 2 * 0.1f), Vector3.One * 0.5f, Kind.Dynamic);
                 go.Transform.Rotation = Rotation.Euler(i * 7f, i * 13f, i * 3f);
-                bodies.Add(go.GetComponent<Rigidbody>()!);
+                bodies.Add(go.GetComponent<RigidBody>()!);
             }
 
-            var ball = new GameObject("Ball");
+            var ball = new SceneObject("Ball");
             ball.Transform.Position = new Vector3(-4f, 1f, 0f);
             ball.AddComponent<SphereCollider>().Radius = 0.2f;
-            var ballBody = ball.AddComponent<Rigidbody>();
-            ballBody.AddForce(new Vector3(6f, 3f, 0.2f), ForceMode.VelocityChange);
+            var ballBody = ball.AddComponent<RigidBody>();
+            ballBody.AddForce(new Vector3(6f, 3f, 0.2f), ForceKind.VelocityChange);
             bodies.Add(ballBody);
 
             (hook, var links) = JointTests.Chain(new Vector3(3f, 5f, 0f));

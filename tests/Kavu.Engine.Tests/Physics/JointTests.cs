@@ -11,24 +11,24 @@ public class JointTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     /// <summary>A kinematic hook with ten capsule links hanging from it, each held to the one above by a ball socket.</summary>
-    public static (Rigidbody Hook, Rigidbody[] Links) Chain(Vector3 top)
+    public static (RigidBody Hook, RigidBody[] Links) Chain(Vector3 top)
     {
-        var hookObject = new GameObject("Hook");
+        var hookObject = new SceneObject("Hook");
         hookObject.Transform.Position = top;
-        var hook = hookObject.AddComponent<Rigidbody>();
+        var hook = hookObject.AddComponent<RigidBody>();
         hook.IsKinematic = true;
-        var links = new Rigidbody[10];
+        var links = new RigidBody[10];
         var above = hook;
         for (var i = 0; i < links.Length; i++)
         {
-            var go = new GameObject("Link" + i);
+            var go = new SceneObject("Link" + i);
             go.Transform.Position = top - new Vector3(0f, LinkLength * (i + 0.5f), 0f);
             var capsule = go.AddComponent<CapsuleCollider>();
             capsule.Radius = 0.06f;
             capsule.Height = LinkLength;
-            links[i] = go.AddComponent<Rigidbody>();
+            links[i] = go.AddComponent<RigidBody>();
             links[i].Mass = 0.3f;
-            var joint = go.AddComponent<CharacterJoint>();
+            var joint = go.AddComponent<SwingJoint>();
             joint.Anchor = new Vector3(0f, LinkLength * 0.5f, 0f);
             joint.Axis = VectorMath.Up;
             joint.SwingLimit = 60f;
@@ -42,13 +42,13 @@ public class JointTests : IDisposable
     [Fact]
     public void ChainUnderAMovingHookStaysInOnePieceForAMinute()
     {
-        Rigidbody hook = null!;
-        Rigidbody[] links = null!;
+        RigidBody hook = null!;
+        RigidBody[] links = null!;
         _world.Build(() =>
         {
             Floor();
             (hook, links) = Chain(new Vector3(0f, 6f, 0f));
-            links[9].AddForce(new Vector3(3f, 0f, 0f), ForceMode.VelocityChange);
+            links[9].AddForce(new Vector3(3f, 0f, 0f), ForceKind.VelocityChange);
         });
 
         var worst = 0f;
@@ -67,7 +67,7 @@ public class JointTests : IDisposable
     }
 
     /// <summary>The largest distance between a link's top and the bottom of what it hangs from.</summary>
-    private static float WorstGap(Rigidbody hook, Rigidbody[] links)
+    private static float WorstGap(RigidBody hook, RigidBody[] links)
     {
         var worst = 0f;
         var above = hook.Position;
@@ -84,22 +84,22 @@ public class JointTests : IDisposable
     [Fact]
     public void HingeTurnsOnlyAboutItsAxisAndFixedJointHoldsThePose()
     {
-        Rigidbody door = null!, welded = null!;
+        RigidBody door = null!, welded = null!;
         _world.Build(() =>
         {
             var doorObject = Box("Door", new Vector3(0.5f, 2f, 0f), new Vector3(1f, 2f, 0.1f), Kind.Dynamic);
-            door = doorObject.GetComponent<Rigidbody>()!;
+            door = doorObject.GetComponent<RigidBody>()!;
             var hinge = doorObject.AddComponent<HingeJoint>();
             hinge.Anchor = new Vector3(-0.5f, 0f, 0f);
             hinge.Axis = VectorMath.Up;
 
             var weldObject = Box("Welded", new Vector3(5f, 2f, 0f), new Vector3(1f, 0.2f, 0.2f), Kind.Dynamic);
-            welded = weldObject.GetComponent<Rigidbody>()!;
+            welded = weldObject.GetComponent<RigidBody>()!;
             weldObject.AddComponent<FixedJoint>();
         });
         _world.Steps(1);
-        door.AddForceAtPosition(new Vector3(0f, 0f, 2f), door.Position + new Vector3(0.5f, 0f, 0f), ForceMode.Impulse);
-        welded.AddTorque(new Vector3(0f, 0f, 5f), ForceMode.VelocityChange);
+        door.AddForceAtPosition(new Vector3(0f, 0f, 2f), door.Position + new Vector3(0.5f, 0f, 0f), ForceKind.Impulse);
+        welded.AddTorque(new Vector3(0f, 0f, 5f), ForceKind.VelocityChange);
         _world.Steps(50);
 
         var doorForward = Vector3.Transform(VectorMath.Right, door.Rotation);
@@ -113,11 +113,11 @@ public class JointTests : IDisposable
     [Fact]
     public void DestroyingALinkedBodyDropsTheJoint()
     {
-        Rigidbody[] links = null!;
+        RigidBody[] links = null!;
         _world.Build(() => (_, links) = Chain(new Vector3(0f, 6f, 0f)));
         _world.Steps(5);
 
-        EngineObject.Destroy(links[4].GameObject);
+        EngineObject.Destroy(links[4].SceneObject);
         _world.Host.RunFor(1f);
 
         Assert.True(links[5].Position.Y < 2f, "the lower part fell away");

@@ -13,21 +13,21 @@ public class PhysicsCallbackTests : IDisposable
     private Journal Journal => _world.Journal;
 
     /// <summary>A wide slab below and a small box resting on it with a slight overlap; dynamic slabs are pinned.</summary>
-    private (GameObject Lower, GameObject Upper) Stack(Kind lower, Kind upper)
+    private (SceneObject Lower, SceneObject Upper) Stack(Kind lower, Kind upper)
     {
-        GameObject a = null!, b = null!;
+        SceneObject a = null!, b = null!;
         _world.Build(() =>
         {
             a = Box("Lower", Vector3.Zero, new Vector3(4f, 1f, 4f), lower);
             b = Box("Upper", new Vector3(0f, 0.99f, 0f), Vector3.One, upper);
             if (lower == Kind.Dynamic)
             {
-                var body = a.GetComponent<Rigidbody>()!;
+                var body = a.GetComponent<RigidBody>()!;
                 body.UseGravity = false;
-                body.Constraints = RigidbodyConstraints.FreezeAll;
+                body.Constraints = BodyLocks.FreezeAll;
             }
 
-            if (upper == Kind.Dynamic) b.GetComponent<Rigidbody>()!.UseGravity = lower != Kind.StaticTrigger;
+            if (upper == Kind.Dynamic) b.GetComponent<RigidBody>()!.UseGravity = lower != Kind.StaticTrigger;
             _world.Record(a);
             _world.Record(b);
         });
@@ -109,7 +109,7 @@ public class PhysicsCallbackTests : IDisposable
     [Fact]
     public void IgnoredLayersPassThroughEachOther()
     {
-        GameObject ball = null!;
+        SceneObject ball = null!;
         _world.Build(() =>
         {
             Floor();
@@ -129,7 +129,7 @@ public class PhysicsCallbackTests : IDisposable
     [Fact]
     public void ListenerThatComesOrGoesWhileOverlappingHearsStaysFromItsNextStep()
     {
-        GameObject lower = null!, upper = null!;
+        SceneObject lower = null!, upper = null!;
         _world.Build(() =>
         {
             lower = Box("Lower", Vector3.Zero, new Vector3(4f, 1f, 4f), Kind.StaticTrigger);
@@ -193,10 +193,10 @@ public class PhysicsCallbackTests : IDisposable
         _world.Build(() =>
         {
             Floor();
-            var root = new GameObject("Item");
+            var root = new SceneObject("Item");
             root.Transform.Position = new Vector3(0f, 1f, 0f);
-            root.AddComponent<Rigidbody>();
-            var child = new GameObject("Handle");
+            root.AddComponent<RigidBody>();
+            var child = new SceneObject("Handle");
             child.Transform.SetParent(root.Transform, false);
             child.AddComponent<SphereCollider>().Radius = 0.2f;
             _world.Record(root);
@@ -206,9 +206,9 @@ public class PhysicsCallbackTests : IDisposable
         _world.Host.RunUntil(() => Journal.Count > 0, 2f, "the item to land");
 
         Assert.Equal(new[] { "Handle.CollisionEnter:Floor", "Item.CollisionEnter:Floor" }, Journal);
-        var item = GameObject.Find("Item")!;
-        Assert.Same(item.GetComponent<Rigidbody>(), GameObject.Find("Handle")!.GetComponent<Collider>()!.AttachedRigidbody);
-        Assert.Same(item.GetComponent<Rigidbody>(), Rigidbody.Find(item));
+        var item = SceneObject.Find("Item")!;
+        Assert.Same(item.GetComponent<RigidBody>(), SceneObject.Find("Handle")!.GetComponent<Collider>()!.AttachedBody);
+        Assert.Same(item.GetComponent<RigidBody>(), RigidBody.Find(item));
     }
 
     [Fact]
@@ -218,19 +218,19 @@ public class PhysicsCallbackTests : IDisposable
         _world.Build(() =>
         {
             floor = _world.Record(Floor());
-            var go = new GameObject("Ball");
+            var go = new SceneObject("Ball");
             go.Layer = 5;
             go.Transform.Position = new Vector3(1f, 2f, 0f);
             go.AddComponent<SphereCollider>().Radius = 0.25f;
-            go.AddComponent<Rigidbody>();
+            go.AddComponent<RigidBody>();
             ball = _world.Record(go);
         });
 
         _world.Host.RunUntil(() => ball.Collisions.Count > 0, 3f, "the ball to land");
 
         var seenByBall = ball.Collisions[0];
-        Assert.Equal("Floor", seenByBall.GameObject.Name);
-        Assert.True(seenByBall.Rigidbody == null);
+        Assert.Equal("Floor", seenByBall.SceneObject.Name);
+        Assert.True(seenByBall.RigidBody == null);
         Assert.Equal(0, seenByBall.Layer);
         Assert.True(seenByBall.RelativeVelocity.Y > 5f, $"the floor comes up at the ball: {seenByBall.RelativeVelocity}");
         Assert.NotEmpty(seenByBall.Contacts);
@@ -241,7 +241,7 @@ public class PhysicsCallbackTests : IDisposable
 
         var seenByFloor = floor.Collisions[0];
         Assert.Equal(5, seenByFloor.Layer);
-        Assert.Same(ball.GetComponent<Rigidbody>(), seenByFloor.Rigidbody);
+        Assert.Same(ball.GetComponent<RigidBody>(), seenByFloor.RigidBody);
         Assert.Equal(-seenByBall.RelativeVelocity, seenByFloor.RelativeVelocity);
         Assert.InRange(Vector3.Distance(seenByFloor.GetContact(0).Normal, VectorMath.Down), 0f, 0.01f);
     }

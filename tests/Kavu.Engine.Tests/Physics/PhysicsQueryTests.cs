@@ -11,7 +11,7 @@ public class PhysicsQueryTests : IDisposable
 
     private static void Shape(string name)
     {
-        var go = new GameObject(name);
+        var go = new SceneObject(name);
         var t = go.Transform;
         switch (name)
         {
@@ -43,7 +43,7 @@ public class PhysicsQueryTests : IDisposable
                 break;
             case "child-box-offset":
                 t.LocalScale = new Vector3(2f, 2f, 2f);
-                var child = new GameObject("child");
+                var child = new SceneObject("child");
                 child.Transform.SetParent(t, false);
                 child.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
                 child.AddComponent<BoxCollider>().Center = new Vector3(0f, 0.5f, 0f);
@@ -74,7 +74,7 @@ public class PhysicsQueryTests : IDisposable
         Assert.InRange(Vector3.Distance(hit.Normal, new Vector3(nx, ny, nz)), 0f, 2e-3f);
         Assert.Equal(distance, hit.Distance, 2);
         Assert.Same(hit.Collider.Transform, hit.Transform);
-        Assert.True(hit.Rigidbody == null);
+        Assert.True(hit.RigidBody == null);
     }
 
     private (Collider Near, Collider Far) TwoInARow()
@@ -84,7 +84,7 @@ public class PhysicsQueryTests : IDisposable
         {
             near = Box("Near", new Vector3(0f, 0f, 3f), Vector3.One).GetComponent<Collider>()!;
             far = Box("Far", new Vector3(0f, 0f, 6f), Vector3.One, Kind.Dynamic).GetComponent<Collider>()!;
-            far.AttachedRigidbody!.UseGravity = false;
+            far.AttachedBody!.UseGravity = false;
         });
         return (near, far);
     }
@@ -96,28 +96,28 @@ public class PhysicsQueryTests : IDisposable
         var origin = Vector3.Zero;
         var forward = VectorMath.Forward;
         Collider? Hit(float max = float.PositiveInfinity, int mask = Kavu.Engine.Physics.DefaultRaycastLayers,
-            QueryTriggerInteraction q = QueryTriggerInteraction.UseGlobal) =>
+            TriggerHits q = TriggerHits.UseGlobal) =>
             Kavu.Engine.Physics.Raycast(origin, forward, out var h, max, mask, q) ? h.Collider : null;
 
         Assert.Same(near, Hit());
         Assert.Null(Hit(max: 2.4f));
         Assert.Same(near, Hit(max: 2.6f));
 
-        near.GameObject.Layer = 8;
+        near.SceneObject.Layer = 8;
         Assert.Same(far, Hit(mask: ~(1 << 8)));
         Assert.Same(near, Hit(mask: 1 << 8));
-        near.GameObject.Layer = 2;
+        near.SceneObject.Layer = 2;
         Assert.Same(far, Hit());
 
-        near.GameObject.Layer = 0;
+        near.SceneObject.Layer = 0;
         near.IsTrigger = true;
         Assert.Same(near, Hit());
-        Assert.Same(far, Hit(q: QueryTriggerInteraction.Ignore));
+        Assert.Same(far, Hit(q: TriggerHits.Ignore));
         Kavu.Engine.Physics.QueriesHitTriggers = false;
         Assert.Same(far, Hit());
-        Assert.Same(near, Hit(q: QueryTriggerInteraction.Collide));
+        Assert.Same(near, Hit(q: TriggerHits.Collide));
 
-        Assert.Same(far.AttachedRigidbody, Kavu.Engine.Physics.Raycast(origin, forward, out var hit, 100f) ? hit.Rigidbody : null);
+        Assert.Same(far.AttachedBody, Kavu.Engine.Physics.Raycast(origin, forward, out var hit, 100f) ? hit.RigidBody : null);
         Assert.False(Kavu.Engine.Physics.Raycast(new Vector3(0f, 0f, 6f), VectorMath.Back, 0.4f), "a ray from inside misses that collider");
     }
 
@@ -156,11 +156,11 @@ public class PhysicsQueryTests : IDisposable
             a = Box("A", Vector3.Zero, Vector3.One).GetComponent<Collider>()!;
             b = Box("B", new Vector3(1.4f, 0f, 0f), Vector3.One, Kind.StaticTrigger).GetComponent<Collider>()!;
             c = Box("C", new Vector3(0f, 0f, 3f), Vector3.One).GetComponent<Collider>()!;
-            c.GameObject.Layer = 8;
+            c.SceneObject.Layer = 8;
         });
 
         Assert.Equal(new[] { a, b }, Kavu.Engine.Physics.OverlapSphere(new Vector3(0.7f, 0f, 0f), 0.3f));
-        Assert.Equal(new[] { a }, Kavu.Engine.Physics.OverlapSphere(new Vector3(0.7f, 0f, 0f), 0.3f, triggers: QueryTriggerInteraction.Ignore));
+        Assert.Equal(new[] { a }, Kavu.Engine.Physics.OverlapSphere(new Vector3(0.7f, 0f, 0f), 0.3f, triggers: TriggerHits.Ignore));
         Assert.Equal(new[] { a, c }, Kavu.Engine.Physics.OverlapSphere(new Vector3(0f, 0f, 1.5f), 1.01f));
         Assert.Equal(new[] { c }, Kavu.Engine.Physics.OverlapSphere(new Vector3(0f, 0f, 1.5f), 1.01f, 1 << 8));
         Assert.Empty(Kavu.Engine.Physics.OverlapSphere(new Vector3(0.7f, 0.7f, 0f), 0.15f));

@@ -28,20 +28,20 @@ public sealed class PhysicsWorld : IDisposable
 
     public void Steps(int count) => Host.Step(count);
 
-    public static GameObject Box(string name, Vector3 position, Vector3 size, Kind kind = Kind.Static)
+    public static SceneObject Box(string name, Vector3 position, Vector3 size, Kind kind = Kind.Static)
     {
-        var go = new GameObject(name);
+        var go = new SceneObject(name);
         go.Transform.Position = position;
         var box = go.AddComponent<BoxCollider>();
         box.Size = size;
         box.IsTrigger = kind == Kind.StaticTrigger;
-        if (kind is Kind.Kinematic or Kind.Dynamic) go.AddComponent<Rigidbody>().IsKinematic = kind == Kind.Kinematic;
+        if (kind is Kind.Kinematic or Kind.Dynamic) go.AddComponent<RigidBody>().IsKinematic = kind == Kind.Kinematic;
         return go;
     }
 
-    public static GameObject Floor() => Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+    public static SceneObject Floor() => Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
 
-    public PhysicsRecorder Record(GameObject go, string? label = null)
+    public PhysicsRecorder Record(SceneObject go, string? label = null)
     {
         var r = go.AddComponent<PhysicsRecorder>();
         r.Journal = Journal;

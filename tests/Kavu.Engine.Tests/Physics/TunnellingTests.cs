@@ -37,7 +37,7 @@ public class TunnellingTests : IDisposable
     [InlineData(Item.Sphere, 0.2f, 5f, 0.05f)]
     public void DroppedItemComesToRestOnAThinFloor(Item item, float size, float height, float thickness)
     {
-        Rigidbody body = null!;
+        RigidBody body = null!;
         _world.Build(() =>
         {
             Box("Floor", new Vector3(0f, -thickness / 2f, 0f), new Vector3(6f, thickness, 6f));
@@ -61,7 +61,7 @@ public class TunnellingTests : IDisposable
     [InlineData(Item.Sphere, 0.05f, 25f, 0.05f)]
     public void ThrownItemStopsAtAThinWall(Item item, float size, float speed, float thickness)
     {
-        Rigidbody body = null!;
+        RigidBody body = null!;
         _world.Build(() =>
         {
             ThinWall(thickness);
@@ -77,14 +77,14 @@ public class TunnellingTests : IDisposable
     [Fact]
     public void AThrownItemMeetsTheWallAtItsThrowingSpeed()
     {
-        Rigidbody body = null!;
+        RigidBody body = null!;
         PhysicsRecorder recorder = null!;
         _world.Build(() =>
         {
             ThinWall(0.05f);
             body = Make(Item.Box, 0.1f, new Vector3(-1.3f, 1.5f, 0.05f));
             body.UseGravity = false;
-            recorder = _world.Record(body.GameObject);
+            recorder = _world.Record(body.SceneObject);
         });
 
         body.Velocity = new Vector3(25f, 0f, 0f);
@@ -98,7 +98,7 @@ public class TunnellingTests : IDisposable
     [Fact]
     public void AnItemThrownAlongTheFloorSlidesOn()
     {
-        Rigidbody body = null!;
+        RigidBody body = null!;
         _world.Build(() =>
         {
             Floor();
@@ -118,7 +118,7 @@ public class TunnellingTests : IDisposable
     [InlineData(Wall.IgnoredLayer)]
     public void AThrownItemPassesWhatItDoesNotCollideWith(Wall kind)
     {
-        Rigidbody body = null!;
+        RigidBody body = null!;
         _world.Build(() =>
         {
             var wall = ThinWall(0.05f);
@@ -126,7 +126,7 @@ public class TunnellingTests : IDisposable
             else Kavu.Engine.Physics.IgnoreLayerCollision(0, PassableLayer);
             body = Make(Item.Box, 0.1f, new Vector3(-1.3f, 1.5f, 0.05f));
             body.UseGravity = false;
-            if (kind == Wall.IgnoredLayer) body.GameObject.Layer = PassableLayer;
+            if (kind == Wall.IgnoredLayer) body.SceneObject.Layer = PassableLayer;
         });
 
         body.Velocity = new Vector3(25f, 0f, 0f);
@@ -135,15 +135,15 @@ public class TunnellingTests : IDisposable
         Assert.InRange(body.Position.X, 3.6f, 3.8f);
     }
 
-    private static GameObject ThinWall(float thickness) =>
+    private static SceneObject ThinWall(float thickness) =>
         Box("Wall", new Vector3(thickness / 2f, 1.5f, 0f), new Vector3(thickness, 3f, 4f));
 
-    private static Rigidbody Make(Item item, float size, Vector3 position)
+    private static RigidBody Make(Item item, float size, Vector3 position)
     {
-        var go = new GameObject(item.ToString());
+        var go = new SceneObject(item.ToString());
         go.Transform.Position = position;
         if (item == Item.Box) go.AddComponent<BoxCollider>().Size = new Vector3(size);
         else go.AddComponent<SphereCollider>().Radius = size / 2f;
-        return go.AddComponent<Rigidbody>();
+        return go.AddComponent<RigidBody>();
     }
 }

@@ -13,7 +13,7 @@ public class CameraTests : IDisposable
         Camera camera = null!;
         _host.Build(() =>
         {
-            var go = new GameObject("Camera") { Tag = tag };
+            var go = new SceneObject("Camera") { Tag = tag };
             go.Transform.Position = position;
             go.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
             camera = go.AddComponent<Camera>();
@@ -100,9 +100,9 @@ public class CameraTests : IDisposable
         Camera untagged = null!, first = null!, second = null!;
         _host.Build(() =>
         {
-            untagged = new GameObject("Plain").AddComponent<Camera>();
-            first = new GameObject("First") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-            second = new GameObject("Second") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            untagged = new SceneObject("Plain").AddComponent<Camera>();
+            first = new SceneObject("First") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            second = new SceneObject("Second") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         });
 
         Assert.Same(first, Camera.Main);
@@ -110,9 +110,9 @@ public class CameraTests : IDisposable
         Assert.Same(second, Camera.Main);
         first.Enabled = true;
         Assert.Same(first, Camera.Main);
-        first.GameObject.SetActive(false);
+        first.SceneObject.SetActive(false);
         Assert.Same(second, Camera.Main);
-        EngineObject.Destroy(second.GameObject);
+        EngineObject.Destroy(second.SceneObject);
         _host.Step();
         Assert.True(Camera.Main == null);
         Assert.Single(Camera.AllCameras);

@@ -12,7 +12,7 @@ public class EnabledRenderersTests : IDisposable
         _host.Build(() =>
         {
             for (var i = 0; i < count; i++)
-                cubes[i] = Primitives.CreateObject(PrimitiveType.Cube, "Cube " + i).GetComponent<MeshRenderer>()!;
+                cubes[i] = Primitives.CreateObject(PrimitiveShape.Cube, "Cube " + i).GetComponent<MeshRenderer>()!;
         });
         return cubes;
     }
@@ -24,12 +24,12 @@ public class EnabledRenderersTests : IDisposable
         Assert.Equal(cubes, EnabledRenderers.All);
 
         cubes[1].Enabled = false;
-        cubes[2].GameObject.SetActive(false);
-        EngineObject.Destroy(cubes[3].GameObject);
+        cubes[2].SceneObject.SetActive(false);
+        EngineObject.Destroy(cubes[3].SceneObject);
         _host.Step(1);
         Assert.Equal(new[] { cubes[0] }, EnabledRenderers.All);
 
-        cubes[2].GameObject.SetActive(true);
+        cubes[2].SceneObject.SetActive(true);
         cubes[1].Enabled = true;
         Assert.Equal(new[] { cubes[0], cubes[1], cubes[2] }, EnabledRenderers.All);
     }

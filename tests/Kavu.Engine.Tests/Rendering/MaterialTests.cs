@@ -10,7 +10,7 @@ public class MaterialTests : IDisposable
 
     private static MeshRenderer RendererWith(Material shared, string name)
     {
-        var renderer = new GameObject(name).AddComponent<MeshRenderer>();
+        var renderer = new SceneObject(name).AddComponent<MeshRenderer>();
         renderer.SharedMaterial = shared;
         return renderer;
     }
@@ -47,7 +47,7 @@ public class MaterialTests : IDisposable
         var first = new Material("Standard", "First");
         var second = new Material("Standard", "Second");
         MeshRenderer renderer = null!;
-        _host.Build(() => renderer = new GameObject("R").AddComponent<MeshRenderer>());
+        _host.Build(() => renderer = new SceneObject("R").AddComponent<MeshRenderer>());
         renderer.SharedMaterials = new[] { first, second };
 
         var own = renderer.Materials;
@@ -91,7 +91,7 @@ public class MaterialTests : IDisposable
         end.SetColor("_EmissionColor", Color.White);
         var target = new Material();
         target.SetFloat("_OnlyInStart", -1f);
-        var texture = new Texture2D("Tex", 4, 4);
+        var texture = new Texture("Tex", 4, 4);
         target.MainTexture = texture;
 
         target.Lerp(start, end, 0.5f);

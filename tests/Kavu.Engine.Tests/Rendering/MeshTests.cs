@@ -5,13 +5,13 @@ namespace Kavu.Engine.Tests.Rendering;
 public class MeshTests
 {
     [Theory]
-    [InlineData(PrimitiveType.Cube, 1, 1, 1)]
-    [InlineData(PrimitiveType.Sphere, 1, 1, 1)]
-    [InlineData(PrimitiveType.Cylinder, 1, 2, 1)]
-    [InlineData(PrimitiveType.Capsule, 1, 2, 1)]
-    [InlineData(PrimitiveType.Plane, 10, 0, 10)]
-    [InlineData(PrimitiveType.Quad, 1, 1, 0)]
-    public void PrimitivesHaveTheirSizeValidTrianglesAndOutwardFaces(PrimitiveType type, float sx, float sy, float sz)
+    [InlineData(PrimitiveShape.Cube, 1, 1, 1)]
+    [InlineData(PrimitiveShape.Sphere, 1, 1, 1)]
+    [InlineData(PrimitiveShape.Cylinder, 1, 2, 1)]
+    [InlineData(PrimitiveShape.Capsule, 1, 2, 1)]
+    [InlineData(PrimitiveShape.Plane, 10, 0, 10)]
+    [InlineData(PrimitiveShape.Quad, 1, 1, 0)]
+    public void PrimitivesHaveTheirSizeValidTrianglesAndOutwardFaces(PrimitiveShape type, float sx, float sy, float sz)
     {
         var mesh = Primitives.CreateMesh(type);
         var vertices = mesh.Vertices;
@@ -35,23 +35,23 @@ public class MeshTests
     }
 
     [Theory]
-    [InlineData(PrimitiveType.Cube, 12)]
-    [InlineData(PrimitiveType.Quad, 2)]
-    [InlineData(PrimitiveType.Plane, 200)]
-    public void FlatPrimitivesHaveTheExpectedTriangleCounts(PrimitiveType type, int triangles) =>
+    [InlineData(PrimitiveShape.Cube, 12)]
+    [InlineData(PrimitiveShape.Quad, 2)]
+    [InlineData(PrimitiveShape.Plane, 200)]
+    public void FlatPrimitivesHaveTheExpectedTriangleCounts(PrimitiveShape type, int triangles) =>
         Assert.Equal(triangles, Primitives.CreateMesh(type).Triangles.Length / 3);
 
     [Fact]
     public void QuadFacesTheViewerLookingAlongZAndPlaneFacesUp()
     {
-        Assert.All(Primitives.CreateMesh(PrimitiveType.Quad).Normals, n => AssertVector(VectorMath.Back, n, 5));
-        Assert.All(Primitives.CreateMesh(PrimitiveType.Plane).Normals, n => AssertVector(VectorMath.Up, n, 5));
+        Assert.All(Primitives.CreateMesh(PrimitiveShape.Quad).Normals, n => AssertVector(VectorMath.Back, n, 5));
+        Assert.All(Primitives.CreateMesh(PrimitiveShape.Plane).Normals, n => AssertVector(VectorMath.Up, n, 5));
     }
 
     [Fact]
     public void RecalculatedNormalsOfACubeMatchItsFaces()
     {
-        var cube = Primitives.CreateMesh(PrimitiveType.Cube);
+        var cube = Primitives.CreateMesh(PrimitiveShape.Cube);
         var expected = cube.Normals;
 
         cube.Normals = Array.Empty<Vector3>();
@@ -64,14 +64,14 @@ public class MeshTests
     [Fact]
     public void CombiningMovesEachEntryByItsMatrixAndOffsetsItsIndices()
     {
-        var cube = Primitives.CreateMesh(PrimitiveType.Cube);
-        var quad = Primitives.CreateMesh(PrimitiveType.Quad);
+        var cube = Primitives.CreateMesh(PrimitiveShape.Cube);
+        var quad = Primitives.CreateMesh(PrimitiveShape.Quad);
         var combined = new Mesh("Combined");
 
         combined.CombineMeshes(new[]
         {
-            new CombineInstance(cube, Matrix4x4.CreateTranslation(2f, 0f, 0f)),
-            new CombineInstance(quad, Matrix4x4.CreateScale(4f, 2f, 1f) * Matrix4x4.CreateTranslation(-3f, 0f, 5f)),
+            new MeshPart(cube, Matrix4x4.CreateTranslation(2f, 0f, 0f)),
+            new MeshPart(quad, Matrix4x4.CreateScale(4f, 2f, 1f) * Matrix4x4.CreateTranslation(-3f, 0f, 5f)),
         });
 
         Assert.Equal(cube.VertexCount + quad.VertexCount, combined.VertexCount);
@@ -88,13 +88,13 @@ public class MeshTests
     [Fact]
     public void CombiningTurnsNormalsAndCanKeepEntriesAsSubMeshes()
     {
-        var quad = Primitives.CreateMesh(PrimitiveType.Quad);
+        var quad = Primitives.CreateMesh(PrimitiveShape.Quad);
         var combined = new Mesh();
 
         combined.CombineMeshes(new[]
         {
-            new CombineInstance(quad, Matrix4x4.Identity),
-            new CombineInstance(quad, Matrix4x4.CreateFromQuaternion(Rotation.Euler(0f, 90f, 0f))),
+            new MeshPart(quad, Matrix4x4.Identity),
+            new MeshPart(quad, Matrix4x4.CreateFromQuaternion(Rotation.Euler(0f, 90f, 0f))),
         }, mergeSubMeshes: false);
 
         Assert.Equal(2, combined.SubMeshCount);

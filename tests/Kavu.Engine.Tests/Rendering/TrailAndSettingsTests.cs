@@ -11,7 +11,7 @@ public class TrailAndSettingsTests
         TrailRenderer trail = null!;
         host.Build(() =>
         {
-            trail = new GameObject("Comet").AddComponent<TrailRenderer>();
+            trail = new SceneObject("Comet").AddComponent<TrailRenderer>();
             trail.Time = 0.35f;
         });
 
@@ -32,7 +32,7 @@ public class TrailAndSettingsTests
     {
         using var host = new HeadlessHost();
         TrailRenderer trail = null!;
-        host.Build(() => trail = new GameObject("Slow").AddComponent<TrailRenderer>());
+        host.Build(() => trail = new SceneObject("Slow").AddComponent<TrailRenderer>());
 
         host.Step();
         trail.Transform.Position = new Vector3(0.05f, 0f, 0f);
@@ -48,17 +48,17 @@ public class TrailAndSettingsTests
     {
         using (new HeadlessHost())
         {
-            RenderSettings.Fog = true;
-            RenderSettings.AmbientLight = Color.Red;
-            QualitySettings.SetQualityLevel(0);
+            SceneLighting.Fog = true;
+            SceneLighting.AmbientLight = Color.Red;
+            Quality.SetLevel(0);
             DisplaySettings.RenderScale = 1.5f;
         }
 
         using (new HeadlessHost())
         {
-            Assert.False(RenderSettings.Fog);
-            Assert.NotEqual(Color.Red, RenderSettings.AmbientLight);
-            Assert.Equal(3, QualitySettings.GetQualityLevel());
+            Assert.False(SceneLighting.Fog);
+            Assert.NotEqual(Color.Red, SceneLighting.AmbientLight);
+            Assert.Equal(3, Quality.Level);
             Assert.Equal(1f, DisplaySettings.RenderScale);
         }
     }
@@ -67,11 +67,11 @@ public class TrailAndSettingsTests
     public void AnUnknownQualityLevelIsLoggedAndIgnored()
     {
         using var host = new HeadlessHost();
-        QualitySettings.SetQualityLevel(2);
+        Quality.SetLevel(2);
 
-        QualitySettings.SetQualityLevel(17);
+        Quality.SetLevel(17);
 
-        Assert.Equal(2, QualitySettings.GetQualityLevel());
+        Assert.Equal(2, Quality.Level);
         Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("17"));
     }
 }

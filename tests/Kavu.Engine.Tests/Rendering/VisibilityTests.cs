@@ -8,13 +8,13 @@ public class VisibilityTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private sealed class VisibilityProbe : MonoBehaviour
+    private sealed class VisibilityProbe : Behaviour
     {
         public readonly List<string> Calls = new();
 
-        protected override void OnBecameVisible() => Calls.Add("Visible@" + Time.FrameCount);
+        protected override void OnShown() => Calls.Add("Visible@" + Time.FrameCount);
 
-        protected override void OnBecameInvisible() => Calls.Add("Invisible@" + Time.FrameCount);
+        protected override void OnHidden() => Calls.Add("Invisible@" + Time.FrameCount);
     }
 
     private (MeshRenderer Renderer, VisibilityProbe Probe) Cube(Vector3 position)
@@ -23,7 +23,7 @@ public class VisibilityTests : IDisposable
         VisibilityProbe probe = null!;
         _host.Build(() =>
         {
-            var go = Primitives.CreateObject(PrimitiveType.Cube);
+            var go = Primitives.CreateObject(PrimitiveShape.Cube);
             go.Transform.Position = position;
             renderer = go.GetComponent<MeshRenderer>()!;
             probe = go.AddComponent<VisibilityProbe>();
@@ -34,7 +34,7 @@ public class VisibilityTests : IDisposable
     private Camera MakeCamera()
     {
         Camera camera = null!;
-        _host.Build(() => camera = new GameObject("Eye").AddComponent<Camera>());
+        _host.Build(() => camera = new SceneObject("Eye").AddComponent<Camera>());
         return camera;
     }
 
@@ -105,7 +105,7 @@ public class VisibilityTests : IDisposable
         _host.Step();
         Assert.False(renderer.IsVisible);
         camera.Enabled = true;
-        renderer.GameObject.Layer = 5;
+        renderer.SceneObject.Layer = 5;
         camera.CullingMask = ~(1 << 5);
         _host.Step();
         Assert.False(renderer.IsVisible);
@@ -117,16 +117,16 @@ public class VisibilityTests : IDisposable
     {
         MakeCamera();
         var (renderer, probe) = Cube(new Vector3(0f, 0f, 5f));
-        _host.Build(() => renderer.GameObject.AddComponent<Thrower>());
+        _host.Build(() => renderer.SceneObject.AddComponent<Thrower>());
 
         _host.Step();
 
         Assert.Single(probe.Calls);
-        Assert.Contains(_host.Log.Entries, e => e.Message.Contains("OnBecameVisible"));
+        Assert.Contains(_host.Log.Entries, e => e.Message.Contains("OnShown"));
     }
 
-    private sealed class Thrower : MonoBehaviour
+    private sealed class Thrower : Behaviour
     {
-        protected override void OnBecameVisible() => throw new InvalidOperationException("boom");
+        protected override void OnShown() => throw new InvalidOperationException("boom");
     }
 }

@@ -15,7 +15,7 @@ public class BootSceneTests : IDisposable
     public void TheBootSceneReachesTheHubWithAFreshSaveGameThatStoresProgress()
     {
         _rig.Host.LoadScene(0);
-        _rig.Host.RunUntil(() => SceneManager.ActiveScene.Name == HubScene.Name, 3f, "the hub");
+        _rig.Host.RunUntil(() => Scenes.ActiveScene.Name == HubScene.Name, 3f, "the hub");
 
         var saves = ElevatorSavegameManager.Instance!;
         var fresh = saves.CurrentSaveGame!;
@@ -38,8 +38,8 @@ public class BootSceneTests : IDisposable
         _rig.Scripted.Replies.Hold();
         _rig.Host.LoadScene(0);
         _rig.Host.RunFor(4.5f);
-        Assert.Equal(BootScene.Name, SceneManager.ActiveScene.Name);
-        _rig.Host.RunUntil(() => SceneManager.ActiveScene.Name == HubScene.Name, 1f, "the hub");
+        Assert.Equal(BootScene.Name, Scenes.ActiveScene.Name);
+        _rig.Host.RunUntil(() => Scenes.ActiveScene.Name == HubScene.Name, 1f, "the hub");
         Assert.Null(ElevatorSavegameManager.Instance!.CurrentSaveGame);
     }
 }

@@ -7,13 +7,13 @@ namespace Kavu.Game.Tests.Content;
 public static class ContentTextKeys
 {
     /// <summary>Builders of the content's prefabs and scenes that carry text fields.</summary>
-    private static readonly Func<GameObject>[] Builders =
+    private static readonly Func<SceneObject>[] Builders =
     {
-        () => Kavu.Content.GameMenuPrefab.Build().GameObject,
-        () => Kavu.Content.SubtitlePanelPrefab.Build(null).GameObject,
-        () => Kavu.Content.HudTextPrefabs.BuildCheckpointNotice().GameObject,
-        () => Kavu.Content.HudTextPrefabs.BuildStopWatch().GameObject,
-        () => Kavu.Content.HudTextPrefabs.BuildQualityDisplay().GameObject,
+        () => Kavu.Content.GameMenuPrefab.Build().SceneObject,
+        () => Kavu.Content.SubtitlePanelPrefab.Build(null).SceneObject,
+        () => Kavu.Content.HudTextPrefabs.BuildCheckpointNotice().SceneObject,
+        () => Kavu.Content.HudTextPrefabs.BuildStopWatch().SceneObject,
+        () => Kavu.Content.HudTextPrefabs.BuildQualityDisplay().SceneObject,
     };
 
     public static IEnumerable<string> All()

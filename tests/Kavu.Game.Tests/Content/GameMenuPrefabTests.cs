@@ -19,7 +19,7 @@ public class GameMenuPrefabTests
         Assert.Equal(Enum.GetValues<GameMenuType>().OrderBy(t => t), entries.Select(e => e.MyGameMenuType).Distinct().OrderBy(t => t));
         Assert.All(entries.Where(e => e.MyGameMenuType == GameMenuType.MainMenu), e => Assert.True(e.BackButton));
         Assert.All(entries, e => Assert.True(e.MyTextMesh != null && e.ItemAudioSource != null && e.ClickSound != null));
-        Assert.True(menu.Root == menu.GameObject && menu.GameObject.ActiveSelf);
+        Assert.True(menu.Root == menu.SceneObject && menu.SceneObject.ActiveSelf);
         Assert.Equal(5, menu.Marks.Length);
         Assert.Equal(3, menu.HintSpots.Length);
         Assert.True(menu.SettingsQualitySubmenu.Length > 1 && menu.SettingsItems.Length > 0);
@@ -44,14 +44,14 @@ public class GameMenuPrefabTests
         using var host = new GameTestHost();
         GameMenuMain menu = null!;
         host.Build(() => menu = GameMenuPrefab.Build());
-        var page = menu.Transform.Find(pageName)!.GameObject;
+        var page = menu.Transform.Find(pageName)!.SceneObject;
         menu.MainPage!.SetActive(false);
         page.SetActive(true);
         menu.TicTacToe!.SetActive(page != menu.MainPage);
         if (qualityPresets) menu.EnableSettingsQualitySubmenu();
 
         var boxes = menu.GetComponentsInChildren<BoxCollider>()
-            .Where(b => b.GameObject != menu.HintPrefab)
+            .Where(b => b.SceneObject != menu.HintPrefab)
             .Select(b => (b.Name, Rect: Rect(b.Transform.Position, b.Size))).ToList();
         if (page == menu.Hints)
         {

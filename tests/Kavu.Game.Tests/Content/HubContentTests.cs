@@ -37,7 +37,7 @@ public class HubContentTests
     {
         var missing = new List<string>();
         var optional = Optional.GetValueOrDefault(component.GetType(), Array.Empty<string>());
-        for (var type = component.GetType(); type != typeof(MonoBehaviour); type = type.BaseType!)
+        for (var type = component.GetType(); type != typeof(Behaviour); type = type.BaseType!)
         {
             if (type == typeof(Tav.VR.Utils.VRInteractiveItem)) break;
             foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
@@ -76,10 +76,10 @@ public class HubContentTests
     {
         InScene(scene, () =>
         {
-            var missing = Checked.SelectMany(t => EngineObject.FindObjectsOfType<Component>(true).Where(c => c.GetType() == t)).SelectMany(Missing).ToList();
+            var missing = Checked.SelectMany(t => EngineObject.FindAll<Component>(true).Where(c => c.GetType() == t)).SelectMany(Missing).ToList();
             Assert.Empty(missing);
-            Assert.True(EngineObject.FindObjectOfType<HmdCameraRig>()!.GameMenu != null);
-            Assert.NotNull(EngineObject.FindObjectOfType<HmdScreenFade>());
+            Assert.True(EngineObject.FindFirst<HmdCameraRig>()!.GameMenu != null);
+            Assert.NotNull(EngineObject.FindFirst<HmdScreenFade>());
             Assert.NotNull(LanguageTextsDictionary.Instance);
         });
     }
@@ -97,9 +97,9 @@ public class HubContentTests
             Assert.Equal(Enumerable.Range(0, 8), hub.CassetteTapes.Select(t => t!.CassetteTapeIndex));
             Assert.Equal(System.Numerics.Vector3.UnitY * -9.81f, hub.DefaultGravityValue);
             Assert.Equal((1f, true, 4.5f, 10f, 20f), (hub.TotalLerpTime, hub.LoadingAsync, hub.FadeOutTime, hub.ArcadeMachineMinPlayDelay, hub.ArcadeMachineMaxPlayDelay));
-            var types = EngineObject.FindObjectsOfType<MainMenuItem>(true).Select(e => e.MyGameMenuType).Distinct().OrderBy(t => t);
+            var types = EngineObject.FindAll<MainMenuItem>(true).Select(e => e.MyGameMenuType).Distinct().OrderBy(t => t);
             Assert.Equal(Enum.GetValues<MainMenuItem.GameMenuType>(), types);
-            Assert.Equal(8, EngineObject.FindObjectsOfType<CassetteSpot>(true).Length);
+            Assert.Equal(8, EngineObject.FindAll<CassetteSpot>(true).Length);
         });
     }
 
@@ -108,7 +108,7 @@ public class HubContentTests
     public void Every_shown_key_exists_in_all_five_languages(string scene)
     {
         var keys = new List<string> { "episode.1.title", "episode.2.title", "episode.3.title", "episode.4.title", HubworldManager.LoadingTextKey };
-        InScene(scene, () => keys.AddRange(EngineObject.FindObjectsOfType<LanguageText>(true).Select(t => t.Tag)));
+        InScene(scene, () => keys.AddRange(EngineObject.FindAll<LanguageText>(true).Select(t => t.Tag)));
         foreach (var language in Languages)
         {
             var rows = File.ReadAllLines(Path.Combine(TextResources.DefaultContentRoot, "Text", language, "general_texts.txt"))

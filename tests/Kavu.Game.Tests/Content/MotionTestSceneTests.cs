@@ -12,8 +12,8 @@ public class MotionTestSceneTests
     {
         using var host = new HeadlessHost(GameBuildList.Create());
         host.LoadScene(MotionTestScene.Name);
-        var platform = GameObject.Find(MotionTestScene.PlatformName)!.Transform;
-        var pane = GameObject.Find(MotionTestScene.PaneName)!;
+        var platform = SceneObject.Find(MotionTestScene.PlatformName)!.Transform;
+        var pane = SceneObject.Find(MotionTestScene.PaneName)!;
 
         host.RunFor(0.5f);
         Assert.Equal(MotionTestScene.PlatformStart.X + MotionTestScene.PlatformSpeed * 0.5f, platform.Position.X, 1);
@@ -21,7 +21,7 @@ public class MotionTestSceneTests
         Assert.True(pane != null, "the pane is whole before the throw");
 
         host.RunUntil(() => pane == null, 1f, "the pane breaking");
-        var shards = EngineObject.FindObjectsOfType<Rigidbody>().Count(b => b.Name.StartsWith("Shard"));
+        var shards = EngineObject.FindAll<RigidBody>().Count(b => b.Name.StartsWith("Shard"));
         Assert.Equal(MotionTestScene.ShardsPerSide * MotionTestScene.ShardsPerSide, shards);
         Assert.Empty(host.Log.Errors);
 

@@ -8,12 +8,12 @@ public sealed class GameTestHost : IDisposable
 {
     public static readonly string TestContentRoot = Path.Combine(AppContext.BaseDirectory, "services", "TestContent");
 
-    public GameTestHost(SystemLanguage systemLanguage = SystemLanguage.English, BuildList? buildList = null,
+    public GameTestHost(DeviceLanguage systemLanguage = DeviceLanguage.English, BuildList? buildList = null,
         string? contentRoot = null)
     {
         Platform = new PlatformHeadlessHost(buildList);
         TextResources.ContentRoot = contentRoot ?? TestContentRoot;
-        Application.SystemLanguage = systemLanguage;
+        Application.DeviceLanguage = systemLanguage;
         Kavu.Content.GameLayers.Apply();
     }
 
@@ -33,7 +33,7 @@ public sealed class GameTestHost : IDisposable
     public void RunUntilTime(float gameTime) => Host.RunUntil(() => Host.GameTime >= gameTime, gameTime + 1f, $"game time {gameTime}");
 
     public static T Make<T>(string name = "") where T : Component, new() =>
-        new GameObject(name.Length > 0 ? name : typeof(T).Name).AddComponent<T>();
+        new SceneObject(name.Length > 0 ? name : typeof(T).Name).AddComponent<T>();
 
     public static LanguageTextsDictionary MakeDictionary() => Make<LanguageTextsDictionary>();
 

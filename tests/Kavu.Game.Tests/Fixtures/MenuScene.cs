@@ -22,12 +22,12 @@ public sealed class MenuScene : IDisposable
     public Camera Camera = null!;
 
     public MenuScene(GameStateManager.GameState state = GameStateManager.GameState.QuizIntroduction, bool saveGame = true,
-        Action? extra = null, SystemLanguage language = SystemLanguage.English, bool cloudSaves = false)
+        Action? extra = null, DeviceLanguage language = DeviceLanguage.English, bool cloudSaves = false)
     {
         var builds = new BuildList().Add(SceneName, () =>
         {
             GameTestHost.MakeDictionary();
-            var cameraObject = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+            var cameraObject = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
             Camera = cameraObject.AddComponent<Camera>();
             Rig = GameTestHost.Make<HmdCameraRig>("Rig");
             Fade = GameTestHost.Make<HmdScreenFade>("Fade");

@@ -41,7 +41,7 @@ public sealed class ServicesRig : IDisposable
     {
         Host.Build(() =>
         {
-            var go = new GameObject("Managers");
+            var go = new SceneObject("Managers");
             if (story) Story = go.AddComponent<GameStateManager>();
             Saves = go.AddComponent<ElevatorSavegameManager>();
             Saves.CloudSave = cloud;

@@ -47,9 +47,9 @@ public class CastTestSceneTests
         foreach (var (field, _) in MotorPrefab.Clips) Assert.NotNull(typeof(EngineItem).GetField(field)!.GetValue(motor));
         Assert.True(motor.MotorAudioSource != null && motor.FlapAudioSource != null && motor.FlapOpenClip != null);
         Assert.True(motor.BurnPartSys != null && motor.SparksPartSys != null && motor.WeldSpot != null);
-        Assert.NotNull(motor.SparksPartSys!.GameObject.GetComponentInChildren<AudioSource>(true));
-        Assert.True(motor.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.Equal(MotorPrefab.Tag, motor.GameObject.Tag);
+        Assert.NotNull(motor.SparksPartSys!.SceneObject.GetComponentInChildren<AudioSource>(true));
+        Assert.True(motor.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.Equal(MotorPrefab.Tag, motor.SceneObject.Tag);
         Assert.NotNull(run.Item<CastTestStopButton>(CastTestScene.StopButtonName).Motor);
 
         var extinguisher = run.Item<FireExtinguisherItem>(CastTestScene.ExtinguisherName);
@@ -171,7 +171,7 @@ public class CastTestSceneMotorTests
         player.Click(Trigger, after: 0.1f);
         Assert.Equal(EngineItem.MotorState.Extinguished, motor.MyMotorState);
         Assert.True(extinguisher.IsSpraying);
-        Assert.True(motor.WeldSpot!.GameObject.ActiveSelf, "the seam shows");
+        Assert.True(motor.WeldSpot!.SceneObject.ActiveSelf, "the seam shows");
 
         var rings = run.Item<MoveCloudRingsManager>(CastTestScene.RingsName);
         player.Next.AimAt(player.PointingController(), new System.Numerics.Vector3(0f, 3f, 1f), player.TrackingSpacePose());
@@ -180,7 +180,7 @@ public class CastTestSceneMotorTests
         player.PointAt(CastTestScene.RingsButtonName);
         player.Click(Trigger, after: 0.5f);
         Assert.True(rings.CloudRings[0]!.IsMoving);
-        run.Host.RunUntil(() => rings.CloudRings.All(r => !r!.GameObject.ActiveSelf), 10f, "the rings flew past");
+        run.Host.RunUntil(() => rings.CloudRings.All(r => !r!.SceneObject.ActiveSelf), 10f, "the rings flew past");
         Assert.Empty(run.Host.Log.Errors);
     }
 

@@ -43,7 +43,7 @@ public sealed class DevicesPlaythrough : IDisposable
         Player.Click(Trigger, after: 1f);
         var item = _run.Item<VRInteractiveItem>(name);
         Assert.True(item == RightHand.CurrentInteractible,
-            $"{name} at {item.Transform.Position}, type {item.Type}, layer {item.GameObject.Layer}, held {RightHand.CurrentInteractible}, left {Player.Rig.MyLeftHandController!.CurrentInteractible}");
+            $"{name} at {item.Transform.Position}, type {item.Type}, layer {item.SceneObject.Layer}, held {RightHand.CurrentInteractible}, left {Player.Rig.MyLeftHandController!.CurrentInteractible}");
         return item;
     }
 
@@ -122,7 +122,7 @@ public sealed class DevicesPlaythrough : IDisposable
 
         Assert.True(sign.IsSmashed && extra.IsSmashed);
         Assert.Same(crowBar, RightHand.CurrentInteractible);
-        Assert.False(sign.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.False(sign.GetComponent<RigidBody>()!.IsKinematic);
         Assert.False(_run.Item<SmashItem>(ExplosiveSignName).IsSmashed, "that one needs explosives");
         Player.PointAt(ExplosionButtonName);
         Player.Click(Trigger);
@@ -146,7 +146,7 @@ public sealed class DevicesPlaythrough : IDisposable
         StepBack();
         var compressor = _run.Item<ItemGarbageCompressorZone>(CompressorName);
         Assert.True(compressor.IsTrashItem(junk) && compressor.IsTrashItem(robot),
-            $"junk at {junk.Transform.Position} layer {junk.GameObject.Layer}, robot at {robot.Transform.Position} layer {robot.GameObject.Layer}, held {RightHand.CurrentInteractible}");
+            $"junk at {junk.Transform.Position} layer {junk.SceneObject.Layer}, robot at {robot.Transform.Position} layer {robot.SceneObject.Layer}, held {RightHand.CurrentInteractible}");
 
         Player.PointAt(CompressButtonName);
         Player.Click(Trigger);
@@ -155,9 +155,9 @@ public sealed class DevicesPlaythrough : IDisposable
         var respawn = Player.Find(CompressorRespawnName).Transform.Position;
         Assert.True(Vector3.Distance(respawn, robot.Transform.Position) < 0.3f, $"the robot at {robot.Transform.Position}");
         Player.Wait(3.5f);
-        var cubes = EngineObject.FindObjectsOfType<VRInteractiveItem>().Where(i => i.Name.StartsWith(DevicePrefabs.TrashCubeName)).ToList();
+        var cubes = EngineObject.FindAll<VRInteractiveItem>().Where(i => i.Name.StartsWith(DevicePrefabs.TrashCubeName)).ToList();
         Assert.Single(cubes);
-        Assert.True(cubes[0].GameObject.ActiveSelf);
+        Assert.True(cubes[0].SceneObject.ActiveSelf);
         Assert.Empty(_run.Host.Log.Errors);
     }
 
@@ -192,11 +192,11 @@ public sealed class DevicesPlaythrough : IDisposable
         Player.Click(Trigger, after: 0.1f);
 
         Assert.Equal(ItemSuckInZone.SuckInMode.MultipleItems, chute.MySuckInMode);
-        Assert.Equal(GameLayers.Trash, wrench.GameObject.Layer);
+        Assert.Equal(GameLayers.Trash, wrench.SceneObject.Layer);
         WaitUntilPassing(wrench, ChuteEndName, 5f);
         Player.Host.RunUntil(() => wrench.Type == VRInteractiveItem.InteractType.Grab, 3f, "the wrench given back at the end");
         Player.Host.RunUntil(() => chute.MySuckInMode == ItemSuckInZone.SuckInMode.Off, 6f, "the chute's run over");
-        Assert.False(chute.WindzoneFx!.GameObject.ActiveSelf);
+        Assert.False(chute.WindzoneFx!.SceneObject.ActiveSelf);
         Assert.Empty(_run.Host.Log.Errors);
     }
 
@@ -250,7 +250,7 @@ public sealed class DevicesPlaythrough : IDisposable
         _run.Host.RunUntil(() =>
         {
             if (states.Count == 0 || states[^1] != party.CurrentPartyState) states.Add(party.CurrentPartyState);
-            robotPartied |= robotScreen.GetCurrentAnimatorStateInfo(0).IsName("Party");
+            robotPartied |= robotScreen.StateOfLayer(0).IsName("Party");
             return party.CurrentPartyState == PartyManager.PartyState.Finished;
         }, 40f, "the party's end");
 
@@ -262,9 +262,9 @@ public sealed class DevicesPlaythrough : IDisposable
         Assert.True(robotPartied);
         Assert.All(balloons, b => Assert.False(b, "popped on the floor"));
         Player.Wait(1.1f);
-        Assert.False(party.PartyTroete!.GameObject.ActiveSelf);
-        Assert.False(party.HappyMoonLandingAnimtor!.GameObject.ActiveSelf);
-        Assert.False(party.TvAnimator!.GameObject.ActiveSelf);
+        Assert.False(party.PartyTroete!.SceneObject.ActiveSelf);
+        Assert.False(party.HappyMoonLandingAnimtor!.SceneObject.ActiveSelf);
+        Assert.False(party.TvAnimator!.SceneObject.ActiveSelf);
         Assert.Empty(_run.Host.Log.Errors);
     }
 

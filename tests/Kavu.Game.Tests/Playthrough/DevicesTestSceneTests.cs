@@ -26,10 +26,10 @@ public class DevicesTestSceneTests
         Assert.NotEmpty(run.Item<TestExplosionButton>(ExplosionButtonName).Signs);
         Assert.NotNull(run.Item<FlyerItem>(FlyerName));
 
-        foreach (var food in EngineObject.FindObjectsOfType<FoodItem>())
+        foreach (var food in EngineObject.FindAll<FoodItem>())
             Assert.True(food.ComsumeSound != null && food.MyRenderer!.Length > 0, food.Name);
         Assert.Equal(Enum.GetValues<FoodItem.FoodItemType>().Length - 2,
-            EngineObject.FindObjectsOfType<FoodItem>().Select(f => f.MyFoodItemType).Distinct().Count());
+            EngineObject.FindAll<FoodItem>().Select(f => f.MyFoodItemType).Distinct().Count());
         var bottle = run.Item<ChampaignItem>(BottleName);
         Assert.True(bottle.Cork != null && !bottle.DestryAfterUse && bottle.SpillPartSys != null && bottle.PopSound != null);
         Assert.True(run.Item<MoneyItem>(MoneyName).ParticleFx!.Length > 0);
@@ -41,14 +41,14 @@ public class DevicesTestSceneTests
         Assert.True(compressor.MyAudioSource != null && compressor.GreenLight != null && compressor.RedLight != null);
         Assert.True(compressor.ItemFallDownRespawn != null && compressor.TrashCubePrefab != null && compressor.TrashCubeVerivuPrefab != null);
         Assert.False(compressor.TrashCubePrefab!.ActiveSelf);
-        Assert.NotNull(compressor.TrashCubePrefab.GetComponent<Rigidbody>());
+        Assert.NotNull(compressor.TrashCubePrefab.GetComponent<RigidBody>());
         Assert.Contains(run.Item<DurazAdiItem>(RobotName), compressor.DoNotTrashItems);
         Assert.Same(compressor, run.Item<TestCompressButton>(CompressButtonName).Compressor);
 
         var chute = run.Item<ItemSuckInZone>(ChuteName);
         Assert.True(chute.Waypoints.Length > 0 && chute.MoveSpeeds.Length >= chute.Waypoints.Length && chute.AltWaypoints.Length > 0);
         Assert.True(chute.TrashDoor != null && chute.TrashDoorWaypoint != null && chute.DustParticleFx != null);
-        Assert.True(chute.VentDustParticleFx != null && chute.WindzoneFx != null && !chute.WindzoneFx.GameObject.ActiveSelf);
+        Assert.True(chute.VentDustParticleFx != null && chute.WindzoneFx != null && !chute.WindzoneFx.SceneObject.ActiveSelf);
         Assert.Same(chute, run.Item<TrashDoorItem>(ChuteFlapName).MySuckInZone);
         Assert.Same(chute, run.Item<TestTrashButton>(TrashButtonName).Chute);
 
@@ -65,7 +65,7 @@ public class DevicesTestSceneTests
         Assert.True(torch.BurnPartySys != null && torch.WeldPartSys != null && torch.WeldSound != null);
         Assert.Contains(torch, run.Item<WeldGearSpot>(TorchHolderName).ValidCombinationItems!);
         Assert.NotNull(run.Item<WeldingMaskItem>(MaskName));
-        var seams = EngineObject.FindObjectsOfType<WeldingSpotItem>();
+        var seams = EngineObject.FindAll<WeldingSpotItem>();
         Assert.Equal(2, seams.Select(s => s.MyWeldSpot).Distinct().Count());
         Assert.All(seams, s => Assert.True(s.WeldingChunk != null && s.ValidCombinationItems!.Contains(torch)));
         Assert.Contains(torch, run.Item<WeldingFunItem>(WeldFunName).ValidCombinationItems!);
@@ -109,7 +109,7 @@ public class DevicesTestSceneTests
     {
         using var run = new DevicesTestRun();
 
-        var effects = EngineObject.FindObjectsOfType<ParticleSystem>(true);
+        var effects = EngineObject.FindAll<ParticleSystem>(true);
         Assert.NotEmpty(effects);
         Assert.All(effects, fx => Assert.True(fx.StartSize <= 0.1f && fx.StartLifetime <= 2f && fx.StartSpeed <= 2f,
             $"{fx.Name}: size {fx.StartSize}, lifetime {fx.StartLifetime}, speed {fx.StartSpeed}"));

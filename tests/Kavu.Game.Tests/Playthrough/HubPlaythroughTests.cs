@@ -23,9 +23,9 @@ public sealed class HubPlaythroughTests : IDisposable
     private void Boot(byte[]? storedSave = null)
     {
         _platform?.Dispose();
-        PlayerPrefs.Store = new MemoryPreferenceStore();
+        Preferences.Store = new MemoryPreferenceStore();
         TextResources.ContentRoot = TextResources.DefaultContentRoot;
-        Application.SystemLanguage = SystemLanguage.English;
+        Application.DeviceLanguage = DeviceLanguage.English;
         _platform = new PlatformHeadlessHost(GameBuildList.Create(), GamePlatformContent.Create());
         _platform.Vr.Input.ActiveController = VrController.RTrackedRemote;
         _platform.Vr.Input.Connect(VrController.RTrackedRemote);
@@ -43,7 +43,7 @@ public sealed class HubPlaythroughTests : IDisposable
     }
 
     private void InScene(string name, float timeout) =>
-        Host.RunUntil(() => SceneManager.ActiveScene.Name == name, timeout, name);
+        Host.RunUntil(() => Scenes.ActiveScene.Name == name, timeout, name);
 
     private void PointAndClick(string name, float after = 0.3f)
     {
@@ -98,7 +98,7 @@ public sealed class HubPlaythroughTests : IDisposable
         InScene(EpisodePlaceholderScene.Names[0], 6f);
         Host.RunFor(0.5f);
         Assert.Equal(0, (int)GameStateManager.Instance!.CurrentGameState);
-        var subtitle = EngineObject.FindObjectOfType<Subtitles>()!.MyText!;
+        var subtitle = EngineObject.FindFirst<Subtitles>()!.MyText!;
         Assert.StartsWith("Good morning, recruit.", subtitle.Text);
 
         PointAndClick(EpisodePlaceholderScene.StepButtonName);
@@ -109,7 +109,7 @@ public sealed class HubPlaythroughTests : IDisposable
 
         // Continue comes back at 12, also after a restart of the whole application on the stored save game.
         OpenEpisodeMenu(1);
-        Assert.True(HubworldManager.Instance!.ContinueEpisodeButton!.GameObject.ActiveInHierarchy);
+        Assert.True(HubworldManager.Instance!.ContinueEpisodeButton!.SceneObject.ActiveInHierarchy);
         PointAndClick("ContinueEpisodeButton");
         InScene(EpisodePlaceholderScene.Names[0], 6f);
         Assert.Equal(12, (int)GameStateManager.Instance.CurrentGameState);
@@ -117,7 +117,7 @@ public sealed class HubPlaythroughTests : IDisposable
 
         Boot(StoredSave());
         OpenEpisodeMenu(1);
-        Assert.True(HubworldManager.Instance!.ContinueEpisodeButton!.GameObject.ActiveInHierarchy);
+        Assert.True(HubworldManager.Instance!.ContinueEpisodeButton!.SceneObject.ActiveInHierarchy);
 
         // Start again: the dialog's restart goes back to 0.
         PointAndClick("PlayEpisodeButton");
@@ -141,7 +141,7 @@ public sealed class HubPlaythroughTests : IDisposable
         PointAndClick(tape.Name, after: 1f);
         Assert.Same(tape, _player.Rig.MyRightHandController!.CurrentInteractible);
         PointAndClick("HubBoomBox");
-        var box = EngineObject.FindObjectOfType<HubBoomBoxItem>()!;
+        var box = EngineObject.FindFirst<HubBoomBoxItem>()!;
         Host.RunUntil(() => box.InsertedTape == tape, 5f, "the tape in the boom box");
         PointAndClick("BoomBoxPlayButton");
         Assert.True(box.ItemAudioSource!.IsPlaying);

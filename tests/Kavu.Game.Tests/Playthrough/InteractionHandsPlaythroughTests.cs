@@ -26,15 +26,15 @@ public class InteractionHandsPlaythroughTests
     };
 
     private static bool RestsOnTheFloor(VRInteractiveItem item) =>
-        item.Transform.Position.Y < FloorRest && item.GameObject.Layer == GameLayers.Interactable
-                                               && item.GetComponent<Rigidbody>()!.Velocity.Length() < 0.05f;
+        item.Transform.Position.Y < FloorRest && item.SceneObject.Layer == GameLayers.Interactable
+                                               && item.GetComponent<RigidBody>()!.Velocity.Length() < 0.05f;
 
     private static void TakeFromTheRay(ScriptedPlayer player, string name, VrButton grab, VRHandController hand)
     {
         player.PointAt(name);
         player.Click(grab);
         Assert.Equal(name, hand.CurrentInteractible == null ? "nothing" : hand.CurrentInteractible.Name);
-        Assert.Equal(GameLayers.HoldInteractable, hand.CurrentInteractible!.GameObject.Layer);
+        Assert.Equal(GameLayers.HoldInteractable, hand.CurrentInteractible!.SceneObject.Layer);
         player.Host.RunUntil(() => !hand._moveItemIntoHand, 2f, $"{name} in the hand");
     }
 
@@ -113,7 +113,7 @@ public class InteractionHandsPlaythroughTests
         Assert.Equal(1, keyBox.SeatedKeys);
         Assert.Same(keyBox.Slots![0], key.Transform.Parent);
         Assert.Equal(VRInteractiveItem.InteractType.Inactive, key.Type);
-        Assert.True(keyBox.GameObject.Layer == GameLayers.Interactable, "the box itself is not taken");
+        Assert.True(keyBox.SceneObject.Layer == GameLayers.Interactable, "the box itself is not taken");
         player.Wait(1f);
         Assert.Equal(keyBox.Slots[0].Position, key.Transform.Position);
     }

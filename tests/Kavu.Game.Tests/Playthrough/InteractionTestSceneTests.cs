@@ -31,7 +31,7 @@ public class InteractionTestSceneTests
     {
         using var host = new HeadlessHost(GameBuildList.Create(mode));
         host.LoadScene(InteractionTestScene.Name);
-        Assert.Equal(mode, EngineObject.FindObjectOfType<HmdCameraRig>()!.MyControlMode);
+        Assert.Equal(mode, EngineObject.FindFirst<HmdCameraRig>()!.MyControlMode);
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public class InteractionTestSceneTests
         using var run = new InteractionTestPlaythrough();
         var rig = run.Player.Rig;
         Assert.NotNull(rig.trackingSpace);
-        Assert.Equal(Camera.Main!.GameObject, rig.centerEyeAnchor!.GameObject);
+        Assert.Equal(Camera.Main!.SceneObject, rig.centerEyeAnchor!.SceneObject);
         Assert.True(rig.MyLeftHandController != null && rig.MyRightHandController != null);
         Assert.True(rig.ControllerCheck && rig.ControllerCheckDialog != null && rig.ControllerCheckDialogAnchor != null);
         Assert.True(rig.FpsCounter != null && rig.PostProcessing != null && rig.HBAO != null && rig.GameMenuAnchor != null);
@@ -58,7 +58,7 @@ public class InteractionTestSceneTests
             Assert.True(ray.MyCamera != null && ray.MyCursor != null && ray.MyVrInput != null && ray.MyVrHandController == hand);
             Assert.True(ray.MyCursor.CursorImage != null && ray.MyCursor.RootTransform != null);
             var zone = hand.MyVrTriggerCollider!;
-            Assert.True(zone.GetComponent<Rigidbody>()!.IsKinematic);
+            Assert.True(zone.GetComponent<RigidBody>()!.IsKinematic);
         }
 
         var eye = rig.centerEyeAnchor!;

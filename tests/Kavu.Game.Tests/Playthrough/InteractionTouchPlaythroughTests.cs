@@ -64,11 +64,11 @@ public class InteractionTouchPlaythroughTests
         var from = box.Transform.Position;
         player.Fling(VrController.LTouch, new Vector3(0f, 1f, 3f), VrButton.PrimaryHandTrigger);
         Assert.Equal("nothing", Holds(left));
-        Assert.Equal(3f, box.GetComponent<Rigidbody>()!.Velocity.Z, 0.3f);
-        run.Host.RunUntil(() => box.Transform.Position.Y < 0.2f && box.GetComponent<Rigidbody>()!.Velocity.Length() < 0.05f,
+        Assert.Equal(3f, box.GetComponent<RigidBody>()!.Velocity.Z, 0.3f);
+        run.Host.RunUntil(() => box.Transform.Position.Y < 0.2f && box.GetComponent<RigidBody>()!.Velocity.Length() < 0.05f,
             4f, "the flung box at rest on the floor");
         Assert.True(box.Transform.Position.Z > from.Z + 1.5f, $"{box.Transform.Position} from {from}");
-        Assert.Equal(GameLayers.Interactable, box.GameObject.Layer);
+        Assert.Equal(GameLayers.Interactable, box.SceneObject.Layer);
         Assert.Empty(run.Host.Log.Errors);
     }
 

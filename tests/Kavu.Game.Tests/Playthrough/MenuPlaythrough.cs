@@ -43,7 +43,7 @@ public sealed class MenuPlaythrough : IDisposable
 
     private GameMenuMain Clipboard => _player.Rig.GameMenu!;
 
-    private string Text(string path) => _player.Find($"{Menu}/{path}").GetComponent<TextMesh>()!.Text;
+    private string Text(string path) => _player.Find($"{Menu}/{path}").GetComponent<WorldText>()!.Text;
 
     private void ClickEntry(string page, GameMenuType type)
     {
@@ -75,7 +75,7 @@ public sealed class MenuPlaythrough : IDisposable
         Assert.True(Vector3.Distance(_player.Rig.GameMenuAnchor!.Position, Clipboard.Transform.Position) < 1e-4f);
         Assert.Equal("Settings", Text("MainPage/Entry_Settings/Label"));
         _player.PointAt($"{Menu}/MainPage/Entry_Settings");
-        Assert.Equal(Clipboard.HighlightColor, _player.Find($"{Menu}/MainPage/Entry_Settings/Label").GetComponent<TextMesh>()!.Color);
+        Assert.Equal(Clipboard.HighlightColor, _player.Find($"{Menu}/MainPage/Entry_Settings/Label").GetComponent<WorldText>()!.Color);
         Assert.Equal("Start the launch sequence.", Text("MainPage/CurrentTask"));
 
         FlipWith("MainPage", GameMenuType.Settings);

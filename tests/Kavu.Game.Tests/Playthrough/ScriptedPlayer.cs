@@ -22,14 +22,14 @@ public sealed class ScriptedPlayer
 
     public ScriptedVrRuntime Vr => _host.Vr;
 
-    public HmdCameraRig Rig => EngineObject.FindObjectOfType<HmdCameraRig>() ?? throw new InvalidOperationException("No rig in the scene.");
+    public HmdCameraRig Rig => EngineObject.FindFirst<HmdCameraRig>() ?? throw new InvalidOperationException("No rig in the scene.");
 
     public VrController Mode => Rig.MyControlMode;
 
     /// <summary>The steps for the coming frame.</summary>
     public VrScriptFrame Next => Vr.Script.After(1);
 
-    public GameObject Find(string name) => GameObject.Find(name) ?? throw new InvalidOperationException($"No object '{name}'.");
+    public SceneObject Find(string name) => SceneObject.Find(name) ?? throw new InvalidOperationException($"No object '{name}'.");
 
     public void Wait(float seconds) => Host.RunFor(seconds);
 
@@ -71,7 +71,7 @@ public sealed class ScriptedPlayer
         }
 
         if (!Focuses(ray, target)) throw new InvalidOperationException(
-            $"The ray does not focus '{name}': {ray.GetRay()} toward {target.Transform.Position}, ray at {ray.Transform.Position} facing {ray.Transform.Forward}, active {ray.GameObject.ActiveInHierarchy}, focus {(ray.CurrentInteractible == null ? "none" : ray.CurrentInteractible.Name)}.");
+            $"The ray does not focus '{name}': {ray.GetRay()} toward {target.Transform.Position}, ray at {ray.Transform.Position} facing {ray.Transform.Forward}, active {ray.SceneObject.ActiveInHierarchy}, focus {(ray.CurrentInteractible == null ? "none" : ray.CurrentInteractible.Name)}.");
         Wait(settle);
     }
 
@@ -83,8 +83,8 @@ public sealed class ScriptedPlayer
     }
 
     // The ray keeps a lost focus for a few frames; only a focus its last cast confirmed counts as aimed.
-    private static bool Focuses(VRRaycaster ray, GameObject target) =>
-        ray.CurrentInteractible != null && ray.CurrentInteractible.GameObject == target && ray._rayMissCounter == 0;
+    private static bool Focuses(VRRaycaster ray, SceneObject target) =>
+        ray.CurrentInteractible != null && ray.CurrentInteractible.SceneObject == target && ray._rayMissCounter == 0;
 
     /// <summary>Turns the head to look at a world point; the head keeps its position.</summary>
     public void LookAt(Vector3 world)

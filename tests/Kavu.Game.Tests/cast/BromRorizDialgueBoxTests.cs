@@ -13,9 +13,9 @@ public class BromRorizDialgueBoxTests : IDisposable
         AudioSource brom = null!, roriz = null!;
         _rig.Build(go =>
         {
-            brom = new GameObject("Brom").AddComponent<AudioSource>();
-            roriz = new GameObject("Roriz").AddComponent<AudioSource>();
-            brom.PlayOnAwake = roriz.PlayOnAwake = false;
+            brom = new SceneObject("Brom").AddComponent<AudioSource>();
+            roriz = new SceneObject("Roriz").AddComponent<AudioSource>();
+            brom.PlayAtStart = roriz.PlayAtStart = false;
             var box = go.AddComponent<BromRorizDialgueBox>();
             box.BromAudioSource = brom;
             box.RorizAudioSource = roriz;

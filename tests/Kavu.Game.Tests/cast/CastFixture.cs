@@ -23,12 +23,12 @@ public sealed class CastFixture : IDisposable
         GameRandom.Source = random ?? new ScriptedRandom();
         Game.Build(() =>
         {
-            Story = new GameObject("Story").AddComponent<GameStateManager>();
+            Story = new SceneObject("Story").AddComponent<GameStateManager>();
             Hand = GameHost.Object("hand").AddComponent<VRHandController>();
             Other = GameHost.Object("other hand").AddComponent<VRHandController>();
             Hand.RemoteHandController = Other;
             Other.RemoteHandController = Hand;
-            var episodes = new GameObject("Episode");
+            var episodes = new SceneObject("Episode");
             switch (episode)
             {
                 case 1: One = episodes.AddComponent<EpisodeOneManager>(); break;
@@ -74,7 +74,7 @@ public sealed class CastFixture : IDisposable
 
     public static string NameOf(Animator animator)
     {
-        var info = animator.GetCurrentAnimatorStateInfo(0);
+        var info = animator.StateOfLayer(0);
         return animator.RuntimeAnimatorController!.Layers[0].States.Select(s => s.Name).FirstOrDefault(info.IsName) ?? "";
     }
 
@@ -84,9 +84,9 @@ public sealed class CastFixture : IDisposable
     /// <summary>The President's machine with an empty clip table long enough for every line the cast asks.</summary>
     public static PresidentSoundMachine President()
     {
-        var machine = new GameObject("President").AddComponent<PresidentSoundMachine>();
-        machine.DefaultSource = machine.GameObject.AddComponent<AudioSource>();
-        machine.DefaultSource.PlayOnAwake = false;
+        var machine = new SceneObject("President").AddComponent<PresidentSoundMachine>();
+        machine.DefaultSource = machine.SceneObject.AddComponent<AudioSource>();
+        machine.DefaultSource.PlayAtStart = false;
         machine.PresidentClips = Enumerable.Range(0, 60).Select(i => (AudioClip?)AudioClip.Create("President_" + i, 1f)).ToArray();
         return machine;
     }

@@ -39,7 +39,7 @@ public sealed class CastRig : IDisposable
     /// <summary>The story state the scene starts in.</summary>
     public GameStateManager WithStory(int state)
     {
-        Story = new GameObject("Story").AddComponent<GameStateManager>();
+        Story = new SceneObject("Story").AddComponent<GameStateManager>();
         Story.DebugStartGameState = (GameStateManager.GameState)state;
         return Story;
     }
@@ -47,9 +47,9 @@ public sealed class CastRig : IDisposable
     /// <summary>The President with a clip table of <paramref name="lines"/> lines, each <paramref name="length"/> s long.</summary>
     public PresidentSoundMachine WithPresident(int lines = 100, float length = 2f)
     {
-        var go = new GameObject("President");
+        var go = new SceneObject("President");
         var source = go.AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
+        source.PlayAtStart = false;
         go.SetActive(false);
         President = go.AddComponent<PresidentSoundMachine>();
         President.DefaultSource = source;
@@ -58,9 +58,9 @@ public sealed class CastRig : IDisposable
         return President;
     }
 
-    public static T Episode<T>() where T : MonoBehaviour, new() => new GameObject(typeof(T).Name).AddComponent<T>();
+    public static T Episode<T>() where T : Behaviour, new() => new SceneObject(typeof(T).Name).AddComponent<T>();
 
-    public static GameObject Object(string name, int layer = GameLayers.Default, Transform? parent = null) =>
+    public static SceneObject Object(string name, int layer = GameLayers.Default, Transform? parent = null) =>
         GameHost.Object(name, layer, parent);
 
     /// <summary>An item on "Interactable" with a dynamic body, a box collider and an audio source.</summary>
@@ -70,9 +70,9 @@ public sealed class CastRig : IDisposable
         var go = Object(name, GameLayers.Interactable);
         if (position.HasValue) go.Transform.Position = position.Value;
         go.AddComponent<BoxCollider>();
-        if (body) go.AddComponent<Rigidbody>();
+        if (body) go.AddComponent<RigidBody>();
         var source = go.AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
+        source.PlayAtStart = false;
         var item = go.AddComponent<T>();
         item.Type = type;
         item.ItemAudioSource = source;

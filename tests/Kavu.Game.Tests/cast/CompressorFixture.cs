@@ -6,7 +6,7 @@ using Tav.VR.Utils;
 namespace Kavu.Game.Tests.cast;
 
 /// <summary>Marks a trash cube template so its copies can be counted.</summary>
-public class CubeMark : MonoBehaviour
+public class CubeMark : Behaviour
 {
     public bool Verivu;
 }
@@ -31,7 +31,7 @@ public sealed class CompressorFixture : IDisposable
             if (source)
             {
                 Zone.MyAudioSource = go.AddComponent<AudioSource>();
-                Zone.MyAudioSource.PlayOnAwake = false;
+                Zone.MyAudioSource.PlayAtStart = false;
             }
 
             Zone.CompressSound = CastRig.Clip("compress", 1f);
@@ -60,23 +60,23 @@ public sealed class CompressorFixture : IDisposable
 
     public float Red => Zone.RedLight!.Material!.GetFloat("_EmissiveIntensity");
 
-    public int Cubes(bool verivu = false) => EngineObject.FindObjectsOfType<CubeMark>().Count(c => c.Verivu == verivu);
+    public int Cubes(bool verivu = false) => EngineObject.FindAll<CubeMark>().Count(c => c.Verivu == verivu);
 
     /// <summary>A free item with a body that keeps still where it is put.</summary>
     public static T Item<T>(string name, Vector3 at) where T : VRInteractiveItem, new()
     {
         var item = CastRig.Item<T>(name, position: at);
-        var body = item.GetComponent<Rigidbody>()!;
+        var body = item.GetComponent<RigidBody>()!;
         body.IsKinematic = true;
         body.UseGravity = false;
         return item;
     }
 
-    private static GameObject Cube(bool verivu)
+    private static SceneObject Cube(bool verivu)
     {
         var cube = CastRig.Object(verivu ? "verivu cube" : "cube", GameLayers.Interactable);
         cube.AddComponent<BoxCollider>();
-        var body = cube.AddComponent<Rigidbody>();
+        var body = cube.AddComponent<RigidBody>();
         body.IsKinematic = true;
         cube.AddComponent<CubeMark>().Verivu = verivu;
         cube.SetActive(false);

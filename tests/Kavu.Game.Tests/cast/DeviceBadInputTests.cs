@@ -50,7 +50,7 @@ public class DeviceBadInputTests
         Assert.Equal(errors, log.Errors.Count());
     }
 
-    private static T Get<T>(string name) where T : Component => GameObject.Find(name)!.GetComponent<T>()!;
+    private static T Get<T>(string name) where T : Component => SceneObject.Find(name)!.GetComponent<T>()!;
 
     private static float Now => Time.GameTime;
 
@@ -69,7 +69,7 @@ public class DeviceBadInputTests
         run.Host.RunFor(compressor.CompressDuration + 0.2f);
 
         Assert.False(junk);
-        Assert.Single(EngineObject.FindObjectsOfType<VRInteractiveItem>(), i => i.Name.StartsWith(DevicePrefabs.TrashCubeName));
+        Assert.Single(EngineObject.FindAll<VRInteractiveItem>(), i => i.Name.StartsWith(DevicePrefabs.TrashCubeName));
         Assert.True(Vector3.Distance(robot.Transform.Position, Get<Transform>(CompressorRespawnName).Position) < 1f);
         button.ButtonUpClick(null!, Now);
         run.Host.RunFor(compressor.CompressDuration + 0.2f);
@@ -95,8 +95,8 @@ public class DeviceBadInputTests
         Assert.Equal(ItemSuckInZone.SuckInMode.MultipleItems, chute.MySuckInMode);
         run.Host.RunUntil(() => wrench.Type == VRInteractiveItem.InteractType.Grab && chute.MySuckInMode == ItemSuckInZone.SuckInMode.Off,
             10f, "the chute's run over");
-        Assert.Equal(GameLayers.Interactable, wrench.GameObject.Layer);
-        Assert.False(chute.WindzoneFx!.GameObject.ActiveSelf);
+        Assert.Equal(GameLayers.Interactable, wrench.SceneObject.Layer);
+        Assert.False(chute.WindzoneFx!.SceneObject.ActiveSelf);
     }
 
     /// <summary>The key combined with its locked door: it still unlocks and opens, and the key ends loose.</summary>
@@ -121,9 +121,9 @@ public class DeviceBadInputTests
         run.Host.RunUntil(() => party.CurrentPartyState == PartyManager.PartyState.Finished, 40f, "the party's end");
         run.Host.RunFor(1.1f);
 
-        Assert.False(party.PartyTroete!.GameObject.ActiveSelf);
-        Assert.False(party.HappyMoonLandingAnimtor!.GameObject.ActiveSelf);
-        Assert.False(party.DiscoBallOff!.GameObject.ActiveSelf);
+        Assert.False(party.PartyTroete!.SceneObject.ActiveSelf);
+        Assert.False(party.HappyMoonLandingAnimtor!.SceneObject.ActiveSelf);
+        Assert.False(party.DiscoBallOff!.SceneObject.ActiveSelf);
     }
 
     /// <summary>The devices scene under its own build list, stripped before any of its objects starts.</summary>
@@ -149,7 +149,7 @@ public class DeviceBadInputTests
 
         public HeadlessHost Host => _host.Host;
 
-        public VRHandController Hand => EngineObject.FindObjectOfType<HmdCameraRig>()!.MyRightHandController!;
+        public VRHandController Hand => EngineObject.FindFirst<HmdCameraRig>()!.MyRightHandController!;
 
         public void Dispose() => _host.Dispose();
     }

@@ -19,12 +19,12 @@ public class FoodItemTests : IDisposable
         var food = CastRig.Item<T>(type.ToString(), position: new Vector3(0, 1, 0));
         food.MyFoodItemType = type;
         food.ComsumeSound = clip > 0f ? CastRig.Clip("eat", clip) : null;
-        food.MyRenderer = new Renderer[] { food.GameObject.AddComponent<MeshRenderer>() };
+        food.MyRenderer = new Renderer[] { food.SceneObject.AddComponent<MeshRenderer>() };
         var fx = CastRig.Object("fx");
         fx.AddComponent<ParticleSystem>();
         fx.SetActive(false);
         food.PrefabConsumeFx = fx;
-        food.GetComponent<Rigidbody>()!.IsKinematic = true;
+        food.GetComponent<RigidBody>()!.IsKinematic = true;
         return food;
     }
 
@@ -74,7 +74,7 @@ public class FoodItemTests : IDisposable
         Assert.False(apple.MyRenderer![0].Enabled);
         Assert.Equal(1, _rig.Online.Count("ep05.eat.food"));
         _rig.Step();
-        Assert.Single(EngineObject.FindObjectsOfType<ParticleSystem>());
+        Assert.Single(EngineObject.FindAll<ParticleSystem>());
     }
 
     [Theory]

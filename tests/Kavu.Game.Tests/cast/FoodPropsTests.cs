@@ -17,21 +17,21 @@ public class FoodPropsTests : IDisposable
         var bottle = CastRig.Item<ChampaignItem>("bottle", position: new Vector3(0, 0.6f, 0));
         bottle.MyFoodItemType = FoodItemType.Champaign;
         bottle.DestryAfterUse = destroyAfterUse;
-        bottle.MyRenderer = new Renderer[] { bottle.GameObject.AddComponent<MeshRenderer>() };
+        bottle.MyRenderer = new Renderer[] { bottle.SceneObject.AddComponent<MeshRenderer>() };
         bottle.DestroySound = CastRig.Clip("smash", 0.5f);
         var cork = CastRig.Object("cork", GameLayers.Default, bottle.Transform);
         cork.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
         cork.Transform.LocalRotation = Rotation.Euler(-90f, 0f, 0f);
         cork.AddComponent<SphereCollider>();
-        cork.AddComponent<Rigidbody>().IsKinematic = true;
-        cork.AddComponent<AudioSource>().PlayOnAwake = false;
+        cork.AddComponent<RigidBody>().IsKinematic = true;
+        cork.AddComponent<AudioSource>().PlayAtStart = false;
         bottle.Cork = cork;
         bottle.PopSound = CastRig.Clip("pop", 0.4f);
         bottle.SpillPartSys = CastRig.Object("spill", GameLayers.Default, bottle.Transform).AddComponent<ParticleSystem>();
-        bottle.SpillPartSys.PlayOnAwake = false;
+        bottle.SpillPartSys.PlayAtStart = false;
         if (glass)
         {
-            var breaker = bottle.GameObject.AddComponent<BreakGlass>();
+            var breaker = bottle.SceneObject.AddComponent<BreakGlass>();
             breaker.BreakByVelocity = false;
             var shards = CastRig.Object("shards");
             CastRig.Object("shard", GameLayers.Default, shards.Transform);
@@ -68,7 +68,7 @@ public class FoodPropsTests : IDisposable
 
         Assert.Null(cork.Transform.Parent);
         Assert.True(cork.GetComponent<AudioSource>()!.IsPlaying);
-        Assert.True(cork.GetComponent<Rigidbody>()!.Velocity.Y > 0.1f, "pushed along its forward, which points up");
+        Assert.True(cork.GetComponent<RigidBody>()!.Velocity.Y > 0.1f, "pushed along its forward, which points up");
         Assert.True(bottle.SpillPartSys!.IsPlaying);
         Assert.Equal(1, _rig.Online.Count("ep05.eat.food"));
         Assert.True(bottle.ButtonUpClickInHand(hand, 0f));
@@ -174,7 +174,7 @@ public class FoodPropsTests : IDisposable
             CastRig.Episode<EpisodeTwoManager>();
             money = CastRig.Item<MoneyItem>("money");
             money.MoneySound = CastRig.Clip("rustle", 0.5f);
-            money.AfterBurnRenderer = money.GameObject.AddComponent<MeshRenderer>();
+            money.AfterBurnRenderer = money.SceneObject.AddComponent<MeshRenderer>();
             money.AfterBurnMaterial = burnt;
         });
         _rig.Step();
@@ -198,11 +198,11 @@ public class FoodPropsTests : IDisposable
         {
             cigar = CastRig.Item<CigarItem>("cigar");
             cigar.SmokeSound = CastRig.Clip("smoke", 0.5f);
-            cigar.MyMeshFilter = cigar.GameObject.AddComponent<MeshFilter>();
+            cigar.MyMeshFilter = cigar.SceneObject.AddComponent<MeshShape>();
             cigar.ActiveMesh = lit;
             cigar.DeactiveMesh = dark;
             var fx = CastRig.Object("smoke", GameLayers.Default, cigar.Transform).AddComponent<ParticleSystem>();
-            fx.PlayOnAwake = false;
+            fx.PlayAtStart = false;
             cigar.ParticleFx = new[] { fx };
         });
         _rig.Step();

@@ -28,17 +28,17 @@ public class FridgeZoneTests : IDisposable
 
             _robot = CastRig.Item<DurazAdiItem>("robot", body: false);
             _robot.GetComponent<BoxCollider>()!.Enabled = false;
-            _robot.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+            _robot.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
             var shell = CastRig.Object("shell", layer, _robot.Transform);
             shell.AddComponent<BoxCollider>();
             _robot.MyZorovUvaScreenAnimator =
-                TestAnimators.On(_robot.GameObject, TestAnimators.Triggers("Chilled", "Neutral"));
-            _robot.GameObject.Layer = layer;
+                TestAnimators.On(_robot.SceneObject, TestAnimators.Triggers("Chilled", "Neutral"));
+            _robot.SceneObject.Layer = layer;
 
             _banana = CastRig.Item<FoodItem>("banana");
             _banana.MyFoodItemType = FoodItemType.Banana;
-            _banana.GameObject.Layer = layer;
-            _banana.GetComponent<Rigidbody>()!.IsKinematic = true;
+            _banana.SceneObject.Layer = layer;
+            _banana.GetComponent<RigidBody>()!.IsKinematic = true;
         });
     }
 

@@ -84,16 +84,16 @@ public class FurniturePropsTests : IDisposable
             var torch = CastRig.Item<FlashLightItem>("flashlight");
             torch.ClickSound = CastRig.Clip("click", 0.1f);
             var beam = CastRig.Object("beam", GameLayers.Default, torch.Transform).AddComponent<Light>();
-            beam.GameObject.SetActive(false);
+            beam.SceneObject.SetActive(false);
             torch.FlashLightBeam = beam;
             return (torch, beam, CastRig.Hand());
         });
 
         Assert.True(torch.ButtonUpClickInHand(hand, 0f));
-        Assert.True(beam.GameObject.ActiveSelf);
+        Assert.True(beam.SceneObject.ActiveSelf);
         Assert.True(torch.ItemAudioSource!.IsPlaying);
         Assert.True(torch.ButtonUpClickInHand(hand, 0f));
-        Assert.False(beam.GameObject.ActiveSelf);
+        Assert.False(beam.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public class FurniturePropsTests : IDisposable
                 layer.DefaultState = layer.AddState("Idle " + i, 1f, loop: true);
             }
 
-            card.MyAnimator = TestAnimators.On(card.GameObject, controller);
+            card.MyAnimator = TestAnimators.On(card.SceneObject, controller);
             return (card, CastRig.Hand());
         });
 
@@ -138,7 +138,7 @@ public class FurniturePropsTests : IDisposable
         glasses.PressSound = CastRig.Clip("clink", 3f);
         glasses.PressAnimatorTrigger = "Press";
         glasses.DeactivateAnimatorTrigger = "Release";
-        glasses.MyAnimator = TestAnimators.On(glasses.GameObject, TestAnimators.Triggers("Press", "Release"));
+        glasses.MyAnimator = TestAnimators.On(glasses.SceneObject, TestAnimators.Triggers("Press", "Release"));
         return glasses;
     });
 
@@ -176,7 +176,7 @@ public class FurniturePropsTests : IDisposable
     {
         var cradle = CastRig.Item<NewtonsCradleItem>("cradle", InteractType.Click, body: false);
         cradle.ClackSound = CastRig.Clip("clack", 0.05f);
-        cradle.Animator = cradle.GameObject.AddComponent<Animation>();
+        cradle.Animator = cradle.SceneObject.AddComponent<Animation>();
         cradle.Animator.PlayAutomatically = false;
         cradle.Animator.Clip = new AnimationClip("swing", 1f, loop: true)
             .AddEvent(0.25f, nameof(NewtonsCradleItem.OnAnimationTrigger))
@@ -213,7 +213,7 @@ public class FurniturePropsTests : IDisposable
         var (cube, hand) = Build(() =>
         {
             var cube = CastRig.Item<VerivuCubeItem>("cube", InteractType.Grab);
-            cube.GameObject.Layer = GameLayers.Default;
+            cube.SceneObject.Layer = GameLayers.Default;
             cube.StartEmissive = 1.5f;
             cube.EyesRenderer = CastRig.Object("eyes", GameLayers.Default, cube.Transform).AddComponent<MeshRenderer>();
             cube.EyesRenderer.SharedMaterial = new Material();
@@ -222,7 +222,7 @@ public class FurniturePropsTests : IDisposable
         float Eyes() => cube.EyesRenderer!.Material!.GetFloat("_EmissiveIntensity");
 
         Assert.Equal(1.5f, Eyes());
-        Assert.Equal(GameLayers.Default, cube.GameObject.Layer);
+        Assert.Equal(GameLayers.Default, cube.SceneObject.Layer);
         _rig.RunFor(1f);
         Assert.Equal(1.5f, Eyes());
 
@@ -239,20 +239,20 @@ public class FurniturePropsTests : IDisposable
         var bag = CastRig.Item<PunchBagItem>("bag", InteractType.Inactive, body: false);
         bag.CollisionSound = CastRig.Clip("thud", 0.5f);
         bag.GetComponent<BoxCollider>()!.IsTrigger = true;
-        var solid = bag.GameObject.AddComponent<BoxCollider>();
+        var solid = bag.SceneObject.AddComponent<BoxCollider>();
         solid.Size = new Vector3(0.5f, 0.5f, 0.5f);
-        bag.MyAnimation = bag.GameObject.AddComponent<Animation>();
+        bag.MyAnimation = bag.SceneObject.AddComponent<Animation>();
         bag.MyAnimation.PlayAutomatically = false;
         bag.MyAnimation.Clip = new AnimationClip("swing", 2f);
         return bag;
     });
 
-    private static GameObject Toucher(string name, bool hand, Vector3 at, bool trigger)
+    private static SceneObject Toucher(string name, bool hand, Vector3 at, bool trigger)
     {
         var go = CastRig.Object(name, GameLayers.Default);
         go.Transform.Position = at;
         go.AddComponent<SphereCollider>().IsTrigger = trigger;
-        var body = go.AddComponent<Rigidbody>();
+        var body = go.AddComponent<RigidBody>();
         body.IsKinematic = trigger;
         if (hand) go.AddComponent<VRTriggerCollider>();
         return go;
@@ -266,7 +266,7 @@ public class FurniturePropsTests : IDisposable
         var bag = Bag();
         bag.MyAnimation!.Play();
         _rig.RunFor(1.5f);
-        GameObject toucher = null!;
+        SceneObject toucher = null!;
         _rig.Build(() => toucher = Toucher("toucher", hand, new Vector3(0f, 0f, 5f), trigger: true));
         _rig.Step();
 
@@ -306,7 +306,7 @@ public class FurniturePropsTests : IDisposable
                 return wp.Transform;
             }).ToArray();
             var cup = CastRig.Item<VRInteractiveItem>("cup", position: new Vector3(1f, 1f, 0f));
-            cup.GetComponent<Rigidbody>()!.IsKinematic = true;
+            cup.GetComponent<RigidBody>()!.IsKinematic = true;
             cooler.ValidCombinationItems = new List<VRInteractiveItem> { cup };
             return (cooler, cup, CastRig.Hand());
         });

@@ -91,7 +91,7 @@ public class ItemGarbageCompressorZoneTests
 
         Assert.True(f.Robot);
         Assert.Equal(CompressorFixture.Respawn, f.Robot.Transform.Position);
-        Assert.False(f.Robot.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.False(f.Robot.GetComponent<RigidBody>()!.IsKinematic);
         Assert.Equal("nothing", f.Zone.MyAudioSource!.Clip!.Name);
         Assert.Equal((0f, 2f), (f.Green, f.Red));
         Assert.Equal(LightState.ActiveBlinkOn, f.Zone.MyLightState);
@@ -114,7 +114,7 @@ public class ItemGarbageCompressorZoneTests
         f.Rig.Build(() =>
         {
             box = CompressorFixture.Item<VRInteractiveItem>("box", CompressorFixture.Inside);
-            if (tagged) box.GameObject.Tag = "notrashcube";
+            if (tagged) box.SceneObject.Tag = "notrashcube";
         });
         f.Rig.Step(3);
 
@@ -216,11 +216,11 @@ public class ItemGarbageCompressorZoneTests
         }
 
         Physics.Gravity = Vector3.Zero;
-        var boxBody = box.GetComponent<Rigidbody>()!;
+        var boxBody = box.GetComponent<RigidBody>()!;
         boxBody.IsKinematic = false;
         boxBody.UseGravity = true;
 
-        EngineObject.Destroy(eaten.GameObject);
+        EngineObject.Destroy(eaten.SceneObject);
         f.Rig.Step();
 
         f.Zone.OnGravityChanged();

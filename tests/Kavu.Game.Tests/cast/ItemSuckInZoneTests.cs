@@ -25,7 +25,7 @@ public class ItemSuckInZoneTests : IDisposable
             volume.Size = new Vector3(3f, 2f, 3f);
             _zone = go.AddComponent<ItemSuckInZone>();
             _zone.MyAudioSource = go.AddComponent<AudioSource>();
-            _zone.MyAudioSource.PlayOnAwake = false;
+            _zone.MyAudioSource.PlayAtStart = false;
             _zone.SuckInStart = CastRig.Clip("start", 0.5f);
             _zone.SuckInLoop = CastRig.Clip("loop", 0.5f);
             _zone.SuckInEnd = CastRig.Clip("end", 0.5f);
@@ -35,16 +35,16 @@ public class ItemSuckInZoneTests : IDisposable
             var flap = CastRig.Object("flap", GameLayers.Interactable);
             flap.Transform.Position = new Vector3(0f, 0.5f, -6f);
             flap.AddComponent<BoxCollider>();
-            _zone.TrashDoor = flap.AddComponent<Rigidbody>();
+            _zone.TrashDoor = flap.AddComponent<RigidBody>();
             _zone.TrashDoorWaypoint = Point(5, 0, -6, 80);
             _flap = flap.AddComponent<TrashDoorItem>();
             _flap.Type = InteractType.OnlyCombine;
             _flap.MySuckInZone = _zone;
             _zone.DustParticleFx = CastRig.Object("dust").AddComponent<ParticleSystem>();
-            _zone.DustParticleFx.PlayOnAwake = false;
+            _zone.DustParticleFx.PlayAtStart = false;
             _zone.VentDustParticleFx = CastRig.Object("vent dust").AddComponent<ParticleSystem>();
             var wind = CastRig.Object("wind");
-            _zone.WindzoneFx = wind.AddComponent<WindZone>();
+            _zone.WindzoneFx = wind.AddComponent<WindArea>();
             wind.SetActive(false);
         });
         _rig.Step();
@@ -68,19 +68,19 @@ public class ItemSuckInZoneTests : IDisposable
         _rig.Build(() =>
         {
             item = CastRig.Item<T>(name, body: body, position: at);
-            if (body) item.GetComponent<Rigidbody>()!.IsKinematic = true;
+            if (body) item.GetComponent<RigidBody>()!.IsKinematic = true;
         });
         _rig.Step(2);
         return item;
     }
 
     private static bool Cargo(VRInteractiveItem item) =>
-        item.Type == InteractType.Inactive && item.GameObject.Layer == GameLayers.Trash
-                                           && item.GetComponent<Rigidbody>()!.IsKinematic;
+        item.Type == InteractType.Inactive && item.SceneObject.Layer == GameLayers.Trash
+                                           && item.GetComponent<RigidBody>()!.IsKinematic;
 
     private static bool Grabbable(VRInteractiveItem item) =>
-        item.Type == InteractType.Grab && item.GameObject.Layer == GameLayers.Interactable
-                                       && !item.GetComponent<Rigidbody>()!.IsKinematic;
+        item.Type == InteractType.Grab && item.SceneObject.Layer == GameLayers.Interactable
+                                       && !item.GetComponent<RigidBody>()!.IsKinematic;
 
     [Fact]
     public void ItemsTravelInAColumnEachLeavingWhenTheOneBeforeReachesTheSecondWaypoint()
@@ -90,11 +90,11 @@ public class ItemSuckInZoneTests : IDisposable
 
         _zone.SuckIt();
         Assert.True(Cargo(first));
-        Assert.Equal(GameLayers.Interactable, second.GameObject.Layer);
+        Assert.Equal(GameLayers.Interactable, second.SceneObject.Layer);
         var firstAtRelease = Vector3.Zero;
         _rig.Host.RunUntil(() =>
         {
-            if (second.GameObject.Layer == GameLayers.Trash && firstAtRelease == Vector3.Zero)
+            if (second.SceneObject.Layer == GameLayers.Trash && firstAtRelease == Vector3.Zero)
                 firstAtRelease = first.Transform.Position;
             return Grabbable(second);
         }, 10f, "the second item's arrival");
@@ -129,7 +129,7 @@ public class ItemSuckInZoneTests : IDisposable
 
         _zone.SuckIt();
         Assert.Equal("start", _zone.MyAudioSource!.Clip!.Name);
-        Assert.True(_zone.WindzoneFx!.GameObject.ActiveSelf);
+        Assert.True(_zone.WindzoneFx!.SceneObject.ActiveSelf);
         Assert.True(_zone.DustParticleFx!.IsPlaying);
         Assert.True(_zone.VentDustParticleFx!.CollisionEnabled);
         var flapStart = _zone.TrashDoor!.Transform.Rotation;
@@ -137,8 +137,8 @@ public class ItemSuckInZoneTests : IDisposable
         var exhausted = items == 0 ? _rig.Host.GameTime : -1f;
         _rig.Host.RunUntil(() =>
         {
-            var started = EngineObject.FindObjectsOfType<VRInteractiveItem>()
-                .Where(it => it.GameObject.Layer == GameLayers.Trash || it.Type == InteractType.Grab && it is not TrashDoorItem)
+            var started = EngineObject.FindAll<VRInteractiveItem>()
+                .Where(it => it.SceneObject.Layer == GameLayers.Trash || it.Type == InteractType.Grab && it is not TrashDoorItem)
                 .ToList();
             if (exhausted < 0f && started.Count == items
                 && started.All(it => Vector3.DistanceSquared(it.Transform.Position, _zone.Waypoints[1].Position) <= 0.06f
@@ -149,7 +149,7 @@ public class ItemSuckInZoneTests : IDisposable
 
         Assert.InRange(_rig.Host.GameTime - exhausted, tail - 0.05f, tail + 0.1f);
         Assert.Equal("end", _zone.MyAudioSource.Clip!.Name);
-        Assert.False(_zone.WindzoneFx.GameObject.ActiveSelf);
+        Assert.False(_zone.WindzoneFx.SceneObject.ActiveSelf);
         Assert.False(_zone.VentDustParticleFx.CollisionEnabled);
         Assert.False(_zone.TrashDoor.IsKinematic);
         Assert.True(Rotation.Angle(flapStart, _zone.TrashDoor.Transform.Rotation) > 1f, "the flap was held open");
@@ -160,7 +160,7 @@ public class ItemSuckInZoneTests : IDisposable
     {
         var held = Loose<VRInteractiveItem>("held", Inside);
         Assert.True(_zone.IsInRange(held));
-        held.GameObject.Layer = GameLayers.HoldInteractable;
+        held.SceneObject.Layer = GameLayers.HoldInteractable;
 
         _zone.SuckIt();
 
@@ -188,7 +188,7 @@ public class ItemSuckInZoneTests : IDisposable
         };
         if (kind == "static")
         {
-            item.GameObject.IsStatic = true;
+            item.SceneObject.IsStatic = true;
             item.Transform.Position = Inside;
         }
 
@@ -202,7 +202,7 @@ public class ItemSuckInZoneTests : IDisposable
         _zone.SuckIt();
 
         Assert.False(_zone.IsInRange(item));
-        Assert.NotEqual(GameLayers.Trash, item.GameObject.Layer);
+        Assert.NotEqual(GameLayers.Trash, item.SceneObject.Layer);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class LoadingStationTests
         });
         f.Step();
         // Combined out of a hand: held, so its body does not fall.
-        f.Robot.GetComponent<Rigidbody>()!.IsKinematic = true;
+        f.Robot.GetComponent<RigidBody>()!.IsKinematic = true;
         return station;
     }
 
@@ -35,7 +35,7 @@ public class LoadingStationTests
     {
         using var f = new CastFixture(story);
         var station = Station(f);
-        f.Robot.GetComponent<Rigidbody>()!.IsKinematic = true;
+        f.Robot.GetComponent<RigidBody>()!.IsKinematic = true;
         f.Show(screen);
         f.Hand.CurrentInteractible = f.Robot;
         Assert.Equal(VRInteractiveItem.ExecuteCombineReturn.ReleaseItemInHand, station.ExecuteCombination(f.Hand, f.Robot));
@@ -72,7 +72,7 @@ public class LoadingStationTests
     {
         using var f = new CastFixture(10);
         var station = Station(f);
-        var screwDriver = new GameObject("screwdriver").AddComponent<ScrewDriverItem>();
+        var screwDriver = new SceneObject("screwdriver").AddComponent<ScrewDriverItem>();
         station.ExecuteCombination(f.Hand, f.Robot);
         f.Step();
         Assert.Equal(VRInteractiveItem.ExecuteCombineReturn.Failed, station.ExecuteCombination(f.Hand, screwDriver));
@@ -87,7 +87,7 @@ public class LoadingStationTests
     {
         using var f = new CastFixture();
         var station = Station(f);
-        var box = new GameObject("box").AddComponent<VRInteractiveItem>();
+        var box = new SceneObject("box").AddComponent<VRInteractiveItem>();
         box.Type = VRInteractiveItem.InteractType.Grab;
         Assert.Equal(VRInteractiveItem.ExecuteCombineReturn.Failed, station.ExecuteCombination(f.Hand, box));
         Assert.Equal(VRInteractiveItem.InteractType.Grab, box.Type);
@@ -99,7 +99,7 @@ public class LoadingStationTests
     {
         using var f = new CastFixture(55);
         var station = Station(f);
-        var screwDriver = new GameObject("screwdriver").AddComponent<ScrewDriverItem>();
+        var screwDriver = new SceneObject("screwdriver").AddComponent<ScrewDriverItem>();
         station.ExecuteCombination(f.Hand, screwDriver);
         f.Host.RunUntil(() => station.MovingItem == null, 3f, "docked");
         Assert.Equal(new[] { "PlayDockSound", "OnDockLoadingStation" }, screwDriver.CastCalls);
@@ -150,7 +150,7 @@ public class LoadingStationTests
         using var f = new CastFixture();
         var station = Station(f);
         station.ZudevCorpLogo = null;
-        EngineObject.Destroy(f.Robot.GameObject);
+        EngineObject.Destroy(f.Robot.SceneObject);
         f.Step();
         Assert.Equal(VRInteractiveItem.ClickReturn.Failed, station.ButtonUpClick(null!, 0f));
         f.RunFor(0.5f);
@@ -163,13 +163,13 @@ public class LoadingStationTests
         using var f = new CastFixture();
         f.Robot.Grab(f.Hand);
         var spot = f.Robot.ItemSpots[0]!;
-        var a = new GameObject("a").AddComponent<VRInteractiveItem>();
-        var b = new GameObject("b").AddComponent<VRInteractiveItem>();
-        a.GameObject.AddComponent<Rigidbody>();
+        var a = new SceneObject("a").AddComponent<VRInteractiveItem>();
+        var b = new SceneObject("b").AddComponent<VRInteractiveItem>();
+        a.SceneObject.AddComponent<RigidBody>();
         Assert.Equal(VRInteractiveItem.ExecuteCombineReturn.Success, spot.ExecuteCombination(f.Hand, a));
         Assert.Equal(VRInteractiveItem.ExecuteCombineReturn.Failed, spot.ExecuteCombination(f.Hand, b));
         f.Host.RunUntil(() => spot.MovingItem == null, 3f, "arrived");
         Assert.Equal(VRInteractiveItem.InteractType.Grab, a.Type);
-        Assert.Equal(Kavu.Content.GameLayers.Interactable, a.GameObject.Layer);
+        Assert.Equal(Kavu.Content.GameLayers.Interactable, a.SceneObject.Layer);
     }
 }

@@ -19,7 +19,7 @@ public class LockerDoorItemTests : IDisposable
         var door = CastRig.Item<LockerDoorItem>(name, InteractType.Click, body: false);
         door.UseAnim = true;
         door.StartInState = start;
-        door.Anim = TestAnimators.On(door.GameObject, TestAnimators.Triggers("Open", "Close", "Shake", "Unlock"));
+        door.Anim = TestAnimators.On(door.SceneObject, TestAnimators.Triggers("Open", "Close", "Shake", "Unlock"));
         door.OpenSound = CastRig.Clip("open", 0.5f);
         door.ClosedSound = CastRig.Clip("close", 0.5f);
         door.LockedSound = CastRig.Clip("locked", 0.5f);
@@ -139,7 +139,7 @@ public class LockerDoorItemTests : IDisposable
 
         Assert.Equal(InteractType.Grab, key.Type);
         Assert.Null(key.Transform.Parent);
-        Assert.False(key.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.False(key.GetComponent<RigidBody>()!.IsKinematic);
         Assert.Equal(DoorState.Open, door.CurrentDoorState);
         Assert.Equal(ValidateCombineReturn.Ignore, door.ValidateCombination(hand, key));
     }

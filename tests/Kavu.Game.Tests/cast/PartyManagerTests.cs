@@ -25,7 +25,7 @@ public class PartyManagerTests : IDisposable
             _roof = go.AddComponent<RoofAnimationManager>();
             _party.RoofAnimManager = _roof;
             _party.PartyAudioSource = go.AddComponent<AudioSource>();
-            _party.PartyAudioSource.PlayOnAwake = false;
+            _party.PartyAudioSource.PlayAtStart = false;
             _party.PartyMusicIntro = intro > 0f ? CastRig.Clip("intro", intro) : null;
             _party.PartyMusicLoop = CastRig.Clip("loop", 2f);
             _party.PartyButtonEndtro = CastRig.Clip("end", 1f);
@@ -52,8 +52,8 @@ public class PartyManagerTests : IDisposable
     {
         var balloon = CastRig.Item<BalloonItem>(name, VRInteractiveItem.InteractType.Click);
         balloon.PopSound = CastRig.Clip("pop", 0.3f);
-        balloon.MyRenderer = balloon.GameObject.AddComponent<MeshRenderer>();
-        balloon.GameObject.SetActive(false);
+        balloon.MyRenderer = balloon.SceneObject.AddComponent<MeshRenderer>();
+        balloon.SceneObject.SetActive(false);
         return balloon;
     }
 
@@ -67,7 +67,7 @@ public class PartyManagerTests : IDisposable
         _rig.Host.RunUntil(() =>
         {
             if (states.Count == 0 || states[^1] != _party.CurrentPartyState) states.Add(_party.CurrentPartyState);
-            if (_party.CurrentPartyState == PartyState.PartyIntro && !_left.GetComponent<Rigidbody>()!.UseGravity)
+            if (_party.CurrentPartyState == PartyState.PartyIntro && !_left.GetComponent<RigidBody>()!.UseGravity)
             {
                 _roof.RightDoorOpened();
                 _roof.LeftDoorOpened();
@@ -78,7 +78,7 @@ public class PartyManagerTests : IDisposable
 
         Assert.Equal(new[] { PartyState.Starting, PartyState.PartyIntro, PartyState.PartyTime, PartyState.PartyEndtro,
             PartyState.Stopping, PartyState.Finished }, states);
-        Assert.True(_left.GetComponent<Rigidbody>()!.UseGravity, "the right flap drops the left balloons");
+        Assert.True(_left.GetComponent<RigidBody>()!.UseGravity, "the right flap drops the left balloons");
         _party.StartParty();
         Assert.Equal(PartyState.Finished, _party.CurrentPartyState);
         _rig.RunFor(1.1f);
@@ -102,8 +102,8 @@ public class PartyManagerTests : IDisposable
     public void BalloonsPopOnClickAndOnTheFloor()
     {
         Build();
-        _left.GameObject.SetActive(true);
-        _right.GameObject.SetActive(true);
+        _left.SceneObject.SetActive(true);
+        _right.SceneObject.SetActive(true);
 
         Assert.Equal(VRInteractiveItem.ClickReturn.Success, _left.ButtonUpClick(null!, 0f));
         Assert.Equal(VRInteractiveItem.ClickReturn.Ignore, _left.ButtonUpClick(null!, 0f));

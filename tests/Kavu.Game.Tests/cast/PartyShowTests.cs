@@ -40,26 +40,26 @@ public class PartyShowTests : IDisposable
             _roof = go.AddComponent<RoofAnimationManager>();
             _party.RoofAnimManager = _roof;
             _party.PartyAudioSource = go.AddComponent<AudioSource>();
-            _party.PartyAudioSource.PlayOnAwake = false;
+            _party.PartyAudioSource.PlayAtStart = false;
             _party.PartyMusicIntro = CastRig.Clip("intro", 1f);
             _party.PartyMusicLoop = CastRig.Clip("loop", 12f);
             _party.PartyButtonEndtro = CastRig.Clip("end", 1f);
             _party.DiscoBallOff = Mover("disco ball", 50f, new Vector3(0f, 1f, 0f), new Vector3(0f, 3f, 0f));
 
-            _horn = Mover("horn", 50f, new Vector3(1f, 1f, 0f), new Vector3(1f, 3f, 0f)).GameObject.AddComponent<PartyTroeteManager>();
+            _horn = Mover("horn", 50f, new Vector3(1f, 1f, 0f), new Vector3(1f, 3f, 0f)).SceneObject.AddComponent<PartyTroeteManager>();
             _horn.MyEasyMove = _horn.GetComponent<EasyMove>();
-            _horn.MyAnimator = TestAnimators.On(_horn.GameObject, TestAnimators.Triggers("Party_In", "Party_Out"));
-            _horn.MyAudioSource = _horn.GameObject.AddComponent<AudioSource>();
-            _horn.MyAudioSource.PlayOnAwake = false;
+            _horn.MyAnimator = TestAnimators.On(_horn.SceneObject, TestAnimators.Triggers("Party_In", "Party_Out"));
+            _horn.MyAudioSource = _horn.SceneObject.AddComponent<AudioSource>();
+            _horn.MyAudioSource.PlayAtStart = false;
             _horn.TroetAudioClip = CastRig.Clip("troet", 0.5f);
-            _horn.GameObject.SetActive(false);
+            _horn.SceneObject.SetActive(false);
             _party.PartyTroete = _horn;
 
             _moon = TestAnimators.On(CastRig.Object("moon landing"), TestAnimators.Triggers("Party_Down", "Party_Up"));
-            _moon.GameObject.SetActive(false);
+            _moon.SceneObject.SetActive(false);
             _party.HappyMoonLandingAnimtor = _moon;
             _party.KonfettiPartSys = CastRig.Object("confetti").AddComponent<ParticleSystem>();
-            _party.KonfettiPartSys.GameObject.SetActive(false);
+            _party.KonfettiPartSys.SceneObject.SetActive(false);
         });
         _rig.Step();
         Physics.Gravity = Vector3.Zero;
@@ -119,7 +119,7 @@ public class PartyShowTests : IDisposable
     {
         Build();
         Play(PartyState.PartyIntro);
-        Assert.True(_horn.GameObject.ActiveSelf);
+        Assert.True(_horn.SceneObject.ActiveSelf);
         Assert.Equal(10f, _horn.MyAnimator!.Speed);
 
         Play(PartyState.Stopping);
@@ -139,14 +139,14 @@ public class PartyShowTests : IDisposable
 
         _rig.RunFor(0.9f);
         Assert.Equal(new[] { "StartParty" }, episode.DeviceCalls);
-        Assert.True(_horn.GameObject.ActiveSelf);
+        Assert.True(_horn.SceneObject.ActiveSelf);
 
         _rig.RunFor(0.2f);
         Assert.Equal(new[] { "StartParty", "StopParty" }, episode.DeviceCalls);
-        Assert.False(_horn.GameObject.ActiveSelf);
-        Assert.False(_moon.GameObject.ActiveSelf);
-        Assert.False(_party.DiscoBallOff!.GameObject.ActiveSelf);
-        Assert.False(_party.KonfettiPartSys!.GameObject.ActiveSelf);
+        Assert.False(_horn.SceneObject.ActiveSelf);
+        Assert.False(_moon.SceneObject.ActiveSelf);
+        Assert.False(_party.DiscoBallOff!.SceneObject.ActiveSelf);
+        Assert.False(_party.KonfettiPartSys!.SceneObject.ActiveSelf);
     }
 
     [Theory]

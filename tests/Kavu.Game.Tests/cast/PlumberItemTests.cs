@@ -79,7 +79,7 @@ public class PlumberItemTests : IDisposable
         Assert.Equal(InteractType.Inactive, _item.Type);
         Assert.False(_item.GetComponent<Collider>()!.Enabled);
         Assert.True(_item.IsInHand, "held state");
-        Assert.True(_item.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.True(_item.GetComponent<RigidBody>()!.IsKinematic);
         Assert.True(_plunger.ItemAudioSource!.IsPlaying, "suck sound");
         Assert.False(_plunger.ValidateThrowCombinedItem(_hand), "no throw while settling");
         _rig.Host.RunUntil(() => !_plunger.IsSettling, 3f, "the item to settle");
@@ -123,10 +123,10 @@ public class PlumberItemTests : IDisposable
         Assert.Null(_item.Transform.Parent);
         Assert.Equal(InteractType.Grab, _item.Type);
         Assert.True(_item.GetComponent<Collider>()!.Enabled);
-        Assert.Equal(Layers.NameToLayer(VRGameHelper.INTERACT_LAYER), _item.GameObject.Layer);
+        Assert.Equal(Layers.NameToLayer(VRGameHelper.INTERACT_LAYER), _item.SceneObject.Layer);
         Assert.True(_plunger.ItemAudioSource!.IsPlaying, "plop");
         _rig.Step();
-        var velocity = _item.GetComponent<Rigidbody>()!.Velocity;
+        var velocity = _item.GetComponent<RigidBody>()!.Velocity;
         var forward = _plunger.Aim!.Forward;
         Assert.True(Vector3.Dot(velocity, forward) > 1f, $"pushed along the tip: {velocity}");
         var at = _item.Transform.LocalPosition;
@@ -159,7 +159,7 @@ public class PlumberItemTests : IDisposable
         Assert.True(_hand.TryThrowCombinedItem(VRHandController.ThrowMode.Up));
         Assert.Null(_plunger.ItemOnPlumber);
         Assert.Same(_plunger, _hand.CurrentInteractible);
-        Assert.False(_item.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.False(_item.GetComponent<RigidBody>()!.IsKinematic);
         Assert.True(_item.GetComponent<Collider>()!.Enabled);
     }
 

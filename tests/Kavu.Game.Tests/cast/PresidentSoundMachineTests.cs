@@ -15,7 +15,7 @@ public class PresidentSoundMachineTests : IDisposable
         _rig.Build(go =>
         {
             _source = go.AddComponent<AudioSource>();
-            _source.PlayOnAwake = false;
+            _source.PlayAtStart = false;
             _machine = go.AddComponent<PresidentSoundMachine>();
             _machine.PresidentClips = VoiceRig.Clips("brom", 12);
             _machine.BridgeSoundsClips = bridges ? new AudioClip?[] { AudioClip.Create("bridge", 0.6f) } : Array.Empty<AudioClip?>();
@@ -300,8 +300,8 @@ public class PresidentSoundMachineTests : IDisposable
     public void A_second_machine_logs_an_error_and_removes_its_own_object()
     {
         Build();
-        GameObject second = null!;
-        _rig.Host.Build(() => { second = new GameObject("second"); second.AddComponent<PresidentSoundMachine>(); });
+        SceneObject second = null!;
+        _rig.Host.Build(() => { second = new SceneObject("second"); second.AddComponent<PresidentSoundMachine>(); });
         _rig.Host.Step();
 
         Assert.True(second == null);

@@ -11,7 +11,7 @@ namespace Kavu.Game.Tests.cast;
 
 public class PropsTests
 {
-    private static T Place<T>(CastFixture f, GameObject template, Vector3 position) where T : Component
+    private static T Place<T>(CastFixture f, SceneObject template, Vector3 position) where T : Component
     {
         T component = null!;
         f.Host.Build(() =>
@@ -106,12 +106,12 @@ public class PropsTests
         Assert.Equal(burnt, box.Burnt > 0);
     }
 
-    private static GameObject CastTestBox(Vector3 position)
+    private static SceneObject CastTestBox(Vector3 position)
     {
         var go = GameHost.Object("box", GameLayers.Interactable);
         go.Transform.Position = position;
         go.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.3f);
-        go.AddComponent<Rigidbody>().Velocity = new Vector3(0f, -2f, 0f);
+        go.AddComponent<RigidBody>().Velocity = new Vector3(0f, -2f, 0f);
         go.AddComponent<BurnRecorder>();
         return go;
     }
@@ -129,17 +129,17 @@ public class PropsTests
         using var f = new CastFixture(50, 3);
         var motor = Motor(f);
         var extinguisher = Place<FireExtinguisherItem>(f, FireExtinguisherPrefab.Create(), new Vector3(-3f, 1f, 0f));
-        extinguisher.GetComponent<Rigidbody>()!.IsKinematic = true;
+        extinguisher.GetComponent<RigidBody>()!.IsKinematic = true;
         Assert.Equal(VRInteractiveItem.ExecuteCombineReturn.Ignore, motor.ExecuteCombination(f.Hand, extinguisher));
         Assert.True(extinguisher.IsSpraying);
         Assert.Equal(EngineItem.MotorState.Idle, motor.MyMotorState);
-        Assert.False(motor.WeldSpot!.GameObject.ActiveSelf);
+        Assert.False(motor.WeldSpot!.SceneObject.ActiveSelf);
 
         motor.StopMotor();
         motor.StartBurnPartSys();
         motor.ExecuteCombination(f.Hand, extinguisher);
         Assert.Equal(EngineItem.MotorState.Extinguished, motor.MyMotorState);
-        Assert.True(motor.WeldSpot.GameObject.ActiveSelf);
+        Assert.True(motor.WeldSpot.SceneObject.ActiveSelf);
         Assert.Equal(VRInteractiveItem.InteractType.Click, motor.Type);
         Assert.Equal(new[] { "OnExtinguishMotor" }, f.Three!.CastCalls);
         f.Step();
@@ -219,7 +219,7 @@ public class PropsTests
             var take = layer.AddState("Take", 10f, false);
             idle.AddTransition(take).OnTrigger("TakeFireExtinguish");
             take.AddTransition(take).OnTrigger("TakeFireExtinguish");
-            tv = new GameObject("tv").AddComponent<Animator>();
+            tv = new SceneObject("tv").AddComponent<Animator>();
             tv.RuntimeAnimatorController = controller;
         });
         var extinguisher = Place<FireExtinguisherItem>(f, FireExtinguisherPrefab.Create(), Vector3.Zero);
@@ -242,9 +242,9 @@ public class PropsTests
         using var f = new CastFixture(50, 3);
         var spray = Place<FireExtinguisherItem>(f, FireExtinguisherPrefab.Create(), Vector3.Zero)
             .ParticleFx![0]!.GetComponent<FireExtinguisherParticle>()!;
-        var hit = typeof(FireExtinguisherParticle).GetMethod("OnParticleCollision",
+        var hit = typeof(FireExtinguisherParticle).GetMethod("OnParticleHit",
             System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
-        GameObject Tagged(string tag) => new(tag) { Tag = tag };
+        SceneObject Tagged(string tag) => new(tag) { Tag = tag };
         var fireParent = Tagged("x");
         var fire = fireParent.AddComponent<FireItem>();
         var fireChild = Tagged("fire");
@@ -253,7 +253,7 @@ public class PropsTests
         var drone = Tagged("verivu").AddComponent<VerivuDroidItem>();
         var zoze = Tagged("zoze").AddComponent<ZozeEpisodeThreeItem>();
         var wrongTag = Tagged("motor").AddComponent<WifiItem>();
-        foreach (var target in new[] { fireChild, wifi.GameObject, drone.GameObject, zoze.GameObject, wrongTag.GameObject, Tagged("motor"), Tagged("Untagged") })
+        foreach (var target in new[] { fireChild, wifi.SceneObject, drone.SceneObject, zoze.SceneObject, wrongTag.SceneObject, Tagged("motor"), Tagged("Untagged") })
             hit.Invoke(spray, new object[] { target });
         Assert.Equal(1, fire.ExtinguishCalls);
         Assert.Equal(1, wifi.ExtinguishCalls);
@@ -288,7 +288,7 @@ public class PropsTests
             for (var i = 0; i < 3; i++)
             {
                 if (started[i] == null && rings[i].IsMoving) started[i] = f.Host.GameTime;
-                if (started[i] != null && vanished[i] == null && !rings[i].GameObject.ActiveSelf) vanished[i] = f.Host.GameTime;
+                if (started[i] != null && vanished[i] == null && !rings[i].SceneObject.ActiveSelf) vanished[i] = f.Host.GameTime;
             }
         }
 
@@ -313,7 +313,7 @@ public class PropsTests
         else manager.CloudRings = manager.CloudRings.Take(rings).ToArray();
         manager.MoveNextCloud();
         f.RunFor(8f);
-        Assert.False(all[0]!.GameObject.ActiveSelf);
+        Assert.False(all[0]!.SceneObject.ActiveSelf);
         Assert.Equal(0, all[0]!.ReachedWaypoint);
         Assert.Equal(-1, all[2]!.ReachedWaypoint);
         Assert.Empty(f.Host.Log.Errors);

@@ -15,12 +15,12 @@ public class RobotBadInputTests
     public void A_robot_without_a_part_skips_it_silently(string missing)
     {
         Transform home = null!;
-        using var f = new CastFixture(9, 4, build: () => home = new GameObject("home").Transform);
+        using var f = new CastFixture(9, 4, build: () => home = new SceneObject("home").Transform);
         switch (missing)
         {
             case "body animator": f.Robot.MyZorovUvaBodyAnimator = null; break;
             case "source": f.Robot.ItemAudioSource = null; break;
-            case "body": EngineObject.Destroy(f.Robot.GetComponent<Rigidbody>()); break;
+            case "body": EngineObject.Destroy(f.Robot.GetComponent<RigidBody>()); break;
             default: f.Robot.MyZudevHookItem = null; f.Robot.MyLaserItem = null; break;
         }
 

@@ -131,17 +131,17 @@ public class RobotBootAndButtonTests
         using var f = new CastFixture(9, 1, build: () =>
         {
             var up = new System.Numerics.Vector3(0, 2, 0);
-            var wp0 = new GameObject("down");
-            var wp1 = new GameObject("up");
+            var wp0 = new SceneObject("down");
+            var wp1 = new SceneObject("up");
             wp1.Transform.Position = up;
-            var cableObject = new GameObject("cable");
+            var cableObject = new SceneObject("cable");
             cableObject.Transform.Position = up;
             cable = cableObject.AddComponent<EasyMove>();
             cable.dest = new[] { wp0, wp1 };
             cable.speed = 10f;
             var holder = cableObject.AddComponent<ZudevHookCable>();
             holder.MyEasyMove = cable;
-            hook = new GameObject("hook").AddComponent<ZudevHookItem>();
+            hook = new SceneObject("hook").AddComponent<ZudevHookItem>();
             hook.MyZudevHookCable = holder;
         });
         f.Robot.MyZudevHookItem = hook;

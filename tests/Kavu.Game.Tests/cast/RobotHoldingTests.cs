@@ -28,7 +28,7 @@ public class RobotHoldingTests
         f.Step();
         Assert.Equal(after, f.ScreenName);
         Assert.Equal(held, f.Robot.IsGrabbed);
-        Assert.All(f.Robot.ItemSpots, spot => Assert.Equal(held, spot!.GameObject.ActiveSelf));
+        Assert.All(f.Robot.ItemSpots, spot => Assert.Equal(held, spot!.SceneObject.ActiveSelf));
         var reset = hook != "Grab" && after != screen;
         Assert.Equal(reset ? DurazAdiItem.TopLightState.Off : DurazAdiItem.TopLightState.BlinkOn, f.Robot.CurrentTopLightState);
     }
@@ -76,7 +76,7 @@ public class RobotHoldingTests
     public void A_grab_takes_the_robot_out_of_its_station()
     {
         using var f = new CastFixture();
-        var station = new GameObject("Station").AddComponent<LoadingStationItem>();
+        var station = new SceneObject("Station").AddComponent<LoadingStationItem>();
         station.Type = VRInteractiveItem.InteractType.Inactive;
         f.Robot.MyLoadingStation = station;
         f.Robot.Grab(f.Hand);
@@ -104,7 +104,7 @@ public class RobotHoldingTests
         f.RunFor(0.2f);
         f.Show(screen);
         f.Source.Stop();
-        f.Robot.GetComponent<Rigidbody>()!.Velocity = new Vector3(2f, -3f, 0f);
+        f.Robot.GetComponent<RigidBody>()!.Velocity = new Vector3(2f, -3f, 0f);
         bool sawDrop = false, sawSound = false;
         for (var frame = 0; frame < 60; frame++)
         {
@@ -126,12 +126,12 @@ public class RobotHoldingTests
             var block = GameHost.Object("block", GameLayers.Floor);
             block.Transform.Position = new Vector3(0, -1f, 0);
             block.AddComponent<BoxCollider>().Size = new Vector3(4, 1, 4);
-            station = new GameObject("Station").AddComponent<LoadingStationItem>();
+            station = new SceneObject("Station").AddComponent<LoadingStationItem>();
         });
         station.Type = VRInteractiveItem.InteractType.Inactive;
         f.Robot.MyLoadingStation = station;
         f.Robot.Transform.Position = new Vector3(0, 1f, 0);
-        f.Robot.GetComponent<Rigidbody>()!.Velocity = new Vector3(2f, -3f, 0f);
+        f.Robot.GetComponent<RigidBody>()!.Velocity = new Vector3(2f, -3f, 0f);
         f.Host.RunUntil(() => f.Robot.MyLoadingStation == null, 2f, "undocked");
         Assert.Equal(VRInteractiveItem.InteractType.Click, station.Type);
     }
@@ -148,7 +148,7 @@ public class RobotHoldingTests
         using var f = new CastFixture(story, episode, build: () =>
         {
             CastFixture.President();
-            new GameObject("Zoze").AddComponent<ZozeSoundMachineEpisode2>();
+            new SceneObject("Zoze").AddComponent<ZozeSoundMachineEpisode2>();
         });
         f.Robot.OnGetLost();
         f.Robot.OnGetLost();
@@ -164,8 +164,8 @@ public class RobotHoldingTests
     public void Beyond_the_tether_the_robot_turns_back_and_saves_the_loss_once_per_excursion()
     {
         Transform home = null!;
-        using var f = new CastFixture(76, 4, build: () => home = new GameObject("Home").Transform);
-        var body = f.Robot.GetComponent<Rigidbody>()!;
+        using var f = new CastFixture(76, 4, build: () => home = new SceneObject("Home").Transform);
+        var body = f.Robot.GetComponent<RigidBody>()!;
         body.UseGravity = false;
         f.Robot.ReturnToTransform = home;
         f.Robot.Transform.Position = new Vector3(31f, 0, 0);
@@ -190,8 +190,8 @@ public class RobotHoldingTests
         Transform home = null!, roof = null!;
         using var f = new CastFixture(77, 4, build: () =>
         {
-            home = new GameObject("Home").Transform;
-            roof = new GameObject("Roof").Transform;
+            home = new SceneObject("Home").Transform;
+            roof = new SceneObject("Roof").Transform;
             roof.Position = new Vector3(0, 5, 0);
         });
         f.Four!.ItemFallDownRespawnRoof = roof;
@@ -204,7 +204,7 @@ public class RobotHoldingTests
 
     internal static ElevatorWallManager WallManager()
     {
-        var walls = new GameObject("Walls").AddComponent<ElevatorWallManager>();
+        var walls = new SceneObject("Walls").AddComponent<ElevatorWallManager>();
         walls.EmissionValueHalf = 0.5f;
         walls.EmissionValueOn = 2f;
         walls.WallColorSettings.Add(new ElevatorWallManager.WallColorSetting { MyColorCode = ElevatorWallManager.ColorCode.Red, MyColor = new Color(1, 0, 0) });

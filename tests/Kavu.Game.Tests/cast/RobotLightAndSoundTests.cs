@@ -97,7 +97,7 @@ public class RobotLightAndSoundTests
         using var f = new CastFixture();
         f.Show(screen);
         f.Source.Stop();
-        if (docked) f.Robot.MyLoadingStation = new GameObject("station").AddComponent<LoadingStationItem>();
+        if (docked) f.Robot.MyLoadingStation = new SceneObject("station").AddComponent<LoadingStationItem>();
         if (takenOver) f.Robot.DeletionShowLetter(false);
         f.Robot.PlaySeeHeftykSound();
         Assert.Equal(plays, f.Source.IsPlaying);

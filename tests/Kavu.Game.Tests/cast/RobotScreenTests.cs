@@ -84,7 +84,7 @@ public class RobotScreenTests
     public void Party_and_laser_resets_show_sleepy_on_a_docked_robot(bool docked, string expected)
     {
         using var f = new CastFixture();
-        if (docked) f.Robot.MyLoadingStation = new Engine.GameObject("Station").AddComponent<LoadingStationItem>();
+        if (docked) f.Robot.MyLoadingStation = new Engine.SceneObject("Station").AddComponent<LoadingStationItem>();
         f.Show("Party");
         f.Robot.ResetPartyToNeutral();
         f.Step();
@@ -112,10 +112,10 @@ public class RobotScreenTests
         for (var frame = 0; frame < 30; frame++)
         {
             method.Invoke(f.Robot, null);
-            var before = f.Screen.GetCurrentAnimatorStateInfo(0).NormalizedTime;
+            var before = f.Screen.StateOfLayer(0).NormalizedTime;
             f.Step();
             var name = f.ScreenName;
-            var after = f.Screen.GetCurrentAnimatorStateInfo(0).NormalizedTime;
+            var after = f.Screen.StateOfLayer(0).NormalizedTime;
             if (name != last || after < before) entered++;
             last = name;
         }

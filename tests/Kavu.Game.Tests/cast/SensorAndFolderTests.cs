@@ -116,11 +116,11 @@ public class SensorAndFolderTests : IDisposable
             if (president) _rig.WithPresident();
             hand = CastRig.Hand();
             folder = CastRig.Item<FolderItem>("folder");
-            folder.FolderAnimator = TestAnimators.On(folder.GameObject, TestAnimators.Triggers("Open", "Close"));
+            folder.FolderAnimator = TestAnimators.On(folder.SceneObject, TestAnimators.Triggers("Open", "Close"));
             card = CastRig.Item<VRInteractiveItem>("card", InteractType.Inactive);
             card.Transform.SetParent(folder.Transform);
             card.GetComponent<Collider>()!.Enabled = false;
-            card.GetComponent<Rigidbody>()!.IsKinematic = true;
+            card.GetComponent<RigidBody>()!.IsKinematic = true;
             folder.Hints = new[] { card };
         });
         _rig.Step();
@@ -140,7 +140,7 @@ public class SensorAndFolderTests : IDisposable
         Assert.Equal(InteractType.Grab, card.Type);
         Assert.True(card.GetComponent<Collider>()!.Enabled);
         Assert.Null(card.Transform.Parent);
-        Assert.False(card.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.False(card.GetComponent<RigidBody>()!.IsKinematic);
 
         Assert.True(folder.ButtonUpClickInHand(hand, 0f));
         Assert.False(folder.IsOpen);

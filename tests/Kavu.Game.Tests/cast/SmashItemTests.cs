@@ -16,7 +16,7 @@ public class SmashItemTests : IDisposable
         InteractType after = InteractType.Inactive)
     {
         var sign = CastRig.Item<SmashItem>(name, InteractType.OnlyCombine);
-        var body = sign.GetComponent<Rigidbody>()!;
+        var body = sign.GetComponent<RigidBody>()!;
         body.IsKinematic = true;
         body.UseGravity = false;
         sign.NeedExplosives = needExplosives;
@@ -41,12 +41,12 @@ public class SmashItemTests : IDisposable
 
         sign.Smash(with, Vector3.Zero);
 
-        var body = sign.GetComponent<Rigidbody>()!;
+        var body = sign.GetComponent<RigidBody>()!;
         Assert.Equal(smashed, sign.IsSmashed);
         Assert.Equal(smashed, !body.IsKinematic && body.UseGravity);
         Assert.Equal(smashed ? after : InteractType.OnlyCombine, sign.Type);
         var onInteractable = smashed && after == InteractType.Grab;
-        Assert.Equal(onInteractable, sign.Transform.Find("part")!.GameObject.Layer == GameLayers.Interactable);
+        Assert.Equal(onInteractable, sign.Transform.Find("part")!.SceneObject.Layer == GameLayers.Interactable);
     }
 
     [Theory]
@@ -62,7 +62,7 @@ public class SmashItemTests : IDisposable
         sign.Smash(false, new Vector3(500f, 0f, 0f));
         _rig.Step();
 
-        Assert.Equal(expectedSign, MathF.Sign(sign.GetComponent<Rigidbody>()!.Velocity.X));
+        Assert.Equal(expectedSign, MathF.Sign(sign.GetComponent<RigidBody>()!.Velocity.X));
     }
 
     [Theory]
@@ -87,9 +87,9 @@ public class SmashItemTests : IDisposable
 
         Assert.True(fresh.IsSmashed);
         Assert.Equal(InteractType.Grab, fresh.Type);
-        Assert.Equal(withExplosives, fresh.GetComponent<Rigidbody>()!.Velocity.Y > 0.1f);
-        Assert.True(done.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.Equal(0f, done.GetComponent<Rigidbody>()!.Velocity.Y);
+        Assert.Equal(withExplosives, fresh.GetComponent<RigidBody>()!.Velocity.Y > 0.1f);
+        Assert.True(done.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.Equal(0f, done.GetComponent<RigidBody>()!.Velocity.Y);
     }
 
     [Theory]
@@ -145,7 +145,7 @@ public class SmashItemTests : IDisposable
         _rig.Step();
 
         Assert.True(sign.IsSmashed);
-        Assert.True(sign.GetComponent<Rigidbody>()!.Velocity.Z > 0f, "the sign flies toward the hitter");
+        Assert.True(sign.GetComponent<RigidBody>()!.Velocity.Z > 0f, "the sign flies toward the hitter");
         Assert.Equal(ValidateCombineReturn.Ignore, sign.ValidateCombination(hand, stick));
         Assert.Equal(ExecuteCombineReturn.Ignore, sign.ExecuteCombination(hand, stick));
     }
@@ -197,7 +197,7 @@ public class SmashItemTests : IDisposable
         {
             item = CastRig.Item<BurnableItem>("paper");
             item.BurnedMesh = burnt;
-            if (holder) item.MyMeshFilter = item.GameObject.AddComponent<MeshFilter>();
+            if (holder) item.MyMeshFilter = item.SceneObject.AddComponent<MeshShape>();
         });
         _rig.Step();
 
@@ -212,15 +212,15 @@ public class SmashItemTests : IDisposable
     public void AFlyerComesLooseAtEverySmashAndIsGoneWhenLost()
     {
         FlyerItem flyer = null!;
-        GameObject wall = null!;
+        SceneObject wall = null!;
         _rig.Build(() =>
         {
             wall = CastRig.Object("wall");
             flyer = CastRig.Item<FlyerItem>("flyer", InteractType.Inactive);
             flyer.Transform.SetParent(wall.Transform);
-            flyer.GameObject.Layer = GameLayers.Default;
+            flyer.SceneObject.Layer = GameLayers.Default;
             flyer.TypeAfterSmash = InteractType.Grab;
-            flyer.GetComponent<Rigidbody>()!.IsKinematic = true;
+            flyer.GetComponent<RigidBody>()!.IsKinematic = true;
         });
         _rig.Step();
 
@@ -231,8 +231,8 @@ public class SmashItemTests : IDisposable
             flyer.Smash(false, Vector3.Zero);
             Assert.Null(flyer.Transform.Parent);
             Assert.Equal(InteractType.Grab, flyer.Type);
-            Assert.Equal(GameLayers.Interactable, flyer.GameObject.Layer);
-            Assert.False(flyer.GetComponent<Rigidbody>()!.IsKinematic);
+            Assert.Equal(GameLayers.Interactable, flyer.SceneObject.Layer);
+            Assert.False(flyer.GetComponent<RigidBody>()!.IsKinematic);
             Assert.False(flyer.IsSmashed);
         }
 

@@ -24,12 +24,12 @@ public static class TestAnimators
         return controller;
     }
 
-    public static Animator On(GameObject go, AnimatorController controller)
+    public static Animator On(SceneObject go, AnimatorController controller)
     {
         var animator = go.AddComponent<Animator>();
         animator.RuntimeAnimatorController = controller;
         return animator;
     }
 
-    public static bool InState(Animator animator, string name) => animator.GetCurrentAnimatorStateInfo(0).IsName(name);
+    public static bool InState(Animator animator, string name) => animator.StateOfLayer(0).IsName(name);
 }

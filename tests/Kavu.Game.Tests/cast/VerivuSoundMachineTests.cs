@@ -14,7 +14,7 @@ public class VerivuSoundMachineTests : IDisposable
         _rig.Build(go =>
         {
             _source = go.AddComponent<AudioSource>();
-            _source.PlayOnAwake = false;
+            _source.PlayAtStart = false;
             _animator = go.AddComponent<Animator>();
             _animator.RuntimeAnimatorController = Controller();
             _machine = go.AddComponent<VerivuSoundMachine>();
@@ -43,7 +43,7 @@ public class VerivuSoundMachineTests : IDisposable
     }
 
     private string State() =>
-        new[] { "Idle", "Talk", "Laughing" }.First(n => _animator.GetCurrentAnimatorStateInfo(0).IsName(n));
+        new[] { "Idle", "Talk", "Laughing" }.First(n => _animator.StateOfLayer(0).IsName(n));
 
     [Fact]
     public void A_more_important_line_over_a_playing_one_is_dropped()
@@ -130,8 +130,8 @@ public class VerivuSoundMachineTests : IDisposable
     [Fact]
     public void A_second_machine_logs_an_error_and_removes_its_own_object()
     {
-        GameObject second = null!;
-        _rig.Host.Build(() => { second = new GameObject("second"); second.AddComponent<VerivuSoundMachine>(); });
+        SceneObject second = null!;
+        _rig.Host.Build(() => { second = new SceneObject("second"); second.AddComponent<VerivuSoundMachine>(); });
         _rig.Host.Step();
 
         Assert.True(second == null);
@@ -142,12 +142,12 @@ public class VerivuSoundMachineTests : IDisposable
     public void The_drone_is_reached_through_the_scene_manager_and_a_second_one_is_refused()
     {
         VerivuManager first = null!;
-        GameObject second = null!;
+        SceneObject second = null!;
         _rig.Host.Build(() =>
         {
-            first = new GameObject("manager").AddComponent<VerivuManager>();
-            first.VerivuDrone = new GameObject("drone").AddComponent<VerivuDroidItem>();
-            second = new GameObject("second");
+            first = new SceneObject("manager").AddComponent<VerivuManager>();
+            first.VerivuDrone = new SceneObject("drone").AddComponent<VerivuDroidItem>();
+            second = new SceneObject("second");
             second.AddComponent<VerivuManager>();
         });
         _rig.Host.Step();

@@ -17,7 +17,7 @@ public sealed class VoiceRig : IDisposable
     {
         Host = new GameHost(Step);
         TextResources.ContentRoot = ContentRoot;
-        Application.SystemLanguage = SystemLanguage.English;
+        Application.DeviceLanguage = DeviceLanguage.English;
     }
 
     public GameHost Host { get; }
@@ -44,15 +44,15 @@ public sealed class VoiceRig : IDisposable
         Enumerable.Range(0, count).Select(i => (AudioClip?)AudioClip.Create($"{voice}_{i:00}", LineLength(i))).ToArray();
 
     /// <summary>Builds the scene; <paramref name="controllers"/> picks which episode controllers exist.</summary>
-    public void Build(Action<GameObject> more, params int[] controllers)
+    public void Build(Action<SceneObject> more, params int[] controllers)
     {
         Host.Build(() =>
         {
-            Story = new GameObject("Story").AddComponent<GameStateManager>();
-            new GameObject("Texts").AddComponent<LanguageTextsDictionary>();
+            Story = new SceneObject("Story").AddComponent<GameStateManager>();
+            new SceneObject("Texts").AddComponent<LanguageTextsDictionary>();
             foreach (var episode in controllers)
             {
-                var go = new GameObject("Episode " + episode);
+                var go = new SceneObject("Episode " + episode);
                 switch (episode)
                 {
                     case 1: One = go.AddComponent<EpisodeOneManager>(); break;
@@ -62,10 +62,10 @@ public sealed class VoiceRig : IDisposable
                 }
             }
 
-            var panel = new GameObject("Subtitles");
+            var panel = new SceneObject("Subtitles");
             Subtitles = panel.AddComponent<Subtitles>();
             Subtitles.MyText = panel.AddComponent<UIText>();
-            more(new GameObject("Voice"));
+            more(new SceneObject("Voice"));
         });
         Host.Step();
     }

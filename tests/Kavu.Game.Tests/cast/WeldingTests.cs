@@ -15,7 +15,7 @@ public class WeldingTests : IDisposable
     private VRScreenOverlayHandler _overlay = null!;
     private VRHandController _hand = null!;
     private HmdCameraRig _cameraRig = null!;
-    private GameObject _eyes = null!;
+    private SceneObject _eyes = null!;
 
     public void Dispose() => _rig.Dispose();
 
@@ -68,12 +68,12 @@ public class WeldingTests : IDisposable
 
         Assert.Equal(1, starts);
         Assert.True(_torch.WeldingInProgress);
-        Assert.True(_torch.MyLineRenderer!.GameObject.ActiveSelf);
+        Assert.True(_torch.MyLineRenderer!.SceneObject.ActiveSelf);
         _rig.RunFor(1.4f);
         Assert.True(_torch.WeldingInProgress);
         _rig.RunFor(0.2f);
         Assert.False(_torch.WeldingInProgress);
-        Assert.False(_torch.MyLineRenderer.GameObject.ActiveSelf);
+        Assert.False(_torch.MyLineRenderer.SceneObject.ActiveSelf);
     }
 
     [Fact]

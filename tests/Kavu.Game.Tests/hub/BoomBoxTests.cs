@@ -13,9 +13,9 @@ public class BoomBoxTests : IDisposable
 
     public BoomBoxTests()
     {
-        _box = EngineObject.FindObjectOfType<HubBoomBoxItem>()!;
+        _box = EngineObject.FindFirst<HubBoomBoxItem>()!;
         VRHandController hand = null!;
-        _rig.Host.Build(() => hand = new GameObject("hand").AddComponent<VRHandController>());
+        _rig.Host.Build(() => hand = new SceneObject("hand").AddComponent<VRHandController>());
         _hand = hand;
         _rig.Host.Step();
     }
@@ -116,11 +116,11 @@ public class BoomBoxTests : IDisposable
         var home = tape.HomeSlotWaypoint!;
         tape.Transform.Position += new System.Numerics.Vector3(1f, 0.5f, 0f);
         _hand.CurrentInteractible = tape;
-        var spot = EngineObject.FindObjectsOfType<CassetteSpot>()[3];
+        var spot = EngineObject.FindAll<CassetteSpot>()[3];
 
         Assert.Equal(ExecuteCombineReturn.ReleaseItemInHand, tape.ExecuteCombination(_hand, spot));
         Assert.Equal(InteractType.Inactive, tape.Type);
-        Assert.True(Rigidbody.Find(tape.GameObject)!.IsKinematic);
+        Assert.True(RigidBody.Find(tape.SceneObject)!.IsKinematic);
 
         _rig.Host.RunUntil(() => tape.Type == InteractType.Grab, 5f, "the tape home");
         Assert.True(System.Numerics.Vector3.Distance(home.Position, tape.Transform.Position) < 0.05f);

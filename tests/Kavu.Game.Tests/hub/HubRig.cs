@@ -20,12 +20,12 @@ public sealed class HubRig : IDisposable
         OnlinePlatformContent? content = null, bool cloud = false, Action<HubworldManager>? beforeStart = null, IPreferenceStore? store = null)
     {
         TextResources.ContentRoot = TextResources.DefaultContentRoot;
-        PlayerPrefs.Store = store ?? new MemoryPreferenceStore();
-        Application.SystemLanguage = SystemLanguage.English;
+        Preferences.Store = store ?? new MemoryPreferenceStore();
+        Application.DeviceLanguage = DeviceLanguage.English;
         Platform = new PlatformHeadlessHost(GameBuildList.Create(), content ?? GamePlatformContent.Create(), Frame);
         Host.Build(() =>
         {
-            var go = new GameObject("Managers");
+            var go = new SceneObject("Managers");
             Story = go.AddComponent<GameStateManager>();
             if (saveGame)
             {
@@ -41,7 +41,7 @@ public sealed class HubRig : IDisposable
         Host.Step();
         if (saveGame) Host.RunUntil(() => Saves!.CurrentSaveGame != null, 2f, "a save game");
         if (saveGame && shape != null) shape(Saves!.CurrentSaveGame!);
-        if (beforeStart != null) SceneManager.SceneLoaded += _ => beforeStart(HubworldManager.Instance!);
+        if (beforeStart != null) Scenes.SceneLoaded += _ => beforeStart(HubworldManager.Instance!);
         Host.LoadScene(HubScene.Name);
         LoadedAt = Host.GameTime;
         Hub = HubworldManager.Instance!;
@@ -74,12 +74,12 @@ public sealed class HubRig : IDisposable
     public HubworldButtonItem Button(int episode) => Hub.GetButton(episode)!;
 
     public MainMenuItem Entry(MainMenuItem.GameMenuType type) =>
-        EngineObject.FindObjectsOfType<MainMenuItem>(true).First(e => e.MyGameMenuType == type
-                                                                      && (type != MainMenuItem.GameMenuType.Cancel || e.GameObject.ActiveInHierarchy));
+        EngineObject.FindAll<MainMenuItem>(true).First(e => e.MyGameMenuType == type
+                                                                      && (type != MainMenuItem.GameMenuType.Cancel || e.SceneObject.ActiveInHierarchy));
 
-    public bool Shown(Component? part) => part != null && part.GameObject.ActiveInHierarchy;
+    public bool Shown(Component? part) => part != null && part.SceneObject.ActiveInHierarchy;
 
-    public bool Shown(GameObject? part) => part != null && part.ActiveInHierarchy;
+    public bool Shown(SceneObject? part) => part != null && part.ActiveInHierarchy;
 
     /// <summary>The player points at the button and clicks, after waiting out the press guard.</summary>
     public VRInteractiveItem.ClickReturn Press(int episode, bool waitGuard = true)
@@ -100,7 +100,7 @@ public sealed class HubRig : IDisposable
     public VRInteractiveItem.ClickReturn Click(MainMenuItem.GameMenuType type) => Entry(type).ButtonUpClick(null!, Host.GameTime);
 
     public string AnimatorState(Animator animator, params string[] names) =>
-        names.First(n => animator.GetCurrentAnimatorStateInfo(0).IsName(n));
+        names.First(n => animator.StateOfLayer(0).IsName(n));
 
     public void Dispose() => Platform.Dispose();
 }

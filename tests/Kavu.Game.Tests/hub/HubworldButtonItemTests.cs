@@ -18,7 +18,7 @@ public class HubworldButtonItemTests
         {
             Host.Build(() =>
             {
-                var go = Primitives.CreateObject(PrimitiveType.Cube, "button");
+                var go = Primitives.CreateObject(PrimitiveShape.Cube, "button");
                 Button = go.AddComponent<HubworldButtonItem>();
                 Button.StartButtonState = start;
                 Button.ButtonSelectedMaterial = Selected;
@@ -70,10 +70,10 @@ public class HubworldButtonItemTests
         using var scene = new LoneButton(ButtonState.Enabled);
         scene.Button.ButtonUpClick(null, 0f);
         scene.Host.Step();
-        Assert.True(scene.Button.MyAnimator!.GetCurrentAnimatorStateInfo(0).IsName("Down"));
+        Assert.True(scene.Button.MyAnimator!.StateOfLayer(0).IsName("Down"));
         scene.Button.ButtonUpClick(null, 0f);
         scene.Host.Step();
-        Assert.True(scene.Button.MyAnimator!.GetCurrentAnimatorStateInfo(0).IsName("Up"));
+        Assert.True(scene.Button.MyAnimator!.StateOfLayer(0).IsName("Up"));
         scene.Host.Host.RunFor(0.9f);
         Assert.Equal(ClickReturn.Ignore, scene.Button.ButtonUpClick(null, 0f));
         scene.Host.Host.RunFor(0.2f);
@@ -104,7 +104,7 @@ public class HubworldButtonItemTests
         using var scene = new LoneButton(ButtonState.Enabled, pressTrigger: "");
         scene.Button.ButtonUpClick(null, 0f);
         scene.Host.Step(2);
-        Assert.True(scene.Button.MyAnimator!.GetCurrentAnimatorStateInfo(0).IsName("Up"));
+        Assert.True(scene.Button.MyAnimator!.StateOfLayer(0).IsName("Up"));
         Assert.Equal(ButtonState.Pressed, scene.Button.CurrentButtonState);
         Assert.Same(scene.Selected, scene.Look);
     }

@@ -45,8 +45,8 @@ public class HubworldManagerTests
         rig.OpenMenu(1);
         rig.Host.RunFor(1.5f);
         var room = rig.Hub.HubworldAnimator!;
-        Assert.True(room.GetCurrentAnimatorStateInfo(0).IsName(HubworldManager.ProjectorOpenTrigger));
-        var openSince = room.GetCurrentAnimatorStateInfo(0).NormalizedTime;
+        Assert.True(room.StateOfLayer(0).IsName(HubworldManager.ProjectorOpenTrigger));
+        var openSince = room.StateOfLayer(0).NormalizedTime;
 
         Assert.Equal(Tav.VR.Utils.VRInteractiveItem.ClickReturn.Success, rig.Press(2, waitGuard: false));
         var pressedAt = rig.Host.GameTime;
@@ -67,7 +67,7 @@ public class HubworldManagerTests
         rig.Host.RunUntil(() => rig.Shown(rig.Hub.PlayEpisodeButton), 1f, "episode 2's menu");
         Assert.InRange(rig.Host.GameTime - pressedAt, 0.8f - 0.001f, 0.8f + HubRig.Frame + 0.001f);
         Assert.Equal("Episode 2\nThe Quiz Show", rig.Hub.TitleText!.Text);
-        Assert.True(room.GetCurrentAnimatorStateInfo(0).NormalizedTime > openSince, "the projector was opened a second time");
+        Assert.True(room.StateOfLayer(0).NormalizedTime > openSince, "the projector was opened a second time");
         rig.Host.RunFor(0.5f);
         Assert.True(Rotation.Angle(Rotation.Euler(0f, to, 0f), rig.Hub.Projector!.Rotation) < 0.01f);
         Assert.False(rig.Hub.MyProjectorItem!.IsMoving);
@@ -87,7 +87,7 @@ public class HubworldManagerTests
         Assert.False(rig.Shown(rig.Hub.TitleText));
         Assert.False(rig.Shown(rig.Hub.PlayEpisodeButton));
         rig.Host.Step();
-        Assert.True(rig.Hub.HubworldAnimator!.GetCurrentAnimatorStateInfo(0).IsName(HubworldManager.ProjectorCloseTrigger));
+        Assert.True(rig.Hub.HubworldAnimator!.StateOfLayer(0).IsName(HubworldManager.ProjectorCloseTrigger));
         rig.Host.RunUntil(() => !rig.Hub.MyProjectorItem.IsMoving, 2f, "the projector to stop");
         Assert.InRange(rig.Host.GameTime - releasedAt, 1f - 0.001f, 1f + HubRig.Frame + 0.001f);
         Assert.True(Rotation.Angle(Rotation.Euler(0f, HubScene.ProjectorYaws[1], 0f), rig.Hub.Projector!.Rotation) < 0.01f);
@@ -165,7 +165,7 @@ public class HubworldManagerTests
     {
         using var rig = new HubRig(Unlock);
         rig.OpenMenu(2);
-        var fade = EngineObject.FindObjectOfType<HmdScreenFade>()!;
+        var fade = EngineObject.FindFirst<HmdScreenFade>()!;
 
         rig.Click(GameMenuType.StartEpisode);
         var clickedAt = rig.Host.GameTime;
@@ -185,7 +185,7 @@ public class HubworldManagerTests
 
         rig.Host.RunFor(4.3f);
         Assert.True(fade.CurrentColor.A > 0.9f, "the view is nearly black");
-        rig.Host.RunUntil(() => SceneManager.ActiveScene.Name == EpisodePlaceholderScene.Names[1], 2f, "episode 2");
+        rig.Host.RunUntil(() => Scenes.ActiveScene.Name == EpisodePlaceholderScene.Names[1], 2f, "episode 2");
         Assert.InRange(rig.Host.GameTime - clickedAt, 4.5f - 0.001f, 4.5f + 3 * HubRig.Frame);
         Assert.NotNull(EpisodeTwoManager.Instance);
         Assert.Equal(24, (int)rig.Story.CurrentGameState);
@@ -194,11 +194,11 @@ public class HubworldManagerTests
     [Fact]
     public void Without_a_fade_the_episode_still_activates_after_the_fade_time()
     {
-        using var rig = new HubRig(beforeStart: hub => EngineObject.Destroy(EngineObject.FindObjectOfType<HmdScreenFade>()));
+        using var rig = new HubRig(beforeStart: hub => EngineObject.Destroy(EngineObject.FindFirst<HmdScreenFade>()));
         rig.OpenMenu(1);
         rig.Click(GameMenuType.StartEpisode);
         var clickedAt = rig.Host.GameTime;
-        rig.Host.RunUntil(() => SceneManager.ActiveScene.Name == EpisodePlaceholderScene.Names[0], 6f, "episode 1");
+        rig.Host.RunUntil(() => Scenes.ActiveScene.Name == EpisodePlaceholderScene.Names[0], 6f, "episode 1");
         Assert.InRange(rig.Host.GameTime - clickedAt, 4.5f - 0.001f, 4.5f + 3 * HubRig.Frame);
     }
 
@@ -330,7 +330,7 @@ public class HubworldManagerTests
         Assert.Equal(active, rig.Hub.ArcadeMachineActive);
         Assert.Equal(active, rig.Hub.ArcadeMachineStartButton!.Available);
         Assert.Equal(Tav.VR.Utils.VRInteractiveItem.InteractType.Click, rig.Hub.ArcadeMachineStartButton.Type);
-        Assert.All(rig.Hub.ArcadeActiveTransforms, t => Assert.Equal(active, t!.GameObject.ActiveSelf));
+        Assert.All(rig.Hub.ArcadeActiveTransforms, t => Assert.Equal(active, t!.SceneObject.ActiveSelf));
         Assert.Equal(state, rig.AnimatorState(rig.Hub.ArcadeMachineAnimator!, HubworldManager.ArcadeActiveTrigger, HubworldManager.ArcadeInactiveTrigger));
         if (!active)
         {
@@ -372,7 +372,7 @@ public class HubworldManagerTests
             save.Episodes![episode - 1].FoundTapeTwo = second;
         });
 
-        var visible = rig.Hub.CassetteTapes.Where(t => t!.GameObject.ActiveSelf).Select(t => t!.CassetteTapeIndex);
+        var visible = rig.Hub.CassetteTapes.Where(t => t!.SceneObject.ActiveSelf).Select(t => t!.CassetteTapeIndex);
         Assert.Equal(shown, visible.OrderBy(i => i));
     }
 
@@ -382,7 +382,7 @@ public class HubworldManagerTests
         using var rig = new HubRig(saveGame: false);
         Assert.Equal(ButtonState.EnabledBlinkOn, rig.Button(1).CurrentButtonState);
         Assert.Equal(ButtonState.Disabled, rig.Button(2).CurrentButtonState);
-        Assert.Single(rig.Hub.CassetteTapes, t => t!.GameObject.ActiveSelf);
+        Assert.Single(rig.Hub.CassetteTapes, t => t!.SceneObject.ActiveSelf);
         Assert.False(rig.Hub.SubtitlesActive());
         Assert.False(rig.Hub.ArcadeMachineActive);
         Assert.True(Rotation.Angle(Quaternion.Identity, rig.Hub.Projector!.Rotation) < 0.01f);
@@ -454,7 +454,7 @@ public class HubworldManagerTests
             ? new[] { "" }
             : new[] { "No_Such_Scene" });
         rig.OpenMenu(1);
-        var fade = EngineObject.FindObjectOfType<HmdScreenFade>()!;
+        var fade = EngineObject.FindFirst<HmdScreenFade>()!;
 
         rig.Click(GameMenuType.StartEpisode);
 

@@ -8,7 +8,7 @@ namespace Kavu.Game.Tests.hub;
 public class LevelControllerTests
 {
     /// <summary>Calls a level operation from inside a frame, where the engine logs what it throws.</summary>
-    public sealed class CallInStart : MonoBehaviour
+    public sealed class CallInStart : Behaviour
     {
         public Action? Call;
 
@@ -28,10 +28,10 @@ public class LevelControllerTests
         public Level(int episode, bool saveGame = true, bool subtitles = true)
         {
             Platform = new PlatformHeadlessHost(new BuildList().Add("Other", () => { }).Add(SceneName, () => Make(episode)));
-            PlayerPrefs.Store = Store;
+            Preferences.Store = Store;
             Host.Build(() =>
             {
-                var go = new GameObject("Managers");
+                var go = new SceneObject("Managers");
                 Story = go.AddComponent<GameStateManager>();
                 if (!saveGame) return;
                 Saves = go.AddComponent<ElevatorSavegameManager>();
@@ -40,7 +40,7 @@ public class LevelControllerTests
                 Saves.DefaultSaveGame.Settings!.Subtitles = subtitles;
             });
             Host.Step();
-            SceneManager.SceneLoaded += _ => Loads++;
+            Scenes.SceneLoaded += _ => Loads++;
             Host.LoadScene(SceneName);
             Host.Step();
             Loads = 0;
@@ -57,7 +57,7 @@ public class LevelControllerTests
 
         private static void Make(int episode)
         {
-            var go = new GameObject("Controller");
+            var go = new SceneObject("Controller");
             switch (episode)
             {
                 case 1: go.AddComponent<EpisodeOneManager>(); break;
@@ -108,7 +108,7 @@ public class LevelControllerTests
         level.Loads = 0;
         level.Do(c => c.LoadCheckpoint(state));
         Assert.Equal((last, 1, 1), (level.State, level.Saved, level.Loads));
-        Assert.Equal(Level.SceneName, SceneManager.ActiveScene.Name);
+        Assert.Equal(Level.SceneName, Scenes.ActiveScene.Name);
     }
 
     [Theory]
@@ -217,7 +217,7 @@ public class LevelControllerTests
         level.Story.CurrentGameState = GameStateManager.GameState.ContractSigned;
         level.Loads = 0;
         level.Store.Journal.Clear();
-        level.Host.Build(() => new GameObject("caller").AddComponent<CallInStart>().Call = () =>
+        level.Host.Build(() => new SceneObject("caller").AddComponent<CallInStart>().Call = () =>
         {
             var c = level.Controller;
             if (operation == "Restart") c.Restart();
@@ -234,8 +234,8 @@ public class LevelControllerTests
     public void A_second_controller_warns_and_removes_its_own_object()
     {
         using var level = new Level(2);
-        GameObject second = null!;
-        level.Host.Build(() => { second = new GameObject("second"); second.AddComponent<EpisodeTwoManager>(); });
+        SceneObject second = null!;
+        level.Host.Build(() => { second = new SceneObject("second"); second.AddComponent<EpisodeTwoManager>(); });
         level.Host.Step();
         Assert.True(second == null);
         Assert.Equal(1, level.Host.Log.Count("Multiple EpisodeTwoManager detected."));
@@ -248,7 +248,7 @@ public class LevelControllerTests
         CassetteTapeItem tape = null!;
         level.Host.Build(() =>
         {
-            tape = new GameObject("tape").AddComponent<CassetteTapeItem>();
+            tape = new SceneObject("tape").AddComponent<CassetteTapeItem>();
             tape.CassetteTapeIndex = 2;
         });
         level.Host.Step();

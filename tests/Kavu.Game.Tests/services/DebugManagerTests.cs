@@ -23,15 +23,15 @@ public class DebugManagerTests : IDisposable
 
     private static void BuildHub()
     {
-        var rig = new GameObject("Rig").AddComponent<HmdCameraRig>();
-        rig.FpsCounter = new GameObject("Fps");
+        var rig = new SceneObject("Rig").AddComponent<HmdCameraRig>();
+        rig.FpsCounter = new SceneObject("Fps");
         rig.FpsCounter.Transform.SetParent(rig.Transform);
         rig.FpsCounter.SetActive(false);
         // No fade-in of its own, so that only a restart's fade-out switches the fade on.
-        var fade = new GameObject("Eye").AddComponent<HmdScreenFade>();
+        var fade = new SceneObject("Eye").AddComponent<HmdScreenFade>();
         fade.fadeTime = 5f;
         fade.autoFadeIn = false;
-        new GameObject("Music").AddComponent<AudioSource>().Clip = AudioClip.Create("music", 100f);
+        new SceneObject("Music").AddComponent<AudioSource>().Clip = AudioClip.Create("music", 100f);
     }
 
     private DebugManager Boot(bool demo = false, bool debug = false, bool cloud = false, double minutes = 10.0,
@@ -45,7 +45,7 @@ public class DebugManagerTests : IDisposable
             d.ControllerCheck = check;
             d.CpuLevel = 3;
             d.GpuLevel = 1;
-            if (dialog) d.ControllerCheckDialog = new GameObject("Connect a controller").Transform;
+            if (dialog) d.ControllerCheckDialog = new SceneObject("Connect a controller").Transform;
         });
         _rig.Step();
         if (cloud) _rig.Host.RunUntil(() => _rig.Saves.CurrentSaveGame != null, 2f, "a save game");
@@ -105,7 +105,7 @@ public class DebugManagerTests : IDisposable
         if (cloud)
             Assert.False(ElevatorSavegameManager.DeserializeObject<ElevatorSavegameManager.SaveGame>(_rig.Stored()!).EndlessModeUnlocked);
         else
-            Assert.False(PlayerPrefs.HasKey("KAVU_SAVEGAME_EXISTS"));
+            Assert.False(Preferences.HasKey("KAVU_SAVEGAME_EXISTS"));
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public class DebugManagerTests : IDisposable
         Boot(demo: true);
         LoadHub();
         _rig.Story!.CurrentGameState = GameState.QuizTime;
-        var fade = EngineObject.FindObjectOfType<HmdScreenFade>()!;
+        var fade = EngineObject.FindFirst<HmdScreenFade>()!;
         var bootLoads = _bootLoads;
 
         Press(Key.LeftControl, Key.LeftAlt, Key.R);
@@ -148,7 +148,7 @@ public class DebugManagerTests : IDisposable
         Press(Key.LeftControl, Key.LeftAlt, Key.R);
         _rig.Host.RunFor(4f);
         Assert.Equal(0, _bootLoads);
-        Assert.False(EngineObject.FindObjectOfType<HmdScreenFade>()!.IsFading);
+        Assert.False(EngineObject.FindFirst<HmdScreenFade>()!.IsFading);
     }
 
     [Fact]
@@ -196,7 +196,7 @@ public class DebugManagerTests : IDisposable
     {
         var manager = Boot(debug: true);
         LoadHub();
-        var counter = EngineObject.FindObjectOfType<HmdCameraRig>()!.FpsCounter!;
+        var counter = EngineObject.FindFirst<HmdCameraRig>()!.FpsCounter!;
 
         Press(Key.LeftControl, Key.LeftAlt, Key.F);
         _rig.Step(2);
@@ -218,7 +218,7 @@ public class DebugManagerTests : IDisposable
     {
         var manager = Boot();
         LoadHub();
-        var music = EngineObject.FindObjectOfType<AudioSource>()!;
+        var music = EngineObject.FindFirst<AudioSource>()!;
         music.Play();
         _rig.Step();
 
@@ -229,7 +229,7 @@ public class DebugManagerTests : IDisposable
         var first = manager.PausedAudioSources!;
 
         // Off again without putting it on: everything paused again, the second list kept.
-        var voice = new GameObject("Voice").AddComponent<AudioSource>();
+        var voice = new SceneObject("Voice").AddComponent<AudioSource>();
         voice.Clip = AudioClip.Create("voice", 10f);
         voice.Play();
         _rig.Platform.Vr.Script.After(1).TakeOffHeadset();
@@ -268,7 +268,7 @@ public class DebugManagerTests : IDisposable
     {
         _rig.Platform.Vr.Input.ConnectedControllers = connected;
         var manager = Boot(check: check);
-        var dialog = manager.ControllerCheckDialog!.GameObject;
+        var dialog = manager.ControllerCheckDialog!.SceneObject;
         Assert.False(dialog.ActiveSelf);
 
         _rig.Host.RunFor(0.9f);

@@ -17,8 +17,8 @@ public class ElevatorSavegameManagerCloudTests : IDisposable
     {
         _rig.Host.Build(() =>
         {
-            new GameObject("Rig").AddComponent<HmdCameraRig>();
-            new GameObject("Texts").AddComponent<LanguageTextsDictionary>();
+            new SceneObject("Rig").AddComponent<HmdCameraRig>();
+            new SceneObject("Texts").AddComponent<LanguageTextsDictionary>();
         });
         _rig.Build();
     }
@@ -37,8 +37,8 @@ public class ElevatorSavegameManagerCloudTests : IDisposable
         Assert.Same(_rig.Saves.CurrentSaveGame, Assert.Single(_rig.Loaded));
         Assert.Equal(ScriptedOnlinePlatform.DefaultUser.Id, _rig.Saves.PlatformUserId);
         Assert.Equal(ScriptedOnlinePlatform.DefaultUser.PlatformId, _rig.Saves.PlatformUserName);
-        Assert.Equal(HmdCameraRig.QualitySetting.High, EngineObject.FindObjectOfType<HmdCameraRig>()!.MyQualitySetting);
-        Assert.Equal(SystemLanguage.German, LanguageTextsDictionary.Instance!.LanguageInUse);
+        Assert.Equal(HmdCameraRig.QualitySetting.High, EngineObject.FindFirst<HmdCameraRig>()!.MyQualitySetting);
+        Assert.Equal(DeviceLanguage.German, LanguageTextsDictionary.Instance!.LanguageInUse);
         Assert.True(_rig.Host.Log.Contains(TryLoadLine));
         Assert.True(_rig.Host.Log.Contains(
             $"LOAD - Received Cloud Storage Data - Bucket: KAVU_SAVEGAME_BUCKET ,Key: {_rig.Key} ,Data Size: {blob.Length}"));

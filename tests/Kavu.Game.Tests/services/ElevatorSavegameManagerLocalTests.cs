@@ -10,7 +10,7 @@ public class ElevatorSavegameManagerLocalTests : IDisposable
     private readonly ServicesRig _rig = new();
     private readonly RecordingPreferenceStore _store = new();
 
-    public ElevatorSavegameManagerLocalTests() => PlayerPrefs.Store = _store;
+    public ElevatorSavegameManagerLocalTests() => Preferences.Store = _store;
 
     public void Dispose() => _rig.Dispose();
 
@@ -28,7 +28,7 @@ public class ElevatorSavegameManagerLocalTests : IDisposable
     [InlineData(2)]
     public void WithoutTheExistsKeyAFreshSaveGameIsMadeAndNothingStoredUntilTheFirstSave(int? exists)
     {
-        if (exists is { } value) PlayerPrefs.SetInt("KAVU_SAVEGAME_EXISTS", value);
+        if (exists is { } value) Preferences.SetInt("KAVU_SAVEGAME_EXISTS", value);
         _store.Journal.Clear();
         var saves = Boot();
 
@@ -45,7 +45,7 @@ public class ElevatorSavegameManagerLocalTests : IDisposable
 
         saves.Save();
         Assert.Equal("FLUSH", _store.Journal[^1]);
-        Assert.Equal(1, PlayerPrefs.GetInt("KAVU_SAVEGAME_EXISTS"));
+        Assert.Equal(1, Preferences.GetInt("KAVU_SAVEGAME_EXISTS"));
     }
 
     [Fact]
@@ -73,14 +73,14 @@ public class ElevatorSavegameManagerLocalTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SystemLanguage.Japanese, 0)]
-    [InlineData(SystemLanguage.French, 3)]
-    [InlineData(SystemLanguage.German, 1)]
-    [InlineData(SystemLanguage.Spanish, 2)]
-    [InlineData(SystemLanguage.English, 0)]
-    public void AFreshSaveGameTakesTheDevicesLanguageOrEnglish(SystemLanguage device, int expected)
+    [InlineData(DeviceLanguage.Japanese, 0)]
+    [InlineData(DeviceLanguage.French, 3)]
+    [InlineData(DeviceLanguage.German, 1)]
+    [InlineData(DeviceLanguage.Spanish, 2)]
+    [InlineData(DeviceLanguage.English, 0)]
+    public void AFreshSaveGameTakesTheDevicesLanguageOrEnglish(DeviceLanguage device, int expected)
     {
-        var saves = Boot(() => Application.SystemLanguage = device);
+        var saves = Boot(() => Application.DeviceLanguage = device);
         Assert.Equal(expected, saves.CurrentSaveGame!.Settings!.Language);
     }
 
@@ -92,7 +92,7 @@ public class ElevatorSavegameManagerLocalTests : IDisposable
         {
             Controller = Kavu.Platform.Vr.VrController.Gamepad, QualityLevel = 4, MasterVolume = 0.5f, Subtitles = true, Language = 3,
         };
-        Application.SystemLanguage = SystemLanguage.English;
+        Application.DeviceLanguage = DeviceLanguage.English;
         saves.CreateFreshSaveGame();
         var settings = saves.CurrentSaveGame!.Settings!;
         Assert.Equal((Kavu.Platform.Vr.VrController.Gamepad, 4, 0.5f, true, 0),
@@ -112,7 +112,7 @@ public class ElevatorSavegameManagerLocalTests : IDisposable
         Assert.False(_rig.Host.Log.Contains("achievement: allweapons.weapon"));
         Assert.True(saves.HasFoundWeapon(BatZonkyBatBaseballBatItem.WeaponType.BatSaber));
         Assert.Equal(1, saves.GetEpisodeSaveGameInfo(1)!.Weapons);
-        Assert.Equal(held + 1, PlayerPrefs.GetInt("KAVU_FOUND_WEAPONS_COUNT"));
+        Assert.Equal(held + 1, Preferences.GetInt("KAVU_FOUND_WEAPONS_COUNT"));
     }
 
     [Theory]
@@ -192,7 +192,7 @@ public class ElevatorSavegameManagerLocalTests : IDisposable
         Assert.False(saves.HasEndlessModeUnlocked());
         saves.UnlockEndlessMode();
         Assert.True(saves.HasEndlessModeUnlocked());
-        Assert.Equal(1, PlayerPrefs.GetInt("KAVU_ENDLESS_MODE"));
+        Assert.Equal(1, Preferences.GetInt("KAVU_ENDLESS_MODE"));
     }
 
     [Theory]

@@ -54,13 +54,13 @@ public class GameMenuItemTests
         scene.Click(GameMenuType.QualityMedium);
         Assert.Equal(HmdCameraRig.QualitySetting.Medium, scene.Rig.MyQualitySetting);
         Assert.Equal(2, Settings.QualityLevel);
-        Assert.Equal(2, PlayerPrefs.GetInt("KAVU_SETTINGS_QUALITY", -1));
+        Assert.Equal(2, Preferences.GetInt("KAVU_SETTINGS_QUALITY", -1));
         Assert.False(list.ActiveSelf);
         Assert.True(scene.Menu.SettingsItems[0]!.ActiveSelf);
 
         scene.Click(GameMenuType.QualityUltra);
         Assert.Equal(HmdCameraRig.QualitySetting.Ultra, scene.Rig.MyQualitySetting);
-        Assert.Equal(4, PlayerPrefs.GetInt("KAVU_SETTINGS_QUALITY", -1));
+        Assert.Equal(4, Preferences.GetInt("KAVU_SETTINGS_QUALITY", -1));
         scene.Entry(GameMenuType.Quality).UpdateDisplaySettingsItem();
         Assert.Equal("Ultra", scene.Entry(GameMenuType.Quality).DisplayStateTextMesh!.Text);
     }
@@ -78,7 +78,7 @@ public class GameMenuItemTests
         scene.FlipTo(GameMenuType.Settings);
         scene.Click(type);
         Assert.Equal((int)to, Settings.Language);
-        Assert.Equal((int)to, PlayerPrefs.GetInt("KAVU_SETTINGS_LANGUAGE", -1));
+        Assert.Equal((int)to, Preferences.GetInt("KAVU_SETTINGS_LANGUAGE", -1));
         Assert.Equal(to.ToString(), scene.Entry(GameMenuType.LanguageNext).DisplayStateTextMesh!.Text);
     }
 
@@ -106,7 +106,7 @@ public class GameMenuItemTests
         var entry = scene.Entry(GameMenuType.LanguageNext);
         Assert.Equal(ClickReturn.Success, entry.ButtonUpClick(null!, Time.GameTime));
         Assert.True(entry.ItemAudioSource!.IsPlaying);
-        Assert.Equal(SystemLanguage.English, LanguageTextsDictionary.Instance!.Language);
+        Assert.Equal(DeviceLanguage.English, LanguageTextsDictionary.Instance!.Language);
         Assert.Equal("", entry.DisplayStateTextMesh!.Text);
     }
 
@@ -119,7 +119,7 @@ public class GameMenuItemTests
         scene.Click(GameMenuType.Subtitles);
         Assert.True(EpisodeTwoManager.Instance!.SubtitlesActive());
         Assert.True(Settings.Subtitles);
-        Assert.Equal(1, PlayerPrefs.GetInt("KAVU_SETTINGS_SUBTITLES", -1));
+        Assert.Equal(1, Preferences.GetInt("KAVU_SETTINGS_SUBTITLES", -1));
         Assert.Equal("On", scene.Entry(GameMenuType.Subtitles).DisplayStateTextMesh!.Text);
     }
 
@@ -135,11 +135,11 @@ public class GameMenuItemTests
         });
         // The rig closes the menu at creation, so its entries decide in the first frame the player opens it.
         scene.Open();
-        Assert.Equal(shown, scene.Entry(GameMenuType.NextCheckpoint).GameObject.ActiveSelf);
+        Assert.Equal(shown, scene.Entry(GameMenuType.NextCheckpoint).SceneObject.ActiveSelf);
         scene.Menu.LoadGameMenu(GameMenuType.NextCheckpoint);
         scene.Host.RunFor(1.1f);
-        Assert.Equal(shown, scene.Entry(GameMenuType.NextCheckpointExecute).GameObject.ActiveSelf);
-        Assert.True(scene.Entry(GameMenuType.LastCheckpoint).GameObject.ActiveSelf);
+        Assert.Equal(shown, scene.Entry(GameMenuType.NextCheckpointExecute).SceneObject.ActiveSelf);
+        Assert.True(scene.Entry(GameMenuType.LastCheckpoint).SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -169,8 +169,8 @@ public class GameMenuItemTests
         scene.Click(GameMenuType.RestartExecute);
         scene.Host.RunFor(1.2f);
         Assert.True(before == null);
-        Assert.True(GameMenuMain.FindObjectOfType<GameMenuMain>(true) != null);
-        Assert.Equal(MenuScene.SceneName, SceneManager.ActiveScene.Name);
+        Assert.True(GameMenuMain.FindFirst<GameMenuMain>(true) != null);
+        Assert.Equal(MenuScene.SceneName, Scenes.ActiveScene.Name);
         Assert.Equal(GameState.RedWallInstalled, scene.States.CurrentGameState);
     }
 
@@ -190,8 +190,8 @@ public class GameMenuItemTests
                      GameMenuType.LastCheckpoint, GameMenuType.NextCheckpoint, GameMenuType.RestartExecute,
                      GameMenuType.LastCheckpointExecute, GameMenuType.NextCheckpointExecute,
                  })
-            Assert.False(scene.Entry(type).GameObject.ActiveSelf, type.ToString());
-        Assert.True(scene.Entry(GameMenuType.Subtitles).GameObject.ActiveSelf);
+            Assert.False(scene.Entry(type).SceneObject.ActiveSelf, type.ToString());
+        Assert.True(scene.Entry(GameMenuType.Subtitles).SceneObject.ActiveSelf);
 
         scene.Record!.Time = 5f;
         scene.Click(GameMenuType.RestartExecute);
@@ -213,7 +213,7 @@ public class GameMenuItemTests
         Assert.False(Application.IsQuitRequested);
         scene.Host.RunFor(0.3f);
         Assert.True(Application.IsQuitRequested);
-        var saved = PlayerPrefs.GetFloat("KAVU_EPISODE_TIME_1", -1f);
+        var saved = Preferences.GetFloat("KAVU_EPISODE_TIME_1", -1f);
         Assert.True(saved > 32f, $"saved time {saved}");
     }
 
@@ -250,7 +250,7 @@ public class GameMenuItemTests
         scene.FlipTo(GameMenuType.ControlCenter);
         scene.Click(GameMenuType.ControlCenterExecute);
         scene.Host.RunFor(1.2f);
-        Assert.True(PlayerPrefs.GetFloat("KAVU_EPISODE_TIME_1", -1f) > 0f);
+        Assert.True(Preferences.GetFloat("KAVU_EPISODE_TIME_1", -1f) > 0f);
         Assert.Contains(scene.Host.Host.Log.Errors, e => e.Message.Contains("ZKR_Hubworld_Final"));
     }
 

@@ -25,7 +25,7 @@ public class GameMenuMainTests
         Assert.Equal(scene.Menu.HighlightColor, scene.Menu.UsedHintsText.Color);
         Assert.StartsWith("01:0", scene.Menu.TimeText!.Text);
         Assert.True(scene.Menu.ItemAudioSource!.IsPlaying);
-        Assert.True(scene.Menu.MyAnimator!.GetCurrentAnimatorStateInfo(0).IsName("DefaultPage"));
+        Assert.True(scene.Menu.MyAnimator!.StateOfLayer(0).IsName("DefaultPage"));
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public class GameMenuMainTests
         scene.Open();
         scene.Menu.LoadGameMenu(GameMenuType.Settings);
         scene.Host.Step();
-        Assert.True(scene.Menu.MyAnimator!.GetCurrentAnimatorStateInfo(0).IsName("FlipPage"));
+        Assert.True(scene.Menu.MyAnimator!.StateOfLayer(0).IsName("FlipPage"));
         scene.Menu.OnBackButton();
         Assert.Equal(GameMenuType.Settings, scene.Menu.CurrentGameMenuType);
         scene.Host.RunFor(1.1f);
@@ -75,7 +75,7 @@ public class GameMenuMainTests
 
         scene.Menu.OnBackButton();
         scene.Host.Step();
-        Assert.True(scene.Menu.MyAnimator.GetCurrentAnimatorStateInfo(0).IsName("FlipPageBack"));
+        Assert.True(scene.Menu.MyAnimator.StateOfLayer(0).IsName("FlipPageBack"));
         Assert.Equal(GameMenuType.MainMenu, scene.Menu.CurrentGameMenuType);
         scene.Menu.OnBackButton();
         Assert.False(scene.Menu.IsGameMenuActive());
@@ -219,7 +219,7 @@ public class GameMenuMainTests
     [Fact]
     public void WithoutASaveGameTheClipboardFollowsTheDeviceLanguage()
     {
-        using var scene = new MenuScene(saveGame: false, language: SystemLanguage.German);
+        using var scene = new MenuScene(saveGame: false, language: DeviceLanguage.German);
         scene.Open();
         Assert.Equal("Clipboard_MultiLanguage", scene.Menu.ClipboardRenderer!.SharedMaterial!.Name);
         Assert.Equal("0", scene.Menu.UsedHintsText!.Text);

@@ -12,17 +12,17 @@ public class GameStateManagerTests : IDisposable
     public GameStateManagerTests()
     {
         _rig = new ServicesRig(new BuildList().Add("Boot", () => { }).Add("Later", BuildDuplicates));
-        PlayerPrefs.Store = _store;
+        Preferences.Store = _store;
     }
 
     public void Dispose() => _rig.Dispose();
 
     private static void BuildDuplicates()
     {
-        new GameObject("Managers again").AddComponent<GameStateManager>();
-        new GameObject("Managers again").AddComponent<ElevatorSavegameManager>().CloudSave = false;
-        new GameObject("Managers again").AddComponent<DebugManager>();
-        new GameObject("Managers again").AddComponent<AchievementManager>();
+        new SceneObject("Managers again").AddComponent<GameStateManager>();
+        new SceneObject("Managers again").AddComponent<ElevatorSavegameManager>().CloudSave = false;
+        new SceneObject("Managers again").AddComponent<DebugManager>();
+        new SceneObject("Managers again").AddComponent<AchievementManager>();
     }
 
     private GameStateManager Boot()
@@ -66,7 +66,7 @@ public class GameStateManagerTests : IDisposable
         var record = _rig.Saves.GetEpisodeSaveGameInfo(episode)!;
         Assert.Equal((int)state, record.ReachedEpisodeCheckpoint);
         Assert.All(_rig.Saves.CurrentSaveGame!.Episodes!.Where(e => e != record), e => Assert.Equal(0, e.ReachedEpisodeCheckpoint));
-        Assert.Equal((int)state, PlayerPrefs.GetInt("KAVU_EPISODE_REACHEDCP_" + (episode - 1)));
+        Assert.Equal((int)state, Preferences.GetInt("KAVU_EPISODE_REACHEDCP_" + (episode - 1)));
         Assert.Equal(1, _store.Journal.Count(k => k == "FLUSH"));
     }
 
@@ -98,7 +98,7 @@ public class GameStateManagerTests : IDisposable
     public void WithoutASaveGameManagerAChangeIsOnlyStampedAndAnnounced()
     {
         GameStateManager? story = null;
-        _rig.Host.Build(() => story = new GameObject("Story").AddComponent<GameStateManager>());
+        _rig.Host.Build(() => story = new SceneObject("Story").AddComponent<GameStateManager>());
         _rig.Step();
         var heard = 0;
         story!.OnChangedGameState += _ => heard++;
@@ -113,7 +113,7 @@ public class GameStateManagerTests : IDisposable
     {
         _rig.Host.Build(() =>
         {
-            var story = new GameObject("Story").AddComponent<GameStateManager>();
+            var story = new SceneObject("Story").AddComponent<GameStateManager>();
             story.DebugStartGameState = GameState.EnterTheRock;
             story.OnChangedGameState += _ => throw new InvalidOperationException("announced");
         });
@@ -159,7 +159,7 @@ public class GameStateManagerTests : IDisposable
     public void LaterDuplicatesOfEachManagerDestroyThemselvesAndTheFirstKeepsItsState()
     {
         _rig.Build(cloud: false, debug: _ => { });
-        _rig.Host.Build(() => new GameObject("Achievements").AddComponent<AchievementManager>());
+        _rig.Host.Build(() => new SceneObject("Achievements").AddComponent<AchievementManager>());
         _rig.Step();
         var story = _rig.Story!;
         var saves = _rig.Saves;
@@ -176,7 +176,7 @@ public class GameStateManagerTests : IDisposable
         Assert.Same(debug, DebugManager.Instance);
         Assert.Same(achievements, AchievementManager.Instance);
         Assert.Equal(GameState.KeycardEvent, story.CurrentGameState);
-        Assert.Null(GameObject.Find("Managers again"));
+        Assert.Null(SceneObject.Find("Managers again"));
         Assert.Equal(userRequests, _rig.Online.UserRequests);
         foreach (var name in new[] { "GameStateManager", "ElevatorSavegameManager", "DebugManager", "AchievementManager" })
             Assert.Equal(1, _rig.Host.Log.Count("Multiple " + name + " detected."));

@@ -11,7 +11,7 @@ public class HudTextTests
         public readonly GameTestHost Host = new();
         public GameStateManager States = null!;
         public CheckPointReachedText Component = null!;
-        public TextMesh Text = null!;
+        public WorldText Text = null!;
 
         public Notice()
         {
@@ -19,8 +19,8 @@ public class HudTextTests
             {
                 States = GameTestHost.MakeStates();
                 GameTestHost.MakeDictionary();
-                Text = GameTestHost.Make<TextMesh>("Notice text");
-                Text.GameObject.SetActive(false);
+                Text = GameTestHost.Make<WorldText>("Notice text");
+                Text.SceneObject.SetActive(false);
                 Component = GameTestHost.Make<CheckPointReachedText>();
                 Component.CheckpointReachedText = Text;
                 Component.Tag = "title";
@@ -39,11 +39,11 @@ public class HudTextTests
         notice.Host.RunUntilTime(1.5f);
 
         notice.States.CurrentGameState = GameState.StartLaunchSequence;
-        Assert.True(notice.Text.GameObject.ActiveSelf);
+        Assert.True(notice.Text.SceneObject.ActiveSelf);
         Assert.Equal(new Color(1, 1, 1, 1), notice.Text.Color);
 
         var shown = notice.Host.GameTime;
-        notice.Host.Host.RunUntil(() => !notice.Text.GameObject.ActiveSelf, 10f, "the notice to fade");
+        notice.Host.Host.RunUntil(() => !notice.Text.SceneObject.ActiveSelf, 10f, "the notice to fade");
         Assert.InRange(notice.Host.GameTime - shown, 4.4f, 4.8f);
     }
 
@@ -55,7 +55,7 @@ public class HudTextTests
         using var notice = new Notice();
         notice.Host.RunUntilTime(1.5f);
         notice.States.CurrentGameState = state;
-        Assert.False(notice.Text.GameObject.ActiveSelf);
+        Assert.False(notice.Text.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public class HudTextTests
         using var notice = new Notice();
         notice.Host.RunUntilTime(0.9f);
         notice.States.CurrentGameState = GameState.InitDurazAdiFallDown;
-        Assert.False(notice.Text.GameObject.ActiveSelf);
+        Assert.False(notice.Text.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public class HudTextTests
         notice.Component.Enabled = false;
         notice.Component.Enabled = true;
         notice.States.CurrentGameState = GameState.InitDurazAdiFallDown;
-        Assert.False(notice.Text.GameObject.ActiveSelf);
+        Assert.False(notice.Text.SceneObject.ActiveSelf);
     }
 
     [Theory]
@@ -103,13 +103,13 @@ public class HudTextTests
     public void TheStopWatchShowsTheRunningTime()
     {
         using var host = new GameTestHost();
-        TextMesh text = null!;
+        WorldText text = null!;
         host.Build(() =>
         {
-            text = GameTestHost.Make<TextMesh>();
-            var watch = text.GameObject.AddComponent<StopWatchMenu>();
+            text = GameTestHost.Make<WorldText>();
+            var watch = text.SceneObject.AddComponent<StopWatchMenu>();
             watch.MyTextMesh = text;
-            watch.ItemAudioSource = text.GameObject.AddComponent<AudioSource>();
+            watch.ItemAudioSource = text.SceneObject.AddComponent<AudioSource>();
             watch.OpenMenuSound = AudioClip.Create("open", 1f);
         });
         host.Step();
@@ -122,20 +122,20 @@ public class HudTextTests
     public void TheQualityDisplayFollowsTheRigWithinOnePhysicsStep()
     {
         using var host = new GameTestHost();
-        TextMesh text = null!;
+        WorldText text = null!;
         HmdCameraRig rig = null!;
         host.Build(() =>
         {
             rig = GameTestHost.Make<HmdCameraRig>();
-            text = GameTestHost.Make<TextMesh>();
-            text.GameObject.AddComponent<QualityDisplay>().MyTextMesh = text;
+            text = GameTestHost.Make<WorldText>();
+            text.SceneObject.AddComponent<QualityDisplay>().MyTextMesh = text;
         });
         host.Step();
         Assert.Equal("Medium", text.Text);
 
         rig.UpdateQualitySettings(HmdCameraRig.QualitySetting.Ultra, false);
-        var fixedTime = Time.FixedTime;
-        host.Host.RunUntil(() => Time.FixedTime > fixedTime, 1f, "a physics step");
+        var fixedTime = Time.PhysicsTime;
+        host.Host.RunUntil(() => Time.PhysicsTime > fixedTime, 1f, "a physics step");
         Assert.Equal("Ultra", text.Text);
     }
 
@@ -143,11 +143,11 @@ public class HudTextTests
     public void TheQualityDisplayWithoutARigShowsUnknown()
     {
         using var host = new GameTestHost();
-        TextMesh text = null!;
+        WorldText text = null!;
         host.Build(() =>
         {
-            text = GameTestHost.Make<TextMesh>();
-            text.GameObject.AddComponent<QualityDisplay>().MyTextMesh = text;
+            text = GameTestHost.Make<WorldText>();
+            text.SceneObject.AddComponent<QualityDisplay>().MyTextMesh = text;
         });
         host.Step(3);
         Assert.Equal("Unkknown", text.Text);

@@ -108,12 +108,12 @@ public class LanguageTextsDictionaryTests
     }
 
     [Theory]
-    [InlineData(SystemLanguage.English, "Hello")]
-    [InlineData(SystemLanguage.German, "Hallo")]
-    [InlineData(SystemLanguage.Japanese, "こんにちは")]
-    [InlineData(SystemLanguage.Italian, "Hello")]
-    [InlineData(SystemLanguage.Unknown, "Hello")]
-    public void WithoutASaveGameTheDeviceLanguageIsUsed(SystemLanguage device, string expected)
+    [InlineData(DeviceLanguage.English, "Hello")]
+    [InlineData(DeviceLanguage.German, "Hallo")]
+    [InlineData(DeviceLanguage.Japanese, "こんにちは")]
+    [InlineData(DeviceLanguage.Italian, "Hello")]
+    [InlineData(DeviceLanguage.Unknown, "Hello")]
+    public void WithoutASaveGameTheDeviceLanguageIsUsed(DeviceLanguage device, string expected)
     {
         using var host = new GameTestHost(device);
         LanguageTextsDictionary texts = null!;
@@ -124,7 +124,7 @@ public class LanguageTextsDictionaryTests
     [Fact]
     public void AJapaneseDeviceReadsJapaneseUntilASaveGameExistsThenEnglish()
     {
-        using var host = new GameTestHost(SystemLanguage.Japanese);
+        using var host = new GameTestHost(DeviceLanguage.Japanese);
         LanguageTextsDictionary texts = null!;
         host.Build(() => texts = GameTestHost.MakeDictionary());
         Assert.Equal("こんにちは", texts.GetTextValueForKey("title"));
@@ -138,7 +138,7 @@ public class LanguageTextsDictionaryTests
     [Fact]
     public void ADictionaryCreatedWithASaveGameTakesTheSavedLanguage()
     {
-        using var host = new GameTestHost(SystemLanguage.Japanese);
+        using var host = new GameTestHost(DeviceLanguage.Japanese);
         host.Build(() => GameTestHost.MakeLocalSaves());
         host.Step();
         ElevatorSavegameManager.Instance!.CurrentSaveGame!.Settings!.Language = (int)SupportedLanguages.DE;
@@ -157,21 +157,21 @@ public class LanguageTextsDictionaryTests
         host.Build(() =>
         {
             texts = GameTestHost.MakeDictionary();
-            languageText = GameTestHost.Make<TextMesh>().GameObject.AddComponent<LanguageText>();
+            languageText = GameTestHost.Make<WorldText>().SceneObject.AddComponent<LanguageText>();
             languageText.Tag = "label";
-            defaultText = GameTestHost.Make<TextMesh>().GameObject.AddComponent<DefaultTextfield>();
+            defaultText = GameTestHost.Make<WorldText>().SceneObject.AddComponent<DefaultTextfield>();
             defaultText.Tag = "title";
         });
         host.Step();
-        Assert.Equal("English label", languageText.GetComponent<TextMesh>()!.Text);
+        Assert.Equal("English label", languageText.GetComponent<WorldText>()!.Text);
         var hint = texts.GetHintsEntryForKey(GameState.FallenMotor)!;
         hint.FirstHintRevealed = true;
 
         texts.UpdateLanguage(SupportedLanguages.DE);
 
-        Assert.Equal("Deutsches Etikett", languageText.GetComponent<TextMesh>()!.Text);
-        Assert.Equal("Hallo", defaultText.GetComponent<TextMesh>()!.Text);
-        Assert.Equal(SystemLanguage.German, texts.Language);
+        Assert.Equal("Deutsches Etikett", languageText.GetComponent<WorldText>()!.Text);
+        Assert.Equal("Hallo", defaultText.GetComponent<WorldText>()!.Text);
+        Assert.Equal(DeviceLanguage.German, texts.Language);
         // "de" has no hints file: the old entry and its revealed flag are gone.
         Assert.Null(texts.GetHintsEntryForKey(GameState.FallenMotor));
     }

@@ -11,8 +11,8 @@ public class LoadGameSceneTests
     {
         public readonly GameTestHost Host;
         public LoadGameScene Loader = null!;
-        public TextMesh Line = null!;
-        public TextMesh Screen = null!;
+        public WorldText Line = null!;
+        public WorldText Screen = null!;
 
         public LoadingScene(Action<LoadGameScene> configure, float frameTime = HeadlessHost.DefaultFrameTime)
         {
@@ -20,8 +20,8 @@ public class LoadGameSceneTests
                 .Add("Loading", () =>
                 {
                     GameTestHost.MakeDictionary();
-                    Screen = GameTestHost.Make<TextMesh>("Screen");
-                    Line = GameTestHost.Make<TextMesh>("Line");
+                    Screen = GameTestHost.Make<WorldText>("Screen");
+                    Line = GameTestHost.Make<WorldText>("Line");
                     Loader = GameTestHost.Make<LoadGameScene>();
                     Loader.EpisodeSceneName = "Target";
                     Loader.LoadingScreenNumber = 2;
@@ -29,7 +29,7 @@ public class LoadGameSceneTests
                     Loader.NowLoadingText = Line;
                     configure(Loader);
                 })
-                .Add("Target", () => new GameObject("Target object"));
+                .Add("Target", () => new SceneObject("Target object"));
             Host = new GameTestHost(buildList: builds);
             Host.Host.FrameTime = frameTime;
             Host.Host.LoadScene("Loading");
@@ -37,7 +37,7 @@ public class LoadGameSceneTests
 
         public ScriptedVrRuntime Vr => Host.Platform.Vr;
 
-        public string ActiveScene => SceneManager.ActiveScene.Name;
+        public string ActiveScene => Scenes.ActiveScene.Name;
 
         public void PressTrigger() => Vr.Script.After(1).Tap(VrButton.PrimaryIndexTrigger);
 
@@ -181,16 +181,16 @@ public class LoadGameSceneTests
     {
         using var host = new GameTestHost();
         LoadingScreenOrientation orientation = null!;
-        GameObject screen = null!;
+        SceneObject screen = null!;
         host.Build(() =>
         {
-            var rig = new GameObject("Rig").Transform;
+            var rig = new SceneObject("Rig").Transform;
             rig.Position = new Vector3(3, 1, 2);
             rig.Rotation = Rotation.Euler(20, 40, 0);
             orientation = GameTestHost.Make<LoadingScreenOrientation>();
             orientation.Transform.SetParent(rig, false);
             orientation.Transform.LocalRotation = Rotation.Euler(10, 30, 5);
-            screen = new GameObject("Screen");
+            screen = new SceneObject("Screen");
             orientation.LoadingScreen = screen.Transform;
         });
         host.Step();

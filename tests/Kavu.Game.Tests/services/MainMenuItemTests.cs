@@ -17,10 +17,10 @@ public class MainMenuItemTests
             hub = GameTestHost.Make<HubworldManager>();
             entry = GameTestHost.Make<MainMenuItem>();
             entry.MyGameMenuType = MainMenuItem.GameMenuType.ContinueEpisode;
-            entry.ItemAudioSource = entry.GameObject.AddComponent<AudioSource>();
-            entry.ItemAudioSource.PlayOnAwake = false;
+            entry.ItemAudioSource = entry.SceneObject.AddComponent<AudioSource>();
+            entry.ItemAudioSource.PlayAtStart = false;
             entry.ClickSound = AudioClip.Create("click", 0.2f);
-            entry.MyTextMesh = entry.GameObject.AddComponent<TextMesh>();
+            entry.MyTextMesh = entry.SceneObject.AddComponent<WorldText>();
         });
         host.Step();
         Assert.Equal(ClickReturn.Success, entry.ButtonUpClick(null!, Time.GameTime));

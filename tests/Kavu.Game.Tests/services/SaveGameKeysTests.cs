@@ -19,7 +19,7 @@ public class SaveGameKeysTests : IDisposable
     private readonly HeadlessHost _host = new();
     private readonly RecordingPreferenceStore _store = new();
 
-    public SaveGameKeysTests() => PlayerPrefs.Store = _store;
+    public SaveGameKeysTests() => Preferences.Store = _store;
 
     public void Dispose() => _host.Dispose();
 
@@ -41,9 +41,9 @@ public class SaveGameKeysTests : IDisposable
 
         Assert.Equal(expected, _store.Journal);
         Assert.Equal(3 * 24, _store.Journal.Count(k => k.StartsWith("KAVU_EPISODE_") && k != "KAVU_EPISODE_COUNT"));
-        Assert.Equal(1, PlayerPrefs.GetInt("KAVU_SAVEGAME_EXISTS"));
-        Assert.Equal(2, PlayerPrefs.GetInt("KAVU_EPISODE_ID_0"));
-        Assert.Equal(123.456f, PlayerPrefs.GetFloat("KAVU_EPISODE_TIME_0"));
+        Assert.Equal(1, Preferences.GetInt("KAVU_SAVEGAME_EXISTS"));
+        Assert.Equal(2, Preferences.GetInt("KAVU_EPISODE_ID_0"));
+        Assert.Equal(123.456f, Preferences.GetFloat("KAVU_EPISODE_TIME_0"));
     }
 
     [Fact]
@@ -57,9 +57,9 @@ public class SaveGameKeysTests : IDisposable
     [Fact]
     public void MissingKeysReadZeroAndABooleanIsTrueOnlyForOne()
     {
-        PlayerPrefs.SetInt("KAVU_EPISODE_COUNT", 1);
-        PlayerPrefs.SetInt("KAVU_EPISODE_LOCKED_0", 2);
-        PlayerPrefs.SetInt("KAVU_EPISODE_FINISHED_0", 1);
+        Preferences.SetInt("KAVU_EPISODE_COUNT", 1);
+        Preferences.SetInt("KAVU_EPISODE_LOCKED_0", 2);
+        Preferences.SetInt("KAVU_EPISODE_FINISHED_0", 1);
 
         var read = SaveGameKeys.Read();
 
@@ -83,7 +83,7 @@ public class SaveGameKeysTests : IDisposable
     [InlineData("KAVU_FOUND_WEAPONS_COUNT", -1, 0)]
     public void ACorruptCountIsClampedWithAWarning(string key, int stored, int expected)
     {
-        PlayerPrefs.SetInt(key, stored);
+        Preferences.SetInt(key, stored);
         var read = SaveGameKeys.Read();
         var count = key == "KAVU_EPISODE_COUNT" ? read.Episodes!.Count : read.FoundWeapons!.Count;
         Assert.Equal(expected, count);
@@ -101,9 +101,9 @@ public class SaveGameKeysTests : IDisposable
     [InlineData(7, 80, 0)]
     public void AReachedCheckpointOutsideItsEpisodeReadsZero(int episodeId, int stored, int expected)
     {
-        PlayerPrefs.SetInt("KAVU_EPISODE_COUNT", 1);
-        PlayerPrefs.SetInt("KAVU_EPISODE_ID_0", episodeId);
-        PlayerPrefs.SetInt("KAVU_EPISODE_REACHEDCP_0", stored);
+        Preferences.SetInt("KAVU_EPISODE_COUNT", 1);
+        Preferences.SetInt("KAVU_EPISODE_ID_0", episodeId);
+        Preferences.SetInt("KAVU_EPISODE_REACHEDCP_0", stored);
         Assert.Equal(expected, SaveGameKeys.Read().Episodes![0].ReachedEpisodeCheckpoint);
     }
 
@@ -113,16 +113,16 @@ public class SaveGameKeysTests : IDisposable
     [InlineData(-1, 0)]
     public void ALanguageOutsideTheSupportedOnesReadsEnglish(int stored, int expected)
     {
-        PlayerPrefs.SetInt("KAVU_SETTINGS_LANGUAGE", stored);
+        Preferences.SetInt("KAVU_SETTINGS_LANGUAGE", stored);
         Assert.Equal(expected, SaveGameKeys.Read().Settings!.Language);
     }
 
     [Fact]
     public void OtherValuesStayAsStored()
     {
-        PlayerPrefs.SetInt("KAVU_SELECTED_EPISODE", 77);
-        PlayerPrefs.SetInt("KAVU_SETTINGS_QUALITY", 9);
-        PlayerPrefs.SetInt("KAVU_SETTINGS_CONTROL_MODE", 12345);
+        Preferences.SetInt("KAVU_SELECTED_EPISODE", 77);
+        Preferences.SetInt("KAVU_SETTINGS_QUALITY", 9);
+        Preferences.SetInt("KAVU_SETTINGS_CONTROL_MODE", 12345);
         var read = SaveGameKeys.Read();
         Assert.Equal(77, read.SelectedEpisode);
         Assert.Equal(9, read.Settings!.QualityLevel);

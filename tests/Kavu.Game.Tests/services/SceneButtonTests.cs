@@ -9,7 +9,7 @@ namespace Kavu.Game.Tests.services;
 public class SceneButtonTests
 {
     private static BuildList TwoScenes(Action buildFirst) =>
-        new BuildList().Add("Screen", buildFirst).Add("Next", () => new GameObject("next"));
+        new BuildList().Add("Screen", buildFirst).Add("Next", () => new SceneObject("next"));
 
     private static ClickReturn Click(VRInteractiveItem item) => item.ButtonUpClick(null!, Time.GameTime);
 
@@ -47,8 +47,8 @@ public class SceneButtonTests
             button.GameScene = "Next";
             button.UseSound = true;
             button.LoadDelay = 1f;
-            button.StartSound = button.GameObject.AddComponent<AudioSource>();
-            button.StartSound.PlayOnAwake = false;
+            button.StartSound = button.SceneObject.AddComponent<AudioSource>();
+            button.StartSound.PlayAtStart = false;
             button.StartSound.Clip = AudioClip.Create("start", 2f);
         }));
         host.Host.LoadScene("Screen");
@@ -57,9 +57,9 @@ public class SceneButtonTests
         Click(button);
         Assert.True(button.StartSound!.IsPlaying);
         host.RunUntilTime(clicked + 3.45f);
-        Assert.Equal("Screen", SceneManager.ActiveScene.Name);
+        Assert.Equal("Screen", Scenes.ActiveScene.Name);
         host.RunUntilTime(clicked + 3.55f);
-        Assert.Equal("Next", SceneManager.ActiveScene.Name);
+        Assert.Equal("Next", Scenes.ActiveScene.Name);
     }
 
     [Fact]
@@ -71,8 +71,8 @@ public class SceneButtonTests
         {
             button = GameTestHost.Make<RestartButton>();
             button.Available = false;
-            button.UnavailableSound = button.GameObject.AddComponent<AudioSource>();
-            button.UnavailableSound.PlayOnAwake = false;
+            button.UnavailableSound = button.SceneObject.AddComponent<AudioSource>();
+            button.UnavailableSound.PlayAtStart = false;
             button.UnavailableSound.Clip = AudioClip.Create("nope", 1f);
         });
         host.Step();
@@ -116,11 +116,11 @@ public class SceneButtonTests
     {
         using var host = new GameTestHost();
         RestartButton button = null!;
-        TextMesh text = null!;
+        WorldText text = null!;
         host.Build(() =>
         {
             button = GameTestHost.Make<RestartButton>();
-            text = GameTestHost.Make<TextMesh>();
+            text = GameTestHost.Make<WorldText>();
             text.CharacterSize = 1f;
             button.ScaleText = text;
         });
@@ -145,16 +145,16 @@ public class SceneButtonTests
             button.PreloadAsync = true;
             loading = GameTestHost.Make<UIText>();
             loading.Text = "Loading";
-            loading.GameObject.SetActive(false);
+            loading.SceneObject.SetActive(false);
             button.LoadingText = loading;
         }));
         host.Host.LoadScene("Screen");
         host.RunFor(1f);
-        Assert.Equal("Screen", SceneManager.ActiveScene.Name);
+        Assert.Equal("Screen", Scenes.ActiveScene.Name);
         Click(button);
-        Assert.True(loading.GameObject.ActiveSelf);
+        Assert.True(loading.SceneObject.ActiveSelf);
         host.Step(3);
-        Assert.Equal("Next", SceneManager.ActiveScene.Name);
+        Assert.Equal("Next", Scenes.ActiveScene.Name);
     }
 
     [Fact]
@@ -166,8 +166,8 @@ public class SceneButtonTests
             button = GameTestHost.Make<RestartButtonLoading>();
             button.GameScene = "Next";
             button.UseSound = true;
-            button.StartSound = button.GameObject.AddComponent<AudioSource>();
-            button.StartSound.PlayOnAwake = false;
+            button.StartSound = button.SceneObject.AddComponent<AudioSource>();
+            button.StartSound.PlayAtStart = false;
             button.StartSound.Clip = AudioClip.Create("start", 1f);
             button.LoadingText = GameTestHost.Make<UIText>();
         }));
@@ -177,9 +177,9 @@ public class SceneButtonTests
         Assert.Equal(ClickReturn.Success, Click(button));
         Assert.Equal(ClickReturn.Wait, Click(button));
         host.RunUntilTime(clicked + 1.45f);
-        Assert.Equal("Screen", SceneManager.ActiveScene.Name);
+        Assert.Equal("Screen", Scenes.ActiveScene.Name);
         host.RunUntilTime(clicked + 1.55f);
-        Assert.Equal("Next", SceneManager.ActiveScene.Name);
+        Assert.Equal("Next", Scenes.ActiveScene.Name);
     }
 
     [Fact]
@@ -212,10 +212,10 @@ public class SceneButtonTests
     {
         using var host = new GameTestHost();
         QuitButton button = null!;
-        GameObject parent = null!;
+        SceneObject parent = null!;
         host.Build(() =>
         {
-            parent = new GameObject("screen");
+            parent = new SceneObject("screen");
             button = GameTestHost.Make<QuitButton>();
             button.Parent = parent;
         });
@@ -246,8 +246,8 @@ public class SceneButtonTests
         host.Build(() =>
         {
             button = GameTestHost.Make<SimpleButton>();
-            button.ItemAudioSource = button.GameObject.AddComponent<AudioSource>();
-            button.ItemAudioSource.PlayOnAwake = false;
+            button.ItemAudioSource = button.SceneObject.AddComponent<AudioSource>();
+            button.ItemAudioSource.PlayAtStart = false;
             button.PressSound = AudioClip.Create("press", 0.2f);
         });
         host.Step();

@@ -22,7 +22,7 @@ public class StandInTests : IDisposable
         Assert.True(typeof(VRInteractiveItem).IsAssignableFrom(typeof(SmashItem)));
         Assert.True(typeof(VRInteractiveItem).IsAssignableFrom(typeof(GameMenuItem)));
         SmashItem smash = null!;
-        _host.Build(() => smash = new GameObject("vase").AddComponent<SmashItem>());
+        _host.Build(() => smash = new SceneObject("vase").AddComponent<SmashItem>());
         Assert.False(smash.IsSmashed);
         smash.IsSmashed = true;
         Assert.True(smash.IsSmashed);
@@ -39,7 +39,7 @@ public class StandInTests : IDisposable
     [MemberData(nameof(Singletons))]
     public void A_second_singleton_warns_and_destroys_its_own_object(Type type, bool persistent)
     {
-        GameObject first = null!, second = null!;
+        SceneObject first = null!, second = null!;
         _host.Build(() => first = NewWith(type, "first"));
         _host.Build(() => second = NewWith(type, "second"));
         _host.Step();
@@ -58,8 +58,8 @@ public class StandInTests : IDisposable
         DebugManager debug = null!;
         _host.Build(() =>
         {
-            saves = new GameObject("saves").AddComponent<ElevatorSavegameManager>();
-            debug = new GameObject("debug").AddComponent<DebugManager>();
+            saves = new SceneObject("saves").AddComponent<ElevatorSavegameManager>();
+            debug = new SceneObject("debug").AddComponent<DebugManager>();
         });
 
         Assert.Null(saves.CurrentSaveGame);
@@ -100,7 +100,7 @@ public class StandInTests : IDisposable
     private LanguageTextsDictionary NewDictionary()
     {
         LanguageTextsDictionary texts = null!;
-        _host.Build(() => texts = new GameObject("texts").AddComponent<LanguageTextsDictionary>());
+        _host.Build(() => texts = new SceneObject("texts").AddComponent<LanguageTextsDictionary>());
         Assert.Same(texts, LanguageTextsDictionary.Instance);
         return texts;
     }
@@ -113,9 +113,9 @@ public class StandInTests : IDisposable
         TextResources.ContentRoot = _contentRoot;
     }
 
-    private static GameObject NewWith(Type type, string name)
+    private static SceneObject NewWith(Type type, string name)
     {
-        var go = new GameObject(name);
+        var go = new SceneObject(name);
         go.AddComponent(type);
         return go;
     }

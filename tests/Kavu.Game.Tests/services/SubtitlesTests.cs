@@ -144,7 +144,7 @@ public class SubtitlesTests
     public void ThePanelFollowsItsTargetOnlyWhileSubtitlesAreOn()
     {
         using var scene = new Scene();
-        var target = new GameObject("Target").Transform;
+        var target = new SceneObject("Target").Transform;
         target.Position = new Vector3(0, 0, 10);
         scene.Panel.SubitlesTarget = target;
         scene.Host.Step();

@@ -13,14 +13,14 @@ public class TextFieldTests
     public void FieldsShowTheTextOfTheirKey(string key, string defaultField, string languageText)
     {
         using var host = new GameTestHost();
-        TextMesh defaultMesh = null!, languageMesh = null!;
+        WorldText defaultMesh = null!, languageMesh = null!;
         host.Build(() =>
         {
             GameTestHost.MakeDictionary();
-            defaultMesh = GameTestHost.Make<TextMesh>();
-            defaultMesh.GameObject.AddComponent<DefaultTextfield>().Tag = key;
-            languageMesh = GameTestHost.Make<TextMesh>();
-            languageMesh.GameObject.AddComponent<LanguageText>().Tag = key;
+            defaultMesh = GameTestHost.Make<WorldText>();
+            defaultMesh.SceneObject.AddComponent<DefaultTextfield>().Tag = key;
+            languageMesh = GameTestHost.Make<WorldText>();
+            languageMesh.SceneObject.AddComponent<LanguageText>().Tag = key;
         });
         host.Step();
         Assert.Equal(defaultField, defaultMesh.Text);
@@ -31,22 +31,22 @@ public class TextFieldTests
     public void WithoutADictionaryTheFieldsShowTheirTag()
     {
         using var host = new GameTestHost();
-        TextMesh mesh = null!;
+        WorldText mesh = null!;
         host.Build(() =>
         {
-            mesh = GameTestHost.Make<TextMesh>();
-            mesh.GameObject.AddComponent<LanguageText>().Tag = "title";
+            mesh = GameTestHost.Make<WorldText>();
+            mesh.SceneObject.AddComponent<LanguageText>().Tag = "title";
         });
         host.Step();
         Assert.Equal("title", mesh.Text);
     }
 
     [Theory]
-    [InlineData(SystemLanguage.German, null, 0.8f)]
-    [InlineData(SystemLanguage.Japanese, null, 2f)] // counts as English, which has no entry: the default
-    [InlineData(SystemLanguage.Japanese, SupportedLanguages.FR, 1.2f)] // the saved language wins
-    [InlineData(SystemLanguage.German, SupportedLanguages.EN, 2f)]
-    public void TheFontSizeFollowsTheLanguagesEntryElseTheDefault(SystemLanguage device, SupportedLanguages? saved, float expected)
+    [InlineData(DeviceLanguage.German, null, 0.8f)]
+    [InlineData(DeviceLanguage.Japanese, null, 2f)] // counts as English, which has no entry: the default
+    [InlineData(DeviceLanguage.Japanese, SupportedLanguages.FR, 1.2f)] // the saved language wins
+    [InlineData(DeviceLanguage.German, SupportedLanguages.EN, 2f)]
+    public void TheFontSizeFollowsTheLanguagesEntryElseTheDefault(DeviceLanguage device, SupportedLanguages? saved, float expected)
     {
         using var host = new GameTestHost(device);
         if (saved != null)
@@ -56,14 +56,14 @@ public class TextFieldTests
             ElevatorSavegameManager.Instance!.CurrentSaveGame!.Settings!.Language = (int)saved.Value;
         }
 
-        TextMesh mesh = null!;
+        WorldText mesh = null!;
         DefaultTextfield field = null!;
         host.Build(() =>
         {
             GameTestHost.MakeDictionary();
-            mesh = GameTestHost.Make<TextMesh>();
+            mesh = GameTestHost.Make<WorldText>();
             mesh.CharacterSize = 2f;
-            field = mesh.GameObject.AddComponent<DefaultTextfield>();
+            field = mesh.SceneObject.AddComponent<DefaultTextfield>();
             field.Tag = "title";
             field.LanguageFontSize = new[]
             {
@@ -79,15 +79,15 @@ public class TextFieldTests
     [Fact]
     public void AMeshWithoutASizeDefaultsToOne()
     {
-        using var host = new GameTestHost(SystemLanguage.German);
-        TextMesh mesh = null!;
+        using var host = new GameTestHost(DeviceLanguage.German);
+        WorldText mesh = null!;
         DefaultTextfield field = null!;
         host.Build(() =>
         {
             GameTestHost.MakeDictionary();
-            mesh = GameTestHost.Make<TextMesh>();
+            mesh = GameTestHost.Make<WorldText>();
             mesh.CharacterSize = 0f;
-            field = mesh.GameObject.AddComponent<DefaultTextfield>();
+            field = mesh.SceneObject.AddComponent<DefaultTextfield>();
             field.Tag = "title";
         });
         host.Step();
@@ -99,11 +99,11 @@ public class TextFieldTests
     {
         using var host = new GameTestHost();
         Application.Version = "1.2.3";
-        TextMesh mesh = null!;
+        WorldText mesh = null!;
         host.Build(() =>
         {
-            mesh = GameTestHost.Make<TextMesh>();
-            mesh.GameObject.AddComponent<VersionText>().MyTextMesh = mesh;
+            mesh = GameTestHost.Make<WorldText>();
+            mesh.SceneObject.AddComponent<VersionText>().MyTextMesh = mesh;
         });
         host.Step();
         Assert.Equal("Version: 1.2.3", mesh.Text);

@@ -16,9 +16,9 @@ public class ControlsDisplayTests : IDisposable
     {
         _host.Build(() =>
         {
-            _rig = new GameObject("rig").AddComponent<HmdCameraRig>();
+            _rig = new SceneObject("rig").AddComponent<HmdCameraRig>();
             _rig.MyControlMode = mode;
-            var go = new GameObject("controls");
+            var go = new SceneObject("controls");
             _display = go.AddComponent<ControlsDisplay>();
             _display.MySpriteRenderer = go.AddComponent<SpriteRenderer>();
             _display.ControlSprites = pictures ?? _pictures;
@@ -86,7 +86,7 @@ public class ControlsDisplayTests : IDisposable
     {
         _host.Build(() =>
         {
-            var go = new GameObject("controls");
+            var go = new SceneObject("controls");
             _display = go.AddComponent<ControlsDisplay>();
             _display.MySpriteRenderer = go.AddComponent<SpriteRenderer>();
         });

@@ -98,7 +98,7 @@ public class CursorPlacementTests
         }
 
         f.Host.Step();
-        f.Ray(f.Right).ProcessCast(new PointerHit(item.GameObject, item.Transform, item.Transform.Position, -Vector3.UnitZ, 4.5f));
+        f.Ray(f.Right).ProcessCast(new PointerHit(item.SceneObject, item.Transform, item.Transform.Position, -Vector3.UnitZ, 4.5f));
 
         Assert.Equal(expected, f.Cursor(f.Right)._cursorOptionState);
     }

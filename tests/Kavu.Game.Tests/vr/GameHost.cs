@@ -21,9 +21,9 @@ public sealed class GameHost : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
-    public static GameObject Object(string name, int layer = GameLayers.Default, Transform? parent = null)
+    public static SceneObject Object(string name, int layer = GameLayers.Default, Transform? parent = null)
     {
-        var go = new GameObject(name) { Layer = layer };
+        var go = new SceneObject(name) { Layer = layer };
         if (parent != null) go.Transform.SetParent(parent, false);
         return go;
     }

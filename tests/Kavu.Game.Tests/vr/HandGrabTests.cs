@@ -31,7 +31,7 @@ public class HandGrabTests
         Assert.Equal(VRCursor.ActionState.Grabbing, f.Cursor(f.Right)._cursorActionState);
         f.Host.RunUntil(() => !f.Right._moveItemIntoHand, 3f, "the item arrives in the hand");
         Assert.Equal("finishgrab", PointerFixture.Sound(f.Right));
-        Assert.Equal(GameLayers.HoldInteractable, a.GameObject.Layer);
+        Assert.Equal(GameLayers.HoldInteractable, a.SceneObject.Layer);
     }
 
     [Theory]
@@ -49,7 +49,7 @@ public class HandGrabTests
         Trigger(f);
 
         Assert.Equal(heldAfter, f.Right.CurrentInteractible!.Name);
-        Assert.Equal(heldAfter == "B" ? GameLayers.Interactable : GameLayers.HoldInteractable, a.GameObject.Layer);
+        Assert.Equal(heldAfter == "B" ? GameLayers.Interactable : GameLayers.HoldInteractable, a.SceneObject.Layer);
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public class HandGrabTests
     {
         using var f = new PointerFixture(VrController.Touch);
         var a = f.NewItem("A", new Vector3(0.5f, 0f, 5f), InteractType.Grab);
-        f.Ray(f.Right).GameObject.SetActive(fromRay);
+        f.Ray(f.Right).SceneObject.SetActive(fromRay);
         if (!fromRay) f.Right.MyVrTriggerCollider!.CurrentInteractible = a;
         f.Aim(f.Right, a.Transform.Position);
         f.Host.RunFor(1f);
@@ -168,8 +168,8 @@ public class HandGrabTests
 
         Assert.True(a.Transform.Parent == null);
         Assert.Equal(expected, a.Transform.Position.Y, 4);
-        Assert.Equal(GameLayers.Interactable, a.GameObject.Layer);
-        Assert.False(a.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.Equal(GameLayers.Interactable, a.SceneObject.Layer);
+        Assert.False(a.GetComponent<RigidBody>()!.IsKinematic);
         Assert.True(f.Right.ValidateItemForPickup(a));
     }
 
@@ -196,7 +196,7 @@ public class HandGrabTests
         {
             var go = GameHost.Object("hook", GameLayers.Interactable);
             go.Transform.Position = new Vector3(0f, 0f, 50f);
-            go.AddComponent<Rigidbody>();
+            go.AddComponent<RigidBody>();
             hook = go.AddComponent<ZudevHookItem>();
             hook.Type = InteractType.Grab;
         });

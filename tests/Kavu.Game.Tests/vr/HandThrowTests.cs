@@ -64,7 +64,7 @@ public class HandThrowTests
         var a = HoldArrived(f, f.Right);
         f.Next.SetVelocity(VrController.RTouch, new Vector3(0f, 0f, speed), Vector3.Zero);
         f.Host.Step();
-        var body = a.GetComponent<Rigidbody>()!;
+        var body = a.GetComponent<RigidBody>()!;
 
         f.Right.HandleHoldGrabUpTouch(0f);
         f.Host.Step(3);
@@ -130,7 +130,7 @@ public class HandThrowTests
         {
             var go = GameHost.Object("hook", GameLayers.Interactable);
             go.AddComponent<SphereCollider>();
-            go.AddComponent<Rigidbody>();
+            go.AddComponent<RigidBody>();
             hook = go.AddComponent<ZudevHookItem>();
             hook.Type = InteractType.Grab;
         });
@@ -140,8 +140,8 @@ public class HandThrowTests
         f.Right.HandleThrowItemButton(0f);
         f.Host.Step(3);
 
-        Assert.Equal(GameLayers.TempHook, hook.GameObject.Layer);
-        var v = hook.GetComponent<Rigidbody>()!.Velocity;
+        Assert.Equal(GameLayers.TempHook, hook.SceneObject.Layer);
+        var v = hook.GetComponent<RigidBody>()!.Velocity;
         Assert.Equal(0f, v.X, 3);
         Assert.Equal(0f, v.Z, 3);
     }
@@ -154,7 +154,7 @@ public class HandThrowTests
         f.Right.GrabItem(a, false);
 
         Assert.True(f.Right.TryThrowItem(VRHandController.ThrowMode.Up));
-        var body = a.GetComponent<Rigidbody>()!;
+        var body = a.GetComponent<RigidBody>()!;
         Assert.Same(a, f.Right.CurrentInteractible);
         Assert.True(body.IsKinematic);
         Assert.True(body.IsSleeping);

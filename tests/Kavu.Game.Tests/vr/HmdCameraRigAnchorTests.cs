@@ -124,7 +124,7 @@ public class HmdCameraRigAnchorTests
     {
         using var host = new GameHost();
         HmdCameraRig rig = null!;
-        host.Build(() => rig = new GameObject("bare").AddComponent<HmdCameraRig>());
+        host.Build(() => rig = new SceneObject("bare").AddComponent<HmdCameraRig>());
         Assert.Equal("TrackingSpace", rig.trackingSpace!.Name);
         Assert.Same(rig.Transform, rig.trackingSpace.Parent);
         foreach (var anchor in new[] { rig.leftEyeAnchor, rig.centerEyeAnchor, rig.rightEyeAnchor, rig.leftHandAnchor,
@@ -134,7 +134,7 @@ public class HmdCameraRigAnchorTests
             rig.trackingSpace.GetChildren().Select(c => c.Name));
         Assert.Same(rig.centerEyeCamera, Camera.Main);
         Assert.Same(rig.centerEyeCamera, rig.leftEyeCamera);
-        Assert.Equal(Camera.StereoTargetEyeMask.Both, rig.centerEyeCamera!.StereoTargetEye);
+        Assert.Equal(Camera.EyeTarget.Both, rig.centerEyeCamera!.StereoTargetEye);
         Assert.False(rig.leftEyeAnchor!.GetComponent<Camera>()!.Enabled);
 
         rig.usePerEyeCameras = true;
@@ -158,8 +158,8 @@ public class HmdCameraRigAnchorTests
 
         using var bare = new GameHost();
         HmdCameraRig rig = null!;
-        bare.Build(() => rig = new GameObject("bare").AddComponent<HmdCameraRig>());
-        EngineObject.Destroy(rig.centerEyeAnchor!.GameObject);
+        bare.Build(() => rig = new SceneObject("bare").AddComponent<HmdCameraRig>());
+        EngineObject.Destroy(rig.centerEyeAnchor!.SceneObject);
         bare.Step();
         Assert.Equal(Matrix4x4.Identity, rig.ComputeTrackReferenceMatrix());
         Assert.Contains(bare.Host.Log.Errors, e => e.Message == "centerEyeAnchor is required");

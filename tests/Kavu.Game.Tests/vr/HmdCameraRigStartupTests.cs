@@ -31,10 +31,10 @@ public class HmdCameraRigStartupTests
         DebugManager debug = null!;
         using var f = new RigFixture(VrController.RTrackedRemote, _ =>
         {
-            debug = new GameObject("debug").AddComponent<DebugManager>();
+            debug = new SceneObject("debug").AddComponent<DebugManager>();
             debug.ShowFpsCounter = true;
-            menu = new GameObject("menu").AddComponent<GameMenuMain>();
-            menu.Root = menu.GameObject;
+            menu = new SceneObject("menu").AddComponent<GameMenuMain>();
+            menu.Root = menu.SceneObject;
         });
         Assert.False(f.Rig.PostProcessing!.Enabled);
         Assert.False(f.Rig.HBAO!.Enabled);
@@ -63,7 +63,7 @@ public class HmdCameraRigStartupTests
         if (saved != null)
             host.Build(() =>
             {
-                var saves = new GameObject("saves").AddComponent<ElevatorSavegameManager>();
+                var saves = new SceneObject("saves").AddComponent<ElevatorSavegameManager>();
                 saves.CurrentSaveGame = new ElevatorSavegameManager.SaveGame
                     { Settings = new ElevatorSavegameManager.SettingsSaveGame { QualityLevel = saved.Value } };
             });
@@ -115,8 +115,8 @@ public class HmdCameraRigStartupTests
         Assert.Same(f.Rig.leftHandAnchor, f.Right.Transform.Parent);
         Assert.Same(f.Rig.rightHandAnchor, f.Left.Transform.Parent);
         Assert.True(f.Right.ShowHand);
-        Assert.True(f.Right.MyVrRaycaster!.GameObject.ActiveSelf);
-        Assert.False(f.Left.MyVrRaycaster!.GameObject.ActiveSelf);
+        Assert.True(f.Right.MyVrRaycaster!.SceneObject.ActiveSelf);
+        Assert.False(f.Left.MyVrRaycaster!.SceneObject.ActiveSelf);
     }
 
     [Theory]
@@ -176,7 +176,7 @@ public class HmdCameraRigStartupTests
         var ray = hand.MyVrRaycaster!;
         Assert.Equal(rayParent == "hand" ? hand.Transform : f.Rig.centerEyeAnchor, ray.Transform.Parent);
         Assert.Equal((Vector3.Zero, Quaternion.Identity), (ray.Transform.LocalPosition, ray.Transform.LocalRotation));
-        Assert.Equal(rayActive, ray.GameObject.ActiveSelf);
+        Assert.Equal(rayActive, ray.SceneObject.ActiveSelf);
         var expectedRest = rest switch
         {
             "zero" => Vector3.Zero,

@@ -21,7 +21,7 @@ public class HmdCameraRigTests
     {
         using var host = new HeadlessHost();
         HmdCameraRig rig = null!;
-        host.Build(() => rig = new GameObject("rig").AddComponent<HmdCameraRig>());
+        host.Build(() => rig = new SceneObject("rig").AddComponent<HmdCameraRig>());
         rig.MyControlMode = mode;
 
         Assert.Equal(
@@ -46,7 +46,7 @@ public class HmdCameraRigTests
     {
         using var host = new HeadlessHost();
         HmdCameraRig rig = null!;
-        host.Build(() => rig = new GameObject("rig").AddComponent<HmdCameraRig>());
+        host.Build(() => rig = new SceneObject("rig").AddComponent<HmdCameraRig>());
 
         Assert.Equal(new System.Numerics.Vector3(-0.2f, -0.2f, 0.4f), rig.FixedLeftHandPoistion);
         Assert.Equal(new System.Numerics.Vector3(0.2f, -0.2f, 0.4f), rig.FixedRightHandPoistion);
@@ -65,10 +65,10 @@ public class HmdCameraRigTests
         HmdCameraRig rig = null!;
         host.Build(() =>
         {
-            rig = new GameObject("rig").AddComponent<HmdCameraRig>();
+            rig = new SceneObject("rig").AddComponent<HmdCameraRig>();
             if (!withMenu) return;
-            rig.GameMenu = new GameObject("menu").AddComponent<GameMenuMain>();
-            rig.GameMenu.Root = new GameObject("clipboard");
+            rig.GameMenu = new SceneObject("menu").AddComponent<GameMenuMain>();
+            rig.GameMenu.Root = new SceneObject("clipboard");
             rig.GameMenu.Root.SetActive(rootActive == true);
         });
         rig.ManualGameMenuActive = manual;
@@ -83,9 +83,9 @@ public class HmdCameraRigTests
         HmdCameraRig rig = null!;
         host.Build(() =>
         {
-            rig = new GameObject("rig").AddComponent<HmdCameraRig>();
-            rig.GameMenu = new GameObject("menu").AddComponent<GameMenuMain>();
-            rig.GameMenu.Root = new GameObject("clipboard");
+            rig = new SceneObject("rig").AddComponent<HmdCameraRig>();
+            rig.GameMenu = new SceneObject("menu").AddComponent<GameMenuMain>();
+            rig.GameMenu.Root = new SceneObject("clipboard");
         });
         var menu = rig.GameMenu!;
 

@@ -13,7 +13,7 @@ public class HmdScreenFadeTests : IDisposable
         HmdScreenFade fade = null!;
         _host.Build(() =>
         {
-            var camera = new GameObject("eye") { Tag = Camera.MainCameraTag };
+            var camera = new SceneObject("eye") { Tag = Camera.MainCameraTag };
             camera.AddComponent<Camera>();
             fade = camera.AddComponent<HmdScreenFade>();
             fade.autoFadeIn = autoFadeIn;
@@ -80,7 +80,7 @@ public class HmdScreenFadeTests : IDisposable
     {
         var fade = Build(autoFadeIn: false, fadeTime: 1f);
         RoutineProbe probe = null!;
-        _host.Build(() => probe = new GameObject("caller").AddComponent<RoutineProbe>());
+        _host.Build(() => probe = new SceneObject("caller").AddComponent<RoutineProbe>());
         probe.WaitOn(fadeOut ? fade.FadeOut() : fade.FadeIn());
 
         _host.Host.RunFor(0.9f);
@@ -96,7 +96,7 @@ public class HmdScreenFadeTests : IDisposable
     {
         var fade = Build();
         RoutineProbe fadeInWaiter = null!;
-        _host.Build(() => fadeInWaiter = new GameObject("caller").AddComponent<RoutineProbe>());
+        _host.Build(() => fadeInWaiter = new SceneObject("caller").AddComponent<RoutineProbe>());
         fadeInWaiter.WaitOn(fade.FadeIn());
         _host.Host.RunFor(0.5f);
 
@@ -149,7 +149,7 @@ public class HmdScreenFadeTests : IDisposable
 
         var material = fade.FadeMaterial;
         Assert.True(material != null);
-        Destroy(fade.GameObject);
+        Destroy(fade.SceneObject);
         _host.Step();
         Assert.True(material == null);
     }
@@ -161,7 +161,7 @@ public class HmdScreenFadeTests : IDisposable
     {
         using var bare = new HeadlessHost();
         HmdScreenFade fade = null!;
-        bare.Build(() => fade = new GameObject("eye").AddComponent<HmdScreenFade>());
+        bare.Build(() => fade = new SceneObject("eye").AddComponent<HmdScreenFade>());
         Assert.Single(bare.Log.Errors);
         Assert.Contains("shader", bare.Log.Errors.Single().Message);
         Assert.True(fade.IsDrawing);

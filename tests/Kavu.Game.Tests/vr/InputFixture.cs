@@ -17,11 +17,11 @@ public sealed class InputFixture : IDisposable
         {
             if (withRig)
             {
-                Rig = new GameObject("rig").AddComponent<HmdCameraRig>();
+                Rig = new SceneObject("rig").AddComponent<HmdCameraRig>();
                 Rig.MyControlMode = mode;
             }
 
-            Input = new GameObject("input").AddComponent<VRInput>();
+            Input = new SceneObject("input").AddComponent<VRInput>();
         });
         Recorder = new InputRecorder(Input);
         // The rig only holds the mode here: its once-a-second controller check would adopt the runtime's controller.

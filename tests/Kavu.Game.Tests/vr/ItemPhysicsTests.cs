@@ -18,10 +18,10 @@ public class ItemPhysicsTests : IDisposable
         {
             item = GameHost.Object("item", GameLayers.Interactable).AddComponent<T>();
             item.Transform.Position = position ?? new Vector3(0f, 5f, 0f);
-            item.GameObject.AddComponent<BoxCollider>();
+            item.SceneObject.AddComponent<BoxCollider>();
             var child = GameHost.Object("part", GameLayers.Default, item.Transform);
-            if (body == "own") item.GameObject.AddComponent<Rigidbody>();
-            if (body == "child") child.AddComponent<Rigidbody>();
+            if (body == "own") item.SceneObject.AddComponent<RigidBody>();
+            if (body == "child") child.AddComponent<RigidBody>();
         });
         return item;
     }
@@ -37,14 +37,14 @@ public class ItemPhysicsTests : IDisposable
     {
         var item = hook ? NewItem<ZudevHookItem>(body) : (VRInteractiveItem)NewItem<VRInteractiveItem>(body);
         _host.Step(5);
-        var rb = Rigidbody.Find(item.GameObject);
+        var rb = RigidBody.Find(item.SceneObject);
         if (rb != null) rb.AngularVelocity = new Vector3(0f, 3f, 0f);
 
         item.SetHoldItemState();
         var held = rb == null ? default : (rb.IsKinematic, rb.UseGravity, rb.Velocity, rb.AngularVelocity);
         item.SetReleasedItemState();
 
-        Assert.Equal(GameLayers.Interactable, item.GameObject.Layer);
+        Assert.Equal(GameLayers.Interactable, item.SceneObject.Layer);
         if (body == "none")
         {
             Assert.True(rb == null);
@@ -68,8 +68,8 @@ public class ItemPhysicsTests : IDisposable
         VRGameHelper.FinishMoveItem(item, Vector3.One, Rotation.Euler(0f, 90f, 0f));
         VRGameHelper.FinishMoveItem(hook, Vector3.One, Rotation.Euler(0f, 90f, 0f));
 
-        var body = item.GetComponent<Rigidbody>()!;
-        var hookBody = hook.GetComponent<Rigidbody>()!;
+        var body = item.GetComponent<RigidBody>()!;
+        var hookBody = hook.GetComponent<RigidBody>()!;
         Assert.Equal((true, false), (body.IsKinematic, body.UseGravity));
         Assert.Equal((false, false, Vector3.Zero), (hookBody.IsKinematic, hookBody.UseGravity, hookBody.Velocity));
         Assert.True(Rotation.Angle(hookRotation, hook.Transform.LocalRotation) < 0.01f);
@@ -99,8 +99,8 @@ public class ItemPhysicsTests : IDisposable
     {
         var item = NewItem<VRInteractiveItem>(variant == "child body" ? "child" : "own");
         AudioSource source = null!;
-        _host.Build(() => source = item.GameObject.AddComponent<AudioSource>());
-        source.PlayOnAwake = false;
+        _host.Build(() => source = item.SceneObject.AddComponent<AudioSource>());
+        source.PlayAtStart = false;
         item.ItemAudioSource = variant == "no source" ? null : source;
         item.CollisionSound = variant == "no clip" ? null : AudioClip.Create("knock", 1f);
         item.CollisionSoundVolume = 0.25f;
@@ -112,7 +112,7 @@ public class ItemPhysicsTests : IDisposable
         }
 
         if (variant != "early") _host.Step(6);
-        var body = Rigidbody.Find(item.GameObject)!;
+        var body = RigidBody.Find(item.SceneObject)!;
         body.UseGravity = false;
         body.IsKinematic = variant == "kinematic";
         body.Velocity = new Vector3(speed, 0f, 0f);
@@ -140,16 +140,16 @@ public class ItemPhysicsTests : IDisposable
             floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
             item = GameHost.Object("crate", GameLayers.Interactable).AddComponent<VRInteractiveItem>();
             item.Transform.Position = new Vector3(0f, 0.55f, 0f);
-            item.GameObject.AddComponent<BoxCollider>();
-            item.GameObject.AddComponent<Rigidbody>().Velocity = new Vector3(3f, 0f, 0f);
-            source = item.GameObject.AddComponent<AudioSource>();
-            source.PlayOnAwake = false;
+            item.SceneObject.AddComponent<BoxCollider>();
+            item.SceneObject.AddComponent<RigidBody>().Velocity = new Vector3(3f, 0f, 0f);
+            source = item.SceneObject.AddComponent<AudioSource>();
+            source.PlayAtStart = false;
             item.ItemAudioSource = source;
             item.CollisionSound = AudioClip.Create("knock", 0.2f);
         });
 
         _host.Host.RunUntil(() => source.IsPlaying, 1f, "the knock");
-        _host.Host.RunUntil(() => !source.IsPlaying && item.GetComponent<Rigidbody>()!.Velocity.Length() < 0.05f, 10f, "rest");
+        _host.Host.RunUntil(() => !source.IsPlaying && item.GetComponent<RigidBody>()!.Velocity.Length() < 0.05f, 10f, "rest");
         _host.Step(20);
 
         Assert.False(source.IsPlaying);

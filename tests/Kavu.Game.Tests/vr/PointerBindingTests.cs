@@ -122,7 +122,7 @@ public class PointerBindingTests
         using var f = new PointerFixture(VrController.Touch, bind: false);
         f.Left.MyVrInput = null;
         f.Left.MyVrRaycaster!.MyVrInput = null;
-        EngineObject.Destroy(f.Input.GameObject);
+        EngineObject.Destroy(f.Input.SceneObject);
         f.Host.Step();
 
         f.Left.RegisterControls(VrController.Touch);

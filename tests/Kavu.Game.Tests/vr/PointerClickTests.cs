@@ -103,9 +103,9 @@ public sealed class PointerClickTests : IDisposable
         Click();
         Assert.True(Cursor.HasAction);
 
-        Ray.GameObject.SetActive(false);
+        Ray.SceneObject.SetActive(false);
         _f.Host.RunFor(1f);
-        Ray.GameObject.SetActive(true);
+        Ray.SceneObject.SetActive(true);
 
         Assert.False(Cursor.HasAction);
         Assert.Equal(Cursor.DefaultCursorImageColor, Cursor.CursorImage!.Color);

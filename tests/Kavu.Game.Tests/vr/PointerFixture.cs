@@ -20,11 +20,11 @@ public sealed class PointerFixture : IDisposable
         Mode = mode;
         Game.Build(() =>
         {
-            Rig = new GameObject("rig").AddComponent<HmdCameraRig>();
+            Rig = new SceneObject("rig").AddComponent<HmdCameraRig>();
             Rig.MyControlMode = mode;
             Rig.SimpleControls = simpleControls;
             Rig.SwitchButtons = switchButtons;
-            Input = new GameObject("input").AddComponent<VRInput>();
+            Input = new SceneObject("input").AddComponent<VRInput>();
             Camera = PointerWiring.NewCamera();
             Camera.Transform.SetParent(Rig.Transform, false);
             Left = NewHand("left", VRHandController.Hand.Left);
@@ -39,7 +39,7 @@ public sealed class PointerFixture : IDisposable
         Rig.Enabled = false;
         if (bind) Bind(mode);
         // As the rig does: in the one-pointer modes only the right ray points.
-        if (Rig.IsOneHandMode()) Left.MyVrRaycaster!.GameObject.SetActive(false);
+        if (Rig.IsOneHandMode()) Left.MyVrRaycaster!.SceneObject.SetActive(false);
         Vr.Input.ConnectedControllers = VrController.Touch | VrController.RTrackedRemote | VrController.LTrackedRemote;
         Vr.Input.ActiveController = mode is VrController.LTouch or VrController.RTouch or VrController.Touch
             ? VrController.RTouch
@@ -141,7 +141,7 @@ public sealed class PointerFixture : IDisposable
             var go = GameHost.Object(name, layer);
             go.Transform.Position = position;
             go.AddComponent<BoxCollider>().Size = new Vector3(size);
-            if (body) go.AddComponent<Rigidbody>();
+            if (body) go.AddComponent<RigidBody>();
             item = go.AddComponent<PointerItem>();
             item.Type = type;
             item.Journal = Journal;
@@ -176,7 +176,7 @@ public sealed class PointerFixture : IDisposable
         var zone = GameHost.Object(name + " touch", GameLayers.Default, hand.Transform).AddComponent<VRTriggerCollider>();
         zone.MyVrHandController = hand;
         hand.MyVrTriggerCollider = zone;
-        hand.HandFeedbackAudio = hand.GameObject.AddComponent<AudioSource>();
+        hand.HandFeedbackAudio = hand.SceneObject.AddComponent<AudioSource>();
         hand.StartGrabClips = new[] { AudioClip.Create("startgrab", 0.2f) };
         hand.FinishGrabClips = new[] { AudioClip.Create("finishgrab", 0.2f) };
         hand.RotateClips = new[] { AudioClip.Create("rotate", 0.2f) };

@@ -139,14 +139,14 @@ public sealed class PointerFocusTests : IDisposable
         _f.Host.Step();
         Assert.True(a.IsFocussed);
 
-        Ray.GameObject.SetActive(false);
+        Ray.SceneObject.SetActive(false);
 
         Assert.Equal("A.Over A.Out", _f.TakeJournal());
         Assert.False(a.IsFocussed);
         Assert.True(Ray.CurrentInteractible == null);
         Ray.HandlePointClickUp(_f.Host.GameTime + 1f);
         Assert.Equal("", _f.TakeJournal());
-        Ray.GameObject.SetActive(true);
+        Ray.SceneObject.SetActive(true);
         _f.Host.Step();
         Assert.Equal("A.Over", _f.TakeJournal());
     }

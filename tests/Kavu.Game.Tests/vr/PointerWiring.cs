@@ -16,7 +16,7 @@ public static class PointerWiring
         var image = imageObject.AddComponent<Image>();
         var animator = imageObject.AddComponent<Animator>();
         animator.RuntimeAnimatorController = CursorAnimator.Create();
-        var cursor = ray.GameObject.AddComponent<VRCursor>();
+        var cursor = ray.SceneObject.AddComponent<VRCursor>();
         cursor.CursorImage = image;
         cursor.RootTransform = root.Transform;
         imageObject.AddComponent<VRCursorAnimEventListener>().MyVrCursor = cursor;
@@ -27,7 +27,7 @@ public static class PointerWiring
     public static Camera NewCamera()
     {
         var camera = GameHost.Object("eye").AddComponent<Camera>();
-        camera.GameObject.Tag = Camera.MainCameraTag;
+        camera.SceneObject.Tag = Camera.MainCameraTag;
         return camera;
     }
 }

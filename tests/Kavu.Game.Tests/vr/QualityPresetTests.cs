@@ -14,7 +14,7 @@ public class QualityPresetTests : IDisposable
     private HmdCameraRig Rig(VrController mode = VrController.RTrackedRemote)
     {
         HmdCameraRig rig = null!;
-        _host.Build(() => rig = new GameObject("rig").AddComponent<HmdCameraRig>());
+        _host.Build(() => rig = new SceneObject("rig").AddComponent<HmdCameraRig>());
         rig.MyControlMode = mode;
         return rig;
     }
@@ -39,12 +39,12 @@ public class QualityPresetTests : IDisposable
         Assert.Equal(standalone, rig.IsStandaloneHeadset);
         Vr.DisplayFrequency = 90f;
         Application.TargetFrameRate = 30;
-        QualitySettings.SetQualityLevel(3);
+        Quality.SetLevel(3);
 
         rig.UpdateQualitySettings(preset, true);
 
         Assert.Equal(preset, rig.MyQualitySetting);
-        Assert.Equal((level, scale, multiResolution), (QualitySettings.GetQualityLevel(), DisplaySettings.RenderScale,
+        Assert.Equal((level, scale, multiResolution), (Quality.Level, DisplaySettings.RenderScale,
             Vr.TiledMultiResolution));
         Assert.Equal(frequency == 0 ? (90f, 30) : (frequency, frequency), (Vr.DisplayFrequency, Application.TargetFrameRate));
     }
@@ -117,7 +117,7 @@ public class AdaptiveResolutionTests
     private static GameHost Host(float startScale)
     {
         var host = new GameHost(1f / 60f);
-        host.Build(() => new GameObject("adaptive").AddComponent<VRFPSAdaptiveResulution>());
+        host.Build(() => new SceneObject("adaptive").AddComponent<VRFPSAdaptiveResulution>());
         DisplaySettings.RenderScale = startScale;
         return host;
     }

@@ -16,17 +16,17 @@ public class TouchPhysicsTests : IDisposable
     /// <summary>A sphere trigger with a kinematic body, as the rig gives a hand's touch zone.</summary>
     private static void MakeVolume(Component zone, float radius = 0.05f)
     {
-        var sphere = zone.GameObject.AddComponent<SphereCollider>();
+        var sphere = zone.SceneObject.AddComponent<SphereCollider>();
         sphere.Radius = radius;
         sphere.IsTrigger = true;
-        zone.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        zone.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
     }
 
     private static RecordingItem StaticButton(HandsFixture f, Vector3 position)
     {
         var button = f.NewItem("button", InteractType.Click);
         button.Transform.Position = position;
-        button.GameObject.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.1f);
+        button.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.1f);
         return button;
     }
 
@@ -70,8 +70,8 @@ public class TouchPhysicsTests : IDisposable
             trigger = GameHost.Object("A volume", GameLayers.GameTrigger, _f.A.Transform).AddComponent<VRItemTrigger>();
             trigger.MyItem = _f.A;
             MakeVolume(trigger, 0.1f);
-            _f.B.GameObject.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.1f);
-            _f.B.GameObject.AddComponent<Rigidbody>();
+            _f.B.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.1f);
+            _f.B.SceneObject.AddComponent<RigidBody>();
         });
         _f.Hold(_f.Left, _f.A);
         _f.Hold(_f.Right, _f.B);

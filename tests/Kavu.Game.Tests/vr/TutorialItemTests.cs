@@ -22,9 +22,9 @@ public class TutorialItemTests : IDisposable
         TextResources.ContentRoot = _contentRoot;
         _host.Build(() =>
         {
-            var camera = new GameObject("eye") { Tag = Camera.MainCameraTag };
+            var camera = new SceneObject("eye") { Tag = Camera.MainCameraTag };
             camera.AddComponent<Camera>();
-            _rig = new GameObject("rig").AddComponent<HmdCameraRig>();
+            _rig = new SceneObject("rig").AddComponent<HmdCameraRig>();
             _rig.MyControlMode = VrController.RTrackedRemote;
         });
     }
@@ -41,12 +41,12 @@ public class TutorialItemTests : IDisposable
         _host.Build(() =>
         {
             if (withTexts && LanguageTextsDictionary.Instance == null)
-                new GameObject("texts").AddComponent<LanguageTextsDictionary>();
-            var go = new GameObject("sign");
+                new SceneObject("texts").AddComponent<LanguageTextsDictionary>();
+            var go = new SceneObject("sign");
             go.Transform.Position = position;
             sign = go.AddComponent<TutorialItem>();
             sign.TutorialIndex = index;
-            sign.TextMesh = go.AddComponent<TextMesh>();
+            sign.TextMesh = go.AddComponent<WorldText>();
             sign.TextEmerging = true;
             sign.Arrows = Enumerable.Range(0, 3).Select(i => GameHost.Object("arrow" + i, parent: go.Transform).Transform)
                 .ToArray();
@@ -55,7 +55,7 @@ public class TutorialItemTests : IDisposable
         return sign;
     }
 
-    private static bool[] Arrows(TutorialItem sign) => sign.Arrows!.Select(a => a.GameObject.ActiveSelf).ToArray();
+    private static bool[] Arrows(TutorialItem sign) => sign.Arrows!.Select(a => a.SceneObject.ActiveSelf).ToArray();
 
     [Fact]
     public void In_view_it_types_one_character_per_due_time_after_the_first_second()
@@ -112,11 +112,11 @@ public class TutorialItemTests : IDisposable
         _host.Host.RunUntil(() => sign.FinishedTimestamp > 0f, 5f);
         var finished = sign.FinishedTimestamp;
         _host.Host.RunFor(3f);
-        Assert.True(sign.GameObject.ActiveSelf);
+        Assert.True(sign.SceneObject.ActiveSelf);
 
         sign.Transform.Position = OutOfView;
         _host.Step();
-        Assert.False(sign.GameObject.ActiveSelf);
+        Assert.False(sign.SceneObject.ActiveSelf);
         Assert.True(_host.Host.GameTime > finished + 1f);
     }
 
@@ -127,7 +127,7 @@ public class TutorialItemTests : IDisposable
         _host.Host.RunUntil(() => sign.FinishedTimestamp > 0f, 5f);
         var finished = sign.FinishedTimestamp;
         sign.Transform.Position = OutOfView;
-        _host.Host.RunUntil(() => !sign.GameObject.ActiveSelf, 2f);
+        _host.Host.RunUntil(() => !sign.SceneObject.ActiveSelf, 2f);
         Assert.InRange(_host.Host.GameTime, finished + 1f, finished + 1f + 2f / 72f);
     }
 
@@ -143,7 +143,7 @@ public class TutorialItemTests : IDisposable
         Assert.Equal("Line one\nLine two", sign.ShownText);
         sign.Transform.Position = OutOfView;
         _host.Host.RunFor(5f);
-        Assert.True(sign.GameObject.ActiveSelf);
+        Assert.True(sign.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -179,14 +179,14 @@ public class TutorialItemTests : IDisposable
         _rig.MyControlMode = mode;
         var sign = Sign(1, InView, setUp: s =>
         {
-            s.MyAnimtor = s.GameObject.AddComponent<Animator>();
+            s.MyAnimtor = s.SceneObject.AddComponent<Animator>();
             s.MyAnimtor.RuntimeAnimatorController = RigAnimators.TutorialSign();
             s.MyAnimAction = TutorialItem.AnimAction.Throw;
-            s.GameObject.SetActive(false);
+            s.SceneObject.SetActive(false);
         });
         sign.MyAnimtor!.SetInteger(TutorialItem.ControlMethodParameter, 99);
         Assert.False(sign.HasBeenShown);
-        sign.GameObject.SetActive(true);
+        sign.SceneObject.SetActive(true);
         Assert.True(sign.HasBeenShown);
         Assert.Equal(method, sign.MyAnimtor.GetInteger(TutorialItem.ControlMethodParameter));
         Assert.True(sign.MyAnimtor.GetBool("Throw"));
@@ -200,7 +200,7 @@ public class TutorialItemTests : IDisposable
         _rig.MyControlMode = VrController.Gamepad;
         var sign = Sign(1, InView, setUp: s =>
         {
-            s.MyAnimtor = s.GameObject.AddComponent<Animator>();
+            s.MyAnimtor = s.SceneObject.AddComponent<Animator>();
             s.MyAnimtor.RuntimeAnimatorController = RigAnimators.TutorialSign();
         });
         Assert.Equal(12, sign.MyAnimtor!.GetInteger(TutorialItem.ControlMethodParameter));
@@ -225,7 +225,7 @@ public class TutorialItemTests : IDisposable
         var toCamera = Vector3.Normalize(-sign.Transform.Position);
         Assert.True(Vector3.Dot(sign.Transform.Forward, toCamera) > 0.999f);
 
-        Camera.Main!.GameObject.SetActive(false);
+        Camera.Main!.SceneObject.SetActive(false);
         _host.Step(3);
         Assert.Empty(_host.Host.Log.Errors);
     }

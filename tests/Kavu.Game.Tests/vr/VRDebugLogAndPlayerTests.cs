@@ -18,7 +18,7 @@ public class VRDebugLogAndPlayerTests : IDisposable
         UIText text = null!;
         _host.Build(() =>
         {
-            var go = new GameObject("debug text");
+            var go = new SceneObject("debug text");
             text = go.AddComponent<UIText>();
             go.AddComponent<VRDebugLog>();
         });
@@ -76,7 +76,7 @@ public class VRDebugLogAndPlayerTests : IDisposable
         HmdCameraRig rig = null!;
         _host.Build(() =>
         {
-            var root = new GameObject("player");
+            var root = new SceneObject("player");
             root.Transform.LocalPosition = new Vector3(1f, 5f, 2f);
             player = root.AddComponent<VRPlayerController>();
             rig = GameHost.Object("rig", parent: root.Transform).AddComponent<HmdCameraRig>();
@@ -125,7 +125,7 @@ public class VRDebugLogAndPlayerTests : IDisposable
         VRPlayerController player = null!;
         _host.Build(() =>
         {
-            var root = new GameObject("player");
+            var root = new SceneObject("player");
             player = root.AddComponent<VRPlayerController>();
             for (var i = 0; i < rigs; i++)
                 GameHost.Object("rig" + i, parent: root.Transform).AddComponent<HmdCameraRig>();

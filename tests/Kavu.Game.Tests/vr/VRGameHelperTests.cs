@@ -174,7 +174,7 @@ public class VRGameHelperTests : IDisposable
         Camera camera = null!;
         _host.Build(() =>
         {
-            camera = new GameObject("eye") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            camera = new SceneObject("eye") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
             camera.Transform.Position = new Vector3(1f, 1.6f, -2f);
             camera.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
         });
@@ -189,7 +189,7 @@ public class VRGameHelperTests : IDisposable
     [Fact]
     public void Without_a_main_camera_nothing_is_in_view()
     {
-        _host.Build(() => new GameObject("untagged").AddComponent<Camera>());
+        _host.Build(() => new SceneObject("untagged").AddComponent<Camera>());
         var target = GameHost.Object("target").Transform;
         target.Position = new Vector3(0f, 0f, 5f);
 
@@ -251,7 +251,7 @@ public class VRGameHelperTests : IDisposable
         return (item, hand);
     }
 
-    private sealed class ViewProbe : MonoBehaviour
+    private sealed class ViewProbe : Behaviour
     {
         public readonly List<bool> Answers = new();
 

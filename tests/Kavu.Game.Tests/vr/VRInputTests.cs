@@ -282,9 +282,9 @@ public class VRInputTests
         VRInput input = null!;
         f.Host.Build(() =>
         {
-            second = new GameObject("second rig").AddComponent<HmdCameraRig>();
+            second = new SceneObject("second rig").AddComponent<HmdCameraRig>();
             second.MyControlMode = VrController.Remote;
-            var go = new GameObject("input 2");
+            var go = new SceneObject("input 2");
             go.SetActive(false);
             input = go.AddComponent<VRInput>();
             input._myHmdCameraRig = second;

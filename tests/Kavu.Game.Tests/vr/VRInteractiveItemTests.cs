@@ -174,7 +174,7 @@ public class VRInteractiveItemTests : IDisposable
         InteractType type, int layer, int expected)
     {
         VRInteractiveItem item = null!;
-        GameObject child = null!;
+        SceneObject child = null!;
         _host.Build(() =>
         {
             item = GameHost.Object("placed", layer).AddComponent<VRInteractiveItem>();
@@ -184,7 +184,7 @@ public class VRInteractiveItemTests : IDisposable
 
         _host.Step();
 
-        Assert.Equal(expected, item.GameObject.Layer);
+        Assert.Equal(expected, item.SceneObject.Layer);
         Assert.Equal(GameLayers.Default, child.Layer);
         Assert.Equal(expected == GameLayers.Interactable, IsGrabbable(item));
     }
@@ -202,7 +202,7 @@ public class VRInteractiveItemTests : IDisposable
         _host.Step();
 
         Assert.True(item.Started);
-        Assert.Equal(GameLayers.Interactable, item.GameObject.Layer);
+        Assert.Equal(GameLayers.Interactable, item.SceneObject.Layer);
     }
 
     [Fact]
@@ -233,7 +233,7 @@ public class VRInteractiveItemTests : IDisposable
 
         Assert.True(atRoot);
         Assert.Same(shelf.Transform, _item.Transform.Parent);
-        Assert.Equal(GameLayers.Interactable, _item.GameObject.Layer);
+        Assert.Equal(GameLayers.Interactable, _item.SceneObject.Layer);
         Assert.False(_item.IsInHand);
     }
 
@@ -243,8 +243,8 @@ public class VRInteractiveItemTests : IDisposable
         ItemPivotHelper own = null!, set = null!;
         _host.Build(() =>
         {
-            own = _item.GameObject.AddComponent<ItemPivotHelper>();
-            set = _item.GameObject.AddComponent<ItemPivotHelper>();
+            own = _item.SceneObject.AddComponent<ItemPivotHelper>();
+            set = _item.SceneObject.AddComponent<ItemPivotHelper>();
             set.MyItem = _other;
         });
 
@@ -255,8 +255,8 @@ public class VRInteractiveItemTests : IDisposable
     }
 
     private static bool IsGrabbable(VRInteractiveItem item) =>
-        item.Type == InteractType.Grab && item.GameObject.Layer == GameLayers.Interactable ||
-        item.Type == InteractType.Click && item.GameObject.Layer == GameLayers.Interactable;
+        item.Type == InteractType.Grab && item.SceneObject.Layer == GameLayers.Interactable ||
+        item.Type == InteractType.Click && item.SceneObject.Layer == GameLayers.Interactable;
 
     private static void AssertSameRotation(Quaternion expected, Quaternion actual) =>
         Assert.True(Rotation.Angle(expected, actual) < 0.01f, $"{expected} against {actual}");

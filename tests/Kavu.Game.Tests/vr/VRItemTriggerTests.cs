@@ -27,10 +27,10 @@ public class VRItemTriggerTests : IDisposable
     private int Combinations => _f.Journal.Count(c => c.StartsWith("A validate"));
 
     /// <summary>Runs frames until the game time reaches <paramref name="seconds"/>, then B touches the trigger.</summary>
-    private void ContactAt(float seconds, GameObject? other = null)
+    private void ContactAt(float seconds, SceneObject? other = null)
     {
         while (_f.Host.GameTime < seconds - 1e-4f) _f.Host.Step();
-        _trigger.Contact(other ?? _f.B.GameObject);
+        _trigger.Contact(other ?? _f.B.SceneObject);
     }
 
     [Theory]
@@ -98,7 +98,7 @@ public class VRItemTriggerTests : IDisposable
     {
         var loose = _f.NewItem("loose");
 
-        ContactAt(1f, loose.GameObject);
+        ContactAt(1f, loose.SceneObject);
 
         Assert.Empty(_f.Journal);
     }
@@ -202,7 +202,7 @@ public class VRItemTriggerTests : IDisposable
         Assert.True(_f.Right.CurrentInteractible == null);
         Assert.True(_f.Right.MyVrTriggerCollider.CurrentInteractible == null);
         Assert.False(_f.Right._moveItemIntoHand);
-        Assert.Equal(GameLayers.Interactable, _f.B.GameObject.Layer);
+        Assert.Equal(GameLayers.Interactable, _f.B.SceneObject.Layer);
         Assert.Same(_f.Right.Transform, _f.B.Transform.Parent);
     }
 }

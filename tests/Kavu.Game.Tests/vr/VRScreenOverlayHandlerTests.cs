@@ -14,9 +14,9 @@ public class VRScreenOverlayHandlerTests : IDisposable
     {
         _host.Build(() =>
         {
-            var camera = new GameObject("eye");
+            var camera = new SceneObject("eye");
             _overlay = camera.AddComponent<VRScreenOverlayHandler>();
-            var quad = Primitives.CreateObject(PrimitiveType.Quad, "overlay");
+            var quad = Primitives.CreateObject(PrimitiveShape.Quad, "overlay");
             quad.Transform.SetParent(camera.Transform, false);
             quad.SetActive(false);
             _overlay.SimpleScreenOverlay = quad.GetComponent<MeshRenderer>();
@@ -33,7 +33,7 @@ public class VRScreenOverlayHandlerTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private bool QuadShown => _overlay.SimpleScreenOverlay!.GameObject.ActiveSelf;
+    private bool QuadShown => _overlay.SimpleScreenOverlay!.SceneObject.ActiveSelf;
 
     [Fact]
     public void With_the_default_length_the_quad_shows_for_two_and_a_half_seconds()
@@ -87,14 +87,14 @@ public class VRScreenOverlayHandlerTests : IDisposable
     {
         ScreenOverlayHandler handler = null!;
         CameraImageEffect effect = null!;
-        var texture = new Texture2D("glare", 2, 2);
+        var texture = new Texture("glare", 2, 2);
         _host.Build(() =>
         {
-            var camera = new GameObject("main") { Tag = Camera.MainCameraTag };
+            var camera = new SceneObject("main") { Tag = Camera.MainCameraTag };
             camera.AddComponent<Camera>();
             effect = camera.AddComponent<CameraImageEffect>();
             camera.AddComponent<Animator>();
-            handler = new GameObject("old overlay").AddComponent<ScreenOverlayHandler>();
+            handler = new SceneObject("old overlay").AddComponent<ScreenOverlayHandler>();
             handler.Textures = new[] { texture };
         });
         var started = 0;

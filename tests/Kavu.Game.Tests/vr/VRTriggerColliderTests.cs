@@ -21,9 +21,9 @@ public class VRTriggerColliderTests : IDisposable
     {
         var button = _f.NewItem("button", InteractType.Click);
 
-        Zone.Touch(button.GameObject);
-        Zone.KeepTouching(button.GameObject);
-        Zone.KeepTouching(button.GameObject);
+        Zone.Touch(button.SceneObject);
+        Zone.KeepTouching(button.SceneObject);
+        Zone.KeepTouching(button.SceneObject);
 
         Assert.Equal(new[] { $"button click right ray {_f.Host.GameTime:0.###}" }, button.Calls);
         Assert.Same(button, Zone.CurrentInteractible);
@@ -33,10 +33,10 @@ public class VRTriggerColliderTests : IDisposable
     public void Once_the_candidate_is_emptied_the_next_step_inside_clicks_again()
     {
         var button = _f.NewItem("button", InteractType.Click);
-        Zone.Touch(button.GameObject);
+        Zone.Touch(button.SceneObject);
 
         Zone.CurrentInteractible = null;
-        Zone.KeepTouching(button.GameObject);
+        Zone.KeepTouching(button.SceneObject);
 
         Assert.Equal(2, Clicks(button));
         Assert.Same(button, Zone.CurrentInteractible);
@@ -60,8 +60,8 @@ public class VRTriggerColliderTests : IDisposable
         var entry = GameHost.Object("entry", GameLayers.Interactable).AddComponent<GameMenuItem>();
         entry.Type = InteractType.Click;
 
-        Zone.Touch(entry.GameObject);
-        Zone.KeepTouching(entry.GameObject);
+        Zone.Touch(entry.SceneObject);
+        Zone.KeepTouching(entry.SceneObject);
 
         Assert.True(Zone.CurrentInteractible == null);
     }
@@ -72,9 +72,9 @@ public class VRTriggerColliderTests : IDisposable
         var held = _f.NewItem("held", InteractType.Click);
         _f.Hold(_f.Right, held);
         var other = _f.NewItem("other");
-        Zone.Touch(other.GameObject);
+        Zone.Touch(other.SceneObject);
 
-        Zone.Touch(held.GameObject);
+        Zone.Touch(held.SceneObject);
 
         Assert.Empty(held.Calls);
         Assert.Same(other, Zone.CurrentInteractible);
@@ -85,7 +85,7 @@ public class VRTriggerColliderTests : IDisposable
     {
         _f.Hold(_f.Left, _f.A);
 
-        Zone.Touch(_f.A.GameObject);
+        Zone.Touch(_f.A.SceneObject);
 
         Assert.Same(_f.A, Zone.CurrentInteractible);
     }
@@ -98,7 +98,7 @@ public class VRTriggerColliderTests : IDisposable
     {
         var item = _f.NewItem("item", type);
 
-        Zone.Touch(item.GameObject);
+        Zone.Touch(item.SceneObject);
 
         Assert.Empty(item.Calls);
         Assert.Same(item, Zone.CurrentInteractible);
@@ -113,8 +113,8 @@ public class VRTriggerColliderTests : IDisposable
     {
         var button = _f.NewItem("button", InteractType.Click, layer);
 
-        Zone.Touch(button.GameObject);
-        Zone.KeepTouching(button.GameObject);
+        Zone.Touch(button.SceneObject);
+        Zone.KeepTouching(button.SceneObject);
 
         Assert.Empty(button.Calls);
         Assert.True(Zone.CurrentInteractible == null);
@@ -125,14 +125,14 @@ public class VRTriggerColliderTests : IDisposable
     {
         var first = _f.NewItem("first");
         var second = _f.NewItem("second");
-        Zone.Touch(second.GameObject);
-        Zone.Touch(first.GameObject);
+        Zone.Touch(second.SceneObject);
+        Zone.Touch(first.SceneObject);
 
-        Zone.StopTouching(second.GameObject);
+        Zone.StopTouching(second.SceneObject);
         var afterOtherLeft = Zone.CurrentInteractible;
-        Zone.StopTouching(first.GameObject);
+        Zone.StopTouching(first.SceneObject);
         var afterLeaving = Zone.CurrentInteractible;
-        Zone.KeepTouching(second.GameObject);
+        Zone.KeepTouching(second.SceneObject);
 
         Assert.Same(first, afterOtherLeft);
         Assert.True(afterLeaving == null);
@@ -145,8 +145,8 @@ public class VRTriggerColliderTests : IDisposable
         var button = _f.NewItem("button", InteractType.Click);
         Zone.MyVrHandController = null;
 
-        Zone.Touch(button.GameObject);
-        Zone.KeepTouching(button.GameObject);
+        Zone.Touch(button.SceneObject);
+        Zone.KeepTouching(button.SceneObject);
         _f.Host.Step();
 
         Assert.Empty(button.Calls);

@@ -44,7 +44,7 @@ public static class DeviceAnimators
         return controller;
     }
 
-    public static Animator On(GameObject go, AnimatorController controller)
+    public static Animator On(SceneObject go, AnimatorController controller)
     {
         var animator = go.AddComponent<Animator>();
         animator.RuntimeAnimatorController = controller;
@@ -55,7 +55,7 @@ public static class DeviceAnimators
         float length = 0.5f, bool layerPerDoor = false)
     {
         var controller = new AnimatorController(name);
-        AnimatorControllerLayer? layer = null;
+        AnimatorLayer? layer = null;
         foreach (var trigger in triggers)
         {
             controller.AddTrigger(trigger);

@@ -13,12 +13,12 @@ public static class DevicePrefabs
     public const string VerivuTrashCubeName = "TrashCubeVerivu";
 
     /// <summary>A pressed cube of trash: a grabbable body, left inactive as a template.</summary>
-    public static GameObject TrashCube(bool verivu)
+    public static SceneObject TrashCube(bool verivu)
     {
         var name = verivu ? VerivuTrashCubeName : TrashCubeName;
-        var cube = SceneKit.Solid(name, PrimitiveType.Cube, Vector3.Zero, new Vector3(0.25f, 0.25f, 0.25f),
+        var cube = SceneKit.Solid(name, PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.25f, 0.25f, 0.25f),
             GameLayers.Interactable, verivu ? new Color(0.3f, 0.8f, 0.9f) : new Color(0.35f, 0.3f, 0.25f));
-        cube.AddComponent<Rigidbody>().Mass = 2f;
+        cube.AddComponent<RigidBody>().Mass = 2f;
         var item = cube.AddComponent<Tav.VR.Utils.VRInteractiveItem>();
         item.Type = Tav.VR.Utils.VRInteractiveItem.InteractType.Grab;
         cube.SetActive(false);
@@ -26,15 +26,15 @@ public static class DevicePrefabs
     }
 
     /// <summary>A puff of particles that goes by itself.</summary>
-    public static GameObject Crumbs(string name) => Puff(name);
+    public static SceneObject Crumbs(string name) => Puff(name);
 
-    public static GameObject Pop(string name) => Puff(name);
+    public static SceneObject Pop(string name) => Puff(name);
 
-    private static GameObject Puff(string name)
+    private static SceneObject Puff(string name)
     {
-        var go = new GameObject(name);
+        var go = new SceneObject(name);
         var fx = PropEffect(go);
-        fx.PlayOnAwake = true;
+        fx.PlayAtStart = true;
         go.AddComponent<AutoDestroyParticles>();
         go.SetActive(false);
         return go;
@@ -44,7 +44,7 @@ public static class DevicePrefabs
     /// Particles for the sparks, smoke, crumbs and dust of hand-sized props: the component's own metre-wide particles
     /// flying five metres a second for five seconds would cover the view.
     /// </summary>
-    internal static ParticleSystem PropEffect(GameObject go)
+    internal static ParticleSystem PropEffect(SceneObject go)
     {
         var fx = go.AddComponent<ParticleSystem>();
         fx.StartSize = 0.03f;

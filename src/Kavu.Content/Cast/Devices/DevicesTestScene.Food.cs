@@ -49,11 +49,11 @@ public static partial class DevicesTestScene
             new Vector3(0.03f, 0.03f, 0.14f));
         cigar.SmokeSound = Clip("cigar_smoke", 1f);
         cigar.ParticleFx = new[] { Effect("CigarSmoke", cigar.Transform, cigar.Transform.Position) };
-        cigar.MyMeshFilter = cigar.GetComponent<MeshFilter>();
+        cigar.MyMeshFilter = cigar.GetComponent<MeshShape>();
         cigar.DeactiveMesh = cigar.MyMeshFilter!.SharedMesh;
         cigar.ActiveMesh = cigar.MyMeshFilter.SharedMesh;
 
-        var fridge = Solid(FridgeName, PrimitiveType.Cube, new Vector3(-1.6f, 0.5f, 1.6f), new Vector3(0.6f, 1f, 0.6f),
+        var fridge = Solid(FridgeName, PrimitiveShape.Cube, new Vector3(-1.6f, 0.5f, 1.6f), new Vector3(0.6f, 1f, 0.6f),
             GameLayers.Default, new Color(0.9f, 0.95f, 1f), collider: false);
         var inside = fridge.AddComponent<BoxCollider>();
         inside.IsTrigger = true;
@@ -72,15 +72,15 @@ public static partial class DevicesTestScene
         bottle.MyRenderer = new Renderer[] { bottle.GetComponent<MeshRenderer>()! };
         bottle.SpillPartSys = Effect("ChampagneSpill", bottle.Transform, bottle.Transform.Position + new Vector3(0f, 0.17f, 0f));
 
-        var cork = new GameObject(CorkName);
+        var cork = new SceneObject(CorkName);
         cork.Transform.SetParent(bottle.Transform, true);
         cork.Transform.Position = bottle.Transform.Position + new Vector3(0f, 0.17f, 0f);
         cork.Transform.Rotation = Rotation.Euler(-90f, 0f, 0f);
         cork.AddComponent<SphereCollider>().Radius = 0.02f;
-        var body = cork.AddComponent<Rigidbody>();
+        var body = cork.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.Mass = 0.05f;
-        cork.AddComponent<AudioSource>().PlayOnAwake = false;
+        cork.AddComponent<AudioSource>().PlayAtStart = false;
         bottle.Cork = cork;
     }
 }

@@ -20,11 +20,11 @@ public static partial class DevicesTestScene
     /// <summary>The right wall: an animated locker, a locker on a hinge, and a locked door whose key lies on the table.</summary>
     private static void BuildLockers()
     {
-        Solid("LockerWall", PrimitiveType.Cube, new Vector3(2.7f, 1.5f, -0.4f), new Vector3(0.1f, 3f, 2.4f), GameLayers.Default,
+        Solid("LockerWall", PrimitiveShape.Cube, new Vector3(2.7f, 1.5f, -0.4f), new Vector3(0.1f, 3f, 2.4f), GameLayers.Default,
             new Color(0.55f, 0.6f, 0.62f));
         var animated = Door(AnimatorLockerName, new Vector3(LockerX, 1.3f, -1.2f), null);
         animated.UseAnim = true;
-        animated.Anim = DeviceAnimators.On(animated.GameObject, DeviceAnimators.Triggers("Locker", "Open", "Close", "Shake"));
+        animated.Anim = DeviceAnimators.On(animated.SceneObject, DeviceAnimators.Triggers("Locker", "Open", "Close", "Shake"));
         animated.ShakeAnimation = "Shake";
         animated.StartInState = DoorState.Closed;
 
@@ -38,7 +38,7 @@ public static partial class DevicesTestScene
 
         var keyDoor = Door(KeyDoorName, new Vector3(LockerX, 1.3f, 0.2f), null);
         keyDoor.UseAnim = true;
-        keyDoor.Anim = DeviceAnimators.On(keyDoor.GameObject, DeviceAnimators.Triggers("KeyDoor", "Open", "Close", "Unlock"));
+        keyDoor.Anim = DeviceAnimators.On(keyDoor.SceneObject, DeviceAnimators.Triggers("KeyDoor", "Open", "Close", "Unlock"));
         keyDoor.UnlockAnimationTrigger = "Unlock";
         keyDoor.StartInState = DoorState.Locked;
         keyDoor.AutoOpenAfterUnlock = true;
@@ -56,13 +56,13 @@ public static partial class DevicesTestScene
 
     private static LockerDoorItem Door(string name, Vector3 position, Transform? hinge)
     {
-        var go = Solid(name, PrimitiveType.Cube, position, new Vector3(0.05f, 0.8f, 0.38f), GameLayers.Interactable,
+        var go = Solid(name, PrimitiveShape.Cube, position, new Vector3(0.05f, 0.8f, 0.38f), GameLayers.Interactable,
             new Color(0.3f, 0.4f, 0.5f));
         if (hinge != null) go.Transform.SetParent(hinge, true);
         var door = go.AddComponent<LockerDoorItem>();
         door.Type = VRInteractiveItem.InteractType.Click;
         door.ItemAudioSource = go.AddComponent<AudioSource>();
-        door.ItemAudioSource.PlayOnAwake = false;
+        door.ItemAudioSource.PlayAtStart = false;
         door.OpenSound = Clip(name + "_open", 0.5f);
         door.ClosedSound = Clip(name + "_close", 0.5f);
         door.UnLockSound = Clip(name + "_unlock", 0.5f);

@@ -51,20 +51,20 @@ public static partial class DevicesTestScene
             new SpecialItemPosition { Item = wrench, Position = new Vector3(0f, 0f, 0.1f), Rotation = new Vector3(0f, 90f, 0f) },
         };
 
-        var sensor = Solid(SensorName, PrimitiveType.Cube, new Vector3(-0.4f, 1.3f, 2.2f), new Vector3(0.12f, 0.12f, 0.04f),
+        var sensor = Solid(SensorName, PrimitiveShape.Cube, new Vector3(-0.4f, 1.3f, 2.2f), new Vector3(0.12f, 0.12f, 0.04f),
             GameLayers.Interactable, new Color(0.15f, 0.15f, 0.2f)).AddComponent<FingerprintSensorButtonItem>();
         sensor.Type = VRInteractiveItem.InteractType.Click;
-        sensor.ItemAudioSource = sensor.GameObject.AddComponent<AudioSource>();
-        sensor.ItemAudioSource.PlayOnAwake = false;
+        sensor.ItemAudioSource = sensor.SceneObject.AddComponent<AudioSource>();
+        sensor.ItemAudioSource.PlayAtStart = false;
         sensor.PressSound = Clip("sensor_press", 0.3f);
         sensor.Light = Lamp(SensorName + "Light", sensor.Transform.Position + new Vector3(0f, 0.1f, -0.02f), new Color(0.2f, 0.6f, 1f));
 
         var folder = Grabbable<FolderItem>(FolderName, new Vector3(1.0f, TableHeight + 0.02f, 1.2f), new Color(0.2f, 0.3f, 0.7f),
             new Vector3(0.22f, 0.03f, 0.3f));
-        folder.FolderAnimator = DeviceAnimators.On(folder.GameObject, DeviceAnimators.Folder());
+        folder.FolderAnimator = DeviceAnimators.On(folder.SceneObject, DeviceAnimators.Folder());
         folder.Hints = Enumerable.Range(0, 3).Select(i => HintCard(folder, i)).ToArray();
 
-        var window = Solid(WindowName, PrimitiveType.Cube, new Vector3(-2.5f, 2.2f, -0.6f), new Vector3(0.02f, 0.6f, 1f), GameLayers.Window,
+        var window = Solid(WindowName, PrimitiveShape.Cube, new Vector3(-2.5f, 2.2f, -0.6f), new Vector3(0.02f, 0.6f, 1f), GameLayers.Window,
             new Color(0.7f, 0.85f, 1f));
         window.AddComponent<WindowCollision>();
     }
@@ -76,7 +76,7 @@ public static partial class DevicesTestScene
             new Vector3(0.15f, 0.005f, 0.2f), VRInteractiveItem.InteractType.Inactive);
         card.Transform.SetParent(folder.Transform, true);
         card.GetComponent<BoxCollider>()!.Enabled = false;
-        var body = card.GetComponent<Rigidbody>()!;
+        var body = card.GetComponent<RigidBody>()!;
         body.IsKinematic = true;
         body.UseGravity = false;
         return card;
@@ -89,38 +89,38 @@ public static partial class DevicesTestScene
         var top = TableHeight + 0.06f;
         var rack = Grabbable<CdRackItem>(CdRackName, new Vector3(x, top + 0.1f, 0.6f), new Color(0.2f, 0.2f, 0.2f),
             new Vector3(0.3f, 0.3f, 0.1f), VRInteractiveItem.InteractType.Click);
-        rack.GetComponent<Rigidbody>()!.IsKinematic = true;
+        rack.GetComponent<RigidBody>()!.IsKinematic = true;
         rack.PresidentClipIndexes = CdRackLines;
 
         Grabbable<ChainsawItem>(ChainsawName, new Vector3(x - 0.2f, top, 0.3f), new Color(0.9f, 0.5f, 0.1f), new Vector3(0.1f, 0.12f, 0.4f));
         var torch = Grabbable<FlashLightItem>(FlashlightName, new Vector3(x + 0.2f, top - 0.03f, 0.3f), new Color(0.1f, 0.1f, 0.1f),
             new Vector3(0.04f, 0.04f, 0.16f));
         torch.ClickSound = Clip("flashlight_click", 0.1f);
-        var beam = new GameObject(FlashlightName + "Beam");
+        var beam = new SceneObject(FlashlightName + "Beam");
         beam.Transform.SetParent(torch.Transform, false);
         var light = beam.AddComponent<Light>();
-        light.Type = Light.LightType.Spot;
+        light.Type = Light.LightKind.Spot;
         light.Range = 5f;
         beam.SetActive(false);
         torch.FlashLightBeam = light;
 
         var card = Grabbable<MinbarMenuItem>(MenuCardName, new Vector3(x - 0.2f, TableHeight + 0.02f, 0f), new Color(0.9f, 0.85f, 0.7f),
             new Vector3(0.12f, 0.03f, 0.18f));
-        card.MyAnimator = DeviceAnimators.On(card.GameObject, DeviceAnimators.MenuCard());
+        card.MyAnimator = DeviceAnimators.On(card.SceneObject, DeviceAnimators.MenuCard());
 
         var glasses = Grabbable<MinibarGlassesItem>(GlassesName, new Vector3(x + 0.2f, top, 0f), new Color(0.8f, 0.9f, 1f),
             new Vector3(0.15f, 0.12f, 0.08f), VRInteractiveItem.InteractType.Click);
-        glasses.GetComponent<Rigidbody>()!.IsKinematic = true;
+        glasses.GetComponent<RigidBody>()!.IsKinematic = true;
         glasses.PressSound = Clip("glasses_clink", 0.4f);
         glasses.PressAnimatorTrigger = "Clink";
         glasses.DeactivateAnimatorTrigger = "Rest";
-        glasses.MyAnimator = DeviceAnimators.On(glasses.GameObject, DeviceAnimators.Triggers("Glasses", "Clink", "Rest"));
+        glasses.MyAnimator = DeviceAnimators.On(glasses.SceneObject, DeviceAnimators.Triggers("Glasses", "Clink", "Rest"));
 
         var cradle = Grabbable<NewtonsCradleItem>(CradleName, new Vector3(x - 0.2f, top + 0.04f, -0.4f), new Color(0.75f, 0.75f, 0.8f),
             new Vector3(0.2f, 0.15f, 0.1f), VRInteractiveItem.InteractType.Click);
-        cradle.GetComponent<Rigidbody>()!.IsKinematic = true;
+        cradle.GetComponent<RigidBody>()!.IsKinematic = true;
         cradle.ClackSound = Clip("cradle_clack", 0.1f);
-        cradle.Animator = cradle.GameObject.AddComponent<Animation>();
+        cradle.Animator = cradle.SceneObject.AddComponent<Animation>();
         cradle.Animator.PlayAutomatically = false;
         cradle.Animator.Clip = new AnimationClip("CradleSwing", 1f, loop: true)
             .AddEvent(0.25f, nameof(NewtonsCradleItem.OnAnimationTrigger))
@@ -131,10 +131,10 @@ public static partial class DevicesTestScene
         cube.EyesRenderer.Transform.SetParent(cube.Transform, true);
         cube.StartEmissive = 1.5f;
 
-        var bag = Solid(PunchBagName, PrimitiveType.Cube, new Vector3(-1.2f, 1.3f, -1.9f), new Vector3(0.35f, 0.8f, 0.35f),
+        var bag = Solid(PunchBagName, PrimitiveShape.Cube, new Vector3(-1.2f, 1.3f, -1.9f), new Vector3(0.35f, 0.8f, 0.35f),
             GameLayers.Default, new Color(0.5f, 0.1f, 0.1f)).AddComponent<PunchBagItem>();
         bag.GetComponent<BoxCollider>()!.IsTrigger = true;
-        bag.MyAnimation = bag.GameObject.AddComponent<Animation>();
+        bag.MyAnimation = bag.SceneObject.AddComponent<Animation>();
         bag.MyAnimation.PlayAutomatically = false;
         bag.MyAnimation.Clip = new AnimationClip("PunchBagSwing", 2f);
 
@@ -145,7 +145,7 @@ public static partial class DevicesTestScene
     {
         var cooler = Grabbable<WaterCoolerItem>(CoolerName, new Vector3(2.2f, 0.6f, -1.9f), new Color(0.7f, 0.85f, 1f),
             new Vector3(0.35f, 1.2f, 0.35f), VRInteractiveItem.InteractType.Click);
-        cooler.GetComponent<Rigidbody>()!.IsKinematic = true;
+        cooler.GetComponent<RigidBody>()!.IsKinematic = true;
         cooler.FullSound = Clip("cooler_full", 0.5f);
         cooler.EmptySound = Clip("cooler_empty", 0.5f);
         cooler.WayPoints = new[]

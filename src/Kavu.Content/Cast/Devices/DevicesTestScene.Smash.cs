@@ -19,7 +19,7 @@ public static partial class DevicesTestScene
     /// <summary>The left wall: a sign with a smaller one that goes with it, one that only explosives break, a flyer.</summary>
     private static void BuildSigns()
     {
-        Solid("SignWall", PrimitiveType.Cube, new Vector3(-2.6f, 1.5f, 1f), new Vector3(0.1f, 3f, 4f), GameLayers.Default,
+        Solid("SignWall", PrimitiveShape.Cube, new Vector3(-2.6f, 1.5f, 1f), new Vector3(0.1f, 3f, 4f), GameLayers.Default,
             new Color(0.62f, 0.56f, 0.5f));
         var crowBar = Grabbable<CrowBarItem>(CrowBarName, new Vector3(-0.6f, TableHeight + 0.04f, 1.1f),
             new Color(0.7f, 0.1f, 0.1f), new Vector3(0.04f, 0.04f, 0.4f));
@@ -49,14 +49,14 @@ public static partial class DevicesTestScene
 
     private static SmashItem Sign(string name, Vector3 position, Vector3 size, bool flyer = false)
     {
-        var go = Solid(name, PrimitiveType.Cube, position, size, GameLayers.Smashable, new Color(0.95f, 0.9f, 0.2f));
-        var body = go.AddComponent<Rigidbody>();
+        var go = Solid(name, PrimitiveShape.Cube, position, size, GameLayers.Smashable, new Color(0.95f, 0.9f, 0.2f));
+        var body = go.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.UseGravity = false;
         var sign = flyer ? go.AddComponent<FlyerItem>() : go.AddComponent<SmashItem>();
         sign.Type = VRInteractiveItem.InteractType.OnlyCombine;
         sign.ItemAudioSource = go.AddComponent<AudioSource>();
-        sign.ItemAudioSource.PlayOnAwake = false;
+        sign.ItemAudioSource.PlayAtStart = false;
         return sign;
     }
 }

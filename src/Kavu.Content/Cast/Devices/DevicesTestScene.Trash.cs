@@ -25,14 +25,14 @@ public static partial class DevicesTestScene
     /// <summary>A bin on the left behind the fridge: its volume collects, its button compresses.</summary>
     private static void BuildCompressor(DurazAdiItem robot)
     {
-        var go = new GameObject(CompressorName);
+        var go = new SceneObject(CompressorName);
         go.Transform.Position = CompressorCentre;
         var volume = go.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(0.8f, 0.8f, 0.8f);
         var zone = go.AddComponent<ItemGarbageCompressorZone>();
         zone.MyAudioSource = go.AddComponent<AudioSource>();
-        zone.MyAudioSource.PlayOnAwake = false;
+        zone.MyAudioSource.PlayAtStart = false;
         zone.CompressSound = Clip("compress", 3f);
         zone.CompressSoundNoItems = Clip("compress_empty", 1f);
         zone.GreenLight = Lamp("CompressorGreen", CompressorCentre + new Vector3(0.5f, 0.6f, 0.45f), new Color(0.2f, 0.9f, 0.2f));
@@ -42,7 +42,7 @@ public static partial class DevicesTestScene
         zone.TrashCubeVerivuPrefab = DevicePrefabs.TrashCube(true);
         zone.DoNotTrashItems.Add(robot);
         foreach (var (x, z) in new[] { (-0.42f, 0f), (0.42f, 0f), (0f, -0.42f), (0f, 0.42f) })
-            Solid("CompressorWall", PrimitiveType.Cube, CompressorCentre + new Vector3(x, -0.1f, z),
+            Solid("CompressorWall", PrimitiveShape.Cube, CompressorCentre + new Vector3(x, -0.1f, z),
                 x == 0f ? new Vector3(0.84f, 0.6f, 0.04f) : new Vector3(0.04f, 0.6f, 0.84f), GameLayers.Default,
                 new Color(0.3f, 0.3f, 0.35f));
         var button = Button<TestCompressButton>(CompressButtonName, CompressorCentre + new Vector3(0.6f, 0.75f, 0.45f),
@@ -56,14 +56,14 @@ public static partial class DevicesTestScene
     /// <summary>A chute's mouth on the right front: its volume lists items, a button runs it, a flap takes one item.</summary>
     private static void BuildChute()
     {
-        var go = new GameObject(ChuteName);
+        var go = new SceneObject(ChuteName);
         go.Transform.Position = ChuteCentre;
         var volume = go.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(1f, 1f, 1f);
         var zone = go.AddComponent<ItemSuckInZone>();
         zone.MyAudioSource = go.AddComponent<AudioSource>();
-        zone.MyAudioSource.PlayOnAwake = false;
+        zone.MyAudioSource.PlayAtStart = false;
         zone.SuckInStart = Clip("suck_start", 0.5f);
         zone.SuckInLoop = Clip("suck_loop", 1f);
         zone.SuckInEnd = Clip("suck_end", 0.8f);
@@ -79,12 +79,12 @@ public static partial class DevicesTestScene
             Point(ChuteAltEndName, ChuteCentre + new Vector3(0.4f, 2.2f, 0.6f)),
         };
         zone.MoveSpeeds = new[] { 6f, 5f, 4f };
-        Solid("ChuteHood", PrimitiveType.Cube, ChuteCentre + new Vector3(0f, 1.5f, 0.2f), new Vector3(1f, 0.1f, 1f),
+        Solid("ChuteHood", PrimitiveShape.Cube, ChuteCentre + new Vector3(0f, 1.5f, 0.2f), new Vector3(1f, 0.1f, 1f),
             GameLayers.Default, new Color(0.4f, 0.4f, 0.45f), collider: false);
 
-        var flap = Solid(ChuteFlapName, PrimitiveType.Cube, ChuteCentre + new Vector3(-0.7f, 0.5f, -0.5f), new Vector3(0.3f, 0.3f, 0.03f),
+        var flap = Solid(ChuteFlapName, PrimitiveShape.Cube, ChuteCentre + new Vector3(-0.7f, 0.5f, -0.5f), new Vector3(0.3f, 0.3f, 0.03f),
             GameLayers.Interactable, new Color(0.6f, 0.6f, 0.65f));
-        var flapBody = flap.AddComponent<Rigidbody>();
+        var flapBody = flap.AddComponent<RigidBody>();
         flapBody.IsKinematic = true;
         flapBody.UseGravity = false;
         zone.TrashDoor = flapBody;
@@ -95,9 +95,9 @@ public static partial class DevicesTestScene
 
         zone.DustParticleFx = Effect("ChuteDust", go.Transform, ChuteCentre);
         zone.VentDustParticleFx = Effect("ChuteVentDust", null, ChuteCentre + new Vector3(0f, 2.6f, 1.2f));
-        var wind = new GameObject("ChuteWind");
+        var wind = new SceneObject("ChuteWind");
         wind.Transform.Position = ChuteCentre + new Vector3(0f, 1f, 0f);
-        zone.WindzoneFx = wind.AddComponent<WindZone>();
+        zone.WindzoneFx = wind.AddComponent<WindArea>();
         wind.SetActive(false);
 
         var button = Button<TestTrashButton>(TrashButtonName, ChuteCentre + new Vector3(-0.7f, 0.75f, -0.5f), new Color(0.2f, 0.6f, 0.9f));

@@ -22,24 +22,24 @@ public static partial class DevicesTestScene
     /// <summary>The front wall: two seams of different kinds and a camera to weld; torch, holder and mask on a shelf behind.</summary>
     private static void BuildWelding()
     {
-        Solid("WeldWall", PrimitiveType.Cube, new Vector3(0f, 1.5f, WeldWallZ + 0.1f), new Vector3(5f, 3f, 0.1f), GameLayers.Default,
+        Solid("WeldWall", PrimitiveShape.Cube, new Vector3(0f, 1.5f, WeldWallZ + 0.1f), new Vector3(5f, 3f, 0.1f), GameLayers.Default,
             new Color(0.5f, 0.5f, 0.55f));
-        Solid("WeldShelf", PrimitiveType.Cube, new Vector3(0f, TableHeight / 2f, -1.9f), new Vector3(1.6f, TableHeight, 0.5f),
+        Solid("WeldShelf", PrimitiveShape.Cube, new Vector3(0f, TableHeight / 2f, -1.9f), new Vector3(1.6f, TableHeight, 0.5f),
             GameLayers.Default, new Color(0.35f, 0.3f, 0.3f));
 
         var torch = Grabbable<WeldingGearItem>(TorchName, new Vector3(-0.4f, TableHeight + 0.05f, -1.9f), new Color(0.2f, 0.2f, 0.25f),
             new Vector3(0.05f, 0.05f, 0.25f));
         torch.WeldSound = Clip("weld", 2.5f);
-        torch.MyAnimator = DeviceAnimators.On(torch.GameObject, DeviceAnimators.Triggers("WeldingTorch", "Click"));
+        torch.MyAnimator = DeviceAnimators.On(torch.SceneObject, DeviceAnimators.Triggers("WeldingTorch", "Click"));
         torch.Aim = Point(TorchName + "Aim", torch.Transform.Position + new Vector3(0f, 0f, 0.13f));
         torch.Aim.SetParent(torch.Transform, true);
-        var beam = new GameObject(TorchName + "Beam");
+        var beam = new SceneObject(TorchName + "Beam");
         beam.Transform.SetParent(torch.Transform, false);
         torch.MyLineRenderer = beam.AddComponent<LineRenderer>();
         torch.MyLineRenderer.StartWidth = 0.01f;
         torch.MyLineRenderer.EndWidth = 0.01f;
         beam.SetActive(false);
-        var trail = new GameObject(TorchName + "Trail");
+        var trail = new SceneObject(TorchName + "Trail");
         trail.Transform.SetParent(torch.Transform, false);
         var burn = trail.AddComponent<TrailRenderer>();
         burn.Time = 2f;
@@ -55,7 +55,7 @@ public static partial class DevicesTestScene
         torch.WeldPartSys.Duration = 2.5f;
         torch.PivotPoint = new Vector3(0f, 0f, 0.05f);
 
-        var holder = Solid(TorchHolderName, PrimitiveType.Cube, new Vector3(0.4f, TableHeight + 0.03f, -1.9f),
+        var holder = Solid(TorchHolderName, PrimitiveShape.Cube, new Vector3(0.4f, TableHeight + 0.03f, -1.9f),
             new Vector3(0.3f, 0.06f, 0.15f), GameLayers.Interactable, new Color(0.6f, 0.4f, 0.1f));
         var spot = holder.AddComponent<WeldGearSpot>();
         spot.Type = VRInteractiveItem.InteractType.OnlyCombine;
@@ -73,7 +73,7 @@ public static partial class DevicesTestScene
 
         Seam(SeamName, new Vector3(-1.2f, 1.8f, WeldWallZ), WeldSpot.Tools, torch);
         Seam(SecondSeamName, new Vector3(1.2f, 1.8f, WeldWallZ), WeldSpot.Kitchen, torch);
-        var fun = Solid(WeldFunName, PrimitiveType.Cube, new Vector3(0f, 2.4f, WeldWallZ), new Vector3(0.2f, 0.15f, 0.15f),
+        var fun = Solid(WeldFunName, PrimitiveShape.Cube, new Vector3(0f, 2.4f, WeldWallZ), new Vector3(0.2f, 0.15f, 0.15f),
             GameLayers.Interactable, new Color(0.1f, 0.1f, 0.1f));
         var funItem = fun.AddComponent<WeldingFunItem>();
         funItem.Type = VRInteractiveItem.InteractType.OnlyCombine;
@@ -82,13 +82,13 @@ public static partial class DevicesTestScene
 
     private static WeldingSpotItem Seam(string name, Vector3 position, WeldSpot kind, WeldingGearItem torch)
     {
-        var go = Solid(name, PrimitiveType.Cube, position, new Vector3(0.5f, 0.2f, 0.05f), GameLayers.Interactable,
+        var go = Solid(name, PrimitiveShape.Cube, position, new Vector3(0.5f, 0.2f, 0.05f), GameLayers.Interactable,
             new Color(0.25f, 0.2f, 0.2f));
         var seam = go.AddComponent<WeldingSpotItem>();
         seam.Type = VRInteractiveItem.InteractType.OnlyCombine;
         seam.MyWeldSpot = kind;
         seam.ValidCombinationItems = new List<VRInteractiveItem> { torch };
-        var chunk = Primitives.CreateObject(PrimitiveType.Cube, name + "Chunk");
+        var chunk = Primitives.CreateObject(PrimitiveShape.Cube, name + "Chunk");
         chunk.Transform.SetParent(go.Transform, false);
         chunk.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
         chunk.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Standard", name + "Chunk") { Color = new Color(1f, 0.6f, 0.2f) };

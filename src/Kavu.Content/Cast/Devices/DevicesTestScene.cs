@@ -26,8 +26,8 @@ public static partial class DevicesTestScene
     public static void Build(VrController startMode = PlayerRigPrefab.DefaultStartMode)
     {
         GameLayers.Apply();
-        RenderSettings.AmbientLight = new Color(0.35f, 0.35f, 0.4f);
-        new GameObject("Texts").AddComponent<LanguageTextsDictionary>();
+        SceneLighting.AmbientLight = new Color(0.35f, 0.35f, 0.4f);
+        new SceneObject("Texts").AddComponent<LanguageTextsDictionary>();
         BuildRoom();
         PlayerRigPrefab.Build(startMode);
         BuildPresident();
@@ -45,17 +45,17 @@ public static partial class DevicesTestScene
 
     private static void BuildRoom()
     {
-        var sun = new GameObject("Sun");
+        var sun = new SceneObject("Sun");
         sun.Transform.LocalRotation = Rotation.Euler(50f, -30f, 0f);
         var light = sun.AddComponent<Light>();
-        light.Type = Light.LightType.Directional;
+        light.Type = Light.LightKind.Directional;
         light.Intensity = 0.9f;
 
-        Solid(FloorName, PrimitiveType.Cube, new Vector3(0f, -0.5f, 0f), new Vector3(16f, 1f, 16f), GameLayers.Floor,
+        Solid(FloorName, PrimitiveShape.Cube, new Vector3(0f, -0.5f, 0f), new Vector3(16f, 1f, 16f), GameLayers.Floor,
             new Color(0.5f, 0.5f, 0.52f));
-        Solid("FrontTable", PrimitiveType.Cube, new Vector3(0f, TableHeight / 2f, 1.2f), new Vector3(2.4f, TableHeight, 0.8f),
+        Solid("FrontTable", PrimitiveShape.Cube, new Vector3(0f, TableHeight / 2f, 1.2f), new Vector3(2.4f, TableHeight, 0.8f),
             GameLayers.Default, new Color(0.45f, 0.3f, 0.2f));
-        Solid("RightTable", PrimitiveType.Cube, new Vector3(1.6f, TableHeight / 2f, -0.4f), new Vector3(0.8f, TableHeight, 2.4f),
+        Solid("RightTable", PrimitiveShape.Cube, new Vector3(1.6f, TableHeight / 2f, -0.4f), new Vector3(0.8f, TableHeight, 2.4f),
             GameLayers.Default, new Color(0.45f, 0.3f, 0.2f));
     }
 
@@ -67,9 +67,9 @@ public static partial class DevicesTestScene
     /// <summary>The President's voice with a table of generated lines, for the props that make him talk.</summary>
     private static void BuildPresident()
     {
-        var go = new GameObject(PresidentName);
+        var go = new SceneObject(PresidentName);
         var source = go.AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
+        source.PlayAtStart = false;
         go.SetActive(false);
         var president = go.AddComponent<PresidentSoundMachine>();
         president.DefaultSource = source;
@@ -84,7 +84,7 @@ public static partial class DevicesTestScene
     {
         var robot = Grabbable<DurazAdiItem>(RobotName, new Vector3(-0.9f, TableHeight + 0.1f, 1.0f), new Color(0.85f, 0.85f, 0.9f),
             new Vector3(0.18f, 0.18f, 0.18f));
-        var screen = Child(robot.Transform, RobotName + "Screen", new Vector3(0f, 0f, -0.1f)).GameObject;
+        var screen = Child(robot.Transform, RobotName + "Screen", new Vector3(0f, 0f, -0.1f)).SceneObject;
         robot.MyZorovUvaScreenAnimator = DeviceAnimators.On(screen, DeviceAnimators.Triggers("DurazAdiScreen",
             "Neutral", "Sleepy", "Chilled", "Party"));
         return robot;
@@ -92,31 +92,31 @@ public static partial class DevicesTestScene
 
     internal static T Button<T>(string name, Vector3 position, Color color) where T : VRInteractiveItem, new()
     {
-        var go = Solid(name, PrimitiveType.Cube, position, new Vector3(0.2f, 0.2f, 0.08f), GameLayers.Interactable, color);
+        var go = Solid(name, PrimitiveShape.Cube, position, new Vector3(0.2f, 0.2f, 0.08f), GameLayers.Interactable, color);
         var button = go.AddComponent<T>();
         button.Type = VRInteractiveItem.InteractType.Click;
         button.ItemAudioSource = go.AddComponent<AudioSource>();
-        button.ItemAudioSource.PlayOnAwake = false;
+        button.ItemAudioSource.PlayAtStart = false;
         return button;
     }
 
     internal static T Grabbable<T>(string name, Vector3 position, Color color, Vector3? size = null,
         VRInteractiveItem.InteractType type = VRInteractiveItem.InteractType.Grab) where T : VRInteractiveItem, new()
     {
-        var go = Solid(name, PrimitiveType.Cube, position, size ?? new Vector3(0.12f, 0.12f, 0.12f), GameLayers.Interactable, color);
-        var body = go.AddComponent<Rigidbody>();
+        var go = Solid(name, PrimitiveShape.Cube, position, size ?? new Vector3(0.12f, 0.12f, 0.12f), GameLayers.Interactable, color);
+        var body = go.AddComponent<RigidBody>();
         body.Mass = 0.5f;
         var item = go.AddComponent<T>();
         item.Type = type;
         item.ItemAudioSource = go.AddComponent<AudioSource>();
-        item.ItemAudioSource.PlayOnAwake = false;
+        item.ItemAudioSource.PlayAtStart = false;
         item.CollisionSound = AudioClip.Create(name + "_knock", 0.2f);
         return item;
     }
 
     internal static Transform Point(string name, Vector3 position, Vector3? euler = null)
     {
-        var go = new GameObject(name);
+        var go = new SceneObject(name);
         go.Transform.Position = position;
         go.Transform.Rotation = Rotation.Euler(euler ?? Vector3.Zero);
         return go.Transform;
@@ -124,19 +124,19 @@ public static partial class DevicesTestScene
 
     internal static AudioClip Clip(string name, float length) => AudioClip.Create(name, length);
 
-    internal static ParticleSystem Effect(string name, Transform? parent, Vector3 position, bool playOnAwake = false)
+    internal static ParticleSystem Effect(string name, Transform? parent, Vector3 position, bool playAtStart = false)
     {
-        var go = new GameObject(name);
+        var go = new SceneObject(name);
         if (parent != null) go.Transform.SetParent(parent, false);
         go.Transform.Position = position;
         var fx = DevicePrefabs.PropEffect(go);
-        fx.PlayOnAwake = playOnAwake;
+        fx.PlayAtStart = playAtStart;
         return fx;
     }
 
     internal static Renderer Lamp(string name, Vector3 position, Color color)
     {
-        var lamp = Solid(name, PrimitiveType.Sphere, position, new Vector3(0.08f, 0.08f, 0.08f), GameLayers.Default, color,
+        var lamp = Solid(name, PrimitiveShape.Sphere, position, new Vector3(0.08f, 0.08f, 0.08f), GameLayers.Default, color,
             collider: false);
         return lamp.GetComponent<MeshRenderer>()!;
     }

@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>The wall-colour puzzle of episode 1: the colours and lamp intensities others read.</summary>
-public partial class ElevatorWallManager : MonoBehaviour
+public partial class ElevatorWallManager : Behaviour
 {
     private static ElevatorWallManager? _instance;
 
@@ -24,12 +24,12 @@ public partial class ElevatorWallManager : MonoBehaviour
         return null;
     }
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         if (_instance != null)
         {
             Log.Warning("Multiple " + nameof(ElevatorWallManager) + " detected.");
-            Destroy(GameObject);
+            Destroy(SceneObject);
             return;
         }
 

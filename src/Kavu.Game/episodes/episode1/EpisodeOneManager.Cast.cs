@@ -28,7 +28,7 @@ public partial class EpisodeOneManager
     public void AnswerTheCall()
     {
         CastCalls.Add(nameof(AnswerTheCall));
-        var robot = FindObjectOfType<DurazAdiItem>();
+        var robot = FindFirst<DurazAdiItem>();
         var president = PresidentSoundMachine.Instance;
         if (president != null && robot != null && robot.ItemAudioSource != null)
         {

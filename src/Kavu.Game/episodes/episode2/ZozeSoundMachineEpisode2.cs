@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Zoze's voice in episode 2, as far as the shared devices use it: lines asked for are written down.</summary>
-public class ZozeSoundMachineEpisode2 : MonoBehaviour
+public class ZozeSoundMachineEpisode2 : Behaviour
 {
     private static ZozeSoundMachineEpisode2? _instance;
 
@@ -33,12 +33,12 @@ public class ZozeSoundMachineEpisode2 : MonoBehaviour
         Asked.Add($"queue {index} {mood} {prio} {smoke} {delay}");
     }
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         if (_instance != null)
         {
             Log.Warning("Multiple " + nameof(ZozeSoundMachineEpisode2) + " detected.");
-            Destroy(GameObject);
+            Destroy(SceneObject);
             return;
         }
 

@@ -24,7 +24,7 @@ public partial class EpisodeThreeManager
     public void OnExtinguishMotor()
     {
         CastCalls.Add(nameof(OnExtinguishMotor));
-        var robot = FindObjectOfType<DurazAdiItem>();
+        var robot = FindFirst<DurazAdiItem>();
         if (robot != null) robot.Sleepy();
     }
 }

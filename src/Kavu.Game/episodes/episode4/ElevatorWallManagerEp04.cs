@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Episode 4's wall-rebuild puzzle, as far as the robot calls it.</summary>
-public class ElevatorWallManagerEp04 : MonoBehaviour
+public class ElevatorWallManagerEp04 : Behaviour
 {
     private static ElevatorWallManagerEp04? _instance;
 
@@ -15,12 +15,12 @@ public class ElevatorWallManagerEp04 : MonoBehaviour
 
     public void OnDurazAdiRelease() => CastCalls.Add(nameof(OnDurazAdiRelease));
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         if (_instance != null)
         {
             Log.Warning("Multiple " + nameof(ElevatorWallManagerEp04) + " detected.");
-            Destroy(GameObject);
+            Destroy(SceneObject);
             return;
         }
 

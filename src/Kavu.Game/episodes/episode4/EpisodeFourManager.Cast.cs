@@ -26,7 +26,7 @@ public partial class EpisodeFourManager
     {
         CastCalls.Add(nameof(OnZozeIntoLoadingStation));
         CastStoryState.Set(GameStateManager.GameState.ZozePressChargeButtonMoon);
-        var robot = FindObjectOfType<DurazAdiItem>();
+        var robot = FindFirst<DurazAdiItem>();
         if (robot != null) robot.Type = Tav.VR.Utils.VRInteractiveItem.InteractType.Inactive;
     }
 }

@@ -7,7 +7,7 @@ namespace Kavu.Game;
 /// Moves its object over its waypoints in a given time, every frame: either the whole list as one smooth curve
 /// (tween mode) or one eased leg at a time whose duration is its share of the path still ahead (lerp mode).
 /// </summary>
-public class AdvancedMove : MonoBehaviour
+public class AdvancedMove : Behaviour
 {
     public event Action<int>? OnStartMoving;
     public event Action<int>? OnReachedWaypoint;
@@ -17,7 +17,7 @@ public class AdvancedMove : MonoBehaviour
     public bool useTween;
     public bool loop;
     public float totalMoveTime = 1f;
-    public GameObject[] dest = Array.Empty<GameObject>();
+    public SceneObject[] dest = Array.Empty<SceneObject>();
     private Vector3 _startPos;
     private Vector3 _lastPosition;
     private Vector3 _lastForward;
@@ -27,7 +27,7 @@ public class AdvancedMove : MonoBehaviour
     private int _currentDest;
     public bool AutoStart;
     public float AutoStartDelay;
-    public GameObject? MyVisualization;
+    public SceneObject? MyVisualization;
     public ParticleSystem? MyPartSys;
     private HmdCameraRig? _camRig;
     private float _timePassed;
@@ -41,12 +41,12 @@ public class AdvancedMove : MonoBehaviour
 
     protected override void Start()
     {
-        if (lookAtPlayer) _camRig = FindObjectOfType<HmdCameraRig>();
+        if (lookAtPlayer) _camRig = FindFirst<HmdCameraRig>();
         if (!AutoStart) return;
         if (AutoStartDelay > 0f)
         {
             if (MyVisualization != null) MyVisualization.SetActive(false);
-            Invoke(nameof(StartMove), AutoStartDelay);
+            CallLater(nameof(StartMove), AutoStartDelay);
         }
         else
         {
@@ -160,7 +160,7 @@ public class AdvancedMove : MonoBehaviour
     private void TweenStep(float t)
     {
         _timePassed += t;
-        var p = _timeRequired > 0f ? Mathf.Clamp01(_timePassed / _timeRequired) : 1f;
+        var p = _timeRequired > 0f ? Scalar.Clamp01(_timePassed / _timeRequired) : 1f;
         if (!PlaceOnCurve(p)) _isMoving = false;
         if (p > 0f && MyPartSys != null && !MyPartSys.IsPlaying) MyPartSys.Play();
         if (p >= 1f)

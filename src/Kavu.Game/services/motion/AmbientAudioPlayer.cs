@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Plays a random ambient clip on a random source after random pauses, avoiding (once) the clip played last.</summary>
-public class AmbientAudioPlayer : MonoBehaviour
+public class AmbientAudioPlayer : Behaviour
 {
     public AudioSource[] RandomAudioSources = Array.Empty<AudioSource>();
     public AudioClip[] RandomAudioClips = Array.Empty<AudioClip>();
@@ -19,7 +19,7 @@ public class AmbientAudioPlayer : MonoBehaviour
         ScheduleNext();
     }
 
-    protected override void FixedUpdate()
+    protected override void PhysicsStep()
     {
         if (Time.GameTime <= _nextPlayRandomAudioTimeStamp || RandomAudioSources is not { Length: > 0 }) return;
         var source = RandomAudioSources[GameRandom.Range(0, RandomAudioSources.Length)];

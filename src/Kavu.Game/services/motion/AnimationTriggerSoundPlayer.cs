@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Plays a source on an animation event of its object's animation.</summary>
-public class AnimationTriggerSoundPlayer : MonoBehaviour
+public class AnimationTriggerSoundPlayer : Behaviour
 {
     public AudioSource? MyAudioSource;
 

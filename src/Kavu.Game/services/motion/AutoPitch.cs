@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Gives a source a random pitch (and volume), once or again after every clip and a random gap.</summary>
-public class AutoPitch : MonoBehaviour
+public class AutoPitch : Behaviour
 {
     public float MaxPitch = 1.2f;
     public float MinPitch = 0.9f;
@@ -38,7 +38,7 @@ public class AutoPitch : MonoBehaviour
         if (ChangeVolume) MyAudioSource.Volume = GameRandom.Range(MinVolume, MaxVolume);
     }
 
-    protected override void FixedUpdate()
+    protected override void PhysicsStep()
     {
         if (!UseTimespan || MyAudioSource == null || Time.GameTime <= _nextPitchTimeStamp) return;
         Pitch();

@@ -3,12 +3,12 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>A pane or bottle that shatters into one of several prepared shard sets.</summary>
-public class BreakGlass : MonoBehaviour, IMouseDownHandler
+public class BreakGlass : Behaviour, IMouseDownHandler
 {
-    public List<GameObject> BrokenGlassGO = new();
-    public GameObject? BrokenGlassInstance;
+    public List<SceneObject> BrokenGlassGO = new();
+    public SceneObject? BrokenGlassInstance;
     public bool BreakSound = true;
-    public GameObject? SoundEmitter;
+    public SceneObject? SoundEmitter;
     public float SoundEmitterLifetime = 2f;
     public float ShardsLifetime = 3f;
     public float ShardMass = 0.5f;
@@ -46,7 +46,7 @@ public class BreakGlass : MonoBehaviour, IMouseDownHandler
         _broken = true;
         var shards = Instantiate(template, Transform.Position, Transform.Rotation);
         shards.Transform.LocalScale = Transform.LossyScale;
-        foreach (var shard in shards.Transform.GetChildren()) PrepareShard(shard.GameObject);
+        foreach (var shard in shards.Transform.GetChildren()) PrepareShard(shard.SceneObject);
         shards.SetActive(true);
         BrokenGlassInstance = shards;
 
@@ -58,14 +58,14 @@ public class BreakGlass : MonoBehaviour, IMouseDownHandler
         }
 
         if (ShardsLifetime > 0f) Destroy(shards, ShardsLifetime);
-        Destroy(GameObject);
+        Destroy(SceneObject);
     }
 
-    private void PrepareShard(GameObject shard)
+    private void PrepareShard(SceneObject shard)
     {
         var renderer = shard.GetComponent<Renderer>();
         if (renderer != null) renderer.Material = ShardMaterial;
-        var body = shard.GetComponent<Rigidbody>();
+        var body = shard.GetComponent<RigidBody>();
         if (body != null) body.Mass = ShardMass;
     }
 }

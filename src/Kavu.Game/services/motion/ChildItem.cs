@@ -7,5 +7,5 @@ namespace Kavu.Game;
 public class ChildItem
 {
     public VRInteractiveItem? Item;
-    public GameObject? Root;
+    public SceneObject? Root;
 }

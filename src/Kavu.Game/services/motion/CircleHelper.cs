@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Editor aid: a wire sphere of a chosen radius around the world origin, drawn only in the scene editor.</summary>
-public class CircleHelper : MonoBehaviour
+public class CircleHelper : Behaviour
 {
     public enum ShowSphere
     {

@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Cues the colour-change animation; the animation's events call back the two empty targets.</summary>
-public class ColorMatChanger : MonoBehaviour
+public class ColorMatChanger : Behaviour
 {
     private const string SwitchTrigger = "ColorSwitchMaterial";
 

@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Fades a light in or out by a fade value the episodes' lighting managers drive from 0 to 1.</summary>
-public class DynamicPcLight : MonoBehaviour
+public class DynamicPcLight : Behaviour
 {
     public Light? MyLight;
     public float MyIntesity;
@@ -25,14 +25,14 @@ public class DynamicPcLight : MonoBehaviour
     public void LerpOnLightIntensity(float currentLerp)
     {
         if (MyLight == null) return;
-        if (currentLerp > 0f) MyLight.GameObject.SetActive(true);
-        MyLight.Intensity = MyIntesity * Mathf.Clamp01(currentLerp);
+        if (currentLerp > 0f) MyLight.SceneObject.SetActive(true);
+        MyLight.Intensity = MyIntesity * Scalar.Clamp01(currentLerp);
     }
 
     public void LerpOffLightIntensity(float currentLerp)
     {
         if (MyLight == null) return;
-        MyLight.Intensity = MyIntesity * (1f - Mathf.Clamp01(currentLerp));
-        if (currentLerp >= 1f) MyLight.GameObject.SetActive(false);
+        MyLight.Intensity = MyIntesity * (1f - Scalar.Clamp01(currentLerp));
+        if (currentLerp >= 1f) MyLight.SceneObject.SetActive(false);
     }
 }

@@ -4,7 +4,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Scrolls the "_Albedo" texture's y offset from 0 toward 1, jumping back at 0.95.</summary>
-public class EasyAlbedoOffset : MonoBehaviour
+public class EasyAlbedoOffset : Behaviour
 {
     private const string AlbedoProperty = "_Albedo";
 

@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Pulses a material float between <see cref="StartFresnel"/> and <see cref="MaxFresnel"/> at a random rate.</summary>
-public class EasyFresnel : MonoBehaviour
+public class EasyFresnel : Behaviour
 {
     public string fresnelName = "_fresnelexp";
     public bool started = true;
@@ -18,7 +18,7 @@ public class EasyFresnel : MonoBehaviour
     protected override void Start() =>
         MotionSetup.Require(this, MyRenderer != null && MyRenderer.SharedMaterial != null, "it has no renderer with a material");
 
-    protected override void FixedUpdate()
+    protected override void PhysicsStep()
     {
         if (!started || MyRenderer == null || MyRenderer.Material == null) return;
         var rate = GameRandom.Range(minSpeed, maxSpeed);

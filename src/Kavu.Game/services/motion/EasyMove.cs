@@ -7,7 +7,7 @@ namespace Kavu.Game;
 /// Carries its object from waypoint to waypoint at a constant speed, one leg at a time, stepping every frame.
 /// Callers chain legs from <see cref="OnReachedWaypoint"/>, which is raised with <see cref="IsMoving"/> already false.
 /// </summary>
-public class EasyMove : MonoBehaviour
+public class EasyMove : Behaviour
 {
     private const float ArrivalDistanceSquared = 0.001f;
 
@@ -30,7 +30,7 @@ public class EasyMove : MonoBehaviour
     private float _currentSpeed;
     private bool _reachedHalfWay;
     private float _totalMagnitude;
-    public GameObject[] dest = Array.Empty<GameObject>();
+    public SceneObject[] dest = Array.Empty<SceneObject>();
     private int _reachedWaypoint = -1;
     private int _currentDest;
 
@@ -59,7 +59,7 @@ public class EasyMove : MonoBehaviour
         OnStartMoving?.Invoke(_currentDest, this);
     }
 
-    public void StartMoveDelayed(float time) => Invoke(nameof(StartMove), time);
+    public void StartMoveDelayed(float time) => CallLater(nameof(StartMove), time);
 
     public void SetCurrentSpeed(float newSpeed) => _currentSpeed = newSpeed;
 

@@ -7,7 +7,7 @@ namespace Kavu.Game;
 /// Carries its object from waypoint to waypoint in the physics step, turning toward each waypoint's orientation at
 /// <c>_currentSpeed × rotation_speed_mult</c> degrees per second; arrival needs both place and orientation.
 /// </summary>
-public class EasyMoveRotate : MonoBehaviour
+public class EasyMoveRotate : Behaviour
 {
     private const float ArrivalDistanceSquared = 0.0001f;
 
@@ -33,7 +33,7 @@ public class EasyMoveRotate : MonoBehaviour
     private float _currentSpeed;
     private bool _reachedHalfWay;
     private float _totalMagnitude;
-    public GameObject[] dest = Array.Empty<GameObject>();
+    public SceneObject[] dest = Array.Empty<SceneObject>();
     private int _reachedWaypoint = -1;
     private int _currentDest;
 
@@ -89,7 +89,7 @@ public class EasyMoveRotate : MonoBehaviour
 
     public bool ValidateReachedWaypoint(int valDest) => valDest == _reachedWaypoint && _reachedWaypoint == _currentDest;
 
-    protected override void FixedUpdate()
+    protected override void PhysicsStep()
     {
         if (!_isMoving) return;
         if (!WaypointLeg.IsValid(dest, _currentDest))

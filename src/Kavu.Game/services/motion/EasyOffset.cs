@@ -4,7 +4,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Scrolls a texture offset toward <see cref="MaxOffset"/>, slowing as it nears it, then starts again from 0.</summary>
-public class EasyOffset : MonoBehaviour
+public class EasyOffset : Behaviour
 {
     public string texName = "_MainTex";
     public bool started = true;

@@ -4,7 +4,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Turns its object about its own axes while <see cref="started"/> is set.</summary>
-public class EasyRotate : MonoBehaviour
+public class EasyRotate : Behaviour
 {
     public bool started = true;
     public float speed = 10f;

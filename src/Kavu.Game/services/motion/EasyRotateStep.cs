@@ -4,7 +4,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Turns its object in steps of <see cref="stopAfterDegrees"/>, pausing between steps for the listed times in turn.</summary>
-public class EasyRotateStep : MonoBehaviour
+public class EasyRotateStep : Behaviour
 {
     public enum State
     {
@@ -33,7 +33,7 @@ public class EasyRotateStep : MonoBehaviour
         if (!MotionSetup.Require(this, PauseDurations is { Length: > 0 }, "it has no pause durations") ||
             !MotionSetup.Require(this, stopAfterDegrees > 0f, $"a step of {stopAfterDegrees} degrees cannot turn"))
             return;
-        _maxRotateSteps = Math.Max(1, Mathf.RoundToInt(360f / stopAfterDegrees));
+        _maxRotateSteps = Math.Max(1, Scalar.RoundToInt(360f / stopAfterDegrees));
         _currentPauseDurationIndex = 0;
         _currentPauseTimeStamp = 0f;
         _currentRotatedDegrees = 0f;

@@ -4,7 +4,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Grows its object uniformly toward <see cref="TargetScale"/> in the physics step, then switches itself off.</summary>
-public class EasyScale : MonoBehaviour
+public class EasyScale : Behaviour
 {
     public bool started = true;
     public float speed = 3f;
@@ -14,7 +14,7 @@ public class EasyScale : MonoBehaviour
 
     protected override void Start() => _currentScale = StartScale;
 
-    protected override void FixedUpdate()
+    protected override void PhysicsStep()
     {
         if (!started || TargetScale <= _currentScale) return;
         _currentScale = MotionSetup.Approach(_currentScale, TargetScale, speed, Time.DeltaTime);

@@ -3,9 +3,9 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Switches another object on and off for random times.</summary>
-public class GameObjectFlickerScript : MonoBehaviour
+public class GameObjectFlickerScript : Behaviour
 {
-    public GameObject? Object;
+    public SceneObject? Object;
     public float MinSecondsActive = 0.1f;
     public float MaxSecondsActive = 1f;
     public float MinSecondsInactive = 0.1f;

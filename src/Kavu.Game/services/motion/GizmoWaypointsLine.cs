@@ -3,9 +3,9 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Editor aid: the path through its waypoints, drawn only in the scene editor.</summary>
-public class GizmoWaypointsLine : MonoBehaviour
+public class GizmoWaypointsLine : Behaviour
 {
     public Color Color = Color.White;
-    public GameObject[] Waypoints = Array.Empty<GameObject>();
+    public SceneObject[] Waypoints = Array.Empty<SceneObject>();
     public bool UseTween;
 }

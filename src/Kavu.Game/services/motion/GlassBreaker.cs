@@ -4,22 +4,22 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Lets a moving body break glass it hits hard enough; every pane it hits slows it down.</summary>
-public class GlassBreaker : MonoBehaviour
+public class GlassBreaker : Behaviour
 {
     public Vector3 vel;
     public BreakGlass? g;
-    private Rigidbody? _body;
+    private RigidBody? _body;
 
-    protected override void Awake() => _body = GetComponent<Rigidbody>();
+    protected override void OnCreate() => _body = GetComponent<RigidBody>();
 
-    protected override void FixedUpdate()
+    protected override void PhysicsStep()
     {
         if (_body != null) vel = _body.Velocity;
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnContactBegan(Collision collision)
     {
-        var glass = collision.GameObject.GetComponent<BreakGlass>();
+        var glass = collision.SceneObject.GetComponent<BreakGlass>();
         if (glass == null) return;
         g = glass;
         // The velocity from before the contact, not what the solver left.

@@ -4,9 +4,9 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Looks at a gaze point that trails its target smoothly, starting from the world origin.</summary>
-public class LookAtTarget : MonoBehaviour
+public class LookAtTarget : Behaviour
 {
-    public GameObject? _target;
+    public SceneObject? _target;
     public float _speed = 0.5f;
     private Vector3 _lookAtTarget = Vector3.Zero;
 

@@ -6,7 +6,7 @@ namespace Kavu.Game;
 internal static class MotionSetup
 {
     /// <summary>False (logged, component disabled) when the configuration is broken.</summary>
-    public static bool Require(Behaviour component, bool condition, string problem)
+    public static bool Require(ToggleComponent component, bool condition, string problem)
     {
         if (condition) return true;
         Log.Error($"{component.GetType().Name} on '{component.Name}': {problem}; the component is disabled.");
@@ -15,5 +15,5 @@ internal static class MotionSetup
     }
 
     /// <summary>Moves a value toward a target by the share k × t (clamped to 0..1) of the distance left.</summary>
-    public static float Approach(float value, float target, float rate, float t) => value + (target - value) * Mathf.Clamp01(rate * t);
+    public static float Approach(float value, float target, float rate, float t) => value + (target - value) * Scalar.Clamp01(rate * t);
 }

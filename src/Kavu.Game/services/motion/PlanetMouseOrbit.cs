@@ -7,9 +7,9 @@ namespace Kavu.Game;
 /// Orbits its object around a target with the desktop mouse. The mouse drives the simulated controller, so the
 /// axes reach this only while the host's scene-input debug switch is on.
 /// </summary>
-public class PlanetMouseOrbit : MonoBehaviour
+public class PlanetMouseOrbit : Behaviour
 {
-    public GameObject? target;
+    public SceneObject? target;
     public float distance = 10f;
     public float xSpeed = 250f;
     public float ySpeed = 120f;
@@ -23,11 +23,11 @@ public class PlanetMouseOrbit : MonoBehaviour
         var angles = Transform.EulerAngles;
         x = angles.Y;
         y = angles.X;
-        var body = GetComponent<Rigidbody>();
-        if (body != null) body.Constraints |= RigidbodyConstraints.FreezeRotation;
+        var body = GetComponent<RigidBody>();
+        if (body != null) body.Constraints |= BodyLocks.FreezeRotation;
     }
 
-    protected override void LateUpdate()
+    protected override void AfterUpdate()
     {
         if (target == null) return;
         x += Mouse.AxisX * xSpeed * 0.02f;
@@ -42,6 +42,6 @@ public class PlanetMouseOrbit : MonoBehaviour
     {
         if (angle < -360f) angle += 360f;
         if (angle > 360f) angle -= 360f;
-        return Mathf.Clamp(angle, min, max);
+        return Scalar.Clamp(angle, min, max);
     }
 }

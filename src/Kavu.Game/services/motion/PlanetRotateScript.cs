@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Spins its object about its own up axis.</summary>
-public class PlanetRotateScript : MonoBehaviour
+public class PlanetRotateScript : Behaviour
 {
     public int speed = 1;
 

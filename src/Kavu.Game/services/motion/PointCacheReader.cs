@@ -8,7 +8,7 @@ namespace Kavu.Game;
 /// Plays a baked vertex animation from a PC2 point-cache file on its object's mesh, one frame every 1/<see cref="fps"/>
 /// seconds while the object is visible, looping to the file's first frame.
 /// </summary>
-public partial class PointCacheReader : MonoBehaviour
+public partial class PointCacheReader : Behaviour
 {
     private const int HeaderSize = 32;
     private const int PointSize = 12;
@@ -31,7 +31,7 @@ public partial class PointCacheReader : MonoBehaviour
         if (!ParsePCFile()) return;
         timeMeasure = 1f / fps;
 
-        var filter = GetComponent<MeshFilter>();
+        var filter = GetComponent<MeshShape>();
         mesh = filter == null ? null : filter.Mesh;
         if (mesh == null)
         {
@@ -98,14 +98,14 @@ public partial class PointCacheReader : MonoBehaviour
         return true;
     }
 
-    protected override void OnBecameVisible()
+    protected override void OnShown()
     {
-        if (_ready && !IsInvoking(nameof(PlayLoop))) InvokeRepeating(nameof(PlayLoop), 0.01f, timeMeasure);
+        if (_ready && !HasPendingCall(nameof(PlayLoop))) CallRepeating(nameof(PlayLoop), 0.01f, timeMeasure);
     }
 
-    protected override void OnBecameInvisible()
+    protected override void OnHidden()
     {
-        if (IsInvoking(nameof(PlayLoop))) CancelInvoke(nameof(PlayLoop));
+        if (HasPendingCall(nameof(PlayLoop))) CancelCalls(nameof(PlayLoop));
     }
 
     public void PlayLoop()

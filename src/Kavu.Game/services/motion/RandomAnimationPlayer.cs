@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Sets a random one of its animator triggers after random intervals.</summary>
-public class RandomAnimationPlayer : MonoBehaviour
+public class RandomAnimationPlayer : Behaviour
 {
     public float MaxTimespan = 5f;
     public float MinTimespan = 1f;

@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>Brightens the scene's sky, darkens it again, swaps in <see cref="EndSkybox"/> and brightens that one.</summary>
-public class SkyboxExposure : MonoBehaviour
+public class SkyboxExposure : Behaviour
 {
     public enum State
     {
@@ -27,7 +27,7 @@ public class SkyboxExposure : MonoBehaviour
     protected override void Start()
     {
         SetExposure(0f);
-        if (StartDelay > 0f) Invoke(nameof(StartLerp), StartDelay);
+        if (StartDelay > 0f) CallLater(nameof(StartLerp), StartDelay);
         else _currentState = State.StartExpose;
     }
 
@@ -47,7 +47,7 @@ public class SkyboxExposure : MonoBehaviour
                 _currentLerp -= 2f * t * speed;
                 if (_currentLerp <= 0f)
                 {
-                    RenderSettings.Skybox = EndSkybox;
+                    SceneLighting.Skybox = EndSkybox;
                     SetExposure(0f);
                     _currentState = State.EndExpose;
                 }
@@ -65,11 +65,11 @@ public class SkyboxExposure : MonoBehaviour
         }
     }
 
-    private void WriteExposure() => SetExposure(TargetExposure * Mathf.Clamp01(_currentLerp));
+    private void WriteExposure() => SetExposure(TargetExposure * Scalar.Clamp01(_currentLerp));
 
     private static void SetExposure(float value)
     {
-        var sky = RenderSettings.Skybox;
+        var sky = SceneLighting.Skybox;
         if (sky != null) sky.SetFloat(ExposureProperty, value);
     }
 }

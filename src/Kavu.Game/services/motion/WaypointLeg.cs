@@ -6,10 +6,10 @@ namespace Kavu.Game;
 /// <summary>What the waypoint movers share: destination checks and the leg's half-way mark and volume curve.</summary>
 internal static class WaypointLeg
 {
-    public static bool IsValid(GameObject[]? dest, int index) =>
+    public static bool IsValid(SceneObject[]? dest, int index) =>
         dest is not null && index >= 0 && index < dest.Length && dest[index] != null;
 
-    public static float SquaredDistance(Transform mover, GameObject waypoint) =>
+    public static float SquaredDistance(Transform mover, SceneObject waypoint) =>
         Vector3.DistanceSquared(mover.Position, waypoint.Transform.Position);
 
     /// <summary>The half-way mark: the squared distance left has fallen below half of the leg's squared length.</summary>

@@ -48,7 +48,7 @@ public class AdvancedMoveTests
         {
             m.useTween = true;
             m.lookAtPlayer = true;
-            new GameObject("rig") { Transform = { Position = new Vector3(2, 0, 10) } }.AddComponent<HmdCameraRig>();
+            new SceneObject("rig") { Transform = { Position = new Vector3(2, 0, 10) } }.AddComponent<HmdCameraRig>();
         });
         using (host)
         {
@@ -194,12 +194,12 @@ public class AdvancedMoveTests
     [Fact]
     public void ADelayedAutoStartHidesTheVisualisationUntilItStarts()
     {
-        GameObject visual = null!;
+        SceneObject visual = null!;
         var (host, mover, events) = Scene(Vector3.Zero, new[] { X(1), X(2) }, m =>
         {
             m.AutoStart = true;
             m.AutoStartDelay = 0.5f;
-            visual = new GameObject("visual");
+            visual = new SceneObject("visual");
             m.MyVisualization = visual;
         });
         using (host)

@@ -18,7 +18,7 @@ public class ApplyWaypointTests
     public void EveryMoverWarnsAndChangesNothingForAWaypointThatIsNotThere(string mover, int index)
     {
         using var host = new HeadlessHost();
-        MonoBehaviour component = null!;
+        Behaviour component = null!;
         host.Build(() =>
         {
             var points = Waypoints(X(1), X(2));
@@ -32,7 +32,7 @@ public class ApplyWaypointTests
         });
         host.Step();
         // Index 0 names a destroyed waypoint.
-        if (index == 0) EngineObject.Destroy(((GameObject[])component.GetType().GetField("dest")!.GetValue(component)!)[0]);
+        if (index == 0) EngineObject.Destroy(((SceneObject[])component.GetType().GetField("dest")!.GetValue(component)!)[0]);
         host.Step();
 
         component.GetType().GetMethod("ApplyWaypoint")!.Invoke(component, new object[] { index });

@@ -15,8 +15,8 @@ public class AudioUtilityTests
         GameRandom.Source = new ScriptedRandom(new[] { 0, 1, 0, 1, 2, 0, 2, 2, 0, 0 });
         host.Build(() =>
         {
-            var player = new GameObject("ambience").AddComponent<AmbientAudioPlayer>();
-            var source = player.GameObject.AddComponent<AudioSource>();
+            var player = new SceneObject("ambience").AddComponent<AmbientAudioPlayer>();
+            var source = player.SceneObject.AddComponent<AudioSource>();
             player.RandomAudioSources = new[] { source };
             player.RandomAudioClips = new[] { AudioClip.Create("c0", 0.1f), AudioClip.Create("c1", 0.1f), AudioClip.Create("c2", 0.1f) };
             player.MinRandomAudioTimeOut = player.MaxRandomAmbientAudioTimeout = 1f;
@@ -33,9 +33,9 @@ public class AudioUtilityTests
         AudioSource source = null!;
         host.Build(() =>
         {
-            var player = new GameObject("ambience").AddComponent<AmbientAudioPlayer>();
-            source = new GameObject("speaker").AddComponent<AudioSource>();
-            var pitch = source.GameObject.AddComponent<AutoPitch>();
+            var player = new SceneObject("ambience").AddComponent<AmbientAudioPlayer>();
+            source = new SceneObject("speaker").AddComponent<AudioSource>();
+            var pitch = source.SceneObject.AddComponent<AutoPitch>();
             pitch.UseTimespan = false;
             pitch.MinPitch = pitch.MaxPitch = 1.5f;
             pitch.MinVolume = pitch.MaxVolume = 0.05f;
@@ -59,8 +59,8 @@ public class AudioUtilityTests
         AmbientAudioPlayer player = null!;
         host.Build(() =>
         {
-            player = new GameObject("ambience").AddComponent<AmbientAudioPlayer>();
-            if (withSources) player.RandomAudioSources = new[] { player.GameObject.AddComponent<AudioSource>() };
+            player = new SceneObject("ambience").AddComponent<AmbientAudioPlayer>();
+            if (withSources) player.RandomAudioSources = new[] { player.SceneObject.AddComponent<AudioSource>() };
             player.MinRandomAudioTimeOut = player.MaxRandomAmbientAudioTimeout = 1f;
         });
         host.RunFor(5f);
@@ -77,9 +77,9 @@ public class AudioUtilityTests
         AudioSource source = null!;
         host.Build(() =>
         {
-            source = new GameObject("speaker").AddComponent<AudioSource>();
+            source = new SceneObject("speaker").AddComponent<AudioSource>();
             source.Volume = 0.5f;
-            source.GameObject.AddComponent<AutoPitch>().UseTimespan = false;
+            source.SceneObject.AddComponent<AutoPitch>().UseTimespan = false;
         });
         host.RunFor(20f);
         Assert.Equal(1.2f, source.Pitch, 4);
@@ -97,10 +97,10 @@ public class AudioUtilityTests
         AudioSource source = null!;
         host.Build(() =>
         {
-            source = new GameObject("speaker").AddComponent<AudioSource>();
-            source.PlayOnAwake = false;
+            source = new SceneObject("speaker").AddComponent<AudioSource>();
+            source.PlayAtStart = false;
             source.Clip = AudioClip.Create("hum", 2f);
-            var pitch = source.GameObject.AddComponent<AutoPitch>();
+            var pitch = source.SceneObject.AddComponent<AutoPitch>();
             pitch.PlayOnTimeStamp = true;
         });
         host.RunFor(2.95f);
@@ -120,10 +120,10 @@ public class AudioUtilityTests
         AnimationTriggerSoundPlayer player = null!;
         host.Build(() =>
         {
-            player = new GameObject("door").AddComponent<AnimationTriggerSoundPlayer>();
-            player.MyAudioSource = player.GameObject.AddComponent<AudioSource>();
+            player = new SceneObject("door").AddComponent<AnimationTriggerSoundPlayer>();
+            player.MyAudioSource = player.SceneObject.AddComponent<AudioSource>();
             player.MyAudioSource.Clip = AudioClip.Create("creak", 1f);
-            player.MyAudioSource.PlayOnAwake = false;
+            player.MyAudioSource.PlayAtStart = false;
         });
         host.Step();
         player.PlayAudio();
@@ -143,7 +143,7 @@ public class AudioUtilityTests
             mover = Mover<EasyMove>(default, Waypoints(X(1)), m =>
             {
                 m.AdjustVolume = true;
-                m.MyAudioSource = m.GameObject.AddComponent<AudioSource>();
+                m.MyAudioSource = m.SceneObject.AddComponent<AudioSource>();
                 m.started = true;
             });
             if (halfWaySubscriber) mover.OnHalfReachedWaypoint += (_, _) => { };
@@ -168,7 +168,7 @@ public class AudioUtilityTests
             mover = Mover<EasyMoveRotate>(default, Waypoints(X(1), X(1)), m =>
             {
                 m.AdjustVolume = true;
-                m.MyAudioSource = m.GameObject.AddComponent<AudioSource>();
+                m.MyAudioSource = m.SceneObject.AddComponent<AudioSource>();
                 m.MyAudioSource.Volume = 0.25f;
                 m.all_wp_once = true;
                 m.started = true;
@@ -194,8 +194,8 @@ public class AudioUtilityTests
         Animator animator = null!;
         host.Build(() =>
         {
-            var player = new GameObject("robot").AddComponent<RandomAnimationPlayer>();
-            animator = player.GameObject.AddComponent<Animator>();
+            var player = new SceneObject("robot").AddComponent<RandomAnimationPlayer>();
+            animator = player.SceneObject.AddComponent<Animator>();
             animator.RuntimeAnimatorController = new AnimatorController("idle").AddTrigger("Blink").AddTrigger("Look").AddTrigger("Yawn");
             player.MyAnimator = animator;
             player.MyAnimatorTrigger = new[] { "Blink", "Look", "Yawn" };
@@ -228,8 +228,8 @@ public class AudioUtilityTests
         RandomAnimationPlayer player = null!;
         host.Build(() =>
         {
-            player = new GameObject("robot").AddComponent<RandomAnimationPlayer>();
-            if (withAnimator) player.MyAnimator = player.GameObject.AddComponent<Animator>();
+            player = new SceneObject("robot").AddComponent<RandomAnimationPlayer>();
+            if (withAnimator) player.MyAnimator = player.SceneObject.AddComponent<Animator>();
             if (withTriggers) player.MyAnimatorTrigger = new[] { "Blink" };
         });
         host.RunFor(10f);
@@ -244,8 +244,8 @@ public class AudioUtilityTests
         ColorMatChanger changer = null!;
         host.Build(() =>
         {
-            changer = new GameObject("wall").AddComponent<ColorMatChanger>();
-            changer.MyAnimator = changer.GameObject.AddComponent<Animator>();
+            changer = new SceneObject("wall").AddComponent<ColorMatChanger>();
+            changer.MyAnimator = changer.SceneObject.AddComponent<Animator>();
             changer.MyAnimator.RuntimeAnimatorController = new AnimatorController().AddTrigger("ColorSwitchMaterial");
         });
         host.Step();

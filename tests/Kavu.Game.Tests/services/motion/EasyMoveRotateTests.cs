@@ -181,7 +181,7 @@ public class EasyMoveRotateTests
             {
                 case "destroyed waypoint": EngineObject.Destroy(mover.dest[1]); break;
                 case "shortened list": mover.dest = mover.dest[..1]; break;
-                case "emptied list": mover.dest = Array.Empty<GameObject>(); break;
+                case "emptied list": mover.dest = Array.Empty<SceneObject>(); break;
             }
 
             // A destruction takes effect at the end of the frame.

@@ -259,7 +259,7 @@ public class EasyMoveTests
                 case "index past the end": mover.SetWaypoint(2); break;
                 case "negative index": mover.SetWaypoint(-1); break;
                 case "destroyed waypoint": EngineObject.Destroy(mover.dest[0]); host.Step(); break;
-                case "empty list": mover.dest = Array.Empty<GameObject>(); break;
+                case "empty list": mover.dest = Array.Empty<SceneObject>(); break;
             }
 
             mover.StartMove();

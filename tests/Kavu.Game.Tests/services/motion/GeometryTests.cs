@@ -16,22 +16,22 @@ public class GeometryTests
     public void MeshCombineMergesTheChildrensMeshesInWorldSpaceAndSwitchesThemOff()
     {
         using var host = new HeadlessHost();
-        GameObject root = null!;
-        var children = new List<GameObject>();
+        SceneObject root = null!;
+        var children = new List<SceneObject>();
         var shared = Triangle();
         host.Build(() =>
         {
-            root = new GameObject("wall");
-            root.AddComponent<MeshFilter>();
+            root = new SceneObject("wall");
+            root.AddComponent<MeshShape>();
             root.AddComponent<MeshRenderer>();
             root.AddComponent<MeshCombine>();
             for (var i = 0; i < 3; i++)
             {
-                var child = new GameObject("brick" + i);
+                var child = new SceneObject("brick" + i);
                 child.Transform.SetParent(root.Transform);
                 child.Transform.LocalPosition = new Vector3(i * 2, 0, 0);
                 child.Transform.LocalScale = new Vector3(1, 2, 1);
-                child.AddComponent<MeshFilter>().SharedMesh = shared;
+                child.AddComponent<MeshShape>().SharedMesh = shared;
                 children.Add(child);
             }
         });
@@ -39,7 +39,7 @@ public class GeometryTests
 
         Assert.True(root.ActiveSelf && root.ActiveInHierarchy);
         Assert.All(children, c => Assert.False(c.ActiveSelf));
-        var merged = root.GetComponent<MeshFilter>()!.SharedMesh!;
+        var merged = root.GetComponent<MeshShape>()!.SharedMesh!;
         Assert.Equal(1, merged.SubMeshCount);
         Assert.Equal(9, merged.VertexCount);
         Assert.Equal(new Vector3(4, 2, 0), merged.VertexSpan[7]);
@@ -54,9 +54,9 @@ public class GeometryTests
         LookAtTarget looker = null!;
         host.Build(() =>
         {
-            looker = new GameObject("eye").AddComponent<LookAtTarget>();
+            looker = new SceneObject("eye").AddComponent<LookAtTarget>();
             looker.Transform.Position = new Vector3(0, 0, -5);
-            looker._target = new GameObject("target") { Transform = { Position = new Vector3(10, 0, 0) } };
+            looker._target = new SceneObject("target") { Transform = { Position = new Vector3(10, 0, 0) } };
         });
         host.Step();
         // The gaze point moved 0.1 × 0.5 of the way from the origin: (0.5, 0, 0).
@@ -67,12 +67,12 @@ public class GeometryTests
         Near(Vector3.Normalize(new Vector3(10, 0, 5)), looker.Transform.Forward);
     }
 
-    private sealed class CameraDolly : MonoBehaviour
+    private sealed class CameraDolly : Behaviour
     {
         protected override void Update() => Transform.Position += new Vector3(1, 0, 0);
     }
 
-    private sealed class BillboardFirst : MonoBehaviour
+    private sealed class BillboardFirst : Behaviour
     {
     }
 
@@ -81,13 +81,13 @@ public class GeometryTests
     {
         using var host = new HeadlessHost();
         BillboardScript board = null!;
-        GameObject cameraObject = null!;
+        SceneObject cameraObject = null!;
         host.Build(() =>
         {
             // The billboard is made first, so its per-frame step would run before the dolly's.
-            board = new GameObject("sign").AddComponent<BillboardScript>();
+            board = new SceneObject("sign").AddComponent<BillboardScript>();
             board.Transform.Rotation = Rotation.Euler(0, 0, 30);
-            cameraObject = new GameObject("camera") { Tag = Camera.MainCameraTag, Transform = { Position = new Vector3(0, 0, -5) } };
+            cameraObject = new SceneObject("camera") { Tag = Camera.MainCameraTag, Transform = { Position = new Vector3(0, 0, -5) } };
             cameraObject.AddComponent<Camera>();
             cameraObject.AddComponent<CameraDolly>();
         });
@@ -107,7 +107,7 @@ public class GeometryTests
         PlanetRotateScript planet = null!;
         host.Build(() =>
         {
-            planet = new GameObject("planet").AddComponent<PlanetRotateScript>();
+            planet = new SceneObject("planet").AddComponent<PlanetRotateScript>();
             planet.speed = speed;
             planet.Transform.Rotation = Rotation.Euler(0, 0, 90);
         });
@@ -124,12 +124,12 @@ public class GeometryTests
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
         SCS dome = null!;
-        GameObject player = null!;
+        SceneObject player = null!;
         host.Build(() =>
         {
-            dome = new GameObject("dome").AddComponent<SCS>();
+            dome = new SceneObject("dome").AddComponent<SCS>();
             dome.Transform.Position = new Vector3(0, 3, 0);
-            player = new GameObject("player") { Transform = { Position = new Vector3(4, 1, -2) } };
+            player = new SceneObject("player") { Transform = { Position = new Vector3(4, 1, -2) } };
             dome.Player = player;
             dome.height = height;
             dome.heightDamping = damping;
@@ -164,12 +164,12 @@ public class GeometryTests
     {
         using var host = new HeadlessHost();
         PlanetMouseOrbit orbit = null!;
-        GameObject centre = null!;
+        SceneObject centre = null!;
         host.Build(() =>
         {
-            orbit = new GameObject("camera").AddComponent<PlanetMouseOrbit>();
+            orbit = new SceneObject("camera").AddComponent<PlanetMouseOrbit>();
             orbit.Transform.EulerAngles = new Vector3(startPitch, 30, 0);
-            centre = new GameObject("planet") { Transform = { Position = new Vector3(1, 2, 3) } };
+            centre = new SceneObject("planet") { Transform = { Position = new Vector3(1, 2, 3) } };
             orbit.target = centre;
         });
         Mouse.SceneInputEnabled = true;
@@ -189,15 +189,15 @@ public class GeometryTests
     public void PlanetMouseOrbitFreezesTheRotationOfItsBody()
     {
         using var host = new HeadlessHost();
-        Rigidbody body = null!;
+        RigidBody body = null!;
         host.Build(() =>
         {
-            var orbit = new GameObject("camera").AddComponent<PlanetMouseOrbit>();
-            body = orbit.GameObject.AddComponent<Rigidbody>();
-            body.Constraints = RigidbodyConstraints.FreezePositionY;
+            var orbit = new SceneObject("camera").AddComponent<PlanetMouseOrbit>();
+            body = orbit.SceneObject.AddComponent<RigidBody>();
+            body.Constraints = BodyLocks.FreezePositionY;
         });
         host.Step();
-        Assert.Equal(RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY, body.Constraints);
+        Assert.Equal(BodyLocks.FreezeRotation | BodyLocks.FreezePositionY, body.Constraints);
     }
 
     [Fact]
@@ -207,9 +207,9 @@ public class GeometryTests
         PlanetMouseOrbit orbit = null!;
         host.Build(() =>
         {
-            orbit = new GameObject("camera").AddComponent<PlanetMouseOrbit>();
+            orbit = new SceneObject("camera").AddComponent<PlanetMouseOrbit>();
             orbit.Transform.EulerAngles = new Vector3(10, 30, 0);
-            orbit.target = new GameObject("planet");
+            orbit.target = new SceneObject("planet");
         });
         for (var i = 0; i < 10; i++)
         {
@@ -226,19 +226,19 @@ public class GeometryTests
     {
         using var host = new HeadlessHost();
         LineRenderer line = null!;
-        GameObject[] points = null!;
+        SceneObject[] points = null!;
         LineRendererCable cable = null!;
         host.Build(() =>
         {
             points = Waypoints(X(1), X(2), X(3));
-            cable = new GameObject("cable").AddComponent<LineRendererCable>();
-            line = cable.GameObject.AddComponent<LineRenderer>();
+            cable = new SceneObject("cable").AddComponent<LineRendererCable>();
+            line = cable.SceneObject.AddComponent<LineRenderer>();
             line.SetPositions(new[] { Vector3.One, Vector3.Zero });
             cable.Waypoints = points;
-            var gizmo = new GameObject("gizmo").AddComponent<GizmoWaypointsLine>();
+            var gizmo = new SceneObject("gizmo").AddComponent<GizmoWaypointsLine>();
             gizmo.Waypoints = points;
             gizmo.UseTween = true;
-            new GameObject("circles").AddComponent<CircleHelper>().ShowCircle = CircleHelper.ShowSphere.Fifth;
+            new SceneObject("circles").AddComponent<CircleHelper>().ShowCircle = CircleHelper.ShowSphere.Fifth;
         });
         host.Step(10);
         Assert.Same(line, cable.MyLineRenderer);

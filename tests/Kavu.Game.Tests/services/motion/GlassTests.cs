@@ -8,16 +8,16 @@ public class GlassTests
 {
     private const float Step = 0.02f;
 
-    private sealed class ShardSet : MonoBehaviour
+    private sealed class ShardSet : Behaviour
     {
     }
 
     /// <summary>Notes the breaker's velocity at the start of every physics step, after the last step's callbacks.</summary>
-    private sealed class VelocityProbe : MonoBehaviour
+    private sealed class VelocityProbe : Behaviour
     {
         public readonly List<Vector3> Seen = new();
 
-        protected override void FixedUpdate() => Seen.Add(GetComponent<Rigidbody>()!.Velocity);
+        protected override void PhysicsStep() => Seen.Add(GetComponent<RigidBody>()!.Velocity);
     }
 
     private sealed class Pane
@@ -28,18 +28,18 @@ public class GlassTests
         public VelocityProbe? Breaker;
     }
 
-    private static GameObject ShardTemplate()
+    private static SceneObject ShardTemplate()
     {
-        var template = new GameObject("shards");
+        var template = new SceneObject("shards");
         template.AddComponent<ShardSet>();
         for (var i = 0; i < 3; i++)
         {
-            var shard = new GameObject("shard" + i);
+            var shard = new SceneObject("shard" + i);
             shard.Transform.SetParent(template.Transform);
             shard.Transform.LocalPosition = new Vector3(i * 0.3f - 0.3f, 0, 0);
             shard.AddComponent<MeshRenderer>().SharedMaterial = new Material(name: "glass");
             shard.AddComponent<BoxCollider>().Size = new Vector3(0.2f);
-            shard.AddComponent<Rigidbody>();
+            shard.AddComponent<RigidBody>();
         }
 
         template.SetActive(false);
@@ -52,14 +52,14 @@ public class GlassTests
         Physics.Gravity = Vector3.Zero;
         pane.Host.Build(() =>
         {
-            var glassObject = new GameObject("pane");
+            var glassObject = new SceneObject("pane");
             glassObject.Transform.Position = new Vector3(0, 0, 1);
             glassObject.Transform.Rotation = Rotation.Euler(0, 0, 10);
             glassObject.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
             glassObject.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 0.1f);
             pane.Glass = glassObject.AddComponent<BreakGlass>();
-            pane.Glass.BrokenGlassGO = new List<GameObject> { ShardTemplate() };
-            var sound = new GameObject("crash");
+            pane.Glass.BrokenGlassGO = new List<SceneObject> { ShardTemplate() };
+            var sound = new SceneObject("crash");
             sound.SetActive(false);
             pane.Glass.SoundEmitter = sound;
             pane.ShardMaterial = new Material(name: "shard");
@@ -67,9 +67,9 @@ public class GlassTests
             configure?.Invoke(pane.Glass);
 
             if (breakerSpeed is not { } speed) return;
-            var ball = new GameObject("ball");
+            var ball = new SceneObject("ball");
             ball.AddComponent<SphereCollider>().Radius = 0.1f;
-            var body = ball.AddComponent<Rigidbody>();
+            var body = ball.AddComponent<RigidBody>();
             body.UseGravity = false;
             body.Velocity = new Vector3(0, 0, speed);
             ball.AddComponent<GlassBreaker>();
@@ -78,7 +78,7 @@ public class GlassTests
         return pane;
     }
 
-    private static int ShardSets() => EngineObject.FindObjectsOfType<ShardSet>().Length;
+    private static int ShardSets() => EngineObject.FindAll<ShardSet>().Length;
 
     [Fact]
     public void ABreakerBelowTheBreakingSpeedSlowsDownAndThePaneStays()
@@ -115,11 +115,11 @@ public class GlassTests
             foreach (var shard in shards.Transform.GetChildren())
             {
                 Assert.Same(pane.ShardMaterial, shard.GetComponent<MeshRenderer>()!.SharedMaterial);
-                Assert.Equal(0.5f, shard.GetComponent<Rigidbody>()!.Mass);
+                Assert.Equal(0.5f, shard.GetComponent<RigidBody>()!.Mass);
             }
 
             // The template is inactive, so the active object of that name is the copy.
-            var sound = GameObject.Find("crash");
+            var sound = SceneObject.Find("crash");
             Assert.True(sound != null);
             var brokenAt = pane.Host.GameTime;
             pane.Host.RunUntil(() => sound == null, 3f, "the sound's removal");
@@ -161,7 +161,7 @@ public class GlassTests
         });
         using (pane.Host)
         {
-            pane.Breaker!.GetComponent<Rigidbody>()!.Mass = 2f;
+            pane.Breaker!.GetComponent<RigidBody>()!.Mass = 2f;
             pane.Host.RunFor(1f);
             Assert.True(pane.Glass == null);
         }
@@ -170,7 +170,7 @@ public class GlassTests
     [Fact]
     public void GlassWithoutShardSetsIsLoggedAndStaysWhole()
     {
-        var pane = Scene(3f, g => g.BrokenGlassGO = new List<GameObject>());
+        var pane = Scene(3f, g => g.BrokenGlassGO = new List<SceneObject>());
         using (pane.Host)
         {
             pane.Host.RunFor(1f);
@@ -192,7 +192,7 @@ public class GlassTests
         {
             pane.Host.Step();
             Mouse.SceneInputEnabled = sceneInput;
-            Mouse.Click(pane.Glass.GameObject);
+            Mouse.Click(pane.Glass.SceneObject);
             pane.Host.Step(2);
             Assert.Equal(breaks, pane.Glass == null);
         }

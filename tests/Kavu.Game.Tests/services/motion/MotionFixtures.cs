@@ -8,12 +8,12 @@ internal static class MotionFixtures
 {
     public const float Tolerance = 1e-3f;
 
-    public static GameObject[] Waypoints(params Vector3[] positions) =>
-        positions.Select((p, i) => new GameObject("wp" + i) { Transform = { Position = p } }).ToArray();
+    public static SceneObject[] Waypoints(params Vector3[] positions) =>
+        positions.Select((p, i) => new SceneObject("wp" + i) { Transform = { Position = p } }).ToArray();
 
-    public static T Mover<T>(Vector3 start, GameObject[] waypoints, Action<T>? configure = null) where T : MonoBehaviour, new()
+    public static T Mover<T>(Vector3 start, SceneObject[] waypoints, Action<T>? configure = null) where T : Behaviour, new()
     {
-        var go = new GameObject("mover");
+        var go = new SceneObject("mover");
         go.Transform.Position = start;
         var mover = go.AddComponent<T>();
         mover.GetType().GetField("dest")!.SetValue(mover, waypoints);

@@ -43,8 +43,8 @@ public sealed class PointCacheReaderTests : IDisposable
         MeshRenderer renderer = null!;
         host.Build(() =>
         {
-            var go = new GameObject("flag");
-            go.AddComponent<MeshFilter>().SharedMesh = new Mesh("cloth")
+            var go = new SceneObject("flag");
+            go.AddComponent<MeshShape>().SharedMesh = new Mesh("cloth")
                 { Vertices = Enumerable.Repeat(new Vector3(-1f), meshVertices).ToArray() };
             renderer = go.AddComponent<MeshRenderer>();
             renderer.VisibilityOverride = visible;
@@ -55,7 +55,7 @@ public sealed class PointCacheReaderTests : IDisposable
         return (host, reader, renderer);
     }
 
-    private static float ShownFrame(PointCacheReader reader) => reader.GetComponent<MeshFilter>()!.Mesh!.VertexSpan[0].X;
+    private static float ShownFrame(PointCacheReader reader) => reader.GetComponent<MeshShape>()!.Mesh!.VertexSpan[0].X;
 
     /// <summary>The frames shown, one entry per change of the mesh, over the given time.</summary>
     private static List<int> Record(HeadlessHost host, PointCacheReader reader, float seconds, List<float>? times = null)
@@ -102,7 +102,7 @@ public sealed class PointCacheReaderTests : IDisposable
         {
             var shown = Record(host, reader, 16.5f / 24f);
             Assert.Equal(new[] { 5, 6, 7, 8, 9, 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 0 }, shown.Take(16));
-            var mesh = reader.GetComponent<MeshFilter>()!.Mesh!;
+            var mesh = reader.GetComponent<MeshShape>()!.Mesh!;
             Assert.Equal(new Vector3(shown[^1], 2, 0), mesh.VertexSpan[2]);
         }
     }
@@ -115,7 +115,7 @@ public sealed class PointCacheReaderTests : IDisposable
         {
             host.RunFor(1f);
             Assert.Equal(-1f, ShownFrame(reader));
-            Assert.False(reader.IsInvoking(nameof(PointCacheReader.PlayLoop)));
+            Assert.False(reader.HasPendingCall(nameof(PointCacheReader.PlayLoop)));
         }
     }
 
@@ -124,7 +124,7 @@ public sealed class PointCacheReaderTests : IDisposable
     {
         var (host, reader, _) = Scene(WriteCache("a.pc2", 3, 100), configure: r =>
         {
-            var second = r.GameObject.AddComponent<MeshRenderer>();
+            var second = r.SceneObject.AddComponent<MeshRenderer>();
             second.VisibilityOverride = true;
         });
         using (host)
@@ -146,7 +146,7 @@ public sealed class PointCacheReaderTests : IDisposable
             var paused = ShownFrame(reader);
             host.RunFor(1f);
             Assert.Equal(paused, ShownFrame(reader));
-            Assert.False(reader.IsInvoking(nameof(PointCacheReader.PlayLoop)));
+            Assert.False(reader.HasPendingCall(nameof(PointCacheReader.PlayLoop)));
 
             renderer.VisibilityOverride = true;
             var resumed = Record(host, reader, 0.1f);
@@ -196,7 +196,7 @@ public sealed class PointCacheReaderTests : IDisposable
             var error = Assert.Single(host.Log.Errors, e => e.Message.Contains("PointCacheReader"));
             Assert.Contains(message, error.Message);
             Assert.Equal(-1f, ShownFrame(reader));
-            Assert.False(reader.IsInvoking(nameof(PointCacheReader.PlayLoop)));
+            Assert.False(reader.HasPendingCall(nameof(PointCacheReader.PlayLoop)));
         }
     }
 

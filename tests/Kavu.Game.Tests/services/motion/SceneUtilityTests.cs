@@ -13,15 +13,15 @@ public class SceneUtilityTests
     {
         const float frame = 1f / 64f;
         using var host = new HeadlessHost(frameTime: frame);
-        GameObject effect = null!;
+        SceneObject effect = null!;
         host.Build(() =>
         {
-            effect = new GameObject("effect");
+            effect = new SceneObject("effect");
             effect.AddComponent<AutoDestroyParticles>();
             var parent = effect.Transform;
             foreach (var duration in durations)
             {
-                var child = new GameObject("system");
+                var child = new SceneObject("system");
                 child.Transform.SetParent(parent);
                 child.AddComponent<ParticleSystem>().Duration = duration;
                 parent = child.Transform;
@@ -37,8 +37,8 @@ public class SceneUtilityTests
     public void PCLightingManagerRemovesItself()
     {
         using var host = new HeadlessHost();
-        GameObject manager = null!;
-        host.Build(() => (manager = new GameObject("lighting")).AddComponent<PCLightingManager>());
+        SceneObject manager = null!;
+        host.Build(() => (manager = new SceneObject("lighting")).AddComponent<PCLightingManager>());
         host.Step();
         Assert.True(manager == null);
     }
@@ -58,17 +58,17 @@ public class SceneUtilityTests
         Light light = null!;
         host.Build(() =>
         {
-            var go = new GameObject("lamp");
+            var go = new SceneObject("lamp");
             light = go.AddComponent<Light>();
             light.Intensity = 2f;
             fader = go.AddComponent<DynamicPcLight>();
         });
         host.Step();
         Assert.Equal(2f, fader.MyIntesity);
-        light.GameObject.SetActive(activeBefore);
+        light.SceneObject.SetActive(activeBefore);
         if (fade == "on") fader.LerpOnLightIntensity(lerp);
         else fader.LerpOffLightIntensity(lerp);
-        Assert.Equal(activeAfter, light.GameObject.ActiveSelf);
+        Assert.Equal(activeAfter, light.SceneObject.ActiveSelf);
         Assert.Equal(intensity, light.Intensity, 4);
     }
 
@@ -79,13 +79,13 @@ public class SceneUtilityTests
         DynamicPcLight fader = null!, empty = null!;
         host.Build(() =>
         {
-            var go = new GameObject("lamp");
+            var go = new SceneObject("lamp");
             var light = go.AddComponent<Light>();
             light.Intensity = 2f;
             fader = go.AddComponent<DynamicPcLight>();
             fader.MyLight = light;
             fader.MyIntesity = 5f;
-            empty = new GameObject("empty").AddComponent<DynamicPcLight>();
+            empty = new SceneObject("empty").AddComponent<DynamicPcLight>();
         });
         host.Step();
         fader.LerpOnLightIntensity(0.5f);
@@ -103,11 +103,11 @@ public class SceneUtilityTests
         var first = new Material(name: "first");
         var end = new Material(name: "end");
         first.SetFloat("_Exposure", 1f);
-        RenderSettings.Skybox = first;
+        SceneLighting.Skybox = first;
         SkyboxExposure sky = null!;
         host.Build(() =>
         {
-            sky = new GameObject("sky").AddComponent<SkyboxExposure>();
+            sky = new SceneObject("sky").AddComponent<SkyboxExposure>();
             sky.EndSkybox = end;
             sky.StartDelay = 10f;
         });
@@ -121,7 +121,7 @@ public class SceneUtilityTests
             if (host.GameTime <= 10f) Assert.Equal(0f, first.GetFloat("_Exposure"));
             peak = MathF.Max(peak, first.GetFloat("_Exposure"));
             if (reduceAt < 0 && sky.CurrentState == SkyboxExposure.State.Reduce) reduceAt = host.GameTime;
-            if (swapAt < 0 && RenderSettings.Skybox == end) swapAt = host.GameTime;
+            if (swapAt < 0 && SceneLighting.Skybox == end) swapAt = host.GameTime;
             Assert.True(end.GetFloat("_Exposure") >= lastEnd, "the new sky must only brighten");
             lastEnd = end.GetFloat("_Exposure");
         }
@@ -137,7 +137,7 @@ public class SceneUtilityTests
     public void SkyboxExposureWithoutASkyDoesNothingHarmful()
     {
         using var host = new HeadlessHost(frameTime: 1f);
-        host.Build(() => new GameObject("sky").AddComponent<SkyboxExposure>().speed = 1f);
+        host.Build(() => new SceneObject("sky").AddComponent<SkyboxExposure>().speed = 1f);
         host.Step(5);
         Assert.Empty(host.Log.Errors);
     }

@@ -10,7 +10,7 @@ public class SimpleAnimatorTests
 
     private static HeadlessHost Host() => new(frameTime: Frame);
 
-    private static MeshRenderer RendererWithMaterial(GameObject go)
+    private static MeshRenderer RendererWithMaterial(SceneObject go)
     {
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = new Material(name: "shared");
@@ -26,7 +26,7 @@ public class SimpleAnimatorTests
         EasyRotate rotate = null!;
         host.Build(() =>
         {
-            rotate = new GameObject("r").AddComponent<EasyRotate>();
+            rotate = new SceneObject("r").AddComponent<EasyRotate>();
             rotate.direction = new Vector3(dx, dy, dz);
         });
         host.Step(64);
@@ -48,7 +48,7 @@ public class SimpleAnimatorTests
         float pausedAt = 0;
         host.Build(() =>
         {
-            step = new GameObject("s").AddComponent<EasyRotateStep>();
+            step = new SceneObject("s").AddComponent<EasyRotateStep>();
             step.speed = 90f;
             step.direction = new Vector3(0f, 1f, 0f);
             step.PauseDurations = new[] { 0.1f, 0.3f };
@@ -81,7 +81,7 @@ public class SimpleAnimatorTests
     {
         using var host = Host();
         EasyScale scale = null!;
-        host.Build(() => scale = new GameObject("s").AddComponent<EasyScale>());
+        host.Build(() => scale = new SceneObject("s").AddComponent<EasyScale>());
         scale.Transform.LocalScale = new Vector3(7f);
         // The first frame is shorter than a physics step: nothing has touched the scale yet.
         host.Step();
@@ -118,8 +118,8 @@ public class SimpleAnimatorTests
         Material shared = null!;
         host.Build(() =>
         {
-            offset = new GameObject("o").AddComponent<EasyOffset>();
-            offset.MyRenderer = RendererWithMaterial(offset.GameObject);
+            offset = new SceneObject("o").AddComponent<EasyOffset>();
+            offset.MyRenderer = RendererWithMaterial(offset.SceneObject);
             shared = offset.MyRenderer.SharedMaterial!;
             offset.MaxOffset = 1f;
             offset.useXandY = useXandY;
@@ -148,8 +148,8 @@ public class SimpleAnimatorTests
         Material shared = null!;
         host.Build(() =>
         {
-            offset = new GameObject("o").AddComponent<EasyAlbedoOffset>();
-            offset.MyRenderer = RendererWithMaterial(offset.GameObject);
+            offset = new SceneObject("o").AddComponent<EasyAlbedoOffset>();
+            offset.MyRenderer = RendererWithMaterial(offset.SceneObject);
             shared = offset.MyRenderer.SharedMaterial!;
         });
         var written = new List<Vector2>();
@@ -177,8 +177,8 @@ public class SimpleAnimatorTests
         var flips = 0;
         host.Build(() =>
         {
-            fresnel = new GameObject("f").AddComponent<EasyFresnel>();
-            fresnel.MyRenderer = RendererWithMaterial(fresnel.GameObject);
+            fresnel = new SceneObject("f").AddComponent<EasyFresnel>();
+            fresnel.MyRenderer = RendererWithMaterial(fresnel.SceneObject);
             fresnel.StartFresnel = start;
             fresnel.MaxFresnel = 2f;
         });
@@ -205,11 +205,11 @@ public class SimpleAnimatorTests
     public void TheFlickerSwitchesItsObjectEveryTenthOfASecondToASecond()
     {
         using var host = Host();
-        GameObject lamp = null!;
+        SceneObject lamp = null!;
         host.Build(() =>
         {
-            lamp = new GameObject("lamp");
-            new GameObject("flicker").AddComponent<GameObjectFlickerScript>().Object = lamp;
+            lamp = new SceneObject("lamp");
+            new SceneObject("flicker").AddComponent<GameObjectFlickerScript>().Object = lamp;
         });
         GameRandom.Seed(1234);
         var switches = new List<float> { 0f };
@@ -239,10 +239,10 @@ public class SimpleAnimatorTests
     public void ABrokenConfigurationIsLoggedOnceAndDisablesTheComponent(string setup)
     {
         using var host = Host();
-        Behaviour component = null!;
+        ToggleComponent component = null!;
         host.Build(() =>
         {
-            var go = new GameObject("broken");
+            var go = new SceneObject("broken");
             switch (setup)
             {
                 case "step rotator without pauses":

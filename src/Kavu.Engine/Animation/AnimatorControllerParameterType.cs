@@ -1,9 +1,0 @@
-namespace Kavu.Engine;
-
-public enum AnimatorControllerParameterType
-{
-    Float,
-    Int,
-    Bool,
-    Trigger,
-}

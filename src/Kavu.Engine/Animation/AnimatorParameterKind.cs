@@ -1,0 +1,9 @@
+namespace Kavu.Engine;
+
+public enum AnimatorParameterKind
+{
+    Float,
+    Int,
+    Bool,
+    Trigger,
+}

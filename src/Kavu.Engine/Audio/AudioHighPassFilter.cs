@@ -1,9 +1,0 @@
-namespace Kavu.Engine;
-
-/// <summary>Cuts the low frequencies of the audio source on its object while enabled (a voice heard through a phone).</summary>
-public sealed class AudioHighPassFilter : Behaviour
-{
-    public float CutoffFrequency { get; set; } = 5000f;
-
-    public float HighpassResonanceQ { get; set; } = 1f;
-}

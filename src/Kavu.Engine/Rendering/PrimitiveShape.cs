@@ -1,0 +1,11 @@
+namespace Kavu.Engine;
+
+public enum PrimitiveShape
+{
+    Sphere,
+    Capsule,
+    Cylinder,
+    Cube,
+    Plane,
+    Quad,
+}

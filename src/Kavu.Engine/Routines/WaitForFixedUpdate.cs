@@ -1,6 +1,0 @@
-namespace Kavu.Engine;
-
-/// <summary>Resumes the routine after the next physics step.</summary>
-public sealed class WaitForFixedUpdate
-{
-}
