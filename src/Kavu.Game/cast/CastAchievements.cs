@@ -20,9 +20,10 @@ public static class CastAchievements
         }
     }
 
-    public static void Unlock(string name)
+    /// <summary>Unlocks by name; <paramref name="logged"/> false leaves out the "achievement: " line.</summary>
+    public static void Unlock(string name, bool logged = true)
     {
-        Log.Info("achievement: " + name);
+        if (logged) Log.Info("achievement: " + name);
         try
         {
             RequirePlatform().UnlockAchievement(name);

@@ -9,20 +9,11 @@ public partial class EpisodeThreeManager
 
     public VentItem? MyVentItem;
 
-    /// <summary>Whether the console's trash button can be pressed.</summary>
-    public bool TrashButtonUsable = true;
-
     public override void EatFoodItem(FoodItem.FoodItemType food)
     {
         EatenFood.Add(food);
         DeviceCalls.Add("EatFoodItem " + food);
     }
 
-    public bool IsTrashButtonEnabled() => TrashButtonUsable;
-
     public void OnWeldEngine() => DeviceCalls.Add(nameof(OnWeldEngine));
-
-    public void StartParty() => DeviceCalls.Add(nameof(StartParty));
-
-    public void StopParty() => DeviceCalls.Add(nameof(StopParty));
 }
