@@ -31,7 +31,8 @@ public static class GameBuildList
             .Add(CastTestScene.Name, () => CastTestScene.Build())
             .Add(DevicesTestScene.Name, () => DevicesTestScene.Build());
         for (var episode = 1; episode <= EpisodePlaceholderScene.Names.Count; episode++)
-            list.Add(EpisodePlaceholderScene.Names[episode - 1], EpisodePlaceholderScene.Builder(episode));
+            list.Add(EpisodePlaceholderScene.Names[episode - 1],
+                episode == EpisodeThreeScene.Episode ? EpisodeThreeScene.Build : EpisodePlaceholderScene.Builder(episode));
         list.Add(MotionTestScene.Name, MotionTestScene.Build);
         return list;
     }

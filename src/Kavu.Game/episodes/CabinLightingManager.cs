@@ -124,26 +124,30 @@ public abstract class CabinLightingManager : Behaviour
     private static Material? Entry(Material?[] set, int index) => index < set.Length && set[index] != null ? set[index] : null;
 
     /// <summary>
-    /// Blending writes into the renderers' shared materials; were those the open set's own materials, the first blend
-    /// would overwrite the open look. Each distinct open material gets one copy that its renderers share instead.
+    /// Blending writes into the renderers' shared materials, so those must not be the sets' own materials: the first
+    /// blend would overwrite the open look. A renderer keeps its scene material, which takes the open look and from
+    /// then on the blends, so that every renderer sharing it follows; one that has none or uses a set's material gets
+    /// a copy of its open entry instead.
     /// </summary>
     private void GiveRenderersWorkingMaterials()
     {
-        var copies = new Dictionary<Material, Material>();
+        var sets = AllSets().SelectMany(set => set).Where(m => m != null).ToHashSet();
         for (var i = 0; i < SharedMaterialRenderers.Length; i++)
         {
             var renderer = SharedMaterialRenderers[i];
             var open = Entry(OpenMaterialsMobile, i);
             if (renderer == null || open == null) continue;
-            if (!copies.TryGetValue(open, out var working))
-            {
-                working = new Material(open) { Name = open.Name + " (cabin)" };
-                copies[open] = working;
-            }
-
-            renderer.SharedMaterial = working;
+            var own = renderer.SharedMaterial;
+            if (own == null || sets.Contains(own)) renderer.SharedMaterial = new Material(open) { Name = open.Name + " (cabin)" };
+            else own.CopyPropertiesFrom(open);
         }
     }
+
+    private IEnumerable<Material?[]> AllSets() => new[]
+    {
+        OpenMaterialsMobile, ClosedMaterialsMobile, ThirdMaterialsMobile, Party1MaterialsMobile, Party2MaterialsMobile,
+        Party3MaterialsMobile, BlackOutMaterialsMobile,
+    };
 
     private void ReportShortSets()
     {
