@@ -17,13 +17,15 @@ public class HubContentTests
     private static readonly Dictionary<Type, string[]> Optional = new()
     {
         [typeof(CassetteTapeItem)] = new[] { nameof(CassetteTapeItem.ReturnToTransform), nameof(BurnableItem.MyMeshFilter), nameof(BurnableItem.BurnedMesh) },
+        [typeof(EpisodeThreeButtonItem)] = new[] { nameof(EpisodeThreeButtonItem.FirstAnimatorTrigger) },
     };
 
     private static readonly Type[] Checked =
     {
         typeof(HubworldManager), typeof(ProjectorItem), typeof(HubworldButtonItem), typeof(CassetteTapeItem), typeof(HubBoomBoxItem),
         typeof(HubBoomBoxButtonItem), typeof(MainMenuItem), typeof(PresidentSoundMachine), typeof(PlaceholderEpisodeDirector),
-        typeof(Subtitles),
+        typeof(Subtitles), typeof(EpisodeThreeManager), typeof(EpisodeThreeButtonItem), typeof(MaterialManagerEp03),
+        typeof(ZozeEpisodeThreeItem), typeof(ZozeSoundMachineEpisode3), typeof(GravControlsManager), typeof(VerivuSoundMachine),
     };
 
     public static TheoryData<string> Scenes()
@@ -120,7 +122,7 @@ public class HubContentTests
     public static TheoryData<int, string, string, float> Lines()
     {
         var data = new TheoryData<int, string, string, float>();
-        foreach (var table in new[] { VoiceLines.President, VoiceLines.Verivu, VoiceLines.Bridges })
+        foreach (var table in new[] { VoiceLines.President, VoiceLines.Verivu, VoiceLines.Bridges, VoiceLines.Zoze })
         foreach (var (episode, lines) in table)
         foreach (var line in lines)
             data.Add(episode, line.ClipName, line.Line, line.Length);
@@ -142,7 +144,7 @@ public class HubContentTests
     [Fact]
     public void Clip_names_are_unique_and_every_index_shared_code_asks_for_is_there()
     {
-        var all = new[] { VoiceLines.President, VoiceLines.Verivu, VoiceLines.Bridges }.SelectMany(t => t.Values).SelectMany(l => l)
+        var all = new[] { VoiceLines.President, VoiceLines.Verivu, VoiceLines.Bridges, VoiceLines.Zoze }.SelectMany(t => t.Values).SelectMany(l => l)
             .Select(l => l.ClipName).Concat(VoiceLines.Announcer.Values.Select(l => l.ClipName)).ToList();
         Assert.Equal(all.Count, all.Distinct().Count());
 

@@ -288,6 +288,39 @@ public class MaterialManagerEp03Tests : IDisposable
     }
 
     [Fact]
+    public void A_renderer_that_shows_the_open_sets_own_material_blends_a_copy_and_renderers_sharing_a_scene_material_follow_it()
+    {
+        Renderer sharing = null!;
+        _rig.Build(() =>
+        {
+            var go = new SceneObject("Lighting");
+            _manager = go.AddComponent<MaterialManagerEp03>();
+            _manager.OpenMaterialsMobile = Set("open");
+            var wall = Renderer("wall");
+            sharing = CastRig.Object("second wall").AddComponent<MeshRenderer>();
+            sharing.SharedMaterial = wall.SharedMaterial;
+            var floor = CastRig.Object("floor").AddComponent<MeshRenderer>();
+            floor.SharedMaterial = _manager.OpenMaterialsMobile[1];
+            _manager.SharedMaterialRenderers = new Renderer?[] { wall, floor };
+            _manager.ClosedMaterialsMobile = Set("closed");
+            _manager.InsideTheRockMaterialsMobile = Set("rock");
+            _manager.Party1MaterialsMobile = Set("party1");
+            _manager.Party2MaterialsMobile = Set("party2");
+            _manager.Party3MaterialsMobile = Set("party3");
+            _manager.BlackOutMaterialsMobile = Set("blackout");
+            _manager.InitStartMaterials();
+        });
+        _rig.Step();
+
+        _manager.SetLerpSpeed(1f / Time.DeltaTime);
+        _manager.UpdateSharedMaterialColors(ShuttersState.Closed, 0f, LightGameState.Space);
+
+        Assert.Equal(Looks["closed"], sharing.SharedMaterial!.Color);
+        Assert.Equal(Looks["closed"] * 0.5f, Floor);
+        Assert.Equal(Looks["open"] * 0.5f, _manager.OpenMaterialsMobile[1]!.Color);
+    }
+
+    [Fact]
     public void A_set_shorter_than_the_shared_renderers_is_reported_once_and_its_missing_entries_skipped()
     {
         _rig.Build(() =>

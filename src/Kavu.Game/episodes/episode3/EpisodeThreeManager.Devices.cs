@@ -3,9 +3,10 @@ namespace Kavu.Game;
 /// <summary>What the shared items and devices call in episode 3; each call is written down.</summary>
 public partial class EpisodeThreeManager
 {
-    public readonly List<string> DeviceCalls = new();
+    public List<string> DeviceCalls { get; } = new();
 
-    public readonly List<FoodItem.FoodItemType> EatenFood = new();
+    /// <summary>Food eaten or lost this run, in order, repeats kept.</summary>
+    public List<FoodItem.FoodItemType> EatenFood { get; } = new();
 
     public VentItem? MyVentItem;
 
