@@ -104,7 +104,7 @@ public partial class BatZonkyBatsManager
             if (!FlightPaths.IsFlyable(path))
             {
                 // The member keeps hovering where its start path ended; the others dive as usual.
-                ReportOnce($"BatZonkyBatsManager: squad kind {SquadKind} has no flyable continue path for member {index}.");
+                ReportOnce($"BatZonkyBatsManager: squad kind {SquadKind} lacks a flyable continue path for some of its members; they keep hovering.");
                 continue;
             }
 
@@ -172,12 +172,12 @@ public partial class BatZonkyBatsManager
         }
 
         VRGameHelper.Shuffle(paths);
-        var fresh = paths.FirstOrDefault(p => !_lastUsedWaypoints.Any(used => ReferenceEquals(used, p)));
-        if (fresh != null) return fresh;
-        for (var i = _lastUsedWaypoints.Length - 1; i >= 0; i--)
-            if (_lastUsedWaypoints[i] is { } used && paths.Contains(used)) return used;
-        return paths[0];
+        var fresh = paths.FirstOrDefault(p => LastUse(p) < 0);
+        return fresh ?? paths.OrderByDescending(LastUse).First();
     }
+
+    /// <summary>How many default bats ago the path was last taken (0: by the last one), or -1 when not remembered.</summary>
+    private int LastUse(BatWaypoints path) => Array.FindIndex(_lastUsedWaypoints, used => ReferenceEquals(used, path));
 
     /// <summary>Squad kinds by the drawn number: 0 and 1 the first, 2 and 3 the second, 4 the third.</summary>
     private int SquadKind => _currentSquadNumber switch { 0 or 1 => 1, 2 or 3 => 2, _ => 3 };
