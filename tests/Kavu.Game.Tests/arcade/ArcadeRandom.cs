@@ -6,7 +6,7 @@ namespace Kavu.Game.Tests.arcade;
 /// Scripted draws for the arcade: whole numbers by the range they are drawn from (the spawner's 0..100 and the squad's
 /// 0..5 each have their own list), values in one list; anything unlisted is the lowest of its range.
 /// </summary>
-internal sealed class ArcadeRandom : IRandomSource
+public sealed class ArcadeRandom : IRandomSource
 {
     private readonly Dictionary<int, Queue<int>> _ints = new();
     private readonly Queue<float> _values = new();

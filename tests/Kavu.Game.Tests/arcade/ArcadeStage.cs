@@ -12,10 +12,11 @@ namespace Kavu.Game.Tests.arcade;
 /// pictures, and a main camera with the view overlay. Draws come from an <see cref="ArcadeRandom"/>; every launched bat
 /// and every end a bat reports are written down.
 /// </summary>
-internal sealed class ArcadeStage : IDisposable
+public sealed class ArcadeStage : IDisposable
 {
     public const string StageName = "ArcadeTestStage";
     public const int SquadSize = 5;
+    public const string DissolveName = "BatDissolve";
 
     private readonly IRandomSource _previousRandom;
     private readonly HashSet<BatZonkyBatItem> _seen = new();
@@ -76,6 +77,9 @@ internal sealed class ArcadeStage : IDisposable
 
     public IEnumerable<BatZonkyBatItem> Flying => Launches.Select(l => l.Bat).Where(b => b != null);
 
+    /// <summary>Dissolve effects shown where smashed bats died.</summary>
+    public static int Dissolves() => EngineObject.FindAll<ParticleSystem>().Count(p => p.Name == DissolveName);
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
@@ -90,6 +94,17 @@ internal sealed class ArcadeStage : IDisposable
     public void RunUntil(float gameTime)
     {
         while (Now < gameTime - 1e-4f) Step();
+    }
+
+    /// <summary>Steps until the condition holds; fails after <paramref name="timeout"/> seconds.</summary>
+    public void RunUntil(Func<bool> condition, float timeout, string what)
+    {
+        var end = Now + timeout;
+        while (!condition())
+        {
+            if (Now > end) throw new TimeoutException($"Timed out after {timeout} s waiting for {what} at game time {Now:0.###} s.");
+            Step();
+        }
     }
 
     /// <summary>Moves the level time on in long frames, without physics to speak of, then back to the fixed clock.</summary>
@@ -150,7 +165,8 @@ internal sealed class ArcadeStage : IDisposable
         bat.HitSound = AudioClip.Create("bat_hit", 0.4f);
         bat.HitSoundVolume = 0.7f;
         bat.DiveSounds = new AudioClip?[] { AudioClip.Create("bat_dive", 0.6f) };
-        var dissolve = new SceneObject(name + "Dissolve");
+        var dissolve = new SceneObject(DissolveName);
+        dissolve.AddComponent<ParticleSystem>();
         dissolve.SetActive(false);
         bat.DissolveParticleSystem = dissolve;
         if (mover == Mover.Timed) go.AddComponent<AdvancedMove>().useTween = true;

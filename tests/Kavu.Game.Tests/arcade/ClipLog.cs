@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game.Tests.arcade;
 
 /// <summary>Notes when an audio source starts a clip, looked at once a frame.</summary>
-internal sealed class ClipLog
+public sealed class ClipLog
 {
     private readonly AudioSource _source;
     private bool _wasPlaying;
