@@ -1,0 +1,76 @@
+using Kavu.Content;
+using Kavu.Content.Scenes;
+using Kavu.Engine;
+using Kavu.Platform;
+using static Kavu.Game.BatZonkyBatItem;
+
+namespace Kavu.Game.Tests.Playthrough;
+
+/// <summary>The first arcade stage loaded by name from the build list and left to run, headless on the fixed clock.</summary>
+public sealed class ArcadeStagePlaythroughTests : IDisposable
+{
+    private readonly PlatformHeadlessHost _platform;
+    private readonly HashSet<BatZonkyBatItem> _seen = new();
+    private readonly List<float> _launches = new();
+    private readonly List<(DestroyReason Reason, float Z)> _ends = new();
+
+    public ArcadeStagePlaythroughTests()
+    {
+        Preferences.Store = new MemoryPreferenceStore();
+        TextResources.ContentRoot = TextResources.DefaultContentRoot;
+        Application.DeviceLanguage = DeviceLanguage.English;
+        _platform = new PlatformHeadlessHost(GameBuildList.Create(), GamePlatformContent.Create());
+    }
+
+    public void Dispose() => _platform.Dispose();
+
+    private HeadlessHost Host => _platform.Host;
+
+    private void Step()
+    {
+        Host.Step();
+        foreach (var bat in EngineObject.FindAll<BatZonkyBatItem>())
+        {
+            if (!_seen.Add(bat)) continue;
+            _launches.Add(Host.GameTime);
+            bat.OnDestroyed += (b, reason) => _ends.Add((reason, b.Transform.Position.Z));
+        }
+    }
+
+    private void RunUntil(Func<bool> done, float timeout)
+    {
+        var end = Host.GameTime + timeout;
+        while (!done() && Host.GameTime < end) Step();
+        Assert.True(done(), $"not done by game time {Host.GameTime}");
+    }
+
+    [Fact]
+    public void In_Stage_01_bats_cross_the_hall_and_escape_and_the_fifth_escape_ends_the_run()
+    {
+        Host.LoadScene(ArcadeStageScene.Stage01);
+        Step();
+        var started = Host.GameTime;
+        var director = BatZonkyBatsManager.Instance!;
+        Assert.Equal(BatZonkyBatsManager.State.BatSpawnDefault, director.CurrentState);
+
+        RunUntil(() => director.CurrentState == BatZonkyBatsManager.State.GameOver, 120f);
+
+        Assert.Equal(1f, _launches[0] - started, 0.03f);
+        Assert.True(_launches.Count > 5);
+        var escapes = _ends.Where(e => e.Reason == DestroyReason.Escaped).ToList();
+        Assert.Equal(5, escapes.Count);
+        Assert.All(escapes, e => Assert.True(e.Z < -2.5f, $"escaped at z {e.Z}"));
+        Assert.True(director.GameOverText!.SceneObject.ActiveSelf);
+        Assert.Equal("Game Over", director.GameOverText.Text);
+        Assert.Equal("Score\n0", director.ScoreText!.Text);
+        Assert.Equal(0, director.MyBananaHealthBar!._currentHealthPoints);
+        Assert.Equal("BananaBar_0", director.MyBananaHealthBar.BananaHealthUI!.Sprite!.Name);
+
+        Step();
+        Assert.Empty(EngineObject.FindAll<BatZonkyBatItem>());
+        var launched = _launches.Count;
+        for (var i = 0; i < 20 * 72; i++) Step();
+        Assert.Equal(launched, _launches.Count);
+        Assert.Empty(Host.Log.Errors);
+    }
+}
