@@ -164,7 +164,10 @@ public partial class BatZonkyBatsManager
     /// </summary>
     private BatWaypoints? ChooseDefaultPath()
     {
-        var paths = (MyBatWaypoints ?? Array.Empty<BatWaypoints?>()).Where(FlightPaths.IsFlyable).Select(p => p!).ToList();
+        var all = MyBatWaypoints ?? Array.Empty<BatWaypoints?>();
+        var paths = all.Where(FlightPaths.IsFlyable).Select(p => p!).ToList();
+        if (paths.Count < all.Length)
+            ReportOnce("BatZonkyBatsManager: MyBatWaypoints holds paths with fewer than two waypoints or a missing one; they are passed over.");
         if (paths.Count == 0)
         {
             ReportOnce("BatZonkyBatsManager: MyBatWaypoints holds no flyable path; no default bat is launched.");

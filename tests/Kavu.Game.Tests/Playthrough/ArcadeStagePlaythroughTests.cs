@@ -2,6 +2,7 @@ using Kavu.Content;
 using Kavu.Content.Scenes;
 using Kavu.Engine;
 using Kavu.Platform;
+using Kavu.Platform.Vr;
 using static Kavu.Game.BatZonkyBatItem;
 
 namespace Kavu.Game.Tests.Playthrough;
@@ -20,6 +21,8 @@ public sealed class ArcadeStagePlaythroughTests : IDisposable
         TextResources.ContentRoot = TextResources.DefaultContentRoot;
         Application.DeviceLanguage = DeviceLanguage.English;
         _platform = new PlatformHeadlessHost(GameBuildList.Create(), GamePlatformContent.Create());
+        _platform.Vr.Input.ActiveController = VrController.RTrackedRemote;
+        _platform.Vr.Input.Connect(VrController.RTrackedRemote);
     }
 
     public void Dispose() => _platform.Dispose();
@@ -71,6 +74,37 @@ public sealed class ArcadeStagePlaythroughTests : IDisposable
         var launched = _launches.Count;
         for (var i = 0; i < 20 * 72; i++) Step();
         Assert.Equal(launched, _launches.Count);
+        Assert.Empty(Host.Log.Errors);
+    }
+
+    [Fact]
+    public void The_clipboard_holds_the_run_shows_the_next_target_and_restarts_the_stage()
+    {
+        Host.LoadScene(ArcadeStageScene.Stage01);
+        Step();
+        var player = new ScriptedPlayer(_platform);
+        player.Wait(3f);
+        var first = BatZonkyBatsManager.Instance!;
+        first.MyBananaHealthBar!.DecreaseHealthBar();
+
+        player.Click(VrButton.Back, after: 0.5f);
+        Assert.Equal(BatZonkyBatsManager.State.Pause, first.CurrentState);
+        Assert.Equal("1000", EngineObject.FindFirst<HmdCameraRig>()!.GameMenu!.NextHighscoreText!.Text);
+        player.PointAt("Entry_LastCheckpoint");
+        player.Click(VrButton.PrimaryIndexTrigger, after: 1.2f);
+        player.PointAt("Entry_RestartExecute");
+        player.Click(VrButton.PrimaryIndexTrigger, after: 0.2f);
+        Host.RunUntil(() => BatZonkyBatsManager.Instance != null && BatZonkyBatsManager.Instance != first, 5f, "the stage again");
+
+        var again = BatZonkyBatsManager.Instance!;
+        Assert.Equal(ArcadeStageScene.Stage01, Scenes.ActiveScene.Name);
+        Step();
+        Assert.Equal(BatZonkyBatsManager.State.BatSpawnDefault, again.CurrentState);
+        Assert.Equal(5, again.MyBananaHealthBar!._currentHealthPoints);
+        var restarted = Host.GameTime;
+        _launches.Clear();
+        RunUntil(() => _launches.Count > 0, 2f);
+        Assert.Equal(1f, _launches[0] - restarted, 0.05f);
         Assert.Empty(Host.Log.Errors);
     }
 }
