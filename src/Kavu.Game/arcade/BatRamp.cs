@@ -11,7 +11,7 @@ public class BatRamp : Behaviour
     /// <summary>The run has started: every follow effect takes the ramp's path and shows.</summary>
     public void StartRampFx()
     {
-        var path = MyBatWaypoints != null ? MyBatWaypoints.Waypoints.Select(w => w == null ? null! : w.SceneObject).ToArray() : null;
+        var path = MyBatWaypoints != null ? FlightPaths.Destinations(MyBatWaypoints) : null;
         foreach (var fx in MyRampFollowFx)
         {
             if (fx == null) continue;

@@ -28,6 +28,7 @@ public static class FlightPaths
         mover.StartMove();
     }
 
-    private static SceneObject[] Destinations(BatWaypoints path) =>
+    /// <summary>The path's points as the movers take them.</summary>
+    public static SceneObject[] Destinations(BatWaypoints path) =>
         path.Waypoints.Select(w => w == null ? null! : w.SceneObject).ToArray();
 }

@@ -107,4 +107,19 @@ public sealed class ArcadeStagePlaythroughTests : IDisposable
         Assert.Equal(1f, _launches[0] - restarted, 0.05f);
         Assert.Empty(Host.Log.Errors);
     }
+
+    [Fact]
+    public void A_smashed_bat_bounces_off_the_halls_wall()
+    {
+        Host.LoadScene(ArcadeStageScene.Stage01);
+        RunUntil(() => _launches.Count > 0, 3f);
+        Step();
+        var bat = EngineObject.FindFirst<BatZonkyBatItem>()!;
+        bat.Smash(false, System.Numerics.Vector3.Zero);
+        var body = bat.GetComponent<RigidBody>()!;
+        body.Velocity = new System.Numerics.Vector3(8f, 0f, 0f);
+        RunUntil(() => body.Velocity.X < 0f, 2f);
+        Assert.True(body.Velocity.X < -4f, $"back at {body.Velocity}");
+        Assert.True(bat.Transform.Position.X < ArcadeStageScene.HallHalfWidth);
+    }
 }

@@ -193,4 +193,18 @@ public class ArcadeBatTests
         Assert.Equal(DestroyReason.Smash, stage.Ends.Single().Reason);
         Assert.Empty(stage.Host.Host.Log.Errors);
     }
+
+    [Fact]
+    public void A_second_kill_in_the_same_frame_signals_again_and_the_director_scores_once()
+    {
+        using var stage = Stage();
+        var bat = Launch(stage);
+        bat._currentScore = 10;
+        bat.KillSmashedBat(true);
+        bat.KillSmashedBat(true);
+        stage.Step();
+        Assert.Equal(2, stage.Ends.Count(e => e.Reason == DestroyReason.Smash));
+        Assert.Equal(2, ArcadeStage.Dissolves());
+        Assert.Equal(10, stage.Director._highscore);
+    }
 }

@@ -299,6 +299,21 @@ public class ArcadeSpawnerTests
         Assert.InRange(dives.Times[1].Time - resumed, 0f, 1f + Frame);
     }
 
+    [Fact]
+    public void The_pause_holds_the_squad_start_and_it_flies_in_within_a_second_of_the_end()
+    {
+        using var stage = SquadStage(out _);
+        stage.RunFor(1.5f);
+        stage.Director.PauseGameMenu();
+        stage.RunFor(6f);
+        Assert.Single(stage.Launches);
+        var resumed = stage.Now;
+        stage.Director.ContinueGameMenu();
+        stage.RunFor(1.1f);
+        Assert.Equal(1 + ArcadeStage.SquadSize, stage.Launches.Count);
+        Assert.InRange(stage.Launches[^1].Time - resumed, 0f, 1f + Frame);
+    }
+
     [Theory]
     [InlineData(50)]
     [InlineData(95)]
