@@ -23,6 +23,7 @@ public sealed record DesktopOptions
         "                        (screenshot runs only, with --frames or --screenshot); see the README\n" +
         "  --font <file>         TrueType font for texts (also the KAVU_FONT environment variable)\n" +
         "  --seed <n>            seed the random generators before the first scene, so that a run repeats\n" +
+        "  --debug               debug mode: every episode open, the clipboard's next-checkpoint entry shown\n" +
         "  --help                show this text";
 
     /// <summary>The scene to start in; null starts at build index 0.</summary>
@@ -54,6 +55,9 @@ public sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>The boot scene's lifecycle manager starts in debug mode.</summary>
+    public bool Debug { get; init; }
+
     /// <summary>Frames of a scripted run advance a fixed time, so that its picture is the same on every run.</summary>
     public bool FixedStep => FrameLimit != null;
 
@@ -68,6 +72,12 @@ public sealed record DesktopOptions
             if (name is "--help" or "-h")
             {
                 options = options with { ShowHelp = true };
+                continue;
+            }
+
+            if (name == "--debug")
+            {
+                options = options with { Debug = true };
                 continue;
             }
 
