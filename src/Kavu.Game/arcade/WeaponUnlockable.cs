@@ -1,9 +1,9 @@
-using Kavu.Engine;
+using Tav.VR.Utils;
 
 namespace Kavu.Game;
 
-/// <summary>A collectable weapon figure hidden in an episode scene: shown once, then it stays.</summary>
-public class WeaponUnlockable : Behaviour
+/// <summary>A collectable weapon figure that a stage can award and an episode scene hides: shown once, then it stays.</summary>
+public class WeaponUnlockable : VRInteractiveItem
 {
     public bool Activated { get; private set; }
 

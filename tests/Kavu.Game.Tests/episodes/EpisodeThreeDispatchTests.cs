@@ -146,21 +146,21 @@ public class EpisodeThreeDispatchTests
         rig.RunFor(4f);
         rig.Vent.CurrentState = VentItem.VentState.ItemsStuck;
         rig.Click(Episode3ButtonType.GarbageCompressor);
-        Assert.Equal(new[] { EpisodeThreeManager.VentBlockedLine }, rig.President.Asked);
+        Assert.Equal(new[] { EpisodeThreeManager.VentBlockedLine }, rig.President.PlayedSounds);
 
         rig.RunFor(1.1f);
         rig.Click(Episode3ButtonType.GarbageCompressor);
-        Assert.Equal(new[] { EpisodeThreeManager.VentBlockedLine }, rig.President.Asked);
+        Assert.Equal(new[] { EpisodeThreeManager.VentBlockedLine }, rig.President.PlayedSounds);
 
         rig.RunFor(2f);
         rig.Zoze!.PlaySound(3, ZozeEpisodeThreeItem.Mood.Neutral, 0, false);
         rig.Click(Episode3ButtonType.GarbageCompressor);
-        Assert.Equal(new[] { EpisodeThreeManager.VentBlockedLine }, rig.President.Asked);
+        Assert.Equal(new[] { EpisodeThreeManager.VentBlockedLine }, rig.President.PlayedSounds);
 
         rig.RunFor(2.5f);
         rig.Vent.CurrentState = VentItem.VentState.Rumbling;
         rig.Click(Episode3ButtonType.GarbageCompressor);
-        Assert.Equal(new[] { EpisodeThreeManager.VentBlockedLine, EpisodeThreeManager.VentStillBlockedLine }, rig.President.Asked);
+        Assert.Equal(new[] { EpisodeThreeManager.VentBlockedLine, EpisodeThreeManager.VentStillBlockedLine }, rig.President.PlayedSounds);
     }
 
     [Theory]

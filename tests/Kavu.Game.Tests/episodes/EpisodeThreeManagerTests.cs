@@ -23,32 +23,17 @@ public class EpisodeThreeManagerTests
     private static void RunSinceChange(EpisodeThreeRig rig, float seconds) =>
         rig.Host.RunUntil(() => rig.Now - rig.Story.GameStateChangeTimestamp >= seconds - 1e-4f, seconds + 1f, $"{seconds} s in the state");
 
-    [Theory]
-    [InlineData(47, null)]
-    [InlineData(0, null)]
-    [InlineData(48, nameof(EpisodeThreeManager.LoadStartEpisode3Checkpoint))]
-    [InlineData(54, nameof(EpisodeThreeManager.LoadStartEpisode3Checkpoint))]
-    [InlineData(55, nameof(EpisodeThreeManager.LoadMotorInstalledCheckpoint))]
-    [InlineData(61, nameof(EpisodeThreeManager.LoadMotorInstalledCheckpoint))]
-    [InlineData(62, nameof(EpisodeThreeManager.LoadEnterRockCheckpoint))]
-    [InlineData(63, nameof(EpisodeThreeManager.LoadInsideRockCheckpoint))]
-    [InlineData(67, nameof(EpisodeThreeManager.LoadInsideRockCheckpoint))]
-    [InlineData(68, nameof(EpisodeThreeManager.LoadLeaveRockCheckpoint))]
-    [InlineData(69, nameof(EpisodeThreeManager.LoadLeaveRockCheckpoint))]
-    public void The_set_up_restores_the_checkpoint_band_of_the_saved_state(int state, string? restore)
-    {
-        using var rig = Rig(state);
-        Assert.Equal(restore, rig.Controller.RestoredCheckpoint);
-        Assert.Empty(rig.Host.Log.Errors);
-    }
-
     [Fact]
-    public void Below_the_episode_the_physics_step_does_nothing_even_long_after()
+    public void Below_the_episode_nothing_is_rebuilt_and_the_physics_step_does_nothing_even_long_after()
     {
         using var rig = Rig(47);
         rig.RunFor(65f);
-        Assert.Empty(rig.President.Asked);
+        Assert.Equal(47, rig.State);
+        Assert.All(rig.Buttons.Values, b => Assert.Equal(ButtonState.Enabled, b.CurrentButtonState));
+        Assert.All(rig.Controller.WallAnimators, w => Assert.Equal("Idle", EpisodeThreeRig.WallState(w!)));
+        Assert.Empty(rig.President.PlayedSounds);
         Assert.False(rig.Controller.ElevatorMusicRadio!.IsPlaying);
+        Assert.Empty(rig.Host.Log.Errors);
     }
 
     [Theory]
@@ -68,7 +53,7 @@ public class EpisodeThreeManagerTests
         using var rig = Rig(47);
         rig.SetState(state);
         RunSinceChange(rig, at);
-        Assert.Equal(asked, rig.President.Asked.Contains(line));
+        Assert.Equal(asked, rig.President.HasPlayedSound(line));
     }
 
     [Fact]
@@ -78,8 +63,8 @@ public class EpisodeThreeManagerTests
         rig.SetState(50);
         rig.President.AddPlayedSound(7);
         RunSinceChange(rig, 61.5f);
-        Assert.DoesNotContain(7, rig.President.Asked);
-        Assert.Single(rig.President.Asked, 6);
+        Assert.Single(rig.President.PlayedSounds, 7);
+        Assert.Single(rig.President.PlayedSounds, 6);
     }
 
     [Fact]

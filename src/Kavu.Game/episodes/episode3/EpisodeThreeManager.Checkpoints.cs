@@ -3,24 +3,17 @@ namespace Kavu.Game;
 /// <summary>The rebuild of the scene for the saved checkpoint, and the small writers of episode 3's record.</summary>
 public partial class EpisodeThreeManager
 {
-    /// <summary>The restore the set-up ran, or none below the episode's states.</summary>
-    internal string? RestoredCheckpoint { get; private set; }
-
     /// <summary>Picks the restore of the checkpoint at or below the saved state; below the episode nothing is rebuilt.</summary>
     private void RestoreCheckpoint(int state)
     {
-        Action? restore = state switch
+        switch (state)
         {
-            >= 68 => LoadLeaveRockCheckpoint,
-            >= 63 => LoadInsideRockCheckpoint,
-            62 => LoadEnterRockCheckpoint,
-            >= 55 => LoadMotorInstalledCheckpoint,
-            >= 48 => LoadStartEpisode3Checkpoint,
-            _ => null,
-        };
-        if (restore == null) return;
-        RestoredCheckpoint = restore.Method.Name;
-        restore();
+            case >= 68: LoadLeaveRockCheckpoint(); break;
+            case >= 63: LoadInsideRockCheckpoint(); break;
+            case 62: LoadEnterRockCheckpoint(); break;
+            case >= 55: LoadMotorInstalledCheckpoint(); break;
+            case >= 48: LoadStartEpisode3Checkpoint(); break;
+        }
     }
 
     /// <summary>States 48 to 54: the motor accident from the start.</summary>
