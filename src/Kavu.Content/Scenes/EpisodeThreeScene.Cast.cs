@@ -22,7 +22,10 @@ public static partial class EpisodeThreeScene
     public static readonly Vector3 GlassShelf = OnWall(1, 0f, 0.9f, 0.2f);
 
     public static readonly Vector3 CompressorCentre = new(-1.2f, 0.4f, 0.1f);
-    public static readonly Vector3 ChuteCentre = new(1.25f, 0.5f, -0.2f);
+    public static readonly Vector3 ChuteCentre = new(1.75f, 0.5f, -0.2f);
+
+    /// <summary>The chute stands in the right-hand corner with its flap turned toward the player.</summary>
+    public const float ChuteYaw = 35f;
     public static readonly Vector3 FridgePosition = new(1.1f, 0.5f, 0.8f);
 
     private static SceneObject Place(SceneObject template, Vector3 position, float yaw = 0f)
@@ -48,10 +51,24 @@ public static partial class EpisodeThreeScene
         compressor.GreenLight!.Transform.Position = CompressorCentre + new Vector3(0.44f, 0.24f, 0.1f);
         compressor.RedLight!.Transform.Position = CompressorCentre + new Vector3(0.44f, 0.24f, 0.25f);
         controller.GarbageItemCompressor = compressor;
-        controller.TrashItemSucker = CabinDevices.Chute(ChuteCentre);
+        controller.TrashItemSucker = CabinDevices.Chute(ChuteCentre, ChuteYaw);
+        ChuteHousing(controller.TrashItemSucker);
         CabinDevices.Fridge(FridgePosition);
         controller.MyMoveCloudRingsManager = Place(CloudRingsPrefab.Create(), new Vector3(0f, -1f, 0f)).GetComponent<MoveCloudRingsManager>();
         BuildGlassShelf(controller);
+    }
+
+    /// <summary>The chute's flap sits on a mouth standing on the floor; its hood hangs from a duct up to the roof.</summary>
+    private static void ChuteHousing(ItemSuckInZone chute)
+    {
+        var flap = chute.TrashDoor!.Transform.Position;
+        SceneKit.Box("Chute Mouth", null, new Vector3(flap.X, (flap.Y - 0.17f) / 2f, flap.Z), new Vector3(0.36f, flap.Y - 0.17f, 0.2f),
+            new Color(0.35f, 0.36f, 0.4f)).Transform.Rotation = Rotation.Euler(0f, ChuteYaw, 0f);
+        var hood = SceneObject.Find(CabinDevices.ChuteHoodName);
+        if (hood == null) return;
+        var top = hood.Transform.Position;
+        SceneKit.Box("Chute Duct", null, new Vector3(top.X, (top.Y + CabinHeight) / 2f, top.Z), new Vector3(0.4f, CabinHeight - top.Y, 0.4f),
+            new Color(0.35f, 0.36f, 0.4f));
     }
 
     /// <summary>The loading station on its shelf with the robot docked in it, and the screwdriver beside it.</summary>

@@ -27,6 +27,9 @@ public static partial class EpisodeThreeScene
     /// <summary>The wall with the security door in place of a window.</summary>
     public const int DoorWall = 3;
 
+    /// <summary>The wall that holds the gravity controls and the air vent, without a window.</summary>
+    public const int ControlsWall = 4;
+
     public const float DoorWidth = 0.9f;
     public const float DoorHeight = 1.95f;
 
@@ -89,6 +92,7 @@ public static partial class EpisodeThreeScene
         var wall = SceneKit.Empty("Wall " + index, null, Vector3.Zero, WallYaw(index));
         wall.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
         if (index == DoorWall) BuildDoorFrame(wall, looks);
+        else if (index == ControlsWall) Panel(wall, "Solid", 0f, CabinHeight / 2f, WallWidth, CabinHeight, looks);
         else BuildWindowFrame(wall, looks);
 
         var triggers = new List<string> { EpisodeThreeManager.ShuttersOpenTrigger, EpisodeThreeManager.ShuttersCloseTrigger };
@@ -96,7 +100,7 @@ public static partial class EpisodeThreeScene
         if (index == 5) triggers.Add("PowerSource_Open");
         var animator = DeviceAnimators.On(wall, DeviceAnimators.Triggers("Wall " + index, triggers.ToArray()));
 
-        if (index == DoorWall) return animator;
+        if (index is DoorWall or ControlsWall) return animator;
         var shutterHeight = WindowTop - WindowBottom + 0.06f;
         var raised = new Vector3(0f, WindowTop + shutterHeight / 2f + 0.02f, Apothem + 0.07f);
         var lowered = new Vector3(0f, (WindowBottom + WindowTop) / 2f, Apothem + 0.07f);

@@ -12,6 +12,7 @@ public static partial class CabinDevices
     public const string CompressorRespawnName = "CompressorRespawn";
     public const string ChuteName = "SuctionChute";
     public const string ChuteFlapName = "ChuteFlap";
+    public const string ChuteHoodName = "ChuteHood";
     public const string ChuteEndName = "ChuteWaypoint2";
     public const string ChuteAltEndName = "ChuteAltWaypoint1";
 
@@ -43,11 +44,18 @@ public static partial class CabinDevices
         return zone;
     }
 
-    /// <summary>A chute's mouth: its volume lists items, its flap takes one item, its path leads up and away.</summary>
-    public static ItemSuckInZone Chute(Vector3 centre)
+    /// <summary>
+    /// A chute's mouth: its volume lists items, its flap takes one item, its path leads up and away. Turned by
+    /// <paramref name="yaw"/> about its centre, the flap faces where the cabin needs it.
+    /// </summary>
+    public static ItemSuckInZone Chute(Vector3 centre, float yaw = 0f)
     {
+        var turn = Rotation.Euler(0f, yaw, 0f);
+        Vector3 At(float x, float y, float z) => centre + Rotation.Rotate(turn, new Vector3(x, y, z));
+        Vector3 Turned(Vector3 euler) => euler + new Vector3(0f, yaw, 0f);
         var go = new SceneObject(ChuteName);
         go.Transform.Position = centre;
+        go.Transform.Rotation = turn;
         var volume = go.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(1f, 1f, 1f);
@@ -58,34 +66,36 @@ public static partial class CabinDevices
         zone.SuckInEnd = Clip("suck_end", 0.8f);
         zone.Waypoints = new[]
         {
-            Point("ChuteWaypoint0", centre + new Vector3(0f, 1f, 0f)),
-            Point("ChuteWaypoint1", centre + new Vector3(0f, 2.2f, 0.3f), new Vector3(0f, 45f, 0f)),
-            Point(ChuteEndName, centre + new Vector3(0f, 2.6f, 1.2f), new Vector3(0f, 90f, 0f)),
+            Point("ChuteWaypoint0", At(0f, 1f, 0f), Turned(Vector3.Zero)),
+            Point("ChuteWaypoint1", At(0f, 2.2f, 0.3f), Turned(new Vector3(0f, 45f, 0f))),
+            Point(ChuteEndName, At(0f, 2.6f, 1.2f), Turned(new Vector3(0f, 90f, 0f))),
         };
         zone.AltWaypoints = new[]
         {
-            Point("ChuteAltWaypoint0", centre + new Vector3(0.4f, 1f, 0f)),
-            Point(ChuteAltEndName, centre + new Vector3(0.4f, 2.2f, 0.6f)),
+            Point("ChuteAltWaypoint0", At(0.4f, 1f, 0f), Turned(Vector3.Zero)),
+            Point(ChuteAltEndName, At(0.4f, 2.2f, 0.6f), Turned(Vector3.Zero)),
         };
         zone.MoveSpeeds = new[] { 6f, 5f, 4f };
-        Solid("ChuteHood", PrimitiveShape.Cube, centre + new Vector3(0f, 1.5f, 0.2f), new Vector3(1f, 0.1f, 1f),
+        var hood = Solid(ChuteHoodName, PrimitiveShape.Cube, At(0f, 1.5f, 0.2f), new Vector3(1f, 0.1f, 1f),
             GameLayers.Default, new Color(0.4f, 0.4f, 0.45f), collider: false);
+        hood.Transform.Rotation = turn;
 
-        var flap = Solid(ChuteFlapName, PrimitiveShape.Cube, centre + new Vector3(-0.7f, 0.5f, -0.5f), new Vector3(0.3f, 0.3f, 0.03f),
+        var flap = Solid(ChuteFlapName, PrimitiveShape.Cube, At(-0.7f, 0.5f, -0.5f), new Vector3(0.3f, 0.3f, 0.03f),
             GameLayers.Interactable, new Color(0.6f, 0.6f, 0.65f));
+        flap.Transform.Rotation = turn;
         var flapBody = flap.AddComponent<RigidBody>();
         flapBody.IsKinematic = true;
         flapBody.UseGravity = false;
         zone.TrashDoor = flapBody;
-        zone.TrashDoorWaypoint = Point("ChuteFlapOpen", flap.Transform.Position, new Vector3(-80f, 0f, 0f));
+        zone.TrashDoorWaypoint = Point("ChuteFlapOpen", flap.Transform.Position, Turned(new Vector3(-80f, 0f, 0f)));
         var door = flap.AddComponent<TrashDoorItem>();
         door.Type = VRInteractiveItem.InteractType.OnlyCombine;
         door.MySuckInZone = zone;
 
         zone.DustParticleFx = Effect("ChuteDust", go.Transform, centre);
-        zone.VentDustParticleFx = Effect("ChuteVentDust", null, centre + new Vector3(0f, 2.6f, 1.2f));
+        zone.VentDustParticleFx = Effect("ChuteVentDust", null, At(0f, 2.6f, 1.2f));
         var wind = new SceneObject("ChuteWind");
-        wind.Transform.Position = centre + new Vector3(0f, 1f, 0f);
+        wind.Transform.Position = At(0f, 1f, 0f);
         zone.WindzoneFx = wind.AddComponent<WindArea>();
         wind.SetActive(false);
         return zone;
