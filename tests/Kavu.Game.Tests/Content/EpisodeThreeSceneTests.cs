@@ -3,6 +3,7 @@ using Kavu.Content.Cast;
 using Kavu.Content.Scenes;
 using Kavu.Content.Voice;
 using Kavu.Engine;
+using Kavu.Game.Tests.episodes;
 using Kavu.Game.Tests.Fixtures;
 using Kavu.Platform;
 using static Kavu.Game.EpisodeThreeButtonItem;
@@ -42,15 +43,8 @@ public class EpisodeThreeSceneTests
         Assert.All(Enumerable.Range(0, count), i => Assert.Equal($"{prefix}_ep03_{i:000}", table[i]!.Name));
     }
 
-    public static TheoryData<int> EpisodeStates()
-    {
-        var data = new TheoryData<int>();
-        for (var state = 48; state <= 69; state++) data.Add(state);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(EpisodeStates))]
+    [MemberData(nameof(EpisodeThreeRig.EpisodeStates), MemberType = typeof(EpisodeThreeRig))]
     public void The_scene_starts_at_every_state_of_the_episode_without_an_exception(int state)
     {
         using var host = new GameTestHost(buildList: GameBuildList.Create(), contentRoot: TextResources.DefaultContentRoot);

@@ -163,15 +163,8 @@ public class EpisodeThreeRecordTests
         public void Dispose() => Platform.Dispose();
     }
 
-    public static TheoryData<int> EpisodeStates()
-    {
-        var data = new TheoryData<int>();
-        for (var state = 48; state <= 69; state++) data.Add(state);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(EpisodeStates))]
+    [MemberData(nameof(EpisodeThreeRig.EpisodeStates), MemberType = typeof(EpisodeThreeRig))]
     public void Every_state_moves_to_its_checkpoints_saving_once_and_reloading_the_scene_by_its_build_index(int state)
     {
         using var level = new Level();

@@ -33,6 +33,14 @@ public sealed class EpisodeThreeRig : IDisposable
         public Action<EpisodeThreeManager>? More;
     }
 
+    /// <summary>Every story state of episode 3, 48 to 69, as theory data.</summary>
+    public static TheoryData<int> EpisodeStates()
+    {
+        var data = new TheoryData<int>();
+        for (var state = 48; state <= 69; state++) data.Add(state);
+        return data;
+    }
+
     public EpisodeThreeRig(Options? options = null)
     {
         options ??= new Options();

@@ -48,12 +48,7 @@ public class MaterialManagerEp03Tests : IDisposable
             _manager.MyPlatform = platform;
             _manager.SharedMaterialRenderers = new Renderer?[] { Renderer("wall"), Renderer("floor") };
             _manager.OpenMaterialsMobile = Set("open");
-            _manager.ClosedMaterialsMobile = Set("closed");
-            _manager.InsideTheRockMaterialsMobile = Set("rock");
-            _manager.Party1MaterialsMobile = Set("party1");
-            _manager.Party2MaterialsMobile = Set("party2");
-            _manager.Party3MaterialsMobile = Set("party3");
-            _manager.BlackOutMaterialsMobile = Set("blackout");
+            OtherLooks(Set("closed"));
             _manager.OpenLightsPC = Lights("open");
             _manager.CloseLightsPC = Lights("closed");
             _manager.InsideTheRockLightsPC = Lights("rock");
@@ -66,6 +61,17 @@ public class MaterialManagerEp03Tests : IDisposable
             else _manager.InitStartMaterials();
         });
         _rig.Step();
+    }
+
+    /// <summary>Every look but the open one, the closed one as given.</summary>
+    private void OtherLooks(Material?[] closed)
+    {
+        _manager.ClosedMaterialsMobile = closed;
+        _manager.InsideTheRockMaterialsMobile = Set("rock");
+        _manager.Party1MaterialsMobile = Set("party1");
+        _manager.Party2MaterialsMobile = Set("party2");
+        _manager.Party3MaterialsMobile = Set("party3");
+        _manager.BlackOutMaterialsMobile = Set("blackout");
     }
 
     private static Renderer Renderer(string name)
@@ -302,12 +308,7 @@ public class MaterialManagerEp03Tests : IDisposable
             var floor = CastRig.Object("floor").AddComponent<MeshRenderer>();
             floor.SharedMaterial = _manager.OpenMaterialsMobile[1];
             _manager.SharedMaterialRenderers = new Renderer?[] { wall, floor };
-            _manager.ClosedMaterialsMobile = Set("closed");
-            _manager.InsideTheRockMaterialsMobile = Set("rock");
-            _manager.Party1MaterialsMobile = Set("party1");
-            _manager.Party2MaterialsMobile = Set("party2");
-            _manager.Party3MaterialsMobile = Set("party3");
-            _manager.BlackOutMaterialsMobile = Set("blackout");
+            OtherLooks(Set("closed"));
             _manager.InitStartMaterials();
         });
         _rig.Step();
@@ -329,12 +330,7 @@ public class MaterialManagerEp03Tests : IDisposable
             _manager = go.AddComponent<MaterialManagerEp03>();
             _manager.SharedMaterialRenderers = new Renderer?[] { Renderer("wall"), Renderer("floor") };
             _manager.OpenMaterialsMobile = Set("open");
-            _manager.ClosedMaterialsMobile = new Material?[] { Look("closed", 1f) };
-            _manager.InsideTheRockMaterialsMobile = Set("rock");
-            _manager.Party1MaterialsMobile = Set("party1");
-            _manager.Party2MaterialsMobile = Set("party2");
-            _manager.Party3MaterialsMobile = Set("party3");
-            _manager.BlackOutMaterialsMobile = Set("blackout");
+            OtherLooks(new Material?[] { Look("closed", 1f) });
             _manager.InitStartMaterials();
         });
         _rig.Step();

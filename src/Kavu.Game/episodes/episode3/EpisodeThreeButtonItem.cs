@@ -94,8 +94,7 @@ public class EpisodeThreeButtonItem : VRInteractiveItem
     {
         _initialized = true;
         CancelCalls(nameof(FinishButtonClick));
-        if (_myButtonState is ButtonState.Pressed or ButtonState.TempDisabled or ButtonState.PressedDisabled)
-            Trigger(ReleasedAnimatorTrigger);
+        ComeUp();
         if (blink)
         {
             FullOn();
@@ -117,8 +116,7 @@ public class EpisodeThreeButtonItem : VRInteractiveItem
     {
         _initialized = true;
         CancelCalls(nameof(FinishButtonClick));
-        if (_myButtonState is ButtonState.Pressed or ButtonState.TempDisabled or ButtonState.PressedDisabled)
-            Trigger(ReleasedAnimatorTrigger);
+        ComeUp();
         Off();
         _buttonBlinkTimestamp = 0f;
         _myButtonState = ButtonState.Disabled;
@@ -129,7 +127,8 @@ public class EpisodeThreeButtonItem : VRInteractiveItem
     {
         _initialized = true;
         CancelCalls(nameof(FinishButtonClick));
-        if (_myButtonState is not (ButtonState.Pressed or ButtonState.PressedDisabled)) Trigger(PressAnimatorTrigger);
+        if (_myButtonState is not (ButtonState.Pressed or ButtonState.PressedDisabled))
+            HubButtonLook.Trigger(MyAnimator, PressAnimatorTrigger);
         if (disabled)
         {
             HalfOn();
@@ -217,12 +216,12 @@ public class EpisodeThreeButtonItem : VRInteractiveItem
             case Episode3ButtonType.MainCoverButton:
                 return;
             case Episode3ButtonType.PartyLever or Episode3ButtonType.MainStartButton:
-                Trigger(ReleasedAnimatorTrigger);
+                HubButtonLook.Trigger(MyAnimator, ReleasedAnimatorTrigger);
                 _myButtonState = ButtonState.Disabled;
                 Off();
                 return;
             default:
-                if (!IsHeldKind) Trigger(ReleasedAnimatorTrigger);
+                if (!IsHeldKind) HubButtonLook.Trigger(MyAnimator, ReleasedAnimatorTrigger);
                 _myButtonState = ButtonState.Enabled;
                 HalfOn();
                 return;
@@ -249,7 +248,7 @@ public class EpisodeThreeButtonItem : VRInteractiveItem
     /// <summary>A held button comes up: the gravity switch lights fully (gravity is back), the others go dark.</summary>
     private void Release(bool simulated)
     {
-        Trigger(ReleasedAnimatorTrigger);
+        HubButtonLook.Trigger(MyAnimator, ReleasedAnimatorTrigger);
         if (MyButtonType == Episode3ButtonType.GravButton) FullOn();
         else Off();
         _myButtonState = ButtonState.TempDisabled;
@@ -260,7 +259,7 @@ public class EpisodeThreeButtonItem : VRInteractiveItem
     /// <summary>Presses an enabled button by its kind; the momentary kinds finish after the delay, or at once when simulated.</summary>
     private void Press(bool simulated)
     {
-        Trigger(_firstPress && FirstAnimatorTrigger.Length > 0 ? FirstAnimatorTrigger : PressAnimatorTrigger);
+        HubButtonLook.Trigger(MyAnimator, _firstPress && FirstAnimatorTrigger.Length > 0 ? FirstAnimatorTrigger : PressAnimatorTrigger);
         _firstPress = false;
         switch (MyButtonType)
         {
@@ -307,6 +306,13 @@ public class EpisodeThreeButtonItem : VRInteractiveItem
         _pressButtonTimestamp = Time.GameTime;
     }
 
+    /// <summary>A button that is down (held, finishing or locked) shows its release when the story sets it anew.</summary>
+    private void ComeUp()
+    {
+        if (_myButtonState is ButtonState.Pressed or ButtonState.TempDisabled or ButtonState.PressedDisabled)
+            HubButtonLook.Trigger(MyAnimator, ReleasedAnimatorTrigger);
+    }
+
     private void ReportToController(bool released)
     {
         var controller = EpisodeThreeManager.Instance;
@@ -319,12 +325,6 @@ public class EpisodeThreeButtonItem : VRInteractiveItem
     {
         if (ItemAudioSource == null || PressDisabledSound == null) return;
         ItemAudioSource.PlayOneShot(PressDisabledSound, PressSoundVolume);
-    }
-
-    private void Trigger(string trigger)
-    {
-        if (trigger.Length == 0 || MyAnimator == null) return;
-        MyAnimator.SetTrigger(trigger);
     }
 
     private void SetLights(float lit, float off)

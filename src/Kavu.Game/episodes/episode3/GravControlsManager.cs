@@ -134,11 +134,5 @@ public class GravControlsManager : Behaviour
         GravControlsFluid.StartMove();
     }
 
-    private void Play(AudioClip? clip, float volume)
-    {
-        if (GravControlsAudio == null || clip == null) return;
-        GravControlsAudio.Clip = clip;
-        GravControlsAudio.Volume = volume;
-        GravControlsAudio.Play();
-    }
+    private void Play(AudioClip? clip, float volume) => HubButtonLook.Play(GravControlsAudio, clip, volume);
 }

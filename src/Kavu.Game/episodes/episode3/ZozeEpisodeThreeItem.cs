@@ -238,14 +238,7 @@ public class ZozeEpisodeThreeItem : VRInteractiveItem, IZozeScreen<ZozeEpisodeTh
         _nextRandomIdleTimeStamp = Time.GameTime + GameRandom.Range(6f, 8f);
     }
 
-    private void PlayOnItemSource(AudioClip? clip, float volume)
-    {
-        if (ItemAudioSource == null || clip == null) return;
-        ItemAudioSource.Clip = clip;
-        ItemAudioSource.Loop = false;
-        ItemAudioSource.Volume = volume;
-        ItemAudioSource.Play();
-    }
+    private void PlayOnItemSource(AudioClip? clip, float volume) => HubButtonLook.Play(ItemAudioSource, clip, volume);
 
     private void FaceTrigger(string trigger)
     {
