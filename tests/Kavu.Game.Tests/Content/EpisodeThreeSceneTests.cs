@@ -6,6 +6,7 @@ using Kavu.Engine;
 using Kavu.Game.Tests.episodes;
 using Kavu.Game.Tests.Fixtures;
 using Kavu.Platform;
+using Kavu.Platform.Online;
 using static Kavu.Game.EpisodeThreeButtonItem;
 
 namespace Kavu.Game.Tests.Content;
@@ -182,6 +183,22 @@ public class EpisodeThreeSceneTests
             Assert.False(gravity.GravFlucts!.SceneObject.ActiveSelf);
             Assert.Contains("Rotation", TriggersOf(gravity.TvAnimator));
         });
+    }
+
+    [Theory]
+    [InlineData("ep03.speed.run")]
+    [InlineData("ep03.verivu.bomb")]
+    [InlineData("ep03.shoot.satellite")]
+    [InlineData("ep03.spin.cookie")]
+    [InlineData("ep03.zoze.extinguish")]
+    public void The_platform_takes_the_unlocks_of_episode_three(string achievement)
+    {
+        using var platform = new PlatformHeadlessHost(GameBuildList.Create(), GamePlatformContent.Create());
+        PlatformReply<Kavu.Platform.Online.AchievementUpdate>? reply = null;
+        platform.Online.Initialize();
+        platform.Online.UnlockAchievement(achievement, r => reply = r);
+        platform.Host.RunUntil(() => reply != null, 2f, "the platform's reply");
+        Assert.False(reply!.IsError, reply.Error?.Message);
     }
 
     [Fact]
