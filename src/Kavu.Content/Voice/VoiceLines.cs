@@ -5,7 +5,7 @@ namespace Kavu.Content.Voice;
 /// characters, to a tenth of a second, so that voices and subtitles pace as if spoken. Entries absent here stay empty
 /// in their tables.
 /// </summary>
-public static class VoiceLines
+public static partial class VoiceLines
 {
     /// <summary>The President's lines per episode.</summary>
     public static readonly IReadOnlyDictionary<int, IReadOnlyList<VoiceLine>> President = new Dictionary<int, IReadOnlyList<VoiceLine>>
@@ -74,6 +74,12 @@ public static class VoiceLines
             new(2, "verivu_ep04_002", "Stop hitting me with that thing!", 2.8f),
             new(3, "verivu_ep04_003", "Heh heh.", 1.1f),
         },
+    };
+
+    /// <summary>Zoze's lines per episode.</summary>
+    public static readonly IReadOnlyDictionary<int, IReadOnlyList<VoiceLine>> Zoze = new Dictionary<int, IReadOnlyList<VoiceLine>>
+    {
+        [2] = ZozeEpisode2(),
     };
 
     /// <summary>The President's bridge clips per episode, said when a line is cut off.</summary>

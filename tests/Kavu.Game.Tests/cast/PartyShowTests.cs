@@ -160,7 +160,7 @@ public class PartyShowTests : IDisposable
         Build(() =>
         {
             _rig.WithStory(state);
-            zoze = CastRig.Episode<ZozeSoundMachineEpisode2>();
+            zoze = episode2.ZozeParts.Machine();
             _rig.WithPresident();
         });
         foreach (var line in played) zoze.TryPlaySound(line, ZozeEpisodeTwoItem.Mood.Neutral, 0, false);

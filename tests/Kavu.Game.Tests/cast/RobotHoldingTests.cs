@@ -148,7 +148,7 @@ public class RobotHoldingTests
         using var f = new CastFixture(story, episode, build: () =>
         {
             CastFixture.President();
-            new SceneObject("Zoze").AddComponent<ZozeSoundMachineEpisode2>();
+            episode2.ZozeParts.Machine();
         });
         f.Robot.OnGetLost();
         f.Robot.OnGetLost();

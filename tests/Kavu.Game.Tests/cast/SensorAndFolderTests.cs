@@ -112,7 +112,7 @@ public class SensorAndFolderTests : IDisposable
         _rig.Build(() =>
         {
             _rig.WithStory(state);
-            if (zoze) CastRig.Episode<ZozeSoundMachineEpisode2>();
+            if (zoze) episode2.ZozeParts.Machine();
             if (president) _rig.WithPresident();
             hand = CastRig.Hand();
             folder = CastRig.Item<FolderItem>("folder");
