@@ -30,6 +30,9 @@ public static class ZozePrefab
 
     public static readonly Vector3 ScreenSize = new(0.8f, 0.6f, 0.08f);
 
+    /// <summary>How far before the screen the bay stands.</summary>
+    private const float BayZ = -0.13f;
+
     private static readonly Color Frame = new(0.18f, 0.19f, 0.22f);
 
     public static SceneObject Create()
@@ -109,16 +112,19 @@ public static class ZozePrefab
         return lamp.GetComponent<MeshRenderer>()!;
     }
 
-    /// <summary>The bay on top of the screen: three slots side by side, a flap in front and its seam below it.</summary>
+    /// <summary>
+    /// The bay at the screen's top front edge: three slots side by side over open space, so that released cartridges
+    /// fall past the screen; a flap in front of them and its seam below it.
+    /// </summary>
     private static CartridgeItem?[] Bay(Transform root, ZozeEpisodeTwoItem zoze)
     {
         var bayY = ScreenSize.Y / 2f + 0.06f;
         // The bay is only a shell: the cartridges stand above the screen's top, and fall free of it when released.
-        CastShapes.Box("ZozeBay", root, new Vector3(0f, bayY, 0.02f), new Vector3(0.5f, 0.12f, 0.16f), Frame, collider: false);
+        CastShapes.Box("ZozeBay", root, new Vector3(0f, bayY, BayZ), new Vector3(0.5f, 0.12f, 0.16f), Frame, collider: false);
         var cartridges = new CartridgeItem?[3];
         for (var i = 0; i < 3; i++)
         {
-            var slot = CastShapes.Point("ZozeSlot" + i, root, new Vector3(-0.15f + 0.15f * i, bayY + 0.1f, 0.02f));
+            var slot = CastShapes.Point("ZozeSlot" + i, root, new Vector3(-0.15f + 0.15f * i, bayY + 0.1f, BayZ));
             slot.LocalRotation = Rotation.Euler(SlotEuler);
             cartridges[i] = Cartridge(CartridgeNameOf(i), root, slot, CartridgeColor(i));
         }
@@ -169,7 +175,7 @@ public static class ZozePrefab
     {
         var hinge = new SceneObject(FlapName) { Layer = GameLayers.Interactable };
         hinge.Transform.SetParent(root, false);
-        hinge.Transform.LocalPosition = new Vector3(0f, bayY + 0.22f, -0.09f);
+        hinge.Transform.LocalPosition = new Vector3(0f, bayY + 0.22f, BayZ - 0.11f);
         var panel = CastShapes.Box(FlapName + "Panel", hinge.Transform, new Vector3(0f, -0.14f, 0f), new Vector3(0.54f, 0.28f, 0.015f),
             new Color(0.3f, 0.32f, 0.38f));
         panel.Layer = GameLayers.Interactable;
@@ -193,7 +199,7 @@ public static class ZozePrefab
     /// <summary>The seam along the flap's lower edge, hidden until the flap closes after the quiz.</summary>
     private static WeldingSpotItem Seam(Transform root, float bayY)
     {
-        var go = CastShapes.Box(SeamName, root, new Vector3(0f, bayY - 0.075f, -0.1f), new Vector3(0.5f, 0.03f, 0.02f),
+        var go = CastShapes.Box(SeamName, root, new Vector3(0f, bayY - 0.075f, BayZ - 0.12f), new Vector3(0.5f, 0.03f, 0.02f),
             new Color(0.25f, 0.2f, 0.2f));
         go.Layer = GameLayers.Interactable;
         var seam = go.AddComponent<WeldingSpotItem>();

@@ -89,6 +89,9 @@ public class CartridgeItem : VRInteractiveItem
         }
 
         if (!VRGameHelper.MoveItemToWaypoint(Transform, HomeSlot, MoveSpeed, HomeArrival)) return;
+        // Close enough counts as arrived; it then sits in the slot itself, not up to ten centimetres off it.
+        Transform.Position = HomeSlot.Position;
+        Transform.Rotation = HomeSlot.Rotation;
         Type = InteractType.Grab;
         _moveBackToSlot = false;
         PlaySound(CartridgePutInSound);
