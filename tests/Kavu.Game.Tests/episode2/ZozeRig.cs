@@ -16,12 +16,15 @@ public sealed class ZozeRig : IDisposable
 
     private readonly IRandomSource _previousRandom;
 
-    public ZozeRig(IRandomSource? random = null)
+    /// <summary>The small texts of the quiz field tests: markers, randomised and broken lines; German has a blank marker.</summary>
+    public static readonly string TestContentRoot = Path.Combine(AppContext.BaseDirectory, "episode2", "TestContent");
+
+    public ZozeRig(IRandomSource? random = null, string? contentRoot = null, DeviceLanguage language = DeviceLanguage.English)
     {
         Game = new GameHost(Step);
         Online = new CountingPlatform(Game.Platform.Online);
-        TextResources.ContentRoot = TextResources.DefaultContentRoot;
-        Application.DeviceLanguage = DeviceLanguage.English;
+        TextResources.ContentRoot = contentRoot ?? TextResources.DefaultContentRoot;
+        Application.DeviceLanguage = language;
         _previousRandom = GameRandom.Source;
         GameRandom.Source = random ?? new ScriptedRandom();
     }
