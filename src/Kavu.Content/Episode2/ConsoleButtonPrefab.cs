@@ -18,8 +18,11 @@ public static class ConsoleButtonPrefab
     public static readonly Vector3 HousingSize = new(0.16f, 0.04f, 0.16f);
     public static readonly Vector3 CapSize = new(0.12f, 0.04f, 0.12f);
 
+    /// <summary>How high above the console's top the button's origin lies: at the middle of its cap, where it is aimed at.</summary>
+    public static readonly float RootHeight = HousingSize.Y + CapSize.Y / 2f;
+
     /// <summary>Where the label stands, from the button: on the front of a console 0.5 m deep whose buttons sit 0.2 m in.</summary>
-    public static readonly Vector3 LabelPosition = new(0f, -0.08f, -0.205f);
+    public static readonly Vector3 LabelPosition = new(0f, -RootHeight - 0.08f, -0.205f);
 
     public static string NameOf(Episode2ButtonType type) => "Button" + type;
 
@@ -57,10 +60,9 @@ public static class ConsoleButtonPrefab
         var name = NameOf(type);
         var root = new SceneObject(name) { Layer = GameLayers.Interactable };
         root.SetActive(false);
-        CastShapes.Box(name + "Housing", root.Transform, new Vector3(0f, HousingSize.Y / 2f, 0f), HousingSize,
+        CastShapes.Box(name + "Housing", root.Transform, new Vector3(0f, HousingSize.Y / 2f - RootHeight, 0f), HousingSize,
             new Color(0.12f, 0.12f, 0.14f), collider: false);
-        var cap = CastShapes.Box(name + CapSuffix, root.Transform, new Vector3(0f, HousingSize.Y + CapSize.Y / 2f, 0f), CapSize,
-            ColorOf(type));
+        var cap = CastShapes.Box(name + CapSuffix, root.Transform, Vector3.Zero, CapSize, ColorOf(type));
         cap.Layer = GameLayers.Interactable;
         var material = cap.GetComponent<MeshRenderer>()!.SharedMaterial!;
         material.SetColor(BaseColor, ColorOf(type));

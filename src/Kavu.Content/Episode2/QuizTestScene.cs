@@ -50,7 +50,7 @@ public static class QuizTestScene
         controller.ZozeItem = zoze;
         controller.MyQuizTextsManager = quiz;
         controller.AbcdButtons = AnswerTypes.Select((type, i) =>
-                Place(ConsoleButtonPrefab.Create(type), new Vector3(-0.6f + 0.3f * i, ConsoleHeight, 1.05f), 0f)
+                Place(ConsoleButtonPrefab.Create(type), new Vector3(-0.6f + 0.3f * i, ConsoleHeight + ConsoleButtonPrefab.RootHeight, 1.05f), 0f)
                     .GetComponent<EpisodeTwoButtonItem>())
             .ToArray();
         BuildBreakButton(zoze);
@@ -84,9 +84,11 @@ public static class QuizTestScene
         Solid("RightWall", PrimitiveShape.Cube, new Vector3(2.65f, 1.5f, 0.8f), new Vector3(0.1f, 3f, 5.4f), GameLayers.Default, wall);
         Solid("Console", PrimitiveShape.Cube, new Vector3(0f, ConsoleHeight / 2f, 1.1f), new Vector3(1.9f, ConsoleHeight, 0.5f),
             GameLayers.Default, new Color(0.2f, 0.2f, 0.24f));
-        var stand = Solid("ZozeStand", PrimitiveShape.Cube, ZozePosition with { Y = 0.575f }, new Vector3(0.9f, 1.15f, 0.5f),
-            GameLayers.Default, new Color(0.26f, 0.26f, 0.3f));
-        stand.Transform.Rotation = Rotation.Euler(0f, ZozeYaw, 0f);
+        // Deep enough before Zoze to catch the cartridges she throws out.
+        var turn = Rotation.Euler(0f, ZozeYaw, 0f);
+        var stand = Solid("ZozeStand", PrimitiveShape.Cube, ZozePosition with { Y = 0.5f } + Rotation.Rotate(turn, new Vector3(0f, 0f, -0.25f)),
+            new Vector3(1f, 1f, 1f), GameLayers.Default, new Color(0.26f, 0.26f, 0.3f));
+        stand.Transform.Rotation = turn;
         Solid("PrinterTable", PrimitiveShape.Cube, new Vector3(-1.5f, 0.5f, 2.85f), new Vector3(0.7f, 1f, 0.9f), GameLayers.Default,
             new Color(0.4f, 0.28f, 0.2f));
         Lamp("StudioLamp", new Vector3(0f, 2.8f, 1f), new Color(1f, 0.95f, 0.9f), 1f, 6f);
@@ -114,6 +116,6 @@ public static class QuizTestScene
         var button = cap.AddComponent<TestBreakButton>();
         button.Type = VRInteractiveItem.InteractType.Click;
         button.Zoze = zoze;
-        Text(BreakButtonName + "Label", null, new Vector3(0.65f, ConsoleHeight, 1.05f) + ConsoleButtonPrefab.LabelPosition, "BREAK", 0.04f);
+        Text(BreakButtonName + "Label", null, cap.Transform.Position + ConsoleButtonPrefab.LabelPosition, "BREAK", 0.04f);
     }
 }

@@ -130,7 +130,7 @@ public static class QuizTvPrefab
         body.UseGravity = false;
         var item = sheet.AddComponent<VRInteractiveItem>();
         item.Type = VRInteractiveItem.InteractType.Inactive;
-        item.PivotPoint = new Vector3(0f, 0f, 0.15f);
+        item.PivotPoint = new Vector3(0.1f, -0.15f, 0.2f);
         var mover = sheet.AddComponent<EasyMove>();
         mover.speed = 0.25f;
         var title = Scenes.SceneKit.Text(sheet.Name + "Title", sheet.Transform, new Vector3(0f, 0.006f, 0f),

@@ -166,7 +166,8 @@ public static class ZozePrefab
         cartridge.CartridgePutInSound = Sound(name + "_in", 0.4f);
         cartridge.CartridgeTakeOutSound = Sound(name + "_out", 0.4f);
         cartridge.CollisionSound = Sound(name + "_knock", 0.2f);
-        cartridge.PivotPoint = new Vector3(0f, 0f, 0.1f);
+        // Held below and right of the pointer ray, so that it does not block the aim at Zoze.
+        cartridge.PivotPoint = new Vector3(0.08f, -0.12f, 0.15f);
         return cartridge;
     }
 
