@@ -37,7 +37,7 @@ public class ZozeFaceDisplay : Behaviour
 
     protected override void AfterUpdate()
     {
-        if (Face == null || Screen == null) return;
+        if (Face == null || Face.RuntimeAnimatorController == null || Screen == null) return;
         var state = Face.StateOfLayer(0);
         var mood = Face.GetInteger(ZozeEpisodeTwoItem.StateParameter);
         var color = state.IsTag(ZozeEpisodeTwoItem.SmokeTag) ? SmokeColor : ColorOf(mood);

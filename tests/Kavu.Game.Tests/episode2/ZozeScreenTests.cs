@@ -167,6 +167,31 @@ public class ZozeScreenTests : IDisposable
         Assert.Empty(_rig.Log.Errors);
     }
 
+    [Fact]
+    public void A_face_without_controller_logs_one_error_and_zoze_plays_on()
+    {
+        _rig = new ZozeRig();
+        _rig.Build(() =>
+        {
+            var template = Kavu.Content.Episode2.ZozePrefab.Create();
+            var go = EngineObject.Instantiate(template);
+            EngineObject.Destroy(template);
+            _zoze = go.GetComponentInChildren<ZozeEpisodeTwoItem>(true)!;
+            _zoze.MyZozeScreenAnimator!.RuntimeAnimatorController = null;
+            go.SetActive(true);
+            _voice = ZozeParts.VoiceOf(_zoze);
+        });
+
+        _voice.PlaySound(0, Mood.Angry, 0, true);
+        _rig.RunFor(12f);
+        ZozeParts.PullUntil(_zoze, 0);
+        _rig.RunFor(5f);
+
+        Assert.Single(_rig.Log.Errors);
+        Assert.Empty(_rig.Log.Warnings);
+        Assert.Equal(Mood.Braindead, _zoze.CurrentMood);
+    }
+
     private static string StateName(Animator animator) =>
         animator.RuntimeAnimatorController!.Layers[0].States.Select(s => s.Name).First(animator.StateOfLayer(0).IsName);
 }
