@@ -1,34 +1,12 @@
-using Kavu.Content;
 using Kavu.Content.Episode2;
-using Kavu.Engine;
-using Kavu.Game.Tests.Fixtures;
 using Kavu.Platform.Vr;
 
 namespace Kavu.Game.Tests.Playthrough;
 
-/// <summary>The quiz test cabin loaded from the game's build list, with a scripted player, on the fixed clock.</summary>
-public sealed class QuizTestRun : IDisposable
+/// <summary>The quiz test cabin loaded from the game's build list, with its own story state, and a scripted player.</summary>
+public sealed class QuizTestRun : BuildListRun
 {
-    private readonly GameTestHost _host;
-
-    public QuizTestRun(VrController mode = VrController.RTrackedRemote)
+    public QuizTestRun(VrController mode = VrController.RTrackedRemote) : base(QuizTestScene.Name, mode)
     {
-        _host = new GameTestHost(buildList: GameBuildList.Create(), contentRoot: TextResources.DefaultContentRoot);
-        Vr.Input.ActiveController = mode;
-        Vr.Input.Connect(mode);
-        _host.Host.LoadScene(QuizTestScene.Name);
-        Player = new ScriptedPlayer(_host.Platform);
-        Player.Rig.MyControlMode = mode;
-        Player.Wait(2.1f); // the view fades in
     }
-
-    public ScriptedPlayer Player { get; }
-
-    public HeadlessHost Host => _host.Host;
-
-    public ScriptedVrRuntime Vr => _host.Platform.Vr;
-
-    public T Item<T>(string name) where T : class => Player.Find(name).GetComponent<T>()!;
-
-    public void Dispose() => _host.Dispose();
 }

@@ -73,7 +73,7 @@ public class ZozeTableFaultTests : IDisposable
         _rig.RunFor(8f);
 
         Assert.Single(Errors);
-        Assert.Empty(_rig.Log.Entries.Where(e => e.Message.Contains("Exception", StringComparison.Ordinal)));
+        Assert.DoesNotContain(_rig.Log.Entries, e => e.Message.Contains("Exception", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -200,14 +200,7 @@ public partial class QuizTextsManager
         body.UseGravity = true;
     }
 
-    private void PlayOnPrinter(AudioClip? clip, bool loop)
-    {
-        if (PrintAudioSource == null || clip == null) return;
-        PrintAudioSource.Clip = clip;
-        PrintAudioSource.Loop = loop;
-        PrintAudioSource.Volume = PrintCertificateVolume;
-        PrintAudioSource.Play();
-    }
+    private void PlayOnPrinter(AudioClip? clip, bool loop) => ClipPlayer.Play(PrintAudioSource, clip, PrintCertificateVolume, loop);
 
     private void ShowTask(string trigger)
     {

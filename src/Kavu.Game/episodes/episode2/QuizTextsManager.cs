@@ -367,14 +367,12 @@ public partial class QuizTextsManager : Behaviour
         if (TvAudioSource != null && !TvAudioSource.IsPlaying) PlayOnTv(QuizShowMusicStart, QuizShowMusicVolume);
     }
 
+    /// <summary>The TV's sound stops, and the clip plays when there is one.</summary>
     private void PlayOnTv(AudioClip? clip, float volume)
     {
         if (TvAudioSource == null) return;
         TvAudioSource.Stop();
-        if (clip == null) return;
-        TvAudioSource.Clip = clip;
-        TvAudioSource.Volume = volume;
-        TvAudioSource.Play();
+        ClipPlayer.Play(TvAudioSource, clip, volume);
     }
 
     private static ZozeSoundMachineEpisode2? Zoze => ZozeSoundMachineEpisode2.Instance;

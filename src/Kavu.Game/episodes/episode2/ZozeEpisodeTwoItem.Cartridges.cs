@@ -129,14 +129,7 @@ public partial class ZozeEpisodeTwoItem
         if (BraindeadAudioSource != null && BraindeadAudioSource.IsPlaying) BraindeadAudioSource.Stop();
     }
 
-    private void PlayBraindeadLoop()
-    {
-        if (BraindeadAudioSource == null) return;
-        BraindeadAudioSource.Clip = BraindeadSound;
-        BraindeadAudioSource.Volume = BraindeadSoundVolume;
-        BraindeadAudioSource.Loop = true;
-        BraindeadAudioSource.Play();
-    }
+    private void PlayBraindeadLoop() => ClipPlayer.Play(BraindeadAudioSource, BraindeadSound, BraindeadSoundVolume, loop: true);
 
     private void BlinkLights()
     {

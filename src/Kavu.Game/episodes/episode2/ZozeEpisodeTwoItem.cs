@@ -223,14 +223,7 @@ public partial class ZozeEpisodeTwoItem : VRInteractiveItem
         if (_currentMood == Mood.Braindead) PlayOnItemSource(GlitchSound, GlitchSoundVolume);
     }
 
-    private void PlayOnItemSource(AudioClip? clip, float volume)
-    {
-        if (ItemAudioSource == null || clip == null) return;
-        ItemAudioSource.Loop = false;
-        ItemAudioSource.Clip = clip;
-        ItemAudioSource.Volume = volume;
-        ItemAudioSource.Play();
-    }
+    private void PlayOnItemSource(AudioClip? clip, float volume) => ClipPlayer.Play(ItemAudioSource, clip, volume);
 
     private bool FaceIn(string tag)
     {
