@@ -256,6 +256,17 @@ public class Episode2ContentTests
     }
 
     [Fact]
+    public void The_platform_knows_every_achievement_of_episode_two()
+    {
+        var names = new[]
+        {
+            "ep02.finish", "ep02.speed.run", "ep02.phone.zadaraviv", "ep02.certificate.takeaway", "ep02.shoot.signs",
+            "ep02.quiz.binary", "ep02.quiz.medium", "ep02.champagne.wifi", "ep02.quiz.perfect",
+        };
+        Assert.All(names, n => Assert.Single(GamePlatformContent.Achievements, a => a.Name == n));
+    }
+
+    [Fact]
     public void The_build_list_holds_the_quiz_test_cabin_with_everything_wired_and_no_error()
     {
         Assert.Equal(1, GameBuildList.Create().Scenes.Count(s => s.Name == QuizTestScene.Name));

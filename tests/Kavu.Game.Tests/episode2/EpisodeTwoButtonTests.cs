@@ -86,6 +86,7 @@ public class EpisodeTwoButtonTests : IDisposable
         Assert.Equal(level, Look(button));
         Assert.Equal(call == null ? Array.Empty<string>() : new[] { call }, _rig.Episode.EpisodeCalls);
         Assert.Equal(answer == ClickReturn.Failed, source.IsPlaying);
+        Assert.Equal(InteractType.Click, button.Type);
     }
 
     public static TheoryData<Episode2ButtonType, State, ButtonState, ButtonState> Presses => new()

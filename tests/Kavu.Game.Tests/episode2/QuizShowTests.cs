@@ -328,6 +328,18 @@ public class QuizShowTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_texts_dictionary_the_quiz_says_so_once_and_shows_the_keys()
+    {
+        _stage = new QuizStage(texts: false);
+        Rig.RunFor(1f);
+        Assert.Equal("question.text:\nquestion." + QuizQuestions.Ids[0], _stage.Field(0).TextMesh!.Text);
+        _stage.Buttons[0].ButtonUpClick(null!, Rig.Now);
+        Assert.StartsWith("result.hard.", _stage.Result);
+        Rig.RunFor(5f);
+        Assert.Single(Rig.Log.Errors);
+    }
+
+    [Fact]
     public void An_empty_question_list_asks_nothing_and_plays_on()
     {
         Stage(cartridges: 1, setUp: quiz => quiz.QuizQuestionIds = Array.Empty<int>());

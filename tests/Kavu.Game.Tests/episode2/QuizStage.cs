@@ -13,7 +13,7 @@ namespace Kavu.Game.Tests.episode2;
 public sealed class QuizStage : IDisposable
 {
     public QuizStage(int cartridges = 3, int state = (int)GameStateManager.GameState.QuizTime, bool start = true,
-        Action<QuizTextsManager>? setUp = null)
+        Action<QuizTextsManager>? setUp = null, bool texts = true)
     {
         Rig = new ZozeRig();
         Rig.Build(() =>
@@ -32,7 +32,7 @@ public sealed class QuizStage : IDisposable
             Rig.Episode.MyQuizTextsManager = Quiz;
             Rig.Episode.ZozeItem = Zoze;
             Hand = CastRig.Hand();
-        }, state);
+        }, state, texts);
         ZozeParts.PullUntil(Zoze, cartridges);
         if (start) Quiz.StartQuiz();
     }
