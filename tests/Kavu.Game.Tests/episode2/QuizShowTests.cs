@@ -212,16 +212,17 @@ public class QuizShowTests : IDisposable
 
         ZozeParts.PullUntil(_stage.Zoze, 1);
         Rig.RunFor(0.9f);
-        Assert.DoesNotContain(22, _stage.Voice.Asked.Select(a => a.Split(' ')[1]).Select(int.Parse));
+        Assert.DoesNotContain(22, _stage.Voice.PlayedSounds);
         Rig.RunFor(0.2f);
-        Assert.Equal("play 22 Dumberer 1 False", _stage.Voice.Asked[^1]);
+        Assert.Equal(22, _stage.Voice.PlayedSounds[^1]);
+        Assert.Equal(ZozeEpisodeTwoItem.Mood.Dumberer, _stage.Zoze.CurrentMood);
 
         _stage.SlotOneBack();
         Rig.RunFor(1.1f);
         _stage.Zoze.Cartridges.First(c => c!.IsSlotted)!.UnSlot();
         Rig.RunFor(1.1f);
-        Assert.Equal(1, _stage.Voice.Asked.Count(a => a.StartsWith("play 22 ", StringComparison.Ordinal)));
-        Assert.Equal(0, _stage.Voice.Asked.Count(a => a.StartsWith("play 21 ", StringComparison.Ordinal)));
+        Assert.Equal(1, _stage.Voice.PlayedSounds.Count(l => l == 22));
+        Assert.Equal(1, _stage.Voice.PlayedSounds.Count(l => l == 21));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Kavu.Content.Episode2;
 using Kavu.Engine;
+using Kavu.Game.Tests.Motion;
 
 namespace Kavu.Game.Tests.episode2;
 
@@ -65,6 +66,21 @@ public static class ZozeParts
 
     public static ZozeSoundMachineEpisode2 VoiceOf(ZozeEpisodeTwoItem zoze) =>
         zoze.Transform.Parent!.GetComponentInChildren<ZozeSoundMachineEpisode2>()!;
+
+    /// <summary>From now on notes every clip the scene's sources start, as a sound device would hear them.</summary>
+    public static OneShotRecorder Listen(HeadlessHost host)
+    {
+        var heard = new OneShotRecorder();
+        host.Runtime.MakeCurrent();
+        Services.Register<IAudioBackend>(heard);
+        return heard;
+    }
+
+    /// <summary>The lines of Zoze's table that were heard, in order.</summary>
+    public static int[] Lines(OneShotRecorder heard) =>
+        heard.Played.Where(p => p.StartsWith("play zoze_ep02_", StringComparison.Ordinal) && int.TryParse(p["play zoze_ep02_".Length..], out _))
+            .Select(p => int.Parse(p["play zoze_ep02_".Length..], System.Globalization.CultureInfo.InvariantCulture))
+            .ToArray();
 
     /// <summary>Takes cartridges out from the first on until <paramref name="left"/> are in.</summary>
     public static void PullUntil(ZozeEpisodeTwoItem zoze, int left)

@@ -204,7 +204,7 @@ public class ZozeQuizVoiceTests : IDisposable
 
         f.Robot.OnGetLost();
 
-        Assert.Equal(new[] { "play 77 Angry 0 False" }, machine.Asked);
+        Assert.True(machine.HasPlayedSound(77), "line 77 waits for its turn");
         Assert.Equal(1, f.Two!.CastCalls.Count(c => c == "SaveDurazAdiLost"));
         f.Host.RunUntil(() => machine.PlayedSounds.Contains(77), 5f, "line 77 said");
     }

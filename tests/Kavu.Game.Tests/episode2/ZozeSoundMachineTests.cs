@@ -218,7 +218,6 @@ public class ZozeSoundMachineTests : IDisposable
         _machine.QueueSound(3, Mood.Neutral, 0, false, 0f);
         Assert.False(_machine.IsPlaying());
         Assert.Empty(_machine.SoundQueue);
-        Assert.Empty(_machine.Asked);
 
         _machine.PlayBrainDeadSound();
         Assert.Equal("transition_0", Playing);

@@ -43,9 +43,6 @@ public partial class ZozeSoundMachineEpisode2 : Behaviour
     /// <summary>While set, the volume sinks step by step until Zoze is silent.</summary>
     public bool FadeOut { get; set; }
 
-    /// <summary>Lines asked for with <see cref="TryPlaySound"/> and <see cref="QueueSound(int, ZozeEpisodeTwoItem.Mood, int, bool, float)"/> while not muted.</summary>
-    public readonly List<string> Asked = new();
-
     internal IReadOnlyList<int> PlayedSounds => _book.Played;
 
     internal IReadOnlyCollection<QueuedSound> SoundQueue => _book.Queued;
@@ -88,7 +85,6 @@ public partial class ZozeSoundMachineEpisode2 : Behaviour
     public void TryPlaySound(int index, ZozeEpisodeTwoItem.Mood mood, int prio, bool smoke)
     {
         if (Muted) return;
-        Asked.Add($"play {index} {mood} {prio} {smoke}");
         if (IsPlaying() && prio <= _lastSoundPrio)
         {
             QueueSound(new QueuedSound(index, Time.GameTime + QueuedClipLength() + BridgeDelay, BridgeDelay, mood, prio, smoke));
@@ -102,7 +98,6 @@ public partial class ZozeSoundMachineEpisode2 : Behaviour
     public void QueueSound(int index, ZozeEpisodeTwoItem.Mood mood, int prio, bool smoke, float delay)
     {
         if (Muted) return;
-        Asked.Add($"queue {index} {mood} {prio} {smoke} {delay}");
         QueueSound(new QueuedSound(index, Time.GameTime + QueuedClipLength() + delay, delay, mood, prio, smoke));
     }
 
