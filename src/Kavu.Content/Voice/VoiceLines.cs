@@ -56,6 +56,7 @@ public static partial class VoiceLines
     /// <summary>Zoze's lines per episode.</summary>
     public static readonly IReadOnlyDictionary<int, IReadOnlyList<VoiceLine>> Zoze = new Dictionary<int, IReadOnlyList<VoiceLine>>
     {
+        [2] = ZozeEpisode2(),
         [3] = Episode3Zoze(),
     };
 

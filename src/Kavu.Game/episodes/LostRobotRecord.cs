@@ -18,7 +18,9 @@ internal static class LostRobotRecord
         var newlySet = !record.LostDurazAdi;
         record.LostDurazAdi = true;
         // Episodes 2 and 3 unlock without the log line; 1 and 4 write it.
-        if (saves.HasLostDurazAdiFourTimes()) CastAchievements.Unlock(Achievement, logged: episode is 1 or 4);
+        if (!saves.HasLostDurazAdiFourTimes()) return newlySet;
+        if (episode is 1 or 4) CastAchievements.Unlock(Achievement);
+        else CastAchievements.UnlockWithoutLog(Achievement);
         return newlySet;
     }
 }

@@ -189,7 +189,7 @@ public class ZozeEpisodeThreeItem : VRInteractiveItem, IZozeScreen<ZozeEpisodeTh
         if (MyZozeSmokeAnimator == null || !MyZozeSmokeAnimator.StateOfLayer(0).IsTag("Neutral")) return;
         MyZozeSmokeAnimator.SetTrigger("SmokeExtinguished");
         _nextRandomIdleTimeStamp = Time.GameTime + GameRandom.Range(5f, 8f);
-        CastAchievements.Unlock(ExtinguishAchievement, logged: false);
+        CastAchievements.UnlockWithoutLog(ExtinguishAchievement);
     }
 
     protected override void PhysicsStep()
