@@ -6,9 +6,10 @@ namespace Kavu.Game.Tests.cast;
 /// How every episode's Zoze voice machine behaves: priorities, bridges, the timed queue, played lines, muting and
 /// subtitles. An episode's test class derives from it with its machine and its story state.
 /// </summary>
-public abstract class ZozeMachineContract<TMachine, TMood> : IDisposable
-    where TMachine : ZozeSoundMachine<TMachine, TMood>, new()
+public abstract class ZozeMachineContract<TMachine, TMood, TQueued> : IDisposable
+    where TMachine : ZozeSoundMachine<TMachine, TMood, TQueued>, new()
     where TMood : struct, Enum
+    where TQueued : QueuedZozeLine<TMood>
 {
     public const float BridgeLength = 0.6f;
 
@@ -25,6 +26,9 @@ public abstract class ZozeMachineContract<TMachine, TMood> : IDisposable
 
     protected static TMood MoodOf(int value) => (TMood)Enum.ToObject(typeof(TMood), value);
 
+    /// <summary>A record of the machine's own kind: line <paramref name="index"/>, priority 0, no smoke.</summary>
+    protected abstract TQueued Queued(int index, float playAtTimestamp, float delay);
+
     protected void Build(bool bridges = true, Action<SceneObject>? more = null)
     {
         Rig.Build(go =>
@@ -40,6 +44,8 @@ public abstract class ZozeMachineContract<TMachine, TMood> : IDisposable
             go.SetActive(true);
         }, Episode);
         Rig.SetState(StoryState);
+        // The start-up's word on what this bare machine lacks (a screen, the quiz's tables) is not what is tested here.
+        Rig.Log.Clear();
     }
 
     protected void Play(int index, int prio) => Assert.True(Machine.PlaySound(index, MoodOf(0), prio, false));
@@ -132,7 +138,7 @@ public abstract class ZozeMachineContract<TMachine, TMood> : IDisposable
         Assert.Equal(0f, Machine.QueuedClipLength());
         Play(4, 0);
         Source.Time = VoiceRig.LineLength(4) - 1f;
-        Machine.QueueSound(new ZozeSoundMachine<TMachine, TMood>.QueuedSound(1, Rig.Now + 10f, 0.5f));
+        Machine.QueueSound(Queued(1, Rig.Now + 10f, 0.5f));
 
         Assert.Equal(1f + VoiceRig.LineLength(1) + 0.5f, Machine.QueuedClipLength(), 3);
     }
@@ -209,8 +215,8 @@ public abstract class ZozeMachineContract<TMachine, TMood> : IDisposable
     {
         Build();
         Play(0, 0);
-        Machine.QueueSound(new ZozeSoundMachine<TMachine, TMood>.QueuedSound(1, 0f, 0f));
-        Machine.QueueSound(new ZozeSoundMachine<TMachine, TMood>.QueuedSound(2, 0f, 0f));
+        Machine.QueueSound(Queued(1, 0f, 0f));
+        Machine.QueueSound(Queued(2, 0f, 0f));
         Rig.RunFor(VoiceRig.LineLength(0) - 0.1f);
         Assert.Equal(2, Machine.SoundQueue.Count);
 
@@ -228,7 +234,7 @@ public abstract class ZozeMachineContract<TMachine, TMood> : IDisposable
 
         Assert.Contains(Rig.Log.Errors, e => e.Message == "Multiple ZozeSoundMachine detected.");
         Assert.True(second == null);
-        Assert.Same(Machine, ZozeSoundMachine<TMachine, TMood>.Instance);
+        Assert.Same(Machine, ZozeSoundMachine<TMachine, TMood, TQueued>.Instance);
     }
 
     private IEpisodeManager EpisodeController(int episode) => episode switch

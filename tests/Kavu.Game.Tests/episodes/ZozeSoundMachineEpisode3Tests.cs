@@ -4,8 +4,12 @@ using static Kavu.Game.ZozeEpisodeThreeItem;
 
 namespace Kavu.Game.Tests.episodes;
 
-public class ZozeSoundMachineEpisode3Tests : ZozeMachineContract<ZozeSoundMachineEpisode3, Mood>
+public class ZozeSoundMachineEpisode3Tests
+    : ZozeMachineContract<ZozeSoundMachineEpisode3, Mood, ZozeSoundMachineEpisode3.QueuedSound>
 {
+    protected override ZozeSoundMachineEpisode3.QueuedSound Queued(int index, float playAtTimestamp, float delay) =>
+        new(index, playAtTimestamp, delay);
+
     protected override int Episode => 3;
 
     protected override int StoryState => 58;
