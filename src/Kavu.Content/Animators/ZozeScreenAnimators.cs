@@ -3,30 +3,16 @@ using Kavu.Engine;
 namespace Kavu.Content;
 
 /// <summary>
-/// Zoze's screen in episode 3 as state graphs: her face, the smoke over it and the deletion picture. Every trigger
-/// leads from any state straight to its own state, so none lingers to fire later; short states return by themselves.
+/// The parts of Zoze's screen that episode 3 adds to episode 2's face: the smoke that an extinguisher puts out, and
+/// the deletion picture. Every trigger leads from any state straight to its own state, so none lingers to fire later;
+/// short states return by themselves.
 /// </summary>
 public static class ZozeScreenAnimators
 {
-    public const string MoodParameter = "State";
     public const float SmokeLength = 2f;
-    public const float BlinkLength = 0.3f;
     public const float LetterLength = 1f;
 
     public static readonly string[] Letters = { "ZozeA", "ZozeB", "ZozeC", "ZozeD" };
-
-    /// <summary>The face: idling, talking and smoking carry the tags her screen tests; a blink returns to idling.</summary>
-    public static AnimatorController Face()
-    {
-        var controller = new AnimatorController("Zoze Face").AddInt(MoodParameter);
-        var layer = controller.AddLayer("Base Layer");
-        var idle = Follow(controller, layer, "Idle", 2f, loop: true, tag: "Idle");
-        Follow(controller, layer, "Speech", 0.6f, loop: true, tag: "Speech");
-        Follow(controller, layer, "Smoke", SmokeLength, tag: "Smoke").AddTransition(idle).WithExitTime();
-        Follow(controller, layer, "Blink", BlinkLength).AddTransition(idle).WithExitTime();
-        layer.DefaultState = idle;
-        return controller;
-    }
 
     /// <summary>The smoke: her usual haze and its puffs carry the tag "Neutral"; braindead or put out, no smoke shows.</summary>
     public static AnimatorController Smoke()

@@ -148,9 +148,7 @@ public static partial class EpisodeThreeScene
         var lens = CastShapes.Shape(PrimitiveShape.Cylinder, "Camera Lens", camera.Transform, new Vector3(0f, 0f, 0.45f),
             new Vector3(0.5f, 0.3f, 0.5f), new Color(0.1f, 0.1f, 0.12f), collider: false);
         lens.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        var wall2 = controller.WallAnimators[2]!;
-        Pose(wall2.SceneObject, wall2, lens.Transform, new[] { "Camera" }, new Vector3(0f, 0f, 0.45f), new Vector3(0f, 0f, 0.9f), speed: 1f,
-            activeEuler: new Vector3(90f, 0f, 0f), restEuler: new Vector3(90f, 0f, 0f));
+        Pose(lens.Transform, controller.WallAnimators[2]!, "Camera", new Vector3(0f, 0f, 0.9f), new Vector3(90f, 0f, 0f), speed: 2f);
         var president = camera.AddComponent<PresidentSoundMachine>();
         president.DefaultSource = SceneKit.Source(camera);
         president.PresidentClips = ClipTables.President(Episode);

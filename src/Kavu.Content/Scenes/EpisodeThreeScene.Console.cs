@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kavu.Content.Cast;
 using Kavu.Content.Cast.Devices;
+using Kavu.Content.Episode2;
 using Kavu.Content.Sandbox;
 using Kavu.Engine;
 using Kavu.Game;
@@ -12,9 +13,6 @@ namespace Kavu.Content.Scenes;
 public static partial class EpisodeThreeScene
 {
     public const string ConsoleName = "Console";
-    public const string PressTrigger = "Press";
-    public const string ReleaseTrigger = "Release";
-    public const string FirstPullTrigger = "FirstPull";
     public const string RadioName = "Radio";
 
     /// <summary>The console's slanted top: its centre and its tilt toward the player.</summary>
@@ -103,17 +101,14 @@ public static partial class EpisodeThreeScene
         button.StartButtonState = start;
         button.ButtonRenderer = new Renderer?[] { lit };
         button.ButtonRendererOff = new Renderer?[] { off };
-        var triggers = type == Episode3ButtonType.PartyLever
-            ? new[] { FirstPullTrigger, PressTrigger, ReleaseTrigger }
-            : new[] { PressTrigger, ReleaseTrigger };
-        button.MyAnimator = DeviceAnimators.On(root, DeviceAnimators.Triggers(type + " Button", triggers));
-        button.PressAnimatorTrigger = PressTrigger;
-        button.ReleasedAnimatorTrigger = ReleaseTrigger;
-        if (type == Episode3ButtonType.PartyLever) button.FirstAnimatorTrigger = FirstPullTrigger;
+        button.MyAnimator = Episode2Animators.On(root, Episode2Animators.Button());
+        button.PressAnimatorTrigger = Episode2Animators.PressTrigger;
+        button.ReleasedAnimatorTrigger = Episode2Animators.ReleaseTrigger;
+        // The lever's first pull swings it all the way; the console's buttons press alike every time.
+        if (type == Episode3ButtonType.PartyLever) button.FirstAnimatorTrigger = Episode2Animators.FirstPressTrigger;
         button.PressDisabledSound = AudioClip.Create("console_button_refused", 0.3f);
         button.ItemAudioSource = SceneKit.Source(root);
-        Pose(root, button.MyAnimator, cap.Transform, new[] { PressTrigger, FirstPullTrigger }, capRest, capRest - new Vector3(0f, 0.012f, 0f),
-            speed: 8f);
+        Pose(cap.Transform, button.MyAnimator, "Down", capRest - new Vector3(0f, 0.012f, 0f), Vector3.Zero, speed: 12f);
         Label(root.Transform, new Vector3(0f, 0.012f, -0.085f), label, label.Length == 1 ? 0.06f : 0.045f);
         return button;
     }

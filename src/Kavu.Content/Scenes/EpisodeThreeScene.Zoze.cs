@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kavu.Content.Cast;
 using Kavu.Content.Cast.Devices;
+using Kavu.Content.Episode2;
 using Kavu.Content.Voice;
 using Kavu.Engine;
 using Kavu.Game;
@@ -33,39 +34,39 @@ public static partial class EpisodeThreeScene
         zoze.ZozeGlitchSound = AudioClip.Create("zoze_ep03_letter_glitch", 0.5f);
         zoze.StartMood = ZozeEpisodeThreeItem.Mood.Neutral;
 
-        var face = CastShapes.Box("Zoze Face", screen.Transform, Vector3.Zero, new Vector3(0.85f, 0.5f, 0.01f), ZozeFaceDisplay.MoodColors[0],
-            collider: false);
-        zoze.MyZozeScreenAnimator = DeviceAnimators.On(face, ZozeScreenAnimators.Face());
-        var eyes = new[] { -0.2f, 0.2f }.Select(x => CastShapes.Box("Zoze Eye", screen.Transform, new Vector3(x, 0.08f, 0.012f),
-            new Vector3(0.09f, 0.12f, 0.01f), new Color(0.02f, 0.05f, 0.06f), collider: false)).ToArray();
-        var mouth = CastShapes.Box("Zoze Mouth", screen.Transform, new Vector3(0f, -0.13f, 0.012f), new Vector3(0.3f, 0.03f, 0.01f),
-            new Color(0.02f, 0.05f, 0.06f), collider: false);
-        foreach (var part in eyes.Append(mouth)) part.Transform.SetParent(face.Transform, true);
+        // Her face as in episode 2: the face's root carries its animator and display, so the blackout takes it all.
+        var face = SceneKit.Empty("Zoze Face", screen.Transform, Vector3.Zero);
+        zoze.MyZozeScreenAnimator = Episode2Animators.On(face, Episode2Animators.Face());
+        var faceDisplay = face.AddComponent<Episode2.ZozeFaceDisplay>();
+        faceDisplay.Face = zoze.MyZozeScreenAnimator;
+        faceDisplay.Screen = CastShapes.Box("Zoze Face Screen", face.Transform, Vector3.Zero, new Vector3(0.85f, 0.5f, 0.01f),
+            Episode2.ZozeFaceDisplay.MoodColors[0], collider: false).GetComponent<MeshRenderer>();
+        faceDisplay.EyeSize = new Vector3(0.09f, 0.12f, 0.01f);
+        faceDisplay.MouthSize = new Vector3(0.3f, 0.03f, 0.01f);
+        faceDisplay.LeftEye = Feature("Zoze Left Eye", face.Transform, new Vector3(-0.2f, 0.08f, 0.012f), faceDisplay.EyeSize);
+        faceDisplay.RightEye = Feature("Zoze Right Eye", face.Transform, new Vector3(0.2f, 0.08f, 0.012f), faceDisplay.EyeSize);
+        faceDisplay.Mouth = Feature("Zoze Mouth", face.Transform, new Vector3(0f, -0.13f, 0.012f), faceDisplay.MouthSize);
 
         var smoke = SceneKit.Empty("Zoze Smoke", screen.Transform, new Vector3(0f, 0.36f, 0.05f));
-        zoze.MyZozeSmokeAnimator = DeviceAnimators.On(smoke, ZozeScreenAnimators.Smoke());
+        zoze.MyZozeSmokeAnimator = Episode2Animators.On(smoke, ZozeScreenAnimators.Smoke());
         var haze = CastShapes.Shape(PrimitiveShape.Sphere, "Zoze Smoke Haze", smoke.Transform, Vector3.Zero, new Vector3(0.35f, 0.12f, 0.12f),
             new Color(0.7f, 0.7f, 0.72f, 0.45f), collider: false);
         haze.GetComponent<MeshRenderer>()!.SharedMaterial!.IsTransparent = true;
         zoze.SmokePartSys = CabinDevices.Effect("Zoze Smoke Particles", smoke.Transform, smoke.Transform.Position);
 
-        var deletion = CastShapes.Box("Zoze Deletion", screen.Transform, new Vector3(0f, 0f, 0.005f), new Vector3(0.85f, 0.5f, 0.01f),
-            ZozeFaceDisplay.DeletionColor, collider: false);
-        zoze.MyZozeDeletionAnimator = DeviceAnimators.On(deletion, ZozeScreenAnimators.Deletion());
-        var deletionText = SceneKit.Text("Zoze Deletion Text", screen.Transform, new Vector3(0f, 0f, 0.02f), "", 0.12f);
-        deletionText.Transform.SetParent(deletion.Transform, true);
+        var deletion = SceneKit.Empty("Zoze Deletion", screen.Transform, new Vector3(0f, 0f, 0.005f));
+        CastShapes.Box("Zoze Deletion Screen", deletion.Transform, Vector3.Zero, new Vector3(0.85f, 0.5f, 0.01f), ZozeDeletionDisplay.DeletionColor,
+            collider: false);
+        zoze.MyZozeDeletionAnimator = Episode2Animators.On(deletion, ZozeScreenAnimators.Deletion());
+        var deletionText = SceneKit.Text("Zoze Deletion Text", deletion.Transform, new Vector3(0f, 0f, 0.015f), "", 0.12f);
         deletion.SetActive(false);
 
         zoze.GreenLight = StatusLamp("Zoze Green Light", screen.Transform, new Vector3(0.56f, 0.12f, 0f), new Color(0.2f, 0.95f, 0.3f));
         zoze.RedLight = StatusLamp("Zoze Red Light", screen.Transform, new Vector3(0.56f, -0.12f, 0f), new Color(0.95f, 0.15f, 0.1f));
 
-        var display = root.AddComponent<ZozeFaceDisplay>();
-        display.Face = zoze.MyZozeScreenAnimator;
+        var display = root.AddComponent<ZozeDeletionDisplay>();
         display.Smoke = zoze.MyZozeSmokeAnimator;
         display.Deletion = zoze.MyZozeDeletionAnimator;
-        display.FaceRenderer = face.GetComponent<MeshRenderer>();
-        display.Eyes = eyes.Select(e => e.Transform).ToArray();
-        display.Mouth = mouth.Transform;
         display.Haze = haze.Transform;
         display.DeletionText = deletionText;
 
@@ -78,6 +79,9 @@ public static partial class EpisodeThreeScene
         voice.ZozeItem = zoze;
         controller.ZozeItem = zoze;
     }
+
+    private static Transform Feature(string name, Transform face, Vector3 position, Vector3 size) =>
+        CastShapes.Box(name, face, position, size, new Color(0.02f, 0.05f, 0.06f), collider: false).Transform;
 
     private static Renderer StatusLamp(string name, Transform parent, Vector3 position, Color color)
     {

@@ -109,7 +109,7 @@ public static partial class EpisodeThreeScene
         for (var slat = 1; slat < 5; slat++)
             SceneKit.Box("Slat", shutter.Transform, new Vector3(0f, -0.5f + slat * 0.2f, -0.6f), new Vector3(1f, 0.04f, 0.5f),
                 new Color(0.3f, 0.31f, 0.34f));
-        Pose(wall, animator, shutter.Transform, new[] { EpisodeThreeManager.ShuttersCloseTrigger }, raised, lowered, speed: 1.5f);
+        Pose(shutter.Transform, animator, EpisodeThreeManager.ShuttersCloseTrigger, lowered, Vector3.Zero, speed: 3f);
         return animator;
     }
 
@@ -155,8 +155,8 @@ public static partial class EpisodeThreeScene
         controller.RoofAnimator = DeviceAnimators.On(roof, DeviceAnimators.Triggers("Roof", "EngineFlap_Open"));
         var hinge = SceneKit.Empty("Motor Flap Hinge", null, new Vector3(0f, CabinHeight + 0.02f, MotorMount.Z + 0.4f));
         SceneKit.Box("Motor Flap", hinge.Transform, new Vector3(0f, 0f, -0.4f), new Vector3(0.8f, 0.04f, 0.8f), new Color(0.35f, 0.36f, 0.4f));
-        Pose(hinge, controller.RoofAnimator, hinge.Transform, new[] { "EngineFlap_Open" }, hinge.Transform.LocalPosition,
-            hinge.Transform.LocalPosition, speed: 1f, activeEuler: new Vector3(-100f, 0f, 0f));
+        Pose(hinge.Transform, controller.RoofAnimator, "EngineFlap_Open", hinge.Transform.LocalPosition, new Vector3(-100f, 0f, 0f),
+            speed: 2f);
 
         controller.RoofCollision = new Transform?[]
         {
@@ -197,19 +197,12 @@ public static partial class EpisodeThreeScene
         earth.GetComponent<MeshRenderer>()!.SharedMaterial = SceneKit.Material("Earth", new Color(0.15f, 0.35f, 0.8f), 0.5f);
     }
 
-    /// <summary>A part that follows an animator's state (see <see cref="StatePose"/>), posed by local position and angles.</summary>
-    private static StatePose Pose(SceneObject owner, Animator animator, Transform part, string[] states, Vector3 rest, Vector3 active,
-        float speed, Vector3? activeEuler = null, Vector3? restEuler = null)
+    /// <summary>A part that moves to a pose while its animator is in a state, and back to where it was built otherwise.</summary>
+    private static void Pose(Transform part, Animator animator, string state, Vector3 position, Vector3 euler, float speed)
     {
-        var pose = owner.AddComponent<StatePose>();
+        var pose = part.SceneObject.AddComponent<Episode2.AnimatorStatePose>();
         pose.Source = animator;
-        pose.States = states;
-        pose.Part = part;
-        pose.RestPosition = rest;
-        pose.ActivePosition = active;
-        pose.RestEuler = restEuler ?? Vector3.Zero;
-        pose.ActiveEuler = activeEuler ?? pose.RestEuler;
+        pose.Poses.Add((state, position, euler));
         pose.Speed = speed;
-        return pose;
     }
 }

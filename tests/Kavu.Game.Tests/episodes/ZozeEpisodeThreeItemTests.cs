@@ -39,7 +39,7 @@ public class ZozeEpisodeThreeItemTests : IDisposable
             _zoze.ItemAudioSource = Source(go);
             _zoze.SmokeSound = AudioClip.Create("smoke_puff", 0.5f);
             _zoze.ZozeGlitchSound = AudioClip.Create("zoze_glitch", 0.3f);
-            _zoze.MyZozeScreenAnimator = Part(go, "Face", ZozeScreenAnimators.Face());
+            _zoze.MyZozeScreenAnimator = Part(go, "Face", Kavu.Content.Episode2.Episode2Animators.Face());
             _zoze.MyZozeSmokeAnimator = Part(go, "Smoke", ZozeScreenAnimators.Smoke());
             _zoze.MyZozeDeletionAnimator = Part(go, "Deletion", ZozeScreenAnimators.Deletion());
             _zoze.MyDurazAdiAnimator = Part(new SceneObject("Robot"), "Robot screen", DurazAdiScreenAnimator.Create());
