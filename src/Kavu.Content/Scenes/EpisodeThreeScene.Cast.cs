@@ -28,17 +28,6 @@ public static partial class EpisodeThreeScene
     public const float ChuteYaw = 35f;
     public static readonly Vector3 FridgePosition = new(1.1f, 0.5f, 0.8f);
 
-    private static SceneObject Place(SceneObject template, Vector3 position, float yaw = 0f)
-    {
-        var go = EngineObject.Instantiate(template);
-        go.Name = template.Name;
-        go.Transform.Position = position;
-        go.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
-        go.SetActive(true);
-        EngineObject.Destroy(template);
-        return go;
-    }
-
     private static void BuildCast(EpisodeThreeManager controller)
     {
         var robot = BuildDock(controller);
@@ -54,7 +43,7 @@ public static partial class EpisodeThreeScene
         controller.TrashItemSucker = CabinDevices.Chute(ChuteCentre, ChuteYaw);
         ChuteHousing(controller.TrashItemSucker);
         CabinDevices.Fridge(FridgePosition);
-        controller.MyMoveCloudRingsManager = Place(CloudRingsPrefab.Create(), new Vector3(0f, -1f, 0f)).GetComponent<MoveCloudRingsManager>();
+        controller.MyMoveCloudRingsManager = SceneKit.Place(CloudRingsPrefab.Create(), new Vector3(0f, -1f, 0f)).GetComponent<MoveCloudRingsManager>();
         BuildGlassShelf(controller);
     }
 
@@ -77,9 +66,9 @@ public static partial class EpisodeThreeScene
         SceneKit.Box("Dock Shelf", null, DockShelf - new Vector3(0f, 0.42f, 0f), new Vector3(0.75f, 0.84f, 0.5f), new Color(0.3f, 0.3f, 0.34f))
             .Transform.LocalRotation = Rotation.Euler(0f, WallYaw(4), 0f);
         // Its front, where the robot goes in, faces into the cabin.
-        var station = Place(LoadingStationPrefab.Create(), DockShelf + new Vector3(0f, 0.15f, 0f), WallYaw(4))
+        var station = SceneKit.Place(LoadingStationPrefab.Create(), DockShelf + new Vector3(0f, 0.15f, 0f), WallYaw(4))
             .GetComponent<LoadingStationItem>()!;
-        var robot = Place(DurazAdiPrefab.Create(), Vector3.Zero).GetComponent<DurazAdiItem>()!;
+        var robot = SceneKit.Place(DurazAdiPrefab.Create(), Vector3.Zero).GetComponent<DurazAdiItem>()!;
         var dock = station.LastWaypoint()!;
         robot.Transform.SetParent(dock, false);
         robot.Transform.LocalPosition = Vector3.Zero;
@@ -118,7 +107,7 @@ public static partial class EpisodeThreeScene
     {
         var caseCentre = OnWall(5, 0.45f, 0.75f, 0.12f);
         SceneKit.Box("Extinguisher Bracket", null, caseCentre - new Vector3(0f, 0.27f, 0f), new Vector3(0.22f, 0.04f, 0.22f), new Color(0.3f, 0.3f, 0.33f));
-        var extinguisher = Place(FireExtinguisherPrefab.Create(), caseCentre - new Vector3(0f, 0.04f, 0f)).GetComponent<FireExtinguisherItem>()!;
+        var extinguisher = SceneKit.Place(FireExtinguisherPrefab.Create(), caseCentre - new Vector3(0f, 0.04f, 0f)).GetComponent<FireExtinguisherItem>()!;
         var extinguisherBody = extinguisher.GetComponent<RigidBody>()!;
         extinguisherBody.IsKinematic = true;
         var glass = CastShapes.Box("Extinguisher Glass Case", null, caseCentre, new Vector3(0.24f, 0.5f, 0.24f), new Color(0.7f, 0.85f, 0.95f, 0.25f));
@@ -128,7 +117,7 @@ public static partial class EpisodeThreeScene
         caseItem.Type = VRInteractiveItem.InteractType.Click;
         controller.FireExtinguisherGlass = caseItem;
 
-        var motor = Place(MotorPrefab.Create(), MotorMount).GetComponent<EngineItem>()!;
+        var motor = SceneKit.Place(MotorPrefab.Create(), MotorMount).GetComponent<EngineItem>()!;
         motor.ValidCombinationItems = new List<VRInteractiveItem> { extinguisher };
         controller.Engine = motor;
         var holder = CastShapes.Box(EngineHolderName, null, MotorMount + new Vector3(0f, 0.3f, 0f), new Vector3(0.75f, 0.08f, 0.75f),
