@@ -3,7 +3,7 @@ using Kavu.Content.Cast;
 using Kavu.Content.Scenes;
 using Kavu.Content.Voice;
 using Kavu.Engine;
-using Kavu.Game.Tests.episodes;
+using Kavu.Game.Tests.episode3;
 using Kavu.Game.Tests.Fixtures;
 using Kavu.Platform;
 using Kavu.Platform.Online;

@@ -4,7 +4,7 @@ using Kavu.Game.Tests.cast;
 using Tav.VR.Utils;
 using static Kavu.Game.EpisodeThreeButtonItem;
 
-namespace Kavu.Game.Tests.episodes;
+namespace Kavu.Game.Tests.episode3;
 
 /// <summary>
 /// Console buttons of episode 3 for tests: one lit and one off part whose glow starts at <see cref="SceneGlow"/>, an

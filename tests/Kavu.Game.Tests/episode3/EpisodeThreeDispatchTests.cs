@@ -4,7 +4,7 @@ using Kavu.Game.Tests.cast;
 using Tav.VR.Utils;
 using static Kavu.Game.EpisodeThreeButtonItem;
 
-namespace Kavu.Game.Tests.episodes;
+namespace Kavu.Game.Tests.episode3;
 
 /// <summary>What the console's presses and releases do in episode 3's cabin.</summary>
 public class EpisodeThreeDispatchTests

@@ -4,7 +4,7 @@ using Tav.VR.Utils;
 using static Kavu.Game.EpisodeThreeButtonItem;
 using static Kavu.Game.EpisodeThreeManager;
 
-namespace Kavu.Game.Tests.episodes;
+namespace Kavu.Game.Tests.episode3;
 
 /// <summary>Episode 3's controller frame: set-up, timed lines, alarm, shutters, light moods, party and the console groups.</summary>
 public class EpisodeThreeManagerTests

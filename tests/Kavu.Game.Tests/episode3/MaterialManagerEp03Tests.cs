@@ -5,7 +5,7 @@ using static Kavu.Game.EpisodeThreeManager;
 using static Kavu.Game.MaterialManagerEp03;
 using Lighting = Kavu.Game.MaterialManagerEp03.Platform;
 
-namespace Kavu.Game.Tests.episodes;
+namespace Kavu.Game.Tests.episode3;
 
 public class MaterialManagerEp03Tests : IDisposable
 {

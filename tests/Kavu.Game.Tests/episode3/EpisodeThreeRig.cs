@@ -8,7 +8,7 @@ using Kavu.Game.Tests.Fixtures;
 using Tav.VR.Utils;
 using static Kavu.Game.EpisodeThreeButtonItem;
 
-namespace Kavu.Game.Tests.episodes;
+namespace Kavu.Game.Tests.episode3;
 
 /// <summary>
 /// Episode 3's cabin for tests, on a clock of one physics step per frame: the story state, the President (100 lines

@@ -2,7 +2,7 @@ using Kavu.Engine;
 using Kavu.Game.Tests.Fixtures;
 using Kavu.Platform;
 
-namespace Kavu.Game.Tests.episodes;
+namespace Kavu.Game.Tests.episode3;
 
 /// <summary>Episode 3's checkpoint moves and the small writers of its record.</summary>
 public class EpisodeThreeRecordTests

@@ -2,7 +2,7 @@ using Kavu.Engine;
 using Kavu.Game.Tests.cast;
 using static Kavu.Game.ZozeEpisodeThreeItem;
 
-namespace Kavu.Game.Tests.episodes;
+namespace Kavu.Game.Tests.episode3;
 
 public class ZozeSoundMachineEpisode3Tests
     : ZozeMachineContract<ZozeSoundMachineEpisode3, Mood, ZozeSoundMachineEpisode3.QueuedSound>

@@ -3,9 +3,9 @@ using Kavu.Game.Tests.cast;
 using Tav.VR.Utils;
 using static Kavu.Game.EpisodeThreeButtonItem;
 using static Tav.VR.Utils.VRInteractiveItem;
-using static Kavu.Game.Tests.episodes.ConsoleButtons;
+using static Kavu.Game.Tests.episode3.ConsoleButtons;
 
-namespace Kavu.Game.Tests.episodes;
+namespace Kavu.Game.Tests.episode3;
 
 public class EpisodeThreeButtonItemTests : IDisposable
 {

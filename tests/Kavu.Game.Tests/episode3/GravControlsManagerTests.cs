@@ -4,7 +4,7 @@ using Kavu.Engine;
 using Kavu.Game.Tests.cast;
 using Tav.VR.Utils;
 
-namespace Kavu.Game.Tests.episodes;
+namespace Kavu.Game.Tests.episode3;
 
 public class GravControlsManagerTests : IDisposable
 {

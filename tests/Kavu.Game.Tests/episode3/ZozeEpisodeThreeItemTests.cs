@@ -5,7 +5,7 @@ using Kavu.Game.Tests.cast;
 using Kavu.Game.Tests.Motion;
 using static Kavu.Game.ZozeEpisodeThreeItem;
 
-namespace Kavu.Game.Tests.episodes;
+namespace Kavu.Game.Tests.episode3;
 
 /// <summary>Zoze's screen in episode 3 with the scene's face, smoke, deletion and robot-screen animators.</summary>
 public class ZozeEpisodeThreeItemTests : IDisposable
