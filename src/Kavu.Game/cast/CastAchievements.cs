@@ -20,9 +20,10 @@ public static class CastAchievements
         }
     }
 
-    public static void Unlock(string name)
+    /// <param name="logged">Whether the unlock is first logged with "achievement: ".</param>
+    public static void Unlock(string name, bool logged = true)
     {
-        Log.Info("achievement: " + name);
+        if (logged) Log.Info("achievement: " + name);
         try
         {
             RequirePlatform().UnlockAchievement(name);

@@ -145,19 +145,23 @@ public class RobotHoldingTests
     public void A_lost_robot_says_its_line_once_and_saves_the_flag_with_it(int story, int line, string? speaker)
     {
         var episode = GameStateManager.EpisodeOf((GameStateManager.GameState)story);
+        Preferences.Store = new MemoryPreferenceStore();
+        ElevatorSavegameManager saves = null!;
         using var f = new CastFixture(story, episode, build: () =>
         {
             CastFixture.President();
             new SceneObject("Zoze").AddComponent<ZozeSoundMachineEpisode2>();
+            saves = Fixtures.GameTestHost.MakeLocalSaves();
         });
         f.Robot.OnGetLost();
         f.Robot.OnGetLost();
         var president = PresidentSoundMachine.Instance!.Asked;
         var zoze = ZozeSoundMachineEpisode2.Instance!.Asked;
-        var calls = (f.One?.CastCalls ?? f.Two?.CastCalls ?? f.Three?.CastCalls)!;
         Assert.Equal(speaker == "President" ? new[] { line } : Array.Empty<int>(), president);
         Assert.Equal(speaker == "Zoze" ? new[] { $"play {line} Angry 0 False" } : Array.Empty<string>(), zoze);
-        Assert.Equal(speaker == null ? 0 : 1, calls.Count(c => c == "SaveDurazAdiLost"));
+        Assert.Equal(speaker != null, saves.GetEpisodeSaveGameInfo(episode)!.LostDurazAdi);
+        var calls = f.Two?.CastCalls ?? f.Three?.CastCalls;
+        if (calls != null) Assert.Equal(speaker == null ? 0 : 1, calls.Count(c => c == "SaveDurazAdiLost"));
     }
 
     [Fact]
