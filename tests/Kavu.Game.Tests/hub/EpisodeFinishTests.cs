@@ -241,4 +241,38 @@ public class EpisodeFinishTests
         Assert.Equal(new[] { LostRobotRecord.Achievement }, level.Online.Unlocks);
         Assert.Equal(logged ? 1 : 0, level.Host.Log.Count("achievement: " + LostRobotRecord.Achievement));
     }
+
+    [Fact]
+    public void Episode_ones_finish_logs_its_unlocks_writes_its_record_and_opens_episode_two()
+    {
+        using var level = new Level(() => GameTestHost.Make<EpisodeOneManager>());
+        var one = EpisodeOneManager.Instance!;
+        foreach (var food in new[] { FoodItemType.Apple, FoodItemType.Cookie, FoodItemType.Apple }) one.EatFoodItem(food);
+        level.Store.Journal.Clear();
+
+        one.FadeOut();
+        level.Host.RunUntil(() => level.InHub, 4f, "the hub");
+
+        var record = level.Record(1);
+        Assert.Equal((true, true, false), (record.Finshed, record.AppleEaten, record.SteakEaten));
+        Assert.Equal((false, true, 2), (level.Record(2).Locked, level.Record(2).Blink, level.Saves!.CurrentSaveGame!.SelectedEpisode));
+        Assert.Equal(new[] { "ep01.speed.run", "ep01.finish" }, level.Online.Unlocks);
+        Assert.Equal(1, level.Host.Log.Count("achievement: ep01.finish"));
+        Assert.Equal(1, level.Host.Log.Count("achievement: ep01.speed.run"));
+        Assert.Equal(1, level.Saved);
+    }
+
+    [Fact]
+    public void Episode_one_marks_the_party_without_saving_and_the_lost_robot_with_a_save()
+    {
+        using var level = new Level(() => GameTestHost.Make<EpisodeOneManager>());
+        var one = EpisodeOneManager.Instance!;
+        level.Store.Journal.Clear();
+        one.SavePartyStarted();
+        Assert.True(level.Record(1).PartyStarted);
+        Assert.Equal(0, level.Saved);
+        one.SaveDurazAdiLost();
+        Assert.True(level.Record(1).LostDurazAdi);
+        Assert.Equal(1, level.Saved);
+    }
 }
