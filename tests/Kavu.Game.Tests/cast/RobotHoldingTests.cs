@@ -153,10 +153,12 @@ public class RobotHoldingTests
             new SceneObject("Zoze").AddComponent<ZozeSoundMachineEpisode2>();
             saves = Fixtures.GameTestHost.MakeLocalSaves();
         });
+        var heard = f.Listen();
         f.Robot.OnGetLost();
         f.Robot.OnGetLost();
-        var president = PresidentSoundMachine.Instance!.Asked;
         var zoze = ZozeSoundMachineEpisode2.Instance!.Asked;
+        f.RunFor(5f);
+        var president = CastFixture.PresidentLines(heard);
         Assert.Equal(speaker == "President" ? new[] { line } : Array.Empty<int>(), president);
         Assert.Equal(speaker == "Zoze" ? new[] { $"play {line} Angry 0 False" } : Array.Empty<string>(), zoze);
         Assert.Equal(speaker != null, saves.GetEpisodeSaveGameInfo(episode)!.LostDurazAdi);

@@ -34,7 +34,7 @@ public class EpisodeOneBadInputTests
         rig.RunIn(21, 44f);
         rig.Host.RunUntil(() => rig.State == 22, 3f, "Zoze's rise");
         Assert.True(rig.President!.HasPlayedSound(63));
-        Assert.DoesNotContain(63, rig.Asked);
+        Assert.DoesNotContain(63, rig.Said);
         Assert.Single(rig.Host.Log.Errors);
     }
 }

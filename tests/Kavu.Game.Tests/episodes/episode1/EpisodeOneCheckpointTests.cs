@@ -43,7 +43,7 @@ public class EpisodeOneCheckpointTests
         Assert.Contains(rig.President!.SoundQueue, q => q.Index == 17);
         rig.Host.RunUntil(() => one.DurazAdiInstructions!.SceneObject.ActiveSelf, 6f, "the instruction sheet");
         Assert.InRange(rig.Now - due, 0f, 2 * EpisodeOneRig.Frame);
-        Assert.Contains(87, rig.Asked);
+        Assert.Contains(87, rig.Said);
         Assert.Empty(rig.Host.Log.Errors);
     }
 

@@ -29,6 +29,7 @@ public sealed class EpisodeOneRig : IDisposable
         if (random != null) GameRandom.Source = random;
         Host.Build(() =>
         {
+            Services.Register<IAudioBackend>(Heard);
             Story = new SceneObject("Story").AddComponent<GameStateManager>();
             Story.DebugStartGameState = (GameStateManager.GameState)state;
             if (president) President = MakePresident();
@@ -65,7 +66,14 @@ public sealed class EpisodeOneRig : IDisposable
     /// <summary>Seconds since the story state last changed.</summary>
     public float T => Story.TimeSinceLastChange();
 
-    public IReadOnlyList<int> Asked => President!.Asked;
+    /// <summary>Every clip the scene's sources started, as a sound device would hear them.</summary>
+    public OneShotRecorder Heard { get; } = new();
+
+    /// <summary>The President's lines heard so far, in order.</summary>
+    public IReadOnlyList<int> Said => Heard.Played.Where(p => p.StartsWith(PresidentClip, StringComparison.Ordinal))
+        .Select(p => int.Parse(p[PresidentClip.Length..], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+
+    private const string PresidentClip = "play president_";
 
     public void SetState(int state) => Story.CurrentGameState = (GameStateManager.GameState)state;
 

@@ -8,7 +8,7 @@ public class EpisodeOneTimedLinesTests
 {
     private const float Frame = EpisodeOneRig.Frame;
 
-    private static int Count(EpisodeOneRig rig, int line) => rig.Asked.Count(l => l == line);
+    private static int Count(EpisodeOneRig rig, int line) => rig.Said.Count(l => l == line);
 
     [Fact]
     public void The_introduction_starts_once_more_than_three_seconds_have_passed()
@@ -64,9 +64,9 @@ public class EpisodeOneTimedLinesTests
         using var rig = new EpisodeOneRig(0);
         rig.RunIn(3, 21.5f);
         rig.President!.AddPlayedSound(8);
-        var asked = rig.Asked.Count;
+        var asked = rig.Said.Count;
         rig.RunTo(31.5f);
-        Assert.Equal(asked, rig.Asked.Count);
+        Assert.Equal(asked, rig.Said.Count);
     }
 
     [Theory]
@@ -149,7 +149,7 @@ public class EpisodeOneTimedLinesTests
 
         rig.RunTo(10f + Frame);
         Assert.False(president.Muted);
-        Assert.Equal(new[] { 67 }, rig.Asked);
+        Assert.Equal(new[] { 67 }, rig.Said);
         Assert.Contains(president.SoundQueue, q => q.Index == 75);
 
         rig.RunTo(46.5f);
