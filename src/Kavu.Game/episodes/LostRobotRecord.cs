@@ -1,26 +1,30 @@
+using Kavu.Engine;
+
 namespace Kavu.Game;
 
 /// <summary>
-/// What every episode controller does when the robot got lost: mark the episode's record, unsaved, and unlock the
-/// achievement once every record has lost it.
+/// What every episode controller does when the robot got lost: mark the episode's record and save it at once, so that a
+/// quit before the next save keeps the mark; once every episode has lost it, the achievement unlocks.
 /// </summary>
 internal static class LostRobotRecord
 {
     public const string Achievement = "ep05.durazadi.lost";
 
-    /// <summary>Answers whether the record's flag was newly set (and so wants saving).</summary>
-    public static bool Mark(int episode)
+    /// <param name="logged">Whether the unlock is first logged with "achievement: ".</param>
+    public static void Mark(int episode, bool logged = true)
     {
         var saves = ElevatorSavegameManager.Instance;
-        if (saves == null) return false;
+        if (saves == null) return;
         var record = saves.GetEpisodeSaveGameInfo(episode);
-        if (record == null) return false;
-        var newlySet = !record.LostDurazAdi;
-        record.LostDurazAdi = true;
-        // Episodes 2 and 3 unlock without the log line; 1 and 4 write it.
-        if (!saves.HasLostDurazAdiFourTimes()) return newlySet;
-        if (episode is 1 or 4) CastAchievements.Unlock(Achievement);
+        if (record == null) return;
+        if (!record.LostDurazAdi)
+        {
+            record.LostDurazAdi = true;
+            saves.Save();
+        }
+
+        if (!saves.HasLostDurazAdiFourTimes()) return;
+        if (logged) CastAchievements.Unlock(Achievement);
         else CastAchievements.UnlockWithoutLog(Achievement);
-        return newlySet;
     }
 }

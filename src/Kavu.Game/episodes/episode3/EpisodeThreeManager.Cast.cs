@@ -18,9 +18,7 @@ public partial class EpisodeThreeManager
     public void SaveDurazAdiLost()
     {
         CastCalls.Add(nameof(SaveDurazAdiLost));
-        if (!LostRobotRecord.Mark(EpisodeId)) return;
-        var saves = ElevatorSavegameManager.Instance;
-        if (saves != null) saves.Save();
+        LostRobotRecord.Mark(EpisodeId, logged: false);
     }
 
     /// <summary>The motor is out: the robot goes sleepy.</summary>
