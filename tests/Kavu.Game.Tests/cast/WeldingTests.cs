@@ -145,13 +145,14 @@ public class WeldingTests : IDisposable
     [Theory]
     [InlineData(WeldSpot.ZOZE, 2, "OnWeldZozeDoor")]
     [InlineData(WeldSpot.TvPanel, 2, null)]
-    [InlineData(WeldSpot.Engine, 3, "OnWeldEngine")]
+    [InlineData(WeldSpot.Engine, 3, "line 76")]
     [InlineData(WeldSpot.ZOZE, 3, null)]
     public void WithoutEpisodeOneASeamReportsByItsKind(WeldSpot kind, int episode, string? call)
     {
         WeldingSpotItem seam = null!;
         Build(() =>
         {
+            _rig.WithPresident();
             if (episode == 2) CastRig.Episode<EpisodeTwoManager>();
             else CastRig.Episode<EpisodeThreeManager>();
             seam = Seam(kind);
@@ -162,7 +163,8 @@ public class WeldingTests : IDisposable
             _rig.Step();
         }
 
-        var calls = episode == 2 ? EpisodeTwoManager.Instance!.DeviceCalls : EpisodeThreeManager.Instance!.DeviceCalls;
+        // Episode 3's controller answers a welded motor with the President's praise.
+        var calls = episode == 2 ? EpisodeTwoManager.Instance!.DeviceCalls : _rig.President!.PlayedSounds.Select(l => "line " + l).ToList();
         Assert.Equal(call == null ? Array.Empty<string>() : new[] { call }, calls);
     }
 

@@ -24,7 +24,15 @@ public sealed class EpisodeThreeRig : IDisposable
 
     public sealed class Options
     {
+        /// <summary>The story state once the rig is built.</summary>
         public int State = 48;
+
+        /// <summary>
+        /// Start the scene at <see cref="State"/>, so that the controller rebuilds its checkpoint; otherwise the scene
+        /// starts below the episode and the state is set after the first frame, with nothing rebuilt.
+        /// </summary>
+        public bool Restore;
+
         public bool Buttons = true;
         public Episode3ButtonType[] WithoutButtons = Array.Empty<Episode3ButtonType>();
         public int Arrows = 2;
@@ -48,7 +56,7 @@ public sealed class EpisodeThreeRig : IDisposable
         Preferences.Store = Store;
         Cast.Build(() =>
         {
-            Story = Cast.WithStory(options.State);
+            Story = Cast.WithStory(options.Restore ? options.State : BelowTheEpisode);
             if (options.Saves) Saves = GameTestHost.MakeLocalSaves();
             President = Cast.WithPresident();
             Controller = CastRig.Episode<EpisodeThreeManager>();
@@ -57,8 +65,12 @@ public sealed class EpisodeThreeRig : IDisposable
             options.More?.Invoke(Controller);
         });
         Cast.Step();
+        if (!options.Restore) SetState(options.State);
         Store.Journal.Clear();
     }
+
+    /// <summary>A state before the episode's, at which the controller rebuilds nothing.</summary>
+    public const int BelowTheEpisode = 47;
 
     public CastRig Cast { get; } = new(Frame);
 
@@ -124,14 +136,14 @@ public sealed class EpisodeThreeRig : IDisposable
         robot.SetActive(true);
         controller.DurazAdi = robot.GetComponent<DurazAdiItem>();
         controller.LoadingStation = CastRig.Object("Station").AddComponent<LoadingStationItem>();
-        controller.ScrewDriver = CastRig.Object("Screwdriver").AddComponent<ScrewDriverItem>();
+        controller.ScrewDriver = RepairParts.ScrewDriver(new Vector3(3f, 1f, 0f));
         var motor = EngineObject.Instantiate(MotorPrefab.Create());
         motor.SetActive(true);
         controller.Engine = motor.GetComponent<EngineItem>();
-        controller.MyVentItem = CastRig.Object("Vent").AddComponent<VentItem>();
+        controller.MyVentItem = RepairParts.Vent();
         controller.Laser = CastRig.Object("Laser").AddComponent<LaserEpisode3Item>();
         controller.Laser.SceneObject.SetActive(false);
-        controller.FingerPrintSecurityDoor = CastRig.Object("Security door").AddComponent<SecurityDoorItem>();
+        controller.FingerPrintSecurityDoor = RepairParts.Door();
         controller.MyPartyManager = CabinDevices.Party(null, new Vector3(0f, 0f, 20f), 3f, new Vector3(0f, 2f, 22f));
         controller.GarbageItemCompressor = CabinDevices.Compressor(new Vector3(10f, 0.4f, 0f), new Vector3(10f, 1f, 2f), controller.DurazAdi);
         controller.TrashItemSucker = CabinDevices.Chute(new Vector3(-10f, 0.5f, 0f));
