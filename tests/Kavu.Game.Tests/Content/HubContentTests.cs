@@ -18,6 +18,8 @@ public class HubContentTests
     {
         [typeof(CassetteTapeItem)] = new[] { nameof(CassetteTapeItem.ReturnToTransform), nameof(BurnableItem.MyMeshFilter), nameof(BurnableItem.BurnedMesh) },
         [typeof(EpisodeThreeButtonItem)] = new[] { nameof(EpisodeThreeButtonItem.FirstAnimatorTrigger) },
+        [typeof(BreakableGlassItem)] = new[] { nameof(BreakableGlassItem.BrokenGlassInstance) },
+        [typeof(GlassItem)] = new[] { nameof(BreakableGlassItem.BrokenGlassInstance) },
     };
 
     private static readonly Type[] Checked =
@@ -27,7 +29,9 @@ public class HubContentTests
         typeof(Subtitles), typeof(EpisodeOneManager), typeof(MaterialManagerEp01), typeof(ElevatorWallManager), typeof(LaunchEventManager),
         typeof(ZozeEpisodeOneItem), typeof(ColorMatChanger), typeof(EpisodeThreeManager), typeof(EpisodeThreeButtonItem),
         typeof(MaterialManagerEp03), typeof(ZozeEpisodeThreeItem), typeof(ZozeSoundMachineEpisode3), typeof(GravControlsManager),
-        typeof(VerivuSoundMachine),
+        typeof(VerivuSoundMachine), typeof(SecurityDoorItem), typeof(Joist), typeof(ScrewedPanelItem), typeof(ScrewItem),
+        typeof(ScrewDriverItem), typeof(EngineHolderItem), typeof(VerivuBombItem), typeof(BreakableGlassItem), typeof(GlassItem),
+        typeof(VentItem), typeof(StoryItem), typeof(WeldingGearItem),
     };
 
     public static TheoryData<string> Scenes()

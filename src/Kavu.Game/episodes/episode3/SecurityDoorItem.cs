@@ -72,7 +72,8 @@ public partial class SecurityDoorItem : VRInteractiveItem
     {
         base.Start();
         var missing = new List<string>();
-        if (MyJoist == null) missing.Add("joist");
+        // A door a checkpoint already opened has dropped its joist.
+        if (MyJoist == null && _openFirstTime) missing.Add("joist");
         if (ItemAudioSource == null) missing.Add("audio source");
         if (TvAnimator == null) missing.Add("TV");
         if (missing.Count > 0) ReportMissing(string.Join(", ", missing));
