@@ -115,7 +115,8 @@ public static partial class EpisodeThreeScene
     /// <summary>The motor above its flap, its mount in the niche, and the extinguisher in its glass case on wall 5.</summary>
     private static void BuildMotor(EpisodeThreeManager controller)
     {
-        var caseCentre = OnWall(5, 0.45f, 0.75f, 0.12f);
+        // Left of the console's end, in plain view from where the player stands.
+        var caseCentre = OnWall(5, -0.25f, 1.05f, 0.12f);
         SceneKit.Box("Extinguisher Bracket", null, caseCentre - new Vector3(0f, 0.27f, 0f), new Vector3(0.22f, 0.04f, 0.22f), new Color(0.3f, 0.3f, 0.33f));
         var extinguisher = SceneKit.Place(FireExtinguisherPrefab.Create(), caseCentre - new Vector3(0f, 0.04f, 0f)).GetComponent<FireExtinguisherItem>()!;
         var extinguisherBody = extinguisher.GetComponent<RigidBody>()!;

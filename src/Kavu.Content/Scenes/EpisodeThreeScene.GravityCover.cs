@@ -111,8 +111,10 @@ public static partial class EpisodeThreeScene
     private static VerivuBombItem BuildBomb()
     {
         var bomb = CastShapes.Shape(PrimitiveShape.Sphere, VerivuBombName, null, BombNook, new Vector3(0.15f, 0.15f, 0.15f),
-            new Color(0.15f, 0.16f, 0.2f));
+            new Color(0.15f, 0.16f, 0.2f), collider: false);
         bomb.Layer = GameLayers.Interactable;
+        // It sits where it is dropped rather than roll away from the chute.
+        bomb.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.9f, 0.9f);
         var body = bomb.AddComponent<RigidBody>();
         body.Mass = 1f;
         body.IsKinematic = true;

@@ -26,6 +26,25 @@ public sealed class ItemOnTip
         return hand.CurrentInteractible != tool || Item != null ? VRInteractiveItem.ValidateCombineReturn.Failed : answer;
     }
 
+    /// <summary>
+    /// The tool's combination with an item: the item goes on the tip, out of the hand that held it. A tool without a
+    /// tip logs it and takes nothing.
+    /// </summary>
+    public VRInteractiveItem.ExecuteCombineReturn PutOn(VRInteractiveItem tool, Transform? aim, VRHandController? hand,
+        VRInteractiveItem item)
+    {
+        if (aim == null)
+        {
+            Log.Error($"{tool.GetType().Name} '{tool.Name}': no tip to hold items; nothing is put on.");
+            return VRInteractiveItem.ExecuteCombineReturn.Failed;
+        }
+
+        Put(aim, item);
+        return hand != null && hand.CurrentInteractible == item
+            ? VRInteractiveItem.ExecuteCombineReturn.ReleaseItemInHand
+            : VRInteractiveItem.ExecuteCombineReturn.Success;
+    }
+
     /// <summary>Hangs the item on the tip, held and out of play, and starts moving it into its pose.</summary>
     public void Put(Transform aim, VRInteractiveItem item)
     {

@@ -31,16 +31,11 @@ public class PlumberItem : BurnableItem
     public override ExecuteCombineReturn ExecuteCombination(VRHandController hand, VRInteractiveItem otherItem)
     {
         base.ExecuteCombination(hand, otherItem);
-        if (Aim == null)
-        {
-            Log.Error($"PlumberItem '{Name}': no tip to hold items; nothing is sucked on.");
-            return ExecuteCombineReturn.Failed;
-        }
-
-        _tip.Put(Aim, otherItem);
+        var answer = _tip.PutOn(this, Aim, hand, otherItem);
+        if (answer == ExecuteCombineReturn.Failed) return answer;
         if (otherItem is DurazAdiItem robot) robot.ResetLoadingStation();
         PlaySuckSound();
-        return hand.CurrentInteractible == otherItem ? ExecuteCombineReturn.ReleaseItemInHand : ExecuteCombineReturn.Success;
+        return answer;
     }
 
     public void PlaySuckSound()

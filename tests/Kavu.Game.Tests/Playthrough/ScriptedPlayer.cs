@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavu.Content;
 using Kavu.Engine;
 using Kavu.Game;
 using Kavu.Platform;
@@ -167,6 +168,50 @@ public sealed class ScriptedPlayer
     {
         Next.Connect(controller).SetActiveController(controller);
         Frames(1);
+    }
+
+    /// <summary>The trigger of the pointing controller: it clicks, grabs, and with an item held combines or uses it.</summary>
+    public const VrButton Trigger = VrButton.PrimaryIndexTrigger;
+
+    /// <summary>The touchpad's click: with an item held it throws it.</summary>
+    public const VrButton Touchpad = VrButton.PrimaryTouchpad;
+
+    /// <summary>Points at an item and pulls the trigger: it flies into the hand (or, held, the item is combined with it).</summary>
+    public void PointAndClick(string name, float after = 1f)
+    {
+        PointAt(name);
+        Click(Trigger, after);
+    }
+
+    /// <summary>Points the remote at a point in the world, as a player aims past everything at it.</summary>
+    public void AimAt(Vector3 world, bool leftHand = false)
+    {
+        Next.AimAt(PointingController(leftHand), world, TrackingSpacePose());
+        Frames(12);
+    }
+
+    /// <summary>Points at the empty ceiling and pulls the trigger: the held item is used.</summary>
+    public void UseHeldItem(Vector3 away, float after = 0.3f)
+    {
+        AimAt(away);
+        Click(Trigger, after);
+    }
+
+    /// <summary>Points the remote straight down and taps the touchpad: the held item is thrown into what lies below.</summary>
+    public void DropHeldItem()
+    {
+        var hand = Hand();
+        AimAt(hand.Transform.Position - new Vector3(0f, 2f, 0f));
+        Click(Touchpad, after: 1f);
+    }
+
+    /// <summary>Moves the whole rig so that the right hand is above a point, as a player walks up to something.</summary>
+    public void StepTo(Vector3 point)
+    {
+        var root = Find(PlayerRigPrefab.RootName).Transform;
+        var hand = Hand().Transform.Position;
+        root.Position += new Vector3(point.X - hand.X, 0f, point.Z - hand.Z);
+        Frames(12);
     }
 
     /// <summary>The tracking space's pose in the world, through which controller poses are reported.</summary>

@@ -25,15 +25,9 @@ public partial class ScrewDriverItem
     public override ExecuteCombineReturn ExecuteCombination(VRHandController hand, VRInteractiveItem otherItem)
     {
         base.ExecuteCombination(hand, otherItem);
-        if (Aim == null)
-        {
-            Log.Error($"ScrewDriverItem '{Name}': no tip to hold items; nothing is put on.");
-            return ExecuteCombineReturn.Failed;
-        }
-
-        _tip.Put(Aim, otherItem);
-        if (MyItemTrigger != null) MyItemTrigger.DisableTrigger();
-        return hand != null && hand.CurrentInteractible == otherItem ? ExecuteCombineReturn.ReleaseItemInHand : ExecuteCombineReturn.Success;
+        var answer = _tip.PutOn(this, Aim, hand, otherItem);
+        if (answer != ExecuteCombineReturn.Failed && MyItemTrigger != null) MyItemTrigger.DisableTrigger();
+        return answer;
     }
 
     /// <summary>The empty hand reaching for the screwdriver takes what sits on its tip, if anything.</summary>

@@ -141,17 +141,9 @@ public partial class SecurityDoorItem : VRInteractiveItem
         if (_currentLightsState == LightsBlinkState.On) return;
         var now = Time.GameTime;
         if (now - _singleBlinkTimestamp <= SingleBlinkCooldown) return;
-        if (_currentLightsState == LightsBlinkState.BlinkOff)
-        {
-            SetLight(EmissionValueOff);
-            _currentLightsState = LightsBlinkState.BlinkOn;
-        }
-        else
-        {
-            SetLight(EmissionValueOn);
-            _currentLightsState = LightsBlinkState.BlinkOff;
-        }
-
+        var lightUp = _currentLightsState == LightsBlinkState.BlinkOn;
+        SetLight(lightUp ? EmissionValueOn : EmissionValueOff);
+        _currentLightsState = lightUp ? LightsBlinkState.BlinkOff : LightsBlinkState.BlinkOn;
         _singleBlinkTimestamp = now;
     }
 
