@@ -54,11 +54,7 @@ public sealed class DevicesPlaythrough : IDisposable
 
     private void StepTo(Vector3 point) => Player.StepTo(point);
 
-    private void StepBack()
-    {
-        Player.Find(PlayerRigPrefab.RootName).Transform.Position = _standing;
-        Player.Frames(12);
-    }
+    private void StepBack() => Player.StandAt(_standing);
 
     private void Drop() => Player.DropHeldItem();
 

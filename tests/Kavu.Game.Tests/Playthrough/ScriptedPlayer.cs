@@ -205,12 +205,24 @@ public sealed class ScriptedPlayer
         Click(Touchpad, after: 1f);
     }
 
-    /// <summary>Moves the whole rig so that the right hand is above a point, as a player walks up to something.</summary>
-    public void StepTo(Vector3 point)
+    /// <summary>
+    /// Moves the whole rig so that the right hand is above a point, as a player walks up to something; answers where
+    /// the rig stood before.
+    /// </summary>
+    public Vector3 StepTo(Vector3 point)
     {
         var root = Find(PlayerRigPrefab.RootName).Transform;
+        var before = root.Position;
         var hand = Hand().Transform.Position;
         root.Position += new Vector3(point.X - hand.X, 0f, point.Z - hand.Z);
+        Frames(12);
+        return before;
+    }
+
+    /// <summary>Puts the rig back where it stood.</summary>
+    public void StandAt(Vector3 rigPosition)
+    {
+        Find(PlayerRigPrefab.RootName).Transform.Position = rigPosition;
         Frames(12);
     }
 
