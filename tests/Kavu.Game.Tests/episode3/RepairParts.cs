@@ -195,6 +195,35 @@ public static class RepairParts
         return glass;
     }
 
+    /// <summary>
+    /// Zoze's screen on <paramref name="go"/> (built switched off) with the scene's face, smoke, deletion and
+    /// robot-screen animators, two status lights and smoke particles.
+    /// </summary>
+    public static ZozeEpisodeThreeItem ZozeScreen(SceneObject go, ZozeEpisodeThreeItem.Mood mood = ZozeEpisodeThreeItem.Mood.Neutral)
+    {
+        var zoze = go.AddComponent<ZozeEpisodeThreeItem>();
+        zoze.StartMood = mood;
+        zoze.ItemAudioSource = Source(go);
+        zoze.SmokeSound = AudioClip.Create("smoke_puff", 0.5f);
+        zoze.ZozeGlitchSound = AudioClip.Create("zoze_glitch", 0.3f);
+        zoze.MyZozeScreenAnimator = Part(go, "Face", Kavu.Content.Episode2.Episode2Animators.Face());
+        zoze.MyZozeSmokeAnimator = Part(go, "Smoke", ZozeScreenAnimators.Smoke());
+        zoze.MyZozeDeletionAnimator = Part(go, "Deletion", ZozeScreenAnimators.Deletion());
+        zoze.MyDurazAdiAnimator = Part(new SceneObject("Robot"), "Robot screen", Kavu.Content.Cast.DurazAdiScreenAnimator.Create());
+        zoze.GreenLight = Lamp(go, "Green");
+        zoze.RedLight = Lamp(go, "Red");
+        zoze.SmokePartSys = go.AddComponent<ParticleSystem>();
+        zoze.SmokePartSys.PlayAtStart = false;
+        return zoze;
+    }
+
+    private static Animator Part(SceneObject parent, string name, AnimatorController controller)
+    {
+        var go = new SceneObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        return TestAnimators.On(go, controller);
+    }
+
     public static VentItem Vent()
     {
         var vent = Item<VentItem>("Vent", new Vector3(-1f, 2.3f, 1f), VRInteractiveItem.InteractType.OnlyCombine);
