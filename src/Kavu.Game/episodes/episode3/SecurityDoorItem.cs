@@ -83,7 +83,8 @@ public partial class SecurityDoorItem : VRInteractiveItem
     {
         base.ButtonUpClick(raycaster, timestamp);
         var now = Time.GameTime;
-        if (now - _lastTimeButtonClick < LockerDoorClickCooldown) return ClickReturn.Ignore;
+        // A click that falls on the cooldown's end counts as after it, as the controller's windows do.
+        if (now - _lastTimeButtonClick < LockerDoorClickCooldown - EpisodeThreeManager.WindowTolerance) return ClickReturn.Ignore;
         _lastTimeButtonClick = now;
         switch (_currentDoorState)
         {
