@@ -61,6 +61,7 @@ public static class RepairParts
         screwDriver.RotateSound = AudioClip.Create(Rotate, RotateLength);
         screwDriver.DockSound = AudioClip.Create(Dock, 0.5f);
         screwDriver.ChargeSound = AudioClip.Create(Charge, 0.8f);
+        screwDriver.MyAnimator = TestAnimators.On(screwDriver.SceneObject, TestAnimators.Triggers(ScrewDriverItem.ClickTrigger));
         if (display)
         {
             screwDriver.LowEnergy = CastRig.Object("Low", parent: screwDriver.Transform).Transform;
