@@ -190,7 +190,9 @@ public static class RepairParts
         }
 
         var emitter = CastRig.Object(name + " emitter");
-        Source(emitter).Clip = AudioClip.Create("shatter", 1f);
+        var shatter = Source(emitter);
+        shatter.Clip = AudioClip.Create("shatter", 1f);
+        shatter.PlayAtStart = true;
         emitter.SetActive(false);
         glass.SoundEmitter = emitter;
         return glass;

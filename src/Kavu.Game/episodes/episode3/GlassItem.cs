@@ -28,13 +28,15 @@ public class GlassItem : BreakableGlassItem
         _thrown = true;
     }
 
-    /// <summary>Its breaking speed is the collision sound's: the glass's own speed, or the speed it was hit at.</summary>
+    /// <summary>
+    /// Its breaking speed is the collision sound's: a glass still moving that fast after a contact (knocked by
+    /// something) is as good as thrown; a thrown one breaks on its next contact.
+    /// </summary>
     protected override void OnContactBegan(Collision collision)
     {
         base.OnContactBegan(collision);
         var body = GetComponent<RigidBody>();
-        var speed = Math.Max(body == null ? 0f : body.Velocity.Length(), collision.RelativeVelocity.Length());
-        if (body != null && speed >= CollisionSoundNeededMagnitude) _thrown = true;
+        if (body != null && body.Velocity.Length() >= CollisionSoundNeededMagnitude) _thrown = true;
         if (!_thrown || !ValidateBreakGlassItem()) return;
         BreakIt();
         var controller = EpisodeThreeManager.Instance;
