@@ -44,6 +44,33 @@ public class DestroyTests : IDisposable
     }
 
     [Fact]
+    public void AnObjectHungUnderADyingTreeByItsDestroyCallbackGoesWithTheTree()
+    {
+        SceneObject parent = null!;
+        SceneObject? debris = null;
+        CallbackCounter? debrisCallbacks = null;
+        _host.Build(() =>
+        {
+            parent = new SceneObject("Prop");
+            parent.AddComponent<CallbackCounter>().WhenDestroyed = counter =>
+            {
+                debris = new SceneObject("Debris");
+                debrisCallbacks = debris.AddComponent<CallbackCounter>();
+                debris.Transform.SetParent(counter.Transform);
+            };
+        });
+        EngineObject.Destroy(parent);
+
+        _host.Step();
+        _host.Step();
+        Assert.True(parent == null);
+        Assert.NotNull((object?)debris);
+        Assert.True(debris == null, "debris left under a destroyed parent");
+        Assert.Equal(0, debrisCallbacks!.Updates);
+        Assert.Null(SceneObject.Find("Debris"));
+    }
+
+    [Fact]
     public void DelayedDestroyTakesEffectAfterTheDelay()
     {
         SceneObject go = null!;

@@ -240,6 +240,11 @@ public sealed partial class EngineRuntime
             t.SceneObject.IsDestroyed = true;
         }
 
+        // What the trees' own destruction callbacks hung under them goes with them.
+        var latecomers = trees.SelectMany(t => t.GetChildren()).Where(c => !c.SceneObject.IsDestroyed)
+            .Select(c => c.SceneObject).ToArray();
+        if (latecomers.Length > 0) DestroyObjectsNow(latecomers);
+
         foreach (var root in roots) root.Transform.DetachFromParentForDestroy();
         _objects.RemoveAll(o => o.IsDestroyed);
     }
