@@ -193,7 +193,11 @@ public sealed class HookRig : IDisposable
 
         var anchor = new SceneObject("Anchor");
         anchor.Transform.SetParent(crane.Transform, false);
-        anchor.AddComponent<RigidBody>().IsKinematic = true;
+        // Carried by the mover and the rotator, not pushed by the chain: it moves only where its transform goes.
+        var held = anchor.AddComponent<RigidBody>();
+        held.UseGravity = false;
+        held.Constraints = BodyLocks.FreezeAll;
+        held.Mass = 100f;
         Rotator = anchor.AddComponent<ZudevHookCableRotator>();
         Rotator.MyTargetRotations = Enumerable.Range(0, 5).Select(i => new Vector3(0f, 72f * i, 0f)).ToArray();
         Rotator.SpeedUpIndexes = new List<int> { 2, 4 };
