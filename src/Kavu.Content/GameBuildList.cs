@@ -1,5 +1,6 @@
 using Kavu.Content.Cast;
 using Kavu.Content.Cast.Devices;
+using Kavu.Content.Episode1;
 using Kavu.Content.InteractionTest;
 using Kavu.Content.Motion;
 using Kavu.Content.Sandbox;
@@ -31,7 +32,8 @@ public static class GameBuildList
             .Add(MenuTestScene.Name, () => MenuTestScene.Build())
             .Add(CastTestScene.Name, () => CastTestScene.Build())
             .Add(DevicesTestScene.Name, () => DevicesTestScene.Build());
-        for (var episode = 1; episode <= EpisodePlaceholderScene.Names.Count; episode++)
+        list.Add(EpisodeOneScene.Name, EpisodeOneScene.Build);
+        for (var episode = 2; episode <= EpisodePlaceholderScene.Names.Count; episode++)
             list.Add(EpisodePlaceholderScene.Names[episode - 1], EpisodePlaceholderScene.Builder(episode));
         list.Add(MotionTestScene.Name, MotionTestScene.Build);
         return list;

@@ -23,7 +23,8 @@ public class HubContentTests
     {
         typeof(HubworldManager), typeof(ProjectorItem), typeof(HubworldButtonItem), typeof(CassetteTapeItem), typeof(HubBoomBoxItem),
         typeof(HubBoomBoxButtonItem), typeof(MainMenuItem), typeof(PresidentSoundMachine), typeof(PlaceholderEpisodeDirector),
-        typeof(Subtitles),
+        typeof(Subtitles), typeof(EpisodeOneManager), typeof(MaterialManagerEp01), typeof(ElevatorWallManager), typeof(LaunchEventManager),
+        typeof(ZozeEpisodeOneItem), typeof(ColorMatChanger),
     };
 
     public static TheoryData<string> Scenes()
@@ -108,7 +109,11 @@ public class HubContentTests
     public void Every_shown_key_exists_in_all_five_languages(string scene)
     {
         var keys = new List<string> { "episode.1.title", "episode.2.title", "episode.3.title", "episode.4.title", HubworldManager.LoadingTextKey };
-        InScene(scene, () => keys.AddRange(EngineObject.FindAll<LanguageText>(true).Select(t => t.Tag)));
+        InScene(scene, () =>
+        {
+            keys.AddRange(EngineObject.FindAll<LanguageText>(true).Select(t => t.Tag));
+            keys.AddRange(EngineObject.FindAll<TutorialItem>(true).Select(t => TutorialItem.TextKeyPrefix + t.TutorialIndex));
+        });
         foreach (var language in Languages)
         {
             var rows = File.ReadAllLines(Path.Combine(TextResources.DefaultContentRoot, "Text", language, "general_texts.txt"))
