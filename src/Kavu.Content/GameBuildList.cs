@@ -36,6 +36,7 @@ public static class GameBuildList
         for (var episode = 2; episode <= EpisodePlaceholderScene.Names.Count; episode++)
             list.Add(EpisodePlaceholderScene.Names[episode - 1], EpisodePlaceholderScene.Builder(episode));
         list.Add(MotionTestScene.Name, MotionTestScene.Build);
+        foreach (var stage in ArcadeStageScene.Stages) list.Add(stage.Name, ArcadeStageScene.Builder(stage));
         return list;
     }
 }

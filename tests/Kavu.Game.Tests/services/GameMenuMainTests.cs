@@ -226,9 +226,11 @@ public class GameMenuMainTests
         });
         scene.Open();
         Assert.True(director.IsPausedByMenu);
+        Assert.Equal(BatZonkyBatsManager.State.Pause, director.CurrentState);
         Assert.Equal(shown, scene.Menu.NextHighscoreText!.Text);
         scene.Menu.CloseMenu();
         Assert.False(director.IsPausedByMenu);
+        Assert.Equal(BatZonkyBatsManager.State.ChooseWeapon, director.CurrentState);
     }
 
     [Theory]

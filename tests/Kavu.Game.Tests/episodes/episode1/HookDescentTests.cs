@@ -12,7 +12,7 @@ public class HookDescentTests
     private static bool Descending(HookRig rig) => rig.Mover.IsMoving && rig.Mover.CurrentDestination == 0;
 
     /// <summary>Hangs the item on the lowered hook, as a combination from the hand would.</summary>
-    public static void Hang(HookRig rig, VRInteractiveItem item)
+    internal static void Hang(HookRig rig, VRInteractiveItem item)
     {
         rig.Hook.ExecuteCombination(rig.Hand, item);
         rig.RunUntil(() => rig.Hook.AttachedItem == item, 8f, "cargo on the hook");
