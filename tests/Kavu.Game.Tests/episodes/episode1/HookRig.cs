@@ -47,8 +47,7 @@ public sealed class HookRig : IDisposable
             Robot.MyZudevHookItem = Hook;
             set?.Invoke(this);
         });
-        // The rig's own controller check would overwrite the mode.
-        CameraRig.Enabled = false;
+        Platform.Vr.Script.After(0).Connect(mode).SetActiveController(mode);
         CameraRig.MyControlMode = mode;
         Step();
     }
