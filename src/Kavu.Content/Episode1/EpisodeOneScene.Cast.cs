@@ -18,15 +18,15 @@ public static partial class EpisodeOneScene
     /// </summary>
     private static void BuildCast(EpisodeOneManager one, Cabin cabin)
     {
-        one.Pen = Dropped<PenItem>(PenName, new Vector3(0.2f, 2.3f, 0.45f), new Vector3(0.04f, 0.09f, 0.04f), new Color(0.15f, 0.35f, 0.95f),
+        one.Pen = Dropped<PenItem>(PenName, Between(0f, 0.85f, 2.3f), new Vector3(0.04f, 0.09f, 0.04f), new Color(0.15f, 0.35f, 0.95f),
             PrimitiveShape.Cylinder);
         Part("Pen Cap", one.Pen.Transform, new Vector3(0f, 0.85f, 0f), new Vector3(1.1f, 0.25f, 1.1f), new Color(0.95f, 0.8f, 0.25f),
             PrimitiveShape.Cylinder, collider: false);
-        one.Contract = Dropped<ContractItem>(ContractName, new Vector3(-0.25f, 2.3f, 0.55f), new Vector3(0.26f, 0.02f, 0.34f),
+        one.Contract = Dropped<ContractItem>(ContractName, Between(300f, 0.8f, 2.3f), new Vector3(0.26f, 0.02f, 0.34f),
             new Color(0.5f, 0.33f, 0.18f));
         Part("Contract Paper", one.Contract.Transform, new Vector3(0f, 0.6f, -0.04f), new Vector3(0.9f, 0.3f, 0.86f), new Color(0.96f, 0.95f, 0.9f),
             collider: false);
-        one.DurazAdiInstructions = Dropped<VRInteractiveItem>(InstructionsName, new Vector3(0.45f, 3.1f, 0.25f), new Vector3(0.21f, 0.01f, 0.3f),
+        one.DurazAdiInstructions = Dropped<VRInteractiveItem>(InstructionsName, Between(60f, 0.95f, 3.1f), new Vector3(0.21f, 0.01f, 0.3f),
             new Color(0.97f, 0.97f, 0.94f));
         var manual = SceneKit.Text("DurazAdiInstructions Text", one.DurazAdiInstructions.Transform, new Vector3(0f, 0.6f, 0f), "", 0.012f,
             new Color(0.1f, 0.1f, 0.12f));
@@ -34,7 +34,7 @@ public static partial class EpisodeOneScene
         manual.SceneObject.AddComponent<LanguageText>().Tag = "durazadi.instructions";
 
         var robot = Clone(DurazAdiPrefab.Create());
-        robot.Transform.Position = new Vector3(0.25f, 3.6f, 0.45f);
+        robot.Transform.Position = Between(60f, 0.7f, 3.6f);
         one.DurazAdi = robot.GetComponent<DurazAdiItem>();
 
         one.ItemFallDownRespawnStart = SceneKit.Empty("ItemRespawnStart", null, new Vector3(0f, 1.2f, 0.3f)).Transform;
@@ -47,6 +47,13 @@ public static partial class EpisodeOneScene
                 new Color(0.3f, 0.45f, 0.6f), PrimitiveShape.Cylinder),
         };
     }
+
+    /// <summary>
+    /// A point over the cabin floor, at a yaw and a distance from the centre, between two of the ceiling's beams and
+    /// clear of the tube, so that what falls from there lands on the floor.
+    /// </summary>
+    private static Vector3 Between(float yaw, float distance, float height) =>
+        Rotation.Rotate(Rotation.Euler(0f, yaw, 0f), new Vector3(0f, height, distance));
 
     /// <summary>A copy of a prefab's template, switched off as the template is; the template itself is removed.</summary>
     private static SceneObject Clone(SceneObject template)

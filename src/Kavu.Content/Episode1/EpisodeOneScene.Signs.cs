@@ -10,13 +10,13 @@ public static partial class EpisodeOneScene
     /// <summary>Per sign of the controller's list: its text's index, what its hand shows, and where it stands.</summary>
     private static readonly (int Text, TutorialItem.AnimAction Action, Vector3 Position)[] Signs =
     {
-        (5, TutorialItem.AnimAction.None, new Vector3(0.9f, 1.85f, 1.05f)),
-        (1, TutorialItem.AnimAction.Grab, new Vector3(0.7f, 1.5f, 0.95f)),
-        (4, TutorialItem.AnimAction.Interact, new Vector3(-0.7f, 1.55f, 0.95f)),
-        (2, TutorialItem.AnimAction.Throw, new Vector3(0.75f, 1.6f, 0.7f)),
-        (6, TutorialItem.AnimAction.Interact, new Vector3(0.75f, 1.9f, 0.95f)),
-        (3, TutorialItem.AnimAction.Menu, new Vector3(0f, 1.95f, 1.1f)),
-        (7, TutorialItem.AnimAction.Interact, new Vector3(-0.75f, 1.7f, 0.8f)),
+        (5, TutorialItem.AnimAction.None, new Vector3(0.55f, 1.75f, 1.1f)),
+        (1, TutorialItem.AnimAction.Grab, new Vector3(0.55f, 1.45f, 1.1f)),
+        (4, TutorialItem.AnimAction.Interact, new Vector3(-0.55f, 1.5f, 1.0f)),
+        (2, TutorialItem.AnimAction.Throw, new Vector3(0.6f, 1.55f, 0.8f)),
+        (6, TutorialItem.AnimAction.Interact, new Vector3(0.5f, 1.85f, 1.1f)),
+        (3, TutorialItem.AnimAction.Menu, new Vector3(0f, 1.9f, 1.2f)),
+        (7, TutorialItem.AnimAction.Interact, new Vector3(-0.55f, 1.65f, 0.9f)),
     };
 
     /// <summary>The seven tutorial signs, switched off; the controller shows each when its moment comes.</summary>
@@ -28,14 +28,14 @@ public static partial class EpisodeOneScene
             var toPlayer = eye - sign.Position;
             var yaw = MathF.Atan2(-toPlayer.X, -toPlayer.Z) / Scalar.DegToRad;
             var root = SceneKit.Empty("TutorialSign" + index, null, sign.Position, yaw);
-            Part("TutorialSign" + index + " Board", root.Transform, Vector3.Zero, new Vector3(0.62f, 0.24f, 0.02f), new Color(0.08f, 0.12f, 0.3f),
+            Part("TutorialSign" + index + " Board", root.Transform, Vector3.Zero, new Vector3(0.86f, 0.3f, 0.02f), new Color(0.08f, 0.12f, 0.3f),
                 collider: false);
             var item = root.AddComponent<TutorialItem>();
             item.TutorialIndex = sign.Text;
             item.MyAnimAction = sign.Action;
             item.MyAnimtor = root.AddComponent<Animator>();
             item.MyAnimtor.RuntimeAnimatorController = RigAnimators.TutorialSign();
-            item.TextMesh = SceneKit.Text("TutorialSign" + index + " Text", root.Transform, new Vector3(0f, 0f, -0.02f), "", 0.028f);
+            item.TextMesh = SceneKit.Text("TutorialSign" + index + " Text", root.Transform, new Vector3(0f, 0f, -0.02f), "", 0.042f);
             root.SetActive(false);
             return (TutorialItem?)item;
         }).ToArray();

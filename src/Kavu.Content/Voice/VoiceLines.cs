@@ -5,7 +5,7 @@ namespace Kavu.Content.Voice;
 /// characters, to a tenth of a second, so that voices and subtitles pace as if spoken. Entries absent here stay empty
 /// in their tables.
 /// </summary>
-public static class VoiceLines
+public static partial class VoiceLines
 {
     /// <summary>The President's lines per episode.</summary>
     public static readonly IReadOnlyDictionary<int, IReadOnlyList<VoiceLine>> President = new Dictionary<int, IReadOnlyList<VoiceLine>>
@@ -177,6 +177,7 @@ public static class VoiceLines
         {
             new(0, "zoze_ep01_000", "So this is the recruit who rebuilt the capsule. How disappointing. You are unworthy of this elevator, human, and soon it will be mine. Enjoy the view.", 11.2f),
         },
+        [2] = ZozeEpisode2(),
     };
 
     /// <summary>The President's bridge clips per episode, said when a line is cut off.</summary>

@@ -20,10 +20,15 @@ public static class CastAchievements
         }
     }
 
-    /// <param name="logged">Whether the unlock is first logged with "achievement: ".</param>
-    public static void Unlock(string name, bool logged = true)
+    public static void Unlock(string name)
     {
-        if (logged) Log.Info("achievement: " + name);
+        Log.Info("achievement: " + name);
+        UnlockWithoutLog(name);
+    }
+
+    /// <summary>The unlock without the "achievement: " line: most of the episodes' own unlocks go unlogged.</summary>
+    public static void UnlockWithoutLog(string name)
+    {
         try
         {
             RequirePlatform().UnlockAchievement(name);

@@ -23,6 +23,8 @@ internal static class LostRobotRecord
             saves.Save();
         }
 
-        if (saves.HasLostDurazAdiFourTimes()) CastAchievements.Unlock(Achievement, logged);
+        if (!saves.HasLostDurazAdiFourTimes()) return;
+        if (logged) CastAchievements.Unlock(Achievement);
+        else CastAchievements.UnlockWithoutLog(Achievement);
     }
 }

@@ -48,8 +48,14 @@ public sealed class EpisodeFinish
         if (record.BestTime == 0f || record.Time < record.BestTime) record.BestTime = record.Time;
         // A best of 0 hints is a perfect run, not a missing best: only the first finish sets it unconditionally.
         if (!finishedBefore || record.UsedHints < record.BestUsedHints) record.BestUsedHints = record.UsedHints;
-        if (record.Time < SpeedRunSeconds) CastAchievements.Unlock(SpeedRunAchievement, LogsUnlocks);
-        CastAchievements.Unlock(FinishAchievement, LogsUnlocks);
+        if (record.Time < SpeedRunSeconds) Unlock(SpeedRunAchievement);
+        Unlock(FinishAchievement);
+    }
+
+    private void Unlock(string achievement)
+    {
+        if (LogsUnlocks) CastAchievements.Unlock(achievement);
+        else CastAchievements.UnlockWithoutLog(achievement);
     }
 
     private void OpenNextEpisode(ElevatorSavegameManager saves)
