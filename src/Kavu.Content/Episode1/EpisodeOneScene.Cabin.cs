@@ -76,7 +76,7 @@ public static partial class EpisodeOneScene
     /// <summary>Three beams across the open top meeting at the tube the hook comes down through.</summary>
     private static void BuildCeiling(Cabin cabin, Transform root)
     {
-        var tube = new Vector3(0f, 0f, HookDown.Z);
+        var tube = new Vector3(HookDown.X, 0f, HookDown.Z);
         for (var i = 0; i < 3; i++)
         {
             var beam = SceneKit.Box("CeilingBeam" + i, root, new Vector3(0f, CabinHeight - 0.04f, 0f), new Vector3(0.1f, 0.08f, 2f * SideLength), Trim);
