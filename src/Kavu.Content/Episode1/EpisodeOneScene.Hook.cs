@@ -99,11 +99,13 @@ public static partial class EpisodeOneScene
 
     private static ZudevHookItem BuildHookItem(Transform anchor, RigidBody link)
     {
-        var go = Part("ZudevHook", anchor, new Vector3(0f, -CableLinks * CableLinkLength - HookBelowLink, 0f), new Vector3(0.1f, 0.2f, 0.1f),
-            HookYellow, PrimitiveShape.Cylinder);
+        // The body's object is unscaled, so that its joint anchor and its colliders keep their sizes.
+        var go = SceneKit.Empty("ZudevHook", anchor, new Vector3(0f, -CableLinks * CableLinkLength - HookBelowLink, 0f));
         go.Layer = GameLayers.Interactable;
-        Part("ZudevHook Jaw", go.Transform, new Vector3(0.6f, -1.1f, 0f), new Vector3(2.2f, 0.3f, 0.8f), HookYellow, collider: false);
-        Part("ZudevHook Tip", go.Transform, new Vector3(1.5f, -0.75f, 0f), new Vector3(0.4f, 0.6f, 0.8f), HookYellow, collider: false);
+        go.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.2f, 0.1f);
+        Part("ZudevHook Shank", go.Transform, Vector3.Zero, new Vector3(0.1f, 0.2f, 0.1f), HookYellow, PrimitiveShape.Cylinder, collider: false);
+        Part("ZudevHook Jaw", go.Transform, new Vector3(0.06f, -0.22f, 0f), new Vector3(0.22f, 0.06f, 0.08f), HookYellow, collider: false);
+        Part("ZudevHook Tip", go.Transform, new Vector3(0.15f, -0.15f, 0f), new Vector3(0.04f, 0.12f, 0.08f), HookYellow, collider: false);
         var body = go.AddComponent<RigidBody>();
         body.Mass = 1f;
         body.AngularDrag = 0.5f;
@@ -130,17 +132,17 @@ public static partial class EpisodeOneScene
     /// <summary>A path onto the hook: from just in front of it to the hanging pose.</summary>
     private static Transform?[] CargoPath(string name, Transform hook, Vector3 hanging) => new Transform?[]
     {
-        SceneKit.Empty("ZudevHook " + name + "Waypoint0", hook, new Vector3(0f, -0.6f, 1.6f)).Transform,
+        SceneKit.Empty("ZudevHook " + name + "Waypoint0", hook, new Vector3(0f, -0.12f, 0.3f)).Transform,
         SceneKit.Empty("ZudevHook " + name + "Waypoint1", hook, hanging).Transform,
     };
 
     private static VRItemTrigger HookTrigger(Transform hook)
     {
-        var zone = SceneKit.Empty("ZudevHook ItemTrigger", hook, new Vector3(0f, -0.6f, 0f));
+        var zone = SceneKit.Empty("ZudevHook ItemTrigger", hook, new Vector3(0f, -0.12f, 0f));
         zone.Layer = GameLayers.GameTrigger;
         var sphere = zone.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
-        sphere.Radius = 1.2f;
+        sphere.Radius = 0.2f;
         return zone.AddComponent<VRItemTrigger>();
     }
 
@@ -151,11 +153,13 @@ public static partial class EpisodeOneScene
         var animator = controls.AddComponent<Animator>();
         animator.RuntimeAnimatorController = ZudevHookControlsAnimator.Create();
         hook.MyControlsAnimator = animator;
-        hook.MyZudevHookControls = new[] { (-1.6f, 0f), (1.6f, 0f), (0f, 1.4f) }.Select((at, i) =>
+        hook.MyZudevHookControls = new[] { (-0.16f, 0f), (0.16f, 0f), (0f, 0.2f) }.Select((at, i) =>
         {
-            var arrow = Part("ZudevHook Arrow" + i, controls.Transform, new Vector3(at.Item1, at.Item2, 0f), new Vector3(0.9f, 0.35f, 0.35f),
+            var arrow = Part("ZudevHook Arrow" + i, controls.Transform, new Vector3(at.Item1, at.Item2, 0f), new Vector3(0.09f, 0.035f, 0.035f),
                 new Color(0.2f, 0.8f, 0.95f));
             arrow.Layer = GameLayers.Interactable;
+            // Pointed at, never bumped into: the cable must not catch on them.
+            arrow.GetComponent<BoxCollider>()!.IsTrigger = true;
             var control = arrow.AddComponent<ZudevHookControlItem>();
             control.Type = VRInteractiveItem.InteractType.Inactive;
             return (ZudevHookControlItem?)control;
