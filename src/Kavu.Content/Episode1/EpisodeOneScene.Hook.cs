@@ -19,8 +19,14 @@ public static partial class EpisodeOneScene
     public const int CableLinks = 3;
     public const float HookBelowLink = 0.12f;
 
-    /// <summary>The jib's headings, by rotator index: five openings, the console's two and the opening behind them.</summary>
-    public static readonly float[] JibHeadings = { 180f, 240f, 275f, 300f, 325f, 0f, 60f, 120f };
+    /// <summary>The air's drag on hook and links: a swing dies down within some seconds.</summary>
+    public const float SwingDamping = 0.6f;
+
+    /// <summary>
+    /// The jib's headings, by rotator index: five openings, the console's two and the opening behind them; all clear of
+    /// the ceiling's beams, so the hook passes between them.
+    /// </summary>
+    public static readonly float[] JibHeadings = { 180f, 240f, 285f, 300f, 315f, 0f, 60f, 120f };
 
     public const int HookStartIndex = 2;
     public const int GrillIndex = 4;
@@ -75,12 +81,10 @@ public static partial class EpisodeOneScene
         for (var i = 0; i < CableLinks; i++)
         {
             var link = SceneKit.Empty("ZudevHookCable Link" + i, anchor.Transform, new Vector3(0f, -CableLinkLength * (i + 0.5f), 0f));
-            link.Layer = 2;
-            var capsule = link.AddComponent<CapsuleCollider>();
-            capsule.Radius = 0.02f;
-            capsule.Height = CableLinkLength;
+            // Without a collider of its own: the cable runs through the tube and past the beams.
             var body = link.AddComponent<RigidBody>();
             body.Mass = 0.2f;
+            body.Drag = SwingDamping;
             body.AngularDrag = 0.5f;
             Hang(link, above, CableLinkLength / 2f);
             links.Add(link.Transform);
@@ -108,6 +112,7 @@ public static partial class EpisodeOneScene
         Part("ZudevHook Tip", go.Transform, new Vector3(0.15f, -0.15f, 0f), new Vector3(0.04f, 0.12f, 0.08f), HookYellow, collider: false);
         var body = go.AddComponent<RigidBody>();
         body.Mass = 1f;
+        body.Drag = SwingDamping;
         body.AngularDrag = 0.5f;
         Hang(go, link, HookBelowLink);
         var hook = go.AddComponent<ZudevHookItem>();
