@@ -127,7 +127,7 @@ public sealed class HookRig : IDisposable
     }
 
     /// <summary>The hand takes the item as a grab leaves it, the item told.</summary>
-    public void Grab(VRInteractiveItem item, VRHandController? hand = null) => (hand ?? Hand).GrabItem(item, false);
+    public void Grab(VRInteractiveItem item, VRHandController? hand = null) => (hand != null ? hand : Hand).GrabItem(item, false);
 
     public static T Item<T>(string name, Vector3 position = default, bool body = true) where T : VRInteractiveItem, new()
     {
