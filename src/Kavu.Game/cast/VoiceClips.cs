@@ -19,6 +19,17 @@ public static class VoiceClips
         return clip == null ? 0f : clip.Length;
     }
 
+    /// <summary>Plays a bridge clip drawn at random from the table's clips and answers its length; 0, silent, without any.</summary>
+    public static float PlayRandomBridge(AudioSource source, AudioClip?[]? bridges)
+    {
+        var usable = (bridges ?? Array.Empty<AudioClip?>()).Where(c => c != null).ToArray();
+        if (usable.Length == 0) return 0f;
+        var clip = usable[GameRandom.Range(0, usable.Length)]!;
+        source.Clip = clip;
+        source.Play();
+        return clip.Length;
+    }
+
     /// <summary>Seconds the source still plays of its clip; 0 when it is silent.</summary>
     public static float Remaining(AudioSource? source)
     {

@@ -27,7 +27,7 @@ public abstract class EpisodeController<TSelf> : Behaviour, IEpisodeManager wher
 
     public void NextCheckpoint() => EpisodeLevel.SetStateAndReload(CheckpointTable.FirstAbove(EpisodeLevel.CurrentState()));
 
-    public void FinishEpisode() => EpisodeLevel.FinishToHub();
+    public virtual void FinishEpisode() => EpisodeLevel.FinishToHub();
 
     public void FoundTape(int index) => EpisodeLevel.FoundTape(Episode, index);
 

@@ -53,6 +53,9 @@ public class LevelControllerTests
 
         public int Saved => Store.Journal.Count(j => j == "FLUSH");
 
+        /// <summary>The saves of the last <see cref="Do"/>'s operation itself, before the reloaded scene starts.</summary>
+        public int SavedByOperation { get; private set; }
+
         public int State => (int)Story.CurrentGameState;
 
         private static void Make(int episode)
@@ -74,6 +77,7 @@ public class LevelControllerTests
         {
             Store.Journal.Clear();
             operation(Controller);
+            SavedByOperation = Saved;
             Host.Step();
         }
 
@@ -96,18 +100,19 @@ public class LevelControllerTests
         using var level = new Level(episode);
         level.Story.CurrentGameState = (GameStateManager.GameState)state;
 
+        // A reloaded controller that restores its checkpoint writes the state again; the operation saves once.
         level.Do(c => c.LastCheckpoint());
-        Assert.Equal((last, 1, 1), (level.State, level.Saved, level.Loads));
+        Assert.Equal((last, 1, 1), (level.State, level.SavedByOperation, level.Loads));
         Assert.Equal(last, level.Saves!.GetEpisodeSaveGameInfo(episode)!.ReachedEpisodeCheckpoint);
 
         level.Story.CurrentGameState = (GameStateManager.GameState)state;
         level.Loads = 0;
         level.Do(c => c.NextCheckpoint());
-        Assert.Equal((next, 1, 1), (level.State, level.Saved, level.Loads));
+        Assert.Equal((next, 1, 1), (level.State, level.SavedByOperation, level.Loads));
 
         level.Loads = 0;
         level.Do(c => c.LoadCheckpoint(state));
-        Assert.Equal((last, 1, 1), (level.State, level.Saved, level.Loads));
+        Assert.Equal((last, 1, 1), (level.State, level.SavedByOperation, level.Loads));
         Assert.Equal(Level.SceneName, Scenes.ActiveScene.Name);
     }
 

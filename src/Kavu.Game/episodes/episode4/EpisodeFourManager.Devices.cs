@@ -3,13 +3,14 @@ namespace Kavu.Game;
 /// <summary>What the shared items and devices call in episode 4; each call is written down.</summary>
 public partial class EpisodeFourManager
 {
-    public readonly List<string> DeviceCalls = new();
+    public List<string> DeviceCalls { get; } = new();
 
-    public readonly List<FoodItem.FoodItemType> EatenFood = new();
+    /// <summary>Food eaten in this run, in order, twice if eaten twice; the finish turns it into the record's flags.</summary>
+    public List<FoodItem.FoodItemType> EatenFood => _eatenFood;
 
     public override void EatFoodItem(FoodItem.FoodItemType food)
     {
-        EatenFood.Add(food);
+        _eatenFood.Add(food);
         DeviceCalls.Add("EatFoodItem " + food);
     }
 
