@@ -31,11 +31,14 @@ public static class DurazAdiScreenAnimator
 
     public static readonly string[] TakeOverStates = { "ZozeTakeOver", "ZozeA", "ZozeB", "ZozeC", "ZozeD", "ZozeIdle", "ZozeSpeech", "ZozeStatic" };
 
-    /// <summary>Triggers the levels set for moods, calls and the take-over; most states follow them.</summary>
+    /// <summary>
+    /// Triggers the levels set for moods, calls and the take-over (Zoze's voice sets "ZozeSpeech" and "ZozeIdle" while
+    /// she speaks through the robot); most states follow them.
+    /// </summary>
     public static readonly string[] LevelTriggers =
     {
         "Sleepy", "Charge", "Chilled", "Music", "Party", "IncomingCall", "AnswerCall", "AnswerCallVerivu", "Mute",
-        "Launch", "Whistle", "ZozeTakeOver", "ZozeIdle", "ZozeStatic",
+        "Launch", "Whistle", "ZozeTakeOver", "ZozeIdle", "ZozeStatic", "ZozeSpeech",
     };
 
     /// <summary>Every trigger the robot's code sets on its screen.</summary>
