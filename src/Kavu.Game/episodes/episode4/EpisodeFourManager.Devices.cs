@@ -14,9 +14,21 @@ public partial class EpisodeFourManager
         DeviceCalls.Add("EatFoodItem " + food);
     }
 
-    public void StartParty() => DeviceCalls.Add(nameof(StartParty));
+    /// <summary>The party begins: on Zoze's side the shutters close; the light starts its party colours where it stands.</summary>
+    public void StartParty()
+    {
+        DeviceCalls.Add(nameof(StartParty));
+        if (MyChoice == GameStateManager.ChoiceState.Zoze) CloseShutters();
+        _currentShuttersState = ShuttersState.PartyStart;
+    }
 
-    public void StopParty() => DeviceCalls.Add(nameof(StopParty));
+    /// <summary>The party's clean-up: on Zoze's side the shutters open; the light leaves its party colours.</summary>
+    public void StopParty()
+    {
+        DeviceCalls.Add(nameof(StopParty));
+        if (MyChoice == GameStateManager.ChoiceState.Zoze) OpenShutters();
+        _currentShuttersState = ShuttersState.PartyEnd;
+    }
 
     public void PartySuccess() => DeviceCalls.Add(nameof(PartySuccess));
 
