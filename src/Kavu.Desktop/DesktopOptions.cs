@@ -22,6 +22,7 @@ public sealed record DesktopOptions
         "  --input <file>        play a script of timed mouse and key steps in place of the window's own input\n" +
         "                        (screenshot runs only, with --frames or --screenshot); see the README\n" +
         "  --font <file>         TrueType font for texts (also the KAVU_FONT environment variable)\n" +
+        "  --debug               debug mode: every episode open, the clipboard's next-checkpoint entry shown\n" +
         "  --help                show this text";
 
     /// <summary>The scene to start in; null starts at build index 0.</summary>
@@ -50,6 +51,9 @@ public sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>The boot scene's lifecycle manager starts in debug mode.</summary>
+    public bool Debug { get; init; }
+
     /// <summary>Frames of a scripted run advance a fixed time, so that its picture is the same on every run.</summary>
     public bool FixedStep => FrameLimit != null;
 
@@ -64,6 +68,12 @@ public sealed record DesktopOptions
             if (name is "--help" or "-h")
             {
                 options = options with { ShowHelp = true };
+                continue;
+            }
+
+            if (name == "--debug")
+            {
+                options = options with { Debug = true };
                 continue;
             }
 

@@ -52,6 +52,18 @@ public class DesktopOptionsTests
         Assert.Contains(reason, error);
     }
 
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("--debug", true)]
+    [InlineData("--scene ZKR_Episode02 --debug --frames 3", true)]
+    public void Debug_is_a_switch_without_a_value(string line, bool debug)
+    {
+        var options = DesktopOptions.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var error);
+        Assert.Null(error);
+        Assert.Equal(debug, options!.Debug);
+        if (debug) Assert.Contains("--debug", DesktopOptions.Usage);
+    }
+
     [Fact]
     public void A_frame_limit_runs_on_the_fixed_step()
     {

@@ -16,7 +16,10 @@ public static class BootScene
         "ep03.burn.items", "ep05.eat.food", "ep05.trash.cubes", "ep05.use.hints",
     };
 
-    public static void Build()
+    public static void Build() => Build(debugMode: false);
+
+    /// <param name="debugMode">Every episode open and the clipboard's next-checkpoint entry shown.</param>
+    public static void Build(bool debugMode)
     {
         new SceneObject("GameStateManager").AddComponent<GameStateManager>();
 
@@ -28,7 +31,7 @@ public static class BootScene
         var debug = new SceneObject("DebugManager").AddComponent<DebugManager>();
         dialog.Transform.SetParent(debug.Transform);
         debug.ShowFloorDemoMode = false;
-        debug.DebugMode = false;
+        debug.DebugMode = debugMode;
         debug.ControllerCheck = true;
         debug.ControllerCheckDialog = dialog.Transform;
 
