@@ -9,7 +9,7 @@ namespace Kavu.Content.Cast.Devices;
 
 public static partial class DevicesTestScene
 {
-    public const string CompressorName = "GarbageCompressor";
+    public const string CompressorName = CabinDevices.CompressorName;
     public const string CompressButtonName = "CompressButton";
     public const string CompressorRespawnName = "CompressorRespawn";
     public const string ChuteName = "SuctionChute";
@@ -25,26 +25,7 @@ public static partial class DevicesTestScene
     /// <summary>A bin on the left behind the fridge: its volume collects, its button compresses.</summary>
     private static void BuildCompressor(DurazAdiItem robot)
     {
-        var go = new SceneObject(CompressorName);
-        go.Transform.Position = CompressorCentre;
-        var volume = go.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(0.8f, 0.8f, 0.8f);
-        var zone = go.AddComponent<ItemGarbageCompressorZone>();
-        zone.MyAudioSource = go.AddComponent<AudioSource>();
-        zone.MyAudioSource.PlayAtStart = false;
-        zone.CompressSound = Clip("compress", 3f);
-        zone.CompressSoundNoItems = Clip("compress_empty", 1f);
-        zone.GreenLight = Lamp("CompressorGreen", CompressorCentre + new Vector3(0.5f, 0.6f, 0.45f), new Color(0.2f, 0.9f, 0.2f));
-        zone.RedLight = Lamp("CompressorRed", CompressorCentre + new Vector3(0.5f, 0.45f, 0.45f), new Color(0.9f, 0.2f, 0.2f));
-        zone.ItemFallDownRespawn = Point(CompressorRespawnName, new Vector3(-0.9f, TableHeight + 0.3f, 0.9f));
-        zone.TrashCubePrefab = DevicePrefabs.TrashCube(false);
-        zone.TrashCubeVerivuPrefab = DevicePrefabs.TrashCube(true);
-        zone.DoNotTrashItems.Add(robot);
-        foreach (var (x, z) in new[] { (-0.42f, 0f), (0.42f, 0f), (0f, -0.42f), (0f, 0.42f) })
-            Solid("CompressorWall", PrimitiveShape.Cube, CompressorCentre + new Vector3(x, -0.1f, z),
-                x == 0f ? new Vector3(0.84f, 0.6f, 0.04f) : new Vector3(0.04f, 0.6f, 0.84f), GameLayers.Default,
-                new Color(0.3f, 0.3f, 0.35f));
+        var zone = CabinDevices.Compressor(CompressorCentre, Point(CompressorRespawnName, new Vector3(-0.9f, TableHeight + 0.3f, 0.9f)), robot);
         var button = Button<TestCompressButton>(CompressButtonName, CompressorCentre + new Vector3(0.6f, 0.75f, 0.45f),
             new Color(0.8f, 0.2f, 0.2f));
         button.Compressor = zone;
