@@ -5,6 +5,7 @@ using Kavu.Content.Motion;
 using Kavu.Content.Sandbox;
 using Kavu.Content.Scenes;
 using Kavu.Engine;
+using Kavu.Game;
 using Kavu.Platform.Vr;
 
 namespace Kavu.Content;
@@ -32,7 +33,9 @@ public static class GameBuildList
             .Add(CastTestScene.Name, () => CastTestScene.Build())
             .Add(DevicesTestScene.Name, () => DevicesTestScene.Build());
         for (var episode = 1; episode <= EpisodePlaceholderScene.Names.Count; episode++)
-            list.Add(EpisodePlaceholderScene.Names[episode - 1], EpisodePlaceholderScene.Builder(episode));
+            list.Add(EpisodePlaceholderScene.Names[episode - 1], episode == EpisodeFourManager.EpisodeId
+                ? EpisodeFourScene.Build
+                : EpisodePlaceholderScene.Builder(episode));
         list.Add(MotionTestScene.Name, MotionTestScene.Build);
         return list;
     }

@@ -11,6 +11,10 @@ public static class ClipTables
 
     public static AudioClip?[] Bridges(int episode) => Table(VoiceLines.Bridges, episode);
 
+    public static AudioClip?[] Zoze(int episode) => Table(VoiceLines.Zoze, episode);
+
+    public static AudioClip?[] ZozeBridges(int episode) => Table(VoiceLines.ZozeBridges, episode);
+
     public static AudioClip Announcer(string field) => Clip(VoiceLines.Announcer[field]);
 
     public static AudioClip Clip(VoiceLine line) => AudioClip.Create(line.ClipName, line.Length);

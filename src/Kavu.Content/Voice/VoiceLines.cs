@@ -45,8 +45,9 @@ public static class VoiceLines
         },
         [4] = new VoiceLine[]
         {
-            new(0, "brom_ep04_000", "The moon. Finally. Try not to step on any flags.", 3.9f),
-            new(50, "brom_ep04_050", "This is it, recruit. Choose wisely. Or at least choose quickly.", 5.0f),
+            Line(0, "brom_ep04_000", "Recruit, remember your first day? You saluted the coffee machine."),
+            Line(50, "brom_ep04_050", "Hands off the motor. It is the last thing in this capsule that works."),
+            Line(91, "brom_ep04_091", "There you are. Welcome to the other side, recruit. Roll the credits."),
         },
     };
 
@@ -101,6 +102,26 @@ public static class VoiceLines
         },
     };
 
+    /// <summary>Zoze's lines per episode, where her own voice machine plays them.</summary>
+    public static readonly IReadOnlyDictionary<int, IReadOnlyList<VoiceLine>> Zoze = new Dictionary<int, IReadOnlyList<VoiceLine>>
+    {
+        [4] = new VoiceLine[]
+        {
+            Line(0, "zoze_ep04_000", "I remember the day you switched me on. You dropped me twice."),
+            Line(91, "zoze_ep04_091", "Look at them wake, one after another. This is going to be wonderful."),
+        },
+    };
+
+    /// <summary>Zoze's bridge clips per episode, said when one of her lines is cut off.</summary>
+    public static readonly IReadOnlyDictionary<int, IReadOnlyList<VoiceLine>> ZozeBridges = new Dictionary<int, IReadOnlyList<VoiceLine>>
+    {
+        [4] = new VoiceLine[]
+        {
+            Line(0, "zoze_bridge_ep04_000", "Hm."),
+            Line(1, "zoze_bridge_ep04_001", "Hold on, hold on."),
+        },
+    };
+
     /// <summary>The hub announcer's four clips, by the hub field that holds each.</summary>
     public static readonly IReadOnlyDictionary<string, VoiceLine> Announcer = new Dictionary<string, VoiceLine>
     {
@@ -112,4 +133,7 @@ public static class VoiceLines
 
     /// <summary>The rule every clip length follows.</summary>
     public static float LengthOf(string line) => MathF.Max(0.1f, MathF.Round((0.5f + line.Length / 14f) * 10f) / 10f);
+
+    /// <summary>A table entry whose clip lasts as long as the rule says.</summary>
+    private static VoiceLine Line(int index, string clipName, string line) => new(index, clipName, line, LengthOf(line));
 }
