@@ -25,15 +25,17 @@ public sealed class DesktopPlayer : IDisposable
     private Action<DesktopInputFrame>? _nextFrame;
     private InputRecorder? _recorder;
 
-    public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null)
+    /// <param name="debug">The build of the window's --debug: every episode open, the clipboard's next checkpoint offered.</param>
+    public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null, bool debug = false)
     {
         Controls = new DesktopControls(startMode);
-        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode), content);
+        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode, debug), content);
+        // As the window aims: what the game's rays would hit first, else the box of a drawn mesh without a collider.
         Controls.AimProbe = (origin, direction) =>
             Physics.Raycast(origin, direction, out var hit, DesktopHost.AimRange, Physics.DefaultRaycastLayers,
                 TriggerHits.Ignore)
                 ? hit.Distance
-                : null;
+                : SceneRenderer.MeshHitDistance(origin, direction, Camera.Main == null ? null : Camera.Main.Transform);
         Host.Runtime.AddHook(FramePhase.Input, Feed);
         Host.LoadScene(scene);
     }
@@ -133,6 +135,8 @@ public sealed class DesktopPlayer : IDisposable
                 // The ray runs from the eye through the cursor, a little off the mouse: move by what it misses by.
                 var ray = Ray.GetRay();
                 if (attempt > 0) mouse += Project(point) - Project(ray.Origin + ray.Direction * Vector3.Distance(ray.Origin, point));
+                // A correction that overshoots stops at the window's edge, where the window keeps the mouse.
+                mouse = Vector2.Clamp(mouse, Vector2.Zero, new Vector2(Width - 1, Height - 1));
                 var at = mouse;
                 Frame(i => i.MousePosition = at, 1);
             }

@@ -32,6 +32,7 @@ public static partial class EpisodeFourScene
         var director = new SceneObject(DirectorName).AddComponent<EpisodeFourManager>();
         var rig = SceneKit.Player(Vector3.Zero);
         BuildSpace();
+        BuildGround();
         var sets = BuildSets();
         var cabin = sets[CabinSetIndex]!;
         var walls = BuildCabin(cabin);
@@ -50,6 +51,18 @@ public static partial class EpisodeFourScene
         var root = new SceneObject("Flashbacks");
         var names = new[] { "FirstFlashback", "SecondFlashback", "ThirdFlashback", "ChoiceSet", CabinSetName };
         return names.Select(n => (Transform?)SceneKit.Empty(n, root.Transform, Vector3.Zero).Transform).ToArray();
+    }
+
+    /// <summary>
+    /// What the player stands on while the cabin is away in the flashbacks: unseen, but the pointer aims at it when
+    /// it finds nothing nearer, so that the clipboard answers in the dark as it does in the cabin.
+    /// </summary>
+    private static void BuildGround()
+    {
+        var ground = new SceneObject("Ground") { Layer = GameLayers.Floor };
+        var collider = ground.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(8f, 0.1f, 8f);
+        collider.Center = new Vector3(0f, -0.05f, 0.6f);
     }
 
     /// <summary>Deep space outside the windows: a gradient sky, far stars and the moon ahead.</summary>
