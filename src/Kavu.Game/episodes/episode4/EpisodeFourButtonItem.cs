@@ -264,10 +264,7 @@ public partial class EpisodeFourButtonItem : VRInteractiveItem
             SetTrigger(ReleasedAnimatorTrigger);
     }
 
-    private void SetTrigger(string trigger)
-    {
-        if (trigger.Length > 0 && MyAnimator != null) MyAnimator.SetTrigger(trigger);
-    }
+    private void SetTrigger(string trigger) => HubButtonLook.Trigger(MyAnimator, trigger);
 
     private void SetLights(float lit, float offParts)
     {
