@@ -68,6 +68,7 @@ public sealed class DesktopHost : IDisposable
         var startIndex = _options.StartScene == null ? 0 : _buildList.IndexOf(_options.StartScene);
         OpenWindow();
         StartEngine();
+        if (_options.Seed is { } seed) Kavu.Game.VRGameHelper.SeedRandom(seed);
         _runtime!.LoadSceneNow(startIndex);
         AfterSceneLoaded?.Invoke();
         Loop();

@@ -25,11 +25,14 @@ public sealed class DesktopPlayer : IDisposable
     private Action<DesktopInputFrame>? _nextFrame;
     private InputRecorder? _recorder;
 
+    /// <param name="seed">Seeds the random generators before the scene loads, as the window's --seed does.</param>
     /// <param name="debug">The build of the window's --debug: every episode open, the clipboard's next checkpoint offered.</param>
-    public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null, bool debug = false)
+    public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null, int? seed = null,
+        bool debug = false)
     {
         Controls = new DesktopControls(startMode);
         _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode, debug), content);
+        if (seed is { } value) VRGameHelper.SeedRandom(value);
         // As the window aims: what the game's rays would hit first, else the box of a drawn mesh without a collider.
         Controls.AimProbe = (origin, direction) =>
             Physics.Raycast(origin, direction, out var hit, DesktopHost.AimRange, Physics.DefaultRaycastLayers,

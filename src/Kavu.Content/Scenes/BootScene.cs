@@ -27,13 +27,14 @@ public static class BootScene
         saves.CloudSave = true;
         saves.DefaultSaveGame = DefaultSaveGame();
 
-        var dialog = new SceneObject("ControllerCheckDialog");
+        // The controller dialog can show before the hub is there, so this scene reads texts too.
+        new SceneObject("LanguageTextsDictionary").AddComponent<LanguageTextsDictionary>();
+
         var debug = new SceneObject("DebugManager").AddComponent<DebugManager>();
-        dialog.Transform.SetParent(debug.Transform);
         debug.ShowFloorDemoMode = false;
         debug.DebugMode = debugMode;
         debug.ControllerCheck = true;
-        debug.ControllerCheckDialog = dialog.Transform;
+        debug.ControllerCheckDialog = ControllerCheckDialogPrefab.Build(debug.Transform);
 
         new SceneObject("AchievementManager").AddComponent<AchievementManager>();
         new SceneObject("BootSceneLoader").AddComponent<BootSceneLoader>();

@@ -18,7 +18,7 @@ public partial class ZozeSoundMachineEpisode4 : Behaviour
 
     private static ZozeSoundMachineEpisode4? _instance;
 
-    private readonly VoiceLineQueue<QueuedSound> _lines = new();
+    private readonly VoiceQueue<QueuedSound> _lines = new();
     private int _lastIndex;
     private int _lastSoundPrio;
     private Subtitles? _mySubtitle;
@@ -38,8 +38,8 @@ public partial class ZozeSoundMachineEpisode4 : Behaviour
 
     public QueuedSound? NextClipAfterBridge
     {
-        get => _lines.BehindBridge;
-        set => _lines.BehindBridge = value;
+        get => _lines.AfterBridge;
+        set => _lines.AfterBridge = value;
     }
 
     /// <summary>While true every physics step turns the current source down a little.</summary>
@@ -101,13 +101,29 @@ public partial class ZozeSoundMachineEpisode4 : Behaviour
         QueueSound(new QueuedSound(index, Time.GameTime + QueuedClipLength() + delay, delay, prio, smoke));
     }
 
-    public void QueueSound(QueuedSound sound) => _lines.Enqueue(sound);
+    public void QueueSound(QueuedSound sound) => _lines.Add(sound);
 
-    /// <summary>Seconds until the clip playing, the line behind a bridge and every queued line have played.</summary>
-    public float QueuedClipLength() =>
-        VoiceClips.Remaining(CurrentSource) + _lines.WaitingLength(ClipAt, index => Log.Error(NoClipMessage + index));
+    /// <summary>
+    /// Seconds until the clip playing, the line behind a bridge and every queued line have played, each with its delay;
+    /// cancelled records still count, and a queued line without a clip counts nothing.
+    /// </summary>
+    public float QueuedClipLength()
+    {
+        var total = VoiceClips.Remaining(CurrentSource);
+        var waiting = NextClipAfterBridge;
+        var waitingClip = waiting == null ? null : ClipAt(waiting.Index);
+        if (waitingClip != null) total += waitingClip.Length + waiting!.Delay;
+        foreach (var sound in _lines.Queued)
+        {
+            var clip = ClipAt(sound.Index);
+            if (clip == null) Log.Error(NoClipMessage + sound.Index);
+            else total += clip.Length + sound.Delay;
+        }
 
-    public bool HasPlayedSound(int index) => _lines.HasPlayed(index);
+        return total;
+    }
+
+    public bool HasPlayedSound(int index) => _lines.Has(index);
 
     public void AddPlayedSound(int index) => _lines.MarkPlayed(index);
 
@@ -122,7 +138,7 @@ public partial class ZozeSoundMachineEpisode4 : Behaviour
         var source = CurrentSource;
         if (source == null || !source.IsPlaying) return;
         source.Stop();
-        if (bridge) VoiceClips.PlayRandomBridge(source, BridgeSoundsClips);
+        if (bridge) PlayBridge(source);
     }
 
     public int GetLastIndex() => _lastIndex;
@@ -156,11 +172,7 @@ public partial class ZozeSoundMachineEpisode4 : Behaviour
 
     protected override void PhysicsStep()
     {
-        if (!IsPlaying())
-        {
-            var due = _lines.TakeDue(Time.GameTime);
-            if (due != null) PlaySound(due.Index, due.Prio, due.Smoke);
-        }
+        if (!IsPlaying()) ServeWaiting();
 
         var face = ZozeItem;
         if (IsPlaying() && face != null && !face.isSpeaking()) face.Speech();
@@ -180,12 +192,41 @@ public partial class ZozeSoundMachineEpisode4 : Behaviour
 
     private AudioClip? ClipAt(int index) => VoiceClips.At(ZozeClips, index);
 
+    /// <summary>
+    /// In silence the line behind the bridge once due (the queue waits for it), else the queue's head once due; a head
+    /// not yet due holds back every later record, and a cancelled one is dropped unplayed.
+    /// </summary>
+    private void ServeWaiting()
+    {
+        var waiting = NextClipAfterBridge;
+        if (waiting != null)
+        {
+            if (Time.GameTime < waiting.PlayAtTimestamp) return;
+            NextClipAfterBridge = null;
+            PlaySound(waiting.Index, waiting.Prio, waiting.Smoke);
+            return;
+        }
+
+        var head = _lines.TakeDue(Time.GameTime);
+        if (head != null && !head.Canceled) PlaySound(head.Index, head.Prio, head.Smoke);
+    }
+
+    /// <summary>Plays a bridge clip drawn from the table and answers its length; an empty table or entry leaves the cut silent.</summary>
+    private float PlayBridge(AudioSource source)
+    {
+        var clip = VoiceClips.Pick(BridgeSoundsClips);
+        if (clip == null) return 0f;
+        source.Clip = clip;
+        source.Play();
+        return clip.Length;
+    }
+
     /// <summary>A more important line cuts in: the line playing stops and the new one waits behind a bridge clip.</summary>
     private bool CutIn(AudioSource source, int index, int prio, bool smoke)
     {
         if (_lastSoundPrio >= prio) return false;
         source.Stop();
-        var bridgeLength = VoiceClips.PlayRandomBridge(source, BridgeSoundsClips);
+        var bridgeLength = PlayBridge(source);
         NextClipAfterBridge = new QueuedSound(index, Time.GameTime + bridgeLength + BridgeDelay, BridgeDelay, prio, smoke);
         return true;
     }
