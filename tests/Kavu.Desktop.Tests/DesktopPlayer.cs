@@ -26,9 +26,7 @@ public sealed class DesktopPlayer : IDisposable
     private InputRecorder? _recorder;
 
     /// <param name="seed">Seeds the random generators before the scene loads, as the window's --seed does.</param>
-    /// <param name="debug">The build of the window's --debug: every episode open, the clipboard's next checkpoint offered.</param>
-    public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null, int? seed = null,
-        bool debug = false)
+    public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null, int? seed = null, bool debug = false)
     {
         Controls = new DesktopControls(startMode);
         _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode, debug), content);
@@ -121,8 +119,12 @@ public sealed class DesktopPlayer : IDisposable
         }, 1);
     }
 
-    /// <summary>Aims at a named object until the ray focuses it: the mouse onto it, or the view dragged to it.</summary>
-    public void PointAt(string name)
+    /// <summary>
+    /// Aims at a named object until the ray focuses it: the mouse onto it, or the view dragged to it. With
+    /// <paramref name="keepInWindow"/> a correction that overshoots stops at the window's edge, as the window's own
+    /// mouse does, so that the road can be replayed there.
+    /// </summary>
+    public void PointAt(string name, bool keepInWindow = false)
     {
         var target = SceneObject.Find(name) ?? throw new InvalidOperationException($"No object '{name}'.");
         var point = target.Transform.Position;
@@ -138,8 +140,7 @@ public sealed class DesktopPlayer : IDisposable
                 // The ray runs from the eye through the cursor, a little off the mouse: move by what it misses by.
                 var ray = Ray.GetRay();
                 if (attempt > 0) mouse += Project(point) - Project(ray.Origin + ray.Direction * Vector3.Distance(ray.Origin, point));
-                // A correction that overshoots stops at the window's edge, where the window keeps the mouse.
-                mouse = Vector2.Clamp(mouse, Vector2.Zero, new Vector2(Width - 1, Height - 1));
+                if (keepInWindow) mouse = Vector2.Clamp(mouse, Vector2.Zero, new Vector2(Width - 1, Height - 1));
                 var at = mouse;
                 Frame(i => i.MousePosition = at, 1);
             }

@@ -53,7 +53,7 @@ public class EpisodeFourScreenshotTests : IDisposable
 
     private static void ClickOn(DesktopPlayer player, string name, float after)
     {
-        player.PointAt(name);
+        player.PointAt(name, keepInWindow: true);
         player.ClickMouse();
         player.Wait(after);
     }
