@@ -1,5 +1,6 @@
 using Kavu.Content.Cast;
 using Kavu.Content.Cast.Devices;
+using Kavu.Content.Episode1;
 using Kavu.Content.Episode2;
 using Kavu.Content.InteractionTest;
 using Kavu.Content.Motion;
@@ -34,10 +35,14 @@ public static class GameBuildList
             .Add(CastTestScene.Name, () => CastTestScene.Build())
             .Add(DevicesTestScene.Name, () => DevicesTestScene.Build())
             .Add(QuizTestScene.Name, () => QuizTestScene.Build());
-        for (var episode = 1; episode <= EpisodePlaceholderScene.Names.Count; episode++)
-            list.Add(EpisodePlaceholderScene.Names[episode - 1], episode == EpisodeFourManager.EpisodeId
-                ? EpisodeFourScene.Build
-                : EpisodePlaceholderScene.Builder(episode));
+        list.Add(EpisodeOneScene.Name, EpisodeOneScene.Build);
+        for (var episode = 2; episode <= EpisodePlaceholderScene.Names.Count; episode++)
+            list.Add(EpisodePlaceholderScene.Names[episode - 1], episode switch
+            {
+                EpisodeThreeScene.Episode => EpisodeThreeScene.Build,
+                EpisodeFourManager.EpisodeId => EpisodeFourScene.Build,
+                _ => EpisodePlaceholderScene.Builder(episode),
+            });
         list.Add(MotionTestScene.Name, MotionTestScene.Build);
         foreach (var stage in ArcadeStageScene.Stages) list.Add(stage.Name, ArcadeStageScene.Builder(stage));
         return list;

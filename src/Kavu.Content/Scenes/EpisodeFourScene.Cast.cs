@@ -32,9 +32,8 @@ public static partial class EpisodeFourScene
         var motorBase = SceneKit.Box("MotorMount", cabin, new Vector3(1.3f, 0.1f, 1.15f), new Vector3(0.8f, 0.2f, 0.8f), HullDark);
         director.Engine = Place(MotorPrefab.Create(), motorBase.Transform.Parent, new Vector3(1.3f, 0.45f, 1.15f)).GetComponent<EngineItem>()!;
 
-        var respawn = SceneKit.Empty("CompressorRespawn", cabin, new Vector3(-0.6f, 1.3f, 1.2f)).Transform;
-        director.GarbageItemCompressor = SceneKit.Under(cabin, () => CabinDevices.Compressor(CompressorCentre, respawn, robot));
-        var party = SceneKit.Under(cabin, () => CabinDevices.Party(robot));
+        director.GarbageItemCompressor = SceneKit.Under(cabin, () => CabinDevices.Compressor(CompressorCentre, new Vector3(-0.6f, 1.3f, 1.2f), robot));
+        var party = SceneKit.Under(cabin, () => CabinDevices.Party(robot, Vector3.Zero, CabinHeight, new Vector3(-1.2f, 2.2f, CabinFront - 0.2f)));
         director.MyPartyManager = party;
         director.MyRoofAnimationManager = party.RoofAnimManager;
 
@@ -47,12 +46,8 @@ public static partial class EpisodeFourScene
 
     private static SceneObject Place(SceneObject template, Transform? parent, Vector3 position)
     {
-        var go = EngineObject.Instantiate(template);
-        go.Name = template.Name;
-        if (parent != null) go.Transform.SetParent(parent, false);
-        go.Transform.Position = position;
-        go.SetActive(true);
-        EngineObject.Destroy(template);
+        var go = SceneKit.Place(template, position);
+        if (parent != null) go.Transform.SetParent(parent, true);
         return go;
     }
 

@@ -1,9 +1,6 @@
 using System.Numerics;
 using Kavu.Engine;
 using Kavu.Game;
-using Tav.VR.Utils;
-using Kavu.Content.Scenes;
-using static Kavu.Content.Scenes.SceneKit;
 
 namespace Kavu.Content.Cast.Devices;
 
@@ -23,10 +20,10 @@ public static partial class DevicesTestScene
     public const float PartyLoopLength = CabinDevices.PartyLoopLength;
     public const float PartyEndLength = CabinDevices.PartyEndLength;
 
-    /// <summary>The cabin's roof and party, with a test lever that starts the party.</summary>
+    /// <summary>The party under the room's roof, and a lever that stands in for an episode's.</summary>
     private static void BuildParty(DurazAdiItem robot)
     {
-        var party = CabinDevices.Party(robot);
+        var party = CabinDevices.Party(robot, Vector3.Zero, 3f, new Vector3(-1.2f, 2.2f, 2.4f));
         var lever = Button<TestPartyLever>(PartyLeverName, new Vector3(-0.9f, 1.3f, 2.2f), new Color(0.9f, 0.2f, 0.8f));
         lever.Party = party;
     }

@@ -18,7 +18,8 @@ public partial class EpisodeFourManager
 
     public void FadeInLong() => Fade(LongFadeTime, true);
 
-    public void FadeOut() => Fade(FadeTime, false);
+    /// <summary>A story fade to black; unlike the other episodes' it does not finish the episode (the exit does).</summary>
+    public override void FadeOut() => Fade(FadeTime, false);
 
     public void FadeOutLong() => Fade(LongFadeTime, false);
 

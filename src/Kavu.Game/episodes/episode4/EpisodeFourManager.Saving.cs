@@ -15,23 +15,19 @@ public partial class EpisodeFourManager
 
     private bool _lostRobotUnlockRequested;
 
-    /// <summary>Saves the episode and goes back to the hub.</summary>
-    public override void FinishEpisode()
-    {
-        SaveEpisode();
-        Scenes.Load(VRGameHelper.HUBWORLD_SCENE);
-    }
-
     /// <summary>The finish: eaten food, time, best time and hints, the achievements; the hub selects episode 4.</summary>
-    public void SaveEpisode()
+    protected override EpisodeFinish? Finish => new EpisodeFinish
     {
-        var saves = ElevatorSavegameManager.Instance;
-        if (saves == null) return;
-        var record = saves.GetEpisodeSaveGameInfo(EpisodeId);
-        if (record != null) WriteFinish(record);
-        if (saves.CurrentSaveGame != null) saves.CurrentSaveGame.SelectedEpisode = EpisodeId;
-        saves.Save();
-    }
+        Episode = EpisodeId,
+        FinishAchievement = FinishAchievement,
+        SpeedRunAchievement = SpeedRunAchievement,
+        SpeedRunSeconds = SpeedRunTime,
+        OpensEpisode = 0,
+        SelectsEpisode = EpisodeId,
+        LogsUnlocks = true,
+    };
+
+    protected override IEnumerable<FoodItem.FoodItemType> EatenFoodOfRun => _eatenFood;
 
     public void SaveTheChoice()
     {
@@ -60,7 +56,8 @@ public partial class EpisodeFourManager
     public void SaveDurazAdiLost()
     {
         CastCalls.Add(nameof(SaveDurazAdiLost));
-        if (LostRobotRecord.Mark(EpisodeId, requestUnlock: !_lostRobotUnlockRequested)) _lostRobotUnlockRequested = true;
+        if (LostRobotRecord.Mark(EpisodeId, saveNow: false, requestUnlock: !_lostRobotUnlockRequested))
+            _lostRobotUnlockRequested = true;
     }
 
     /// <summary>Takes the stored side; a value that is neither side is ignored with a warning.</summary>
@@ -76,33 +73,5 @@ public partial class EpisodeFourManager
         }
 
         Log.Warning($"EpisodeFourManager: the stored choice {record.Choice} is neither side; it is ignored.");
-    }
-
-    private void WriteFinish(ElevatorSavegameManager.EpisodeSaveGame record)
-    {
-        foreach (var food in _eatenFood) MarkEaten(record, food);
-        record.Time += Time.TimeSinceSceneLoad;
-        // A run without hints scores 0, the best there is; only a record never finished has no best yet.
-        var finishedBefore = record.Finshed;
-        record.Finshed = true;
-        record.ReachedEpisodeCheckpoint = 0;
-        if (record.BestTime == 0f || record.Time < record.BestTime) record.BestTime = record.Time;
-        if (!finishedBefore || record.UsedHints < record.BestUsedHints) record.BestUsedHints = record.UsedHints;
-        if (record.Time < SpeedRunTime) CastAchievements.Unlock(SpeedRunAchievement);
-        CastAchievements.Unlock(FinishAchievement);
-    }
-
-    private static void MarkEaten(ElevatorSavegameManager.EpisodeSaveGame record, FoodItem.FoodItemType food)
-    {
-        switch (food)
-        {
-            case FoodItem.FoodItemType.Apple: record.AppleEaten = true; break;
-            case FoodItem.FoodItemType.Steak: record.SteakEaten = true; break;
-            case FoodItem.FoodItemType.Pizza: record.PizzaEaten = true; break;
-            case FoodItem.FoodItemType.Beer: record.BeerEaten = true; break;
-            case FoodItem.FoodItemType.Champaign: record.ChampaignEaten = true; break;
-            case FoodItem.FoodItemType.Cigar: record.CigarEaten = true; break;
-            case FoodItem.FoodItemType.Money: record.MoneyEaten = true; break;
-        }
     }
 }
