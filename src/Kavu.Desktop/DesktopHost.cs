@@ -39,6 +39,7 @@ public sealed class DesktopHost : IDisposable
     private bool _showHelp;
     private bool _captureThisFrame;
     private bool _closeRequested;
+    private bool _focused = true;
     private bool _windowOpen;
     private int _targetFrameRate = -1;
     private string? _captureError;
@@ -147,11 +148,22 @@ public sealed class DesktopHost : IDisposable
             _captureThisFrame = _options.ScreenshotPath != null && frames == _options.FrameLimit;
             ApplyTargetFrameRate();
             ReadWindowInput(frames, (float)delta);
+            ReportFocus();
             var start = Stopwatch.GetTimestamp();
             _runtime!.Frame(delta);
             FrameTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             if (frames == _options.FrameLimit) break;
         }
+    }
+
+    /// <summary>Tells the game when the window gains or loses the input focus; a scripted run keeps its focus.</summary>
+    private void ReportFocus()
+    {
+        if (_script != null) return;
+        var focused = Raylib.IsWindowFocused();
+        if (focused == _focused) return;
+        _focused = focused;
+        _runtime!.SendFocus(focused);
     }
 
     private void ApplyTargetFrameRate()

@@ -106,7 +106,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     public bool FrameRateCounterShown() => EngineObject.FindAll<FrameRateCounter>().Any(c => c.IsActiveAndEnabled);
 
     /// <summary>Distance along a world ray to the nearest mesh's box, for aiming the pointer at what lies under the cursor.</summary>
-    public float? HitDistance(Vector3 origin, Vector3 direction)
+    public float? HitDistance(Vector3 origin, Vector3 direction) =>
+        MeshHitDistance(origin, direction, _camera == null ? null : _camera.Transform);
+
+    /// <summary>
+    /// The nearest distance along the ray at which it enters the box of a drawn mesh, the meshes under
+    /// <paramref name="eye"/> (the fade, overlays, the helmet) left out; none when it enters none.
+    /// </summary>
+    public static float? MeshHitDistance(Vector3 origin, Vector3 direction, Kavu.Engine.Transform? eye)
     {
         if (EngineRuntime.Current == null) return null;
         float? best = null;
@@ -114,7 +121,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer renderer || !renderer.IsActiveAndEnabled) continue;
-            if (_camera != null && renderer.Transform.IsChildOf(_camera.Transform)) continue;
+            if (eye != null && renderer.Transform.IsChildOf(eye)) continue;
             var filter = renderer.GetComponent<MeshShape>();
             var mesh = filter == null ? null : filter.SharedMesh;
             if (mesh == null) continue;

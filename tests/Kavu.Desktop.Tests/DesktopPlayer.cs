@@ -26,16 +26,17 @@ public sealed class DesktopPlayer : IDisposable
     private InputRecorder? _recorder;
 
     /// <param name="seed">Seeds the random generators before the scene loads, as the window's --seed does.</param>
-    public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null, int? seed = null)
+    public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null, int? seed = null, bool debug = false)
     {
         Controls = new DesktopControls(startMode);
-        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode), content);
+        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode, debug), content);
         if (seed is { } value) VRGameHelper.SeedRandom(value);
+        // As the window aims: what the game's rays would hit first, else the box of a drawn mesh without a collider.
         Controls.AimProbe = (origin, direction) =>
             Physics.Raycast(origin, direction, out var hit, DesktopHost.AimRange, Physics.DefaultRaycastLayers,
                 TriggerHits.Ignore)
                 ? hit.Distance
-                : null;
+                : SceneRenderer.MeshHitDistance(origin, direction, Camera.Main == null ? null : Camera.Main.Transform);
         Host.Runtime.AddHook(FramePhase.Input, Feed);
         Host.LoadScene(scene);
     }
@@ -118,8 +119,12 @@ public sealed class DesktopPlayer : IDisposable
         }, 1);
     }
 
-    /// <summary>Aims at a named object until the ray focuses it: the mouse onto it, or the view dragged to it.</summary>
-    public void PointAt(string name)
+    /// <summary>
+    /// Aims at a named object until the ray focuses it: the mouse onto it, or the view dragged to it. With
+    /// <paramref name="keepInWindow"/> a correction that overshoots stops at the window's edge, as the window's own
+    /// mouse does, so that the road can be replayed there.
+    /// </summary>
+    public void PointAt(string name, bool keepInWindow = false)
     {
         var target = SceneObject.Find(name) ?? throw new InvalidOperationException($"No object '{name}'.");
         var point = target.Transform.Position;
@@ -135,6 +140,7 @@ public sealed class DesktopPlayer : IDisposable
                 // The ray runs from the eye through the cursor, a little off the mouse: move by what it misses by.
                 var ray = Ray.GetRay();
                 if (attempt > 0) mouse += Project(point) - Project(ray.Origin + ray.Direction * Vector3.Distance(ray.Origin, point));
+                if (keepInWindow) mouse = Vector2.Clamp(mouse, Vector2.Zero, new Vector2(Width - 1, Height - 1));
                 var at = mouse;
                 Frame(i => i.MousePosition = at, 1);
             }
