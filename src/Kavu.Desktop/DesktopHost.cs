@@ -65,7 +65,12 @@ public sealed class DesktopHost : IDisposable
     public int Run()
     {
         var startIndex = _options.StartScene == null ? 0 : _buildList.IndexOf(_options.StartScene);
-        OpenWindow();
+        if (!OpenWindow())
+        {
+            Console.Error.WriteLine(StartupChecks.NoDisplay("the window could not be opened on it"));
+            return Program.ExitBadArguments;
+        }
+
         StartEngine();
         _runtime!.LoadSceneNow(startIndex);
         AfterSceneLoaded?.Invoke();
@@ -86,15 +91,17 @@ public sealed class DesktopHost : IDisposable
         _windowOpen = false;
     }
 
-    private void OpenWindow()
+    private bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_options.Width, _options.Height, WindowTitle);
+        if (!Raylib.IsWindowReady()) return false;
         _windowOpen = true;
         Raylib.SetWindowMinSize(DesktopOptions.MinimumSize, DesktopOptions.MinimumSize);
         // Escape is the controller's back button here; the window closes through its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
     }
 
     private void StartEngine()
