@@ -26,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     private readonly OnlinePlatformContent _platformContent;
     private readonly DesktopInputFrame _input = new();
     private readonly DesktopControls _controls;
+    private readonly SceneRig _rig = new();
     private readonly ScriptedInput? _script;
     private readonly bool[] _keysHeld = new bool[EngineKeys.Max(k => (int)k) + 1];
     private readonly bool[] _keysPressed = new bool[EngineKeys.Max(k => (int)k) + 1];
@@ -48,7 +49,9 @@ public sealed class DesktopHost : IDisposable
         _options = options;
         _platformContent = platformContent;
         _controls = new DesktopControls(options.StartMode ?? DesktopControls.Modes[0]);
-        if (options.Input != null) _script = new ScriptedInput(options.Input, new Vector2(options.Width, options.Height) / 2f);
+        // A scripted run plays its script, or nothing: the window's own mouse and keys never reach it.
+        if (options.FixedStep)
+            _script = new ScriptedInput(options.Input ?? InputScript.Empty, new Vector2(options.Width, options.Height) / 2f);
         _buildList = GuardedBuildList.Wrap(buildList, fault => _fault = fault, _ => _fault = null);
     }
 
@@ -123,6 +126,7 @@ public sealed class DesktopHost : IDisposable
         _font = TextFont.Load(_options.FontPath, TextFont.ContentTexts(TextResources.ContentRoot));
         _renderer = new SceneRenderer(_font);
         _controls.AimProbe = AimDistance;
+        _controls.PointerProbe = _rig.Pointer;
         _audio = new AudioOutput();
         _runtime.AddHook(FramePhase.Draw, Draw);
     }
@@ -201,6 +205,7 @@ public sealed class DesktopHost : IDisposable
     private void FeedInput()
     {
         foreach (var key in EngineKeys) Keyboard.SetKeyState(key, _keysHeld[(int)key]);
+        if (_rig.Rig != null) _controls.RemoteHandOffset = _rig.RemoteHandOffset;
         _controls.Apply(_input, _view, _standIns!.Vr);
     }
 
@@ -214,7 +219,8 @@ public sealed class DesktopHost : IDisposable
         {
             if (_fault == null)
             {
-                _view = _renderer!.DrawScene(width, height);
+                ShiftDrivenHand();
+                _view = _renderer!.DrawScene(width, height, _controls.AimTurn);
                 _renderer.DrawScreenLayers(width, height);
             }
             else
@@ -222,6 +228,7 @@ public sealed class DesktopHost : IDisposable
                 ScreenPanels.DrawFault(_font!, _fault, width, height);
             }
 
+            ShowSystemPointer(_fault != null || _showHelp || Kavu.Engine.MouseCursor.Visible || _rig.Rig == null);
             if (_renderer!.FrameRateCounterShown()) ScreenPanels.DrawFrameRate(_font!, Raylib.GetFPS());
             if (_showHelp) ScreenPanels.DrawControls(_font!, _controls, width, height);
             _audio!.Update();
@@ -232,6 +239,31 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             DrawTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
+    }
+
+    /// <summary>Over the window the system pointer gives way to the game's own cursor, and comes back over the host's panels.</summary>
+    private static void ShowSystemPointer(bool show)
+    {
+        if (show == !Raylib.IsCursorHidden()) return;
+        if (show) Raylib.ShowCursor();
+        else Raylib.HideCursor();
+    }
+
+    /// <summary>The hand the mouse drives is at the eye for the game; it is drawn where the controls say it is seen.</summary>
+    private void ShiftDrivenHand()
+    {
+        var shift = _renderer!.Shift;
+        var hand = _rig.Hand(_controls.DrivesLeftHand);
+        var camera = Camera.Main;
+        if (hand == null || camera == null || _controls.HandDrawOffset == Vector3.Zero)
+        {
+            shift.Clear();
+            return;
+        }
+
+        var view = ViewCamera.Of(camera, _controls.AimTurn, 1f);
+        var ray = hand.MyVrRaycaster;
+        shift.Set(hand.Transform, ray != null ? ray.Transform : null, Rotation.Rotate(view.Rotation, _controls.HandDrawOffset));
     }
 
     private void Capture()

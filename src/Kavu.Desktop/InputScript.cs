@@ -14,6 +14,9 @@ public sealed class InputScript
 {
     private InputScript(IReadOnlyList<InputStep> steps) => Steps = steps;
 
+    /// <summary>A script without steps: the mouse rests at the window's centre and no key is pressed.</summary>
+    public static InputScript Empty { get; } = new(Array.Empty<InputStep>());
+
     public IReadOnlyList<InputStep> Steps { get; }
 
     /// <summary>Reads a script file; on a fault gives null and a message naming the file and the line.</summary>

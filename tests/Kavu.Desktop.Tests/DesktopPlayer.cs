@@ -12,8 +12,7 @@ namespace Kavu.Desktop.Tests;
 /// <summary>
 /// Plays a scene of the game's build list headless through the desktop's own controls: each frame the mouse and keys
 /// written here go through <see cref="DesktopControls"/> into the VR runtime, with the view taken from the main camera
-/// as the window would have drawn it. Aiming moves the mouse onto an object (or, where the head points, drags the view
-/// with the right button) the way a player corrects by the cursor.
+/// as the window would have drawn it. Aiming moves the mouse onto an object, the way a player corrects by the cursor.
 /// </summary>
 public sealed class DesktopPlayer : IDisposable
 {
@@ -21,7 +20,9 @@ public sealed class DesktopPlayer : IDisposable
     public const int Height = 720;
 
     private readonly PlatformHeadlessHost _platform;
-    private readonly DesktopInputFrame _input = new() { ViewSize = new Vector2(Width, Height) };
+    private readonly SceneRig _rig = new();
+    // The mouse rests at the window's centre until moved, as in a scripted run of the window.
+    private readonly DesktopInputFrame _input = new() { ViewSize = new Vector2(Width, Height), MousePosition = new Vector2(Width, Height) / 2f };
     private Action<DesktopInputFrame>? _nextFrame;
     private InputRecorder? _recorder;
 
@@ -34,6 +35,7 @@ public sealed class DesktopPlayer : IDisposable
                 TriggerHits.Ignore)
                 ? hit.Distance
                 : null;
+        Controls.PointerProbe = _rig.Pointer;
         Host.Runtime.AddHook(FramePhase.Input, Feed);
         Host.LoadScene(scene);
     }
@@ -48,7 +50,8 @@ public sealed class DesktopPlayer : IDisposable
 
     public VRHandController Hand(bool left = false) => (left ? Rig.MyLeftHandController : Rig.MyRightHandController)!;
 
-    public VRRaycaster Ray => Hand().MyVrRaycaster!;
+    /// <summary>The ray of the hand the mouse drives.</summary>
+    public VRRaycaster Ray => Hand(Controls.DrivesLeftHand).MyVrRaycaster!;
 
     public T Item<T>(string name) where T : Component => SceneObject.Find(name)!.GetComponent<T>()!;
 
@@ -94,8 +97,11 @@ public sealed class DesktopPlayer : IDisposable
     /// <summary>Puts the mouse on a window pixel.</summary>
     public void MouseAt(Vector2 pixel) => Frame(i => i.MousePosition = pixel, 1);
 
+    /// <summary>A click once the cursor has finished showing the last one (the game refuses clicks until then).</summary>
     public void ClickMouse()
     {
+        var cursor = Ray.MyCursor;
+        if (cursor != null) Host.RunUntil(() => !cursor.HasAction, 2f, "the cursor ready for a click");
         Frame(i => i.LeftButton = true, 2);
         Frame(i => i.LeftButton = false, 3);
     }
@@ -124,18 +130,11 @@ public sealed class DesktopPlayer : IDisposable
         var mouse = Project(point);
         for (var attempt = 0; attempt < 40; attempt++)
         {
-            if (Controls.DrivenController == VrController.None)
-            {
-                DragViewToward(point);
-            }
-            else
-            {
-                // The ray runs from the eye through the cursor, a little off the mouse: move by what it misses by.
-                var ray = Ray.GetRay();
-                if (attempt > 0) mouse += Project(point) - Project(ray.Origin + ray.Direction * Vector3.Distance(ray.Origin, point));
-                var at = mouse;
-                Frame(i => i.MousePosition = at, 1);
-            }
+            // Should the ray still miss (the point was hidden, say), move by what it misses by.
+            var ray = Ray.GetRay();
+            if (attempt > 0) mouse += Project(point) - Project(ray.Origin + ray.Direction * Vector3.Distance(ray.Origin, point));
+            var at = mouse;
+            Frame(i => i.MousePosition = at, 1);
 
             Frames(12);
             if (Focuses(target)) return;
@@ -154,29 +153,17 @@ public sealed class DesktopPlayer : IDisposable
         return Ray.CurrentInteractible != null && Ray.CurrentInteractible.SceneObject == target;
     }
 
-    /// <summary>One right-button drag turning the pointing ray by its angle to the point.</summary>
-    private void DragViewToward(Vector3 point)
-    {
-        var ray = Ray.GetRay();
-        var wanted = Vector3.Normalize(point - ray.Origin);
-        var (yaw, pitch) = YawPitch(ray.Direction);
-        var (wantedYaw, wantedPitch) = YawPitch(wanted);
-        var pixels = new Vector2(Scalar.DeltaAngle(yaw, wantedYaw), wantedPitch - pitch) / DesktopControls.TurnDegreesPerPixel;
-        Frame(i =>
-        {
-            i.RightButton = true;
-            i.MouseDelta = pixels;
-        }, 1);
-        Frame(i =>
-        {
-            i.RightButton = false;
-            i.MouseDelta = Vector2.Zero;
-        }, 1);
-    }
+    /// <summary>The view the window draws now: the main camera without the turn of a head that points at the mouse.</summary>
+    public ViewCamera ViewNow => View();
 
-    private static (float Yaw, float Pitch) YawPitch(Vector3 direction) =>
-        (MathF.Atan2(direction.X, direction.Z) * Scalar.RadToDeg,
-            MathF.Atan2(-direction.Y, new Vector2(direction.X, direction.Z).Length()) * Scalar.RadToDeg);
+    public Vector3 EyePosition => View().Position;
+
+    /// <summary>The world ray through a window pixel, as the view shows it.</summary>
+    public Ray ViewRay(Vector2 pixel)
+    {
+        var view = View();
+        return new Ray(view.Position, view.DirectionThrough(pixel, new Vector2(Width, Height)));
+    }
 
     /// <summary>Where the window shows a world point, from the camera it drew last.</summary>
     public Vector2 Project(Vector3 world)
@@ -189,12 +176,10 @@ public sealed class DesktopPlayer : IDisposable
         return new Vector2((x + 1f) * 0.5f * Width, (1f - y) * 0.5f * Height);
     }
 
-    private static ViewCamera View()
+    private ViewCamera View()
     {
         var camera = Camera.Main;
-        return camera == null
-            ? ViewCamera.Default
-            : new ViewCamera(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, (float)Width / Height);
+        return camera == null ? ViewCamera.Default : ViewCamera.Of(camera, Controls.AimTurn, (float)Width / Height);
     }
 
     /// <summary>Changes the mouse and keys and keeps them for <paramref name="frames"/> frames.</summary>
@@ -216,6 +201,7 @@ public sealed class DesktopPlayer : IDisposable
         }
 
         _input.DeltaTime = Host.FrameTime;
+        if (_rig.Rig != null) Controls.RemoteHandOffset = _rig.RemoteHandOffset;
         Controls.Apply(_input, View(), Vr);
     }
 }

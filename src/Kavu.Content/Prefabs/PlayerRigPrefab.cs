@@ -115,10 +115,7 @@ public static class PlayerRigPrefab
         hand.HandType = side;
         hand.MyVrInput = input;
 
-        var model = Primitives.CreateObject(PrimitiveShape.Cube, name + "Model");
-        model.Transform.SetParent(handObject.Transform, false);
-        model.Transform.LocalScale = new Vector3(0.06f, 0.04f, 0.12f);
-        hand.MyHand = model;
+        hand.MyHand = BuildControllerModel(name + "Model", handObject.Transform);
 
         hand.HandFeedbackAudio = handObject.AddComponent<AudioSource>();
         hand.HandFeedbackAudio.PlayAtStart = false;
@@ -131,6 +128,31 @@ public static class PlayerRigPrefab
         hand.MyVrRaycaster = ray;
         hand.MyVrTriggerCollider = BuildTouchZone(name, hand);
         return hand;
+    }
+
+    /// <summary>A small hand-held remote: a dark body with a lit thumb pad and a trigger, as long as a hand.</summary>
+    private static SceneObject BuildControllerModel(string name, Transform hand)
+    {
+        var model = Child(hand, name);
+        Part(model.Transform, "Body", PrimitiveShape.Cube, new Vector3(0f, 0f, -0.01f), new Vector3(0.032f, 0.022f, 0.1f),
+            new Color(0.16f, 0.17f, 0.2f));
+        Part(model.Transform, "ThumbPad", PrimitiveShape.Cylinder, new Vector3(0f, 0.012f, 0.02f), new Vector3(0.022f, 0.002f, 0.022f),
+            new Color(0.55f, 0.6f, 0.7f));
+        Part(model.Transform, "Light", PrimitiveShape.Cube, new Vector3(0f, 0.012f, -0.02f), new Vector3(0.008f, 0.002f, 0.008f),
+            new Color(0.3f, 0.9f, 1f), emission: 1.5f);
+        Part(model.Transform, "Trigger", PrimitiveShape.Cube, new Vector3(0f, -0.014f, 0.025f), new Vector3(0.014f, 0.01f, 0.02f),
+            new Color(0.1f, 0.1f, 0.12f));
+        return model;
+    }
+
+    private static void Part(Transform parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Color color,
+        float emission = 0f)
+    {
+        var part = Primitives.CreateObject(shape, parent.SceneObject.Name + name);
+        part.Transform.SetParent(parent, false);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = size;
+        part.GetComponent<MeshRenderer>()!.SharedMaterial = Scenes.SceneKit.Material(part.Name, color, emission);
     }
 
     private static VRRaycaster BuildRay(string handName, VRHandController hand, VRInput input, Camera camera)
