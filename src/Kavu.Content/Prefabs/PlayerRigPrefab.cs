@@ -65,7 +65,8 @@ public static class PlayerRigPrefab
 
         rig.ControllerCheckDialogAnchor = Child(centerEye.Transform, "ControllerCheckDialogAnchor", new Vector3(0f, 0f, 1.2f)).Transform;
         rig.ControllerCheckDialog = BuildDialog(rigObject.Transform);
-        rig.GameMenuAnchor = Child(centerEye.Transform, "GameMenuAnchor", new Vector3(0f, -0.1f, 0.5f)).Transform;
+        // Far enough for the whole clipboard to be in view, near enough to read its letters.
+        rig.GameMenuAnchor = Child(centerEye.Transform, "GameMenuAnchor", new Vector3(0f, -0.02f, 0.62f)).Transform;
         rig.FpsCounter = Child(rigObject.Transform, FpsCounterName);
         rig.FpsCounter.AddComponent<FrameRateCounter>();
         rig.FpsCounter.SetActive(false);
@@ -169,15 +170,30 @@ public static class PlayerRigPrefab
         cursorRoot.AddComponent<Canvas>().RenderMode = Canvas.CanvasRenderMode.WorldSpace;
         var imageObject = Child(cursorRoot.Transform, handName + "CursorImage");
         var image = imageObject.AddComponent<Image>();
-        image.Size = new Vector2(0.04f, 0.04f);
+        // A ring round a dot: what it points at shows through it, however near it comes.
+        image.Size = new Vector2(0.028f, 0.028f);
+        image.Sprite = CursorSprite();
         var animator = imageObject.AddComponent<Animator>();
         animator.RuntimeAnimatorController = CursorAnimator.Create();
         var cursor = rayObject.AddComponent<VRCursor>();
         cursor.CursorImage = image;
+        // The image stays on the pointed spot, over what the mouse is on, while it offers an action.
+        cursor.CursorLocalPositionHand = Vector3.Zero;
         cursor.RootTransform = cursorRoot.Transform;
         imageObject.AddComponent<VRCursorAnimEventListener>().MyVrCursor = cursor;
         ray.MyCursor = cursor;
         return ray;
+    }
+
+    private static Sprite CursorSprite()
+    {
+        const int size = 32;
+        var canvas = new PixelCanvas(size, size, Color.White.WithAlpha(0f))
+            .Ring(size / 2f, size / 2f, 10.5f, 15.5f, new Color(0.1f, 0.1f, 0.12f, 0.8f))
+            .Ring(size / 2f, size / 2f, 11.5f, 14.5f, Color.White)
+            .Circle(size / 2f, size / 2f, 3.5f, new Color(0.1f, 0.1f, 0.12f, 0.8f))
+            .Circle(size / 2f, size / 2f, 2.5f, Color.White);
+        return new Sprite("PointerCursor", canvas.ToTexture("PointerCursor"), new Rect(0, 0, size, size), size);
     }
 
     private static VRTriggerCollider BuildTouchZone(string handName, VRHandController hand)
