@@ -32,8 +32,11 @@ public sealed class DesktopControls
     public const float ArmReach = 1.1f;
     public const float ReachSeconds = 0.3f;
 
-    /// <summary>Where a right hand at rest is seen, in the head's frame: low on the right, clear of what it points at.</summary>
-    public static readonly Vector3 RightHandRest = new(0.15f, -0.19f, 0.36f);
+    /// <summary>
+    /// Where a right hand at rest is seen from the eye, turned with the head's heading only: low on the right, at the
+    /// view's lower edge when the head is level and before the eyes when it looks down.
+    /// </summary>
+    public static readonly Vector3 RightHandRest = new(0.17f, -0.24f, 0.4f);
 
     private readonly Dictionary<VrController, Vector3> _lastPositions = new();
     // Per hand: how far it is out (0 at rest, 1 at the point) and the point it reaches for, fixed when the reach began.
@@ -76,7 +79,7 @@ public sealed class DesktopControls
 
     /// <summary>
     /// How far the driven hand is drawn from where the game has it, in the head's frame: a resting hand is at the eye
-    /// for the game but seen low at the side; a hand reached out is seen where it is.
+    /// for the game but seen low at its side; a hand reached out is seen where it is.
     /// </summary>
     public Vector3 HandDrawOffset { get; private set; }
 
@@ -96,7 +99,7 @@ public sealed class DesktopControls
         _ => VrController.None,
     };
 
-    /// <summary>Where a hand at rest is seen, in the head's frame, for a hand of one side.</summary>
+    /// <summary>Where a hand of one side rests, from the eye, turned with the head's heading only.</summary>
     public static Vector3 RestFor(bool left) => left ? RightHandRest with { X = -RightHandRest.X } : RightHandRest;
 
     /// <summary>Writes this frame's hardware state from the window's input and the view drawn last.</summary>
@@ -188,14 +191,17 @@ public sealed class DesktopControls
         var position = reach <= 0f ? atEye : Vector3.Lerp(atEye, _reachPoints[driven], reach);
         var direction = reach <= 0f ? along : ReachedDirection(position, head, along, head + along * distance, pointer);
         WritePose(input, vr, driven, position, direction);
-        HandDrawOffset = (1f - reach) * RestFor(Mode == VrController.LTrackedRemote || driven == VrController.LTouch);
+        // The rest is turned with the heading; in the head's frame that is the pitch undone.
+        var rest = RestFor(Mode == VrController.LTrackedRemote || driven == VrController.LTouch);
+        HandDrawOffset = (1f - reach) * Rotation.Rotate(Rotation.Inverse(Rotation.Euler(Pitch, 0f, 0f)), rest);
 
         if (Mode != VrController.Touch) return;
         // The other hand rests low at its side and points ahead, unless it was left reaching out.
         var other = driven == VrController.LTouch ? VrController.RTouch : VrController.LTouch;
         if (_reach.GetValueOrDefault(other) > 0f) return;
-        WritePose(input, vr, other, head + Rotation.Rotate(look, RestFor(other == VrController.LTouch)),
-            Rotation.Rotate(look, VectorMath.Forward));
+        var heading = Rotation.Euler(0f, Yaw, 0f);
+        WritePose(input, vr, other, head + Rotation.Rotate(heading, RestFor(other == VrController.LTouch)),
+            Rotation.Rotate(heading, VectorMath.Forward));
     }
 
     /// <summary>

@@ -27,6 +27,12 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopInputFrame _input = new();
     private readonly DesktopControls _controls;
     private readonly SceneRig _rig = new();
+    private readonly QuitPrompt _quitPrompt = new();
+    // Keys and buttons held when the prompt closed: the game hears them only once they have been let go.
+    private readonly HashSet<Key> _swallowedKeys = new();
+    private bool _swallowLeft;
+    private Vector2 _mouseAtPrompt;
+    private Vector2 _promptMouse;
     private readonly ScriptedInput? _script;
     private readonly bool[] _keysHeld = new bool[EngineKeys.Max(k => (int)k) + 1];
     private readonly bool[] _keysPressed = new bool[EngineKeys.Max(k => (int)k) + 1];
@@ -115,12 +121,12 @@ public sealed class DesktopHost : IDisposable
         var dataFolder = DesktopOnlinePlatform.ResolveDataDirectory(_options.SaveFolder);
         Directory.CreateDirectory(dataFolder);
         Preferences.Store = new FilePreferenceStore(Path.Combine(dataFolder, PreferencesFileName));
-        Application.QuitRequested += () => _closeRequested = true;
+        Application.QuitRequested += () => CloseOnRequest("the game's quit");
 
         // Registered before the stand-ins, so the VR runtime's snapshot sees this frame's mouse and keys.
         _runtime.AddHook(FramePhase.Input, FeedInput);
         _standIns = PlatformStandIns.InstallDesktop(_runtime, _platformContent, dataFolder);
-        _standIns.Vr.ConfirmQuitRequested += () => CloseOnRequest("the confirm-quit dialog");
+        _standIns.Vr.ConfirmQuitRequested += OpenQuitPrompt;
         _standIns.Vr.ReturnToLauncherRequested += () => CloseOnRequest("a return to the launcher");
 
         _font = TextFont.Load(_options.FontPath, TextFont.ContentTexts(TextResources.ContentRoot));
@@ -137,10 +143,66 @@ public sealed class DesktopHost : IDisposable
             ? hit.Distance
             : _renderer!.HitDistance(origin, direction);
 
+    /// <summary>A scripted run plays to its last frame whatever it is asked, so that its picture is always taken.</summary>
     private void CloseOnRequest(string what)
     {
+        if (_options.FixedStep)
+        {
+            Log.Info($"Desktop: {what} asks to close; the scripted run goes on to its last frame.");
+            return;
+        }
+
         Log.Info($"Desktop: closing the window on {what}.");
         _closeRequested = true;
+    }
+
+    private void OpenQuitPrompt()
+    {
+        Log.Info("Desktop: the confirm-quit prompt is shown.");
+        _quitPrompt.Open();
+        _mouseAtPrompt = _input.MousePosition;
+    }
+
+    /// <summary>While the prompt is open it takes the input, and the game hears nothing until what was held is let go.</summary>
+    private void FilterInputForPrompt()
+    {
+        if (_quitPrompt.IsOpen)
+        {
+            var answer = _quitPrompt.Read(_input);
+            if (answer == QuitPrompt.Answer.Quit) CloseOnRequest("the confirm-quit prompt");
+            if (answer == QuitPrompt.Answer.Back) Log.Info("Desktop: back to play from the confirm-quit prompt.");
+            if (!_quitPrompt.IsOpen)
+            {
+                foreach (var key in EngineKeys)
+                    if (_keysHeld[(int)key]) _swallowedKeys.Add(key);
+                _swallowLeft = _input.LeftButton;
+            }
+
+            Silence();
+            return;
+        }
+
+        _swallowedKeys.RemoveWhere(key => !_keysHeld[(int)key]);
+        foreach (var key in _swallowedKeys)
+        {
+            _keysHeld[(int)key] = false;
+            _keysPressed[(int)key] = false;
+            _input.SetKey(key, false, false);
+        }
+
+        if (_swallowLeft && !_input.LeftButton) _swallowLeft = false;
+        if (_swallowLeft) _input.LeftButton = false;
+    }
+
+    private void Silence()
+    {
+        Array.Clear(_keysHeld);
+        Array.Clear(_keysPressed);
+        var mouse = _input.MousePosition;
+        _input.ReleaseAll();
+        // The pointer stays where the prompt found it; the mouse is the prompt's now.
+        _input.MousePosition = _mouseAtPrompt;
+        _promptMouse = mouse;
     }
 
     private void Loop()
@@ -199,6 +261,8 @@ public sealed class DesktopHost : IDisposable
         foreach (var key in EngineKeys) _input.SetKey(key, _keysHeld[(int)key], _keysPressed[(int)key]);
         _input.ViewSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _input.DeltaTime = delta;
+        _promptMouse = _input.MousePosition;
+        FilterInputForPrompt();
         if (_input.WasPressed(Key.F1)) _showHelp = !_showHelp;
     }
 
@@ -219,7 +283,7 @@ public sealed class DesktopHost : IDisposable
         {
             if (_fault == null)
             {
-                ShiftDrivenHand();
+                _rig.ShiftDrivenHand(_renderer!.Shift, _controls);
                 _view = _renderer!.DrawScene(width, height, _controls.AimTurn);
                 _renderer.DrawScreenLayers(width, height);
             }
@@ -228,9 +292,10 @@ public sealed class DesktopHost : IDisposable
                 ScreenPanels.DrawFault(_font!, _fault, width, height);
             }
 
-            ShowSystemPointer(_fault != null || _showHelp || Kavu.Engine.MouseCursor.Visible || _rig.Rig == null);
+            ShowSystemPointer(_fault != null || _showHelp || _quitPrompt.IsOpen || Kavu.Engine.MouseCursor.Visible || _rig.Rig == null);
             if (_renderer!.FrameRateCounterShown()) ScreenPanels.DrawFrameRate(_font!, Raylib.GetFPS());
             if (_showHelp) ScreenPanels.DrawControls(_font!, _controls, width, height);
+            _quitPrompt.Draw(_font!, new Vector2(width, height), _promptMouse);
             _audio!.Update();
             if (_captureThisFrame) Capture();
         }
@@ -247,23 +312,6 @@ public sealed class DesktopHost : IDisposable
         if (show == !Raylib.IsCursorHidden()) return;
         if (show) Raylib.ShowCursor();
         else Raylib.HideCursor();
-    }
-
-    /// <summary>The hand the mouse drives is at the eye for the game; it is drawn where the controls say it is seen.</summary>
-    private void ShiftDrivenHand()
-    {
-        var shift = _renderer!.Shift;
-        var hand = _rig.Hand(_controls.DrivesLeftHand);
-        var camera = Camera.Main;
-        if (hand == null || camera == null || _controls.HandDrawOffset == Vector3.Zero)
-        {
-            shift.Clear();
-            return;
-        }
-
-        var view = ViewCamera.Of(camera, _controls.AimTurn, 1f);
-        var ray = hand.MyVrRaycaster;
-        shift.Set(hand.Transform, ray != null ? ray.Transform : null, Rotation.Rotate(view.Rotation, _controls.HandDrawOffset));
     }
 
     private void Capture()

@@ -8,12 +8,16 @@ public sealed class DesktopInputFrame
 {
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _pressed = new();
+    private bool _leftBefore;
 
     public Vector2 MousePosition { get; set; }
 
     public Vector2 MouseDelta { get; set; }
 
     public bool LeftButton { get; set; }
+
+    /// <summary>The left button went down in this frame.</summary>
+    public bool LeftButtonPressed => LeftButton && !_leftBefore;
 
     public bool RightButton { get; set; }
 
@@ -36,5 +40,18 @@ public sealed class DesktopInputFrame
     }
 
     /// <summary>Starts a new frame: keys stay held, presses are forgotten.</summary>
-    public void BeginFrame() => _pressed.Clear();
+    public void BeginFrame()
+    {
+        _pressed.Clear();
+        _leftBefore = LeftButton;
+    }
+
+    /// <summary>Lets go of every key and button for this frame, as if the player had let go.</summary>
+    public void ReleaseAll()
+    {
+        _held.Clear();
+        _pressed.Clear();
+        LeftButton = RightButton = false;
+        MouseDelta = Vector2.Zero;
+    }
 }

@@ -38,6 +38,25 @@ public sealed class SceneRig
         return left ? rig.MyLeftHandController : rig.MyRightHandController;
     }
 
+    /// <summary>
+    /// Sets what the window draws displaced: the hand the mouse drives, by the offset the controls give, in the view
+    /// the window draws; nothing when the hand is seen where it is.
+    /// </summary>
+    public void ShiftDrivenHand(DrawShift shift, DesktopControls controls)
+    {
+        var hand = Hand(controls.DrivesLeftHand);
+        var camera = Camera.Main;
+        if (hand == null || camera == null || controls.HandDrawOffset == Vector3.Zero)
+        {
+            shift.Clear();
+            return;
+        }
+
+        var view = ViewCamera.Of(camera, controls.AimTurn, 1f);
+        var ray = hand.MyVrRaycaster;
+        shift.Set(hand.Transform, ray != null ? ray.Transform : null, Rotation.Rotate(view.Rotation, controls.HandDrawOffset));
+    }
+
     /// <summary>The pointer of one hand, or null when the scene has no rig or that hand no working ray.</summary>
     public GamePointer? Pointer(bool left)
     {

@@ -153,6 +153,14 @@ public sealed class DesktopPlayer : IDisposable
         return Ray.CurrentInteractible != null && Ray.CurrentInteractible.SceneObject == target;
     }
 
+    /// <summary>Where the window draws an object: the hand the mouse drives and what it holds are drawn apart from the eye.</summary>
+    public Vector3 Drawn(Transform transform)
+    {
+        var shift = new DrawShift();
+        _rig.ShiftDrivenHand(shift, Controls);
+        return transform.Position + shift.Of(transform);
+    }
+
     /// <summary>The view the window draws now: the main camera without the turn of a head that points at the mouse.</summary>
     public ViewCamera ViewNow => View();
 

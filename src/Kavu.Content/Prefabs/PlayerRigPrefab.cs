@@ -171,7 +171,7 @@ public static class PlayerRigPrefab
         var imageObject = Child(cursorRoot.Transform, handName + "CursorImage");
         var image = imageObject.AddComponent<Image>();
         // A ring round a dot: what it points at shows through it, however near it comes.
-        image.Size = new Vector2(0.028f, 0.028f);
+        image.Size = new Vector2(0.042f, 0.042f);
         image.Sprite = CursorSprite();
         var animator = imageObject.AddComponent<Animator>();
         animator.RuntimeAnimatorController = CursorAnimator.Create();
@@ -189,10 +189,10 @@ public static class PlayerRigPrefab
     {
         const int size = 32;
         var canvas = new PixelCanvas(size, size, Color.White.WithAlpha(0f))
-            .Ring(size / 2f, size / 2f, 10.5f, 15.5f, new Color(0.1f, 0.1f, 0.12f, 0.8f))
-            .Ring(size / 2f, size / 2f, 11.5f, 14.5f, Color.White)
-            .Circle(size / 2f, size / 2f, 3.5f, new Color(0.1f, 0.1f, 0.12f, 0.8f))
-            .Circle(size / 2f, size / 2f, 2.5f, Color.White);
+            .Ring(size / 2f, size / 2f, 9.5f, 16f, new Color(0.1f, 0.1f, 0.12f, 0.8f))
+            .Ring(size / 2f, size / 2f, 10.5f, 15f, Color.White)
+            .Circle(size / 2f, size / 2f, 4.5f, new Color(0.1f, 0.1f, 0.12f, 0.8f))
+            .Circle(size / 2f, size / 2f, 3.5f, Color.White);
         return new Sprite("PointerCursor", canvas.ToTexture("PointerCursor"), new Rect(0, 0, size, size), size);
     }
 
