@@ -19,6 +19,10 @@ public sealed class DesktopHost : IDisposable
     public const float ScriptedFrameTime = 1f / 72f;
     public const float AimRange = 100f;
 
+    /// <summary>The line at the window's foot for the first seconds of play, and how long it stays.</summary>
+    public const string ControlsHint = "F1: controls";
+    public const float HintSeconds = 10f;
+
     private static readonly Key[] EngineKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
     private readonly DesktopOptions _options;
@@ -44,6 +48,7 @@ public sealed class DesktopHost : IDisposable
     private ViewCamera _view = ViewCamera.Default;
     private SceneFault? _fault;
     private bool _showHelp;
+    private float _playedSeconds;
     private bool _captureThisFrame;
     private bool _closeRequested;
     private bool _windowOpen;
@@ -264,6 +269,8 @@ public sealed class DesktopHost : IDisposable
         _promptMouse = _input.MousePosition;
         FilterInputForPrompt();
         if (_input.WasPressed(Key.F1)) _showHelp = !_showHelp;
+        // Once the list has been opened, the line has done its work.
+        _playedSeconds = _showHelp ? HintSeconds : _playedSeconds + delta;
     }
 
     private void FeedInput()
@@ -295,6 +302,8 @@ public sealed class DesktopHost : IDisposable
             ShowSystemPointer(_fault != null || _showHelp || _quitPrompt.IsOpen || Kavu.Engine.MouseCursor.Visible || _rig.Rig == null);
             if (_renderer!.FrameRateCounterShown()) ScreenPanels.DrawFrameRate(_font!, Raylib.GetFPS());
             if (_showHelp) ScreenPanels.DrawControls(_font!, _controls, width, height);
+            else if (_playedSeconds < HintSeconds && _fault == null)
+                ScreenPanels.DrawHint(_font!, ControlsHint, width, height, HintSeconds - _playedSeconds);
             _quitPrompt.Draw(_font!, new Vector2(width, height), _promptMouse);
             _audio!.Update();
             if (_captureThisFrame) Capture();
