@@ -8,6 +8,7 @@ public static class Program
         ["frameloop"] = FrameLoopBenchmark.Run,
         ["physics"] = PhysicsBenchmark.Run,
         ["desktop"] = DesktopRenderBenchmark.Run,
+        ["preferences"] = PreferenceSaveBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -1,5 +1,6 @@
 using Kavu.Content.Cast;
 using Kavu.Content.Cast.Devices;
+using Kavu.Content.Episode2;
 using Kavu.Content.InteractionTest;
 using Kavu.Content.Motion;
 using Kavu.Content.Sandbox;
@@ -18,21 +19,24 @@ public static class GameBuildList
     public const int HubIndex = 1;
 
     /// <param name="startMode">The controller the interaction test scene's rig starts with.</param>
-    public static BuildList Create(VrController startMode = PlayerRigPrefab.DefaultStartMode)
+    /// <param name="debug">Whether the boot scene's lifecycle manager starts in debug mode.</param>
+    public static BuildList Create(VrController startMode = PlayerRigPrefab.DefaultStartMode, bool debug = false)
     {
         GameLayers.Apply();
         ContentResources.RegisterAll();
         var list = new BuildList()
-            .Add(BootScene.Name, BootScene.Build)
+            .Add(BootScene.Name, () => BootScene.Build(debug))
             .Add(HubScene.Name, HubScene.Build)
             .Add(SandboxScene.Name, () => SandboxScene.Build())
             .Add(InteractionTestScene.Name, () => InteractionTestScene.Build(startMode))
             .Add(MenuTestScene.Name, () => MenuTestScene.Build())
             .Add(CastTestScene.Name, () => CastTestScene.Build())
-            .Add(DevicesTestScene.Name, () => DevicesTestScene.Build());
+            .Add(DevicesTestScene.Name, () => DevicesTestScene.Build())
+            .Add(QuizTestScene.Name, () => QuizTestScene.Build());
         for (var episode = 1; episode <= EpisodePlaceholderScene.Names.Count; episode++)
             list.Add(EpisodePlaceholderScene.Names[episode - 1], EpisodePlaceholderScene.Builder(episode));
         list.Add(MotionTestScene.Name, MotionTestScene.Build);
+        foreach (var stage in ArcadeStageScene.Stages) list.Add(stage.Name, ArcadeStageScene.Builder(stage));
         return list;
     }
 }

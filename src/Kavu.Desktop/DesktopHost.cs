@@ -86,6 +86,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         StartEngine();
+        if (_options.Seed is { } seed) Kavu.Game.VRGameHelper.SeedRandom(seed);
         _runtime!.LoadSceneNow(startIndex);
         AfterSceneLoaded?.Invoke();
         Loop();

@@ -9,9 +9,14 @@ public static class ClipTables
 
     public static AudioClip?[] Verivu(int episode) => Table(VoiceLines.Verivu, episode);
 
+    public static AudioClip?[] Zoze(int episode) => Table(VoiceLines.Zoze, episode);
+
     public static AudioClip?[] Bridges(int episode) => Table(VoiceLines.Bridges, episode);
 
     public static AudioClip Announcer(string field) => Clip(VoiceLines.Announcer[field]);
+
+    /// <summary>The arcade announcer's calls for one director field, in their table's order.</summary>
+    public static AudioClip?[] Arcade(string field) => VoiceLines.Arcade[field].OrderBy(l => l.Index).Select(l => (AudioClip?)Clip(l)).ToArray();
 
     public static AudioClip Clip(VoiceLine line) => AudioClip.Create(line.ClipName, line.Length);
 

@@ -5,7 +5,7 @@ namespace Kavu.Content.Voice;
 /// characters, to a tenth of a second, so that voices and subtitles pace as if spoken. Entries absent here stay empty
 /// in their tables.
 /// </summary>
-public static class VoiceLines
+public static partial class VoiceLines
 {
     /// <summary>The President's lines per episode.</summary>
     public static readonly IReadOnlyDictionary<int, IReadOnlyList<VoiceLine>> President = new Dictionary<int, IReadOnlyList<VoiceLine>>
@@ -76,6 +76,12 @@ public static class VoiceLines
         },
     };
 
+    /// <summary>Zoze's lines per episode.</summary>
+    public static readonly IReadOnlyDictionary<int, IReadOnlyList<VoiceLine>> Zoze = new Dictionary<int, IReadOnlyList<VoiceLine>>
+    {
+        [2] = ZozeEpisode2(),
+    };
+
     /// <summary>The President's bridge clips per episode, said when a line is cut off.</summary>
     public static readonly IReadOnlyDictionary<int, IReadOnlyList<VoiceLine>> Bridges = new Dictionary<int, IReadOnlyList<VoiceLine>>
     {
@@ -108,6 +114,25 @@ public static class VoiceLines
         ["MakeSelectionClip"] = new(0, "hub_announcer_make_selection", "Please select an episode by pressing its button.", 3.9f),
         ["MakeSelectionReminderClip"] = new(0, "hub_announcer_reminder", "Point at the projection and click to start.", 3.6f),
         ["PlayEpisodeClip"] = new(0, "hub_announcer_play_episode", "Launching episode. Please stand by.", 3.0f),
+    };
+
+    /// <summary>The arcade announcer's calls, by the director field that holds each list.</summary>
+    public static readonly IReadOnlyDictionary<string, IReadOnlyList<VoiceLine>> Arcade = new Dictionary<string, IReadOnlyList<VoiceLine>>
+    {
+        ["StartAudioClip_1"] = new VoiceLine[]
+        {
+            new(0, "zkr_announcer_start1_000", "Get ready, bat smasher!", 2.1f),
+            new(1, "zkr_announcer_start1_001", "Here they come!", 1.6f),
+        },
+        ["StartAudioClip_2"] = new VoiceLine[]
+        {
+            new(0, "zkr_announcer_start2_000", "Smash those bats!", 1.7f),
+            new(1, "zkr_announcer_start2_001", "Protect your bananas!", 2.0f),
+        },
+        ["ChooseYourWeaponClip"] = new VoiceLine[]
+        {
+            new(0, "zkr_announcer_choose_weapon", "Choose your weapon!", 1.9f),
+        },
     };
 
     /// <summary>The rule every clip length follows.</summary>

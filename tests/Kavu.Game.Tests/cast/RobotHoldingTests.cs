@@ -148,15 +148,17 @@ public class RobotHoldingTests
         using var f = new CastFixture(story, episode, build: () =>
         {
             CastFixture.President();
-            new SceneObject("Zoze").AddComponent<ZozeSoundMachineEpisode2>();
+            episode2.ZozeParts.Machine();
         });
+        var heard = f.Listen();
         f.Robot.OnGetLost();
         f.Robot.OnGetLost();
-        var president = PresidentSoundMachine.Instance!.Asked;
-        var zoze = ZozeSoundMachineEpisode2.Instance!.Asked;
+        f.RunFor(5f);
+        var president = CastFixture.PresidentLines(heard);
+        var zoze = episode2.ZozeParts.Lines(heard);
         var calls = (f.One?.CastCalls ?? f.Two?.CastCalls ?? f.Three?.CastCalls)!;
         Assert.Equal(speaker == "President" ? new[] { line } : Array.Empty<int>(), president);
-        Assert.Equal(speaker == "Zoze" ? new[] { $"play {line} Angry 0 False" } : Array.Empty<string>(), zoze);
+        Assert.Equal(speaker == "Zoze" ? new[] { line } : Array.Empty<int>(), zoze);
         Assert.Equal(speaker == null ? 0 : 1, calls.Count(c => c == "SaveDurazAdiLost"));
     }
 
