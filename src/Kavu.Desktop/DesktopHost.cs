@@ -293,6 +293,9 @@ public sealed class DesktopHost : IDisposable
             {
                 _rig.ShiftDrivenHand(_renderer!.Shift, _controls);
                 _view = _renderer!.DrawScene(width, height, _controls.AimTurn);
+                // Under the screen layers, so that the view's fade covers it as it covers the scene.
+                if (!_showHelp && _playedSeconds < HintSeconds)
+                    ScreenPanels.DrawHint(_font!, ControlsHint, width, height, HintSeconds - _playedSeconds);
                 _renderer.DrawScreenLayers(width, height);
             }
             else
@@ -303,8 +306,6 @@ public sealed class DesktopHost : IDisposable
             ShowSystemPointer(_fault != null || _showHelp || _quitPrompt.IsOpen || Kavu.Engine.MouseCursor.Visible || _rig.Rig == null);
             if (_renderer!.FrameRateCounterShown()) ScreenPanels.DrawFrameRate(_font!, Raylib.GetFPS());
             if (_showHelp) ScreenPanels.DrawControls(_font!, _controls, width, height);
-            else if (_playedSeconds < HintSeconds && _fault == null)
-                ScreenPanels.DrawHint(_font!, ControlsHint, width, height, HintSeconds - _playedSeconds);
             _quitPrompt.Draw(_font!, new Vector2(width, height), _promptMouse);
             _audio!.Update();
             if (_captureThisFrame) Capture();
