@@ -42,6 +42,17 @@ public sealed class DesktopPlayer : IDisposable
         Host.LoadScene(scene);
     }
 
+    /// <summary>A player started from the boot scene, once the hub takes button presses and has settled in.</summary>
+    public static DesktopPlayer InTheHub(VrController mode = VrController.RTrackedRemote)
+    {
+        var player = new DesktopPlayer(Kavu.Content.Scenes.BootScene.Name, mode, GamePlatformContent.Create());
+        player.Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 8f,
+            "the hub taking button presses");
+        // Room for the window's own loading to take a little longer.
+        player.Wait(1f);
+        return player;
+    }
+
     public DesktopControls Controls { get; }
 
     public HeadlessHost Host => _platform.Host;

@@ -46,7 +46,7 @@ public class PointerAimTests
     [MemberData(nameof(AllModes))]
     public void Over_the_hub_s_episode_buttons(VrController mode)
     {
-        using var player = Hub(mode);
+        using var player = DesktopPlayer.InTheHub(mode);
         for (var i = 1; i <= 4; i++)
         foreach (var distance in Distances)
             AimAround(player, SceneObject.Find("EpisodeButton" + i)!, distance);
@@ -57,7 +57,7 @@ public class PointerAimTests
     [MemberData(nameof(AllModes))]
     public void Over_the_clipboard_s_entries(VrController mode)
     {
-        using var player = Hub(mode);
+        using var player = DesktopPlayer.InTheHub(mode);
         player.Tap(Key.Escape);
         var menu = player.Rig.GameMenu!;
         Assert.True(menu.IsGameMenuActive(), "the clipboard is open");
@@ -72,15 +72,6 @@ public class PointerAimTests
             foreach (var entry in entries) AimAround(player, entry, null);
             Assert.True(menu.IsGameMenuActive(), $"the clipboard stays open at {distance} m");
         }
-    }
-
-    private static DesktopPlayer Hub(VrController mode)
-    {
-        var player = new DesktopPlayer(BootScene.Name, mode, Kavu.Content.GamePlatformContent.Create());
-        player.Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 8f,
-            "the hub taking button presses");
-        player.Wait(1f);
-        return player;
     }
 
     /// <summary>Puts the target ahead at a distance (unless null), then moves the mouse over it and round it.</summary>
