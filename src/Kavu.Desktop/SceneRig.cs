@@ -12,12 +12,16 @@ namespace Kavu.Desktop;
 public sealed class SceneRig
 {
     private HmdCameraRig? _rig;
+    private long _lookedInFrame = -1;
 
+    /// <summary>The scene's rig; a scene without one is searched at most once a frame.</summary>
     public HmdCameraRig? Rig
     {
         get
         {
-            if (_rig == null && EngineRuntime.Current != null) _rig = EngineObject.FindFirst<HmdCameraRig>();
+            if (_rig != null || EngineRuntime.Current == null || _lookedInFrame == Time.FrameCount) return _rig;
+            _lookedInFrame = Time.FrameCount;
+            _rig = EngineObject.FindFirst<HmdCameraRig>();
             return _rig;
         }
     }
