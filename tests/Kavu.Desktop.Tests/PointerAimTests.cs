@@ -74,6 +74,32 @@ public class PointerAimTests
         }
     }
 
+    /// <summary>
+    /// A hand the mouse drives sits at the eye, so what it holds ahead of it lies along the pointer's line: the welding
+    /// mask is held 0.1 m before the hand. It never stands in the way of what the mouse is on.
+    /// </summary>
+    [Theory]
+    [InlineData(VrController.RTrackedRemote)]
+    [InlineData(VrController.Touch)]
+    public void What_the_hand_holds_ahead_of_it_does_not_block_the_pointer(VrController mode)
+    {
+        using var player = new DesktopPlayer(Kavu.Content.Cast.Devices.DevicesTestScene.Name, mode);
+        player.Wait(2.1f);
+        var mask = SceneObject.Find(Kavu.Content.Cast.Devices.DevicesTestScene.MaskName)!;
+        // The welding gear lies on the shelf behind: turn round to it.
+        player.MouseAt(new Vector2(DesktopPlayer.Width / 2f - 360f, DesktopPlayer.Height / 2f - 100f));
+        player.DragView(new Vector2(720f, 100f));
+        player.PointAt(mask.Name);
+        // Touch hands take with the grip and hold while it is held.
+        if (mode == VrController.Touch) player.Hold(Key.G);
+        else player.ClickMouse();
+        player.Wait(1f);
+        Assert.True(player.Hand().CurrentInteractible != null && player.Hand().CurrentInteractible!.SceneObject == mask, "the mask is held");
+
+        player.PointAt(Kavu.Content.Cast.Devices.DevicesTestScene.TorchHolderName);
+        Assert.True(player.Hand().CurrentInteractible!.SceneObject == mask, "still held");
+    }
+
     /// <summary>Puts the target ahead at a distance (unless null), then moves the mouse over it and round it.</summary>
     private void AimAround(DesktopPlayer player, SceneObject target, float? distance)
     {
