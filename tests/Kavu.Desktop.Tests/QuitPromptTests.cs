@@ -65,6 +65,11 @@ public class QuitPromptTests
         var input = new DesktopInputFrame { ViewSize = View, MousePosition = Centre(QuitPrompt.QuitButton(View)), LeftButton = true };
         input.BeginFrame();
         Assert.Equal(QuitPrompt.Answer.None, prompt.Read(input));
+        // Held on through frames whose input the window let go of, it is still no click.
+        input.ReleaseAll();
+        input.BeginFrame();
+        input.LeftButton = true;
+        Assert.Equal(QuitPrompt.Answer.None, prompt.Read(input));
         prompt.Read(Frame(i => i.SetKey(Key.Escape, true, true)));
         Assert.Equal(QuitPrompt.Answer.None, prompt.Read(Frame(i => i.SetKey(Key.Enter, true, true))));
     }
