@@ -1,5 +1,6 @@
 using Kavu.Content.Cast;
 using Kavu.Content.Cast.Devices;
+using Kavu.Content.Episode1;
 using Kavu.Content.Episode2;
 using Kavu.Content.InteractionTest;
 using Kavu.Content.Motion;
@@ -33,8 +34,10 @@ public static class GameBuildList
             .Add(CastTestScene.Name, () => CastTestScene.Build())
             .Add(DevicesTestScene.Name, () => DevicesTestScene.Build())
             .Add(QuizTestScene.Name, () => QuizTestScene.Build());
-        for (var episode = 1; episode <= EpisodePlaceholderScene.Names.Count; episode++)
-            list.Add(EpisodePlaceholderScene.Names[episode - 1], EpisodePlaceholderScene.Builder(episode));
+        list.Add(EpisodeOneScene.Name, EpisodeOneScene.Build);
+        for (var episode = 2; episode <= EpisodePlaceholderScene.Names.Count; episode++)
+            list.Add(EpisodePlaceholderScene.Names[episode - 1],
+                episode == EpisodeThreeScene.Episode ? EpisodeThreeScene.Build : EpisodePlaceholderScene.Builder(episode));
         list.Add(MotionTestScene.Name, MotionTestScene.Build);
         foreach (var stage in ArcadeStageScene.Stages) list.Add(stage.Name, ArcadeStageScene.Builder(stage));
         return list;
