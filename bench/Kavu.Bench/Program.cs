@@ -8,6 +8,8 @@ public static class Program
         ["frameloop"] = FrameLoopBenchmark.Run,
         ["physics"] = PhysicsBenchmark.Run,
         ["desktop"] = DesktopRenderBenchmark.Run,
+        ["scenes"] = SceneFrameBenchmark.Run,
+        ["headless"] = HeadlessSceneBenchmark.Run,
     };
 
     public static int Main(string[] args)

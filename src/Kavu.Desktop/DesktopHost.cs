@@ -19,6 +19,9 @@ public sealed class DesktopHost : IDisposable
     public const float ScriptedFrameTime = 1f / 72f;
     public const float AimRange = 100f;
 
+    /// <summary>How the window is opened; benchmarks that compare against a bare loop open theirs the same way.</summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+
     private static readonly Key[] EngineKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
     private readonly DesktopOptions _options;
@@ -58,6 +61,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The drawing part of each frame, from the start of drawing to the buffer swap, in milliseconds.</summary>
     public List<double> DrawTimes { get; } = new();
 
+    /// <summary>Managed bytes each frame of the last run allocated on the main thread, for benchmarks.</summary>
+    public List<long> FrameAllocations { get; } = new();
+
     /// <summary>Called once the scene is loaded, before the first frame; benchmarks add to the scene here.</summary>
     public Action? AfterSceneLoaded { get; set; }
 
@@ -89,7 +95,7 @@ public sealed class DesktopHost : IDisposable
     private void OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(_options.Width, _options.Height, WindowTitle);
         _windowOpen = true;
         Raylib.SetWindowMinSize(DesktopOptions.MinimumSize, DesktopOptions.MinimumSize);
@@ -146,9 +152,11 @@ public sealed class DesktopHost : IDisposable
             _captureThisFrame = _options.ScreenshotPath != null && frames == _options.FrameLimit;
             ApplyTargetFrameRate();
             ReadWindowInput(frames, (float)delta);
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             _runtime!.Frame(delta);
             FrameTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            FrameAllocations.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
             if (frames == _options.FrameLimit) break;
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavu.Engine;
 
 namespace Kavu.Desktop;
 
@@ -30,6 +31,19 @@ public sealed class SceneLights
     {
         DirectionalCount = 0;
         PointCount = 0;
+    }
+
+    /// <summary>Adds an engine light that shines; lights beyond the shader's limit are left out.</summary>
+    public void Add(Light light)
+    {
+        if (!light.IsActiveAndEnabled || light.Intensity <= 0f) return;
+        var color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+        var forward = RaylibSpace.Direction(light.Transform.Forward);
+        if (light.Type == Light.LightKind.Directional)
+            AddDirectional(forward, color);
+        else
+            AddPoint(RaylibSpace.Point(light.Transform.Position), color, light.Range, forward,
+                light.Type == Light.LightKind.Spot ? MathF.Cos(light.SpotAngle * 0.5f * Scalar.DegToRad) : -2f);
     }
 
     /// <summary>Adds a light; lights beyond the shader's limit are left out.</summary>

@@ -183,17 +183,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _lights.Clear();
         var ambient = SceneLighting.AmbientLight;
         _lights.Ambient = new Vector3(ambient.R, ambient.G, ambient.B);
-        foreach (var light in EngineObject.FindAll<Light>())
-        {
-            if (!light.IsActiveAndEnabled || light.Intensity <= 0f) continue;
-            var color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
-            var forward = RaylibSpace.Direction(light.Transform.Forward);
-            if (light.Type == Light.LightKind.Directional)
-                _lights.AddDirectional(forward, color);
-            else
-                _lights.AddPoint(RaylibSpace.Point(light.Transform.Position), color, light.Range, forward,
-                    light.Type == Light.LightKind.Spot ? MathF.Cos(light.SpotAngle * 0.5f * Scalar.DegToRad) : -2f);
-        }
+        foreach (var light in EngineObject.FindAll<Light>()) _lights.Add(light);
 
         var fog = SceneLighting.FogColor;
         _shader.SetScene(_lights, RaylibSpace.Point(viewPosition), SceneLighting.Fog, new Vector3(fog.R, fog.G, fog.B),
