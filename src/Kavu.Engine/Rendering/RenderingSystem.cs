@@ -9,6 +9,11 @@ internal sealed class RenderingSystem
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _renderers = new();
 
+    // Reused each pass: the views of the enabled cameras, and the renderers as the pass began, since the visibility
+    // callbacks may switch renderers on or off.
+    private readonly List<ViewVolume> _views = new();
+    private readonly List<Renderer> _pass = new();
+
     private readonly EngineRuntime _runtime;
 
     public RenderingSystem(EngineRuntime runtime)
@@ -48,23 +53,29 @@ internal sealed class RenderingSystem
 
     public void UpdateVisibility()
     {
-        var cameras = EnabledCameras().ToArray();
+        _views.Clear();
+        foreach (var camera in _cameras)
+            if (camera.IsActiveAndEnabled) _views.Add(camera.CaptureView());
+        _pass.Clear();
+        _pass.AddRange(_renderers);
         var now = _runtime.Clock.GameTimeExact;
-        foreach (var renderer in _renderers.ToArray())
+        foreach (var renderer in _pass)
         {
             if (!renderer.IsActiveAndEnabled) continue;
             if (renderer is TrailRenderer trail) trail.Record(now);
-            SetVisible(renderer, renderer.VisibilityOverride ?? SeenByAny(renderer, cameras));
+            SetVisible(renderer, renderer.VisibilityOverride ?? SeenByAny(renderer));
         }
+
+        _pass.Clear();
     }
 
-    private static bool SeenByAny(Renderer renderer, Camera[] cameras)
+    private bool SeenByAny(Renderer renderer)
     {
-        if (cameras.Length == 0) return false;
+        if (_views.Count == 0) return false;
         var bounds = renderer.Bounds;
         var layer = renderer.SceneObject.Layer;
-        foreach (var camera in cameras)
-            if (Layers.MaskContains(camera.CullingMask, layer) && camera.CanSee(bounds)) return true;
+        foreach (var view in _views)
+            if (Layers.MaskContains(view.CullingMask, layer) && view.CanSee(bounds)) return true;
         return false;
     }
 
