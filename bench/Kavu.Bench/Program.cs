@@ -10,6 +10,7 @@ public static class Program
         ["desktop"] = DesktopRenderBenchmark.Run,
         ["scenes"] = SceneFrameBenchmark.Run,
         ["headless"] = HeadlessSceneBenchmark.Run,
+        ["playthrough"] = PlaythroughBenchmark.Run,
     };
 
     public static int Main(string[] args)
