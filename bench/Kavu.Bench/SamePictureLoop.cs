@@ -94,11 +94,12 @@ public sealed unsafe class SamePictureLoop
         Rlgl.SetClipPlanes(_near, _far);
         Raylib.BeginMode3D(camera);
         shader.SetScene(_lights, _eye, _fog, _fogColor, _fogDensity);
-        material.Shader = shader.Shader;
+        var program = shader.Use(instanced: false);
+        material.Shader = program.Shader;
         Rlgl.SetCullFace(0);
-        foreach (var item in _opaque) Draw(gpu, shader, material, item);
+        foreach (var item in _opaque) Draw(gpu, program, material, item);
         Rlgl.DisableDepthMask();
-        foreach (var item in _transparent) Draw(gpu, shader, material, item);
+        foreach (var item in _transparent) Draw(gpu, program, material, item);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Rlgl.DisableBackfaceCulling();
@@ -111,13 +112,14 @@ public sealed unsafe class SamePictureLoop
         Raylib.EndDrawing();
     }
 
-    private static void Draw(GpuResources gpu, LitShader shader, Raylib_cs.Material material, Item item)
+    private static void Draw(GpuResources gpu, LitProgram program, Raylib_cs.Material material, Item item)
     {
         var uploaded = gpu.Get(item.Mesh);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = SceneRenderer.ToRaylib(item.Look.BaseColor);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu.Get(item.Look.Texture);
-        shader.SetSurface(item.Look.Emission, item.Look.Lit, item.Look.Offset, item.Look.Scale);
-        for (var i = 0; i < uploaded.Count; i++) Raylib.DrawMesh(uploaded[i], material, item.Model);
+        program.SetSurface(item.Look.Emission, item.Look.Lit, item.Look.Offset, item.Look.Scale);
+        foreach (var upload in uploaded)
+            if (upload != null) Raylib.DrawMesh(upload.Mesh, material, item.Model);
     }
 
     private void ReadView(Camera camera)

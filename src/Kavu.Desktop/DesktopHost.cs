@@ -71,6 +71,9 @@ public sealed class DesktopHost : IDisposable
     public int Run()
     {
         var startIndex = _options.StartScene == null ? 0 : _buildList.IndexOf(_options.StartScene);
+        // Room for every frame of a limited run, so that keeping the figures allocates nothing while it runs.
+        var frames = _options.FrameLimit ?? 0;
+        FrameTimes.Capacity = DrawTimes.Capacity = FrameAllocations.Capacity = frames;
         OpenWindow();
         StartEngine();
         _runtime!.LoadSceneNow(startIndex);

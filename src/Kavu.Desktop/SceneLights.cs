@@ -27,6 +27,31 @@ public sealed class SceneLights
     /// <summary>Cosine of the half cone; below -1 for a point light, which shines every way.</summary>
     public float[] PointCones { get; } = new float[LitShader.MaxPoint];
 
+    public bool SameDirectionals(SceneLights other, int count) =>
+        DirectionalDirections.AsSpan(0, count).SequenceEqual(other.DirectionalDirections.AsSpan(0, count)) &&
+        DirectionalColors.AsSpan(0, count).SequenceEqual(other.DirectionalColors.AsSpan(0, count));
+
+    public bool SamePoints(SceneLights other, int count) =>
+        PointPositions.AsSpan(0, count).SequenceEqual(other.PointPositions.AsSpan(0, count)) &&
+        PointColors.AsSpan(0, count).SequenceEqual(other.PointColors.AsSpan(0, count)) &&
+        PointRanges.AsSpan(0, count).SequenceEqual(other.PointRanges.AsSpan(0, count)) &&
+        PointAxes.AsSpan(0, count).SequenceEqual(other.PointAxes.AsSpan(0, count)) &&
+        PointCones.AsSpan(0, count).SequenceEqual(other.PointCones.AsSpan(0, count));
+
+    public void CopyFrom(SceneLights other)
+    {
+        Ambient = other.Ambient;
+        DirectionalCount = other.DirectionalCount;
+        PointCount = other.PointCount;
+        other.DirectionalDirections.CopyTo(DirectionalDirections, 0);
+        other.DirectionalColors.CopyTo(DirectionalColors, 0);
+        other.PointPositions.CopyTo(PointPositions, 0);
+        other.PointColors.CopyTo(PointColors, 0);
+        other.PointRanges.CopyTo(PointRanges, 0);
+        other.PointAxes.CopyTo(PointAxes, 0);
+        other.PointCones.CopyTo(PointCones, 0);
+    }
+
     public void Clear()
     {
         DirectionalCount = 0;

@@ -27,6 +27,9 @@ internal sealed class ParticleSimulation
 
     public void Remove(ParticleSystem system) => _systems.Remove(system);
 
+    /// <summary>The enabled systems in creation order.</summary>
+    public IReadOnlyList<ParticleSystem> Systems => _systems;
+
     private void Step()
     {
         var dt = _runtime.Clock.FrameDeltaTime;

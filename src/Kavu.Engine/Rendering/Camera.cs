@@ -133,7 +133,7 @@ public sealed class Camera : ToggleComponent
     public bool CanSee(Bounds bounds) => CaptureView().CanSee(bounds);
 
     /// <summary>The view volume as the camera stands now, for testing many boxes against.</summary>
-    internal ViewVolume CaptureView()
+    public ViewVolume CaptureView()
     {
         var (halfWidth, halfHeight) = HalfExtentsAtUnitDistance();
         return new ViewVolume(Transform.Position, Transform.Rotation, halfWidth, halfHeight, _near, _far, CullingMask);

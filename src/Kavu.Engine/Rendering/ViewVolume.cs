@@ -6,7 +6,7 @@ namespace Kavu.Engine;
 /// A camera's view volume captured once: its pose, the slopes of its side planes and its clip distances. Testing many
 /// boxes against one capture reads the camera's pose through its parents only once.
 /// </summary>
-internal readonly struct ViewVolume
+public readonly struct ViewVolume
 {
     private readonly Vector3 _position;
     private readonly Quaternion _toView;
@@ -15,7 +15,7 @@ internal readonly struct ViewVolume
     private readonly float _near;
     private readonly float _far;
 
-    public ViewVolume(Vector3 position, Quaternion rotation, float halfWidth, float halfHeight, float near, float far, int cullingMask)
+    internal ViewVolume(Vector3 position, Quaternion rotation, float halfWidth, float halfHeight, float near, float far, int cullingMask)
     {
         _position = position;
         _toView = Quaternion.Inverse(rotation);

@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Kavu.Desktop;
+
+/// <summary>
+/// The opaque meshes of one frame grouped by upload and look, in the order each group was first met: every group is
+/// one draw call, of many instances when it holds more than one. Groups are kept from frame to frame, so a steady
+/// frame allocates nothing; one left unused for a while is let go.
+/// </summary>
+public sealed class MeshBatches
+{
+    private const int FramesKeptUnused = 600;
+
+    private readonly Dictionary<(int Mesh, int Look), MeshBatch> _byKey = new();
+    private readonly List<MeshBatch> _frame = new();
+    private readonly List<(int, int)> _stale = new();
+    private int _frameNumber;
+
+    /// <summary>This frame's groups, in the order they were first met.</summary>
+    public List<MeshBatch> Batches => _frame;
+
+    /// <summary>Starts a frame: every group empty.</summary>
+    public void Clear()
+    {
+        foreach (var batch in _frame) batch.Count = 0;
+        _frame.Clear();
+        if (++_frameNumber % FramesKeptUnused == 0) DropUnused();
+    }
+
+    public void Add(GpuMesh mesh, MaterialLook look, int lookId, in Matrix4x4 model)
+    {
+        if (!_byKey.TryGetValue((mesh.Id, lookId), out var batch))
+        {
+            batch = new MeshBatch();
+            _byKey.Add((mesh.Id, lookId), batch);
+        }
+
+        if (batch.Count == 0)
+        {
+            batch.Mesh = mesh;
+            batch.Look = look;
+            batch.LastUsed = _frameNumber;
+            _frame.Add(batch);
+        }
+
+        batch.Add(model);
+    }
+
+    private void DropUnused()
+    {
+        _stale.Clear();
+        foreach (var (key, batch) in _byKey)
+            if (_frameNumber - batch.LastUsed >= FramesKeptUnused) _stale.Add(key);
+        foreach (var key in _stale) _byKey.Remove(key);
+        _stale.Clear();
+    }
+}
