@@ -11,6 +11,7 @@ public static class Program
         ["scenes"] = SceneFrameBenchmark.Run,
         ["headless"] = HeadlessSceneBenchmark.Run,
         ["playthrough"] = PlaythroughBenchmark.Run,
+        ["preferences"] = PreferenceSaveBenchmark.Run,
     };
 
     public static int Main(string[] args)

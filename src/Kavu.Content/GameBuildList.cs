@@ -18,12 +18,13 @@ public static class GameBuildList
     public const int HubIndex = 1;
 
     /// <param name="startMode">The controller the interaction test scene's rig starts with.</param>
-    public static BuildList Create(VrController startMode = PlayerRigPrefab.DefaultStartMode)
+    /// <param name="debug">Whether the boot scene's lifecycle manager starts in debug mode.</param>
+    public static BuildList Create(VrController startMode = PlayerRigPrefab.DefaultStartMode, bool debug = false)
     {
         GameLayers.Apply();
         ContentResources.RegisterAll();
         var list = new BuildList()
-            .Add(BootScene.Name, BootScene.Build)
+            .Add(BootScene.Name, () => BootScene.Build(debug))
             .Add(HubScene.Name, HubScene.Build)
             .Add(SandboxScene.Name, () => SandboxScene.Build())
             .Add(InteractionTestScene.Name, () => InteractionTestScene.Build(startMode))
@@ -33,6 +34,7 @@ public static class GameBuildList
         for (var episode = 1; episode <= EpisodePlaceholderScene.Names.Count; episode++)
             list.Add(EpisodePlaceholderScene.Names[episode - 1], EpisodePlaceholderScene.Builder(episode));
         list.Add(MotionTestScene.Name, MotionTestScene.Build);
+        foreach (var stage in ArcadeStageScene.Stages) list.Add(stage.Name, ArcadeStageScene.Builder(stage));
         return list;
     }
 }

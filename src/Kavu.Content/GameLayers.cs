@@ -21,6 +21,7 @@ public static class GameLayers
     public const int LcEnv01 = 17;
     public const int LcEnv02 = 18;
     public const int LcEnv03 = 19;
+    public const int Bat = 20;
 
     public static IReadOnlyList<(int Layer, string Name)> Table { get; } = new[]
     {
@@ -37,6 +38,7 @@ public static class GameLayers
         (LcEnv01, "LC_Env01"),
         (LcEnv02, "LC_Env02"),
         (LcEnv03, "LC_Env03"),
+        (Bat, "Bat"),
     };
 
     /// <summary>Names the engine's layers after the table; safe to call again.</summary>

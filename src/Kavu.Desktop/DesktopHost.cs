@@ -76,6 +76,7 @@ public sealed class DesktopHost : IDisposable
         FrameTimes.Capacity = DrawTimes.Capacity = FrameAllocations.Capacity = frames;
         OpenWindow();
         StartEngine();
+        if (_options.Seed is { } seed) Kavu.Game.VRGameHelper.SeedRandom(seed);
         _runtime!.LoadSceneNow(startIndex);
         AfterSceneLoaded?.Invoke();
         Loop();

@@ -22,6 +22,8 @@ public sealed record DesktopOptions
         "  --input <file>        play a script of timed mouse and key steps in place of the window's own input\n" +
         "                        (screenshot runs only, with --frames or --screenshot); see the README\n" +
         "  --font <file>         TrueType font for texts (also the KAVU_FONT environment variable)\n" +
+        "  --seed <n>            seed the random generators before the first scene, so that a run repeats\n" +
+        "  --debug               debug mode: every episode open, the clipboard's next-checkpoint entry shown\n" +
         "  --help                show this text";
 
     /// <summary>The scene to start in; null starts at build index 0.</summary>
@@ -43,12 +45,18 @@ public sealed record DesktopOptions
 
     public string? FontPath { get; init; }
 
+    /// <summary>The seed of the random generators; null leaves them seeded from the clock.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>The file the scripted input was read from, and its steps; null plays the window's own input.</summary>
     public string? InputPath { get; init; }
 
     public InputScript? Input { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>The boot scene's lifecycle manager starts in debug mode.</summary>
+    public bool Debug { get; init; }
 
     /// <summary>Frames of a scripted run advance a fixed time, so that its picture is the same on every run.</summary>
     public bool FixedStep => FrameLimit != null;
@@ -64,6 +72,12 @@ public sealed record DesktopOptions
             if (name is "--help" or "-h")
             {
                 options = options with { ShowHelp = true };
+                continue;
+            }
+
+            if (name == "--debug")
+            {
+                options = options with { Debug = true };
                 continue;
             }
 
@@ -90,7 +104,8 @@ public sealed record DesktopOptions
     }
 
     private static bool TakesValue(string name) =>
-        name is "--scene" or "--mode" or "--frames" or "--screenshot" or "--size" or "--save-dir" or "--font" or "--input";
+        name is "--scene" or "--mode" or "--frames" or "--screenshot" or "--size" or "--save-dir" or "--font" or "--input"
+            or "--seed";
 
     /// <summary>A script makes a run repeatable only on the fixed step, so it belongs to screenshot runs.</summary>
     private static DesktopOptions LoadInput(DesktopOptions options, out string? error)
@@ -137,6 +152,11 @@ public sealed record DesktopOptions
                 return options with { SaveFolder = value };
             case "--input":
                 return options with { InputPath = value };
+            case "--seed":
+                if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    return options with { Seed = seed };
+                error = $"--seed needs a whole number, not '{value}'.";
+                return options;
             default:
                 return options with { FontPath = value };
         }

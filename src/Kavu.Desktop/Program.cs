@@ -23,7 +23,7 @@ public static class Program
             return 0;
         }
 
-        var buildList = options.StartMode is { } mode ? GameBuildList.Create(mode) : GameBuildList.Create();
+        var buildList = GameBuildList.Create(options.StartMode ?? PlayerRigPrefab.DefaultStartMode, options.Debug);
         if (options.StartScene != null && !buildList.Contains(options.StartScene))
         {
             var known = string.Join(", ", buildList.Scenes.Select(s => $"'{s.Name}'"));

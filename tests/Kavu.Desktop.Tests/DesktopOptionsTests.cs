@@ -45,11 +45,37 @@ public class DesktopOptionsTests
     [InlineData("--size 1280", "<width>x<height>")]
     [InlineData("--size 10x10", "<width>x<height>")]
     [InlineData("--size 99999x720", "<width>x<height>")]
+    [InlineData("--seed one", "--seed needs a whole number")]
+    [InlineData("--seed 1.5", "--seed needs a whole number")]
+    [InlineData("--seed", "needs a value")]
     public void Faulty_arguments_are_refused_with_a_reason(string line, string reason)
     {
         var options = DesktopOptions.Parse(line.Split(' '), out var error);
         Assert.Null(options);
         Assert.Contains(reason, error);
+    }
+
+    [Theory]
+    [InlineData("--seed 1", 1)]
+    [InlineData("--seed -42 --scene Stage_01", -42)]
+    [InlineData("--scene Stage_01", null)]
+    public void A_seed_is_read_as_a_whole_number(string line, int? seed)
+    {
+        var options = DesktopOptions.Parse(line.Split(' '), out var error);
+        Assert.Null(error);
+        Assert.Equal(seed, options!.Seed);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("--debug", true)]
+    [InlineData("--scene ZKR_Episode02 --debug --frames 3", true)]
+    public void Debug_is_a_switch_without_a_value(string line, bool debug)
+    {
+        var options = DesktopOptions.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var error);
+        Assert.Null(error);
+        Assert.Equal(debug, options!.Debug);
+        if (debug) Assert.Contains("--debug", DesktopOptions.Usage);
     }
 
     [Fact]

@@ -25,10 +25,12 @@ public sealed class DesktopPlayer : IDisposable
     private Action<DesktopInputFrame>? _nextFrame;
     private InputRecorder? _recorder;
 
-    public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null)
+    /// <param name="seed">Seeds the random generators before the scene loads, as the window's --seed does.</param>
+    public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null, int? seed = null)
     {
         Controls = new DesktopControls(startMode);
         _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode), content);
+        if (seed is { } value) VRGameHelper.SeedRandom(value);
         Controls.AimProbe = (origin, direction) =>
             Physics.Raycast(origin, direction, out var hit, DesktopHost.AimRange, Physics.DefaultRaycastLayers,
                 TriggerHits.Ignore)

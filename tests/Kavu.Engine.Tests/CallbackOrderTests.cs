@@ -63,6 +63,35 @@ public class CallbackOrderTests : IDisposable
         Assert.Equal(new[] { "C.Start", "A.Update", "B.Update", "C.Update" }, _journal.Where(e => !e.EndsWith("AfterUpdate")));
     }
 
+    [Theory]
+    [InlineData("C", "B", "A")]
+    [InlineData("B", "C", "A")]
+    [InlineData("C", "A", "B")]
+    public void ObjectsActivatedLaterInAnotherOrderStartInCreationOrder(params string[] activationOrder)
+    {
+        var objects = new Dictionary<string, SceneObject>();
+        _host.Build(() =>
+        {
+            foreach (var label in new[] { "A", "B", "C" })
+            {
+                var go = new SceneObject(label);
+                go.SetActive(false);
+                var r = go.AddComponent<CallRecorder>();
+                r.Journal = _journal;
+                r.Label = label;
+                objects[label] = go;
+            }
+        });
+        _host.Step();
+
+        foreach (var label in activationOrder) objects[label].SetActive(true);
+        _journal.Clear();
+        _host.Step();
+
+        Assert.Equal(new[] { "A.Start", "B.Start", "C.Start", "A.Update", "B.Update", "C.Update" },
+            _journal.Where(e => e.EndsWith(".Start") || e.EndsWith(".Update")));
+    }
+
     [Fact]
     public void ObjectInstantiatedInsideAnUpdateStartsAndUpdatesFromTheNextFrame()
     {

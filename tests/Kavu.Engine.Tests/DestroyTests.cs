@@ -44,6 +44,33 @@ public class DestroyTests : IDisposable
     }
 
     [Fact]
+    public void AnObjectHungUnderADyingTreeByItsDestroyCallbackGoesWithTheTree()
+    {
+        SceneObject parent = null!;
+        SceneObject? debris = null;
+        CallbackCounter? debrisCallbacks = null;
+        _host.Build(() =>
+        {
+            parent = new SceneObject("Prop");
+            parent.AddComponent<CallbackCounter>().WhenDestroyed = counter =>
+            {
+                debris = new SceneObject("Debris");
+                debrisCallbacks = debris.AddComponent<CallbackCounter>();
+                debris.Transform.SetParent(counter.Transform);
+            };
+        });
+        EngineObject.Destroy(parent);
+
+        _host.Step();
+        _host.Step();
+        Assert.True(parent == null);
+        Assert.NotNull((object?)debris);
+        Assert.True(debris == null, "debris left under a destroyed parent");
+        Assert.Equal(0, debrisCallbacks!.Updates);
+        Assert.Null(SceneObject.Find("Debris"));
+    }
+
+    [Fact]
     public void DelayedDestroyTakesEffectAfterTheDelay()
     {
         SceneObject go = null!;
@@ -84,6 +111,100 @@ public class DestroyTests : IDisposable
         Assert.Null(SceneObject.Find("Manager again"));
     }
 
+    public static TheoryData<string> MovesOutOfTheTree => new() { "to the scene root", "under a live object" };
+
+    [Theory]
+    [MemberData(nameof(MovesOutOfTheTree))]
+    public void ChildMovedOutOfATreeBeingDestroyedLivesOnFully(string move)
+    {
+        SceneObject parent = null!, child = null!, grandchild = null!, sibling = null!, keeper = null!;
+        _host.Build(() =>
+        {
+            parent = new SceneObject("Parent");
+            child = Counted("Child", parent);
+            grandchild = Counted("Grandchild", child);
+            sibling = Counted("Sibling", parent);
+            keeper = new SceneObject("Keeper");
+        });
+        _host.Step();
+
+        EngineObject.Destroy(parent);
+        child.Transform.SetParent(move == "to the scene root" ? null : keeper.Transform);
+        _host.Step();
+
+        Assert.True(parent == null);
+        Assert.True(sibling == null);
+        Assert.True(child != null && grandchild != null, "the moved subtree is not destroyed");
+        var counters = new[] { child.GetComponent<CallbackCounter>()!, grandchild.GetComponent<CallbackCounter>()! };
+        var before = counters.Select(c => (c.Updates, c.PhysicsSteps, c.AfterUpdates)).ToArray();
+        _host.RunFor(0.1f);
+        for (var i = 0; i < counters.Length; i++)
+        {
+            Assert.True(counters[i].Updates > before[i].Updates, "updates go on");
+            Assert.True(counters[i].PhysicsSteps > before[i].PhysicsSteps, "physics steps go on");
+            Assert.True(counters[i].AfterUpdates > before[i].AfterUpdates, "after-updates go on");
+            Assert.Equal(0, counters[i].Destroys);
+        }
+
+        // Switching it off and on works as for any live object, and so does destroying it later.
+        child.SetActive(false);
+        child.SetActive(true);
+        Assert.All(counters, c => Assert.Equal((1, 2), (c.Disables, c.Enables)));
+        var updates = counters[0].Updates;
+        _host.Step();
+        Assert.Equal(updates + 1, counters[0].Updates);
+        EngineObject.Destroy(child);
+        _host.Step();
+        Assert.True(child == null && grandchild == null);
+        Assert.All(counters, c => Assert.Equal(1, c.Destroys));
+    }
+
+    [Fact]
+    public void ChildSwitchedWhileItsTreeWasDoomedRunsOnceMovedOut()
+    {
+        SceneObject parent = null!, child = null!;
+        _host.Build(() =>
+        {
+            parent = new SceneObject("Parent");
+            child = Counted("Child", parent);
+        });
+        _host.Step();
+        var counter = child.GetComponent<CallbackCounter>()!;
+
+        EngineObject.Destroy(parent);
+        counter.Enabled = false;
+        counter.Enabled = true;
+        child.Transform.SetParent(null);
+        var updates = counter.Updates;
+        _host.Step();
+
+        Assert.True(child != null);
+        Assert.Equal((1, 2), (counter.Disables, counter.Enables));
+        Assert.Equal(updates + 1, counter.Updates);
+    }
+
+    [Fact]
+    public void ObjectMovedIntoATreeBeingDestroyedGoesWithIt()
+    {
+        SceneObject parent = null!, newcomer = null!;
+        _host.Build(() =>
+        {
+            parent = new SceneObject("Parent");
+            newcomer = Counted("Newcomer", null);
+        });
+        _host.Step();
+        var counter = newcomer.GetComponent<CallbackCounter>()!;
+
+        EngineObject.Destroy(parent);
+        newcomer.Transform.SetParent(parent.Transform);
+        var updates = counter.Updates;
+        _host.Step();
+
+        Assert.True(newcomer == null);
+        Assert.Equal(updates, counter.Updates);
+        Assert.Equal(1, counter.Destroys);
+    }
+
     [Fact]
     public void FindAllListsLiveComponentsInCreationOrder()
     {
@@ -100,5 +221,13 @@ public class DestroyTests : IDisposable
         Assert.Equal(new[] { "b", "hidden", "c" },
             EngineObject.FindAll<Probe>(includeInactive: true).Select(p => p.Calls[0]));
         Assert.Equal("b", EngineObject.FindFirst<Probe>()!.Calls[0]);
+    }
+
+    private static SceneObject Counted(string name, SceneObject? parent)
+    {
+        var go = new SceneObject(name);
+        if (parent != null) go.Transform.SetParent(parent.Transform);
+        go.AddComponent<CallbackCounter>();
+        return go;
     }
 }

@@ -117,6 +117,16 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void FolderFlushReachesTheSystemAndReportsItsFailures()
+    {
+        FolderFlush.Flush(_folder);
+        if (OperatingSystem.IsWindows())
+            return;
+        var error = Assert.Throws<IOException>(() => FolderFlush.Flush(Path.Combine(_folder, "missing")));
+        Assert.Contains("missing", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void FileStoreKeepsExactFloatsAndWritesOnlyOnSave()
     {
         float[] floats = { 0.1f, -0f, float.MaxValue, float.Epsilon, float.NaN, float.PositiveInfinity, float.NegativeInfinity };

@@ -49,6 +49,41 @@ public class RotationTests
             $"({x}, {y}, {z}) read back as {back}, not ({ex}, {ey}, {ez})");
     }
 
+    [Theory]
+    [InlineData(89.8f, 0f, 30f)]
+    [InlineData(89.75f, 200f, 300f)]
+    [InlineData(89.99f, 123f, 45f)]
+    [InlineData(89.9999f, 10f, 170f)]
+    [InlineData(-89.9f, 10f, 200f)]
+    [InlineData(-89.999f, 350f, 90f)]
+    [InlineData(90f, 45f, 0f)]
+    [InlineData(-90f, 30f, 60f)]
+    public void ReadBackNearStraightUpOrDownTurnsBackIntoTheSameRotation(float x, float y, float z) =>
+        AssertReadBackReproduces(Rotation.Euler(x, y, z), $"({x}, {y}, {z})");
+
+    [Fact]
+    public void ReadBackOfTenThousandSeededRotationsTurnsBackIntoEachOne()
+    {
+        var random = new Random(19);
+        for (var i = 0; i < 10_000; i++)
+        {
+            Quaternion q;
+            if (i % 2 == 0)
+            {
+                q = UniformRotation(random);
+            }
+            else
+            {
+                // The band around straight up and down: 1e-7 to 2 degrees from the pole, and the poles themselves.
+                var offset = i % 50 == 1 ? 0.0 : Math.Pow(10, -7 + 7.3 * random.NextDouble());
+                var pitch = (float)((random.Next(2) == 0 ? 1 : -1) * (90.0 - offset));
+                q = Rotation.Euler(pitch, (float)(random.NextDouble() * 720 - 360), (float)(random.NextDouble() * 720 - 360));
+            }
+
+            AssertReadBackReproduces(q, $"rotation {i} {q}");
+        }
+    }
+
     [Fact]
     public void ProductAppliesTheRightOperandFirst()
     {
@@ -107,6 +142,23 @@ public class RotationTests
     [InlineData(10f, 350f, -20f)]
     [InlineData(0f, 180f, 180f)]
     public void DeltaAngleTakesTheShortWay(float a, float b, float expected) => Assert.Equal(expected, Scalar.DeltaAngle(a, b), 3);
+
+    private static void AssertReadBackReproduces(Quaternion q, string what)
+    {
+        var back = Rotation.ToEuler(q);
+        foreach (var angle in new[] { back.X, back.Y, back.Z })
+            Assert.True(angle is >= 0f and < 360f, $"{what} read back as {back}, outside 0..<360");
+        var error = Rotation.Angle(q, Rotation.Euler(back));
+        Assert.True(error < 0.01f, $"{what} read back as {back}, {error} degrees away from where it came from");
+    }
+
+    private static Quaternion UniformRotation(Random random)
+    {
+        // Shoemake's method: uniform over all rotations.
+        double u1 = random.NextDouble(), u2 = random.NextDouble() * 2 * Math.PI, u3 = random.NextDouble() * 2 * Math.PI;
+        double a = Math.Sqrt(1 - u1), b = Math.Sqrt(u1);
+        return new Quaternion((float)(a * Math.Sin(u2)), (float)(a * Math.Cos(u2)), (float)(b * Math.Sin(u3)), (float)(b * Math.Cos(u3)));
+    }
 
     private static bool AngleClose(float a, float b) => MathF.Abs(Scalar.DeltaAngle(a, b)) < 0.01f;
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using Kavu.Engine;
+using Kavu.Engine.Tests.Fixtures;
 
 namespace Kavu.Engine.Tests;
 
@@ -90,6 +91,46 @@ public sealed class TextResourcesTests : IDisposable
         Assert.Null(TextResources.LoadBytes(path));
         Assert.Equal(2, _log.Errors.Count());
         Assert.All(_log.Errors, e => Assert.Contains("refused", e.Message, StringComparison.Ordinal));
+    }
+
+    [LinkFact]
+    public void LinkedFileOrFolderPointingOutsideTheRootIsRefusedWithAnError()
+    {
+        var outside = Path.Combine(_folder, "outside");
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(outside, "secret.txt"), "outside");
+        var en = Path.Combine(TextResources.ContentRoot, "Text", "en");
+        File.CreateSymbolicLink(Path.Combine(en, "linked.txt"), Path.Combine(outside, "secret.txt"));
+        File.CreateSymbolicLink(Path.Combine(en, "relative.txt"), Path.Combine("..", "..", "..", "outside", "secret.txt"));
+        Directory.CreateSymbolicLink(Path.Combine(en, "folder"), outside);
+        // A link to a link: only the last one leaves the root.
+        File.CreateSymbolicLink(Path.Combine(en, "chain.txt"), Path.Combine(en, "linked.txt"));
+
+        foreach (var path in new[] { "Text/en/linked", "Text/en/relative", "Text/en/folder/secret", "Text/en/chain" })
+        {
+            _log.Clear();
+            Assert.Null(TextResources.Load(path));
+            Assert.Null(TextResources.LoadBytes(path + ".txt"));
+            Assert.Equal(2, _log.Errors.Count());
+            Assert.All(_log.Errors, e => Assert.Contains("refused", e.Message, StringComparison.Ordinal));
+        }
+    }
+
+    [LinkFact]
+    public void LinksThatStayInsideTheRootAndALinkedRootStillRead()
+    {
+        Write("Text/en/real.txt", "inside");
+        var en = Path.Combine(TextResources.ContentRoot, "Text", "en");
+        File.CreateSymbolicLink(Path.Combine(en, "alias.txt"), "real.txt");
+        Directory.CreateSymbolicLink(Path.Combine(TextResources.ContentRoot, "Texts"), Path.Combine(TextResources.ContentRoot, "Text"));
+        var linkedRoot = Path.Combine(_folder, "LinkedContent");
+        Directory.CreateSymbolicLink(linkedRoot, TextResources.ContentRoot);
+
+        Assert.Equal("inside", TextResources.Load("Text/en/alias"));
+        Assert.Equal("inside", TextResources.Load("Texts/en/real"));
+        TextResources.ContentRoot = linkedRoot;
+        Assert.Equal("inside", TextResources.Load("Text/en/alias"));
+        Assert.Empty(_log.Entries);
     }
 
     [Fact]

@@ -16,7 +16,10 @@ public static class BootScene
         "ep03.burn.items", "ep05.eat.food", "ep05.trash.cubes", "ep05.use.hints",
     };
 
-    public static void Build()
+    public static void Build() => Build(debugMode: false);
+
+    /// <param name="debugMode">Every episode open and the clipboard's next-checkpoint entry shown.</param>
+    public static void Build(bool debugMode)
     {
         new SceneObject("GameStateManager").AddComponent<GameStateManager>();
 
@@ -24,13 +27,14 @@ public static class BootScene
         saves.CloudSave = true;
         saves.DefaultSaveGame = DefaultSaveGame();
 
-        var dialog = new SceneObject("ControllerCheckDialog");
+        // The controller dialog can show before the hub is there, so this scene reads texts too.
+        new SceneObject("LanguageTextsDictionary").AddComponent<LanguageTextsDictionary>();
+
         var debug = new SceneObject("DebugManager").AddComponent<DebugManager>();
-        dialog.Transform.SetParent(debug.Transform);
         debug.ShowFloorDemoMode = false;
-        debug.DebugMode = false;
+        debug.DebugMode = debugMode;
         debug.ControllerCheck = true;
-        debug.ControllerCheckDialog = dialog.Transform;
+        debug.ControllerCheckDialog = ControllerCheckDialogPrefab.Build(debug.Transform);
 
         new SceneObject("AchievementManager").AddComponent<AchievementManager>();
         new SceneObject("BootSceneLoader").AddComponent<BootSceneLoader>();

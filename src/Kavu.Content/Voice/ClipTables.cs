@@ -13,6 +13,9 @@ public static class ClipTables
 
     public static AudioClip Announcer(string field) => Clip(VoiceLines.Announcer[field]);
 
+    /// <summary>The arcade announcer's calls for one director field, in their table's order.</summary>
+    public static AudioClip?[] Arcade(string field) => VoiceLines.Arcade[field].OrderBy(l => l.Index).Select(l => (AudioClip?)Clip(l)).ToArray();
+
     public static AudioClip Clip(VoiceLine line) => AudioClip.Create(line.ClipName, line.Length);
 
     private static AudioClip?[] Table(IReadOnlyDictionary<int, IReadOnlyList<VoiceLine>> lines, int episode)

@@ -110,6 +110,25 @@ public static class VoiceLines
         ["PlayEpisodeClip"] = new(0, "hub_announcer_play_episode", "Launching episode. Please stand by.", 3.0f),
     };
 
+    /// <summary>The arcade announcer's calls, by the director field that holds each list.</summary>
+    public static readonly IReadOnlyDictionary<string, IReadOnlyList<VoiceLine>> Arcade = new Dictionary<string, IReadOnlyList<VoiceLine>>
+    {
+        ["StartAudioClip_1"] = new VoiceLine[]
+        {
+            new(0, "zkr_announcer_start1_000", "Get ready, bat smasher!", 2.1f),
+            new(1, "zkr_announcer_start1_001", "Here they come!", 1.6f),
+        },
+        ["StartAudioClip_2"] = new VoiceLine[]
+        {
+            new(0, "zkr_announcer_start2_000", "Smash those bats!", 1.7f),
+            new(1, "zkr_announcer_start2_001", "Protect your bananas!", 2.0f),
+        },
+        ["ChooseYourWeaponClip"] = new VoiceLine[]
+        {
+            new(0, "zkr_announcer_choose_weapon", "Choose your weapon!", 1.9f),
+        },
+    };
+
     /// <summary>The rule every clip length follows.</summary>
     public static float LengthOf(string line) => MathF.Max(0.1f, MathF.Round((0.5f + line.Length / 14f) * 10f) / 10f);
 }

@@ -64,7 +64,7 @@ public sealed partial class EngineRuntime
             if (c is Behaviour { HasStarted: false, StartQueued: false } b && b.Live)
             {
                 b.StartQueued = true;
-                _pendingStart.Add(b);
+                QueueStart(b);
             }
         }
         else if (!shouldRun && c.Live)
@@ -76,31 +76,19 @@ public sealed partial class EngineRuntime
 
     internal void OnActiveInHierarchyChanged(SceneObject root, bool active)
     {
-        var components = root.Transform.SelfAndDescendants()
+        var components = ComponentsOf(root.Transform.SelfAndDescendants()
             .Where(t => t.SceneObject.ActiveInHierarchy == active)
-            .SelectMany(t => t.SceneObject.Components.ToArray())
-            .Where(c => c is not Transform)
-            .ToArray();
+            .Select(t => t.SceneObject));
         if (active)
         {
-            if (_deferralDepth > 0)
-            {
-                _deferred.AddRange(components.Where(c => !c.Created));
-                foreach (var c in components) if (c.Created) RefreshLive(c);
-                return;
-            }
-
-            foreach (var c in components)
-                if (!c.Created && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) RunCreation(c);
-            foreach (var c in components) RefreshLive(c);
+            BringUp(components);
+            return;
         }
-        else
+
+        foreach (var c in components)
         {
-            foreach (var c in components)
-            {
-                RefreshLive(c);
-                if (c is Behaviour b) Routines.KillFor(b);
-            }
+            RefreshLive(c);
+            if (c is Behaviour b) Routines.KillFor(b);
         }
     }
 
@@ -108,6 +96,57 @@ public sealed partial class EngineRuntime
     {
         // World poses are computed on demand; only physics keeps which body a collider belongs to.
         NotifyPhysicsOfParentChange(t);
+        FollowDestroyOfNewParent(t);
+    }
+
+    /// <summary>
+    /// What a destroy takes at the frame's end is the tree as it then stands, so a moved subtree takes its doomed
+    /// state from its new place: moved out of a doomed tree it runs again, fully; moved into one it goes with it.
+    /// </summary>
+    private void FollowDestroyOfNewParent(Transform moved)
+    {
+        // Neither leaving nor entering a doomed tree: every flag below stays as it is.
+        var parent = moved.ParentOrNull;
+        if (!moved.SceneObject.PendingDestroy && (parent is null || !parent.SceneObject.PendingDestroy)) return;
+
+        List<SceneObject>? revived = null;
+        foreach (var t in moved.SelfAndDescendants())
+        {
+            var go = t.SceneObject;
+            var above = t.ParentOrNull;
+            var pending = go.DestroyRequested || (above is not null && above.SceneObject.PendingDestroy);
+            if (go.PendingDestroy && !pending && go.ActiveInHierarchy) (revived ??= new List<SceneObject>()).Add(go);
+            go.PendingDestroy = pending;
+        }
+
+        // Marking a tree doomed changes nothing at once; a revived object gets what it missed while doomed.
+        if (revived is not null) BringUp(ComponentsOf(revived));
+    }
+
+    private static Component[] ComponentsOf(IEnumerable<SceneObject> objects) =>
+        objects.SelectMany(go => go.Components.ToArray()).Where(c => c is not Transform).ToArray();
+
+    /// <summary>Creation (held while a build defers it), then enable, for components now active in the hierarchy.</summary>
+    private void BringUp(Component[] components)
+    {
+        if (_deferralDepth > 0)
+        {
+            _deferred.AddRange(components.Where(c => !c.Created));
+            foreach (var c in components) if (c.Created) RefreshLive(c);
+            return;
+        }
+
+        foreach (var c in components)
+            if (!c.Created && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) RunCreation(c);
+        foreach (var c in components) RefreshLive(c);
+    }
+
+    /// <summary>Keeps the pending starts in creation order, however the behaviours came to be activated.</summary>
+    private void QueueStart(Behaviour b)
+    {
+        var index = _pendingStart.Count;
+        while (index > 0 && _pendingStart[index - 1].Sequence > b.Sequence) index--;
+        _pendingStart.Insert(index, b);
     }
 
     private void RunCreation(Component c)
@@ -123,11 +162,7 @@ public sealed partial class EngineRuntime
         catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.{name} on '{c.SceneObjectOrNull?.Name}': "); }
     }
 
-    internal void MakePersistent(SceneObject root)
-    {
-        root.PersistentRoot = true;
-        root.Transform.SetSceneRecursively(PersistentScene);
-    }
+    internal void MakePersistent(SceneObject root) => root.Transform.SetSceneRecursively(PersistentScene);
 
     internal void RequestDestroy(EngineObject target, float delay)
     {
@@ -140,6 +175,7 @@ public sealed partial class EngineRuntime
         switch (target)
         {
             case SceneObject go:
+                go.DestroyRequested = true;
                 foreach (var t in go.Transform.SelfAndDescendants()) t.SceneObject.PendingDestroy = true;
                 break;
             case Transform:
@@ -189,7 +225,7 @@ public sealed partial class EngineRuntime
     /// <summary>Disables every component of the trees, then destroys them: no component runs after the first is gone.</summary>
     private void DestroyObjectsNow(IReadOnlyList<SceneObject> roots)
     {
-        var trees = roots.Where(r => !r.IsDestroyed).SelectMany(r => r.Transform.SelfAndDescendants()).ToArray();
+        var trees = roots.Where(r => !r.IsDestroyed).SelectMany(r => r.Transform.SelfAndDescendants()).Distinct().ToArray();
         foreach (var t in trees)
         foreach (var c in t.SceneObject.Components.ToArray())
         {
@@ -203,6 +239,11 @@ public sealed partial class EngineRuntime
             foreach (var c in t.SceneObject.Components.ToArray()) FinishComponent(c);
             t.SceneObject.IsDestroyed = true;
         }
+
+        // What the trees' own destruction callbacks hung under them goes with them.
+        var latecomers = trees.SelectMany(t => t.GetChildren()).Where(c => !c.SceneObject.IsDestroyed)
+            .Select(c => c.SceneObject).ToArray();
+        if (latecomers.Length > 0) DestroyObjectsNow(latecomers);
 
         foreach (var root in roots) root.Transform.DetachFromParentForDestroy();
         _objects.RemoveAll(o => o.IsDestroyed);
@@ -244,8 +285,9 @@ public sealed partial class EngineRuntime
     /// <summary>Unloads the old scene (persistent objects stay) and builds the new one.</summary>
     internal void PerformLoad(SceneDefinition definition, int buildIndex)
     {
-        var old = _objects.Where(o => o.Transform.ParentOrNull is null && !o.IsPersistent).ToArray();
-        DestroyObjectsNow(old);
+        var old = ActiveScene;
+        DestroyObjectsNow(_objects.Where(o => o.Transform.ParentOrNull is null && !o.IsPersistent).ToArray());
+        RemoveObjectsMadeDuringUnload(old);
         _delayedDestroys.RemoveAll(d => d.Target.IsDestroyed);
         if (_componentsRemoved) CompactLists();
 
@@ -267,6 +309,28 @@ public sealed partial class EngineRuntime
 
         try { SceneLoaded?.Invoke(ActiveScene); }
         catch (Exception e) { Log.Exception(e, "Scene-loaded handler: "); }
+    }
+
+    /// <summary>
+    /// Objects made by the old scene's destroy and disable callbacks belong to that scene and go with it, so that
+    /// nothing of it leaks into the next one. Their own callbacks may make more; a few rounds end any sane chain.
+    /// </summary>
+    private void RemoveObjectsMadeDuringUnload(Scene old)
+    {
+        const int rounds = 8;
+        for (var round = 0; round < rounds; round++)
+        {
+            var leftovers = Leftovers();
+            if (leftovers.Length == 0) return;
+            foreach (var go in leftovers.Where(o => o.Transform.ParentOrNull is not { } parent || parent.SceneObject.IsDestroyed))
+                Log.Warning($"'{go.Name}' was made while scene '{old.Name}' was unloading; it goes with that scene.");
+            DestroyObjectsNow(leftovers);
+        }
+
+        if (Leftovers().Length > 0)
+            Log.Error($"Unloading scene '{old.Name}' kept making objects for {rounds} rounds; the last ones stay.");
+
+        SceneObject[] Leftovers() => _objects.Where(o => !o.IsDestroyed && !o.IsPersistent).ToArray();
     }
 
     internal IEnumerable<SceneObject> AllObjects() => _objects.Where(o => !o.IsDestroyed);

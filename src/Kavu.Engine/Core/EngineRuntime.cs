@@ -6,6 +6,9 @@ namespace Kavu.Engine;
 /// </summary>
 public sealed partial class EngineRuntime : IDisposable
 {
+    /// <summary>The handle of the scene that objects kept across scene loads belong to.</summary>
+    internal const int PersistentSceneHandle = -1;
+
     private static EngineRuntime? _current;
 
     private readonly List<SceneObject> _objects = new();
@@ -32,7 +35,7 @@ public sealed partial class EngineRuntime : IDisposable
         DelayedCalls = new DelayedCallScheduler(this);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneLoader(this);
-        PersistentScene = new Scene(-1, "KeepAcrossScenes", -1);
+        PersistentScene = new Scene(PersistentSceneHandle, "KeepAcrossScenes", -1);
         ActiveScene = new Scene(++_sceneHandles, "", -1);
         ResetGlobalState();
     }

@@ -44,12 +44,16 @@ public sealed class SceneObject : EngineObject
     /// <summary>The scene this object belongs to; persistent objects belong to the persistent scene.</summary>
     public Scene Scene { get; internal set; }
 
-    /// <summary>Set on a root marked to survive scene loads; its whole tree survives with it.</summary>
-    internal bool PersistentRoot { get; set; }
+    /// <summary>Kept across scene loads: a load spares exactly the objects whose <see cref="Scene"/> reads so.</summary>
+    internal bool IsPersistent => Scene.Handle == EngineRuntime.PersistentSceneHandle;
 
-    internal bool IsPersistent => Transform.Root.SceneObject.PersistentRoot;
+    /// <summary>Destroy was asked for this object itself (not only for an ancestor).</summary>
+    internal bool DestroyRequested { get; set; }
 
-    /// <summary>Destroy was asked for; the object skips its callbacks until destruction takes effect.</summary>
+    /// <summary>
+    /// Destroy was asked for this object or for an ancestor it still hangs under; the object skips its callbacks
+    /// until destruction takes effect. Moving it out of the doomed tree clears the flag again.
+    /// </summary>
     internal bool PendingDestroy { get; set; }
 
     public bool CompareTag(string tag) => Tag == tag;

@@ -9,6 +9,13 @@ namespace Kavu.Engine;
 /// </summary>
 public static class Rotation
 {
+    /// <summary>
+    /// How far the forward axis may stray from vertical before yaw and roll are told apart. A float quaternion puts
+    /// the axis' horizontal part only to within about 1e-7, so yaw is noise below this; dropping the roll here
+    /// moves the rotation by at most twice this many radians (about 0.0001 degrees).
+    /// </summary>
+    private const double GimbalLockLevel = 1e-6;
+
     public static Quaternion Identity => Quaternion.Identity;
 
     public static Quaternion AngleAxis(float degrees, Vector3 axis)
@@ -23,29 +30,47 @@ public static class Rotation
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
-    /// <summary>The Euler angles of a rotation, each in 0..<360; at ±90 pitch the roll reads 0.</summary>
+    /// <summary>
+    /// The Euler angles of a rotation, each in 0..<360, that turn back into the same rotation. Only where the pitch
+    /// is so close to ±90 that single precision cannot tell yaw from roll does the roll read 0.
+    /// </summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        q = Normalize(q);
-        var right = Vector3.Transform(VectorMath.Right, q);
-        var up = Vector3.Transform(VectorMath.Up, q);
-        var forward = Vector3.Transform(VectorMath.Forward, q);
-        var sinPitch = Scalar.Clamp(-forward.Y, -1f, 1f);
-        float x, y, z;
-        if (MathF.Abs(sinPitch) > 0.99999f)
+        // Worked in double precision from the rotation's axes: pitch from atan2 keeps its precision near ±90,
+        // where asin of the forward axis' height loses it.
+        var length = Math.Sqrt((double)q.X * q.X + (double)q.Y * q.Y + (double)q.Z * q.Z + (double)q.W * q.W);
+        if (length < 1e-9) return Vector3.Zero;
+        double x = q.X / length, y = q.Y / length, z = q.Z / length, w = q.W / length;
+
+        // The rotated forward and right axes (the rotation matrix's third and first columns).
+        var forwardX = 2 * (x * z + w * y);
+        var forwardY = 2 * (y * z - w * x);
+        var forwardZ = 1 - 2 * (x * x + y * y);
+        var rightX = 1 - 2 * (y * y + z * z);
+        var rightY = 2 * (x * y + w * z);
+        var rightZ = 2 * (x * z - w * y);
+
+        var level = Math.Sqrt(forwardX * forwardX + forwardZ * forwardZ);
+        var pitch = Math.Atan2(-forwardY, level);
+        double yaw, roll;
+        if (level < GimbalLockLevel)
         {
-            x = MathF.Asin(sinPitch) * Scalar.RadToDeg;
-            y = MathF.Atan2(-right.Z, right.X) * Scalar.RadToDeg;
-            z = 0f;
+            // Forward points straight up or down: the yaw alone carries the turn about the vertical.
+            yaw = Math.Atan2(-rightZ, rightX);
+            roll = 0;
         }
         else
         {
-            x = MathF.Asin(sinPitch) * Scalar.RadToDeg;
-            y = MathF.Atan2(forward.X, forward.Z) * Scalar.RadToDeg;
-            z = MathF.Atan2(right.Y, up.Y) * Scalar.RadToDeg;
+            yaw = Math.Atan2(forwardX, forwardZ);
+            // The roll is what turns the right axis of yaw-then-pitch into the actual one, so whatever rounding
+            // the yaw carries, the three angles still compose to this rotation.
+            double sinYaw = Math.Sin(yaw), cosYaw = Math.Cos(yaw), sinPitch = Math.Sin(pitch), cosPitch = Math.Cos(pitch);
+            var alongRight = rightX * cosYaw - rightZ * sinYaw;
+            var alongUp = rightX * sinPitch * sinYaw + rightY * cosPitch + rightZ * sinPitch * cosYaw;
+            roll = Math.Atan2(alongUp, alongRight);
         }
 
-        return new Vector3(WrapReadBack(x), WrapReadBack(y), WrapReadBack(z));
+        return new Vector3(ReadBackDegrees(pitch), ReadBackDegrees(yaw), ReadBackDegrees(roll));
     }
 
     /// <summary>A rotation whose forward axis points along <paramref name="forward"/> with its up axis toward <paramref name="up"/>.</summary>
@@ -127,9 +152,10 @@ public static class Rotation
 
     public static float Dot(Quaternion a, Quaternion b) => Quaternion.Dot(a, b);
 
-    private static float WrapReadBack(float degrees)
+    private static float ReadBackDegrees(double radians)
     {
-        var wrapped = Scalar.NormalizeAngle(degrees);
+        var degrees = radians * (180.0 / Math.PI) % 360.0;
+        var wrapped = (float)(degrees < 0 ? degrees + 360.0 : degrees);
         // A tiny negative angle wraps to a value that rounds to 360 in single precision.
         return wrapped >= 360f ? 0f : wrapped;
     }

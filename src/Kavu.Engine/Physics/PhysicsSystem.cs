@@ -126,6 +126,7 @@ internal sealed partial class PhysicsSystem : IBroadPhaseFilter
         jb.AffectedByGravity = false;
         jb.AllowedMotion = ToMotionAxes(body.Constraints);
         jb.Damping = (0f, 0f);
+        jb.Restitution = body.Bounciness;
         body.Body = jb;
         body.SyncWrittenPose();
         if (!body.IsKinematic)

@@ -19,6 +19,7 @@ public sealed class RigidBody : Component
     private bool _useGravity = true;
     private bool _isKinematic;
     private BodyLocks _constraints;
+    private float _bounciness;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
@@ -65,6 +66,20 @@ public sealed class RigidBody : Component
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             Body.SetActivationState(true);
             SyncWrittenPose();
+        }
+    }
+
+    /// <summary>
+    /// How much of its speed into a surface the body takes back out of a contact: 0 (the default) stops it, 1 bounces
+    /// it off at full speed. Of two bodies in contact the bouncier one decides.
+    /// </summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set
+        {
+            _bounciness = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            if (Body is not null) Body.Restitution = _bounciness;
         }
     }
 

@@ -5,7 +5,8 @@ namespace Kavu.Engine;
 /// <summary>
 /// Preferences kept in a JSON file. Values are read once when the store is made and written on <see cref="Save"/>:
 /// the new content goes to a side file that is flushed to disk and then renamed over the old one, so a crash at any
-/// point leaves either the old file or the new one, never a torn or empty file.
+/// point leaves either the old file or the new one, never a torn or empty file. After the rename the folder is
+/// flushed too, where the system allows it: until then the rename itself may still be lost to a power cut.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
@@ -68,6 +69,22 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             Log.Error($"Preferences could not be saved to \"{Path}\": {exception.Message}");
             TryDelete(PendingPath);
+            return;
+        }
+
+        FlushFolder();
+    }
+
+    /// <summary>The new file is in place whatever happens here; a failed flush only leaves it less safe.</summary>
+    private void FlushFolder()
+    {
+        try
+        {
+            FolderFlush.Flush(System.IO.Path.GetDirectoryName(Path)!);
+        }
+        catch (IOException exception)
+        {
+            Log.Warning($"Preferences saved to \"{Path}\", but the folder could not be flushed to disk: {exception.Message}");
         }
     }
 

@@ -4,8 +4,9 @@ namespace Kavu.Engine;
 
 /// <summary>
 /// Files shipped with the game under <see cref="ContentRoot"/>, addressed by relative paths with "/" or "\".
-/// A path that could reach outside the root (rooted, with a ".." segment, or resolving elsewhere) is refused with a
-/// logged error; a missing file is a logged warning. Both give null, and the caller decides what that means.
+/// A path that could reach outside the root (rooted, with a ".." segment, or resolving elsewhere, symbolic links
+/// followed) is refused with a logged error; a missing file is a logged warning. Both give null, and the caller
+/// decides what that means.
 /// </summary>
 public static class TextResources
 {
@@ -75,10 +76,12 @@ public static class TextResources
         {
             var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(ContentRoot));
             var full = Path.GetFullPath(Path.Combine(root, path.Replace('\\', '/')));
-            if (full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            if (IsInside(full, root) && FollowLinks(root) is { } realRoot && FollowLinks(full) is { } realFull &&
+                IsInside(realFull, Path.TrimEndingDirectorySeparator(realRoot)))
                 return full;
         }
-        catch (Exception exception) when (exception is ArgumentException or NotSupportedException or PathTooLongException)
+        catch (Exception exception) when (exception is ArgumentException or NotSupportedException or PathTooLongException
+                                              or IOException or UnauthorizedAccessException)
         {
             // Treated like any other path that cannot be inside the root.
         }
@@ -94,6 +97,54 @@ public static class TextResources
             return false;
         return !path.Split('/', '\\').Contains("..");
     }
+
+    private static bool IsInside(string full, string root) =>
+        full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
+    /// <summary>
+    /// The path with every symbolic link along it replaced by what it points at, as the file system will read it;
+    /// the part that does not exist yet is kept as written. Null when links lead round in a loop.
+    /// </summary>
+    private static string? FollowLinks(string fullPath)
+    {
+        const int maxLinks = 40;
+        var links = 0;
+        var current = Path.GetPathRoot(fullPath)!;
+        var rest = new Stack<string>(Segments(fullPath).Reverse());
+        while (rest.Count > 0)
+        {
+            var segment = rest.Pop();
+            if (segment == ".")
+                continue;
+            if (segment == "..")
+            {
+                current = Path.GetDirectoryName(current) ?? current;
+                continue;
+            }
+
+            var next = Path.Combine(current, segment);
+            var target = new FileInfo(next).LinkTarget;
+            if (target == null)
+            {
+                current = next;
+                continue;
+            }
+
+            if (++links > maxLinks)
+                return null;
+            // A link's target is read from the folder that holds the link, and may hold links of its own.
+            var resolved = Path.IsPathRooted(target) ? target : Path.Combine(current, target);
+            foreach (var part in Segments(resolved).Reverse())
+                rest.Push(part);
+            current = Path.GetPathRoot(Path.GetFullPath(resolved))!;
+        }
+
+        return current;
+    }
+
+    private static IEnumerable<string> Segments(string path) =>
+        path[(Path.GetPathRoot(path)?.Length ?? 0)..]
+            .Split(new[] { Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar }, StringSplitOptions.RemoveEmptyEntries);
 
     private static void Refuse(string path) =>
         Log.Error($"Resource path \"{path}\" refused: it must be relative and stay inside the content root");

@@ -34,7 +34,7 @@ public class CigarItem : VRInteractiveItem
     public override void Grab(VRHandController hand)
     {
         base.Grab(hand);
-        if (CastStory.Current is >= 50 and <= 56) PresidentLines.SayOnceWhenSilent(CigarLine, 0);
+        if (CastStoryState.Current is >= 50 and <= 56) PresidentLines.SayOnceWhenSilent(CigarLine, 0);
     }
 
     public override bool ButtonUpClickInHand(VRHandController hand, float timestamp)

@@ -41,7 +41,7 @@ public class FolderItem : VRInteractiveItem
     {
         base.Grab(hand);
         if (InZozeRange()) SayZozeLine(ZozeGrabLine);
-        else if (CastStory.Current is >= 50 and <= 56) PresidentLines.SayOnceWhenSilent(PresidentGrabLine, 0);
+        else if (CastStoryState.Current is >= 50 and <= 56) PresidentLines.SayOnceWhenSilent(PresidentGrabLine, 0);
     }
 
     public override void Throw(VRHandController hand)
@@ -77,7 +77,7 @@ public class FolderItem : VRInteractiveItem
         if (FolderAnimator != null) FolderAnimator.SetTrigger(trigger);
     }
 
-    private static bool InZozeRange() => CastStory.Current is >= 25 and <= 43 and not 39;
+    private static bool InZozeRange() => CastStoryState.Current is >= 25 and <= 43 and not 39;
 
     private static void SayZozeLine(int index)
     {

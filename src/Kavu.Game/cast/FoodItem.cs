@@ -83,7 +83,7 @@ public partial class FoodItem : BurnableItem
 
     public void ChilledFood()
     {
-        if (MyFoodItemType == FoodItemType.Banana && CastStory.Current >= CommentsFromState)
+        if (MyFoodItemType == FoodItemType.Banana && CastStoryState.Current >= CommentsFromState)
             PresidentLines.SayOnceWhenSilent(BananaLine, 0);
     }
 
@@ -102,7 +102,7 @@ public partial class FoodItem : BurnableItem
     public override void Grab(VRHandController hand)
     {
         base.Grab(hand);
-        if (MyFoodItemType == FoodItemType.Cookie && CastStory.Current >= CommentsFromState)
+        if (MyFoodItemType == FoodItemType.Cookie && CastStoryState.Current >= CommentsFromState)
             PresidentLines.SayOnceWhenSilent(CookieLine, 0);
     }
 

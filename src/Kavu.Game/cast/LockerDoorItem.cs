@@ -159,14 +159,14 @@ public class LockerDoorItem : VRInteractiveItem
     private void GiveLockedHints()
     {
         var president = PresidentSoundMachine.Instance;
-        if (NeedsKey() && CastStory.Current <= 23 && president != null && !president.HasPlayedSound(KeyDoorLine))
+        if (NeedsKey() && CastStoryState.Current <= 23 && president != null && !president.HasPlayedSound(KeyDoorLine))
         {
             president.TryPlaySound(KeyDoorLine, 0);
             return;
         }
 
         var zoze = ZozeSoundMachineEpisode2.Instance;
-        if (NeedsKeyCard && CastStory.Current >= 40 && zoze != null && !zoze.IsPlaying() && !zoze.HasPlayedSound(KeyCardLine)
+        if (NeedsKeyCard && CastStoryState.Current >= 40 && zoze != null && !zoze.IsPlaying() && !zoze.HasPlayedSound(KeyCardLine)
             && zoze.ZozeItem != null && zoze.ZozeItem.CartridgesSlotted >= 3)
             zoze.TryPlaySound(KeyCardLine, ZozeEpisodeTwoItem.Mood.Neutral, 0, false);
     }

@@ -37,7 +37,7 @@ public class MoneyItem : BurnableItem
         _isActive = true;
         hand.ControllerVibration(0.1f, 0.1f);
         if (ItemAudioSource != null) ItemAudioSource.PlayOneShot(MoneySound, MoneySoundVolume);
-        if (CastStory.Current is >= 50 and <= 56) PresidentLines.SayOnceWhenSilent(MoneyLine, 0);
+        if (CastStoryState.Current is >= 50 and <= 56) PresidentLines.SayOnceWhenSilent(MoneyLine, 0);
         CigarItem.PlayAll(ParticleFx);
         CallLater(nameof(Deactivate), ActiveDuration);
         return true;

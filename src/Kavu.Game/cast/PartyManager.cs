@@ -197,7 +197,7 @@ public class PartyManager : Behaviour
 
     public void TurnOffMusicSpeech()
     {
-        var state = CastStory.Current;
+        var state = CastStoryState.Current;
         var zoze = ZozeSoundMachineEpisode2.Instance;
         var president = PresidentSoundMachine.Instance;
         var four = EpisodeFourManager.Instance;
@@ -211,7 +211,7 @@ public class PartyManager : Behaviour
 
     private void AfterPartyComment()
     {
-        var state = CastStory.Current;
+        var state = CastStoryState.Current;
         var zoze = ZozeSoundMachineEpisode2.Instance;
         var president = PresidentSoundMachine.Instance;
         var four = EpisodeFourManager.Instance;

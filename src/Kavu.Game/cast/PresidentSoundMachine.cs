@@ -36,15 +36,11 @@ public partial class PresidentSoundMachine : Behaviour
 
     internal IReadOnlyList<int> PlayedSounds => _playedSounds;
 
-    /// <summary>Lines asked for with <see cref="TryPlaySound"/> while not muted, in order.</summary>
-    internal List<int> Asked { get; } = new();
-
     internal IReadOnlyCollection<QueuedSound> SoundQueue => _soundQueue;
 
     public void TryPlaySound(int index, int prio)
     {
         if (Muted) return;
-        Asked.Add(index);
         if (!IsPlaying() || prio > _lastSoundPrio)
         {
             PlaySound(index, prio);

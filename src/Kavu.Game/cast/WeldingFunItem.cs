@@ -11,9 +11,9 @@ public class WeldingFunItem : VRInteractiveItem
 
     public void FinsihedWeld()
     {
-        if (CastStory.Current >= 50 && PresidentSoundMachine.Instance != null && !PresidentSoundMachine.Instance.HasPlayedSound(31))
+        if (CastStoryState.Current >= 50 && PresidentSoundMachine.Instance != null && !PresidentSoundMachine.Instance.HasPlayedSound(31))
             PresidentSoundMachine.Instance.TryPlaySound(31, 0);
-        else if (CastStory.Current <= 23) PresidentLines.SayOnce(59, 0);
+        else if (CastStoryState.Current <= 23) PresidentLines.SayOnce(59, 0);
         CastAchievements.Unlock(WeldCameraAchievement);
         IsWelded = true;
     }

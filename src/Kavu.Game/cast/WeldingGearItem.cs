@@ -111,7 +111,7 @@ public class WeldingGearItem : VRInteractiveItem
         _weldingInProgress = false;
         SetBeam(false);
         if (BurnPartySys != null && BurnPartySys.IsPlaying) BurnPartySys.Stop();
-        if (_unsuccessfulWeldingCount > 2 && CastStory.Current <= 23) PresidentLines.SayOnce(BadWeldingLine, 0);
+        if (_unsuccessfulWeldingCount > 2 && CastStoryState.Current <= 23) PresidentLines.SayOnce(BadWeldingLine, 0);
     }
 
     public void StopBurnTrail()
@@ -171,7 +171,7 @@ public class WeldingGearItem : VRInteractiveItem
         {
             if (_screenOverlayHandler != null) _screenOverlayHandler.SetMaterial(0);
             _lookBrightCount++;
-            if (_lookBrightCount > 1 && CastStory.Current <= 23) PresidentLines.SayOnce(LookAwayLine, 0);
+            if (_lookBrightCount > 1 && CastStoryState.Current <= 23) PresidentLines.SayOnce(LookAwayLine, 0);
         }
 
         _reduceBrightness = dimmed;
@@ -240,7 +240,7 @@ public class WeldingGearItem : VRInteractiveItem
     {
         base.Grab(hand);
         _myVrRayCaster = hand.MyVrRaycaster;
-        if (CastStory.Current <= 15) PresidentLines.SayOnce(TorchLine, 0);
+        if (CastStoryState.Current <= 15) PresidentLines.SayOnce(TorchLine, 0);
     }
 
     public override void Throw(VRHandController hand)

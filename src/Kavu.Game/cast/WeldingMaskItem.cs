@@ -16,7 +16,7 @@ public class WeldingMaskItem : VRInteractiveItem
     public override void Grab(VRHandController hand)
     {
         base.Grab(hand);
-        if (CastStory.Current <= 15) PresidentLines.SayOnce(WeldingGearItem.TorchLine, 0);
+        if (CastStoryState.Current <= 15) PresidentLines.SayOnce(WeldingGearItem.TorchLine, 0);
     }
 
     public override ValidateCombineReturn ValidateCombination(VRHandController hand, VRInteractiveItem otherItem) =>

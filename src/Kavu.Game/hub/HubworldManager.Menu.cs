@@ -10,11 +10,6 @@ public partial class HubworldManager
 
     private static readonly int[] DefaultCheckpoints = { 0, 24, 48, 70 };
 
-    private readonly List<MainMenuItem.GameMenuType> _clickedMenuItems = new();
-
-    /// <summary>The episode-menu clicks handed to the hub, in order.</summary>
-    public IReadOnlyList<MainMenuItem.GameMenuType> ClickedMenuItems => _clickedMenuItems;
-
     public void DisplayEpisodeMenu()
     {
         if (TitleText != null)
@@ -38,7 +33,6 @@ public partial class HubworldManager
 
     public void OnClickMainMenuItem(MainMenuItem.GameMenuType hitButtonType)
     {
-        _clickedMenuItems.Add(hitButtonType);
         CancelCalls(nameof(MakeYourSelectionReminder));
         // The fade has begun: the menu is gone, and nothing may start a second load or change the record.
         if (_loadStarted) return;

@@ -260,8 +260,17 @@ public class GameMenuMain : Behaviour
                 return;
             }
 
-            if (HintPrefab == null || spot >= HintSpots.Length || HintSpots[spot] == null) return;
-            var card = Instantiate(HintPrefab, HintSpots[spot]);
+            // Where instantiating would fail, the failure is logged as one would be.
+            var missing = HintPrefab == null ? "no hint card template"
+                : spot >= HintSpots.Length || HintSpots[spot] == null ? "no hint spot " + spot
+                : null;
+            if (missing != null)
+            {
+                Log.Error("GameManiMenu - Exception loading Hint: " + id + " , " + missing);
+                return;
+            }
+
+            var card = Instantiate(HintPrefab!, HintSpots[spot]);
             card.Transform.LocalPosition = System.Numerics.Vector3.Zero;
             card.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
             var item = card.GetComponent<HintItem>();

@@ -93,9 +93,10 @@ public class Subtitles : Behaviour
     protected override void Update()
     {
         if (!SubtitlesOn() || SubitlesTarget == null) return;
-        var t = Speed * Time.DeltaTime;
-        Transform.Position = Vector3.Lerp(Transform.Position, SubitlesTarget.Position, Scalar.Clamp01(t));
-        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, SubitlesTarget.Rotation, Scalar.Clamp01(t));
+        // Both blended linearly by the same factor: the turn eases in step with the move.
+        var t = Scalar.Clamp01(Speed * Time.DeltaTime);
+        Transform.Position = Vector3.Lerp(Transform.Position, SubitlesTarget.Position, t);
+        Transform.Rotation = Rotation.Lerp(Transform.Rotation, SubitlesTarget.Rotation, t);
     }
 
     /// <summary>

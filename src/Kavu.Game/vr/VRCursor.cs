@@ -79,9 +79,6 @@ public partial class VRCursor : Behaviour
     private Quaternion _originalRotation = Quaternion.Identity;
     private bool _wiringReported;
 
-    /// <summary>Raised with every trigger the cursor sets, for diagnostics.</summary>
-    internal event Action<string>? TriggerSet;
-
     public bool HasOption => _cursorOptionState != OptionState.Idle;
 
     public bool HasAction => _cursorActionState != ActionState.Idle;
@@ -270,11 +267,7 @@ public partial class VRCursor : Behaviour
         PlaceAnimator(true);
     }
 
-    private void Fire(string trigger)
-    {
-        _cursorAnim!.SetTrigger(trigger);
-        TriggerSet?.Invoke(trigger);
-    }
+    private void Fire(string trigger) => _cursorAnim!.SetTrigger(trigger);
 
     private void PlaceAnimator(bool showing)
     {

@@ -29,7 +29,7 @@ public static class VRGameHelper
     /// <summary>Objects on these layers keep them when a tree is put on another layer.</summary>
     private static readonly string[] KeptLayers = { GAME_TRIGGER_LAYER, "LC_Env01", "LC_Env02", "LC_Env03" };
 
-    private static readonly Random rng = new();
+    private static Random rng = new();
 
     public static bool MoveItemToWaypoint(Transform item, Transform waypoint, float speed, float validMag)
     {
@@ -112,6 +112,13 @@ public static class VRGameHelper
 
     public static bool IsInNarrowViewPort(Transform validateTransform) =>
         Project(validateTransform, out var p) && p.X > 0.2f && p.X < 0.8f && p.Y > 0.2f && p.Y < 0.8f && p.Z > 0.4f;
+
+    /// <summary>Makes a run repeatable: the shared random generator and the shuffles' own start from the seed.</summary>
+    public static void SeedRandom(int seed)
+    {
+        GameRandom.Seed(seed);
+        rng = new Random(seed);
+    }
 
     public static void Shuffle<T>(IList<T> list)
     {

@@ -8,6 +8,10 @@ namespace Kavu.Platform.Online;
 /// was injected for it, and its reply waits in <see cref="Replies"/> for a later frame. The forms differ only in
 /// where they keep things and who the logged-in user is.
 /// </summary>
+/// <remarks>
+/// Names, keys and texts that are not well-formed (an unpaired UTF-16 surrogate) are refused: the database stores
+/// text as UTF-8, which would turn them into a replacement character and let two different keys share one row.
+/// </remarks>
 public abstract class OnlinePlatform : IOnlinePlatform, IDisposable
 {
     private readonly Dictionary<string, AchievementDefinition> _achievements = new(StringComparer.Ordinal);
@@ -59,6 +63,7 @@ public abstract class OnlinePlatform : IOnlinePlatform, IDisposable
     public void UnlockAchievement(string name, Action<PlatformReply<AchievementUpdate>>? callback = null) =>
         Request(PlatformOperation.UnlockAchievement, callback, op =>
         {
+            if (IllFormed(op, name) is { } error) return PlatformReply<AchievementUpdate>.Failure(op, error);
             if (!_achievements.ContainsKey(name)) return UnknownAchievement(op, name);
             var stored = Store.GetAchievement(name);
             if (stored is { Unlocked: true }) return PlatformReply<AchievementUpdate>.Success(op, new AchievementUpdate(name, false));
@@ -69,6 +74,7 @@ public abstract class OnlinePlatform : IOnlinePlatform, IDisposable
     public void AddAchievementCount(string name, ulong count, Action<PlatformReply<AchievementUpdate>>? callback = null) =>
         Request(PlatformOperation.AddAchievementCount, callback, op =>
         {
+            if (IllFormed(op, name) is { } error) return PlatformReply<AchievementUpdate>.Failure(op, error);
             if (!_achievements.TryGetValue(name, out var definition)) return UnknownAchievement(op, name);
             if (definition.Kind != AchievementKind.Count)
                 return PlatformReply<AchievementUpdate>.Failure(op, PlatformErrorCode.WrongAchievementKind,
@@ -86,6 +92,7 @@ public abstract class OnlinePlatform : IOnlinePlatform, IDisposable
         string board, long score, bool forceUpdate, Action<PlatformReply<LeaderboardWriteResult>>? callback = null) =>
         Request(PlatformOperation.WriteLeaderboardEntry, callback, op =>
         {
+            if (IllFormed(op, board) is { } error) return PlatformReply<LeaderboardWriteResult>.Failure(op, error);
             if (!_boards.ContainsKey(board)) return UnknownBoard<LeaderboardWriteResult>(op, board);
             if (CurrentUser is not { } user) return NoUser<LeaderboardWriteResult>(op);
             var stored = Store.GetScore(board, user.Id);
@@ -99,6 +106,7 @@ public abstract class OnlinePlatform : IOnlinePlatform, IDisposable
         Action<PlatformReply<LeaderboardPage>>? callback) =>
         Request(PlatformOperation.GetLeaderboardEntries, callback, op =>
         {
+            if (IllFormed(op, board) is { } error) return PlatformReply<LeaderboardPage>.Failure(op, error);
             if (!_boards.ContainsKey(board)) return UnknownBoard<LeaderboardPage>(op, board);
             if (limit < 1) return InvalidArgument<LeaderboardPage>(op, "The page size must be at least 1.");
             var viewer = CurrentUser?.Id;
@@ -127,7 +135,8 @@ public abstract class OnlinePlatform : IOnlinePlatform, IDisposable
         ArgumentNullException.ThrowIfNull(data);
         Request(PlatformOperation.SaveCloudBlob, callback, op =>
         {
-            if (BadBlobAddress(bucket, key) is { } error) return PlatformReply<CloudSaveResult>.Failure(op, error);
+            if ((BadBlobAddress(op, bucket, key) ?? IllFormed(op, extraData ?? "")) is { } error)
+                return PlatformReply<CloudSaveResult>.Failure(op, error);
             var version = Store.PutBlob(bucket, key, data, counter, extraData ?? "");
             return PlatformReply<CloudSaveResult>.Success(op,
                 new CloudSaveResult(bucket, key, CloudSaveStatus.Ok, version.ToString(System.Globalization.CultureInfo.InvariantCulture)));
@@ -136,14 +145,14 @@ public abstract class OnlinePlatform : IOnlinePlatform, IDisposable
 
     public void LoadCloudBlob(string bucket, string key, Action<PlatformReply<CloudBlob>>? callback) =>
         Request(PlatformOperation.LoadCloudBlob, callback, op =>
-            BadBlobAddress(bucket, key) is { } error
+            BadBlobAddress(op, bucket, key) is { } error
                 ? PlatformReply<CloudBlob>.Failure(op, error)
                 : PlatformReply<CloudBlob>.Success(op, Store.GetBlob(bucket, key)),
             () => new CloudBlob(bucket, key, Array.Empty<byte>(), 0, ""));
 
     public void DeleteCloudBlob(string bucket, string key, Action<PlatformReply<CloudDeleteResult>>? callback = null) =>
         Request(PlatformOperation.DeleteCloudBlob, callback, op =>
-            BadBlobAddress(bucket, key) is { } error
+            BadBlobAddress(op, bucket, key) is { } error
                 ? PlatformReply<CloudDeleteResult>.Failure(op, error)
                 : PlatformReply<CloudDeleteResult>.Success(op, new CloudDeleteResult(bucket, key, Store.DeleteBlob(bucket, key))));
 
@@ -209,10 +218,28 @@ public abstract class OnlinePlatform : IOnlinePlatform, IDisposable
     private List<LeaderboardEntry> Entries(string board, LeaderboardFilter filter, ulong? viewer) =>
         LeaderboardRanking.Filter(LeaderboardRanking.Rank(Store.GetScores(board)), filter, viewer);
 
-    private static PlatformError? BadBlobAddress(string bucket, string key) =>
+    private static PlatformError? BadBlobAddress(PlatformOperation operation, string bucket, string key) =>
         string.IsNullOrEmpty(bucket) || string.IsNullOrEmpty(key)
             ? new PlatformError("A cloud blob needs a bucket and a key.", PlatformErrorCode.InvalidArgument)
-            : null;
+            : IllFormed(operation, bucket) ?? IllFormed(operation, key);
+
+    private static PlatformError? IllFormed(PlatformOperation operation, string text) =>
+        IsWellFormed(text)
+            ? null
+            : new PlatformError(operation + ": a name or text holds an unpaired surrogate and is not valid Unicode.",
+                PlatformErrorCode.InvalidArgument);
+
+    private static bool IsWellFormed(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (!char.IsSurrogate(text[i])) continue;
+            if (!char.IsHighSurrogate(text[i]) || i + 1 == text.Length || !char.IsLowSurrogate(text[i + 1])) return false;
+            i++;
+        }
+
+        return true;
+    }
 
     private static PlatformReply<AchievementUpdate> UnknownAchievement(PlatformOperation operation, string name) =>
         PlatformReply<AchievementUpdate>.Failure(operation, PlatformErrorCode.UnknownAchievement, "Unknown achievement: " + name);

@@ -234,4 +234,41 @@ public class RigidBodyMotionTests : IDisposable
         Assert.Equal(2, copy.GetComponent<RigidBody>()!.Colliders.Count);
         Assert.Same(copy.GetComponent<RigidBody>(), copy.Transform.Find("Handle")!.GetComponent<Collider>()!.AttachedBody);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0.5f)]
+    [InlineData(0.8f, -3.2f, 0.6f)]
+    [InlineData(1f, -4f, 0.6f)]
+    public void A_ball_without_gravity_thrown_at_a_wall_keeps_its_bounciness_of_its_speed_coming_back(float bounciness,
+        float speedBack, float tolerance)
+    {
+        RigidBody ball = null!;
+        _world.Build(() =>
+        {
+            Box("Wall", new Vector3(0f, 0f, 3f), new Vector3(4f, 4f, 0.4f));
+            var go = new SceneObject("Ball");
+            go.AddComponent<SphereCollider>().Radius = 0.2f;
+            ball = go.AddComponent<RigidBody>();
+            ball.UseGravity = false;
+            ball.Bounciness = bounciness;
+            ball.Velocity = new Vector3(0f, 0f, 4f);
+        });
+
+        _world.Host.RunFor(2f);
+
+        Assert.InRange(ball.Velocity.Z, speedBack - tolerance, speedBack + tolerance);
+        Assert.InRange(ball.Transform.Position.Z, -10f, 2.8f);
+    }
+
+    [Theory]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    public void Bounciness_stays_between_none_and_all(float asked, float kept)
+    {
+        RigidBody body = null!;
+        _world.Build(() => body = new SceneObject("Body").AddComponent<RigidBody>());
+        body.Bounciness = asked;
+        Assert.Equal(kept, body.Bounciness);
+    }
 }

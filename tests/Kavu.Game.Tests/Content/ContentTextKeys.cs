@@ -14,6 +14,7 @@ public static class ContentTextKeys
         () => Kavu.Content.HudTextPrefabs.BuildCheckpointNotice().SceneObject,
         () => Kavu.Content.HudTextPrefabs.BuildStopWatch().SceneObject,
         () => Kavu.Content.HudTextPrefabs.BuildQualityDisplay().SceneObject,
+        () => Kavu.Content.ControllerCheckDialogPrefab.Build().SceneObject,
     };
 
     public static IEnumerable<string> All()

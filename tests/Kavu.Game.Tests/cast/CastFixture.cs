@@ -91,6 +91,21 @@ public sealed class CastFixture : IDisposable
         return machine;
     }
 
+    /// <summary>From now on notes every clip the scene's sources start, as a sound device would hear them.</summary>
+    public OneShotRecorder Listen()
+    {
+        var heard = new OneShotRecorder();
+        Host.Runtime.MakeCurrent();
+        Services.Register<IAudioBackend>(heard);
+        return heard;
+    }
+
+    /// <summary>The lines of <see cref="President"/>'s table that were heard, in order.</summary>
+    public static int[] PresidentLines(OneShotRecorder heard) =>
+        heard.Played.Where(p => p.StartsWith("play President_", StringComparison.Ordinal))
+            .Select(p => int.Parse(p["play President_".Length..], System.Globalization.CultureInfo.InvariantCulture))
+            .ToArray();
+
     public void SetState(int state) => Story.CurrentGameState = (GameStateManager.GameState)state;
 
     /// <summary>Puts the screen straight into a state, as if it had got there.</summary>

@@ -62,12 +62,14 @@ public class PropsTests
     {
         using var f = new CastFixture(story, build: () => CastFixture.President());
         var motor = Motor(f);
+        var heard = f.Listen();
         motor.Grab(f.Hand);
         motor.Grab(f.Hand);
         for (var i = 0; i < clicks; i++)
             Assert.Equal(VRInteractiveItem.ClickReturn.Failed, motor.ButtonUpClick(null!, 0f));
         Assert.Equal(VRInteractiveItem.ClickReturn.Failed, motor.ButtonUpClick(null!, 0f));
-        Assert.Equal(lines, PresidentSoundMachine.Instance!.Asked);
+        f.RunFor(5f);
+        Assert.Equal(lines, CastFixture.PresidentLines(heard));
     }
 
     /// <summary>A box on "Interactable" dropped onto the motor: only a burning motor sets it on fire.</summary>
@@ -224,6 +226,7 @@ public class PropsTests
         });
         var extinguisher = Place<FireExtinguisherItem>(f, FireExtinguisherPrefab.Create(), Vector3.Zero);
         extinguisher.TvAnimator = tv;
+        var heard = f.Listen();
         for (var i = 0; i < 2; i++)
         {
             extinguisher.Grab(f.Hand);
@@ -232,7 +235,8 @@ public class PropsTests
         }
 
         Assert.True(extinguisher.HasBeenGrabbed);
-        Assert.Equal(lines, PresidentSoundMachine.Instance!.Asked);
+        f.RunFor(5f);
+        Assert.Equal(lines, CastFixture.PresidentLines(heard));
         Assert.Equal(monitor, triggers);
     }
 

@@ -150,10 +150,12 @@ public class RobotHoldingTests
             CastFixture.President();
             new SceneObject("Zoze").AddComponent<ZozeSoundMachineEpisode2>();
         });
+        var heard = f.Listen();
         f.Robot.OnGetLost();
         f.Robot.OnGetLost();
-        var president = PresidentSoundMachine.Instance!.Asked;
         var zoze = ZozeSoundMachineEpisode2.Instance!.Asked;
+        f.RunFor(5f);
+        var president = CastFixture.PresidentLines(heard);
         var calls = (f.One?.CastCalls ?? f.Two?.CastCalls ?? f.Three?.CastCalls)!;
         Assert.Equal(speaker == "President" ? new[] { line } : Array.Empty<int>(), president);
         Assert.Equal(speaker == "Zoze" ? new[] { $"play {line} Angry 0 False" } : Array.Empty<string>(), zoze);

@@ -133,6 +133,31 @@ public class GameMenuMainTests
     }
 
     [Theory]
+    [InlineData("template")]
+    [InlineData("spot")]
+    [InlineData("spots")]
+    public void AHintCardWithoutTemplateOrSpotLogsOneErrorAndThePageStillOpens(string missing)
+    {
+        using var scene = new MenuScene();
+        switch (missing)
+        {
+            case "template": scene.Menu.HintPrefab = null; break;
+            case "spot": scene.Menu.HintSpots[0] = null; break;
+            default: scene.Menu.HintSpots = Array.Empty<Transform?>(); break;
+        }
+
+        scene.Open();
+        scene.FlipTo(GameMenuType.Hints);
+
+        Assert.True(scene.Menu.Hints!.ActiveSelf);
+        Assert.Equal(GameMenuType.Hints, scene.Menu.CurrentGameMenuType);
+        Assert.Empty(scene.Menu.CurrentHintItems);
+        Assert.True(scene.Menu.NoHintsAvailable!.ActiveSelf);
+        var error = Assert.Single(scene.Host.Host.Log.Errors);
+        Assert.StartsWith("GameManiMenu - Exception loading Hint: " + MenuScene.HintId + " , ", error.Message);
+    }
+
+    [Theory]
     [InlineData(GameState.QuizIntroduction, 1)]
     [InlineData(GameState.MenuTutorial, 0)]
     public void ARevealIsCountedExceptInTheMenuTutorial(GameState stateAtReveal, int counted)
@@ -199,9 +224,11 @@ public class GameMenuMainTests
         });
         scene.Open();
         Assert.True(director.IsPausedByMenu);
+        Assert.Equal(BatZonkyBatsManager.State.Pause, director.CurrentState);
         Assert.Equal(shown, scene.Menu.NextHighscoreText!.Text);
         scene.Menu.CloseMenu();
         Assert.False(director.IsPausedByMenu);
+        Assert.Equal(BatZonkyBatsManager.State.ChooseWeapon, director.CurrentState);
     }
 
     [Theory]

@@ -15,18 +15,24 @@ public class MainMenuItemTests
         host.Build(() =>
         {
             hub = GameTestHost.Make<HubworldManager>();
+            hub.PlayEpisodeButton = GameTestHost.Make<MainMenuItem>();
             entry = GameTestHost.Make<MainMenuItem>();
-            entry.MyGameMenuType = MainMenuItem.GameMenuType.ContinueEpisode;
+            // Cancel shows the episode menu again: each click that reaches the hub brings back its play entry.
+            entry.MyGameMenuType = MainMenuItem.GameMenuType.Cancel;
             entry.ItemAudioSource = entry.SceneObject.AddComponent<AudioSource>();
             entry.ItemAudioSource.PlayAtStart = false;
             entry.ClickSound = AudioClip.Create("click", 0.2f);
             entry.MyTextMesh = entry.SceneObject.AddComponent<WorldText>();
         });
         host.Step();
-        Assert.Equal(ClickReturn.Success, entry.ButtonUpClick(null!, Time.GameTime));
-        Assert.Equal(ClickReturn.Success, entry.ButtonUpClick(null!, Time.GameTime));
-        Assert.Equal(new[] { MainMenuItem.GameMenuType.ContinueEpisode, MainMenuItem.GameMenuType.ContinueEpisode },
-            hub.ClickedMenuItems);
+        var play = hub.PlayEpisodeButton!.SceneObject;
+        for (var click = 0; click < 2; click++)
+        {
+            play.SetActive(false);
+            Assert.Equal(ClickReturn.Success, entry.ButtonUpClick(null!, Time.GameTime));
+            Assert.True(play.ActiveSelf, $"click {click + 1} reached the hub");
+        }
+
         Assert.True(entry.ItemAudioSource!.IsPlaying);
         Assert.Equal(0.3f, entry.ItemAudioSource.Volume);
 
@@ -45,13 +51,16 @@ public class MainMenuItemTests
         host.Build(() =>
         {
             hub = GameTestHost.Make<HubworldManager>();
+            hub.PlayEpisodeButton = GameTestHost.Make<MainMenuItem>();
             entry = GameTestHost.Make<MainMenuItem>();
             entry.MyGameMenuType = MainMenuItem.GameMenuType.EraseSaveGames;
         });
         host.Step();
+        hub.PlayEpisodeButton!.SceneObject.SetActive(false);
         entry.Over(null!);
         Assert.Equal(ClickReturn.Success, entry.ButtonUpClick(null!, Time.GameTime));
-        Assert.Equal(new[] { MainMenuItem.GameMenuType.EraseSaveGames }, hub.ClickedMenuItems);
+        // Erasing shows the episode menu afresh.
+        Assert.True(hub.PlayEpisodeButton.SceneObject.ActiveSelf);
         Assert.Empty(host.Host.Log.Errors);
     }
 }

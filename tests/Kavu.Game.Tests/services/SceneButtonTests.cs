@@ -194,17 +194,21 @@ public class SceneButtonTests
             director = GameTestHost.Make<BatZonkyBatsManager>();
         });
         host.RunUntilTime(2f);
+        // A beaten wave holds the run in Pause until the button continues it.
+        director.PauseGameMenu();
         var first = host.GameTime;
         Assert.Equal(ClickReturn.Success, Click(button));
         Assert.Equal(ContinueButton.State.idle, button.CurrentState);
-        Assert.Equal(1, director.ContinueCount);
+        Assert.Equal(BatZonkyBatsManager.State.BatSpawnDefault, director.CurrentState);
 
+        director.PauseGameMenu();
         host.RunUntilTime(first + 0.5f);
         Assert.Equal(ClickReturn.Wait, Click(button));
         Assert.Equal(ContinueButton.State.idle, button.CurrentState);
+        Assert.Equal(BatZonkyBatsManager.State.Pause, director.CurrentState);
         host.RunUntilTime(first + 1f);
         Assert.Equal(ClickReturn.Success, Click(button));
-        Assert.Equal(2, director.ContinueCount);
+        Assert.Equal(BatZonkyBatsManager.State.BatSpawnDefault, director.CurrentState);
     }
 
     [Fact]

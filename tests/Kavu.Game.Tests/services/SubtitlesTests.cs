@@ -155,4 +155,25 @@ public class SubtitlesTests
         scene.Host.Step(10);
         Assert.Equal(z, scene.Panel.Transform.Position.Z);
     }
+
+    [Fact]
+    public void ThePanelTurnsTowardItsTargetByTheSameLinearBlendAsItMoves()
+    {
+        using var scene = new Scene();
+        var target = new SceneObject("Target").Transform;
+        target.Position = new Vector3(0, 0, 8);
+        target.Rotation = Rotation.Euler(0, 170, 0);
+        scene.Panel.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        scene.Panel.SubitlesTarget = target;
+        // A quarter of the way in one frame.
+        scene.Panel.Speed = 0.25f / scene.Host.Host.FrameTime;
+        scene.Host.Step();
+
+        Assert.Equal(2f, scene.Panel.Transform.Position.Z, 3);
+        // A linear blend of the two rotations, normalised, turns 2 atan(0.25 sin 85 / (0.75 + 0.25 cos 85)) = 35.76
+        // degrees; a spherical one would turn a quarter of 170.
+        Assert.Equal(35.76f, Rotation.Angle(Quaternion.Identity, scene.Panel.Transform.Rotation), 1);
+        var forward = scene.Panel.Transform.Forward;
+        Assert.True(forward.X > 0 && MathF.Abs(forward.Y) < 1e-4f, $"the panel turns about the vertical, toward +x: {forward}");
+    }
 }

@@ -9,14 +9,12 @@ namespace Kavu.Game.Tests.vr;
 public sealed class PointerClickTests : IDisposable
 {
     private readonly PointerFixture _f = new(VrController.RTrackedRemote);
-    private readonly List<string> _triggers = new();
     private readonly PointerItem _button;
 
     public PointerClickTests()
     {
         _button = _f.NewItem("button", new Vector3(0f, 0f, 5f));
         _f.Host.Step();
-        Cursor.TriggerSet += _triggers.Add;
         _f.TakeJournal();
     }
 
@@ -25,6 +23,8 @@ public sealed class PointerClickTests : IDisposable
     private VRCursor Cursor => _f.Cursor(_f.Right);
 
     private VRRaycaster Ray => _f.Ray(_f.Right);
+
+    private List<string> Animations => _f.CursorAnimations(_f.Right);
 
     private void Click()
     {
@@ -57,14 +57,14 @@ public sealed class PointerClickTests : IDisposable
     {
         _f.Host.RunFor(1f);
         _button.ClickAnswer = answer;
-        _triggers.Clear();
+        Animations.Clear();
         _f.TakeJournal();
 
         Click();
 
         Assert.Equal("button.ButtonDown button.ButtonPressed button.Stay button.ButtonUpClick button.Stay",
             _f.TakeJournal());
-        Assert.Equal(trigger, string.Join(" ", _triggers));
+        Assert.Equal(trigger, string.Join(" ", Animations));
         var expected = colour switch
         {
             "positive" => Cursor.PositiveFeedbackColor,
@@ -82,7 +82,7 @@ public sealed class PointerClickTests : IDisposable
         _button.ClickAnswer = ClickReturn.Failed;
         Click();
         _f.TakeJournal();
-        _triggers.Clear();
+        Animations.Clear();
 
         Click();
         Assert.DoesNotContain("ButtonUpClick", _f.TakeJournal());
@@ -90,7 +90,7 @@ public sealed class PointerClickTests : IDisposable
         _f.Host.RunFor(0.5f);
         Assert.False(Cursor.HasAction);
         Assert.Equal(Cursor.DefaultCursorImageColor, Cursor.CursorImage!.Color);
-        Assert.Contains("ClickOption", _triggers);
+        Assert.Contains("ClickOption", Animations);
         Click();
         Assert.Contains("ButtonUpClick", _f.TakeJournal());
     }
@@ -140,17 +140,17 @@ public sealed class PointerClickTests : IDisposable
     {
         var grab = _f.NewItem("grab", new Vector3(5f, 0f, 5f), InteractType.Grab);
         _f.Host.Step(30);
-        _triggers.Clear();
+        Animations.Clear();
         Cursor.OverNoObject();
         _f.Host.Step(2);
-        var before = _triggers.Count;
+        var before = Animations.Count;
         _f.Host.Step(30);
-        Assert.Equal(1, _triggers.Count(t => t == "ClickOption"));
-        Assert.Equal(before, _triggers.Count);
+        Assert.Equal(1, Animations.Count(t => t == "ClickOption"));
+        Assert.Equal(before, Animations.Count);
 
         _f.Aim(_f.Right, grab.Transform.Position);
         _f.Host.Step();
-        Assert.Equal("GrabOption", _triggers.Last());
+        Assert.Equal("GrabOption", Animations.Last());
     }
 
     [Fact]
@@ -159,20 +159,23 @@ public sealed class PointerClickTests : IDisposable
         _f.Host.RunFor(1f);
         Click();
         Cursor.OnGrabItem();
+        _f.Host.Step();
 
         Assert.Equal(VRCursor.ActionState.Grabbing, Cursor._cursorActionState);
-        Assert.Equal("GrabExecution", _triggers.Last());
+        Assert.Equal("GrabExecution", Animations.Last());
     }
 
     [Fact]
     public void Over_no_object_with_the_image_hidden_fires_nothing_but_clears_the_option()
     {
+        _f.Host.Step(5);
         Cursor.CursorImage!.Enabled = false;
-        _triggers.Clear();
+        Animations.Clear();
 
         Cursor.OverNoObject();
-
-        Assert.Empty(_triggers);
         Assert.False(Cursor.HasOption);
+        _f.Host.Step();
+
+        Assert.Empty(Animations);
     }
 }

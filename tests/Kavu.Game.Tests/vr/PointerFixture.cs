@@ -131,6 +131,10 @@ public sealed class PointerFixture : IDisposable
 
     public VRCursor Cursor(VRHandController hand) => hand.MyVrRaycaster!.MyCursor!;
 
+    /// <summary>The animations a hand's cursor has entered, oldest first.</summary>
+    public List<string> CursorAnimations(VRHandController hand) =>
+        Cursor(hand).CursorImage!.GetComponent<CursorAnimationLog>()!.Entered;
+
     /// <summary>A one-metre cube on "Interactable" (or another layer) with a box collider.</summary>
     public PointerItem NewItem(string name, Vector3 position, VRInteractiveItem.InteractType type = VRInteractiveItem.InteractType.Click,
         int layer = GameLayers.Interactable, float size = 1f, bool body = false)

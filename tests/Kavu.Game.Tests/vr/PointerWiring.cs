@@ -4,7 +4,10 @@ using Tav.VR.Utils;
 
 namespace Kavu.Game.Tests.vr;
 
-/// <summary>Gives a hand's ray what the rig prefab gives it: the eye camera and a cursor with image and animator.</summary>
+/// <summary>
+/// Gives a hand's ray what the rig prefab gives it: the eye camera and a cursor with image and animator, whose
+/// animations a <see cref="CursorAnimationLog"/> notes.
+/// </summary>
 public static class PointerWiring
 {
     public static VRCursor Wire(VRRaycaster ray, Camera camera)
@@ -20,6 +23,7 @@ public static class PointerWiring
         cursor.CursorImage = image;
         cursor.RootTransform = root.Transform;
         imageObject.AddComponent<VRCursorAnimEventListener>().MyVrCursor = cursor;
+        imageObject.AddComponent<CursorAnimationLog>();
         ray.MyCursor = cursor;
         return cursor;
     }

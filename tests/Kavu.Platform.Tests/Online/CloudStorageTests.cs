@@ -119,6 +119,82 @@ public class CloudStorageTests : PlatformTestBase
         AssertOnlyTheDatabase(form, root, dataFolder);
     }
 
+    /// <summary>Texts with an unpaired surrogate: stored as UTF-8 each would become "a" and a replacement character.</summary>
+    public static readonly string[] IllFormedNames = { "a\uD800", "a\uDBFF", "\uDC00a", "a\uDFFFb", "a\uDC00\uD800" };
+
+    /// <summary>Near neighbours of those that are well-formed, and of each other.</summary>
+    public static readonly string[] WellFormedNames =
+    {
+        "a", "A", "a\uD800\uDC00", "a\uDBFF\uDFFF", "a\uFFFD", "a\uFFFD\uFFFD", "😀", "é", "e\u0301", "a\0b", "a ", "\uFEFFa",
+    };
+
+    [Theory]
+    [MemberData(nameof(Forms))]
+    public void Ill_formed_buckets_keys_and_texts_are_refused_and_keep_nothing(string form)
+    {
+        var platform = Create(form);
+        foreach (var name in IllFormedNames)
+        {
+            AssertRefused(Await<CloudSaveResult>(platform, cb => platform.SaveCloudBlob("bucket", name, new byte[] { 1 }, 0, "", cb)));
+            AssertRefused(Await<CloudSaveResult>(platform, cb => platform.SaveCloudBlob(name, "key", new byte[] { 2 }, 0, "", cb)));
+            AssertRefused(Await<CloudSaveResult>(platform, cb => platform.SaveCloudBlob("bucket", "key", new byte[] { 3 }, 0, name, cb)));
+            AssertRefused(Await<CloudBlob>(platform, cb => platform.LoadCloudBlob("bucket", name, cb)));
+            AssertRefused(Await<CloudDeleteResult>(platform, cb => platform.DeleteCloudBlob(name, "key", cb)));
+        }
+
+        Assert.False(Await<CloudBlob>(platform, cb => platform.LoadCloudBlob("bucket", "key", cb)).HasValue);
+        Assert.False(Await<CloudBlob>(platform, cb => platform.LoadCloudBlob("bucket", "a\uFFFD", cb)).HasValue);
+    }
+
+    [Theory]
+    [MemberData(nameof(Forms))]
+    public void Ill_formed_board_and_achievement_names_are_refused_even_when_defined(string form)
+    {
+        var content = Content(
+            IllFormedNames.Select(n => new AchievementDefinition(n, AchievementKind.Count, 5)),
+            IllFormedNames.Select(n => Board(n, 1)));
+        var platform = Create(form, content);
+        foreach (var name in IllFormedNames)
+        {
+            AssertRefused(Await<LeaderboardWriteResult>(platform, cb => platform.WriteLeaderboardEntry(name, 7, false, cb)));
+            AssertRefused(Await<LeaderboardPage>(platform,
+                cb => platform.GetLeaderboardEntries(name, 10, LeaderboardFilter.None, LeaderboardStart.Top, cb)));
+            AssertRefused(Await<AchievementUpdate>(platform, cb => platform.AddAchievementCount(name, 1, cb)));
+            AssertRefused(Await<AchievementUpdate>(platform, cb => platform.UnlockAchievement(name, cb)));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Forms))]
+    public void Well_formed_neighbours_of_ill_formed_keys_each_keep_their_own_blob_and_board(string form)
+    {
+        var platform = Create(form, Content(boards: WellFormedNames.Select(n => Board(n, 0))));
+        for (var i = 0; i < WellFormedNames.Length; i++)
+        {
+            var name = WellFormedNames[i];
+            Value<CloudSaveResult>(platform, cb => platform.SaveCloudBlob(name, name, new[] { (byte)i }, i, name, cb));
+            Value<LeaderboardWriteResult>(platform, cb => platform.WriteLeaderboardEntry(name, 1000 + i, false, cb));
+        }
+
+        for (var i = 0; i < WellFormedNames.Length; i++)
+        {
+            var name = WellFormedNames[i];
+            var blob = Value<CloudBlob>(platform, cb => platform.LoadCloudBlob(name, name, cb));
+            Assert.Equal((name, name, name, (long)i), (blob.Bucket, blob.Key, blob.ExtraData, blob.Counter));
+            Assert.Equal(new[] { (byte)i }, blob.Data);
+            var page = Value<LeaderboardPage>(platform,
+                cb => platform.GetLeaderboardEntries(name, 10, LeaderboardFilter.None, LeaderboardStart.Top, cb));
+            Assert.Equal(new[] { 1000L + i }, page.Entries.Select(e => e.Score));
+        }
+    }
+
+    private static void AssertRefused<T>(PlatformReply<T> reply)
+        where T : class
+    {
+        Assert.True(reply.IsError, "an ill-formed name was accepted");
+        Assert.Equal(PlatformErrorCode.InvalidArgument, reply.Error!.Code);
+    }
+
     private static void AssertOnlyTheDatabase(string form, string root, string dataFolder)
     {
         Assert.Equal(form == Desktop ? new[] { dataFolder } : Array.Empty<string>(), Directory.GetDirectories(root));

@@ -3,7 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Game.Tests.Motion;
 
 /// <summary>An audio backend that notes what was played.</summary>
-internal sealed class OneShotRecorder : IAudioBackend
+public sealed class OneShotRecorder : IAudioBackend
 {
     public List<string> Played { get; } = new();
 

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Kavu.Engine;
+
+namespace Kavu.Game;
+
+/// <summary>The end of every bat: an escape costs a banana, a smash scores; the score line, the floating numbers and the game over.</summary>
+public partial class BatZonkyBatsManager
+{
+    public void OnDestroyedBat(BatZonkyBatItem batItem, BatZonkyBatItem.DestroyReason reason)
+    {
+        batItem.OnDestroyed -= OnDestroyedBat;
+        if (batItem.HitPoints >= 2) MiniBossActive = false;
+        if (_currentState is State.GameOver or State.Pause) return;
+        if (reason == BatZonkyBatItem.DestroyReason.Escaped)
+        {
+            if (MyBananaHealthBar != null) MyBananaHealthBar.DecreaseHealthBar();
+        }
+        else
+        {
+            ShowRewardMove();
+            var score = batItem.GetScore();
+            _highscore += score;
+            CreateDefaultScoreText(score);
+            ValidateHighScore(_highscore);
+        }
+
+        WriteScoreLine();
+    }
+
+    /// <summary>A floating "+" number at one of the score positions, drawn at random.</summary>
+    public void CreateDefaultScoreText(int score)
+    {
+        if (DefaultScorePositions == null || DefaultScorePositions.Length == 0) return;
+        var anchor = DefaultScorePositions[GameRandom.Range(0, DefaultScorePositions.Length)];
+        if (anchor == null || DefaultScoreTextPrefab == null) return;
+        var copy = Instantiate(DefaultScoreTextPrefab, anchor.Position, anchor.Rotation);
+        copy.SetActive(true);
+        var text = copy.GetComponent<Kavu.Game.ScoreText>();
+        if (text != null) text.InitDefault(anchor, score);
+    }
+
+    /// <summary>A floating "x" number for a bat's multiplier; the bat keeps it and updates it itself.</summary>
+    public SceneObject? CreateMultScoreText(Transform myParent, Vector3 position, int score)
+    {
+        if (ExtraScoreTextPrefab == null) return null;
+        var copy = Instantiate(ExtraScoreTextPrefab, position, Quaternion.Identity);
+        copy.SetActive(true);
+        var text = copy.GetComponent<Kavu.Game.ScoreText>();
+        if (text != null) text.InitExtra(myParent, score);
+        return copy;
+    }
+
+    /// <summary>The first reward object at rest flies its path from the start.</summary>
+    public void ShowRewardMove()
+    {
+        foreach (var reward in RewardMove)
+        {
+            if (reward == null || reward.IsMoving) continue;
+            reward.SceneObject.SetActive(true);
+            reward.ApplyWaypoint(0);
+            reward.SetWaypoint(1);
+            reward.StartMove();
+            return;
+        }
+    }
+
+    /// <summary>A reward object that arrived is hidden again.</summary>
+    public void OnReachedWaypiont(int waypoint, EasyMove rewardMove) => rewardMove.SceneObject.SetActive(false);
+
+    /// <summary>The wave test against the stage's targets.</summary>
+    public void ValidateHighScore(int highScore)
+    {
+    }
+
+    /// <summary>The next wave target, or 0 when there is none or every one is beaten.</summary>
+    public int GetNextHighscoreStep() =>
+        HighscoreSteps != null && _currentHighscoreStep >= 0 && _currentHighscoreStep < HighscoreSteps.Length
+            ? HighscoreSteps[_currentHighscoreStep]
+            : 0;
+
+    /// <summary>The continue button after a beaten wave: a call, the music back up, and the run on.</summary>
+    public void ContinueGame()
+    {
+        if (BonusAnnouncerAudioSource != null)
+        {
+            var clip = EndlessContinueAudioClips.Length > 0
+                ? EndlessContinueAudioClips[GameRandom.Range(0, EndlessContinueAudioClips.Length)]
+                : ContinueAudioClip;
+            if (clip != null)
+            {
+                BonusAnnouncerAudioSource.Clip = clip;
+                BonusAnnouncerAudioSource.Play();
+            }
+        }
+
+        _silentMusic = false;
+        _currentState = State.BatSpawnDefault;
+    }
+
+    /// <summary>The last banana is gone: the run is over and the field is cleared.</summary>
+    public void OnZeroHealthPoints()
+    {
+        if (_currentState == State.GameOver) return;
+        _currentState = State.GameOver;
+        if (GameOverText != null) GameOverText.SceneObject.SetActive(true);
+        KillAllBats();
+        KillAllCherries();
+    }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Kavu.Content;
+using Kavu.Content.Arcade;
+using Kavu.Content.Scenes;
+using Kavu.Content.Voice;
+using Kavu.Engine;
+using Kavu.Platform;
+
+namespace Kavu.Game.Tests.Content;
+
+/// <summary>Loads the four arcade stages of the build list and checks what the arcade's code expects of them.</summary>
+public class ArcadeContentTests
+{
+    private static readonly string[] Languages = { "en", "de", "es", "fr", "jp" };
+
+    /// <summary>How near a flight must come to the right hand at rest for a swing to reach it.</summary>
+    private const float Reach = 0.8f;
+
+    /// <summary>The desktop's right hand at rest, from the eyes, turned with the player.</summary>
+    private static readonly Vector3 RestFromEyes = new(0.2f, -0.4f, 0.4f);
+
+    public static TheoryData<string> Stages()
+    {
+        var data = new TheoryData<string>();
+        foreach (var stage in ArcadeStageScene.Stages) data.Add(stage.Name);
+        return data;
+    }
+
+    private static void InStage(string name, Action<BatZonkyBatsManager> check)
+    {
+        using var platform = new PlatformHeadlessHost(GameBuildList.Create(), GamePlatformContent.Create());
+        TextResources.ContentRoot = TextResources.DefaultContentRoot;
+        platform.Host.LoadScene(name);
+        platform.Host.Step(3);
+        check(BatZonkyBatsManager.Instance!);
+        Assert.Empty(platform.Host.Log.Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void The_director_has_its_paths_and_templates(string stage)
+    {
+        InStage(stage, director =>
+        {
+            Assert.True(director.AutoStartGame);
+            Assert.True(director.MyBatWaypoints.Length >= 5);
+            Assert.All(director.MyBatWaypoints, p => Assert.True(FlightPaths.IsFlyable(p)));
+            var kinds = new[]
+            {
+                (director.MyBatSquadStartWaypoints, director.MyBatSquadContinueWaypoints),
+                (director.MyBatSquad2StartWaypoints, director.MyBatSquad2ContinueWaypoints),
+                (director.MyBatSquad3StartWaypoints, director.MyBatSquad3ContinueWaypoints),
+            };
+            foreach (var (starts, dives) in kinds)
+            {
+                Assert.NotEmpty(starts);
+                Assert.Equal(starts.Length, dives.Length);
+                Assert.All(starts.Concat(dives), p => Assert.True(FlightPaths.IsFlyable(p)));
+                for (var i = 0; i < starts.Length; i++)
+                    Assert.Equal(starts[i]!.Waypoints[^1]!.Position, dives[i]!.Waypoints[0]!.Position);
+            }
+
+            Assert.NotEmpty(director.MyBatMiniBossWaypoints);
+            Assert.All(director.MyBatMiniBossWaypoints, p => Assert.True(FlightPaths.IsFlyable(p)));
+            foreach (var template in new[] { director.BatPrefab, director.BatSquadPrefab, director.BatMiniBossPrefab })
+                CheckTemplate(template!);
+        });
+    }
+
+    private static void CheckTemplate(SceneObject template)
+    {
+        Assert.False(template.ActiveSelf);
+        Assert.Equal("Bat", Layers.LayerToName(template.Layer));
+        var bat = template.GetComponent<BatZonkyBatItem>()!;
+        Assert.NotNull(bat.MyAdvancedMove);
+        Assert.True(bat.MyAdvancedMove!.useTween);
+        Assert.Null(template.GetComponent<EasyMove>());
+        var body = template.GetComponent<RigidBody>()!;
+        Assert.True(body.IsKinematic);
+        Assert.True(body.Bounciness > 0f);
+        Assert.NotEmpty(bat.ColldierTransforms);
+        Assert.All(bat.ColldierTransforms, c => Assert.True(c != null && c.Radius > 0f));
+        Assert.Equal((10, 5f, false, 1), (bat.BaseScore, bat.DestroyDelay, bat.NeedExplosives, bat.HitPoints));
+        Assert.True(bat.MyAnimator != null && bat.MyAnimator.RuntimeAnimatorController != null);
+        Assert.True(bat.OffsetTransform != null && bat.DissolveParticleSystem != null && bat.ItemAudioSource != null);
+        Assert.True(bat.SqueekAudioSource != null && bat.SqueekSounds.Length > 0 && bat.SqueekSounds.All(c => c != null));
+        Assert.True(bat.HitSound != null && bat.BounceSound != null && bat.LooseHitpointSound != null);
+        Assert.True(bat.DiveSounds.Length > 0 && bat.DiveSounds.All(c => c != null));
+        Assert.Contains(template.GetComponentsInChildren<MeshRenderer>(true), r => r.SharedMaterial != null && r.SharedMaterial.HasProperty("_BaseColor"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void Every_flight_passes_within_reach_of_the_right_hand_before_it_ends_behind_the_player(string stage)
+    {
+        InStage(stage, director =>
+        {
+            var rig = EngineObject.FindFirst<HmdCameraRig>()!;
+            var eyes = rig.SceneObject.GetComponentInChildren<HmdScreenFade>(true)!.Transform;
+            var heading = Rotation.Euler(0f, rig.Transform.EulerAngles.Y, 0f);
+            var hand = eyes.Position + Rotation.Rotate(heading, RestFromEyes);
+            var behind = Vector3.Dot(eyes.Position, Rotation.Rotate(heading, Vector3.UnitZ)) - 1f;
+            var flights = director.MyBatWaypoints.Concat(director.MyBatMiniBossWaypoints).Concat(director.MyBatSquadContinueWaypoints)
+                .Concat(director.MyBatSquad2ContinueWaypoints).Concat(director.MyBatSquad3ContinueWaypoints);
+            foreach (var flight in flights)
+            {
+                var points = flight!.Waypoints.Select(w => w!.Position).ToArray();
+                var nearest = Enumerable.Range(0, points.Length).MinBy(i => Vector3.Distance(points[i], hand));
+                Assert.True(Vector3.Distance(points[nearest], hand) <= Reach, $"{flight.Waypoints[0]!.Parent!.Name} misses the hand");
+                Assert.True(nearest < points.Length - 1);
+                Assert.True(Vector3.Dot(points[^1], Rotation.Rotate(heading, Vector3.UnitZ)) < behind,
+                    $"{flight.Waypoints[0]!.Parent!.Name} does not end behind the player");
+            }
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void The_display_the_sound_the_carrier_and_the_menu_are_in_place(string stage)
+    {
+        InStage(stage, director =>
+        {
+            var bar = director.MyBananaHealthBar!;
+            Assert.Equal(5, bar.MaxHealthPoints);
+            Assert.Equal(6, bar.BananaHealthForms.Length);
+            Assert.All(bar.BananaHealthForms, f => Assert.True(f != null));
+            Assert.Equal(6, bar.BananaHealthSprites.Length);
+            Assert.All(bar.BananaHealthSprites, s => Assert.True(s != null && s.Texture != null));
+            Assert.True(bar.HealthText != null && bar.BananaHealthUI != null && bar.BananaEatenSound != null && bar.BananaEatenSound.Clip != null);
+            var overlay = Camera.Main!.GetComponent<VRScreenOverlayHandler>()!;
+            Assert.NotEmpty(overlay.ScreenOverlayMaterials!);
+            Assert.Contains(overlay.ScreenOverlayAnimator!.RuntimeAnimatorController!.Parameters, p => p.Name == BananaHealthBar.EatenOverlayAnimation);
+
+            Assert.True(director.ScoreText != null && director.GameOverText != null && director.StageLogo != null);
+            Assert.False(director.GameOverText!.SceneObject.ActiveSelf);
+            Assert.NotEmpty(director.DefaultScorePositions);
+            Assert.All(director.DefaultScorePositions, p => Assert.True(p != null));
+            foreach (var template in new[] { director.DefaultScoreTextPrefab, director.ExtraScoreTextPrefab })
+                Assert.True(template!.GetComponent<ScoreText>()!.MyScoreText != null);
+
+            Assert.True(director.BonusAnnouncerAudioSource != null && director.MusicAudioSource != null);
+            Assert.All(director.StartAudioClip_1.Concat(director.StartAudioClip_2).Append(director.ChooseYourWeaponClip), c => Assert.True(c != null));
+            Assert.NotEmpty(director.StartAudioClip_1);
+            Assert.NotEmpty(director.StartAudioClip_2);
+            Assert.True(director.Intro != null && director.EventIntro != null && director.EventEnd != null);
+            Assert.NotEmpty(director.Loops);
+            Assert.NotEmpty(director.BossLoops);
+            Assert.All(director.Loops.Concat(director.BossLoops), c => Assert.True(c != null));
+            Assert.Equal(director.DefaultMusicVolume, director.MusicAudioSource!.Volume);
+
+            var theme = ArcadeStageScene.Stages.Single(s => s.Name == stage);
+            Assert.Equal(theme.Cartridge, ScoreManager.Instance!.CartridgeType);
+            Assert.NotNull(EpisodeXManager.Instance);
+            Assert.NotNull(LanguageTextsDictionary.Instance);
+            var rig = EngineObject.FindFirst<HmdCameraRig>()!;
+            Assert.True(rig.BatZonkybatsMode);
+            Assert.True(rig.GameMenu != null && rig.GameMenu.NextHighscoreText != null);
+            Assert.NotEmpty(EngineObject.FindAll<BatDeadZone>());
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void Every_shown_key_exists_in_all_five_languages(string stage)
+    {
+        var keys = new List<string> { BatZonkyBatsManager.ScoreTextKey };
+        InStage(stage, _ => keys.AddRange(EngineObject.FindAll<LanguageText>(true).Select(t => t.Tag)));
+        foreach (var language in Languages)
+        {
+            var rows = File.ReadAllLines(Path.Combine(TextResources.DefaultContentRoot, "Text", language, "general_texts.txt"))
+                .Select(r => r.Split('|')[0]).ToHashSet();
+            Assert.All(keys.Distinct(), key => Assert.True(rows.Contains(key), $"{language} lacks {key}"));
+        }
+    }
+
+    [Fact]
+    public void The_bat_animator_has_the_four_triggers_and_states()
+    {
+        var controller = BatAnimator.Build();
+        var triggers = new[] { BatZonkyBatItem.FlyTrigger, BatZonkyBatItem.HoverTrigger, BatZonkyBatItem.DeadTrigger, BatZonkyBatItem.HitTrigger };
+        Assert.All(triggers, t => Assert.Contains(controller.Parameters, p => p.Name == t));
+        Assert.All(triggers, t => Assert.Contains(controller.Layers[0].States, s => s.Name == t));
+    }
+
+    public static TheoryData<string, string, float> ArcadeLines()
+    {
+        var data = new TheoryData<string, string, float>();
+        foreach (var line in VoiceLines.Arcade.Values.SelectMany(l => l)) data.Add(line.ClipName, line.Line, line.Length);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ArcadeLines))]
+    public void Every_arcade_voice_clip_has_its_speech_row_and_the_rules_length(string clip, string line, float length)
+    {
+        Assert.Equal(VoiceLines.LengthOf(line), length, 3);
+        foreach (var language in Languages)
+        {
+            var rows = File.ReadAllLines(Path.Combine(TextResources.DefaultContentRoot, "Text", language, "bat_zonky_bats.txt"));
+            Assert.Contains(rows, r => r.Split('|') is { Length: 3 } cells && int.TryParse(cells[0], out _) && cells[1] == clip && cells[2] == line);
+        }
+    }
+
+    [Fact]
+    public void Arcade_clip_names_are_unique_and_apart_from_every_other_table()
+    {
+        var arcade = VoiceLines.Arcade.Values.SelectMany(l => l).Select(l => l.ClipName).ToList();
+        var others = new[] { VoiceLines.President, VoiceLines.Verivu, VoiceLines.Bridges }.SelectMany(t => t.Values).SelectMany(l => l)
+            .Select(l => l.ClipName).Concat(VoiceLines.Announcer.Values.Select(l => l.ClipName)).ToHashSet();
+        Assert.Equal(arcade.Count, arcade.Distinct().Count());
+        Assert.DoesNotContain(arcade, others.Contains);
+    }
+}
