@@ -16,6 +16,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The game's quality levels, so that scenes built here are drawn at the game's default preset too.
+        Kavu.Content.GameQuality.Apply();
         if (args.Length == 0)
         {
             foreach (var (name, run) in Benchmarks)

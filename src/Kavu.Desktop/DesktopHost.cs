@@ -19,8 +19,11 @@ public sealed class DesktopHost : IDisposable
     public const float ScriptedFrameTime = 1f / 72f;
     public const float AimRange = 100f;
 
-    /// <summary>How the window is opened; benchmarks that compare against a bare loop open theirs the same way.</summary>
-    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+    /// <summary>
+    /// How the window is opened; benchmarks that compare against a bare loop open theirs the same way. The window
+    /// itself is not multisampled: the engine's quality level decides that for the scene (see <see cref="SceneTarget"/>).
+    /// </summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
 
     private static readonly Key[] EngineKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
@@ -63,6 +66,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Managed bytes each frame of the last run allocated on the main thread, for benchmarks.</summary>
     public List<long> FrameAllocations { get; } = new();
+
+    /// <summary>The renderer once the window is open, for tests and benchmarks to read its figures.</summary>
+    public SceneRenderer? Renderer => _renderer;
 
     /// <summary>Called once the scene is loaded, before the first frame; benchmarks add to the scene here.</summary>
     public Action? AfterSceneLoaded { get; set; }

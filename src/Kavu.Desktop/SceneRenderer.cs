@@ -29,6 +29,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly SceneLights _lights = new();
     private readonly List<TransparentMesh> _transparent = new();
     private readonly List<ScreenOverlay> _overlays = new();
+    private readonly SceneTarget _target = new();
+    private int _drawCalls;
+    private int _instancedCalls;
     private Raylib_cs.Material _material;
     private Camera? _camera;
 
@@ -37,6 +40,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _font = font;
         _material = Raylib.LoadMaterialDefault();
     }
+
+    /// <summary>Distinct mesh uploads held, and the mesh draw calls of the last frame, for tests and benchmarks.</summary>
+    public (int Uploads, int DrawCalls, int Instanced) Statistics => (_gpu.UploadCount, _drawCalls, _instancedCalls);
 
     public static RColor ToRaylib(Color c)
     {
@@ -57,11 +63,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camera = _camera;
         camera.PixelWidth = width;
         camera.PixelHeight = height;
-        DrawSky(camera, width, height);
+        var (targetWidth, targetHeight) = _target.Begin(width, height);
+        try
+        {
+            DrawView(camera, targetWidth, targetHeight);
+        }
+        finally
+        {
+            _target.End(width, height);
+        }
 
+        return new ViewCamera(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, (float)width / height);
+    }
+
+    /// <summary>The camera's view into the current target, of the given size in pixels.</summary>
+    private void DrawView(Camera camera, int width, int height)
+    {
+        DrawSky(camera, width, height);
         var position = camera.Transform.Position;
         var rotation = camera.Transform.Rotation;
-        var view = new ViewCamera(position, rotation, camera.FieldOfView, (float)width / height);
         var raylibCamera = new Camera3D(RaylibSpace.Point(position),
             RaylibSpace.Point(position + camera.Transform.Forward), RaylibSpace.Direction(camera.Transform.Up),
             camera.FieldOfView, CameraProjection.Perspective);
@@ -91,8 +111,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
             Raylib.EndMode3D();
         }
-
-        return view;
     }
 
     /// <summary>Screen-space UI, then the full-view overlays (the screen fade among them).</summary>
@@ -142,6 +160,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _target.Dispose();
         _gpu.Dispose();
         _shader.Dispose();
     }
@@ -208,6 +227,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _batches.Clear();
         _transparent.Clear();
+        _drawCalls = _instancedCalls = 0;
         var renderers = EnabledRenderers.All;
         for (var i = 0; i < renderers.Count; i++)
             if (renderers[i] is MeshRenderer renderer && renderer.IsActiveAndEnabled &&
@@ -261,12 +281,15 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var program = _shader.Use(instanced: true);
         Prepare(program, batch.Look);
+        _drawCalls++;
+        _instancedCalls++;
         fixed (Matrix4x4* models = batch.Models) Raylib.DrawMeshInstanced(batch.Mesh.Mesh, _material, models, batch.Count);
     }
 
     private void DrawSingle(GpuMesh mesh, MaterialLook look, Matrix4x4 model)
     {
         Prepare(_shader.Use(instanced: false), look);
+        _drawCalls++;
         Raylib.DrawMesh(mesh.Mesh, _material, model);
     }
 
