@@ -1,6 +1,6 @@
 namespace Kavu.Bench;
 
-/// <summary>Runs the benchmark named on the command line, or all of them.</summary>
+/// <summary>Runs the benchmark named on the command line (the scenes one optionally for given scenes), or all of them.</summary>
 public static class Program
 {
     private static readonly Dictionary<string, Action> Benchmarks = new()
@@ -35,6 +35,8 @@ public static class Program
             return 2;
         }
 
+        // The scenes benchmark takes scene names after its own to measure only those.
+        if (args[0] == "scenes" && args.Length > 1) SceneFrameBenchmark.Only = args[1..];
         benchmark();
         return 0;
     }

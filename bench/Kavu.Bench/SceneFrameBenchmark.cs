@@ -18,10 +18,13 @@ public static class SceneFrameBenchmark
     public static IEnumerable<string> Scenes =>
         new[] { HubScene.Name, InteractionTestScene.Name, DevicesTestScene.Name }.Concat(EpisodePlaceholderScene.Names);
 
+    /// <summary>Scene names to measure in place of the list; null measures the list.</summary>
+    public static string[]? Only { get; set; }
+
     public static void Run()
     {
         if (!DesktopRenderBenchmark.HasDisplay()) return;
-        foreach (var scene in Scenes)
+        foreach (var scene in Only ?? Scenes)
         {
             var host = WindowRun.Start(GameBuildList.Create(), scene, WarmUp + Frames, content: GamePlatformContent.Create());
             Console.WriteLine($"window, {scene}: {WindowRun.Frames(host, WarmUp).Describe()}");

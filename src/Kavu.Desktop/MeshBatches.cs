@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Kavu.Desktop;
 
 /// <summary>
-/// The opaque meshes of one frame grouped by upload and look, in the order each group was first met: every group is
-/// one draw call, of many instances when it holds more than one. Groups are kept from frame to frame, so a steady
+/// The opaque meshes of one frame grouped by upload and look: every group is one draw call, of many instances when it
+/// holds more than one. Groups are drawn nearest first, so that what lies behind fails the depth test before it is
+/// shaded; the software rasteriser spends most of a frame shading. Groups are kept from frame to frame, so a steady
 /// frame allocates nothing; one left unused for a while is let go.
 /// </summary>
 public sealed class MeshBatches
@@ -16,8 +17,10 @@ public sealed class MeshBatches
     private readonly List<(int, int)> _stale = new();
     private int _frameNumber;
 
-    /// <summary>This frame's groups, in the order they were first met.</summary>
+    /// <summary>This frame's groups; in drawing order once <see cref="SortNearestFirst"/> ran.</summary>
     public List<MeshBatch> Batches => _frame;
+
+    public void SortNearestFirst() => _frame.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
 
     /// <summary>Starts a frame: every group empty.</summary>
     public void Clear()
@@ -27,7 +30,7 @@ public sealed class MeshBatches
         if (++_frameNumber % FramesKeptUnused == 0) DropUnused();
     }
 
-    public void Add(GpuMesh mesh, MaterialLook look, int lookId, in Matrix4x4 model)
+    public void Add(GpuMesh mesh, MaterialLook look, int lookId, in Matrix4x4 model, float distance)
     {
         if (!_byKey.TryGetValue((mesh.Id, lookId), out var batch))
         {
@@ -43,7 +46,7 @@ public sealed class MeshBatches
             _frame.Add(batch);
         }
 
-        batch.Add(model);
+        batch.Add(model, distance);
     }
 
     private void DropUnused()

@@ -234,6 +234,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Layers.MaskContains(cullingMask, renderer.SceneObject.Layer))
                 Gather(renderer, view, viewPosition);
 
+        _batches.SortNearestFirst();
         foreach (var batch in _batches.Batches) DrawBatch(batch);
         if (_transparent.Count == 0) return;
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -264,10 +265,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             // The last slot serves the sub-meshes beyond it.
             var material = slots == 0 ? null : renderer.GetSharedMaterial(Math.Min(s, slots - 1));
             var (look, id) = _looks.Of(material);
+            var distance = Vector3.DistanceSquared(bounds.Center, viewPosition);
             if (material != null && look.Transparent)
-                _transparent.Add(new TransparentMesh(Vector3.DistanceSquared(bounds.Center, viewPosition), upload, look, model));
+                _transparent.Add(new TransparentMesh(distance, upload, look, model));
             else
-                _batches.Add(upload, look, id, model);
+                _batches.Add(upload, look, id, model, distance);
         }
     }
 
