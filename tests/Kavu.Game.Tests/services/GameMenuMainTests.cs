@@ -204,6 +204,8 @@ public class GameMenuMainTests
     public void OnlyClosingAnOpenMenuEndsTheMenuTutorial()
     {
         using var scene = new MenuScene(GameState.MenuTutorial, extra: () => GameTestHost.Make<EpisodeOneManager>());
+        // The controller restores checkpoint 0 at its start; the contract's rise brings the story to the menu tutorial.
+        scene.States.CurrentGameState = GameState.MenuTutorial;
         scene.Menu.CloseMenu();
         Assert.Equal(GameState.MenuTutorial, scene.States.CurrentGameState);
         scene.Open();
