@@ -50,8 +50,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         return new RColor(r, g, b, a);
     }
 
-    /// <summary>Draws the view of the main camera and tells where it looked from.</summary>
-    public ViewCamera DrawScene(int width, int height)
+    /// <summary>What is drawn displaced from where it is (the hand the mouse drives).</summary>
+    public DrawShift Shift { get; } = new();
+
+    /// <summary>
+    /// Draws the view of the main camera, turned back by <paramref name="viewTurn"/> (the turn of a head that points
+    /// at the mouse, which the window does not follow), and tells where it looked from.
+    /// </summary>
+    public ViewCamera DrawScene(int width, int height, Quaternion viewTurn)
     {
         _camera = EnabledComponents.ViewCamera;
         if (_camera == null)
@@ -63,28 +69,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camera = _camera;
         camera.PixelWidth = width;
         camera.PixelHeight = height;
+        var view = ViewCamera.Of(camera, viewTurn, (float)width / height);
         var (targetWidth, targetHeight) = _target.Begin(width, height);
         try
         {
-            DrawView(camera, targetWidth, targetHeight);
+            DrawView(camera, view, targetWidth, targetHeight);
         }
         finally
         {
             _target.End(width, height);
         }
 
-        return new ViewCamera(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, (float)width / height);
+        return view;
     }
 
-    /// <summary>The camera's view into the current target, of the given size in pixels.</summary>
-    private void DrawView(Camera camera, int width, int height)
+    /// <summary>The camera's view, from where the view stands, into the current target of the given size in pixels.</summary>
+    private void DrawView(Camera camera, ViewCamera view, int width, int height)
     {
         DrawSky(camera, width, height);
-        var position = camera.Transform.Position;
-        var rotation = camera.Transform.Rotation;
+        var position = view.Position;
+        var rotation = view.Rotation;
         var raylibCamera = new Camera3D(RaylibSpace.Point(position),
-            RaylibSpace.Point(position + camera.Transform.Forward), RaylibSpace.Direction(camera.Transform.Up),
-            camera.FieldOfView, CameraProjection.Perspective);
+            RaylibSpace.Point(position + Rotation.Rotate(rotation, VectorMath.Forward)),
+            RaylibSpace.Direction(Rotation.Rotate(rotation, VectorMath.Up)), camera.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
         Raylib.BeginMode3D(raylibCamera);
         try
@@ -93,16 +100,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             // Engine front faces wind clockwise on screen, and mirroring into the library's frame keeps the picture,
             // so the culled side is the library's front.
             Rlgl.SetCullFace(CullFront);
-            DrawMeshes(camera.CaptureView(), camera.CullingMask, position);
+            DrawMeshes(camera.CaptureView(position, rotation), camera.CullingMask, position);
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetCullFace(CullBack);
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
             DrawWorldTexts(camera);
             DrawSprites(camera);
-            WorldUi.Draw(_font, _gpu, camera);
-            Strokes.Draw(camera, position);
-            Particles.Draw(camera, rotation);
+            WorldUi.Draw(_font, _gpu, camera, Shift);
+            Strokes.Draw(camera, position, Shift);
+            Particles.Draw(camera, rotation, Shift);
         }
         finally
         {
@@ -138,7 +145,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Distance along a world ray to the nearest mesh's box, for aiming the pointer at what lies under the cursor.</summary>
-    public float? HitDistance(Vector3 origin, Vector3 direction)
+    public float? HitDistance(Vector3 origin, Vector3 direction) =>
+        MeshHitDistance(origin, direction, _camera == null ? null : _camera.Transform, Shift);
+
+    /// <summary>
+    /// The nearest distance along the ray at which it enters the box of a drawn mesh, the meshes under
+    /// <paramref name="eye"/> (the fade, overlays, the helmet) and those drawn displaced by <paramref name="shift"/> left
+    /// out; none when it enters none.
+    /// </summary>
+    public static float? MeshHitDistance(Vector3 origin, Vector3 direction, Kavu.Engine.Transform? eye, DrawShift? shift = null)
     {
         if (EngineRuntime.Current == null) return null;
         float? best = null;
@@ -146,7 +161,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer renderer || !renderer.IsActiveAndEnabled) continue;
-            if (_camera != null && renderer.Transform.IsChildOf(_camera.Transform)) continue;
+            if (eye != null && renderer.Transform.IsChildOf(eye)) continue;
+            if (shift != null && shift.Of(renderer.Transform) != Vector3.Zero) continue;
             var filter = renderer.GetComponent<MeshShape>();
             var mesh = filter == null ? null : filter.SharedMesh;
             if (mesh == null) continue;
@@ -251,7 +267,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var filter = renderer.GetComponent<MeshShape>();
         var mesh = filter == null ? null : filter.SharedMesh;
         if (mesh == null) return;
-        var world = renderer.Transform.LocalToWorldMatrix;
+        var world = Shift.Matrix(renderer.Transform);
         var bounds = mesh.Bounds.Transformed(world);
         // A mesh whose bounds were never worked out is drawn rather than guessed away.
         if (mesh.Bounds.Extents != Vector3.Zero && !view.CanSee(bounds)) return;
@@ -315,7 +331,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (text.Text.Length == 0 || !Layers.MaskContains(camera.CullingMask, text.SceneObject.Layer)) continue;
             var switcher = text.GetComponent<MeshRenderer>();
             if (switcher != null && !switcher.Enabled) continue;
-            TextDrawing.Draw(_font, text.Text, text.Transform.LocalToWorldMatrix, TextDrawing.LineHeightOf(text), text.LineSpacing,
+            TextDrawing.Draw(_font, text.Text, Shift.Matrix(text.Transform), TextDrawing.LineHeightOf(text), text.LineSpacing,
                 text.Anchor, text.Alignment, ToRaylib(text.Color), text.Underline);
         }
     }
@@ -327,7 +343,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (renderers[i] is not SpriteRenderer sprite || !Visible(sprite, camera) || sprite.Sprite == null) continue;
             var size = sprite.Size;
-            var frame = sprite.Transform.LocalToWorldMatrix;
+            var frame = Shift.Matrix(sprite.Transform);
             Sprites.DrawQuad(_gpu, sprite.Sprite, frame, -size * 0.5f, size, 1f, ToRaylib(sprite.Color));
         }
     }

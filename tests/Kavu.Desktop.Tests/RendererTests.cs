@@ -59,8 +59,10 @@ public class RendererTests : IDisposable
         });
 
         using var moved = shot;
-        var leftHalf = moved.Count(0, 0, Width / 2, Height, c => c.R > 200 && c.G > 200 && c.B > 200);
-        var rightHalf = moved.Count(Width / 2, 0, Width, Height, c => c.R > 200 && c.G > 200 && c.B > 200);
+        // The band the quad spans; the window's own hint line lies below it.
+        var (top, bottom) = (Height / 2 - 50, Height / 2 + 50);
+        var leftHalf = moved.Count(0, top, Width / 2, bottom, c => c.R > 200 && c.G > 200 && c.B > 200);
+        var rightHalf = moved.Count(Width / 2, top, Width, bottom, c => c.R > 200 && c.G > 200 && c.B > 200);
         Assert.True(leftHalf == 0 && rightHalf > 1000, $"white pixels: {leftHalf} on the left, {rightHalf} on the right");
     }
 

@@ -133,10 +133,13 @@ public sealed class Camera : ToggleComponent
     public bool CanSee(Bounds bounds) => CaptureView().CanSee(bounds);
 
     /// <summary>The view volume as the camera stands now, for testing many boxes against.</summary>
-    public ViewVolume CaptureView()
+    public ViewVolume CaptureView() => CaptureView(Transform.Position, Transform.Rotation);
+
+    /// <summary>The camera's view volume placed at another pose (a host that draws the view turned).</summary>
+    public ViewVolume CaptureView(Vector3 position, Quaternion rotation)
     {
         var (halfWidth, halfHeight) = HalfExtentsAtUnitDistance();
-        return new ViewVolume(Transform.Position, Transform.Rotation, halfWidth, halfHeight, _near, _far, CullingMask);
+        return new ViewVolume(position, rotation, halfWidth, halfHeight, _near, _far, CullingMask);
     }
 
     protected override void OnEnable() => RenderingSystem.Of(EngineRuntime.Require()).Add(this);
