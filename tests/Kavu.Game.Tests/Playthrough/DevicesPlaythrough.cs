@@ -277,7 +277,7 @@ public sealed class DevicesPlaythrough : IDisposable
         Player.Wait(3f);
         Assert.False(president.HasPlayedSound(CdRackLines[1]), "one line a look");
 
-        AimAway();
+        Player.AimAway();
         Player.PointAt(CdRackName, settle: 0.5f);
         Assert.True(president.HasPlayedSound(CdRackLines[1]));
         Assert.Empty(_run.Host.Log.Errors);
