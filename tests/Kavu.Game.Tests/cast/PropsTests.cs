@@ -255,6 +255,7 @@ public class PropsTests
         SceneObject Tagged(string tag) => new(tag) { Tag = tag };
         var fireParent = Tagged("x");
         var fire = fireParent.AddComponent<FireItem>();
+        fire.BurnPartSys = fireParent.AddComponent<ParticleSystem>();
         var fireChild = Tagged("fire");
         fireChild.Transform.SetParent(fireParent.Transform);
         var wifi = Tagged("wifi").AddComponent<WifiItem>();
@@ -266,10 +267,11 @@ public class PropsTests
         zoze.MyZozeSmokeAnimator = zoze.SceneObject.AddComponent<Animator>();
         zoze.MyZozeSmokeAnimator.RuntimeAnimatorController = smokeShowing;
         f.Step();
+        fire.StartBurn();
         var wrongTag = Tagged("motor").AddComponent<WifiItem>();
         foreach (var target in new[] { fireChild, wifi.SceneObject, drone.SceneObject, zoze.SceneObject, wrongTag.SceneObject, Tagged("motor"), Tagged("Untagged") })
             hit.Invoke(spray, new object[] { target });
-        Assert.Equal(1, fire.ExtinguishCalls);
+        Assert.True(fire.IsExtinguished && !fire.BurnPartSys.IsEmitting, "the fire is put out");
         Assert.Equal(1, wifi.ExtinguishCalls);
         Assert.Equal(1, drone.HitWithFireExtinguisherCalls);
         Assert.True(zoze.MyZozeSmokeAnimator.GetBool("SmokeExtinguished"), "the smoke over Zoze's screen is put out");
