@@ -5,7 +5,7 @@ namespace Kavu.Game;
 /// <summary>
 /// Episode 3's meteor shower: its particle systems and rumble outside the windows, the numbered hits that dent the
 /// cabin with sparks and a bang, and the fires the hits set. The controller calls each step at its moment. A scene
-/// that leaves out a per-hit entry gets one logged error for that array and the rest of the hit still happens.
+/// that leaves out a per-hit entry or the rumble gets one logged error for that field and the rest still happens.
 /// </summary>
 public class MeteorShowerManager : Behaviour
 {
@@ -34,9 +34,10 @@ public class MeteorShowerManager : Behaviour
     {
         foreach (var system in MeteorShowerPartSys)
             if (system != null) system.Play();
-        if (MeteorShowerAudio == null) return;
+        var rumble = Rumble();
+        if (rumble == null) return;
         SetVolume(StartVolume);
-        MeteorShowerAudio.Play();
+        rumble.Play();
     }
 
     /// <summary>Bigger meteors, three times as many, and a louder rumble.</summary>
@@ -65,7 +66,8 @@ public class MeteorShowerManager : Behaviour
 
     public void MeteorShowerAudioStop()
     {
-        if (MeteorShowerAudio != null) MeteorShowerAudio.Stop();
+        var rumble = Rumble();
+        if (rumble != null) rumble.Stop();
     }
 
     /// <summary>The shower is over: its leftovers and its particle systems go off.</summary>
@@ -92,7 +94,7 @@ public class MeteorShowerManager : Behaviour
 
         var source = Entry(MeteorShowerHitsAudio, index, nameof(MeteorShowerHitsAudio));
         var clip = Entry(MeteorHitsClips, index, nameof(MeteorHitsClips));
-        if (source == null) return;
+        if (source == null || clip == null) return;
         if (dent != null) source.Transform.Position = dent.Position;
         source.Clip = clip;
         source.Volume = MeteorShowerHitVolume;
@@ -126,26 +128,32 @@ public class MeteorShowerManager : Behaviour
 
     private void SetVolume(int entry)
     {
-        if (MeteorShowerAudio == null) return;
+        var rumble = Rumble();
+        if (rumble == null) return;
         if (entry >= MeteorShowerVolumes.Length)
         {
-            ReportMissing(nameof(MeteorShowerVolumes), entry);
+            ReportMissing(nameof(MeteorShowerVolumes), $"has no entry {entry}");
             return;
         }
 
-        MeteorShowerAudio.Volume = MeteorShowerVolumes[entry];
+        rumble.Volume = MeteorShowerVolumes[entry];
+    }
+
+    private AudioSource? Rumble()
+    {
+        if (MeteorShowerAudio == null) ReportMissing(nameof(MeteorShowerAudio), "is not set");
+        return MeteorShowerAudio;
     }
 
     private T? Entry<T>(T?[] entries, int index, string field) where T : EngineObject
     {
         var entry = index >= 0 && index < entries.Length ? entries[index] : null;
-        if (entry == null) ReportMissing(field, index);
+        if (entry == null) ReportMissing(field, $"has no entry {index}");
         return entry;
     }
 
-    private void ReportMissing(string field, int index)
+    private void ReportMissing(string field, string what)
     {
-        if (_reportedMissing.Add(field))
-            Log.Error($"MeteorShowerManager '{Name}': {field} has no entry {index}; that part of the shower is skipped.");
+        if (_reportedMissing.Add(field)) Log.Error($"MeteorShowerManager '{Name}': {field} {what}; that part of the shower is skipped.");
     }
 }
