@@ -174,7 +174,7 @@ public class HubContentTests
         var asked = new Dictionary<int, int[]>
         {
             [1] = Enumerable.Range(0, 101).ToArray(),
-            [2] = new[] { 50 },
+            [2] = new[] { 0, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 21, 22, 23, 24, 25, 50 },
             [3] = new[] { 5, 10, 20, 22, 26, 28, 29, 31, 38, 44, 47, 48, 49, 50 },
             [4] = new[] { 50 },
         };
