@@ -35,7 +35,8 @@ public static class GameBuildList
             .Add(DevicesTestScene.Name, () => DevicesTestScene.Build())
             .Add(QuizTestScene.Name, () => QuizTestScene.Build());
         list.Add(EpisodeOneScene.Name, EpisodeOneScene.Build);
-        for (var episode = 2; episode <= EpisodePlaceholderScene.Names.Count; episode++)
+        list.Add(EpisodeTwoScene.Name, EpisodeTwoScene.Build);
+        for (var episode = 3; episode <= EpisodePlaceholderScene.Names.Count; episode++)
             list.Add(EpisodePlaceholderScene.Names[episode - 1], EpisodePlaceholderScene.Builder(episode));
         list.Add(MotionTestScene.Name, MotionTestScene.Build);
         foreach (var stage in ArcadeStageScene.Stages) list.Add(stage.Name, ArcadeStageScene.Builder(stage));

@@ -23,7 +23,7 @@ public class HubContentTests
     {
         typeof(HubworldManager), typeof(ProjectorItem), typeof(HubworldButtonItem), typeof(CassetteTapeItem), typeof(HubBoomBoxItem),
         typeof(HubBoomBoxButtonItem), typeof(MainMenuItem), typeof(PresidentSoundMachine), typeof(PlaceholderEpisodeDirector),
-        typeof(Subtitles), typeof(EpisodeOneManager), typeof(MaterialManagerEp01), typeof(ElevatorWallManager), typeof(LaunchEventManager),
+        typeof(Subtitles), typeof(EpisodeTwoManager), typeof(CloudManager), typeof(MaterialManagerEp02), typeof(EpisodeOneManager), typeof(MaterialManagerEp01), typeof(ElevatorWallManager), typeof(LaunchEventManager),
         typeof(ZozeEpisodeOneItem), typeof(ColorMatChanger),
     };
 
