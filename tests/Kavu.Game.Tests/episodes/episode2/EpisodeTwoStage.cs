@@ -3,6 +3,7 @@ using Kavu.Content.Episode2;
 using Kavu.Engine;
 using Kavu.Platform;
 using Kavu.Platform.Online;
+using Tav.VR.Utils;
 using GameState = Kavu.Game.GameStateManager.GameState;
 
 namespace Kavu.Game.Tests.episodes.episode2;
@@ -31,9 +32,11 @@ public sealed class EpisodeTwoStage : IDisposable
         Application.DeviceLanguage = DeviceLanguage.English;
         Preferences.Store = new MemoryPreferenceStore();
         if (random != null) GameRandom.Source = random;
+        Online = new cast.CountingPlatform(Platform.Online);
         Host.Build(() =>
         {
             Services.Register<IAudioBackend>(Heard);
+            Services.Register<IOnlinePlatform>(Online);
             var managers = new SceneObject("Managers");
             Story = managers.AddComponent<GameStateManager>();
             Story.DebugStartGameState = (GameState)state;
@@ -50,6 +53,9 @@ public sealed class EpisodeTwoStage : IDisposable
     }
 
     public PlatformHeadlessHost Platform { get; }
+
+    /// <summary>The online platform, counting the achievements asked of it.</summary>
+    public cast.CountingPlatform Online { get; }
 
     public HeadlessHost Host => Platform.Host;
 
@@ -97,6 +103,24 @@ public sealed class EpisodeTwoStage : IDisposable
 
     /// <summary>Runs until <paramref name="t"/> seconds after the last change of the story state.</summary>
     public void RunUntilT(float t) => Host.RunUntil(() => T >= t - Step / 2f, t + 1f, $"{t} s into the state");
+
+    /// <summary>A hand to hold things with, as the tests of single items use.</summary>
+    public VRHandController Hand()
+    {
+        VRHandController hand = null!;
+        Host.Build(() => hand = cast.CastRig.Hand("test hand"));
+        return hand;
+    }
+
+    /// <summary>Puts a loose cartridge back into Zoze as a player does, held and combined with her, and waits for it to arrive.</summary>
+    public void SlotOneBack(VRHandController hand)
+    {
+        var zoze = Two.ZozeItem!;
+        var cartridge = zoze.Cartridges.First(c => !c!.IsSlotted)!;
+        cast.CastRig.Hold(hand, cartridge);
+        Assert.True(hand.TryCombineItems(cartridge, zoze));
+        RunUntil(() => cartridge.IsSlotted, 3f, "the cartridge home");
+    }
 
     public void Dispose()
     {
