@@ -169,6 +169,8 @@ public partial class EpisodeTwoManager : EpisodeController<EpisodeTwoManager>
         if (ShutterArrowRenderers.Length < 2 || ShutterArrowRenderers.Any(r => r == null)) missing.Add(nameof(ShutterArrowRenderers));
         if (Airplanes.Length < 2 || Airplanes.Any(a => a == null)) missing.Add(nameof(Airplanes));
         if (AbcdButtons.Length != 4 || AbcdButtons.Any(b => b == null)) missing.Add(nameof(AbcdButtons));
+        if (WeaponUnlockables.Length < 2 || WeaponUnlockables.Any(w => w == null)) missing.Add(nameof(WeaponUnlockables));
+        Need(KeyCardEventSparks, nameof(KeyCardEventSparks));
         if (missing.Count > 0)
             Log.Error($"EpisodeTwoManager '{Name}': the scene leaves {string.Join(", ", missing)} unset; those parts of the story are skipped.");
         if (PresidentRantingClipIndex.Length == 0)

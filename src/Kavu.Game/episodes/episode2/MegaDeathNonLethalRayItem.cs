@@ -21,7 +21,7 @@ public class MegaDeathNonLethalRayItem : VRInteractiveItem
 
     public int UpdateDurazAdiCalls { get; private set; }
 
-    public State CurrentState { get; private set; } = State.OutOfWindow;
+    public State CurrentState { get; internal set; } = State.OutOfWindow;
 
     /// <summary>The map the answer buttons picked last, or none.</summary>
     public Episode2ButtonType? ChosenMap { get; private set; }

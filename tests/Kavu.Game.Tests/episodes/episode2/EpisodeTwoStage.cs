@@ -30,7 +30,7 @@ public sealed class EpisodeTwoStage : IDisposable
         Platform = new PlatformHeadlessHost(GameBuildList.Create(), GamePlatformContent.Create(), Step, Step);
         TextResources.ContentRoot = TextResources.DefaultContentRoot;
         Application.DeviceLanguage = DeviceLanguage.English;
-        Preferences.Store = new MemoryPreferenceStore();
+        Preferences.Store = Store;
         if (random != null) GameRandom.Source = random;
         Online = new cast.CountingPlatform(Platform.Online);
         Host.Build(() =>
@@ -60,6 +60,9 @@ public sealed class EpisodeTwoStage : IDisposable
     public HeadlessHost Host => Platform.Host;
 
     public GameStateManager Story { get; private set; } = null!;
+
+    /// <summary>The preference store the local saves write to; "FLUSH" in its journal is a save.</summary>
+    public Fixtures.RecordingPreferenceStore Store { get; } = new();
 
     public ElevatorSavegameManager? Saves { get; private set; }
 
