@@ -48,7 +48,7 @@ public partial class EpisodeTwoManager
         CastAchievements.UnlockWithoutLog(PhoneAchievement);
     }
 
-    public void SaveDurazAdiLost() => LostRobotRecord.Mark(EpisodeId);
+    public void SaveDurazAdiLost() => LostRobotRecord.Mark(EpisodeId, logged: false);
 
     private AudioSource? RobotSource => DurazAdi == null ? null : DurazAdi.ItemAudioSource;
 
