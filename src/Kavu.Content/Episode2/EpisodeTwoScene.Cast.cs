@@ -22,7 +22,7 @@ public static partial class EpisodeTwoScene
     public static readonly Vector3 TvPosition = new(0f, 1.95f, 2.3f);
     public const float TvScale = 0.8f;
 
-    public static readonly Vector3 StationPosition = new(1.5f, DeskHeight + 0.2f, 1.05f);
+    public static readonly Vector3 StationPosition = new(-1.5f, DeskHeight + 0.2f, 1.05f);
 
     public const string ZozeTrayName = "ZozeTray";
     public const string RadioName = "Radio";
@@ -41,7 +41,7 @@ public static partial class EpisodeTwoScene
         BuildPresident(cabin);
         BuildRadioAndVent(two, cabin);
         two.MyPartyManager = PartyBuilder.Build(cabin.Root, robot, CabinHeight - 0.03f, new Vector3(0f, 2.55f, -2.3f));
-        var respawn = SceneKit.Child(cabin.Root, "LostItemsRespawn", new Vector3(0.9f, DeskHeight + 0.25f, 1.05f));
+        var respawn = SceneKit.Child(cabin.Root, "LostItemsRespawn", new Vector3(-0.9f, DeskHeight + 0.25f, 1.0f));
         two.GarbageItemCompressor = TrashBuilder.Compressor(cabin.Root, new Vector3(-1.0f, 0.4f, -1.55f), respawn);
         two.TrashItemSucker = TrashBuilder.Chute(cabin.Root, new Vector3(1.0f, 0.5f, -1.55f));
         two.SuckInZone = two.TrashItemSucker;
@@ -69,17 +69,22 @@ public static partial class EpisodeTwoScene
         return robot;
     }
 
-    /// <summary>Zoze on her hanger under the roof, a tray below her that catches what falls out of her, and her key card's place.</summary>
+    /// <summary>
+    /// Zoze on her hanger under the roof and, below her, the counter whose top catches what falls out of her, low
+    /// enough that the player sees what lies on it.
+    /// </summary>
     private static ZozeEpisodeTwoItem BuildZoze(EpisodeTwoManager two, Cabin cabin)
     {
         var mount = SceneKit.Empty("ZozeMount", cabin.Roof, ZozeMount, ZozeYaw).Transform;
         foreach (var x in new[] { -0.3f, 0.3f })
             Part("ZozeHanger", mount, new Vector3(x, 0.6f, 0.12f), new Vector3(0.04f, 0.5f, 0.04f), Trim, PrimitiveShape.Cylinder, collider: false);
         var zoze = Place(ZozePrefab.Create(), mount, Vector3.Zero).GetComponentInChildren<ZozeEpisodeTwoItem>()!;
-        Part(ZozeTrayName, mount, new Vector3(0f, -0.62f, -0.28f), new Vector3(1.0f, 0.04f, 0.7f), Trim);
-        foreach (var (x, z, w, d) in new[] { (0f, -0.63f, 1.0f, 0.04f), (-0.5f, -0.28f, 0.04f, 0.7f), (0.5f, -0.28f, 0.04f, 0.7f) })
-            Part(ZozeTrayName + " Rim", mount, new Vector3(x, -0.56f, z), new Vector3(w, 0.1f, d), Trim);
-        Part(ZozeTrayName + " Strut", mount, new Vector3(0f, -0.25f, 0.08f), new Vector3(0.06f, 0.7f, 0.06f), Trim, collider: false);
+        var below = cabin.Roof.LocalPosition + ZozeMount + Rotation.Rotate(Rotation.Euler(0f, ZozeYaw, 0f), new Vector3(0f, 0f, -0.2f));
+        var counter = SceneKit.Empty(ZozeTrayName, cabin.Root, below with { Y = 0f }, ZozeYaw).Transform;
+        Part(ZozeTrayName + " Body", counter, new Vector3(0f, 0.45f, 0f), new Vector3(1.0f, 0.9f, 0.7f), ConsoleBody);
+        Part(ZozeTrayName + " Top", counter, new Vector3(0f, 0.915f, 0f), new Vector3(1.04f, 0.03f, 0.74f), Trim);
+        foreach (var (x, z, w, d) in new[] { (0f, -0.36f, 1.04f, 0.02f), (0f, 0.36f, 1.04f, 0.02f), (-0.51f, 0f, 0.02f, 0.74f), (0.51f, 0f, 0.02f, 0.74f) })
+            Part(ZozeTrayName + " Rim", counter, new Vector3(x, 0.95f, z), new Vector3(w, 0.05f, d), Trim);
         two.ZozeItem = zoze;
         return zoze;
     }
