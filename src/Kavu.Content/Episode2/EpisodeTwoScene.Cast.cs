@@ -12,9 +12,9 @@ namespace Kavu.Content.Episode2;
 public static partial class EpisodeTwoScene
 {
     /// <summary>Where Zoze hangs, under the roof: over the front right corner, turned to the player.</summary>
-    public static readonly Vector3 ZozeMount = new(1.45f, -0.8f, 1.5f);
+    public static readonly Vector3 ZozeMount = new(1.9f, -0.8f, 1.1f);
 
-    public const float ZozeYaw = 33f;
+    public const float ZozeYaw = 37f;
 
     /// <summary>The motor's bay above the ceiling, behind the player.</summary>
     public static readonly Vector3 EngineBay = new(0f, 0f, -1.0f);
@@ -22,7 +22,7 @@ public static partial class EpisodeTwoScene
     public static readonly Vector3 TvPosition = new(0f, 1.95f, 2.3f);
     public const float TvScale = 0.8f;
 
-    public static readonly Vector3 StationPosition = new(-1.5f, DeskHeight + 0.2f, 1.05f);
+    public static readonly Vector3 StationPosition = new(-1.75f, DeskHeight + 0.2f, 1.05f);
 
     public const string ZozeTrayName = "ZozeTray";
     public const string RadioName = "Radio";
@@ -41,7 +41,7 @@ public static partial class EpisodeTwoScene
         BuildPresident(cabin);
         BuildRadioAndVent(two, cabin);
         two.MyPartyManager = PartyBuilder.Build(cabin.Root, robot, CabinHeight - 0.03f, new Vector3(0f, 2.55f, -2.3f));
-        var respawn = SceneKit.Child(cabin.Root, "LostItemsRespawn", new Vector3(-0.9f, DeskHeight + 0.25f, 1.0f));
+        var respawn = SceneKit.Child(cabin.Root, "LostItemsRespawn", new Vector3(-1.1f, DeskHeight + 0.25f, 1.0f));
         two.GarbageItemCompressor = TrashBuilder.Compressor(cabin.Root, new Vector3(-1.0f, 0.4f, -1.55f), respawn);
         two.TrashItemSucker = TrashBuilder.Chute(cabin.Root, new Vector3(1.0f, 0.5f, -1.55f));
         two.SuckInZone = two.TrashItemSucker;
@@ -81,9 +81,9 @@ public static partial class EpisodeTwoScene
         var zoze = Place(ZozePrefab.Create(), mount, Vector3.Zero).GetComponentInChildren<ZozeEpisodeTwoItem>()!;
         var below = cabin.Roof.LocalPosition + ZozeMount + Rotation.Rotate(Rotation.Euler(0f, ZozeYaw, 0f), new Vector3(0f, 0f, -0.2f));
         var counter = SceneKit.Empty(ZozeTrayName, cabin.Root, below with { Y = 0f }, ZozeYaw).Transform;
-        Part(ZozeTrayName + " Body", counter, new Vector3(0f, 0.45f, 0f), new Vector3(1.0f, 0.9f, 0.7f), ConsoleBody);
-        Part(ZozeTrayName + " Top", counter, new Vector3(0f, 0.915f, 0f), new Vector3(1.04f, 0.03f, 0.74f), Trim);
-        foreach (var (x, z, w, d) in new[] { (0f, -0.36f, 1.04f, 0.02f), (0f, 0.36f, 1.04f, 0.02f), (-0.51f, 0f, 0.02f, 0.74f), (0.51f, 0f, 0.02f, 0.74f) })
+        Part(ZozeTrayName + " Body", counter, new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.9f, 0.45f), ConsoleBody);
+        Part(ZozeTrayName + " Top", counter, new Vector3(0f, 0.915f, 0f), new Vector3(0.84f, 0.03f, 0.49f), Trim);
+        foreach (var (x, z, w, d) in new[] { (0f, -0.235f, 0.84f, 0.02f), (0f, 0.235f, 0.84f, 0.02f), (-0.41f, 0f, 0.02f, 0.49f), (0.41f, 0f, 0.02f, 0.49f) })
             Part(ZozeTrayName + " Rim", counter, new Vector3(x, 0.95f, z), new Vector3(w, 0.05f, d), Trim);
         two.ZozeItem = zoze;
         return zoze;
@@ -209,12 +209,12 @@ public static partial class EpisodeTwoScene
 
     /// <summary>
     /// What the story after the quiz drives, set in place until it is built: the motor in its bay, the laser cannon
-    /// outside the front right window, the closing sign, the ceiling door's sounds and sparks.
+    /// parked below the front right window, the closing sign, the ceiling door's sounds and sparks.
     /// </summary>
     private static void BuildLaterProps(EpisodeTwoManager two, Cabin cabin, DurazAdiItem robot)
     {
         two.Engine = Place(MotorPrefab.Create(), cabin.Roof, EngineBay + new Vector3(0f, 0.35f, 0f)).GetComponent<EngineItem>()!;
-        var cannon = Part(CannonName, cabin.Root, new Vector3(3.4f, 1.7f, 2.6f), new Vector3(0.5f, 0.4f, 0.7f), new Color(0.35f, 0.36f, 0.4f));
+        var cannon = Part(CannonName, cabin.Root, new Vector3(3.4f, -1.2f, 2.6f), new Vector3(0.5f, 0.4f, 0.7f), new Color(0.35f, 0.36f, 0.4f));
         Part(CannonName + " Barrel", cannon.Transform, new Vector3(0f, 0f, -0.8f), new Vector3(0.3f, 0.6f, 0.3f), new Color(0.2f, 0.2f, 0.22f),
             PrimitiveShape.Cylinder, collider: false).Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         cannon.Transform.LocalRotation = Rotation.Euler(0f, -120f, 0f);

@@ -38,12 +38,12 @@ public static partial class EpisodeTwoScene
     /// <summary>The two-tier console in front of the TV wall, its buttons, the shutter arrows and the alarm.</summary>
     private static void BuildConsole(EpisodeTwoManager two, Cabin cabin)
     {
-        Part("ConsoleDesk", cabin.Root, DeskCentre, new Vector3(2.2f, DeskHeight, 0.5f), ConsoleBody);
+        Part("ConsoleDesk", cabin.Root, DeskCentre, new Vector3(2.5f, DeskHeight, 0.5f), ConsoleBody);
         Part("ConsoleTier", cabin.Root, TierCentre, new Vector3(2f, TierHeight, 0.4f), ConsoleBody);
-        Part("ConsoleDesk Rim", cabin.Root, new Vector3(0f, DeskHeight + 0.01f, 0.86f), new Vector3(2.2f, 0.02f, 0.03f), Trim, collider: false);
+        Part("ConsoleDesk Rim", cabin.Root, new Vector3(0f, DeskHeight + 0.01f, 0.86f), new Vector3(2.5f, 0.02f, 0.03f), Trim, collider: false);
         var buttons = new Dictionary<Episode2ButtonType, EpisodeTwoButtonItem>();
         for (var i = 0; i < DeskRow.Length; i++)
-            buttons[DeskRow[i].Type] = Button(cabin, DeskRow[i], new Vector3(-0.875f + 0.25f * i, DeskHeight, DeskCentre.Z - 0.05f));
+            buttons[DeskRow[i].Type] = Button(cabin, DeskRow[i], new Vector3(-1.05f + 0.3f * i, DeskHeight, DeskCentre.Z - 0.05f));
         for (var i = 0; i < TierRow.Length; i++)
             buttons[TierRow[i].Type] = Button(cabin, TierRow[i], new Vector3(-0.75f + 0.3f * i, TierHeight, TierCentre.Z));
 
@@ -74,9 +74,14 @@ public static partial class EpisodeTwoScene
             PrimitiveShape.Cylinder, collider: false);
     }
 
+    /// <summary>The size of a label's letters from the player's place; the answer buttons' letters are bigger still.</summary>
+    public const float LabelSize = 0.065f;
+
     private static EpisodeTwoButtonItem Button(Cabin cabin, (Episode2ButtonType Type, ButtonState Start) row, Vector3 onTop)
     {
         var go = Place(ConsoleButtonPrefab.Create(row.Type, row.Start), cabin.Root, onTop + new Vector3(0f, ConsoleButtonPrefab.RootHeight, 0f));
+        var label = go.Transform.Find(ConsoleButtonPrefab.NameOf(row.Type) + "Label")!.SceneObject.GetComponent<WorldText>()!;
+        if (row.Type > Episode2ButtonType.ButtonD) label.CharacterSize = LabelSize;
         return go.GetComponent<EpisodeTwoButtonItem>()!;
     }
 

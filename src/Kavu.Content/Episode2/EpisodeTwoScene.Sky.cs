@@ -90,15 +90,18 @@ public static partial class EpisodeTwoScene
         };
     }
 
-    /// <summary>A puff of three overlapping spheres.</summary>
+    /// <summary>A puff of three overlapping spheres, bright from every side like a cloud in the sun.</summary>
     private static SceneObject Cloud(string name, Transform parent, Vector3 at, float size, Color color)
     {
         var cloud = SceneKit.Empty(name, parent, at);
-        Part(name + " Core", cloud.Transform, Vector3.Zero, new Vector3(size * 1.6f, size * 0.8f, size), color, PrimitiveShape.Sphere, collider: false);
-        Part(name + " Left", cloud.Transform, new Vector3(-size * 0.7f, -size * 0.1f, 0f), new Vector3(size, size * 0.6f, size * 0.8f), color,
-            PrimitiveShape.Sphere, collider: false);
-        Part(name + " Right", cloud.Transform, new Vector3(size * 0.75f, -size * 0.15f, 0.1f), new Vector3(size * 0.9f, size * 0.55f, size * 0.7f), color,
-            PrimitiveShape.Sphere, collider: false);
+        var look = new Material("Unlit/Color", name) { Color = color };
+        foreach (var (part, position, scale) in new[]
+                 {
+                     (" Core", Vector3.Zero, new Vector3(size * 1.6f, size * 0.8f, size)),
+                     (" Left", new Vector3(-size * 0.7f, -size * 0.1f, 0f), new Vector3(size, size * 0.6f, size * 0.8f)),
+                     (" Right", new Vector3(size * 0.75f, -size * 0.15f, 0.1f), new Vector3(size * 0.9f, size * 0.55f, size * 0.7f)),
+                 })
+            Part(name + part, cloud.Transform, position, scale, color, PrimitiveShape.Sphere, collider: false).GetComponent<MeshRenderer>()!.SharedMaterial = look;
         return cloud;
     }
 
