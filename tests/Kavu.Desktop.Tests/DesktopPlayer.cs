@@ -26,10 +26,11 @@ public sealed class DesktopPlayer : IDisposable
     private InputRecorder? _recorder;
 
     /// <param name="seed">Seeds the random generators before the scene loads, as the window's --seed does.</param>
-    public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null, int? seed = null)
+    /// <param name="debug">Starts the boot scene in debug mode, as the window's --debug does.</param>
+    public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null, int? seed = null, bool debug = false)
     {
         Controls = new DesktopControls(startMode);
-        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode), content);
+        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode, debug), content);
         if (seed is { } value) VRGameHelper.SeedRandom(value);
         Controls.AimProbe = (origin, direction) =>
             Physics.Raycast(origin, direction, out var hit, DesktopHost.AimRange, Physics.DefaultRaycastLayers,

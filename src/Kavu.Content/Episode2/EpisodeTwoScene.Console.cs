@@ -69,7 +69,7 @@ public static partial class EpisodeTwoScene
             Arrow(cabin, ArrowNames[1], new Vector3(shutters.X + 0.05f, 0.58f, DeskCentre.Z - 0.26f), new Color(1f, 0.45f, 0.15f), two.EmissionValueOff),
         };
         two.AlarmRenderer = Glowing(AlarmName, cabin.Root, new Vector3(0f, CabinHeight - 0.08f, 1.9f), new Vector3(0.16f, 0.12f, 0.16f),
-            new Color(1f, 0.1f, 0.08f), two.EmissionValueOff, PrimitiveShape.Sphere, glow: 0.2f);
+            new Color(1f, 0.1f, 0.08f), two.EmissionValueOff, PrimitiveShape.Sphere, glow: 0.2f, dark: 0.35f);
         Part(AlarmName + " Base", cabin.Root, new Vector3(0f, CabinHeight - 0.02f, 1.9f), new Vector3(0.22f, 0.04f, 0.22f), Trim,
             PrimitiveShape.Cylinder, collider: false);
     }
@@ -88,7 +88,7 @@ public static partial class EpisodeTwoScene
     /// <summary>A lit diamond beside the shutter button's label: one shows open shutters, the other closed ones.</summary>
     private static Renderer Arrow(Cabin cabin, string name, Vector3 position, Color color, float emission)
     {
-        var arrow = Glowing(name, cabin.Root, position, new Vector3(0.06f, 0.06f, 0.01f), color, emission, glow: 0.2f);
+        var arrow = Glowing(name, cabin.Root, position, new Vector3(0.06f, 0.06f, 0.01f), color, emission, glow: 0.2f, dark: 0.35f);
         arrow.Transform.LocalRotation = Rotation.Euler(0f, 0f, 45f);
         return arrow;
     }

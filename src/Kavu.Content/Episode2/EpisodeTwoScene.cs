@@ -63,12 +63,14 @@ public static partial class EpisodeTwoScene
 
     /// <summary>A part that glows in its own colour at an emission the code may change.</summary>
     /// <param name="glow">The share of the colour that glows per unit of emission, so that the brightest emission still shows the colour.</param>
+    /// <param name="dark">The share of the colour the lamp shows unlit.</param>
     private static Renderer Glowing(string name, Transform? parent, Vector3 position, Vector3 size, Color color, float emission,
-        PrimitiveShape shape = PrimitiveShape.Cube, float glow = 1f)
+        PrimitiveShape shape = PrimitiveShape.Cube, float glow = 1f, float dark = 1f)
     {
-        var part = Part(name, parent, position, size, color, shape, collider: false);
+        var unlit = new Color(color.R * dark, color.G * dark, color.B * dark);
+        var part = Part(name, parent, position, size, unlit, shape, collider: false);
         var material = part.GetComponent<MeshRenderer>()!.SharedMaterial!;
-        material.SetColor(EpisodeTwoButtonItem.BaseColor, color);
+        material.SetColor(EpisodeTwoButtonItem.BaseColor, unlit);
         material.SetColor(EpisodeTwoButtonItem.FresnelColor, Color.White);
         material.SetColor(Sandbox.SceneRendererProperties.EmissionColor, new Color(color.R * glow, color.G * glow, color.B * glow));
         material.SetFloat(Sandbox.SceneRendererProperties.EmissiveIntensity, emission);
