@@ -135,11 +135,7 @@ public static partial class EpisodeTwoScene
         two.AirVentSound = SceneKit.Source(vent, 0.6f);
         two.AirVentSound.Clip = Clip("vent_blow", 4f);
         two.AirVentSound.Loop = true;
-        var dust = new SceneObject(VentName + " Dust");
-        dust.Transform.SetParent(vent.Transform, false);
-        dust.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
-        two.AirVentDust = DevicePrefabs.PropEffect(dust);
-        two.AirVentDust.PlayAtStart = false;
+        two.AirVentDust = DevicePrefabs.Effect(VentName + " Dust", vent.Transform, new Vector3(0f, 0f, -1f));
         two.AirVentDust.StartColor = new Color(0.8f, 0.78f, 0.72f, 0.6f);
     }
 
@@ -235,11 +231,8 @@ public static partial class EpisodeTwoScene
         two.TopDoorAudioSource = SceneKit.Source(door.SceneObject, 0.7f);
         two.TopDoorCantCloseClip = Clip("top_door_cant_close", 1.2f);
         two.TopDoorShutClip = Clip("top_door_shut", 0.8f);
-        var sparks = new SceneObject("KeyCardSparks");
-        sparks.Transform.SetParent(door, false);
-        two.KeyCardEventSparks = DevicePrefabs.PropEffect(sparks);
-        two.KeyCardEventSparks.PlayAtStart = false;
+        two.KeyCardEventSparks = DevicePrefabs.Effect("KeyCardSparks", door, Vector3.Zero);
         two.KeyCardEventSparks.StartColor = new Color(1f, 0.9f, 0.4f);
-        sparks.SetActive(false);
+        two.KeyCardEventSparks.SceneObject.SetActive(false);
     }
 }

@@ -86,13 +86,6 @@ public static partial class EpisodeTwoScene
         return light;
     }
 
-    private static Light Lamp(Transform root, string name, Vector3 position, Color color, float intensity, float range)
-    {
-        var light = SceneKit.Empty(name, root, position).AddComponent<Light>();
-        light.Type = Light.LightKind.Point;
-        light.Color = color;
-        light.Intensity = intensity;
-        light.Range = range;
-        return light;
-    }
+    private static Light Lamp(Transform root, string name, Vector3 position, Color color, float intensity, float range) =>
+        SceneKit.PointLight(root, name, position, color, intensity, range);
 }

@@ -94,20 +94,10 @@ public static class QuizTestScene
         stand.Transform.Rotation = turn;
         Solid("PrinterTable", PrimitiveShape.Cube, new Vector3(-1.5f, 0.5f, 2.85f), new Vector3(0.7f, 1f, 0.9f), GameLayers.Default,
             new Color(0.4f, 0.28f, 0.2f));
-        Lamp("StudioLamp", new Vector3(0f, 2.8f, 1f), new Color(1f, 0.95f, 0.9f), 1f, 6f);
-        Lamp("TvLamp", new Vector3(0f, 2.7f, 2.4f), new Color(0.9f, 0.85f, 1f), 0.6f, 3f);
+        PointLight(null, "StudioLamp", new Vector3(0f, 2.8f, 1f), new Color(1f, 0.95f, 0.9f), 1f, 6f);
+        PointLight(null, "TvLamp", new Vector3(0f, 2.7f, 2.4f), new Color(0.9f, 0.85f, 1f), 0.6f, 3f);
     }
 
-    private static void Lamp(string name, Vector3 position, Color color, float intensity, float range)
-    {
-        var go = new SceneObject(name);
-        go.Transform.Position = position;
-        var light = go.AddComponent<Light>();
-        light.Type = Light.LightKind.Point;
-        light.Color = color;
-        light.Intensity = intensity;
-        light.Range = range;
-    }
 
     private static void BuildBreakButton(ZozeEpisodeTwoItem zoze)
     {

@@ -31,14 +31,6 @@ public sealed class EpisodeTwoPlaythroughTests : IDisposable
     private void WaitFor(State state, float timeout) =>
         _run.Host.RunUntil(() => _run.State == (int)state, timeout, state.ToString());
 
-    private void Take(string name)
-    {
-        Player.PointAt(name);
-        Player.Click(Trigger, after: 1f);
-        Assert.True(Hand.CurrentInteractible != null && Hand.CurrentInteractible.SceneObject == Player.Find(name),
-            $"{name} in hand: {Hand.CurrentInteractible}");
-    }
-
     /// <summary>Clicks with nothing under the pointer: the ray aims at the floor before the player's feet.</summary>
     private void ClickAtNothing()
     {
@@ -46,26 +38,6 @@ public sealed class EpisodeTwoPlaythroughTests : IDisposable
         Player.Frames(12);
         Assert.Null(Player.Ray().CurrentInteractible);
         Player.Click(Trigger, after: 0.2f);
-    }
-
-    /// <summary>The cartridges lie where they fell; the player takes the first one in clear sight.</summary>
-    private void TakeACartridge()
-    {
-        var misses = new List<string>();
-        for (var i = 0; i < 3; i++)
-        {
-            try
-            {
-                Take(ZozePrefab.CartridgeNameOf(i));
-                return;
-            }
-            catch (InvalidOperationException e)
-            {
-                misses.Add(e.Message);
-            }
-        }
-
-        throw new InvalidOperationException("no cartridge in sight:\n" + string.Join("\n", misses));
     }
 
     private void BackToTheLastCheckpoint()
@@ -90,7 +62,7 @@ public sealed class EpisodeTwoPlaythroughTests : IDisposable
         Assert.Equal(3f, GameStateManager.Instance.GameStateChangeTimestamp - entered, 0.05f);
         Assert.True(ZozeSoundMachineEpisode2.Instance!.IsPlaying());
 
-        Take(DurazAdiPrefab.Name);
+        Player.Take(DurazAdiPrefab.Name);
         WaitFor(State.Episode2IncomingCall, 45f);
         ClickAtNothing();
         Assert.Equal((int)State.Episode2AnswerCall, _run.State);
@@ -125,7 +97,8 @@ public sealed class EpisodeTwoPlaythroughTests : IDisposable
         var zoze = _run.Two.ZozeItem!;
         Assert.Equal(0, zoze.CartridgesSlotted);
 
-        TakeACartridge();
+        // The cartridges lie where they fell; the player takes the first one in clear sight.
+        Player.TakeFirstInSight(Enumerable.Range(0, 3).Select(ZozePrefab.CartridgeNameOf));
         Player.PointAt(ZozePrefab.ScreenName);
         Player.Click(Trigger);
         Assert.Null(Hand.CurrentInteractible);

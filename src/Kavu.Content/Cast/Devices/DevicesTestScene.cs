@@ -124,13 +124,11 @@ public static partial class DevicesTestScene
 
     internal static AudioClip Clip(string name, float length) => AudioClip.Create(name, length);
 
+    /// <summary>Prop particles at a world position.</summary>
     internal static ParticleSystem Effect(string name, Transform? parent, Vector3 position, bool playAtStart = false)
     {
-        var go = new SceneObject(name);
-        if (parent != null) go.Transform.SetParent(parent, false);
-        go.Transform.Position = position;
-        var fx = DevicePrefabs.PropEffect(go);
-        fx.PlayAtStart = playAtStart;
+        var fx = DevicePrefabs.Effect(name, parent, Vector3.Zero, playAtStart);
+        fx.Transform.Position = position;
         return fx;
     }
 

@@ -30,11 +30,11 @@ public static class PartyBuilder
         var go = new SceneObject(PartyName);
         if (root != null) go.Transform.SetParent(root, false);
         var party = go.AddComponent<PartyManager>();
-        party.PartyAudioSource = Source(go);
+        party.PartyAudioSource = Scenes.SceneKit.Source(go);
         party.PartyMusicIntro = Clip("party_intro", PartyIntroLength);
         party.PartyMusicLoop = Clip("party_loop", PartyLoopLength);
         party.PartyButtonEndtro = Clip("party_end", PartyEndLength);
-        party.InfoWaitAudioSource = Source(go);
+        party.InfoWaitAudioSource = Scenes.SceneKit.Source(go);
         party.InfoWaitAudioClip = Clip("party_try_later", 2f);
         party.InfoBombThreadAudio = Clip("party_bomb_thread", 2f);
         party.DurazAdi = robot;
@@ -48,7 +48,7 @@ public static class PartyBuilder
         var ballLowered = new Vector3(0f, roofHeight - 0.6f, 0.4f);
         var ball = Part(DiscoBallName, PrimitiveShape.Sphere, root, ballRaised, new Vector3(0.3f, 0.3f, 0.3f), new Color(0.8f, 0.8f, 0.85f));
         party.DiscoBallOff = Mover(root, ball, 0.8f, ballLowered, ballRaised);
-        party.DiscoBallAudioSource = Source(ball);
+        party.DiscoBallAudioSource = Scenes.SceneKit.Source(ball);
         party.DiscoBallMoveDown = Clip("disco_ball_down", 1.5f);
         var lit = Part(DiscoBallLitName, PrimitiveShape.Sphere, root, ballLowered, new Vector3(0.3f, 0.3f, 0.3f), new Color(1f, 0.9f, 1f));
         party.DiscoBallOnAnimator = DeviceAnimators.On(lit, DeviceAnimators.Triggers("DiscoBall", "Party"));
@@ -59,7 +59,7 @@ public static class PartyBuilder
             new Color(0.9f, 0.9f, 0.5f));
         party.HappyMoonLandingAnimtor = DeviceAnimators.On(moon, DeviceAnimators.Triggers("MoonLanding", "Party_Down", "Party_Up"));
         moon.SetActive(false);
-        party.KonfettiPartSys = Effect("Konfetti", root, new Vector3(0f, roofHeight - 0.1f, 0.4f));
+        party.KonfettiPartSys = DevicePrefabs.Effect("Konfetti", root, new Vector3(0f, roofHeight - 0.1f, 0.4f));
         party.KonfettiPartSys.SceneObject.SetActive(false);
         var tv = Part(TvName, PrimitiveShape.Cube, root, tvPosition, new Vector3(0.6f, 0.4f, 0.05f), new Color(0.05f, 0.05f, 0.1f));
         tv.Transform.LocalRotation = Rotation.Euler(0f, tvYaw, 0f);
@@ -82,12 +82,6 @@ public static class PartyBuilder
     private static SceneObject Part(string name, PrimitiveShape shape, Transform? root, Vector3 position, Vector3 size, Color color) =>
         CastShapes.Shape(shape, name, root, position, size, color, collider: false);
 
-    private static AudioSource Source(SceneObject go)
-    {
-        var source = go.AddComponent<AudioSource>();
-        source.PlayAtStart = false;
-        return source;
-    }
 
     private static AudioClip Clip(string name, float length) => AudioClip.Create(name, length);
 
@@ -105,7 +99,7 @@ public static class PartyBuilder
         var horn = go.AddComponent<PartyTroeteManager>();
         horn.MyEasyMove = Mover(root, go, 1f, raised + new Vector3(0f, -0.7f, 0f), raised);
         horn.MyAnimator = DeviceAnimators.On(go, DeviceAnimators.Triggers("PartyHorn", "Party_In", "Party_Out"));
-        horn.MyAudioSource = Source(go);
+        horn.MyAudioSource = Scenes.SceneKit.Source(go);
         horn.TroetAudioClip = Clip("party_horn", 1f);
         horn.Troet_1_AudioVolume = 1f;
         horn.Troet_2_AudioVolume = 0.8f;
@@ -123,7 +117,7 @@ public static class PartyBuilder
         body.Drag = 2f;
         var balloon = go.AddComponent<BalloonItem>();
         balloon.Type = VRInteractiveItem.InteractType.Click;
-        balloon.ItemAudioSource = Source(go);
+        balloon.ItemAudioSource = Scenes.SceneKit.Source(go);
         balloon.PopSound = Clip(name + "_pop", 0.3f);
         balloon.MyRenderer = go.GetComponent<MeshRenderer>();
         balloon.PopFxPrefab = DevicePrefabs.Pop(name + "Pop");
@@ -131,13 +125,4 @@ public static class PartyBuilder
         return balloon;
     }
 
-    private static ParticleSystem Effect(string name, Transform? root, Vector3 position)
-    {
-        var go = new SceneObject(name);
-        if (root != null) go.Transform.SetParent(root, false);
-        go.Transform.LocalPosition = position;
-        var fx = DevicePrefabs.PropEffect(go);
-        fx.PlayAtStart = false;
-        return fx;
-    }
 }

@@ -28,7 +28,7 @@ public static class TrashBuilder
         volume.IsTrigger = true;
         volume.Size = new Vector3(0.8f, 0.8f, 0.8f);
         var zone = go.AddComponent<ItemGarbageCompressorZone>();
-        zone.MyAudioSource = Source(go);
+        zone.MyAudioSource = Scenes.SceneKit.Source(go);
         zone.CompressSound = AudioClip.Create("compress", 3f);
         zone.CompressSoundNoItems = AudioClip.Create("compress_empty", 1f);
         zone.GreenLight = Lamp("CompressorGreen", root, centre + new Vector3(0.5f, 0.6f, 0.45f), new Color(0.2f, 0.9f, 0.2f));
@@ -52,7 +52,7 @@ public static class TrashBuilder
         volume.IsTrigger = true;
         volume.Size = new Vector3(1f, 1f, 1f);
         var zone = go.AddComponent<ItemSuckInZone>();
-        zone.MyAudioSource = Source(go);
+        zone.MyAudioSource = Scenes.SceneKit.Source(go);
         zone.SuckInStart = AudioClip.Create("suck_start", 0.5f);
         zone.SuckInLoop = AudioClip.Create("suck_loop", 1f);
         zone.SuckInEnd = AudioClip.Create("suck_end", 0.8f);
@@ -83,8 +83,8 @@ public static class TrashBuilder
         door.Type = VRInteractiveItem.InteractType.OnlyCombine;
         door.MySuckInZone = zone;
 
-        zone.DustParticleFx = Effect("ChuteDust", go.Transform, Vector3.Zero);
-        zone.VentDustParticleFx = Effect("ChuteVentDust", root, centre + new Vector3(0f, 2.6f, 1.2f));
+        zone.DustParticleFx = DevicePrefabs.Effect("ChuteDust", go.Transform, Vector3.Zero);
+        zone.VentDustParticleFx = DevicePrefabs.Effect("ChuteVentDust", root, centre + new Vector3(0f, 2.6f, 1.2f));
         var wind = new SceneObject("ChuteWind");
         if (root != null) wind.Transform.SetParent(root, false);
         wind.Transform.LocalPosition = centre + new Vector3(0f, 1f, 0f);
@@ -93,12 +93,6 @@ public static class TrashBuilder
         return zone;
     }
 
-    private static AudioSource Source(SceneObject go)
-    {
-        var source = go.AddComponent<AudioSource>();
-        source.PlayAtStart = false;
-        return source;
-    }
 
     private static Renderer Lamp(string name, Transform? root, Vector3 position, Color color) =>
         CastShapes.Shape(PrimitiveShape.Sphere, name, root, position, new Vector3(0.08f, 0.08f, 0.08f), color, collider: false)
@@ -111,13 +105,4 @@ public static class TrashBuilder
         return point;
     }
 
-    private static ParticleSystem Effect(string name, Transform? parent, Vector3 localPosition)
-    {
-        var go = new SceneObject(name);
-        if (parent != null) go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = localPosition;
-        var fx = DevicePrefabs.PropEffect(go);
-        fx.PlayAtStart = false;
-        return fx;
-    }
 }

@@ -8,19 +8,10 @@ namespace Kavu.Game.Tests.episodes.episode2;
 /// <summary>The console as the controller answers it: the shutters, every button's press and release by story state, the trash button.</summary>
 public class EpisodeTwoConsoleTests
 {
-    private static string StateOf(Animator animator, int layer = 0)
-    {
-        var info = animator.StateOfLayer(layer);
-        return animator.RuntimeAnimatorController!.Layers[layer].States.Select(s => s.Name).FirstOrDefault(info.IsName) ?? "";
-    }
-
     private static float Emission(Renderer? renderer) => renderer!.Material!.GetFloat(EmissiveIntensity);
 
     private static EpisodeTwoButtonItem Button(EpisodeTwoStage stage, Episode2ButtonType type) =>
-        UnityLikeFind(stage, type) ?? throw new InvalidOperationException("no button " + type);
-
-    private static EpisodeTwoButtonItem? UnityLikeFind(EpisodeTwoStage stage, Episode2ButtonType type) =>
-        EngineObject.FindAll<EpisodeTwoButtonItem>().FirstOrDefault(b => b.MyButtonType == type);
+        EngineObject.FindAll<EpisodeTwoButtonItem>().First(b => b.MyButtonType == type);
 
     private static ClickReturn Click(EpisodeTwoStage stage, EpisodeTwoButtonItem button) => button.ButtonUpClick(null!, stage.Now);
 
@@ -44,7 +35,7 @@ public class EpisodeTwoConsoleTests
         Assert.Equal((0f, 5f, 1f, EpisodeTwoManager.ShuttersState.Closed), Lights(stage));
         Assert.Equal(0f, two.CurrentLerp);
         stage.Steps(2);
-        Assert.All(two.WallAnimators, w => Assert.Equal("Closed", StateOf(w!)));
+        Assert.All(two.WallAnimators, w => Assert.Equal("Closed", EpisodeTwoStage.StateOf(w!)));
         stage.RunFor(0.9f);
         Assert.True(clouds.ActiveSelf);
         stage.RunFor(0.2f);
@@ -72,7 +63,7 @@ public class EpisodeTwoConsoleTests
         Assert.Equal(0f, two.CurrentLerp);
         Assert.True(stage.Clouds.CloudsBeforeQuiz.ActiveSelf);
         stage.Steps(2);
-        Assert.All(two.WallAnimators, w => Assert.Equal("Open", StateOf(w!)));
+        Assert.All(two.WallAnimators, w => Assert.Equal("Open", EpisodeTwoStage.StateOf(w!)));
         stage.RunFor(1.1f);
         Assert.Equal(ButtonState.Enabled, shutters.CurrentButtonState);
     }

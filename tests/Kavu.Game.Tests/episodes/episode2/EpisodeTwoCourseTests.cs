@@ -11,14 +11,9 @@ public class EpisodeTwoCourseTests
 {
     private const float Edge = 0.03f;
 
-    private static string StateOf(Animator animator, int layer = 0)
-    {
-        var info = animator.StateOfLayer(layer);
-        return animator.RuntimeAnimatorController!.Layers[layer].States.Select(s => s.Name).FirstOrDefault(info.IsName) ?? "";
-    }
 
     private static string Tv(EpisodeTwoStage stage) =>
-        stage.Quiz.TvAnimator!.SceneObject.ActiveInHierarchy ? StateOf(stage.Quiz.TvAnimator) : "";
+        stage.Quiz.TvAnimator!.SceneObject.ActiveInHierarchy ? EpisodeTwoStage.StateOf(stage.Quiz.TvAnimator) : "";
 
     [Fact]
     public void Answering_the_call_puts_the_President_into_the_robot_like_a_phone_and_his_first_line_starts_at_once()
@@ -186,14 +181,14 @@ public class EpisodeTwoCourseTests
         RunTo(9f + Edge);
         stage.Steps();
         Assert.True(rumble.IsPlaying);
-        Assert.All(walls, w => Assert.Equal("Shaking", StateOf(w, 1)));
+        Assert.All(walls, w => Assert.Equal("Shaking", EpisodeTwoStage.StateOf(w, 1)));
         Assert.Equal(new[] { "Rattling", "Rattling" }, walls.Where(w => w.RuntimeAnimatorController!.Layers.Count > 2
-            && w.RuntimeAnimatorController.Layers[2].Name == EpisodeTwoManager.GlassesLayer).Select(w => StateOf(w, 2)));
+            && w.RuntimeAnimatorController.Layers[2].Name == EpisodeTwoManager.GlassesLayer).Select(w => EpisodeTwoStage.StateOf(w, 2)));
         Assert.All(lockers, l => Assert.Equal(LockerDoorItem.DoorState.Open, l.CurrentDoorState));
 
         RunTo(10f + Edge);
         stage.Steps();
-        Assert.All(lockers, l => Assert.Equal("Shake", StateOf(l.Anim!)));
+        Assert.All(lockers, l => Assert.Equal("Shake", EpisodeTwoStage.StateOf(l.Anim!)));
         RunTo(12f - Edge);
         Assert.False(flap.IsOpen());
         RunTo(12f + Edge);
@@ -205,17 +200,17 @@ public class EpisodeTwoCourseTests
         Assert.Equal(0, zoze.CartridgesSlotted);
         RunTo(13f + Edge);
         stage.Steps();
-        Assert.Equal("Gap", StateOf(two.RoofAnimator!));
+        Assert.Equal("Gap", EpisodeTwoStage.StateOf(two.RoofAnimator!));
         RunTo(14f + Edge);
         Assert.True(flapCollider.Enabled);
 
         RunTo(41f - Edge);
-        Assert.All(walls, w => Assert.Equal("Shaking", StateOf(w, 1)));
+        Assert.All(walls, w => Assert.Equal("Shaking", EpisodeTwoStage.StateOf(w, 1)));
         RunTo(41f + Edge);
         stage.Steps();
-        Assert.All(walls, w => Assert.Equal("Still", StateOf(w, 1)));
+        Assert.All(walls, w => Assert.Equal("Still", EpisodeTwoStage.StateOf(w, 1)));
         Assert.All(walls.Where(w => w.RuntimeAnimatorController!.Layers.Count > 2 && w.RuntimeAnimatorController.Layers[2].Name == "Glasses"),
-            w => Assert.Equal("Still", StateOf(w, 2)));
+            w => Assert.Equal("Still", EpisodeTwoStage.StateOf(w, 2)));
         RunTo(42f + Edge);
         Assert.All(walls, w => Assert.False(w.GetBool(EpisodeTwoManager.StopShakeTrigger)));
 

@@ -125,6 +125,13 @@ public sealed class EpisodeTwoStage : IDisposable
         RunUntil(() => cartridge.IsSlotted, 3f, "the cartridge home");
     }
 
+    /// <summary>The name of the state an animator's layer is in.</summary>
+    public static string StateOf(Animator animator, int layer = 0)
+    {
+        var info = animator.StateOfLayer(layer);
+        return animator.RuntimeAnimatorController!.Layers[layer].States.Select(s => s.Name).FirstOrDefault(info.IsName) ?? "";
+    }
+
     public void Dispose()
     {
         Platform.Dispose();
