@@ -29,6 +29,7 @@ public static partial class EpisodeTwoScene
     public const string VentName = "AirVent";
     public const string SpeakerName = "CabinSpeakers";
     public const string CannonName = "LaserCannon";
+    public const string KeyCardName = "ZozeKeyCard";
     public const string SignName = "ToBeContinuedSign";
     public static readonly string[] FigureNames = { "WeaponFigure0", "WeaponFigure1" };
     public static readonly string[] TapeNames = { "CassetteTape1", "CassetteTape2" };
@@ -79,6 +80,8 @@ public static partial class EpisodeTwoScene
         foreach (var x in new[] { -0.3f, 0.3f })
             Part("ZozeHanger", mount, new Vector3(x, 0.6f, 0.12f), new Vector3(0.04f, 0.5f, 0.04f), Trim, PrimitiveShape.Cylinder, collider: false);
         var zoze = Place(ZozePrefab.Create(), mount, Vector3.Zero).GetComponentInChildren<ZozeEpisodeTwoItem>()!;
+        // The key card jammed behind her screen, where the story after the quiz lets it come free.
+        Part(KeyCardName, mount, new Vector3(0.22f, 0.05f, 0.07f), new Vector3(0.09f, 0.055f, 0.004f), new Color(0.95f, 0.8f, 0.2f), collider: false);
         var below = cabin.Roof.LocalPosition + ZozeMount + Rotation.Rotate(Rotation.Euler(0f, ZozeYaw, 0f), new Vector3(0f, 0f, -0.2f));
         var counter = SceneKit.Empty(ZozeTrayName, cabin.Root, below with { Y = 0f }, ZozeYaw).Transform;
         Part(ZozeTrayName + " Body", counter, new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.9f, 0.45f), ConsoleBody);
