@@ -41,15 +41,15 @@ public static partial class EpisodeTwoScene
         BuildQuiz(two, cabin, zoze);
         BuildPresident(cabin);
         BuildRadioAndVent(two, cabin);
-        two.MyPartyManager = PartyBuilder.Build(cabin.Root, robot, CabinHeight - 0.03f, new Vector3(0f, 2.55f, -2.3f));
-        var respawn = SceneKit.Child(cabin.Root, "LostItemsRespawn", new Vector3(-1.1f, DeskHeight + 0.25f, 1.0f));
-        two.GarbageItemCompressor = TrashBuilder.Compressor(cabin.Root, new Vector3(-1.0f, 0.4f, -1.55f), respawn);
-        two.TrashItemSucker = TrashBuilder.Chute(cabin.Root, new Vector3(1.0f, 0.5f, -1.55f));
+        two.MyPartyManager = CabinDevices.Party(robot, Vector3.Zero, CabinHeight - 0.03f, new Vector3(0f, 2.55f, -2.3f));
+        two.GarbageItemCompressor = CabinDevices.Compressor(new Vector3(-1.0f, 0.4f, -1.55f), new Vector3(-1.1f, DeskHeight + 0.25f, 1.0f), robot);
+        two.TrashItemSucker = CabinDevices.Chute(new Vector3(1.0f, 0.5f, -1.55f));
         two.SuckInZone = two.TrashItemSucker;
-        var story = new List<VRInteractiveItem> { robot };
+        var story = new List<VRInteractiveItem>();
         story.AddRange(zoze.Cartridges.Where(c => c != null).Select(c => (VRInteractiveItem)c!));
         story.AddRange(BuildTapes(cabin));
         two.GarbageItemCompressor.DoNotTrashItems.AddRange(story);
+        two.TrashItemSucker.DoNotSuckItems.Add(robot);
         two.TrashItemSucker.DoNotSuckItems.AddRange(story);
         BuildFood(cabin);
         BuildFigures(two, cabin);
@@ -138,7 +138,7 @@ public static partial class EpisodeTwoScene
         two.AirVentSound = SceneKit.Source(vent, 0.6f);
         two.AirVentSound.Clip = Clip("vent_blow", 4f);
         two.AirVentSound.Loop = true;
-        two.AirVentDust = DevicePrefabs.Effect(VentName + " Dust", vent.Transform, new Vector3(0f, 0f, -1f));
+        two.AirVentDust = CabinDevices.Effect(VentName + " Dust", vent.Transform, vent.Transform.Position);
         two.AirVentDust.StartColor = new Color(0.8f, 0.78f, 0.72f, 0.6f);
     }
 
@@ -234,7 +234,7 @@ public static partial class EpisodeTwoScene
         two.TopDoorAudioSource = SceneKit.Source(door.SceneObject, 0.7f);
         two.TopDoorCantCloseClip = Clip("top_door_cant_close", 1.2f);
         two.TopDoorShutClip = Clip("top_door_shut", 0.8f);
-        two.KeyCardEventSparks = DevicePrefabs.Effect("KeyCardSparks", door, Vector3.Zero);
+        two.KeyCardEventSparks = CabinDevices.Effect("KeyCardSparks", door, door.Position);
         two.KeyCardEventSparks.StartColor = new Color(1f, 0.9f, 0.4f);
         two.KeyCardEventSparks.SceneObject.SetActive(false);
     }

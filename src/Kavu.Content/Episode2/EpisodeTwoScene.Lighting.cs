@@ -20,7 +20,7 @@ public static partial class EpisodeTwoScene
         SceneLighting.AmbientLight = Ambient;
         var root = new SceneObject("Lighting").Transform;
         var manager = root.SceneObject.AddComponent<MaterialManagerEp02>();
-        manager.MyPlatform = CabinLightingManager.Platform.PC;
+        manager.MyPlatform = MaterialManagerEp02.Platform.PC;
         manager.OpenLightsPC = new Light?[]
         {
             Sun(root, "OpenLight Sun", new Vector3(35f, -30f, 0f), new Color(1f, 0.96f, 0.88f), 1.0f),
@@ -42,8 +42,9 @@ public static partial class EpisodeTwoScene
         manager.BlackOutLightsPC = new Light?[] { Lamp(root, "BlackOutLight", new Vector3(0f, 2.6f, 1.8f), new Color(1f, 0.1f, 0.05f), 0.5f, 5f) };
 
         manager.SharedMaterialRenderers = new Renderer?[] { cabin.Walls[0], cabin.Floor, cabin.Ceiling };
-        manager.OpenMaterialsMobile = new Material?[] { cabin.Walls[0].SharedMaterial, cabin.Floor.SharedMaterial, cabin.Ceiling.SharedMaterial };
-        foreach (var material in manager.OpenMaterialsMobile) Blendable(material!, material!.Color);
+        // The cabin's own materials take the looks: a set holds copies, so that blending never writes into a look.
+        foreach (var renderer in manager.SharedMaterialRenderers) Blendable(renderer!.SharedMaterial!, renderer.SharedMaterial!.Color);
+        manager.OpenMaterialsMobile = Look("Open", Panel, Deck, Ceiling);
         manager.ClosedMaterialsMobile = Look("Closed", new Color(0.5f, 0.42f, 0.34f), new Color(0.22f, 0.19f, 0.17f), new Color(0.55f, 0.48f, 0.4f));
         manager.NightMaterialsMobile = Look("Night", new Color(0.3f, 0.34f, 0.5f), new Color(0.14f, 0.15f, 0.22f), new Color(0.36f, 0.4f, 0.55f));
         manager.Party1MaterialsMobile = Look("Party1", new Color(0.7f, 0.3f, 0.6f), new Color(0.3f, 0.12f, 0.28f), new Color(0.75f, 0.35f, 0.65f));

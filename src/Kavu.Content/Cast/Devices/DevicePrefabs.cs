@@ -40,17 +40,6 @@ public static class DevicePrefabs
         return go;
     }
 
-    /// <summary>Prop-sized particles on an object of their own under a parent, at a local place, waiting to be played.</summary>
-    internal static ParticleSystem Effect(string name, Transform? parent, Vector3 localPosition, bool playAtStart = false)
-    {
-        var go = new SceneObject(name);
-        if (parent != null) go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = localPosition;
-        var fx = PropEffect(go);
-        fx.PlayAtStart = playAtStart;
-        return fx;
-    }
-
     /// <summary>
     /// Particles for the sparks, smoke, crumbs and dust of hand-sized props: the component's own metre-wide particles
     /// flying five metres a second for five seconds would cover the view.

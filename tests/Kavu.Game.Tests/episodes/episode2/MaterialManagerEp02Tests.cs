@@ -47,7 +47,7 @@ public sealed class MaterialManagerEp02Tests : IDisposable
         return material;
     }
 
-    private void Build(CabinLightingManager.Platform platform)
+    private void Build(MaterialManagerEp02.Platform platform)
     {
         _host.Build(() =>
         {
@@ -60,8 +60,10 @@ public sealed class MaterialManagerEp02Tests : IDisposable
             (_manager.OpenMaterialsMobile, _manager.ClosedMaterialsMobile, _manager.NightMaterialsMobile, _manager.Party1MaterialsMobile,
                 _manager.Party2MaterialsMobile, _manager.Party3MaterialsMobile, _manager.BlackOutMaterialsMobile) =
                 (sets[0], sets[1], sets[2], sets[3], sets[4], sets[5], sets[6]);
+            // The walls share one scene material, which takes the looks.
+            _walls.SharedMaterial = new Material("Standard", "cabin walls");
             _otherWall = Primitives.CreateObject(PrimitiveShape.Cube, "other wall").GetComponent<MeshRenderer>()!;
-            _otherWall.SharedMaterial = sets[0][0];
+            _otherWall.SharedMaterial = _walls.SharedMaterial;
             var lights = Sets.Select(set =>
             {
                 var light = new SceneObject(set + "Light").AddComponent<Light>();
@@ -106,7 +108,7 @@ public sealed class MaterialManagerEp02Tests : IDisposable
     [InlineData(0.3f, 0.31f)]
     public void A_step_advances_the_progress_by_the_steps_time_at_half_speed_and_a_finished_one_changes_nothing(float lerp, float after)
     {
-        Build(CabinLightingManager.Platform.Android);
+        Build(MaterialManagerEp02.Platform.Android);
         var before = Walls;
         Assert.Equal(after, Call(Situation.Closed, lerp), 4);
         if (lerp >= 1f) Assert.Equal(before, Walls);
@@ -115,7 +117,7 @@ public sealed class MaterialManagerEp02Tests : IDisposable
     [Fact]
     public void At_full_speed_a_step_advances_the_progress_twice_as_far()
     {
-        Build(CabinLightingManager.Platform.PC);
+        Build(MaterialManagerEp02.Platform.PC);
         _manager.SetLerpSpeed(1f);
         Assert.Equal(0.32f, Call(Situation.Closed, 0.3f), 4);
     }
@@ -138,7 +140,7 @@ public sealed class MaterialManagerEp02Tests : IDisposable
     public void On_the_headset_each_situation_blends_its_material_sets_and_only_the_shutter_and_blackout_looks_take_the_console_along(
         Situation situation, LightState light, string from, string to, bool console)
     {
-        Build(CabinLightingManager.Platform.Android);
+        Build(MaterialManagerEp02.Platform.Android);
         var untouched = ButtonColour;
         Call(situation, -0.01f, light);
         Near(LookOf(Array.IndexOf(Sets, from), 0), Walls);
@@ -152,8 +154,8 @@ public sealed class MaterialManagerEp02Tests : IDisposable
     [Fact]
     public void Every_renderer_sharing_a_blended_material_changes_with_it_and_the_open_look_comes_back_after_the_shutters_closed()
     {
-        Build(CabinLightingManager.Platform.Android);
-        Assert.Same(_manager.OpenMaterialsMobile[0], _walls.SharedMaterial);
+        Build(MaterialManagerEp02.Platform.Android);
+        Near(LookOf(0, 0), Walls);
 
         Call(Situation.Closed, 0.99f);
         Near(LookOf(1, 0), _otherWall.SharedMaterial!.GetColor(BaseColor));
@@ -186,7 +188,7 @@ public sealed class MaterialManagerEp02Tests : IDisposable
     [MemberData(nameof(LightRows))]
     public void On_PC_each_situation_fades_its_light_sets(Situation situation, LightState light, string expected)
     {
-        Build(CabinLightingManager.Platform.PC);
+        Build(MaterialManagerEp02.Platform.PC);
         var buttonBefore = ButtonColour;
         Call(situation, 0.49f, light);
         for (var i = 0; i < Sets.Length; i++)
