@@ -17,6 +17,11 @@ public class HubContentTests
     private static readonly Dictionary<Type, string[]> Optional = new()
     {
         [typeof(CassetteTapeItem)] = new[] { nameof(CassetteTapeItem.ReturnToTransform), nameof(BurnableItem.MyMeshFilter), nameof(BurnableItem.BurnedMesh) },
+        // Nothing burns in episode 1.
+        [typeof(AppleItem)] = new[] { nameof(BurnableItem.MyMeshFilter), nameof(BurnableItem.BurnedMesh) },
+        [typeof(SteakItem)] = new[] { nameof(BurnableItem.MyMeshFilter), nameof(BurnableItem.BurnedMesh) },
+        // The walls come with the wall puzzle.
+        [typeof(ElevatorWallManager)] = new[] { nameof(ElevatorWallManager.ElevatorWalls) },
         [typeof(EpisodeThreeButtonItem)] = new[] { nameof(EpisodeThreeButtonItem.FirstAnimatorTrigger) },
         // The boss fight's, the moon's and the endings' sets come with those parts of the story; the lever light is not read.
         [typeof(EpisodeFourManager)] = new[]
@@ -34,7 +39,8 @@ public class HubContentTests
         typeof(HubworldManager), typeof(ProjectorItem), typeof(HubworldButtonItem), typeof(CassetteTapeItem), typeof(HubBoomBoxItem),
         typeof(HubBoomBoxButtonItem), typeof(MainMenuItem), typeof(PresidentSoundMachine), typeof(PlaceholderEpisodeDirector),
         typeof(Subtitles), typeof(EpisodeTwoManager), typeof(CloudManager), typeof(MaterialManagerEp02), typeof(EpisodeOneManager), typeof(MaterialManagerEp01), typeof(ElevatorWallManager), typeof(LaunchEventManager),
-        typeof(ZozeEpisodeOneItem), typeof(ColorMatChanger), typeof(EpisodeThreeManager), typeof(EpisodeThreeButtonItem),
+        typeof(ZozeEpisodeOneItem), typeof(ColorMatChanger), typeof(ZudevHookItem), typeof(ZudevHookCable), typeof(ZudevHookCableRotator),
+        typeof(ContractItem), typeof(PenItem), typeof(AppleItem), typeof(SteakItem), typeof(ExplosiveItem), typeof(EpisodeThreeManager), typeof(EpisodeThreeButtonItem),
         typeof(MaterialManagerEp03), typeof(ZozeEpisodeThreeItem), typeof(ZozeSoundMachineEpisode3), typeof(GravControlsManager),
         typeof(VerivuSoundMachine),
         typeof(EpisodeFourManager), typeof(ZozeSoundMachineEpisode4), typeof(ZozeEpisodeFourItem),
@@ -93,7 +99,7 @@ public class HubContentTests
         InScene(scene, () =>
         {
             var missing = Checked.SelectMany(t => EngineObject.FindAll<Component>(true).Where(c => c.GetType() == t)).SelectMany(Missing).ToList();
-            Assert.Empty(missing);
+            Assert.True(missing.Count == 0, string.Join(", ", missing));
             Assert.True(EngineObject.FindFirst<HmdCameraRig>()!.GameMenu != null);
             Assert.NotNull(EngineObject.FindFirst<HmdScreenFade>());
             Assert.NotNull(LanguageTextsDictionary.Instance);

@@ -163,11 +163,12 @@ public class RobotBootAndButtonTests
             f.Step(5);
         }
 
+        hook.MoveOutControls();
         f.Show("Neutral");
         f.ClickInHand();
         f.Step();
         Assert.Equal(sent, f.ScreenName == "HookDownExecution");
-        Assert.Equal(sent ? 1 : 0, hook.MoveControlsInCalls);
+        Assert.Equal(!sent, hook.ControlsOut);
         if (!sent) return;
         Assert.Same(f.Robot, f.Robot.LastInteractedWith);
         f.Host.RunUntil(() => f.ScreenName == "Neutral", 2f, "back to neutral on arrival");
