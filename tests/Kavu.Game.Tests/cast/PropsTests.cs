@@ -272,10 +272,10 @@ public class PropsTests
         foreach (var target in new[] { fireChild, wifi.SceneObject, drone.SceneObject, zoze.SceneObject, wrongTag.SceneObject, Tagged("motor"), Tagged("Untagged") })
             hit.Invoke(spray, new object[] { target });
         Assert.True(fire.IsExtinguished && !fire.BurnPartSys.IsEmitting, "the fire is put out");
-        Assert.Equal(1, wifi.ExtinguishCalls);
+        Assert.True(wifi.IsDestroyed, "the spray wrecks the router");
         Assert.Equal(1, drone.HitWithFireExtinguisherCalls);
         Assert.True(zoze.MyZozeSmokeAnimator.GetBool("SmokeExtinguished"), "the smoke over Zoze's screen is put out");
-        Assert.Equal(0, wrongTag.ExtinguishCalls);
+        Assert.False(wrongTag.IsDestroyed, "a router tagged otherwise is not sprayed");
         Assert.Empty(f.Host.Log.Errors);
     }
 

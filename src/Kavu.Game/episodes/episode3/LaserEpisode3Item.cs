@@ -2,14 +2,20 @@ using Tav.VR.Utils;
 
 namespace Kavu.Game;
 
-/// <summary>The satellite laser behind its window, as far as the console's laser button drives it; calls are written down.</summary>
+/// <summary>The satellite laser behind its window, as far as the console's laser button and its fire control drive it; calls are written down.</summary>
 public class LaserEpisode3Item : VRInteractiveItem
 {
     public List<string> Calls { get; } = new();
+
+    /// <summary>The fire control waits while the laser powers up or fires.</summary>
+    public MegaDeathNonLethalRayItem.State CurrentState { get; set; } = MegaDeathNonLethalRayItem.State.OutOfWindow;
 
     /// <summary>Moves the laser out of its window, or back in when it is out.</summary>
     public void StartMove() => Calls.Add(nameof(StartMove));
 
     /// <summary>Drops a shot in progress.</summary>
     public void CancelShoot() => Calls.Add(nameof(CancelShoot));
+
+    /// <summary>Fires at the satellite.</summary>
+    public void BeginShootLaser() => Calls.Add(nameof(BeginShootLaser));
 }
