@@ -117,12 +117,15 @@ public class MeteorShowerManager : Behaviour
         fire.StartBurn();
     }
 
-    /// <summary>The fires the player must put out: those the story breaks out (the first three entries) that are set.</summary>
+    /// <summary>
+    /// The fires the player must put out: those the story breaks out (the first three entries) that the scene sets.
+    /// A fire put out is destroyed soon after yet still counts, so the entry's reference is what is tested here.
+    /// </summary>
     public int MaxFires()
     {
         var count = 0;
         for (var i = 0; i < Math.Min(FireItems.Length, FiresInTheShower); i++)
-            if (FireItems[i] != null) count++;
+            if (!ReferenceEquals(FireItems[i], null)) count++;
         return count;
     }
 
