@@ -46,7 +46,8 @@ public class HubContentTests
         typeof(MaterialManagerEp03), typeof(ZozeEpisodeThreeItem), typeof(ZozeSoundMachineEpisode3), typeof(GravControlsManager),
         typeof(VerivuSoundMachine), typeof(SecurityDoorItem), typeof(Joist), typeof(ScrewedPanelItem), typeof(ScrewItem),
         typeof(ScrewDriverItem), typeof(EngineHolderItem), typeof(VerivuBombItem), typeof(BreakableGlassItem), typeof(GlassItem),
-        typeof(VentItem), typeof(StoryItem), typeof(WeldingGearItem),
+        typeof(VentItem), typeof(StoryItem), typeof(WeldingGearItem), typeof(MeteorShowerManager), typeof(FireItem), typeof(LaserEpisode3Item),
+        typeof(MegaDeathLaserControlItem),
         typeof(EpisodeFourManager), typeof(ZozeSoundMachineEpisode4), typeof(ZozeEpisodeFourItem),
         typeof(EpisodeFourButtonItem), typeof(ElevatorWallManagerEp04), typeof(SpaceHelmetManager),
     };

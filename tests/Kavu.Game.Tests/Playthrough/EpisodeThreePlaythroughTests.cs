@@ -202,9 +202,10 @@ public sealed class EpisodeThreePlaythroughTests : IDisposable
         WeldTheMotor();
         StartTheMotorAndHearTheQuarrel();
 
-        // The accident begins before the view has faded in; from the President's return every step comes once, in order.
-        Assert.Equal(Enumerable.Range(50, 8).Select(s => (GameState)s), _states);
-        Assert.Equal(57, ElevatorSavegameManager.Instance!.GetEpisodeSaveGameInfo(3)!.ReachedEpisodeCheckpoint);
+        // The accident begins before the view has faded in; from the President's return every step comes once, in
+        // order, up to the meteor shower that ends the quarrel.
+        Assert.Equal(Enumerable.Range(50, 9).Select(s => (GameState)s), _states);
+        Assert.Equal(58, ElevatorSavegameManager.Instance!.GetEpisodeSaveGameInfo(3)!.ReachedEpisodeCheckpoint);
         Assert.Empty(_run.Host.Log.Errors);
     }
 

@@ -143,7 +143,7 @@ public sealed class EpisodeThreeShowerCourseTests : IDisposable
         var shower = rig.Controller.MyMeteorShowerManager!;
         for (var fire = 0; fire < MeteorShowerManager.FiresInTheShower; fire++) shower.FireBreakout(fire);
         rig.Step();
-        var fires = shower.FireItems.Where(f => f != null && f.SceneObject.ActiveSelf).ToList();
+        var fires = shower.FireItems.Where(f => f != null && f.SceneObject.ActiveSelf).Select(f => f!).ToList();
         Assert.Equal(burning, fires.Count);
         Assert.Equal(burning, shower.MaxFires());
 
