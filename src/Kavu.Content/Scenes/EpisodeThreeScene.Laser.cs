@@ -33,13 +33,12 @@ public static partial class EpisodeThreeScene
     /// </summary>
     private static LaserEpisode3Item BuildLaser(DurazAdiItem robot)
     {
-        var yaw = WallYaw(LaserWall);
-        var laser = CastShapes.Box(LaserName, null, LaserRetracted, new Vector3(0.3f, 0.28f, 0.45f), LaserGrey);
+        var laser = SceneKit.Empty(LaserName, null, LaserRetracted, WallYaw(LaserWall));
         laser.Layer = GameLayers.Interactable;
-        laser.Transform.LocalRotation = Rotation.Euler(0f, yaw, 0f);
-        CastShapes.Shape(PrimitiveShape.Cylinder, "Laser Barrel", laser.Transform, new Vector3(0f, 0f, 0.9f), new Vector3(0.3f, 0.6f, 0.3f),
+        CastShapes.Box("Laser Housing", laser.Transform, Vector3.Zero, new Vector3(0.3f, 0.28f, 0.45f), LaserGrey).Layer = GameLayers.Interactable;
+        CastShapes.Shape(PrimitiveShape.Cylinder, "Laser Barrel", laser.Transform, new Vector3(0f, 0f, 0.4f), new Vector3(0.12f, 0.2f, 0.12f),
             new Color(0.25f, 0.25f, 0.28f), collider: false).Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        CastShapes.Glow(CastShapes.Box("Laser Lens", laser.Transform, new Vector3(0f, 0f, 1.55f), new Vector3(0.2f, 0.2f, 0.05f), Color.Black,
+        CastShapes.Glow(CastShapes.Box("Laser Lens", laser.Transform, new Vector3(0f, 0f, 0.6f), new Vector3(0.1f, 0.1f, 0.03f), Color.Black,
             collider: false), new Color(1f, 0.2f, 0.15f), 1.2f);
         var item = laser.AddComponent<LaserEpisode3Item>();
         item.Type = VRInteractiveItem.InteractType.Inactive;
@@ -64,7 +63,7 @@ public static partial class EpisodeThreeScene
         item.AccessDeniedVolume = 0.7f;
         item.LaserShotLight = new Light?[]
         {
-            SceneKit.PointLight(laser.Transform, "Laser Shot Light", new Vector3(0f, 0f, 1.7f), new Color(1f, 0.25f, 0.2f), 2f, 4f),
+            SceneKit.PointLight(laser.Transform, "Laser Shot Light", new Vector3(0f, 0f, 0.7f), new Color(1f, 0.25f, 0.2f), 2f, 4f),
             SceneKit.PointLight(null, "Laser Window Light", OnWall(LaserWall, 0f, 1.4f, 0.3f), new Color(1f, 0.25f, 0.2f), 1.5f, 3f),
         };
         BuildSatellite(item);
@@ -87,9 +86,9 @@ public static partial class EpisodeThreeScene
     /// <summary>A red button on an arm that swings out beside the housing's front while the controls are out.</summary>
     private static MegaDeathLaserControlItem FireControl(Transform housing, Animator animator)
     {
-        var arm = SceneKit.Empty("Laser Control Arm", housing, new Vector3(-0.15f, 0f, -0.1f));
-        CastShapes.Box("Laser Control Plate", arm.Transform, new Vector3(-0.12f, 0f, 0f), new Vector3(0.24f, 0.04f, 0.2f), LaserGrey, collider: false);
-        var button = CastShapes.Box(LaserFireControlName, arm.Transform, new Vector3(-0.15f, 0.05f, 0f), new Vector3(0.14f, 0.07f, 0.14f),
+        var arm = SceneKit.Empty("Laser Control Arm", housing, new Vector3(-0.16f, 0.05f, -0.05f));
+        CastShapes.Box("Laser Control Plate", arm.Transform, new Vector3(-0.12f, 0f, 0f), new Vector3(0.24f, 0.03f, 0.18f), LaserGrey, collider: false);
+        var button = CastShapes.Box(LaserFireControlName, arm.Transform, new Vector3(-0.15f, 0.04f, 0f), new Vector3(0.1f, 0.05f, 0.1f),
             new Color(0.8f, 0.1f, 0.08f));
         button.Layer = GameLayers.Interactable;
         var lamp = button.GetComponent<MeshRenderer>()!;
@@ -111,7 +110,7 @@ public static partial class EpisodeThreeScene
     private static ParticleSystem LaserGlow(string name, Transform laser, Color color, float size)
     {
         var fx = CabinDevices.Effect(name, laser, laser.Position);
-        fx.Transform.LocalPosition = new Vector3(0f, 0f, 1.6f);
+        fx.Transform.LocalPosition = new Vector3(0f, 0f, 0.62f);
         fx.StartColor = color;
         fx.StartSize = size;
         fx.StartSpeed = 0.6f;
@@ -124,7 +123,7 @@ public static partial class EpisodeThreeScene
     private static ParticleSystem LaserBeam(Transform laser)
     {
         var fx = CabinDevices.Effect("Laser Blast", laser, laser.Position);
-        fx.Transform.LocalPosition = new Vector3(0f, 0f, 1.6f);
+        fx.Transform.LocalPosition = new Vector3(0f, 0f, 0.62f);
         fx.StartColor = new Color(1f, 0.15f, 0.1f);
         fx.StartSize = 0.12f;
         fx.StartSpeed = 30f;

@@ -47,7 +47,29 @@ public static partial class EpisodeThreeScene
             new Color(0.35f, 0.28f, 0.22f), collider: false);
         shower.CleanupTransforms = new Transform?[] { glow.Transform, debris.Transform };
         BuildPowerSource();
+        BuildLooseBurnables();
         return shower;
+    }
+
+    /// <summary>Paper and cardboard lying about the cabin floor: they drift when gravity turns and char in the fires.</summary>
+    private static void BuildLooseBurnables()
+    {
+        Burnable("Old Newspaper", PrimitiveShape.Cube, new Vector3(0.35f, 0.01f, -0.2f), new Vector3(0.3f, 0.02f, 0.22f), new Color(0.85f, 0.84f, 0.78f));
+        Burnable("Cardboard Box", PrimitiveShape.Cube, new Vector3(-0.45f, 0.09f, -0.35f), new Vector3(0.18f, 0.18f, 0.18f), new Color(0.65f, 0.48f, 0.3f));
+        Burnable("Paper Cup", PrimitiveShape.Cylinder, new Vector3(0.2f, 0.06f, -1.3f), new Vector3(0.07f, 0.06f, 0.07f), new Color(0.95f, 0.95f, 0.9f));
+    }
+
+    private static void Burnable(string name, PrimitiveShape shape, Vector3 at, Vector3 size, Color color)
+    {
+        var go = CastShapes.Shape(shape, name, null, at, size, color);
+        go.Layer = GameLayers.Interactable;
+        go.AddComponent<RigidBody>().Mass = 0.15f;
+        var item = go.AddComponent<BurnableItem>();
+        item.Type = VRInteractiveItem.InteractType.Grab;
+        item.ItemAudioSource = SceneKit.Source(go);
+        item.MyMeshFilter = go.GetComponent<MeshShape>();
+        // Charred, it curls up into a lump.
+        item.BurnedMesh = Primitives.CreateMesh(PrimitiveShape.Sphere);
     }
 
     /// <summary>Glowing rocks streaking past a window from above, out of the player's reach.</summary>

@@ -13,7 +13,7 @@ namespace Kavu.Game.Tests.Playthrough;
 /// the right tracked remote: the motor fire, the extinguisher, the screwdriver and the gravity cover, Verivu's bomb,
 /// the motor floated back into its mount, the weld and the start, and Zoze's quarrel with the President.
 /// </summary>
-public sealed class EpisodeThreePlaythroughTests : IDisposable
+public sealed partial class EpisodeThreePlaythroughTests : IDisposable
 {
     private EpisodeThreeRun _run = null!;
     private readonly List<GameState> _states = new();
