@@ -130,7 +130,8 @@ public sealed class EpisodeThreeShowerCourseTests : IDisposable
 
     /// <summary>
     /// A scene's fires: how many entries, which are empty. Each fire that breaks out is put out 3 s after the one
-    /// before (the first ones are gone by then); the story moves on with the last of them, and not before.
+    /// before (the first ones are gone by then); the story moves on with the last of them, and not before. An empty
+    /// entry is reported once.
     /// </summary>
     [Theory]
     [InlineData(3, new int[0], 3)]
@@ -155,7 +156,8 @@ public sealed class EpisodeThreeShowerCourseTests : IDisposable
         }
 
         Assert.Equal((int)GameState.FiresExtinguished, rig.State);
-        Assert.Empty(rig.Host.Log.Errors);
+        Assert.Equal(empty.Length, rig.Host.Log.Errors.Count(e => e.Message.Contains(nameof(MeteorShowerManager.FireItems))));
+        Assert.Equal(empty.Length, rig.Host.Log.Errors.Count());
     }
 
     [Fact]

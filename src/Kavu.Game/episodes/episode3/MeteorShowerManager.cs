@@ -30,6 +30,13 @@ public class MeteorShowerManager : Behaviour
 
     private readonly HashSet<string> _reportedMissing = new();
 
+    /// <summary>An empty place among the fires the story breaks out is a scene fault; the story waits only for the others.</summary>
+    protected override void Start()
+    {
+        for (var i = 0; i < Math.Min(FireItems.Length, FiresInTheShower); i++)
+            if (ReferenceEquals(FireItems[i], null)) ReportMissing(nameof(FireItems), $"has no fire {i}");
+    }
+
     public void StartMeteorShower()
     {
         foreach (var system in MeteorShowerPartSys)
