@@ -26,10 +26,11 @@ public sealed class DesktopPlayer : IDisposable
     private InputRecorder? _recorder;
 
     /// <param name="seed">Seeds the random generators before the scene loads, as the window's --seed does.</param>
-    public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null, int? seed = null)
+    /// <param name="debug">Debug mode, as the window's --debug: every episode open in the hub.</param>
+    public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null, int? seed = null, bool debug = false)
     {
         Controls = new DesktopControls(startMode);
-        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode), content);
+        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode, debug), content);
         if (seed is { } value) VRGameHelper.SeedRandom(value);
         Controls.AimProbe = (origin, direction) =>
             Physics.Raycast(origin, direction, out var hit, DesktopHost.AimRange, Physics.DefaultRaycastLayers,
@@ -156,14 +157,27 @@ public sealed class DesktopPlayer : IDisposable
         return Ray.CurrentInteractible != null && Ray.CurrentInteractible.SceneObject == target;
     }
 
+    /// <summary>Turns the head to a point with a right-button drag that a script replays, as a player turns to look at it.</summary>
+    public void LookAt(Vector3 point)
+    {
+        // A script keeps the mouse on whole pixels; so does the drag.
+        var pixels = TurnToward(point);
+        DragView(new Vector2(MathF.Round(pixels.X), MathF.Round(pixels.Y)));
+    }
+
+    /// <summary>The drag, in pixels, that turns the pointing ray by its angle to the point.</summary>
+    private Vector2 TurnToward(Vector3 point)
+    {
+        var ray = Ray.GetRay();
+        var (yaw, pitch) = YawPitch(ray.Direction);
+        var (wantedYaw, wantedPitch) = YawPitch(Vector3.Normalize(point - ray.Origin));
+        return new Vector2(Scalar.DeltaAngle(yaw, wantedYaw), wantedPitch - pitch) / DesktopControls.TurnDegreesPerPixel;
+    }
+
     /// <summary>One right-button drag turning the pointing ray by its angle to the point.</summary>
     private void DragViewToward(Vector3 point)
     {
-        var ray = Ray.GetRay();
-        var wanted = Vector3.Normalize(point - ray.Origin);
-        var (yaw, pitch) = YawPitch(ray.Direction);
-        var (wantedYaw, wantedPitch) = YawPitch(wanted);
-        var pixels = new Vector2(Scalar.DeltaAngle(yaw, wantedYaw), wantedPitch - pitch) / DesktopControls.TurnDegreesPerPixel;
+        var pixels = TurnToward(point);
         Frame(i =>
         {
             i.RightButton = true;
