@@ -108,6 +108,17 @@ public static class SceneKit
         light.Intensity = 0.9f;
     }
 
+    /// <summary>A point light under a parent, at a local place.</summary>
+    public static Light PointLight(Transform? parent, string name, Vector3 localPosition, Color color, float intensity, float range)
+    {
+        var light = Empty(name, parent, localPosition).AddComponent<Light>();
+        light.Type = Light.LightKind.Point;
+        light.Color = color;
+        light.Intensity = intensity;
+        light.Range = range;
+        return light;
+    }
+
     /// <summary>A primitive on a layer, painted in its own material, with a box collider unless asked not to.</summary>
     public static SceneObject Solid(string name, PrimitiveShape type, Vector3 position, Vector3 size, int layer, Color color,
         bool collider = true)
@@ -120,6 +131,17 @@ public static class SceneKit
         if (collider) go.AddComponent<BoxCollider>();
         return go;
     }
+
+    /// <summary>Runs a builder that makes objects at the scene's root and moves each of them under the parent, keeping their places.</summary>
+    public static T Under<T>(Transform parent, Func<T> build)
+    {
+        var before = Roots().ToHashSet();
+        var built = build();
+        foreach (var root in Roots().Where(r => !before.Contains(r) && r != parent)) root.SetParent(parent, true);
+        return built;
+    }
+
+    private static IEnumerable<Transform> Roots() => EngineObject.FindAll<Transform>(true).Where(t => t.Parent == null);
 
     /// <summary>A copy of a prefab's template placed in the scene, turned by a yaw, active; the template itself goes.</summary>
     public static SceneObject Place(SceneObject template, Vector3 position, float yaw = 0f)

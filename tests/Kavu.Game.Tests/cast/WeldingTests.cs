@@ -143,29 +143,42 @@ public class WeldingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(WeldSpot.ZOZE, 2, "OnWeldZozeDoor")]
-    [InlineData(WeldSpot.TvPanel, 2, null)]
-    [InlineData(WeldSpot.Engine, 3, "line 76")]
-    [InlineData(WeldSpot.ZOZE, 3, null)]
-    public void WithoutEpisodeOneASeamReportsByItsKind(WeldSpot kind, int episode, string? call)
+    [InlineData(WeldSpot.ZOZE, 2, true)]
+    [InlineData(WeldSpot.TvPanel, 2, false)]
+    [InlineData(WeldSpot.Engine, 3, true)]
+    [InlineData(WeldSpot.ZOZE, 3, false)]
+    public void WithoutEpisodeOneASeamReportsByItsKind(WeldSpot kind, int episode, bool reported)
     {
         WeldingSpotItem seam = null!;
+        GameStateManager story = null!;
         Build(() =>
         {
-            _rig.WithPresident();
-            if (episode == 2) CastRig.Episode<EpisodeTwoManager>();
-            else CastRig.Episode<EpisodeThreeManager>();
+            if (episode == 2)
+            {
+                story = _rig.WithStory(0);
+                CastRig.Episode<EpisodeTwoManager>();
+            }
+            else
+            {
+                _rig.WithPresident();
+                CastRig.Episode<EpisodeThreeManager>();
+            }
+
             seam = Seam(kind);
         });
+        // Episode 2 hears of Zoze's seam while the story waits for its weld.
+        if (episode == 2) story.CurrentGameState = GameStateManager.GameState.WeldZozeDoor;
         while (!seam.IsWelded)
         {
             seam.WeldingProcess();
             _rig.Step();
         }
 
-        // Episode 3's controller answers a welded motor with the President's praise.
-        var calls = episode == 2 ? EpisodeTwoManager.Instance!.DeviceCalls : _rig.President!.PlayedSounds.Select(l => "line " + l).ToList();
-        Assert.Equal(call == null ? Array.Empty<string>() : new[] { call }, calls);
+        if (episode == 2)
+            Assert.Equal(reported ? GameStateManager.GameState.KeycardEvent : GameStateManager.GameState.WeldZozeDoor, story.CurrentGameState);
+        else
+            // Episode 3's controller answers a welded motor with the President's praise.
+            Assert.Equal(reported ? new[] { 76 } : Array.Empty<int>(), _rig.President!.PlayedSounds);
     }
 
     [Fact]
