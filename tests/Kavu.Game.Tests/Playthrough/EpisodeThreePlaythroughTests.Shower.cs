@@ -34,7 +34,8 @@ public sealed partial class EpisodeThreePlaythroughTests
     {
         var at = fire.Transform.Position;
         var standing = Player.StepTo(at + new Vector3(-0.45f, 0f, -0.45f));
-        Player.UseHeldItem(at + new Vector3(-0.12f, 0f, -0.12f));
+        Player.AimAt(at + new Vector3(-0.12f, 0f, -0.12f));
+        Player.Click(ScriptedPlayer.Trigger);
         _run.Host.RunUntil(() => fire.IsExtinguished, 4f, "the spray putting out " + fire.Name);
         Player.StandAt(standing);
     }

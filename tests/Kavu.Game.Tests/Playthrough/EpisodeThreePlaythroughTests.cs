@@ -58,7 +58,7 @@ public sealed partial class EpisodeThreePlaythroughTests : IDisposable
     private void PutDown(Vector3 spot)
     {
         var standing = Player.StepTo(spot);
-        Player.DropHeldItem();
+        Player.Drop();
         Player.StandAt(standing);
     }
 
@@ -123,7 +123,7 @@ public sealed partial class EpisodeThreePlaythroughTests : IDisposable
         Assert.Equal((int)GameState.BombThread, _run.State);
         Assert.True(Blinks(Episode3ButtonType.Trash), "the trash button blinks");
         var standing = Player.StepTo(EpisodeThreeScene.ChuteCentre);
-        Player.DropHeldItem();
+        Player.Drop();
         Player.StandAt(standing);
         Assert.True(Controller.TrashItemSucker!.IsInRange(Controller.VerivuBomb!), $"the bomb in the chute at {Controller.VerivuBomb!.Transform.Position}");
         Press(Episode3ButtonType.Trash);

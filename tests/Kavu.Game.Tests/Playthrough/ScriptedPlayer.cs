@@ -97,18 +97,13 @@ public sealed class ScriptedPlayer
     }
 
     /// <summary>Points the remote at the empty air high above, where nothing is focused.</summary>
-    public void AimAway()
-    {
-        Next.AimAt(VrController.RTrackedRemote, new Vector3(0.3f, 6f, 0.5f), TrackingSpacePose());
-        Frames(12);
-    }
+    public void AimAway() => AimAt(new Vector3(0.3f, 6f, 0.5f));
 
     /// <summary>Points the remote straight down and taps the touchpad: the held item is thrown into what lies below.</summary>
     public void Drop()
     {
-        Next.AimAt(VrController.RTrackedRemote, Hand().Transform.Position - new Vector3(0f, 2f, 0f), TrackingSpacePose());
-        Frames(12);
-        Click(VrButton.PrimaryTouchpad, after: 1f);
+        AimAt(Hand().Transform.Position - new Vector3(0f, 2f, 0f));
+        Click(Touchpad, after: 1f);
     }
 
     /// <summary>The ray that points in this mode: the right hand's, or the left hand's when asked for.</summary>
@@ -253,21 +248,6 @@ public sealed class ScriptedPlayer
     {
         Next.AimAt(PointingController(leftHand), world, TrackingSpacePose());
         Frames(12);
-    }
-
-    /// <summary>Points at the empty ceiling and pulls the trigger: the held item is used.</summary>
-    public void UseHeldItem(Vector3 away, float after = 0.3f)
-    {
-        AimAt(away);
-        Click(Trigger, after);
-    }
-
-    /// <summary>Points the remote straight down and taps the touchpad: the held item is thrown into what lies below.</summary>
-    public void DropHeldItem()
-    {
-        var hand = Hand();
-        AimAt(hand.Transform.Position - new Vector3(0f, 2f, 0f));
-        Click(Touchpad, after: 1f);
     }
 
     /// <summary>
