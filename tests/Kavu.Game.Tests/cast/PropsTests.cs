@@ -254,6 +254,7 @@ public class PropsTests
         var fireChild = Tagged("fire");
         fireChild.Transform.SetParent(fireParent.Transform);
         var wifi = Tagged("wifi").AddComponent<WifiItem>();
+        wifi.ItemAudioSource = wifi.SceneObject.AddComponent<AudioSource>();
         var drone = Tagged("verivu").AddComponent<VerivuDroidItem>();
         var zoze = Tagged("zoze").AddComponent<ZozeEpisodeThreeItem>();
         var smokeShowing = new AnimatorController("Smoke").AddTrigger("SmokeExtinguished");
@@ -263,6 +264,7 @@ public class PropsTests
         zoze.MyZozeSmokeAnimator.RuntimeAnimatorController = smokeShowing;
         f.Step();
         var wrongTag = Tagged("motor").AddComponent<WifiItem>();
+        wrongTag.ItemAudioSource = wrongTag.SceneObject.AddComponent<AudioSource>();
         foreach (var target in new[] { fireChild, wifi.SceneObject, drone.SceneObject, zoze.SceneObject, wrongTag.SceneObject, Tagged("motor"), Tagged("Untagged") })
             hit.Invoke(spray, new object[] { target });
         Assert.Equal(1, fire.ExtinguishCalls);
