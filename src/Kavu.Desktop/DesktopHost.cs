@@ -27,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopInputFrame _input = new();
     private readonly DesktopControls _controls;
     private readonly ScriptedInput? _script;
+    private readonly SystemPointer _pointer = new();
     private readonly bool[] _keysHeld = new bool[EngineKeys.Max(k => (int)k) + 1];
     private readonly bool[] _keysPressed = new bool[EngineKeys.Max(k => (int)k) + 1];
     private EngineRuntime? _runtime;
@@ -123,7 +124,7 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>What the game's own rays would hit first, else the box of a mesh without a collider.</summary>
     private float? AimDistance(Vector3 origin, Vector3 direction) =>
-        Physics.Raycast(origin, direction, out var hit, AimRange, Physics.DefaultRaycastLayers, TriggerHits.Ignore)
+        Physics.Raycast(origin, direction, out var hit, AimRange, DesktopControls.AimLayers, TriggerHits.Ignore)
             ? hit.Distance
             : _renderer!.HitDistance(origin, direction);
 
@@ -150,6 +151,7 @@ public sealed class DesktopHost : IDisposable
             var start = Stopwatch.GetTimestamp();
             _runtime!.Frame(delta);
             FrameTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            _pointer.Update();
             if (frames == _options.FrameLimit) break;
         }
     }
