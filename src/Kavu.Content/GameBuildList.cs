@@ -35,6 +35,7 @@ public static class GameBuildList
             list.Add(EpisodePlaceholderScene.Names[episode - 1], EpisodePlaceholderScene.Builder(episode));
         list.Add(MotionTestScene.Name, MotionTestScene.Build);
         foreach (var stage in ArcadeStageScene.Stages) list.Add(stage.Name, ArcadeStageScene.Builder(stage));
+        list.Add(ArcadeLoadingScene.Name, ArcadeLoadingScene.Build);
         return list;
     }
 }

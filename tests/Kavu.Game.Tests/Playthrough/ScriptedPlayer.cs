@@ -169,6 +169,73 @@ public sealed class ScriptedPlayer
         Frames(1);
     }
 
+    /// <summary>Where the desktop rests the mouse-driven remote, from the head: a little right, below and ahead.</summary>
+    public static readonly Vector3 RemoteRest = new(0.2f, -0.4f, 0.3f);
+
+    /// <summary>How far from the hand a held weapon's striking part reaches a bat, nearest and farthest.</summary>
+    public const float WeaponReachNear = 0.35f;
+
+    public const float WeaponReachFar = 0.9f;
+
+    /// <summary>Holds the tracked remote where the desktop rests the hand, and lets the hand follow.</summary>
+    public void HoldRemoteAtRest(VrController remote = VrController.RTrackedRemote)
+    {
+        Next.Do(input => input.Controller(remote).Position = RemoteRest);
+        Frames(12);
+    }
+
+    /// <summary>Waits until the named bat, or else the nearest one, comes within the held weapon's reach.</summary>
+    public T WaitForBatInReach<T>(float timeout, string? name = null) where T : SmashItem
+    {
+        var hand = Hand().Transform;
+        T? found = null;
+        Host.RunUntil(() =>
+        {
+            found = EngineObject.FindAll<T>()
+                .Where(b => !b.IsSmashed && (name == null || b.Name == name))
+                .Where(b => Vector3.Distance(b.Transform.Position, hand.Position) is >= WeaponReachNear and <= WeaponReachFar)
+                .OrderBy(b => Vector3.Distance(b.Transform.Position, hand.Position))
+                .FirstOrDefault();
+            return found != null;
+        }, timeout, $"a bat within the weapon's reach{(name == null ? "" : " named " + name)}");
+        return found!;
+    }
+
+    /// <summary>Readies a swing: the remote points a little to the left of straight ahead, the way a swing starts.</summary>
+    public void ReadySwing(float degrees = 40f, VrController remote = VrController.RTrackedRemote)
+    {
+        var hand = Hand().Transform.Position;
+        var ahead = Rotation.Rotate(Rig.Transform.Rotation, VectorMath.Forward);
+        Next.AimAt(remote, hand + Rotation.Rotate(Rotation.AngleAxis(-degrees, VectorMath.Up), ahead), TrackingSpacePose());
+        Frames(24);
+    }
+
+    /// <summary>
+    /// Swings the held weapon through a target: from where the remote points now it turns about the hand across the
+    /// target and on past it by <paramref name="past"/> degrees over the frames, as a sweep of the mouse across the
+    /// target turns it.
+    /// </summary>
+    public void SwingThrough(Transform target, float past = 30f, int frames = 16, VrController remote = VrController.RTrackedRemote)
+    {
+        var hand = Hand().Transform;
+        var toTarget = target.Position - hand.Position;
+        var start = SignedYaw(toTarget, hand.Forward);
+        var end = start <= 0f ? past : -past;
+        var first = Next.Frame;
+        for (var i = 1; i <= frames; i++)
+        {
+            var angle = Scalar.Lerp(start, end, (float)i / frames);
+            var point = hand.Position + Rotation.Rotate(Rotation.AngleAxis(angle, VectorMath.Up), toTarget);
+            Vr.Script.At(first + i - 1).AimAt(remote, point, TrackingSpacePose());
+        }
+
+        Frames(frames + 12);
+    }
+
+    /// <summary>The turn about the up axis from one direction to another, in degrees, positive to the right.</summary>
+    private static float SignedYaw(Vector3 from, Vector3 to) =>
+        Scalar.DeltaAngle(MathF.Atan2(from.X, from.Z) * Scalar.RadToDeg, MathF.Atan2(to.X, to.Z) * Scalar.RadToDeg);
+
     /// <summary>The tracking space's pose in the world, through which controller poses are reported.</summary>
     public VrPose TrackingSpacePose()
     {
