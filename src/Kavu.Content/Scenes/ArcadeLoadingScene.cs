@@ -2,6 +2,7 @@ using System.Numerics;
 using Kavu.Content.Arcade;
 using Kavu.Engine;
 using Kavu.Game;
+using Kavu.Platform.Vr;
 using static Kavu.Content.Scenes.SceneKit;
 
 namespace Kavu.Content.Scenes;
@@ -30,12 +31,15 @@ public static class ArcadeLoadingScene
 
     private static readonly Color Neon = new(1f, 0.2f, 0.7f);
 
-    public static void Build()
+    public static Action Builder(VrController startMode = PlayerRigPrefab.DefaultStartMode) => () => Build(startMode);
+
+    /// <param name="startMode">The controller the player's rig starts with.</param>
+    public static void Build(VrController startMode = PlayerRigPrefab.DefaultStartMode)
     {
         BuildRoom();
         new SceneObject("LanguageTextsDictionary").AddComponent<LanguageTextsDictionary>();
         new SceneObject("EpisodeXManager").AddComponent<EpisodeXManager>();
-        Player(Vector3.Zero);
+        Player(Vector3.Zero, 0f, startMode).BatZonkybatsMode = true;
 
         var loader = new SceneObject("LoadGameScene").AddComponent<LoadGameScene>();
         loader.EpisodeSceneName = ArcadeStageScene.Stage01;

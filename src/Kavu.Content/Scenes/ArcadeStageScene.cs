@@ -3,6 +3,7 @@ using Kavu.Content.Arcade;
 using Kavu.Content.Voice;
 using Kavu.Engine;
 using Kavu.Game;
+using Kavu.Platform.Vr;
 using static Kavu.Game.ZKRHubworldManager;
 using WeaponType = Kavu.Game.BatZonkyBatBaseballBatItem.WeaponType;
 
@@ -43,15 +44,17 @@ public static class ArcadeStageScene
             new Color(0.03f, 0.02f, 0.06f), new Color(0.7f, 0.3f, 1f), new Color(0.25f, 0.22f, 0.32f), StageProps.Blackhole),
     };
 
-    public static Action Builder(StageTheme theme) => () => Build(theme);
+    /// <param name="startMode">The controller the player's rig starts with.</param>
+    public static Action Builder(StageTheme theme, VrController startMode = PlayerRigPrefab.DefaultStartMode) =>
+        () => Build(theme, startMode);
 
-    public static void Build(StageTheme theme)
+    public static void Build(StageTheme theme, VrController startMode = PlayerRigPrefab.DefaultStartMode)
     {
         var hall = BuildHall(theme);
         new SceneObject("LanguageTextsDictionary").AddComponent<LanguageTextsDictionary>();
         new SceneObject("EpisodeXManager").AddComponent<EpisodeXManager>();
         new SceneObject("ScoreManager").AddComponent<ScoreManager>().CartridgeType = theme.Cartridge;
-        SceneKit.Player(PlayerPosition).BatZonkybatsMode = true;
+        SceneKit.Player(PlayerPosition, 0f, startMode).BatZonkybatsMode = true;
 
         var director = new SceneObject(DirectorName).AddComponent<BatZonkyBatsManager>();
         director.AutoStartGame = false;

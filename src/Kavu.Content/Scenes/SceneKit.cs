@@ -11,9 +11,10 @@ public static class SceneKit
     /// The player rig at a place on the floor, with the clipboard menu (closed by the rig before the first frame) and
     /// the subtitle panel in front of the eyes.
     /// </summary>
-    public static HmdCameraRig Player(Vector3 position, float yaw = 0f)
+    public static HmdCameraRig Player(Vector3 position, float yaw = 0f,
+        Kavu.Platform.Vr.VrController startMode = PlayerRigPrefab.DefaultStartMode)
     {
-        var rig = PlayerRigPrefab.Build();
+        var rig = PlayerRigPrefab.Build(startMode);
         var root = rig.Transform.Parent!;
         root.LocalPosition = position;
         root.LocalRotation = Rotation.Euler(0f, yaw, 0f);

@@ -19,6 +19,12 @@ internal sealed partial class PhysicsSystem
     /// <summary>At most this many poses are looked at per collider and step.</summary>
     private const int MaxSweepSamples = 32;
 
+    /// <summary>
+    /// A body that moves further than this in one step was put somewhere (a respawn, a player set down elsewhere)
+    /// rather than carried there: nothing on the way is touched. A swing turns its body and barely moves it.
+    /// </summary>
+    private const float MaxSweptMove = 0.5f;
+
     private readonly List<(RigidBody Body, JVector Position, JQuaternion Orientation)> _kinematicStarts = new();
 
     /// <summary>Notes where a kinematic body starts the step when its transform has moved it since the last one.</summary>
@@ -47,6 +53,7 @@ internal sealed partial class PhysicsSystem
         JVector toPosition, JQuaternion toOrientation)
     {
         if (collider.Shape is not { } shape || collider.Thickness <= 0f) return;
+        if ((toPosition - fromPosition).Length() > MaxSweptMove) return;
         var samples = SampleCount(shape, collider.Thickness, toPosition - fromPosition, fromOrientation, toOrientation);
         // The end pose is the ordinary overlap test's, the start pose was the last step's.
         for (var i = 1; i < samples; i++)

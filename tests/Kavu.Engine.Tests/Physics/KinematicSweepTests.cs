@@ -64,6 +64,16 @@ public class KinematicSweepTests : IDisposable
     }
 
     [Fact]
+    public void A_body_set_down_elsewhere_touches_nothing_on_the_way()
+    {
+        var (pivot, _) = Build(stickIsTrigger: true, ballHasBody: false);
+        _world.Steps(1);
+        pivot.Transform.Position = new Vector3(0f, 0f, 2f);
+        _world.Steps(2);
+        Assert.Empty(_world.Journal);
+    }
+
+    [Fact]
     public void A_stick_that_stops_inside_the_sphere_enters_once_and_stays()
     {
         var (pivot, _) = Build(stickIsTrigger: true, ballHasBody: false);

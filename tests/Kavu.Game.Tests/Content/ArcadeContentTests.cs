@@ -42,7 +42,7 @@ public class ArcadeContentTests
     {
         InStage(stage, director =>
         {
-            Assert.True(director.AutoStartGame);
+            Assert.False(director.AutoStartGame);
             Assert.True(director.MyBatWaypoints.Length >= 5);
             Assert.All(director.MyBatWaypoints, p => Assert.True(FlightPaths.IsFlyable(p)));
             var kinds = new[]

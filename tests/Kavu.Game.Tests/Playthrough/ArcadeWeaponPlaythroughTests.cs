@@ -4,6 +4,7 @@ using Kavu.Content.Scenes;
 using Kavu.Engine;
 using Kavu.Platform;
 using Kavu.Platform.Vr;
+using Kavu.Game;
 using static Kavu.Game.BatZonkyBatsManager;
 
 namespace Kavu.Game.Tests.Playthrough;
@@ -14,22 +15,27 @@ namespace Kavu.Game.Tests.Playthrough;
 /// </summary>
 public sealed class ArcadeWeaponPlaythroughTests : IDisposable
 {
-    private readonly PlatformHeadlessHost _platform;
+    /// <summary>The same bats on the same paths in every run, whichever test ran before.</summary>
+    private const int Seed = 1;
+
+    private PlatformHeadlessHost? _platform;
 
     public ArcadeWeaponPlaythroughTests()
     {
         Preferences.Store = new MemoryPreferenceStore();
         TextResources.ContentRoot = TextResources.DefaultContentRoot;
         Application.DeviceLanguage = DeviceLanguage.English;
-        _platform = new PlatformHeadlessHost(GameBuildList.Create(), GamePlatformContent.Create());
     }
 
-    public void Dispose() => _platform.Dispose();
+    public void Dispose() => _platform?.Dispose();
 
-    private HeadlessHost Host => _platform.Host;
+    private HeadlessHost Host => _platform!.Host;
 
+    /// <summary>The build list with the player's rigs starting in the mode, and the scene loaded from it.</summary>
     private ScriptedPlayer Start(string scene, VrController mode)
     {
+        _platform = new PlatformHeadlessHost(GameBuildList.Create(mode), GamePlatformContent.Create());
+        VRGameHelper.SeedRandom(Seed);
         _platform.Vr.Input.ActiveController = mode;
         _platform.Vr.Input.Connect(mode);
         Host.LoadScene(scene);
@@ -37,28 +43,15 @@ public sealed class ArcadeWeaponPlaythroughTests : IDisposable
         return new ScriptedPlayer(_platform);
     }
 
-    /// <summary>Waits for the rack to arrive and takes its baseball bat.</summary>
-    private static BatZonkyBatBaseballBatItem TakeBaseballBat(ScriptedPlayer player)
-    {
-        var rack = EngineObject.FindFirst<WeaponManager>()!;
-        player.Host.RunUntil(() => !rack.WeaponMoveInPlace!.IsMoving && rack.WeaponMoveInPlace.ReachedWaypoint == 0, 5f, "the rack in place");
-        var bat = rack.AvailableWeapons.Single().GetComponent<BatZonkyBatBaseballBatItem>()!;
-        player.PointAt(bat.Name);
-        player.Click(VrButton.PrimaryIndexTrigger, after: 1f);
-        Assert.True(player.Hand().CurrentInteractible == bat, "the bat is in the hand");
-        return bat;
-    }
-
     [Fact]
     public void In_Stage_01_the_player_takes_the_baseball_bat_and_five_bats_swung_at_are_scored_and_fly_off_along_the_view()
     {
         var player = Start(ArcadeStageScene.Stage01, VrController.RTrackedRemote);
-        Assert.True(Instance != null, string.Join("\n", Host.Log.Errors));
         var director = Instance!;
         Assert.Equal(State.ChooseWeapon, director.CurrentState);
         var rack = EngineObject.FindFirst<WeaponManager>()!;
 
-        TakeBaseballBat(player);
+        player.TakeFromRack();
         Assert.Equal(State.BatSpawnDefault, director.CurrentState);
         var started = Host.GameTime;
         player.HoldRemoteAtRest();
@@ -73,27 +66,91 @@ public sealed class ArcadeWeaponPlaythroughTests : IDisposable
             bat.OnDestroyed += (b, reason) =>
             {
                 ends += reason == BatZonkyBatItem.DestroyReason.Smash ? 1 : 0;
-                scores.Add(b.GetScore());
+                scores.Add(b._currentScore);
             };
             var body = bat.GetComponent<RigidBody>()!;
             var flight = Vector3.Zero;
-            var log = new List<string>();
-            void Watch() { if (bat != null) { log.Add($"{Host.GameTime:0.000} {bat.Transform.Position} {body.Velocity} {bat.IsSmashed}"); if (bat.IsSmashed && flight == Vector3.Zero) flight = body.Velocity; } }
+            void Watch()
+            {
+                if (bat != null && bat.IsSmashed && flight == Vector3.Zero) flight = body.Velocity;
+            }
+
             Host.Runtime.AddHook(FramePhase.AfterUpdate, Watch);
             player.SwingThrough(bat.Transform);
-            Assert.True(bat == null || bat.IsSmashed, $"bat {i} struck\n" + string.Join("\n", log));
-            Assert.True(flight != Vector3.Zero, string.Join("\n", log));
+            Assert.True(flight != Vector3.Zero, $"bat {i} struck");
             Assert.True(Vector3.Dot(flight, eyes.Forward) > 4f, $"bat {i} flies on along the view: {flight}");
+            // Launched with a quarter of a swing well above half a unit per second.
+            Assert.True((flight - eyes.Forward * 8f).Length() / (8f * WeaponSwing.FastShare) > 0.5f, $"bat {i} swung at: {flight}");
             Host.RunUntil(() => ends > 0, 6f, $"bat {i} scored");
             scored.Add(director._highscore);
         }
 
-        // Each struck bat scores its ten, which the stage score takes in; the bats it knocks out on its way add theirs.
+        // Each struck bat scores its ten (times the combo it gathers), and the bats it knocks out on its way add theirs.
         Assert.Equal(new[] { 10, 10, 10, 10, 10 }, scores);
         Assert.All(scored.Zip(scored.Skip(1)), pair => Assert.True(pair.Second >= pair.First + 10));
         Assert.True(scored[0] >= 10);
         Assert.True(Host.GameTime - started > WeaponManager.DeactivateDelay);
         Assert.False(rack.SceneObject.ActiveSelf);
+        Assert.Empty(Host.Log.Errors);
+    }
+
+    [Fact]
+    public void Started_in_Remote_the_player_takes_the_bat_and_clicks_bats_within_reach()
+    {
+        var player = Start(ArcadeStageScene.Stage01, VrController.Remote);
+        var director = Instance!;
+        var weapon = player.TakeFromRack();
+        Assert.Equal(State.BatSpawnDefault, director.CurrentState);
+        Assert.False(weapon.DisableCursorWhileHolding, $"mode {player.Rig.MyControlMode} touchpad {weapon.IsTouchpad()}");
+        for (var i = 0; i < 3; i++)
+        {
+            BatZonkyBatItem? bat = null;
+            Host.RunUntil(() =>
+            {
+                bat = EngineObject.FindAll<BatZonkyBatItem>().FirstOrDefault(b =>
+                    !b.IsSmashed && Vector3.Distance(b.Transform.Position, weapon.Transform.Position) < 2.5f && VRGameHelper.IsInNarrowViewPort(b.Transform));
+                return bat != null;
+            }, 40f, "a bat in reach of a click");
+            var before = director._highscore;
+            player.PointAt(bat!.SceneObject, settle: 0f);
+            player.Click(VrButton.One, after: 0.1f);
+            Assert.True(bat.IsSmashed, $"bat {i} clicked");
+            Host.RunUntil(() => director._highscore >= before + 10, 6f, $"bat {i} scored");
+        }
+
+        Assert.Empty(Host.Log.Errors);
+    }
+
+    [Fact]
+    public void In_the_loading_scene_the_player_takes_the_bat_from_its_stand_strikes_the_title_bat_and_Stage_01_follows_five_seconds_later()
+    {
+        var player = Start(VRGameHelper.BAT_ZONKY_BATS_START_SCENE, VrController.RTrackedRemote);
+        var title = EngineObject.FindFirst<StartBatZonkyBatItem>()!;
+        var fade = EngineObject.FindFirst<HmdScreenFade>()!;
+        // The rig takes up the controller within its first second.
+        player.Wait(1f);
+        player.PointAt(ArcadeLoadingScene.StandBatName);
+        player.Click(VrButton.PrimaryIndexTrigger, after: 1f);
+        Assert.True(player.Hand().CurrentInteractible is BatZonkyBatBaseballBatItem,
+            $"the bat is in the hand: {player.Hand().CurrentInteractible}, focus {player.Ray().CurrentInteractible}, title smashed {title.IsSmashed}, bat at {SceneObject.Find(ArcadeLoadingScene.StandBatName)!.Transform.Position}");
+        player.HoldRemoteAtRest();
+        player.ReadySwing();
+
+        var struck = -1f;
+        Host.Runtime.AddHook(FramePhase.AfterUpdate, () =>
+        {
+            if (struck < 0f && title != null && title.IsSmashed) struck = Host.GameTime;
+        });
+        player.SwingThrough(title.Transform);
+        Assert.True(struck > 0f, "the title bat is struck");
+        Assert.False(title.BatZonkyText!.SceneObject.ActiveSelf);
+
+        Host.RunUntil(() => Host.GameTime >= struck + 4.1f, 6f, "the fade");
+        Assert.True(fade.IsDrawing && fade.CurrentColor.A > 0.05f, "the view fades out");
+        Host.RunUntil(() => Scenes.ActiveScene.Name == ArcadeStageScene.Stage01, 3f, "Stage_01");
+        Assert.InRange(Host.GameTime - struck, 4.9f, 5.2f);
+        Host.Step();
+        Assert.NotNull(Instance);
         Assert.Empty(Host.Log.Errors);
     }
 }

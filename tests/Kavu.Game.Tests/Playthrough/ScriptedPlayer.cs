@@ -48,16 +48,26 @@ public sealed class ScriptedPlayer
     /// Aims at a named object until the ray focuses it, as a player corrects their aim by the cursor: each try turns
     /// the controller (or the head, in the modes that point with it) by the angle between the ray and the object.
     /// </summary>
-    public void PointAt(string name, bool leftHand = false, float settle = 0.2f)
+    public void PointAt(string name, bool leftHand = false, float settle = 0.2f) => PointAt(Find(name), leftHand, settle);
+
+    /// <summary>Aims at an object until the ray focuses it; see <see cref="PointAt(string, bool, float)"/>.</summary>
+    public void PointAt(SceneObject target, bool leftHand = false, float settle = 0.2f)
     {
-        var target = Find(name);
+        var name = target.Name;
         var ray = Ray(leftHand);
         var controller = PointingController(leftHand);
         if (controller == VrController.None) LookAt(target.Transform.Position);
         else Next.AimAt(controller, target.Transform.Position, TrackingSpacePose());
         Frames(12);
-        for (var attempt = 0; attempt < 30 && !Focuses(ray, target); attempt++)
+        for (var attempt = 0; attempt < 30; attempt++)
         {
+            if (Focuses(ray, target))
+            {
+                // The cursor settles after the ray: an aim it drifts off from is corrected again.
+                Wait(settle);
+                if (Focuses(ray, target)) return;
+            }
+
             var pointer = ray.GetRay();
             var correction = Rotation.FromToRotation(pointer.Direction, target.Transform.Position - pointer.Origin);
             var space = TrackingSpacePose().Orientation;
@@ -71,8 +81,7 @@ public sealed class ScriptedPlayer
         }
 
         if (!Focuses(ray, target)) throw new InvalidOperationException(
-            $"The ray does not focus '{name}': {ray.GetRay()} toward {target.Transform.Position}, ray at {ray.Transform.Position} facing {ray.Transform.Forward}, active {ray.SceneObject.ActiveInHierarchy}, focus {(ray.CurrentInteractible == null ? "none" : ray.CurrentInteractible.Name)}.");
-        Wait(settle);
+            $"The ray does not focus '{name}': {ray.GetRay()} toward {target.Transform.Position}, ray at {ray.Transform.Position} facing {ray.Transform.Forward}, active {ray.SceneObject.ActiveInHierarchy}, focus {(ray.CurrentInteractible == null ? "none" : ray.CurrentInteractible.Name)}, misses {ray._rayMissCounter}.");
     }
 
     /// <summary>The ray that points in this mode: the right hand's, or the left hand's when asked for.</summary>
@@ -177,6 +186,20 @@ public sealed class ScriptedPlayer
 
     public const float WeaponReachFar = 0.9f;
 
+    /// <summary>Waits for the stage's weapon rack to arrive, points at its weapon of a type and takes it.</summary>
+    public BatZonkyBatBaseballBatItem TakeFromRack(BatZonkyBatBaseballBatItem.WeaponType type = BatZonkyBatBaseballBatItem.WeaponType.BaseballBat)
+    {
+        var rack = EngineObject.FindFirst<WeaponManager>() ?? throw new InvalidOperationException("No weapon rack in the scene.");
+        var mover = rack.WeaponMoveInPlace!;
+        Host.RunUntil(() => !mover.IsMoving && mover.ReachedWaypoint == 0, 5f, "the rack in place");
+        var weapon = rack.AvailableWeapons.Select(w => w.GetComponent<BatZonkyBatBaseballBatItem>()!).Single(w => w.MyWeaponType == type);
+        PointAt(weapon.Name);
+        var button = Mode is VrController.LTrackedRemote or VrController.RTrackedRemote ? VrButton.PrimaryIndexTrigger : VrButton.One;
+        Click(button, after: 1f);
+        if (Hand().CurrentInteractible != weapon) throw new InvalidOperationException($"The {type} is not in the hand.");
+        return weapon;
+    }
+
     /// <summary>Holds the tracked remote where the desktop rests the hand, and lets the hand follow.</summary>
     public void HoldRemoteAtRest(VrController remote = VrController.RTrackedRemote)
     {
@@ -184,15 +207,16 @@ public sealed class ScriptedPlayer
         Frames(12);
     }
 
-    /// <summary>Waits until the named bat, or else the nearest one, comes within the held weapon's reach.</summary>
+    /// <summary>Waits until the named bat, or else the nearest one, comes within the held weapon's reach in front.</summary>
     public T WaitForBatInReach<T>(float timeout, string? name = null) where T : SmashItem
     {
         var hand = Hand().Transform;
         T? found = null;
+        bool InFront(Vector3 p) => Vector3.Dot(p - hand.Position, Rotation.Rotate(Rig.Transform.Rotation, VectorMath.Forward)) > WeaponReachNear;
         Host.RunUntil(() =>
         {
             found = EngineObject.FindAll<T>()
-                .Where(b => !b.IsSmashed && (name == null || b.Name == name))
+                .Where(b => !b.IsSmashed && (name == null || b.Name == name) && InFront(b.Transform.Position))
                 .Where(b => Vector3.Distance(b.Transform.Position, hand.Position) is >= WeaponReachNear and <= WeaponReachFar)
                 .OrderBy(b => Vector3.Distance(b.Transform.Position, hand.Position))
                 .FirstOrDefault();
