@@ -34,11 +34,11 @@ public partial class BatZonkyBatBaseballBatItem : VRInteractiveItem
     internal VRHandController? _myHand;
     internal Vector3 oldpos;
     internal Vector3 newpos;
-    private Vector3 _oldVelocity;
-    private Vector3 _velocity;
+    internal Vector3 _oldVelocity;
+    internal Vector3 _velocity;
     internal Vector3 oldrot;
     internal Vector3 newrot;
-    private Vector3 _angularVelocity;
+    internal Vector3 _angularVelocity;
     public Transform? BatSaberGlow;
     public Color BloodColor = Color.White;
     internal Transform? _cameraRoot;
@@ -137,8 +137,13 @@ public partial class BatZonkyBatBaseballBatItem : VRInteractiveItem
     protected override void OnContactBegan(Collision collision)
     {
         base.OnContactBegan(collision);
-        if (!IsBatLayer(collision.Layer)) return;
-        var bat = collision.SceneObject.GetComponentInParent<BatZonkyBatItem>();
+        StrikeOnContact(collision.Layer, collision.SceneObject);
+    }
+
+    internal void StrikeOnContact(int layer, SceneObject other)
+    {
+        if (!IsBatLayer(layer)) return;
+        var bat = other.GetComponentInParent<BatZonkyBatItem>();
         if (bat != null && (!bat.IsSmashed || bat.IsBoomerang)) bat.Hit(this);
         PlayHitSound();
     }

@@ -101,7 +101,10 @@ public partial class BatZonkyBatItem
         return ExecuteCombineReturn.Ignore;
     }
 
-    protected override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other) => TriggerContact(other);
+
+    /// <summary>A trigger contact with another collider: a weapon's part, or a smashed bat flying into this one.</summary>
+    internal void TriggerContact(Collider other)
     {
         var item = other.SceneObject.GetComponentInParent<VRInteractiveItem>();
         if (item == null)

@@ -139,7 +139,9 @@ public class StartBatZonkyBatItem : SmashItem
         SqueekAudioSource.Play();
     }
 
-    protected override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other) => TriggerContact(other);
+
+    internal void TriggerContact(Collider other)
     {
         if (IsSmashed) return;
         var weapon = other.SceneObject.GetComponentInParent<VRInteractiveItem>() as BatZonkyBatBaseballBatItem;

@@ -260,6 +260,15 @@ public sealed class ArcadeStage : IDisposable
         quad.SetActive(false);
     }
 
+    /// <summary>From now on notes every clip the scene's sources start or play once, as a sound device would hear them.</summary>
+    public Kavu.Game.Tests.Motion.OneShotRecorder Listen()
+    {
+        var heard = new Kavu.Game.Tests.Motion.OneShotRecorder();
+        Host.Host.Runtime.MakeCurrent();
+        Services.Register<IAudioBackend>(heard);
+        return heard;
+    }
+
     /// <summary>Notes from now on which clips the source starts.</summary>
     public ClipLog Watch(AudioSource source)
     {
