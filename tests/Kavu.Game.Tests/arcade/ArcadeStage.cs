@@ -152,7 +152,10 @@ public sealed class ArcadeStage : IDisposable
         var offset = new SceneObject(name + "Body");
         offset.Transform.SetParent(go.Transform, false);
         bat.OffsetTransform = offset.Transform;
-        var sphere = go.AddComponent<SphereCollider>();
+        // The hit sphere sits on a child, as in the stages: a bomb switches that child off, not the bat.
+        var volume = new SceneObject(name + "HitVolume") { Layer = GameLayers.Bat };
+        volume.Transform.SetParent(go.Transform, false);
+        var sphere = volume.AddComponent<SphereCollider>();
         sphere.Radius = 0.2f;
         bat.ColldierTransforms = new SphereCollider?[] { sphere };
         var body = go.AddComponent<RigidBody>();
