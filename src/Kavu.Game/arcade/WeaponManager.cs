@@ -33,6 +33,7 @@ public class WeaponManager : Behaviour
     public AudioClip? Intro;
     public AudioClip? Loop;
     internal bool _musicFadeOut;
+    private bool _remarksReported;
 
     /// <summary>The weapons placed on the rack at start-up.</summary>
     public IReadOnlyList<SceneObject> AvailableWeapons => _availableWeapons;
@@ -84,7 +85,8 @@ public class WeaponManager : Behaviour
             : null;
         if (clip == null)
         {
-            Log.Error($"WeaponManager '{Name}': {nameof(YoungZadaravivWeaponClips)} has no clip to play; the remark is skipped.");
+            if (!_remarksReported) Log.Error($"WeaponManager '{Name}': {nameof(YoungZadaravivWeaponClips)} has no clip to play; the remarks are skipped.");
+            _remarksReported = true;
             return;
         }
 

@@ -285,4 +285,20 @@ public class ArcadeWeaponHitTests
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");
+
+    [Fact]
+    public void A_weapon_without_hit_sounds_strikes_silently_with_one_error()
+    {
+        using var stage = Stage();
+        var weapon = Weapon();
+        weapon.HitSounds = Array.Empty<AudioClip?>();
+        stage.Step();
+        var first = Launch(stage);
+        var second = Launch(stage);
+        first.HitWithItem(weapon, Tav.VR.Utils.VRHandController.Hand.Right);
+        second.HitWithItem(weapon, Tav.VR.Utils.VRHandController.Hand.Right);
+        stage.Step();
+        Assert.True(first.IsSmashed && second.IsSmashed);
+        Assert.Single(stage.Host.Host.Log.Errors);
+    }
 }
