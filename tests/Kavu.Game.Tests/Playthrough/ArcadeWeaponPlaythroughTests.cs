@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavu.Content;
+using Kavu.Content.Arcade;
 using Kavu.Content.Scenes;
 using Kavu.Engine;
 using Kavu.Platform;
@@ -151,6 +152,27 @@ public sealed class ArcadeWeaponPlaythroughTests : IDisposable
         Assert.InRange(Host.GameTime - struck, 4.9f, 5.2f);
         Host.Step();
         Assert.NotNull(Instance);
+        Assert.Empty(Host.Log.Errors);
+    }
+
+    [Fact]
+    public void Holding_a_weapon_in_the_default_mode_the_ray_still_clicks_a_switch_button_and_the_cursor_hides()
+    {
+        var player = Start(ArcadeStageScene.Stage01, VrController.RTrackedRemote);
+        var weapon = player.TakeFromRack();
+        player.HoldRemoteAtRest();
+        Host.Step(3);
+        Assert.True(weapon.DisableCursorWhileHolding);
+        var button = SceneObject.Find(WeaponRack.NextButtonName)!.GetComponent<WeaponSwitch>()!;
+        var presses = new arcade.ClipLog(button.ItemAudioSource!);
+        Host.Runtime.AddHook(FramePhase.AfterUpdate, () => presses.Look(Host.GameTime));
+
+        player.PointAt(WeaponRack.NextButtonName);
+        player.Click(VrButton.PrimaryIndexTrigger);
+
+        Assert.Equal(new[] { "zkr_weapon_switch_press" }, presses.Clips);
+        Assert.Same(weapon, player.Hand().CurrentInteractible);
+        Assert.False(player.Ray().MyCursor!.CursorImage!.Enabled);
         Assert.Empty(Host.Log.Errors);
     }
 }
