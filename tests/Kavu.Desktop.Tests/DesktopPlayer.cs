@@ -102,6 +102,21 @@ public sealed class DesktopPlayer : IDisposable
         Frame(i => i.LeftButton = false, 3);
     }
 
+    /// <summary>
+    /// Sweeps the mouse across where the window shows a world point, from <paramref name="halfWidth"/> pixels left of
+    /// it to as far right, over the frames: the way a user swings a held weapon through a bat.
+    /// </summary>
+    public void SweepAcross(Vector3 world, float halfWidth = 160f, int frames = 10)
+    {
+        var at = Project(world);
+        var from = at - new Vector2(halfWidth, 0f);
+        for (var i = 1; i <= frames; i++)
+        {
+            var mouse = Vector2.Lerp(from, at + new Vector2(halfWidth, 0f), (float)i / frames);
+            Frame(input => input.MousePosition = mouse, 1);
+        }
+    }
+
     /// <summary>Turns the head with a right-button drag of the mouse by some pixels (down looks down), as a player does.</summary>
     public void DragView(Vector2 pixels)
     {
