@@ -113,6 +113,50 @@ public class ArcadeSwingTests : IDisposable
         Assert.Equal(0, early.Points);
     }
 
+    [Theory]
+    [InlineData(VrController.RTrackedRemote, false)]
+    [InlineData(VrController.Remote, true)]
+    public void Holding_a_weapon_hides_the_games_cursor_outside_the_touchpad_modes_and_the_windows_pointer_shows_instead(
+        VrController mode, bool cursorWhileHolding)
+    {
+        using var player = new DesktopPlayer(ArcadeStageScene.Stage01, mode, seed: Seed);
+        var rack = EngineObject.FindFirst<WeaponManager>()!;
+        player.Host.RunUntil(() => !rack.WeaponMoveInPlace!.IsMoving && rack.WeaponMoveInPlace.ReachedWaypoint == 0, 5f, "the rack in place");
+        var weapon = rack.AvailableWeapons.Single();
+        player.PointAt(weapon.Name);
+        Assert.True(SystemPointer.GameCursorShown());
+        player.ClickMouse();
+        player.Wait(0.5f);
+        Assert.True(player.Hand().CurrentInteractible != null, "the bat in the hand");
+        Assert.Equal(cursorWhileHolding, SystemPointer.GameCursorShown());
+    }
+
+    [Fact]
+    public void From_the_loading_scene_a_user_takes_the_bat_strikes_the_title_bat_and_plays_the_first_stage()
+    {
+        using var player = new DesktopPlayer(ArcadeLoadingScene.Name, VrController.RTrackedRemote, seed: Seed);
+        player.Wait(1f);
+        player.PointAt(ArcadeLoadingScene.StandBatName);
+        player.ClickMouse();
+        player.Wait(0.5f);
+        Assert.True(player.Hand().CurrentInteractible != null, "the bat in the hand");
+        var title = EngineObject.FindFirst<StartBatZonkyBatItem>()!;
+        player.MouseAt(Ready);
+        player.Frames(12);
+        player.MouseAt(player.Project(title.Transform.Position) - new Vector2(160f, 0f));
+        player.SweepAcross(title.Transform.Position);
+        Assert.True(title.IsSmashed, "the sweep strikes the title bat");
+
+        player.Host.RunUntil(() => BatZonkyBatsManager.Instance != null, 6f, "the first stage");
+        Assert.Equal(ArcadeStageScene.Stage01, Scenes.ActiveScene.Name);
+        var rack = EngineObject.FindFirst<WeaponManager>()!;
+        player.Host.RunUntil(() => !rack.WeaponMoveInPlace!.IsMoving && rack.WeaponMoveInPlace.ReachedWaypoint == 0, 5f, "the rack in place");
+        player.PointAt(rack.AvailableWeapons.Single().Name);
+        player.ClickMouse();
+        Assert.Equal(BatZonkyBatsManager.State.BatSpawnDefault, BatZonkyBatsManager.Instance!.CurrentState);
+        Assert.Empty(player.Host.Log.Errors);
+    }
+
     // The bats' glowing eyes: a bright, warm yellow.
     private static bool Eye(Raylib_cs.Color c) => c.R > 200 && c.G > 150 && c.B < 140;
 
