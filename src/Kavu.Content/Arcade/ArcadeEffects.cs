@@ -20,10 +20,10 @@ public static class ArcadeEffects
     public static SceneObject Bomb()
     {
         var go = new SceneObject(BombName) { Layer = GameLayers.Bat };
-        Look("BombShell", PrimitiveShape.Sphere, go.Transform, Vector3.Zero, Vector3.One * 0.4f, SceneKit.Material("BombShell", new Color(0.08f, 0.08f, 0.1f)));
-        Look("BombCap", PrimitiveShape.Cylinder, go.Transform, new Vector3(0f, 0.2f, 0f), new Vector3(0.12f, 0.03f, 0.12f),
+        SceneKit.Part("BombShell", PrimitiveShape.Sphere, go.Transform, Vector3.Zero, Vector3.One * 0.4f, SceneKit.Material("BombShell", new Color(0.08f, 0.08f, 0.1f)));
+        SceneKit.Part("BombCap", PrimitiveShape.Cylinder, go.Transform, new Vector3(0f, 0.2f, 0f), new Vector3(0.12f, 0.03f, 0.12f),
             SceneKit.Material("BombCap", new Color(0.4f, 0.4f, 0.45f)));
-        Look("BombFuse", PrimitiveShape.Cylinder, go.Transform, new Vector3(0f, 0.27f, 0f), new Vector3(0.02f, 0.05f, 0.02f),
+        SceneKit.Part("BombFuse", PrimitiveShape.Cylinder, go.Transform, new Vector3(0f, 0.27f, 0f), new Vector3(0.02f, 0.05f, 0.02f),
             SceneKit.Material("BombFuse", new Color(0.6f, 0.5f, 0.3f)));
         var spark = Burst(go.Transform, "BombSpark", new Color(1f, 0.7f, 0.2f), loop: true, rate: 40f, size: 0.04f, speed: 0.6f);
         spark.Transform.LocalPosition = new Vector3(0f, 0.33f, 0f);
@@ -56,28 +56,22 @@ public static class ArcadeEffects
         return go;
     }
 
-    private static SceneObject Burst(Transform parent, string name, Color color, bool loop, float rate, float size, float speed)
+    /// <summary>A burst of particles in every direction, once or on and on, under a parent.</summary>
+    public static SceneObject Burst(Transform parent, string name, Color color, bool loop, float rate, float size, float speed,
+        float lifetime = 0.6f, float duration = 0.3f)
     {
         var go = SceneKit.Empty(name, parent, Vector3.Zero);
+        go.Layer = parent.SceneObject.Layer;
         var fx = go.AddComponent<ParticleSystem>();
         fx.Loop = loop;
-        fx.Duration = loop ? 1f : 0.3f;
+        fx.Duration = loop ? 1f : duration;
         fx.EmissionRateOverTime = rate;
         fx.StartColor = color;
         fx.StartSize = size;
         fx.StartSpeed = speed;
-        fx.StartLifetime = 0.6f;
+        fx.StartLifetime = lifetime;
         fx.ShapeAngle = 180f;
         fx.PlayAtStart = true;
         return go;
-    }
-
-    private static void Look(string name, PrimitiveShape shape, Transform parent, Vector3 position, Vector3 size, Material material)
-    {
-        var part = Primitives.CreateObject(shape, name);
-        part.Transform.SetParent(parent, false);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = size;
-        part.GetComponent<MeshRenderer>()!.SharedMaterial = material;
     }
 }

@@ -109,18 +109,8 @@ public static class BatPrefabs
         trail.SharedMaterial = FurMaterial(name + "Trail", glow);
         trailObject.SetActive(false);
 
-        var sparksObject = SceneKit.Empty("HitSparks", go.Transform, Vector3.Zero);
-        sparksObject.Layer = GameLayers.Bat;
-        var sparks = sparksObject.AddComponent<ParticleSystem>();
-        sparks.Loop = false;
-        sparks.Duration = 0.3f;
-        sparks.EmissionRateOverTime = 80f;
-        sparks.StartColor = glow;
-        sparks.StartSize = 0.05f;
-        sparks.StartSpeed = 2f;
-        sparks.StartLifetime = 0.5f;
-        sparks.ShapeAngle = 180f;
-        sparks.PlayAtStart = true;
+        var sparksObject = ArcadeEffects.Burst(go.Transform, "HitSparks", glow, loop: false, rate: 80f, size: 0.05f, speed: 2f,
+            lifetime: 0.5f, duration: 0.3f);
         sparksObject.SetActive(false);
         return new Transform?[] { trailObject.Transform, sparksObject.Transform };
     }
@@ -204,12 +194,8 @@ public static class BatPrefabs
 
     private static SceneObject Part(string name, PrimitiveShape shape, Transform parent, Vector3 position, Vector3 size, Material material)
     {
-        var part = Primitives.CreateObject(shape, name);
+        var part = SceneKit.Part(name, shape, parent, position, size, material);
         part.Layer = GameLayers.Bat;
-        part.Transform.SetParent(parent, false);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = size;
-        part.GetComponent<MeshRenderer>()!.SharedMaterial = material;
         return part;
     }
 

@@ -62,15 +62,15 @@ public static class WeaponFigures
     {
         var astronaut = Empty(type + "Astronaut", figure, new Vector3(0f, 0.1f, 0f));
         var suit = Material(type + "Suit", Suit);
-        Look("Torso", PrimitiveShape.Capsule, astronaut.Transform, new Vector3(0f, 0.17f, 0f), new Vector3(0.1f, 0.07f, 0.08f), suit);
-        Look("Helmet", PrimitiveShape.Sphere, astronaut.Transform, new Vector3(0f, 0.29f, 0f), Vector3.One * 0.11f, suit);
-        Look("Visor", PrimitiveShape.Sphere, astronaut.Transform, new Vector3(0f, 0.295f, 0.03f), new Vector3(0.08f, 0.06f, 0.06f),
+        Part("Torso", PrimitiveShape.Capsule, astronaut.Transform, new Vector3(0f, 0.17f, 0f), new Vector3(0.1f, 0.07f, 0.08f), suit);
+        Part("Helmet", PrimitiveShape.Sphere, astronaut.Transform, new Vector3(0f, 0.29f, 0f), Vector3.One * 0.11f, suit);
+        Part("Visor", PrimitiveShape.Sphere, astronaut.Transform, new Vector3(0f, 0.295f, 0.03f), new Vector3(0.08f, 0.06f, 0.06f),
             Material(type + "Visor", Visor, 0.8f));
-        Look("Backpack", PrimitiveShape.Cube, astronaut.Transform, new Vector3(0f, 0.18f, -0.055f), new Vector3(0.08f, 0.1f, 0.04f), suit);
+        Part("Backpack", PrimitiveShape.Cube, astronaut.Transform, new Vector3(0f, 0.18f, -0.055f), new Vector3(0.08f, 0.1f, 0.04f), suit);
         foreach (var side in new[] { -1f, 1f })
         {
-            Look("Leg", PrimitiveShape.Capsule, astronaut.Transform, new Vector3(0.025f * side, 0.05f, 0f), new Vector3(0.04f, 0.05f, 0.04f), suit);
-            Look("Arm", PrimitiveShape.Capsule, astronaut.Transform, new Vector3(0.065f * side, 0.19f, 0f), new Vector3(0.03f, 0.05f, 0.03f), suit);
+            Part("Leg", PrimitiveShape.Capsule, astronaut.Transform, new Vector3(0.025f * side, 0.05f, 0f), new Vector3(0.04f, 0.05f, 0.04f), suit);
+            Part("Arm", PrimitiveShape.Capsule, astronaut.Transform, new Vector3(0.065f * side, 0.19f, 0f), new Vector3(0.03f, 0.05f, 0.03f), suit);
         }
 
         var weapon = WeaponPrefabs.Model(type, astronaut.Transform, new Vector3(0.075f, 0.32f, 0.02f), 0.3f);
@@ -78,28 +78,11 @@ public static class WeaponFigures
         return astronaut;
     }
 
-    private static void Look(string name, PrimitiveShape shape, Transform parent, Vector3 position, Vector3 size, Material material)
-    {
-        var part = Primitives.CreateObject(shape, name);
-        part.Transform.SetParent(parent, false);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = size;
-        part.GetComponent<MeshRenderer>()!.SharedMaterial = material;
-    }
-
     private static SceneObject Sparkles(BatZonkyBatBaseballBatItem.WeaponType type)
     {
         var go = new SceneObject(type + "FigureDissolve");
-        var fx = go.AddComponent<ParticleSystem>();
-        fx.Loop = false;
-        fx.Duration = 0.6f;
-        fx.EmissionRateOverTime = 80f;
-        fx.StartColor = Visor;
-        fx.StartSize = 0.03f;
-        fx.StartSpeed = 0.8f;
-        fx.StartLifetime = 0.8f;
-        fx.ShapeAngle = 180f;
-        fx.PlayAtStart = true;
+        ArcadeEffects.Burst(go.Transform, type + "FigureSparkles", Visor, loop: false, rate: 80f, size: 0.03f, speed: 0.8f,
+            lifetime: 0.8f, duration: 0.6f);
         go.AddComponent<AutoDestroyParticles>();
         go.SetActive(false);
         return go;

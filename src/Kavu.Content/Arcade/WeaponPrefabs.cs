@@ -69,9 +69,9 @@ public static class WeaponPrefabs
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.16f, 0.16f, Reach + 0.25f);
         box.Center = new Vector3(0f, 0f, -Reach * 0.5f + 0.05f);
-        var lockBody = Part("Padlock", PrimitiveShape.Cube, go.Transform, new Vector3(0f, 0f, -0.25f), new Vector3(0.09f, 0.08f, 0.05f),
+        var lockBody = SceneKit.Part("Padlock", PrimitiveShape.Cube, go.Transform, new Vector3(0f, 0f, -0.25f), new Vector3(0.09f, 0.08f, 0.05f),
             SceneKit.Material("Padlock", Gold));
-        Part("PadlockShackle", PrimitiveShape.Cylinder, lockBody.Transform, new Vector3(0f, 0.7f, 0f), new Vector3(0.6f, 0.3f, 0.4f),
+        SceneKit.Part("PadlockShackle", PrimitiveShape.Cylinder, lockBody.Transform, new Vector3(0f, 0.7f, 0f), new Vector3(0.6f, 0.3f, 0.4f),
             SceneKit.Material("PadlockShackle", Steel)).Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         go.SetActive(false);
         return placeholder;
@@ -132,21 +132,21 @@ public static class WeaponPrefabs
                 break;
             case WeaponType.CricketBat:
                 Rod(root, "Handle", -0.72f, -0.3f, 0.035f, M("Grip", Tape));
-                Part("Blade", PrimitiveShape.Cube, root, new Vector3(0f, 0f, -0.03f), new Vector3(0.11f, 0.035f, 0.55f), M("Willow", new Color(0.9f, 0.8f, 0.55f)));
-                Part("Spine", PrimitiveShape.Cube, root, new Vector3(0f, -0.02f, -0.05f), new Vector3(0.05f, 0.03f, 0.45f), M("Spine", Wood));
+                SceneKit.Part("Blade", PrimitiveShape.Cube, root, new Vector3(0f, 0f, -0.03f), new Vector3(0.11f, 0.035f, 0.55f), M("Willow", new Color(0.9f, 0.8f, 0.55f)));
+                SceneKit.Part("Spine", PrimitiveShape.Cube, root, new Vector3(0f, -0.02f, -0.05f), new Vector3(0.05f, 0.03f, 0.45f), M("Spine", Wood));
                 break;
             case WeaponType.GlubBat:
                 Bat(root, M("Wood", new Color(0.35f, 0.2f, 0.4f)), M("Tape", Tape), 0.08f);
                 var goo = M("Goo", Goo, 0.6f);
                 for (var i = 0; i < 6; i++)
-                    Part("GooBlob", PrimitiveShape.Sphere, root, new Vector3(0.04f * MathF.Cos(i * 2.1f), 0.04f * MathF.Sin(i * 2.1f), -0.25f + 0.07f * i),
+                    SceneKit.Part("GooBlob", PrimitiveShape.Sphere, root, new Vector3(0.04f * MathF.Cos(i * 2.1f), 0.04f * MathF.Sin(i * 2.1f), -0.25f + 0.07f * i),
                         Vector3.One * (0.045f + 0.01f * (i % 2)), goo);
                 if (!locked && weapon != null) weapon.BloodColor = Goo;
                 break;
             case WeaponType.GolfBat:
                 Rod(root, "Shaft", -0.72f, 0.02f, 0.016f, M("Steel", Steel));
                 Rod(root, "Grip", -0.72f, -0.48f, 0.03f, M("Grip", Tape));
-                Part("ClubHead", PrimitiveShape.Cube, root, new Vector3(0.04f, -0.01f, 0.04f), new Vector3(0.12f, 0.06f, 0.05f), M("Head", new Color(0.25f, 0.25f, 0.3f)));
+                SceneKit.Part("ClubHead", PrimitiveShape.Cube, root, new Vector3(0.04f, -0.01f, 0.04f), new Vector3(0.12f, 0.06f, 0.05f), M("Head", new Color(0.25f, 0.25f, 0.3f)));
                 break;
             case WeaponType.JudgeshammerBat:
                 Rod(root, "Handle", -0.72f, -0.04f, 0.032f, M("Wood", DarkWood));
@@ -156,10 +156,10 @@ public static class WeaponPrefabs
                 break;
             case WeaponType.MeathammerBat:
                 Rod(root, "Handle", -0.72f, -0.05f, 0.03f, M("Steel", Steel));
-                Part("Head", PrimitiveShape.Cube, root, Vector3.Zero, new Vector3(0.2f, 0.09f, 0.09f), M("Head", new Color(0.6f, 0.62f, 0.66f)));
+                SceneKit.Part("Head", PrimitiveShape.Cube, root, Vector3.Zero, new Vector3(0.2f, 0.09f, 0.09f), M("Head", new Color(0.6f, 0.62f, 0.66f)));
                 for (var i = 0; i < 3; i++)
                 foreach (var side in new[] { -1f, 1f })
-                    Part("Stud", PrimitiveShape.Sphere, root, new Vector3(0.1f * side, -0.025f + 0.025f * i, 0f), Vector3.One * 0.025f, M("Stud", Steel));
+                    SceneKit.Part("Stud", PrimitiveShape.Sphere, root, new Vector3(0.1f * side, -0.025f + 0.025f * i, 0f), Vector3.One * 0.025f, M("Stud", Steel));
                 break;
             case WeaponType.RubberhammerBat:
                 Rod(root, "Handle", -0.72f, -0.05f, 0.03f, M("Wood", Wood));
@@ -169,16 +169,16 @@ public static class WeaponPrefabs
                 break;
             case WeaponType.SwordBat:
                 Rod(root, "Grip", -0.7f, -0.45f, 0.032f, M("Leather", new Color(0.35f, 0.2f, 0.1f)));
-                Part("Pommel", PrimitiveShape.Sphere, root, new Vector3(0f, 0f, -0.72f), Vector3.One * 0.05f, M("Gold", Gold));
-                Part("Guard", PrimitiveShape.Cube, root, new Vector3(0f, 0f, -0.44f), new Vector3(0.2f, 0.03f, 0.03f), M("Gold", Gold));
-                Part("Blade", PrimitiveShape.Cube, root, new Vector3(0f, 0f, -0.1f), new Vector3(0.055f, 0.012f, 0.66f), M("Blade", Steel));
+                SceneKit.Part("Pommel", PrimitiveShape.Sphere, root, new Vector3(0f, 0f, -0.72f), Vector3.One * 0.05f, M("Gold", Gold));
+                SceneKit.Part("Guard", PrimitiveShape.Cube, root, new Vector3(0f, 0f, -0.44f), new Vector3(0.2f, 0.03f, 0.03f), M("Gold", Gold));
+                SceneKit.Part("Blade", PrimitiveShape.Cube, root, new Vector3(0f, 0f, -0.1f), new Vector3(0.055f, 0.012f, 0.66f), M("Blade", Steel));
                 break;
             case WeaponType.BoxingGloveBat:
                 Rod(root, "Stick", -0.72f, -0.12f, 0.03f, M("Stick", Wood));
                 var fist = SceneKit.Empty(FistName, root, Vector3.Zero);
-                Part("Glove", PrimitiveShape.Sphere, fist.Transform, Vector3.Zero, new Vector3(0.16f, 0.15f, 0.18f), M("Glove", Glove));
-                Part("Thumb", PrimitiveShape.Sphere, fist.Transform, new Vector3(0.07f, 0.03f, -0.02f), new Vector3(0.06f, 0.06f, 0.08f), M("Glove", Glove));
-                Part("Cuff", PrimitiveShape.Cylinder, fist.Transform, new Vector3(0f, 0f, -0.09f), new Vector3(0.13f, 0.03f, 0.13f), M("Cuff", Color.White))
+                SceneKit.Part("Glove", PrimitiveShape.Sphere, fist.Transform, Vector3.Zero, new Vector3(0.16f, 0.15f, 0.18f), M("Glove", Glove));
+                SceneKit.Part("Thumb", PrimitiveShape.Sphere, fist.Transform, new Vector3(0.07f, 0.03f, -0.02f), new Vector3(0.06f, 0.06f, 0.08f), M("Glove", Glove));
+                SceneKit.Part("Cuff", PrimitiveShape.Cylinder, fist.Transform, new Vector3(0f, 0f, -0.09f), new Vector3(0.13f, 0.03f, 0.13f), M("Cuff", Color.White))
                     .Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
                 if (!locked && weapon != null) ArmGlove(weapon, fist);
                 break;
@@ -198,34 +198,23 @@ public static class WeaponPrefabs
     {
         Rod(root, "Handle", -0.72f, -0.28f, 0.036f, wood);
         Rod(root, "GripTape", -0.7f, -0.5f, 0.04f, tape);
-        Part("Knob", PrimitiveShape.Sphere, root, new Vector3(0f, 0f, -0.73f), new Vector3(0.06f, 0.06f, 0.03f), wood);
+        SceneKit.Part("Knob", PrimitiveShape.Sphere, root, new Vector3(0f, 0f, -0.73f), new Vector3(0.06f, 0.06f, 0.03f), wood);
         Rod(root, "Taper", -0.32f, -0.18f, barrel * 0.75f, wood);
         Rod(root, "Barrel", -0.2f, 0.1f, barrel, wood);
-        Part("BarrelEnd", PrimitiveShape.Sphere, root, new Vector3(0f, 0f, 0.1f), new Vector3(barrel, barrel, barrel * 0.6f), wood);
+        SceneKit.Part("BarrelEnd", PrimitiveShape.Sphere, root, new Vector3(0f, 0f, 0.1f), new Vector3(barrel, barrel, barrel * 0.6f), wood);
     }
 
     /// <summary>A cylinder along the forward axis from one z to another.</summary>
     private static SceneObject Rod(Transform root, string name, float from, float to, float width, Material material)
     {
-        var rod = Part(name, PrimitiveShape.Cylinder, root, new Vector3(0f, 0f, (from + to) * 0.5f), new Vector3(width, (to - from) * 0.5f, width), material);
+        var rod = SceneKit.Part(name, PrimitiveShape.Cylinder, root, new Vector3(0f, 0f, (from + to) * 0.5f), new Vector3(width, (to - from) * 0.5f, width), material);
         rod.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         return rod;
     }
 
     /// <summary>A cylinder across the weapon, as a hammer's head lies.</summary>
     private static void Cross(Transform root, string name, Vector3 at, Vector3 size, Material material) =>
-        Part(name, PrimitiveShape.Cylinder, root, at, size, material).Transform.LocalRotation = Rotation.Euler(0f, 0f, 90f);
-
-    private static SceneObject Part(string name, PrimitiveShape shape, Transform parent, Vector3 position, Vector3 size, Material material)
-    {
-        var part = Primitives.CreateObject(shape, name);
-        part.Layer = parent.SceneObject.Layer;
-        part.Transform.SetParent(parent, false);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = size;
-        part.GetComponent<MeshRenderer>()!.SharedMaterial = material;
-        return part;
-    }
+        SceneKit.Part(name, PrimitiveShape.Cylinder, root, at, size, material).Transform.LocalRotation = Rotation.Euler(0f, 0f, 90f);
 
     /// <summary>The glove punches out on its animator's "Extend"; its fist strikes on the weapon's behalf.</summary>
     private static void ArmGlove(BatZonkyBatBaseballBatItem weapon, SceneObject fist)

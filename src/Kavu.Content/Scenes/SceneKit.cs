@@ -122,6 +122,19 @@ public static class SceneKit
         return go;
     }
 
+    /// <summary>A painted primitive without a collider under a parent, on the parent's layer: one part of a prop's look.</summary>
+    public static SceneObject Part(string name, PrimitiveShape shape, Transform parent, Vector3 localPosition, Vector3 size,
+        Material material)
+    {
+        var part = Primitives.CreateObject(shape, name);
+        part.Layer = parent.SceneObject.Layer;
+        part.Transform.SetParent(parent, false);
+        part.Transform.LocalPosition = localPosition;
+        part.Transform.LocalScale = size;
+        part.GetComponent<MeshRenderer>()!.SharedMaterial = material;
+        return part;
+    }
+
     /// <summary>An empty marker under a parent, at a local position.</summary>
     public static Transform Child(Transform parent, string name, Vector3 localPosition)
     {

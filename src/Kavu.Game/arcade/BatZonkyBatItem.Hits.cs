@@ -26,7 +26,6 @@ public partial class BatZonkyBatItem
     /// <summary>The colour property the glub bat's blood writes.</summary>
     public const string BaseColorProperty = "_BaseColor";
 
-    private const float HitForceScale = 100f;
     private static readonly Vector3 KnockOutPushSlow = new(0f, 0f, 4f);
     private static readonly Vector3 KnockOutPushFast = new(0f, 0f, 1f);
 
@@ -50,7 +49,7 @@ public partial class BatZonkyBatItem
     public void Hit(Transform someObject)
     {
         _currentScore = HitPoints * BaseScore;
-        Smash(false, (someObject.Position - Transform.Position) * HitForceScale);
+        WeaponSwing.KnockAway(this, someObject.Position);
     }
 
     public void HitWithItem(BatZonkyBatBaseballBatItem? item, VRHandController.Hand handType)
@@ -83,21 +82,13 @@ public partial class BatZonkyBatItem
         body.AngularVelocity = itemRigidbody.AngularVelocity;
     }
 
-    public override ValidateCombineReturn ValidateCombination(VRHandController hand, VRInteractiveItem item)
-    {
-        if (item is not BatZonkyBatBaseballBatItem weapon || !weapon.IsTouchpad()) return base.ValidateCombination(hand, item);
-        if (IsSmashed) return ValidateCombineReturn.Ignore;
-        return Vector3.Distance(Transform.Position, weapon.Transform.Position) < MaxDistanceBaseballlBat
-            ? ValidateCombineReturn.Success
-            : ValidateCombineReturn.Failed;
-    }
+    public override ValidateCombineReturn ValidateCombination(VRHandController hand, VRInteractiveItem item) =>
+        WeaponSwing.PointedAnswer(this, item, MaxDistanceBaseballlBat) ?? base.ValidateCombination(hand, item);
 
     /// <summary>The pointing-and-clicking hit of the touchpad modes.</summary>
     public override ExecuteCombineReturn ExecuteCombination(VRHandController hand, VRInteractiveItem item)
     {
-        var weapon = item.GetComponentInParent<BatZonkyBatBaseballBatItem>();
-        if (weapon != null) HitWithItem(weapon, VRHandController.Hand.Right);
-        else Smash(false, (item.Transform.Position - Transform.Position) * HitForceScale);
+        WeaponSwing.StrikePointed(this, item, weapon => HitWithItem(weapon, VRHandController.Hand.Right));
         return ExecuteCombineReturn.Ignore;
     }
 

@@ -21,8 +21,6 @@ public class StartBatZonkyBatItem : SmashItem
     /// <summary>The fade before the bat goes takes this long.</summary>
     public const float FadeTime = 1f;
 
-    private const float HitForceScale = 100f;
-
     public WorldText? BatZonkyText;
     public AudioSource? LoadingScreenMusic;
     public AudioSource? SqueekAudioSource;
@@ -58,7 +56,7 @@ public class StartBatZonkyBatItem : SmashItem
     public void Hit(VRInteractiveItem batItem)
     {
         if (batItem is BatZonkyBatBaseballBatItem weapon) HitWithItem(weapon, VRHandController.Hand.Right);
-        else Smash(false, (batItem.Transform.Position - Transform.Position) * HitForceScale);
+        else WeaponSwing.KnockAway(this, batItem.Transform.Position);
     }
 
     public override void Smash(bool withExplosives, Vector3 dir)
@@ -98,20 +96,13 @@ public class StartBatZonkyBatItem : SmashItem
         if (loader != null) loader.OperationAllowSceneActivation();
     }
 
-    public override ValidateCombineReturn ValidateCombination(VRHandController hand, VRInteractiveItem item)
-    {
-        if (item is not BatZonkyBatBaseballBatItem weapon || !weapon.IsTouchpad()) return base.ValidateCombination(hand, item);
-        if (IsSmashed) return ValidateCombineReturn.Ignore;
-        return Vector3.Distance(Transform.Position, weapon.Transform.Position) < TouchpadReach
-            ? ValidateCombineReturn.Success
-            : ValidateCombineReturn.Failed;
-    }
+    public override ValidateCombineReturn ValidateCombination(VRHandController hand, VRInteractiveItem item) =>
+        WeaponSwing.PointedAnswer(this, item, TouchpadReach) ?? base.ValidateCombination(hand, item);
 
+    /// <summary>The pointing-and-clicking hit of the touchpad modes.</summary>
     public override ExecuteCombineReturn ExecuteCombination(VRHandController hand, VRInteractiveItem item)
     {
-        var weapon = item.GetComponentInParent<BatZonkyBatBaseballBatItem>();
-        if (weapon != null) HitWithItem(weapon, VRHandController.Hand.Right);
-        else Smash(false, (item.Transform.Position - Transform.Position) * HitForceScale);
+        WeaponSwing.StrikePointed(this, item, weapon => HitWithItem(weapon, VRHandController.Hand.Right));
         return ExecuteCombineReturn.Ignore;
     }
 

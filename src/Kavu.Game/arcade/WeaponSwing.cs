@@ -6,7 +6,8 @@ using Tav.VR.Utils;
 namespace Kavu.Game;
 
 /// <summary>
-/// How a struck bat leaves: along the player's view, pushed by the swing. A weapon with a body hands over the motion
+/// A weapon's strike, shared by the arcade bats and the title bat. A struck bat leaves along the player's view, pushed
+/// by the swing. A weapon with a body hands over the motion
 /// it measured in the world; without one the hand controller's own motion is taken, which the runtime reports in the
 /// tracking space and which therefore turns with the rig.
 /// </summary>
@@ -20,6 +21,9 @@ public static class WeaponSwing
 
     /// <summary>The weapons' defaults, for a hit without a weapon.</summary>
     private const float DefaultMultiplier = 8f;
+
+    /// <summary>An item that is no weapon knocks a bat toward itself by this many times their offset.</summary>
+    private const float KnockScale = 100f;
 
     /// <summary>
     /// Sets the struck body's flight from the swing; without a rig's tracking space the body keeps the motion it has.
@@ -53,4 +57,28 @@ public static class WeaponSwing
         return (trackingSpace.TransformVector(vr.GetLocalControllerVelocity(controller)),
             trackingSpace.TransformVector(vr.GetLocalControllerAngularVelocity(controller)));
     }
+
+    /// <summary>
+    /// A bat's answer to a weapon pointed at it in the touchpad modes: a smashed bat ignores it, an unsmashed one is
+    /// in reach or not. Nothing for another item or outside those modes, where the bat answers as any smashable item.
+    /// </summary>
+    public static VRInteractiveItem.ValidateCombineReturn? PointedAnswer(SmashItem bat, VRInteractiveItem item, float reach)
+    {
+        if (item is not BatZonkyBatBaseballBatItem weapon || !weapon.IsTouchpad()) return null;
+        if (bat.IsSmashed) return VRInteractiveItem.ValidateCombineReturn.Ignore;
+        return Vector3.Distance(bat.Transform.Position, weapon.Transform.Position) < reach
+            ? VRInteractiveItem.ValidateCombineReturn.Success
+            : VRInteractiveItem.ValidateCombineReturn.Failed;
+    }
+
+    /// <summary>The pointing-and-clicking hit: a weapon in the item's parents strikes, any other item knocks the bat away.</summary>
+    public static void StrikePointed(SmashItem bat, VRInteractiveItem item, Action<BatZonkyBatBaseballBatItem> strike)
+    {
+        var weapon = item.GetComponentInParent<BatZonkyBatBaseballBatItem>();
+        if (weapon != null) strike(weapon);
+        else KnockAway(bat, item.Transform.Position);
+    }
+
+    /// <summary>The plain smash by something that is no weapon: toward the hitter, as the smashable items fly.</summary>
+    public static void KnockAway(SmashItem bat, Vector3 hitter) => bat.Smash(false, (hitter - bat.Transform.Position) * KnockScale);
 }
