@@ -1,10 +1,13 @@
 using Kavu.Content.Cast;
 using Kavu.Content.Cast.Devices;
+using Kavu.Content.Episode1;
+using Kavu.Content.Episode2;
 using Kavu.Content.InteractionTest;
 using Kavu.Content.Motion;
 using Kavu.Content.Sandbox;
 using Kavu.Content.Scenes;
 using Kavu.Engine;
+using Kavu.Game;
 using Kavu.Platform.Vr;
 
 namespace Kavu.Content;
@@ -30,9 +33,16 @@ public static class GameBuildList
             .Add(InteractionTestScene.Name, () => InteractionTestScene.Build(startMode))
             .Add(MenuTestScene.Name, () => MenuTestScene.Build())
             .Add(CastTestScene.Name, () => CastTestScene.Build())
-            .Add(DevicesTestScene.Name, () => DevicesTestScene.Build());
-        for (var episode = 1; episode <= EpisodePlaceholderScene.Names.Count; episode++)
-            list.Add(EpisodePlaceholderScene.Names[episode - 1], EpisodePlaceholderScene.Builder(episode));
+            .Add(DevicesTestScene.Name, () => DevicesTestScene.Build())
+            .Add(QuizTestScene.Name, () => QuizTestScene.Build());
+        list.Add(EpisodeOneScene.Name, EpisodeOneScene.Build);
+        for (var episode = 2; episode <= EpisodePlaceholderScene.Names.Count; episode++)
+            list.Add(EpisodePlaceholderScene.Names[episode - 1], episode switch
+            {
+                EpisodeThreeScene.Episode => EpisodeThreeScene.Build,
+                EpisodeFourManager.EpisodeId => EpisodeFourScene.Build,
+                _ => EpisodePlaceholderScene.Builder(episode),
+            });
         list.Add(MotionTestScene.Name, MotionTestScene.Build);
         foreach (var stage in ArcadeStageScene.Stages) list.Add(stage.Name, ArcadeStageScene.Builder(stage, startMode));
         list.Add(ArcadeLoadingScene.Name, ArcadeLoadingScene.Builder(startMode));

@@ -17,7 +17,8 @@ public static class SubtitlePanelPrefab
         var element = text.AddComponent<UIText>();
         element.FontSize = 28;
         element.Alignment = TextAlign.LowerCenter;
-        element.AnchoredPosition = new Vector2(0f, -380f);
+        // Low in the view, its last line clear of the bottom edge of a 720-pixel window.
+        element.AnchoredPosition = new Vector2(0f, -250f);
         element.Size = new Vector2(1400f, 160f);
         var subtitles = panel.AddComponent<Subtitles>();
         subtitles.MyText = element;

@@ -135,6 +135,29 @@ public static class SceneKit
         return part;
     }
 
+    /// <summary>Runs a builder that makes objects at the scene's root and moves each of them under the parent, keeping their places.</summary>
+    public static T Under<T>(Transform parent, Func<T> build)
+    {
+        var before = Roots().ToHashSet();
+        var built = build();
+        foreach (var root in Roots().Where(r => !before.Contains(r) && r != parent)) root.SetParent(parent, true);
+        return built;
+    }
+
+    private static IEnumerable<Transform> Roots() => EngineObject.FindAll<Transform>(true).Where(t => t.Parent == null);
+
+    /// <summary>A copy of a prefab's template placed in the scene, turned by a yaw, active; the template itself goes.</summary>
+    public static SceneObject Place(SceneObject template, Vector3 position, float yaw = 0f)
+    {
+        var go = EngineObject.Instantiate(template);
+        go.Name = template.Name;
+        go.Transform.Position = position;
+        go.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        go.SetActive(true);
+        EngineObject.Destroy(template);
+        return go;
+    }
+
     /// <summary>An empty marker under a parent, at a local position.</summary>
     public static Transform Child(Transform parent, string name, Vector3 localPosition)
     {

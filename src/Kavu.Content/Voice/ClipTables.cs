@@ -9,7 +9,11 @@ public static class ClipTables
 
     public static AudioClip?[] Verivu(int episode) => Table(VoiceLines.Verivu, episode);
 
+    public static AudioClip?[] Zoze(int episode) => Table(VoiceLines.Zoze, episode);
+
     public static AudioClip?[] Bridges(int episode) => Table(VoiceLines.Bridges, episode);
+
+    public static AudioClip?[] ZozeBridges(int episode) => Table(VoiceLines.ZozeBridges, episode);
 
     public static AudioClip Announcer(string field) => Clip(VoiceLines.Announcer[field]);
 

@@ -23,6 +23,12 @@ public static class CastAchievements
     public static void Unlock(string name)
     {
         Log.Info("achievement: " + name);
+        UnlockWithoutLog(name);
+    }
+
+    /// <summary>The unlock without the "achievement: " line: most of the episodes' own unlocks go unlogged.</summary>
+    public static void UnlockWithoutLog(string name)
+    {
         try
         {
             RequirePlatform().UnlockAchievement(name);

@@ -4,7 +4,8 @@ namespace Kavu.Game;
 
 /// <summary>
 /// What the four episode controllers share: the scene singleton, the checkpoint operations over the episode's table,
-/// the tape record and the subtitle switch copied from the settings at creation.
+/// the tape record, the subtitle switch copied from the settings at creation, and the finish: the fade, the record
+/// of the run and the way home.
 /// </summary>
 public abstract class EpisodeController<TSelf> : Behaviour, IEpisodeManager where TSelf : EpisodeController<TSelf>
 {
@@ -27,7 +28,42 @@ public abstract class EpisodeController<TSelf> : Behaviour, IEpisodeManager wher
 
     public void NextCheckpoint() => EpisodeLevel.SetStateAndReload(CheckpointTable.FirstAbove(EpisodeLevel.CurrentState()));
 
-    public void FinishEpisode() => EpisodeLevel.FinishToHub();
+    /// <summary>Seconds from the start of the fade-out to the finish.</summary>
+    public const float FadeOutDuration = 3f;
+
+    /// <summary>The run's record at the finish; without one the finish only saves.</summary>
+    protected virtual EpisodeFinish? Finish => null;
+
+    /// <summary>The food eaten in this run, written into the record at the finish.</summary>
+    protected virtual IEnumerable<FoodItem.FoodItemType> EatenFoodOfRun => Array.Empty<FoodItem.FoodItemType>();
+
+    /// <summary>Fades the view out, when the scene has a fade, and finishes the episode 3 s later.</summary>
+    public virtual void FadeOut()
+    {
+        var fade = FindFirst<HmdScreenFade>();
+        if (fade != null) fade.StartFadeOut();
+        CallLater(nameof(FinishEpisode), FadeOutDuration);
+    }
+
+    /// <summary>Saves the run and goes home; an episode that ends elsewhere overrides it.</summary>
+    public virtual void FinishEpisode()
+    {
+        SaveEpisode();
+        Scenes.Load(VRGameHelper.HUBWORLD_SCENE);
+    }
+
+    /// <summary>Writes the run's results, opens the next episode and saves.</summary>
+    public void SaveEpisode()
+    {
+        if (Finish is { } finish)
+        {
+            finish.Write(EatenFoodOfRun);
+            return;
+        }
+
+        var saves = ElevatorSavegameManager.Instance;
+        if (saves != null) saves.Save();
+    }
 
     public void FoundTape(int index) => EpisodeLevel.FoundTape(Episode, index);
 

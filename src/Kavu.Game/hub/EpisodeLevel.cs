@@ -61,12 +61,4 @@ public static class EpisodeLevel
 
         saves.ValidateCasssetteTapesAchievement();
     }
-
-    /// <summary>Saves the results and goes back to the hub.</summary>
-    public static void FinishToHub()
-    {
-        var saves = ElevatorSavegameManager.Instance;
-        if (saves != null) saves.Save();
-        Scenes.Load(VRGameHelper.HUBWORLD_SCENE);
-    }
 }

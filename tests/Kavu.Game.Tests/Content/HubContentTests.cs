@@ -17,13 +17,28 @@ public class HubContentTests
     private static readonly Dictionary<Type, string[]> Optional = new()
     {
         [typeof(CassetteTapeItem)] = new[] { nameof(CassetteTapeItem.ReturnToTransform), nameof(BurnableItem.MyMeshFilter), nameof(BurnableItem.BurnedMesh) },
+        [typeof(EpisodeThreeButtonItem)] = new[] { nameof(EpisodeThreeButtonItem.FirstAnimatorTrigger) },
+        // The boss fight's, the moon's and the endings' sets come with those parts of the story; the lever light is not read.
+        [typeof(EpisodeFourManager)] = new[]
+        {
+            nameof(EpisodeFourManager.ActivateOnBossFight), nameof(EpisodeFourManager.DisableOnBossFight),
+            nameof(EpisodeFourManager.ActivateForMoonZadaraviv), nameof(EpisodeFourManager.DisableForMoonZadaraviv),
+            nameof(EpisodeFourManager.ActivateForMoonZoze), nameof(EpisodeFourManager.DisableForMoonZoze),
+            nameof(EpisodeFourManager.ActivateForZozeTrueEnding), nameof(EpisodeFourManager.DisableForZozeTrueEnding),
+            nameof(EpisodeFourManager.DoNotPullLeverLight),
+        },
     };
 
     private static readonly Type[] Checked =
     {
         typeof(HubworldManager), typeof(ProjectorItem), typeof(HubworldButtonItem), typeof(CassetteTapeItem), typeof(HubBoomBoxItem),
         typeof(HubBoomBoxButtonItem), typeof(MainMenuItem), typeof(PresidentSoundMachine), typeof(PlaceholderEpisodeDirector),
-        typeof(Subtitles),
+        typeof(Subtitles), typeof(EpisodeOneManager), typeof(MaterialManagerEp01), typeof(ElevatorWallManager), typeof(LaunchEventManager),
+        typeof(ZozeEpisodeOneItem), typeof(ColorMatChanger), typeof(EpisodeThreeManager), typeof(EpisodeThreeButtonItem),
+        typeof(MaterialManagerEp03), typeof(ZozeEpisodeThreeItem), typeof(ZozeSoundMachineEpisode3), typeof(GravControlsManager),
+        typeof(VerivuSoundMachine),
+        typeof(EpisodeFourManager), typeof(ZozeSoundMachineEpisode4), typeof(ZozeEpisodeFourItem),
+        typeof(EpisodeFourButtonItem), typeof(ElevatorWallManagerEp04), typeof(SpaceHelmetManager),
     };
 
     public static TheoryData<string> Scenes()
@@ -52,7 +67,8 @@ public class HubContentTests
                 else if (value is IList list && (list.Count == 0 || list.Cast<object?>().Any(e => e == null || e is EngineObject o && !o)))
                 {
                     // Clip tables hold empty entries where a line is not written yet.
-                    if (field.Name is not (nameof(PresidentSoundMachine.PresidentClips))) missing.Add(label + " (empty or with gaps)");
+                    if (field.Name is not (nameof(PresidentSoundMachine.PresidentClips) or nameof(ZozeSoundMachineEpisode4.ZozeClips)))
+                        missing.Add(label + " (empty or with gaps)");
                 }
             }
         }
@@ -108,7 +124,11 @@ public class HubContentTests
     public void Every_shown_key_exists_in_all_five_languages(string scene)
     {
         var keys = new List<string> { "episode.1.title", "episode.2.title", "episode.3.title", "episode.4.title", HubworldManager.LoadingTextKey };
-        InScene(scene, () => keys.AddRange(EngineObject.FindAll<LanguageText>(true).Select(t => t.Tag)));
+        InScene(scene, () =>
+        {
+            keys.AddRange(EngineObject.FindAll<LanguageText>(true).Select(t => t.Tag));
+            keys.AddRange(EngineObject.FindAll<TutorialItem>(true).Select(t => TutorialItem.TextKeyPrefix + t.TutorialIndex));
+        });
         foreach (var language in Languages)
         {
             var rows = File.ReadAllLines(Path.Combine(TextResources.DefaultContentRoot, "Text", language, "general_texts.txt"))
@@ -117,10 +137,13 @@ public class HubContentTests
         }
     }
 
+    private static readonly IReadOnlyDictionary<int, IReadOnlyList<VoiceLine>>[] Tables =
+        { VoiceLines.President, VoiceLines.Verivu, VoiceLines.Bridges, VoiceLines.Zoze, VoiceLines.ZozeBridges };
+
     public static TheoryData<int, string, string, float> Lines()
     {
         var data = new TheoryData<int, string, string, float>();
-        foreach (var table in new[] { VoiceLines.President, VoiceLines.Verivu, VoiceLines.Bridges })
+        foreach (var table in Tables)
         foreach (var (episode, lines) in table)
         foreach (var line in lines)
             data.Add(episode, line.ClipName, line.Line, line.Length);
@@ -132,6 +155,7 @@ public class HubContentTests
     public void Every_clip_has_its_speech_row_and_the_rules_length(int episode, string clip, string line, float length)
     {
         Assert.Equal(VoiceLines.LengthOf(line), length, 3);
+        Assert.True(line.Length <= 200, $"{clip} is longer than a subtitle holds");
         foreach (var language in Languages)
         {
             var rows = File.ReadAllLines(Path.Combine(TextResources.DefaultContentRoot, "Text", language, $"speeches_ep{episode:00}.txt"));
@@ -140,18 +164,37 @@ public class HubContentTests
     }
 
     [Fact]
+    public void Episode_ones_speech_rows_run_from_one_without_gaps()
+    {
+        foreach (var language in Languages)
+        {
+            var numbers = File.ReadAllLines(Path.Combine(TextResources.DefaultContentRoot, "Text", language, "speeches_ep01.txt"))
+                .Where(r => r.Length > 0).Select(r => int.Parse(r.Split('|')[0], System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal(Enumerable.Range(1, numbers.Count()), numbers);
+        }
+    }
+
+    [Fact]
+    public void Zozes_speech_in_episode_one_lasts_until_her_screen_hands_over()
+    {
+        var speech = VoiceLines.Zoze[1].Single();
+        Assert.InRange(speech.Line.Length, 147, 165);
+        Assert.InRange(speech.Length, 11.0f, ZozeEpisodeOneItem.SpeechLength);
+    }
+
+    [Fact]
     public void Clip_names_are_unique_and_every_index_shared_code_asks_for_is_there()
     {
-        var all = new[] { VoiceLines.President, VoiceLines.Verivu, VoiceLines.Bridges }.SelectMany(t => t.Values).SelectMany(l => l)
+        var all = Tables.SelectMany(t => t.Values).SelectMany(l => l)
             .Select(l => l.ClipName).Concat(VoiceLines.Announcer.Values.Select(l => l.ClipName)).ToList();
         Assert.Equal(all.Count, all.Distinct().Count());
 
         var asked = new Dictionary<int, int[]>
         {
-            [1] = new[] { 16, 34, 39, 40, 41, 59 },
+            [1] = Enumerable.Range(0, 101).ToArray(),
             [2] = new[] { 50 },
             [3] = new[] { 5, 10, 20, 22, 26, 28, 29, 31, 38, 44, 47, 48, 49, 50 },
-            [4] = new[] { 50 },
+            [4] = new[] { 0, 50, EpisodeFourManager.CreditsLine },
         };
         foreach (var (episode, indices) in asked)
         {
@@ -159,7 +202,11 @@ public class HubContentTests
             Assert.All(indices, i => Assert.True(i < table.Length && table[i] != null, $"episode {episode} line {i}"));
         }
 
+        var zoze = ClipTables.Zoze(4);
+        Assert.All(new[] { 0, EpisodeFourManager.CreditsLine }, i => Assert.True(i < zoze.Length && zoze[i] != null, $"Zoze's line {i}"));
+        Assert.NotEmpty(ClipTables.ZozeBridges(4));
         Assert.All(new[] { 2, 3, 4 }, e => Assert.NotEmpty(ClipTables.Verivu(e)));
+        Assert.NotNull(ClipTables.Zoze(1).Single());
         Assert.All(Enumerable.Range(1, 4), e => Assert.NotEmpty(ClipTables.Bridges(e)));
     }
 

@@ -114,6 +114,16 @@ public class TextContentTests
             Assert.Contains(Rows(language, "tasks_hints"), cells => cells[0].Trim() == name && cells[1].Trim().Length > 0);
     }
 
+    [Fact]
+    public void EveryStateOfEpisodeOneHasATaskInEveryLanguage()
+    {
+        foreach (var language in Languages)
+        {
+            var rows = Rows(language, "tasks_hints").Select(c => c[0].Trim()).ToList();
+            Assert.All(Enumerable.Range(0, 24), state => Assert.Single(rows, r => r == ((GameStateManager.GameState)state).ToString()));
+        }
+    }
+
     private static HashSet<string> GeneralKeys(string language) =>
         Rows(language, "general_texts").Where(c => c.Length >= 2).Select(c => c[0]).ToHashSet();
 

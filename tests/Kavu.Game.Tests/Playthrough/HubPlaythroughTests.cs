@@ -1,4 +1,5 @@
 using Kavu.Content;
+using Kavu.Content.Episode1;
 using Kavu.Content.Scenes;
 using Kavu.Engine;
 using Kavu.Platform;
@@ -8,7 +9,7 @@ using static Kavu.Game.HubworldButtonItem;
 
 namespace Kavu.Game.Tests.Playthrough;
 
-/// <summary>A new player's road from the boot scene through the hub into episode 1 and back, headless, from the build list.</summary>
+/// <summary>A new player's road from the boot scene through the hub into episode 1, its checkpoints and back, headless, from the build list.</summary>
 public sealed class HubPlaythroughTests : IDisposable
 {
     private const VrButton Trigger = VrButton.PrimaryIndexTrigger;
@@ -75,6 +76,20 @@ public sealed class HubPlaythroughTests : IDisposable
         Host.RunFor(0.5f);
     }
 
+    /// <summary>Sets the story state as a story step would, goes home and continues the episode from the hub.</summary>
+    private void ContinueFrom(int state, int restored, Action<EpisodeOneManager> check)
+    {
+        GameStateManager.Instance!.CurrentGameState = (GameStateManager.GameState)state;
+        BackToHub();
+        OpenEpisodeMenu(1);
+        Assert.True(HubworldManager.Instance!.ContinueEpisodeButton!.SceneObject.ActiveInHierarchy);
+        PointAndClick("ContinueEpisodeButton");
+        InScene(EpisodeOneScene.Name, 6f);
+        Host.RunFor(0.2f);
+        Assert.Equal(restored, (int)GameStateManager.Instance!.CurrentGameState);
+        check(EpisodeOneManager.Instance!);
+    }
+
     [Fact]
     public void Boot_hub_episode_one_and_back_continue_restart_a_locked_episode_and_a_tape()
     {
@@ -91,30 +106,39 @@ public sealed class HubPlaythroughTests : IDisposable
         _player.Click(VrButton.Back, after: 1.2f);
         _player.Click(VrButton.Back, after: 0.5f);
 
-        // Episode 1 from the start.
+        // Episode 1 from the start: the President's introduction with its subtitles, then the pen falls in, and its sign.
         OpenEpisodeMenu(1);
         Assert.Equal(ButtonState.Pressed, hub.GetButton(1)!.CurrentButtonState);
         PointAndClick("PlayEpisodeButton");
-        InScene(EpisodePlaceholderScene.Names[0], 6f);
-        Host.RunFor(0.5f);
-        Assert.Equal(0, (int)GameStateManager.Instance!.CurrentGameState);
+        InScene(EpisodeOneScene.Name, 6f);
+        var story = GameStateManager.Instance!;
+        Assert.Equal(0, (int)story.CurrentGameState);
         var subtitle = EngineObject.FindFirst<Subtitles>()!.MyText!;
-        Assert.StartsWith("Good morning, recruit.", subtitle.Text);
+        Host.RunUntil(() => subtitle.Text.StartsWith("Good morning, recruit.", StringComparison.Ordinal), 6f, "the first line's subtitle");
+        var one = EpisodeOneManager.Instance!;
+        Host.RunUntil(() => (int)story.CurrentGameState == 2, 60f, "the pen");
+        Assert.True(one.Pen!.SceneObject.ActiveSelf);
+        var penSign = one.TutorialItems[EpisodeOneManager.PenSign]!.SceneObject;
+        Host.RunFor(2.9f);
+        Assert.False(penSign.ActiveSelf);
+        Host.RunFor(0.2f);
+        Assert.True(penSign.ActiveSelf);
 
-        PointAndClick(EpisodePlaceholderScene.StepButtonName);
-        Assert.Equal(8, (int)GameStateManager.Instance.CurrentGameState);
-        PointAndClick(EpisodePlaceholderScene.StepButtonName);
-        Assert.Equal(12, (int)GameStateManager.Instance.CurrentGameState);
+        // The clipboard's restart begins the episode again.
+        _player.Click(VrButton.Back, after: 0.5f);
+        PointAndClick("Entry_LastCheckpoint", after: 1.2f);
+        PointAndClick("Entry_RestartExecute");
+        Host.RunUntil(() => EpisodeOneManager.Instance != null && EpisodeOneManager.Instance != one, 3f, "the reloaded episode");
+        Assert.Equal(0, (int)story.CurrentGameState);
+        Assert.False(EpisodeOneManager.Instance!.Pen!.SceneObject.ActiveSelf);
+
+        // A story step reaches each checkpoint; back in the hub, continue rebuilds the episode there.
+        ContinueFrom(8, 8, o => Assert.True(o.DurazAdi!.SceneObject.ActiveSelf));
+        ContinueFrom(12, 13, o => Assert.Same(o.LoadingStation, o.DurazAdi!.MyLoadingStation));
+        ContinueFrom(16, 16, o => Assert.True(o.HasPendingCall("LaunchWarmUpEngineElevator")));
         BackToHub();
 
-        // Continue comes back at 12, also after a restart of the whole application on the stored save game.
-        OpenEpisodeMenu(1);
-        Assert.True(HubworldManager.Instance!.ContinueEpisodeButton!.SceneObject.ActiveInHierarchy);
-        PointAndClick("ContinueEpisodeButton");
-        InScene(EpisodePlaceholderScene.Names[0], 6f);
-        Assert.Equal(12, (int)GameStateManager.Instance.CurrentGameState);
-        BackToHub();
-
+        // After a restart of the whole application on the stored save game, continue is offered still.
         Boot(StoredSave());
         OpenEpisodeMenu(1);
         Assert.True(HubworldManager.Instance!.ContinueEpisodeButton!.SceneObject.ActiveInHierarchy);
@@ -123,7 +147,7 @@ public sealed class HubPlaythroughTests : IDisposable
         PointAndClick("PlayEpisodeButton");
         Assert.True(HubworldManager.Instance.DialogEpisodeRestart!.ActiveInHierarchy);
         PointAndClick("RestartEpisodeButton");
-        InScene(EpisodePlaceholderScene.Names[0], 6f);
+        InScene(EpisodeOneScene.Name, 6f);
         Assert.Equal(0, (int)GameStateManager.Instance!.CurrentGameState);
         BackToHub();
 

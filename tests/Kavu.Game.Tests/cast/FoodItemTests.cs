@@ -28,7 +28,7 @@ public class FoodItemTests : IDisposable
         return food;
     }
 
-    private static List<FoodItemType>? Eaten(int episode) => episode switch
+    private static IReadOnlyList<FoodItemType>? Eaten(int episode) => episode switch
     {
         1 => EpisodeOneManager.Instance!.EatenFood,
         2 => EpisodeTwoManager.Instance!.EatenFood,

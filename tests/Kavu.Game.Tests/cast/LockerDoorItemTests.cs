@@ -89,13 +89,13 @@ public class LockerDoorItemTests : IDisposable
         _rig.Build(() =>
         {
             _rig.WithStory(state);
-            zoze = CastRig.Episode<ZozeSoundMachineEpisode2>();
-            zoze.ZozeItem = CastRig.Object("zoze").AddComponent<ZozeEpisodeTwoItem>();
-            zoze.ZozeItem.CartridgesSlotted = cartridges;
+            zoze = episode2.ZozeParts.VoiceOf(episode2.ZozeParts.Zoze());
             door = AnimatorDoor(DoorState.Locked);
             door.NeedsKeyCard = true;
         });
         _rig.Step();
+        episode2.ZozeParts.PullUntil(zoze.ZozeItem!, cartridges);
+        _rig.RunFor(0.5f);
 
         door.ButtonUpClick(Ray(), 0f);
 

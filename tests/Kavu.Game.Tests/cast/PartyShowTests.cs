@@ -150,25 +150,26 @@ public class PartyShowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(30, new int[0], new[] { "play 13 Angry 1 False", "play 14 Angry 1 False", "queue 15 Neutral 0 False 1" })]
-    [InlineData(47, new[] { 13 }, new[] { "play 14 Angry 1 False", "queue 15 Neutral 0 False 1" })]
-    [InlineData(30, new[] { 13, 15 }, new string[0])]
-    [InlineData(48, new int[0], new string[0])]
-    public void ZozeCommentsTheMusicsEndAndTheDiscoBallsReturnInEpisodeTwo(int state, int[] played, string[] asked)
+    [InlineData(30, new int[0], new[] { 13, 14, 15 })]
+    [InlineData(47, new[] { 13 }, new[] { 14, 15 })]
+    [InlineData(30, new[] { 13, 15 }, new int[0])]
+    [InlineData(48, new int[0], new int[0])]
+    public void ZozeCommentsTheMusicsEndAndTheDiscoBallsReturnInEpisodeTwo(int state, int[] played, int[] said)
     {
         ZozeSoundMachineEpisode2 zoze = null!;
         Build(() =>
         {
             _rig.WithStory(state);
-            zoze = CastRig.Episode<ZozeSoundMachineEpisode2>();
+            zoze = episode2.ZozeParts.Machine();
             _rig.WithPresident();
         });
-        foreach (var line in played) zoze.TryPlaySound(line, ZozeEpisodeTwoItem.Mood.Neutral, 0, false);
-        zoze.Asked.Clear();
+        foreach (var line in played) zoze.AddPlayedSound(line);
+        var heard = episode2.ZozeParts.Listen(_rig.Host);
 
         Play(PartyState.Finished);
+        _rig.RunFor(25f);
 
-        Assert.Equal(asked, zoze.Asked);
+        Assert.Equal(said, episode2.ZozeParts.Lines(heard));
         Assert.False(_rig.President!.HasPlayedSound(47), "Zoze's episode comes first or nobody speaks");
     }
 
@@ -214,6 +215,8 @@ public class PartyShowTests : IDisposable
             _rig.WithStory(state);
             CastRig.Episode<EpisodeFourManager>();
         });
+        // The director restores its checkpoint at start-up; the party then runs in the state under test.
+        _rig.Story!.CurrentGameState = (GameStateManager.GameState)state;
 
         Play(PartyState.Finished);
         _rig.RunFor(1.1f);

@@ -145,21 +145,25 @@ public class RobotHoldingTests
     public void A_lost_robot_says_its_line_once_and_saves_the_flag_with_it(int story, int line, string? speaker)
     {
         var episode = GameStateManager.EpisodeOf((GameStateManager.GameState)story);
+        Preferences.Store = new MemoryPreferenceStore();
+        ElevatorSavegameManager saves = null!;
         using var f = new CastFixture(story, episode, build: () =>
         {
             CastFixture.President();
-            new SceneObject("Zoze").AddComponent<ZozeSoundMachineEpisode2>();
+            episode2.ZozeParts.Machine();
+            saves = Fixtures.GameTestHost.MakeLocalSaves();
         });
         var heard = f.Listen();
         f.Robot.OnGetLost();
         f.Robot.OnGetLost();
-        var zoze = ZozeSoundMachineEpisode2.Instance!.Asked;
         f.RunFor(5f);
         var president = CastFixture.PresidentLines(heard);
-        var calls = (f.One?.CastCalls ?? f.Two?.CastCalls ?? f.Three?.CastCalls)!;
+        var zoze = episode2.ZozeParts.Lines(heard);
         Assert.Equal(speaker == "President" ? new[] { line } : Array.Empty<int>(), president);
-        Assert.Equal(speaker == "Zoze" ? new[] { $"play {line} Angry 0 False" } : Array.Empty<string>(), zoze);
-        Assert.Equal(speaker == null ? 0 : 1, calls.Count(c => c == "SaveDurazAdiLost"));
+        Assert.Equal(speaker == "Zoze" ? new[] { line } : Array.Empty<int>(), zoze);
+        Assert.Equal(speaker != null, saves.GetEpisodeSaveGameInfo(episode)!.LostDurazAdi);
+        var calls = f.Two?.CastCalls ?? f.Three?.CastCalls;
+        if (calls != null) Assert.Equal(speaker == null ? 0 : 1, calls.Count(c => c == "SaveDurazAdiLost"));
     }
 
     [Fact]

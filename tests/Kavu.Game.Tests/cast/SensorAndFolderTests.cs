@@ -112,7 +112,7 @@ public class SensorAndFolderTests : IDisposable
         _rig.Build(() =>
         {
             _rig.WithStory(state);
-            if (zoze) CastRig.Episode<ZozeSoundMachineEpisode2>();
+            if (zoze) episode2.ZozeParts.Machine();
             if (president) _rig.WithPresident();
             hand = CastRig.Hand();
             folder = CastRig.Item<FolderItem>("folder");
@@ -167,27 +167,28 @@ public class SensorAndFolderTests : IDisposable
     }
 
     [Theory]
-    [InlineData(25, true, "play 95 Neutral 1 False", "play 96 Neutral 1 False", -1)]
-    [InlineData(43, true, "play 95 Neutral 1 False", "play 96 Neutral 1 False", -1)]
-    [InlineData(39, true, null, null, -1)]
-    [InlineData(24, true, null, null, -1)]
-    [InlineData(50, true, null, null, 22)]
-    [InlineData(56, false, null, null, 22)]
-    [InlineData(57, true, null, null, -1)]
-    public void ZozeAndThePresidentRemarkByStoryState(int state, bool zoze, string? grabLine, string? openLine,
+    [InlineData(25, true, 95, 96, -1)]
+    [InlineData(43, true, 95, 96, -1)]
+    [InlineData(39, true, -1, -1, -1)]
+    [InlineData(24, true, -1, -1, -1)]
+    [InlineData(50, true, -1, -1, 22)]
+    [InlineData(56, false, -1, -1, 22)]
+    [InlineData(57, true, -1, -1, -1)]
+    public void ZozeAndThePresidentRemarkByStoryState(int state, bool zoze, int grabLine, int openLine,
         int presidentLine)
     {
         var (folder, _, hand) = Folder(state, zoze);
+        var heard = episode2.ZozeParts.Listen(_rig.Host);
 
         folder.Grab(hand);
         folder.ButtonUpClickInHand(hand, 0f);
         folder.ButtonUpClickInHand(hand, 0f);
         folder.Throw(hand);
         folder.Grab(hand);
+        _rig.RunFor(10f);
 
-        var expected = new[] { grabLine, openLine }.Where(l => l != null).ToArray();
-        var machine = ZozeSoundMachineEpisode2.Instance;
-        Assert.Equal(expected, machine == null ? Array.Empty<string>() : machine.Asked.ToArray());
+        var expected = new[] { grabLine, openLine }.Where(l => l >= 0).ToArray();
+        Assert.Equal(expected, episode2.ZozeParts.Lines(heard));
         var president = _rig.President!;
         Assert.Equal(presidentLine == 22, president.HasPlayedSound(22));
     }

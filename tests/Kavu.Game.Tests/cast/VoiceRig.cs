@@ -5,11 +5,15 @@ namespace Kavu.Game.Tests.cast;
 
 /// <summary>
 /// A scene with a story state, an episode controller per episode (subtitles switchable), a subtitle display and the
-/// clips of a voice table: line i lasts <see cref="LineLength"/>(i) seconds. One physics step per frame.
+/// clips of a voice table: line i lasts <see cref="LineLength"/>(i) seconds. One physics step per frame. With episode
+/// 1's controller the scene has its wall manager, and the story waits in <see cref="QuietEpisodeOneState"/>, where
+/// the controller times no lines of its own.
 /// </summary>
 public sealed class VoiceRig : IDisposable
 {
     public const float Step = 0.02f;
+
+    public const GameStateManager.GameState QuietEpisodeOneState = GameStateManager.GameState.ContractSigned;
 
     public static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "cast", "TestContent");
 
@@ -55,7 +59,10 @@ public sealed class VoiceRig : IDisposable
                 var go = new SceneObject("Episode " + episode);
                 switch (episode)
                 {
-                    case 1: One = go.AddComponent<EpisodeOneManager>(); break;
+                    case 1:
+                        One = go.AddComponent<EpisodeOneManager>();
+                        go.AddComponent<ElevatorWallManager>();
+                        break;
                     case 2: Two = go.AddComponent<EpisodeTwoManager>(); break;
                     case 3: Three = go.AddComponent<EpisodeThreeManager>(); break;
                     case 4: Four = go.AddComponent<EpisodeFourManager>(); break;
@@ -68,6 +75,7 @@ public sealed class VoiceRig : IDisposable
             more(new SceneObject("Voice"));
         });
         Host.Step();
+        if (One != null) Story.CurrentGameState = QuietEpisodeOneState;
     }
 
     /// <summary>The subtitle on screen: every test line reads "Says " and its clip's name.</summary>

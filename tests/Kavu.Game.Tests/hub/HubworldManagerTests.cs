@@ -267,7 +267,7 @@ public class HubworldManagerTests
         Assert.Equal(shown, rig.Hub.TimeUsedText!.Text);
         Assert.Equal("5", rig.Hub.HintsUsedText!.Text);
         Assert.Equal("2", rig.Hub.WeaponsText!.Text);
-        Assert.Equal("0/3", rig.Hub.SecretsFoundText!.Text);
+        Assert.Equal("0/7", rig.Hub.SecretsFoundText!.Text);
     }
 
     [Fact]

@@ -69,11 +69,15 @@ public class LevelControllerTests
             }
         }
 
+        /// <summary>The state and the saves the last operation left before its reload; the reloaded scene may rebuild from there.</summary>
+        public (int State, int Saved) Set { get; private set; }
+
         /// <summary>Runs one operation and the frame that carries out its reload.</summary>
         public void Do(Action<IEpisodeManager> operation)
         {
             Store.Journal.Clear();
             operation(Controller);
+            Set = (State, Saved);
             Host.Step();
         }
 
@@ -96,18 +100,22 @@ public class LevelControllerTests
         using var level = new Level(episode);
         level.Story.CurrentGameState = (GameStateManager.GameState)state;
 
-        level.Do(c => c.LastCheckpoint());
-        Assert.Equal((last, 1, 1), (level.State, level.Saved, level.Loads));
-        Assert.Equal(last, level.Saves!.GetEpisodeSaveGameInfo(episode)!.ReachedEpisodeCheckpoint);
+        var record = level.Saves!.GetEpisodeSaveGameInfo(episode)!;
+        level.Do(c =>
+        {
+            c.LastCheckpoint();
+            Assert.Equal(last, record.ReachedEpisodeCheckpoint);
+        });
+        Assert.Equal((last, 1, 1), (level.Set.State, level.Set.Saved, level.Loads));
 
         level.Story.CurrentGameState = (GameStateManager.GameState)state;
         level.Loads = 0;
         level.Do(c => c.NextCheckpoint());
-        Assert.Equal((next, 1, 1), (level.State, level.Saved, level.Loads));
+        Assert.Equal((next, 1, 1), (level.Set.State, level.Set.Saved, level.Loads));
 
         level.Loads = 0;
         level.Do(c => c.LoadCheckpoint(state));
-        Assert.Equal((last, 1, 1), (level.State, level.Saved, level.Loads));
+        Assert.Equal((last, 1, 1), (level.Set.State, level.Set.Saved, level.Loads));
         Assert.Equal(Level.SceneName, Scenes.ActiveScene.Name);
     }
 
@@ -121,7 +129,7 @@ public class LevelControllerTests
     {
         using var level = new Level(episode);
         level.Do(c => c.LoadCheckpoint(cp));
-        Assert.Equal(expected, level.State);
+        Assert.Equal(expected, level.Set.State);
     }
 
     [Theory]
@@ -134,7 +142,7 @@ public class LevelControllerTests
         using var level = new Level(episode);
         level.Story.CurrentGameState = (GameStateManager.GameState)(first + 5);
         level.Do(c => c.Restart());
-        Assert.Equal((first, 1, 1), (level.State, level.Saved, level.Loads));
+        Assert.Equal((first, 1, 1), (level.Set.State, level.Set.Saved, level.Loads));
     }
 
     [Fact]

@@ -13,20 +13,30 @@ public class SubtitlesTests
         public Subtitles Panel = null!;
         public UIText Text = null!;
 
-        public Scene(Func<IEpisodeManager>? controller = null, GameState state = GameState.IntroEpisodeOne, bool subtitlesOn = true)
+        /// <summary>By default episode 1's controller with its wall manager, waiting in a state it times nothing in.</summary>
+        public Scene(Func<IEpisodeManager>? controller = null, GameState state = GameState.ContractSigned, bool subtitlesOn = true)
         {
             IEpisodeManager made = null!;
+            GameStateManager states = null!;
             Host.Build(() =>
             {
-                GameTestHost.MakeStates(state);
+                states = GameTestHost.MakeStates(state);
                 GameTestHost.MakeDictionary();
-                made = (controller ?? (() => GameTestHost.Make<EpisodeOneManager>()))();
+                made = (controller ?? EpisodeOne)();
                 Text = GameTestHost.Make<UIText>("Subtitle text");
                 Panel = GameTestHost.Make<Subtitles>();
                 Panel.MyText = Text;
             });
             made.SetSubtitles(subtitlesOn);
             Host.Step();
+            // The controller rebuilds its checkpoint at the start; the story then stands where the test asks.
+            states.CurrentGameState = state;
+        }
+
+        private static IEpisodeManager EpisodeOne()
+        {
+            GameTestHost.Make<ElevatorWallManager>();
+            return GameTestHost.Make<EpisodeOneManager>();
         }
 
         public void Dispose() => Host.Dispose();

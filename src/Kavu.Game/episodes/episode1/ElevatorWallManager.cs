@@ -2,7 +2,11 @@ using Kavu.Engine;
 
 namespace Kavu.Game;
 
-/// <summary>The wall-colour puzzle of episode 1: the colours and lamp intensities others read.</summary>
+/// <summary>
+/// The wall-colour puzzle of episode 1: the colours and lamp intensities others read, and the preparing and closing of
+/// the installation that the level controller asks for. Until the walls themselves are built, the controller's
+/// requests are written down in <see cref="ControllerCalls"/>.
+/// </summary>
 public partial class ElevatorWallManager : Behaviour
 {
     private static ElevatorWallManager? _instance;
@@ -11,11 +15,16 @@ public partial class ElevatorWallManager : Behaviour
 
     public float EmissionValueOff;
 
-    public float EmissionValueHalf = 0.6f;
+    public float EmissionValueHalf = 0.5f;
 
-    public float EmissionValueOn = 1.2f;
+    public float EmissionValueOn = 2f;
 
     public static ElevatorWallManager? Instance => _instance != null ? _instance : null;
+
+    /// <summary>True once the installation is finished or restored from a checkpoint; never reset.</summary>
+    public bool InstallationFinished { get; private set; }
+
+    public List<string> ControllerCalls { get; } = new();
 
     public WallColorSetting? GetWallColorSettings(ColorCode colorCode)
     {
@@ -24,11 +33,26 @@ public partial class ElevatorWallManager : Behaviour
         return null;
     }
 
+    /// <summary>Every wall waits, hidden, at its start.</summary>
+    public void StartInstallWalls() => ControllerCalls.Add(nameof(StartInstallWalls));
+
+    /// <summary>Every lamp takes its own colour.</summary>
+    public void StartInstallLamps() => ControllerCalls.Add(nameof(StartInstallLamps));
+
+    /// <summary>Closes the puzzle; true when a checkpoint restores the finished installation.</summary>
+    public void InstallFinishedCheckpoint(bool loadedCheckpoint)
+    {
+        InstallationFinished = true;
+        ControllerCalls.Add(nameof(InstallFinishedCheckpoint) + " " + loadedCheckpoint);
+    }
+
+    public void CloseShutters() => ControllerCalls.Add(nameof(CloseShutters));
+
     protected override void OnCreate()
     {
         if (_instance != null)
         {
-            Log.Warning("Multiple " + nameof(ElevatorWallManager) + " detected.");
+            Log.Error("Multiple " + nameof(ElevatorWallManager) + " detected.");
             Destroy(SceneObject);
             return;
         }

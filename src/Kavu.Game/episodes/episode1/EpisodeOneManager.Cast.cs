@@ -5,20 +5,11 @@ namespace Kavu.Game;
 /// <summary>What the shared cast calls on episode 1's controller; each call is recorded in <see cref="CastCalls"/>.</summary>
 public partial class EpisodeOneManager
 {
-    /// <summary>Where items that fell out of the cabin are put back.</summary>
-    public Transform? CurrentItemFallDownRespawn;
-
     public List<string> CastCalls { get; } = new();
 
     public void OnDurazAdiGrab() => CastCalls.Add(nameof(OnDurazAdiGrab));
 
     public void OnDurazAdiAction() => CastCalls.Add(nameof(OnDurazAdiAction));
-
-    public void SaveDurazAdiLost()
-    {
-        CastCalls.Add(nameof(SaveDurazAdiLost));
-        LostRobotRecord.Mark(1);
-    }
 
     public void ActivateColorCircle() => CastCalls.Add(nameof(ActivateColorCircle));
 

@@ -1,52 +1,43 @@
-using Kavu.Engine;
-
 namespace Kavu.Game;
 
-/// <summary>Zoze's voice in episode 2, as far as the shared devices use it: lines asked for are written down.</summary>
-public class ZozeSoundMachineEpisode2 : Behaviour
+/// <summary>
+/// Zoze's voice in episode 2: plays her lines by index with a mood, a priority and a smoke flag on one source. A more
+/// important line cuts in behind a bridge clip; the others wait in a timed queue. Her screen takes each line's mood
+/// and talks while any clip plays. The quiz clips of the show play through the same source and queue.
+/// </summary>
+public partial class ZozeSoundMachineEpisode2
+    : ZozeSoundMachine<ZozeSoundMachineEpisode2, ZozeEpisodeTwoItem.Mood, ZozeSoundMachineEpisode2.QueuedSound>
 {
-    private static ZozeSoundMachineEpisode2? _instance;
-
-    private readonly List<int> _played = new();
-
-    public readonly List<string> Asked = new();
-
-    public AudioSource? MyAudioSource;
+    /// <summary>How much of the volume one physics step of a fade-out takes away.</summary>
+    public const float FadeOutStep = 0.03f;
 
     public ZozeEpisodeTwoItem? ZozeItem;
 
-    public static ZozeSoundMachineEpisode2? Instance => _instance != null ? _instance : null;
+    protected override float FadeStep => FadeOutStep;
 
-    public bool IsPlaying() => MyAudioSource != null && MyAudioSource.IsPlaying;
+    protected override IZozeScreen<ZozeEpisodeTwoItem.Mood>? Screen => ZozeItem != null ? ZozeItem : null;
 
-    public bool HasPlayedSound(int index) => _played.Contains(index);
+    protected override QueuedSound Line(int index, float playAtTimestamp, float delay, ZozeEpisodeTwoItem.Mood mood, int prio,
+        bool smoke) => new(index, playAtTimestamp, delay, mood, prio, smoke);
 
-    public void TryPlaySound(int index, ZozeEpisodeTwoItem.Mood mood, int prio, bool smoke)
+    protected override void TakeScreen()
     {
-        _played.Add(index);
-        Asked.Add($"play {index} {mood} {prio} {smoke}");
+        if (ZozeItem == null) ZozeItem = GetComponent<ZozeEpisodeTwoItem>();
     }
 
-    public void QueueSound(int index, ZozeEpisodeTwoItem.Mood mood, int prio, bool smoke, float delay)
+    /// <summary>A quiz record counts its quiz clip; a line counts as every line does.</summary>
+    protected override float QueuedLength(QueuedSound sound)
     {
-        _played.Add(index);
-        Asked.Add($"queue {index} {mood} {prio} {smoke} {delay}");
+        if (!sound.QuizSound) return base.QueuedLength(sound);
+        var clip = VoiceClips.At(QuizClips, sound.Index);
+        if (clip != null) return clip.Length + sound.Delay;
+        Kavu.Engine.Log.Error("No quiz clip found for index: " + sound.Index);
+        return 0f;
     }
 
-    protected override void OnCreate()
+    protected override void PlayQueued(QueuedSound sound)
     {
-        if (_instance != null)
-        {
-            Log.Warning("Multiple " + nameof(ZozeSoundMachineEpisode2) + " detected.");
-            Destroy(SceneObject);
-            return;
-        }
-
-        _instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (sound.QuizSound) PlayQuizSound(sound.Index);
+        else base.PlayQueued(sound);
     }
 }

@@ -1,0 +1,127 @@
+using Kavu.Engine;
+
+namespace Kavu.Content.Episode2;
+
+/// <summary>
+/// Animator controllers of episode 2's props. Every trigger the code sets is taken by a transition in every state
+/// it can be set in, a self-transition where the state must stay, so that no trigger lingers and fires later.
+/// </summary>
+public static class Episode2Animators
+{
+    public static readonly string[] FaceTriggers = { "Idle", "Speech", "Smoke", "Blink" };
+
+    public static readonly string[] SmokeTriggers = { "Smoke", "SmokeOff", "Neutral" };
+
+    public static readonly string[] TvTriggers =
+        { "LoadQuiz", "StartQuiz", "DuringQuiz", "TechDifficulties", "EndQuiz", "Install", "Weld", "WifiDestroy" };
+
+    public const string FirstPressTrigger = "FirstPress";
+    public const string PressTrigger = "Press";
+    public const string ReleaseTrigger = "Release";
+
+    public const float SmokeLength = 2f;
+    public const float BlinkLength = 0.2f;
+
+    /// <summary>
+    /// Zoze's face: the mood in the integer "State", a talking state from anywhere, left for the idle face on "Idle";
+    /// smoking and blinking return to it by themselves.
+    /// </summary>
+    public static AnimatorController Face()
+    {
+        var controller = new AnimatorController("ZozeFace");
+        controller.AddInt("State");
+        foreach (var trigger in FaceTriggers) controller.AddTrigger(trigger);
+        var layer = controller.AddLayer("Base Layer");
+        var idle = layer.AddState("Idle", 1f, loop: true, tag: "Idle");
+        var speech = layer.AddState("Speech", 0.4f, loop: true, tag: "Speech");
+        var smoke = layer.AddState("Smoke", SmokeLength, tag: "Smoke");
+        var blink = layer.AddState("Blink", BlinkLength, tag: "Idle");
+        layer.DefaultState = idle;
+        // "Idle" is looked at first: a line that starts in silence sets it together with "Speech", which then wins.
+        foreach (var (trigger, state) in new[] { ("Idle", idle), ("Speech", speech), ("Smoke", smoke), ("Blink", blink) })
+            layer.AddAnyStateTransition(state).OnTrigger(trigger).CanTransitionToSelf = true;
+        smoke.AddTransition(idle).WithExitTime();
+        blink.AddTransition(idle).WithExitTime();
+        return controller;
+    }
+
+    /// <summary>The smoke over Zoze's screen: a puff from the neutral state, none at all while she is braindead.</summary>
+    public static AnimatorController Smoke()
+    {
+        var controller = new AnimatorController("ZozeSmoke");
+        foreach (var trigger in SmokeTriggers) controller.AddTrigger(trigger);
+        var layer = controller.AddLayer("Base Layer");
+        var neutral = layer.AddState("Neutral", 1f, loop: true);
+        var smoke = layer.AddState("Smoke", SmokeLength);
+        var off = layer.AddState("SmokeOff", 1f, loop: true);
+        layer.DefaultState = neutral;
+        foreach (var state in new[] { neutral, smoke })
+        {
+            state.AddTransition(smoke).OnTrigger("Smoke");
+            state.AddTransition(off).OnTrigger("SmokeOff");
+            state.AddTransition(neutral).OnTrigger("Neutral");
+        }
+
+        off.AddTransition(off).OnTrigger("Smoke");
+        off.AddTransition(off).OnTrigger("SmokeOff");
+        off.AddTransition(neutral).OnTrigger("Neutral");
+        smoke.AddTransition(neutral).WithExitTime();
+        return controller;
+    }
+
+    /// <summary>The quiz TV: one picture per trigger, from any picture, the same one again included.</summary>
+    public static AnimatorController Tv() => Pictures("QuizTv", "Off", TvTriggers);
+
+    /// <summary>A console button: down on the first and every later press, up on the release.</summary>
+    public static AnimatorController Button()
+    {
+        var controller = new AnimatorController("ConsoleButton");
+        foreach (var trigger in new[] { FirstPressTrigger, PressTrigger, ReleaseTrigger }) controller.AddTrigger(trigger);
+        var layer = controller.AddLayer("Base Layer");
+        var up = layer.AddState("Up", 1f, loop: true);
+        var down = layer.AddState("Down", 1f, loop: true);
+        layer.DefaultState = up;
+        layer.AddAnyStateTransition(down).OnTrigger(FirstPressTrigger).CanTransitionToSelf = true;
+        layer.AddAnyStateTransition(down).OnTrigger(PressTrigger).CanTransitionToSelf = true;
+        layer.AddAnyStateTransition(up).OnTrigger(ReleaseTrigger).CanTransitionToSelf = true;
+        return controller;
+    }
+
+    /// <summary>Zoze's flap: open, close and a shake that returns to where the flap stands.</summary>
+    public static AnimatorController Flap()
+    {
+        var controller = new AnimatorController("ZozeFlap");
+        foreach (var trigger in new[] { "Open", "Close", "Shake" }) controller.AddTrigger(trigger);
+        var layer = controller.AddLayer("Base Layer");
+        var closed = layer.AddState("Close", 1f, loop: true);
+        var open = layer.AddState("Open", 1f, loop: true);
+        var shake = layer.AddState("Shake", 0.6f);
+        layer.DefaultState = closed;
+        layer.AddAnyStateTransition(open).OnTrigger("Open").CanTransitionToSelf = true;
+        layer.AddAnyStateTransition(closed).OnTrigger("Close").CanTransitionToSelf = true;
+        layer.AddAnyStateTransition(shake).OnTrigger("Shake").CanTransitionToSelf = true;
+        shake.AddTransition(open).WithExitTime();
+        return controller;
+    }
+
+    private static AnimatorController Pictures(string name, string first, string[] triggers)
+    {
+        var controller = new AnimatorController(name);
+        var layer = controller.AddLayer("Base Layer");
+        layer.DefaultState = layer.AddState(first, 1f, loop: true);
+        foreach (var trigger in triggers)
+        {
+            controller.AddTrigger(trigger);
+            layer.AddAnyStateTransition(layer.AddState(trigger, 1f, loop: true)).OnTrigger(trigger).CanTransitionToSelf = true;
+        }
+
+        return controller;
+    }
+
+    public static Animator On(SceneObject go, AnimatorController controller)
+    {
+        var animator = go.AddComponent<Animator>();
+        animator.RuntimeAnimatorController = controller;
+        return animator;
+    }
+}

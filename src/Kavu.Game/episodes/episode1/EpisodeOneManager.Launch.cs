@@ -1,0 +1,70 @@
+using static Kavu.Game.GameStateManager;
+
+namespace Kavu.Game;
+
+/// <summary>
+/// The course from the roof to the to-be-continued sign. Zoze's rise is here; the other steps are named so that what
+/// the walls, the panels, Zoze's screen and the schedule call binds.
+/// </summary>
+public partial class EpisodeOneManager
+{
+    public void OnInstallationFinshed()
+    {
+    }
+
+    public void OnRoofReachedWaypointFinished(int waypoint, EasyMove mover)
+    {
+    }
+
+    public void StartButtonRally()
+    {
+    }
+
+    public void OnPanelSmashed()
+    {
+    }
+
+    public void StartEscapeSequence()
+    {
+    }
+
+    public void LaunchWarmUpEngineElevator()
+    {
+    }
+
+    public void LaunchMainEngine()
+    {
+    }
+
+    public void LaunchFulleEngineShaking()
+    {
+    }
+
+    public void LaunchFadeOutEngine()
+    {
+    }
+
+    public void OvertheClounds()
+    {
+    }
+
+    /// <summary>Zoze takes over the cabin's screen; the President reacts.</summary>
+    public void ZozeRise()
+    {
+        SetState(GameState.ZozeRise);
+        var president = PresidentSoundMachine.Instance;
+        if (president == null) return;
+        president.ClearQueue();
+        president.PlaySound(80, 3);
+        president.QueueSound(64, 1, 1f);
+        president.QueueSound(76, 1, 0.5f);
+    }
+
+    public void ShowToBeContinued()
+    {
+    }
+
+    public void OnContinuedReached(int waypoint, EasyMove mover)
+    {
+    }
+}

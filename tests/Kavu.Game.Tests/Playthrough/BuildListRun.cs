@@ -1,0 +1,34 @@
+using Kavu.Content;
+using Kavu.Engine;
+using Kavu.Game.Tests.Fixtures;
+using Kavu.Platform.Vr;
+
+namespace Kavu.Game.Tests.Playthrough;
+
+/// <summary>A scene loaded from the game's build list, with a scripted player, on the fixed clock, after the view fades in.</summary>
+public class BuildListRun : IDisposable
+{
+    private readonly GameTestHost _host;
+
+    protected BuildListRun(string scene, VrController mode, Action? before = null)
+    {
+        _host = new GameTestHost(buildList: GameBuildList.Create(), contentRoot: TextResources.DefaultContentRoot);
+        Vr.Input.ActiveController = mode;
+        Vr.Input.Connect(mode);
+        if (before != null) _host.Build(before);
+        _host.Host.LoadScene(scene);
+        Player = new ScriptedPlayer(_host.Platform);
+        Player.Rig.MyControlMode = mode;
+        Player.Wait(2.1f); // the view fades in
+    }
+
+    public ScriptedPlayer Player { get; }
+
+    public HeadlessHost Host => _host.Host;
+
+    public ScriptedVrRuntime Vr => _host.Platform.Vr;
+
+    public T Item<T>(string name) where T : class => Player.Find(name).GetComponent<T>()!;
+
+    public void Dispose() => _host.Dispose();
+}

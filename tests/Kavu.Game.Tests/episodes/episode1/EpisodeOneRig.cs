@@ -1,0 +1,213 @@
+using System.Numerics;
+using Kavu.Content;
+using Kavu.Content.Cast;
+using Kavu.Engine;
+using Kavu.Game.Tests.Motion;
+using Kavu.Platform;
+using Tav.VR.Utils;
+
+namespace Kavu.Game.Tests.episodes.episode1;
+
+/// <summary>
+/// Episode 1's controller in a small cabin of its own: the story state it starts in, the President with a table of
+/// 101 lines of <see cref="LineLength"/> s each, the wall manager, the robot and its station, the roof, the hook, the
+/// signs, seams, buttons, alarm, launch manager, Zoze's screen, the rubble and the ambient sources. One physics step
+/// a frame. <c>set</c> runs before the first frame, to leave a reference out or change a field.
+/// </summary>
+public sealed class EpisodeOneRig : IDisposable
+{
+    /// <summary>A power of two, so that times add up exactly.</summary>
+    public const float Frame = 1f / 64f;
+    public const float LineLength = 2f;
+    private readonly IRandomSource _previousRandom = GameRandom.Source;
+
+    public EpisodeOneRig(int state = 0, Action<EpisodeOneRig>? set = null, bool president = true, bool walls = true,
+        IRandomSource? random = null)
+    {
+        Platform = new PlatformHeadlessHost(frameTime: Frame, physicsStep: Frame);
+        GameLayers.Apply();
+        if (random != null) GameRandom.Source = random;
+        Host.Build(() =>
+        {
+            Services.Register<IAudioBackend>(Heard);
+            Story = new SceneObject("Story").AddComponent<GameStateManager>();
+            Story.DebugStartGameState = (GameStateManager.GameState)state;
+            if (president) President = MakePresident();
+            if (walls) Walls = new SceneObject("Walls").AddComponent<ElevatorWallManager>();
+            One = new SceneObject("EpisodeOneManager").AddComponent<EpisodeOneManager>();
+            Furnish(One);
+            set?.Invoke(this);
+        });
+        Host.Step();
+    }
+
+    public PlatformHeadlessHost Platform { get; }
+
+    public HeadlessHost Host => Platform.Host;
+
+    public GameStateManager Story { get; private set; } = null!;
+
+    public PresidentSoundMachine? President { get; private set; }
+
+    public ElevatorWallManager? Walls { get; private set; }
+
+    public EpisodeOneManager One { get; private set; } = null!;
+
+    public DurazAdiItem Robot => One.DurazAdi!;
+
+    public Animator Screen => Robot.MyZorovUvaScreenAnimator!;
+
+    public EasyMove CableMover => One.ZudevHook!.MyZudevHookCable!.MyEasyMove!;
+
+    public int State => (int)Story.CurrentGameState;
+
+    public float Now => Host.GameTime;
+
+    /// <summary>Seconds since the story state last changed.</summary>
+    public float T => Story.TimeSinceLastChange();
+
+    /// <summary>Every clip the scene's sources started, as a sound device would hear them.</summary>
+    public OneShotRecorder Heard { get; } = new();
+
+    /// <summary>The President's lines heard so far, in order.</summary>
+    public IReadOnlyList<int> Said => Heard.Played.Where(p => p.StartsWith(PresidentClip, StringComparison.Ordinal))
+        .Select(p => int.Parse(p[PresidentClip.Length..], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+
+    private const string PresidentClip = "play president_";
+
+    public void SetState(int state) => Story.CurrentGameState = (GameStateManager.GameState)state;
+
+    /// <summary>Sets the state and runs until <paramref name="t"/> seconds after it.</summary>
+    public void RunIn(int state, float t)
+    {
+        SetState(state);
+        RunTo(t);
+    }
+
+    /// <summary>Runs until <paramref name="t"/> seconds after the last change of the state.</summary>
+    public void RunTo(float t) => Host.RunUntil(() => T >= t - Frame / 4f, t + 1f, $"t = {t}");
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void Dispose()
+    {
+        Platform.Dispose();
+        GameRandom.Source = _previousRandom;
+    }
+
+    private static PresidentSoundMachine MakePresident()
+    {
+        var go = new SceneObject("President");
+        var source = go.AddComponent<AudioSource>();
+        source.PlayAtStart = false;
+        var machine = go.AddComponent<PresidentSoundMachine>();
+        machine.DefaultSource = source;
+        machine.PresidentClips = Enumerable.Range(0, 101).Select(i => (AudioClip?)AudioClip.Create("president_" + i, LineLength)).ToArray();
+        return machine;
+    }
+
+    private static void Furnish(EpisodeOneManager one)
+    {
+        one.Contract = Inactive(Item<ContractItem>("Contract"));
+        one.Pen = Inactive(Item<PenItem>("Pen"));
+        one.DurazAdiInstructions = Inactive(Item<VRInteractiveItem>("Instructions"));
+        one.RedLamp = Item<ElevatorWallLampItem>("RedLamp");
+        one.ZudevHook = Hook();
+        one.DurazAdi = EngineObject.Instantiate(DurazAdiPrefab.Create()).GetComponent<DurazAdiItem>();
+        one.DurazAdi!.Transform.Position = new Vector3(0f, 3f, 0f);
+        one.LoadingStation = EngineObject.Instantiate(LoadingStationPrefab.Create()).GetComponent<LoadingStationItem>();
+        one.LoadingStation!.SceneObject.SetActive(true);
+        one.LoadingStation.Transform.Position = new Vector3(1f, 0.8f, 1f);
+        one.Roof = Mover("Roof", new Vector3(0f, 2.6f, 0f), new Vector3(0f, 6f, 0f));
+        Inactive(one.Roof);
+        one.Roof.Transform.Position = new Vector3(0f, 6f, 0f);
+        one.ItemFallDownRespawnStart = Point("RespawnStart", new Vector3(0f, 1f, 0.5f));
+        one.ItemFallDownRespawnRoof = Point("RespawnRoof", new Vector3(0f, 1.2f, 0.5f));
+        one.DestroyObjectsOnInstallFinshed = new SceneObject?[] { new("Rubble 1"), new("Rubble 2") };
+        one.WeldingSpotItems = new[] { Item<WeldingSpotItem>("Seam 1"), Item<WeldingSpotItem>("Seam 2") };
+        one.PrezSpeakerRoot = Point("PrezSpeakerRoot", new Vector3(0.5f, 1.5f, 1.5f));
+        one.MyAlarmSpeaker = new[] { Speaker("Alarm 1"), Speaker("Alarm 2") };
+        one.ButtonRally = Enum.GetValues<EpisodeOneButtonItem.Episode1ButtonType>().Select(type =>
+        {
+            var button = Item<EpisodeOneButtonItem>("Button " + type);
+            button.MyButtonType = type;
+            return (EpisodeOneButtonItem?)button;
+        }).ToArray();
+        one.SimpleButtons = new[] { Item<SimpleButton>("Simple 1"), Item<SimpleButton>("Simple 2") };
+        foreach (var button in one.SimpleButtons) button!.Type = VRInteractiveItem.InteractType.Inactive;
+        one.NewSkyClouds = new SceneObject("Clouds");
+        one.MyLaunchEventManager = new SceneObject("Launch").AddComponent<LaunchEventManager>();
+        one.MyMaterialManager = new SceneObject("Lighting").AddComponent<MaterialManagerEp01>();
+        one.TutorialItems = Enumerable.Range(0, 7).Select(i =>
+        {
+            var sign = new SceneObject("Sign " + i).AddComponent<TutorialItem>();
+            sign.TutorialIndex = i;
+            sign.TextMesh = sign.SceneObject.AddComponent<WorldText>();
+            return (TutorialItem?)sign;
+        }).ToArray();
+        one.AlarmMaterialRenderer = Primitives.CreateObject(PrimitiveShape.Cube, "AlarmLight").GetComponent<MeshRenderer>();
+        one.RandomAudioSources = new[] { Source("Ambient 0"), Source("Ambient 1"), Source("Ambient 2") };
+        var pitch = one.RandomAudioSources[2]!.SceneObject.AddComponent<AutoPitch>();
+        pitch.UseTimespan = false;
+        pitch.MyAudioSource = one.RandomAudioSources[2];
+        one.RandomAudioClips = Enumerable.Range(0, 5).Select(i => (AudioClip?)AudioClip.Create("ambient_" + i, 1.5f)).ToArray();
+        one.ZozeItem = Inactive(Item<ZozeEpisodeOneItem>("Zoze"));
+        one.ZozeItem.UnworthySound = AudioClip.Create("zoze_ep01_unworthy", 11.5f);
+    }
+
+    private static ZudevHookItem Hook()
+    {
+        var hook = Item<ZudevHookItem>("Hook");
+        var cable = new SceneObject("Cable").AddComponent<ZudevHookCable>();
+        cable.MyEasyMove = Mover("CableMover", new Vector3(0f, 1.5f, 0f), new Vector3(0f, 8f, 0f));
+        hook.MyZudevHookCable = cable;
+        hook.MyZudevHookCableRotator = new SceneObject("Rotator").AddComponent<ZudevHookCableRotator>();
+        return hook;
+    }
+
+    public static T Item<T>(string name) where T : VRInteractiveItem, new()
+    {
+        var go = new SceneObject(name) { Layer = GameLayers.Interactable };
+        go.AddComponent<BoxCollider>();
+        var source = go.AddComponent<AudioSource>();
+        source.PlayAtStart = false;
+        var item = go.AddComponent<T>();
+        item.ItemAudioSource = source;
+        return item;
+    }
+
+    private static T Inactive<T>(T component) where T : Component
+    {
+        component.SceneObject.SetActive(false);
+        return component;
+    }
+
+    private static Transform Point(string name, Vector3 position)
+    {
+        var go = new SceneObject(name);
+        go.Transform.Position = position;
+        return go.Transform;
+    }
+
+    private static EasyMove Mover(string name, Vector3 down, Vector3 up)
+    {
+        var mover = new SceneObject(name).AddComponent<EasyMove>();
+        mover.dest = new[] { Point(name + " 0", down).SceneObject, Point(name + " 1", up).SceneObject };
+        mover.speed = 10f;
+        return mover;
+    }
+
+    private static AudioSource Source(string name)
+    {
+        var source = new SceneObject(name).AddComponent<AudioSource>();
+        source.PlayAtStart = false;
+        return source;
+    }
+
+    private static AlarmSpeaker Speaker(string name)
+    {
+        var speaker = new SceneObject(name).AddComponent<AlarmSpeaker>();
+        speaker.MyAudioSource = speaker.SceneObject.AddComponent<AudioSource>();
+        return speaker;
+    }
+}
