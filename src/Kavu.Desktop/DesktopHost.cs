@@ -38,7 +38,6 @@ public sealed class DesktopHost : IDisposable
     private Vector2 _mouseAtPrompt;
     private Vector2 _promptMouse;
     private readonly ScriptedInput? _script;
-    private readonly SystemPointer _pointer = new();
     private readonly bool[] _keysHeld = new bool[EngineKeys.Max(k => (int)k) + 1];
     private readonly bool[] _keysPressed = new bool[EngineKeys.Max(k => (int)k) + 1];
     private EngineRuntime? _runtime;
@@ -231,7 +230,6 @@ public sealed class DesktopHost : IDisposable
             var start = Stopwatch.GetTimestamp();
             _runtime!.Frame(delta);
             FrameTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            _pointer.Update();
             if (frames == _options.FrameLimit) break;
         }
     }
@@ -317,7 +315,8 @@ public sealed class DesktopHost : IDisposable
                 ScreenPanels.DrawFault(_font!, _fault, width, height);
             }
 
-            ShowSystemPointer(_fault != null || _showHelp || _quitPrompt.IsOpen || Kavu.Engine.MouseCursor.Visible || _rig.Rig == null);
+            ShowSystemPointer(_fault != null || _showHelp || _quitPrompt.IsOpen || Kavu.Engine.MouseCursor.Visible || _rig.Rig == null
+                              || !SystemPointer.GameCursorShown());
             if (_renderer!.FrameRateCounterShown()) ScreenPanels.DrawFrameRate(_font!, Raylib.GetFPS());
             if (_showHelp) ScreenPanels.DrawControls(_font!, _controls, width, height);
             _quitPrompt.Draw(_font!, new Vector2(width, height), _promptMouse);
@@ -331,7 +330,10 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Over the window the system pointer gives way to the game's own cursor, and comes back over the host's panels.</summary>
+    /// <summary>
+    /// Over the window the system pointer gives way to the game's own cursor, and comes back over the host's panels
+    /// and wherever the game hides its cursor (a held weapon does), so that the aim always shows.
+    /// </summary>
     private static void ShowSystemPointer(bool show)
     {
         if (show == !Raylib.IsCursorHidden()) return;

@@ -26,7 +26,7 @@ public class ArcadeSwingTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, true);
 
     private sealed record Swing(InputRecorder Recorder, int SweepFrame, int ScoredFrame, Vector2[] Eyes, Vector2 PointsText, Vector2 Score,
-        int Points, bool Struck);
+        int Points, bool Struck, bool SweptAny);
 
     /// <summary>A bat the user sees in the window and the held weapon reaches: ahead of the hand, an arm's weapon away.</summary>
     private static bool InReach(DesktopPlayer player, BatZonkyBatItem bat)
@@ -65,19 +65,25 @@ public class ArcadeSwingTests : IDisposable
         var eyes = bat.GetComponentsInChildren<Transform>().Where(t => t.Name.StartsWith("Eye")).Select(t => player.Project(t.Position)).ToArray();
         var sweepFrame = recorder.Frames;
         var target = bat.Transform.Position;
+        var batPoints = 0;
+        bat.OnDestroyed += (b, _) => batPoints = b.GetScore();
+        var smashedBefore = EngineObject.FindAll<BatZonkyBatItem>().Count(b => b.IsSmashed);
         player.MouseAt(player.Project(target) - new Vector2(160f, 0f));
         player.SweepAcross(target);
         var struck = bat.IsSmashed;
+        var sweptAny = EngineObject.FindAll<BatZonkyBatItem>().Count(b => b.IsSmashed) > smashedBefore;
         // Lifted out of the way of the bats that come by later.
         player.MouseAt(new Vector2(Width / 2f, 40f));
         if (struck) player.Host.RunUntil(() => bat == null, 7f, "the struck bat's end");
-        else player.Wait(6f);
-        player.Frames(6);
-        var points = EngineObject.FindAll<ScoreText>().FirstOrDefault(t => t.MyScoreText != null && t.MyScoreText.Text == "+10");
+        else player.Wait(1f);
+        player.Frames(2);
+        // Its points, just risen from their anchor; older ones of bats it knocked out may float higher.
+        var points = EngineObject.FindAll<ScoreText>().Where(t => t.MyScoreText != null && t.MyScoreText.Text == "+" + batPoints && t.MyParent != null)
+            .MinBy(t => Vector3.Distance(t.Transform.Position, t.MyParent!.Position));
         Assert.Empty(player.Host.Log.Errors);
         return new Swing(recorder, sweepFrame, recorder.Frames, eyes,
             points == null ? Vector2.Zero : player.Project(points.Transform.Position),
-            player.Project(SceneObject.Find(ArcadeHud.ScoreLineName)!.Transform.Position), Score(), struck);
+            player.Project(SceneObject.Find(ArcadeHud.ScoreLineName)!.Transform.Position), batPoints, struck, sweptAny);
 
         int ReachFrame()
         {
@@ -98,19 +104,16 @@ public class ArcadeSwingTests : IDisposable
         }
     }
 
-    /// <summary>The stage's score as its score line shows it.</summary>
-    private static int Score() => int.Parse(BatZonkyBatsManager.Instance!.ScoreText!.Text.Split('\n')[^1]);
-
     [Fact]
     public void A_sweep_of_the_mouse_across_a_bat_in_reach_strikes_it_and_a_second_early_strikes_nothing()
     {
         var swing = Play(early: false);
         Assert.True(swing.Struck, "the sweep strikes the bat");
-        Assert.Equal(10, swing.Points);
+        // Its ten, times the combo it gathers knocking out bats on its way.
+        Assert.True(swing.Points >= 10 && swing.Points % 10 == 0, $"the struck bat scores {swing.Points}");
 
         var early = Play(early: true);
-        Assert.False(early.Struck, "a second early no bat is in reach");
-        Assert.Equal(0, early.Points);
+        Assert.False(early.Struck || early.SweptAny, "a second early no bat is in reach");
     }
 
     [Theory]
@@ -193,9 +196,10 @@ public class ArcadeSwingTests : IDisposable
             Assert.True(after.Count(left, top, right, bottom, Eye) == 0, $"the bat gone from {eye}");
         }
 
-        // The "+10" rises from one of the anchors over the hall.
+        // The bat's points ("+10", more with a combo) rise from one of the anchors over the hall.
+        Assert.NotEqual(Vector2.Zero, swing.PointsText);
         var (al, at, ar, ab) = Around(swing.PointsText, 50, 20);
-        Assert.True(after.Count(al, at, ar, ab, Points) > before.Count(al, at, ar, ab, Points) + 20, $"the +10 at {swing.PointsText}");
+        Assert.True(after.Count(al, at, ar, ab, Points) > before.Count(al, at, ar, ab, Points) + 20, $"the +{swing.Points} at {swing.PointsText}");
         var (sl, st, sr, sb) = Around(swing.Score, 70, 40);
         Assert.True(after.Count(sl, st, sr, sb, Lettering) > 100, $"the score line at {swing.Score}");
     }

@@ -30,16 +30,15 @@ public sealed class DesktopPlayer : IDisposable
     public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null, int? seed = null, bool debug = false)
     {
         Controls = new DesktopControls(startMode);
-        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode, debug), content);
+        // The mouse and keys go in before the runtime's snapshot of the frame, as the window feeds them.
+        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode, debug), content, hardwareInput: Feed);
         if (seed is { } value) VRGameHelper.SeedRandom(value);
         // As the window aims: what the game's rays would hit first, else the box of a drawn mesh without a collider.
         Controls.AimProbe = (origin, direction) =>
-            Physics.Raycast(origin, direction, out var hit, DesktopHost.AimRange, Physics.DefaultRaycastLayers,
-                TriggerHits.Ignore)
+            Physics.Raycast(origin, direction, out var hit, DesktopHost.AimRange, DesktopControls.AimLayers, TriggerHits.Ignore)
                 ? hit.Distance
                 : SceneRenderer.MeshHitDistance(origin, direction, Camera.Main == null ? null : Camera.Main.Transform);
         Controls.PointerProbe = _rig.Pointer;
-        Host.Runtime.AddHook(FramePhase.Input, Feed);
         Host.LoadScene(scene);
     }
 

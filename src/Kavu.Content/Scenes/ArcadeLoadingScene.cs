@@ -19,8 +19,8 @@ public static class ArcadeLoadingScene
     public const string TitleName = "BatZonkyTitle";
     public const string StandBatName = "StandBaseballBat";
 
-    /// <summary>The title bat, a little out from the right hand's rest place and in the weapon's reach.</summary>
-    public static readonly Vector3 TitleBatPosition = new(0.32f, 1f, 1.05f);
+    /// <summary>The title bat, just out from the right hand's rest place, where a weapon held from the eyes reaches it.</summary>
+    public static readonly Vector3 TitleBatPosition = new(0.25f, 1.05f, 0.78f);
 
     public static readonly Vector3 BinPosition = new(-0.55f, 0f, 0.85f);
 

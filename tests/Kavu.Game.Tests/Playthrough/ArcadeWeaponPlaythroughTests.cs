@@ -151,7 +151,11 @@ public sealed class ArcadeWeaponPlaythroughTests : IDisposable
         Host.RunUntil(() => Scenes.ActiveScene.Name == ArcadeStageScene.Stage01, 3f, "Stage_01");
         Assert.InRange(Host.GameTime - struck, 4.9f, 5.2f);
         Host.Step();
-        Assert.NotNull(Instance);
+        Assert.Equal(State.ChooseWeapon, Instance!.CurrentState);
+
+        // There the rack's bat starts the run.
+        player.TakeFromRack();
+        Assert.Equal(State.BatSpawnDefault, Instance!.CurrentState);
         Assert.Empty(Host.Log.Errors);
     }
 

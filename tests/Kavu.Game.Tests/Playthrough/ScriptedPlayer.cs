@@ -178,8 +178,11 @@ public sealed class ScriptedPlayer
         Frames(1);
     }
 
-    /// <summary>Where the desktop rests the mouse-driven remote, from the head: a little right, below and ahead.</summary>
-    public static readonly Vector3 RemoteRest = new(0.2f, -0.4f, 0.3f);
+    /// <summary>
+    /// Where the desktop holds the mouse-driven remote, from the head: the rig puts the hand its remote offset ahead of
+    /// the remote, so that the hand, and the weapon it holds, point from the eye along the mouse's ray.
+    /// </summary>
+    public static readonly Vector3 RemoteRest = new(0f, 0f, -0.1f);
 
     /// <summary>How far from the hand a held weapon's striking part reaches a bat, nearest and farthest.</summary>
     public const float WeaponReachNear = 0.35f;
