@@ -21,6 +21,7 @@ public sealed class EpisodeFourRig : IDisposable
     public const float Frame = 0.02f;
     public const float LineLength = 2f;
     public const float BridgeLength = 0.5f;
+    public const float BreathLength = 4f;
     public const int Lines = 100;
     public const string CabinName = "Cabin";
     public const int CabinIndex = 1;
@@ -146,6 +147,7 @@ public sealed class EpisodeFourRig : IDisposable
         Zoze.BridgeSoundsClips = new AudioClip?[] { AudioClip.Create("zoze_bridge", BridgeLength) };
         Robot = EngineObject.Instantiate(DurazAdiPrefab.Create()).GetComponent<DurazAdiItem>()!;
         Robot.SceneObject.SetActive(true);
+        Robot.ItemAudioSource!.SceneObject.AddComponent<HighPassFilter>().Enabled = false;
         d.DurazAdi = Robot;
         d.ZozeItem = Zoze.ZozeItem = ZozeFaceTests.Face(Zoze.SceneObject, Robot.MyZorovUvaScreenAnimator, ZozeEpisodeFourItem.Mood.DurazAdi);
 
@@ -214,7 +216,20 @@ public sealed class EpisodeFourRig : IDisposable
     {
         var helmet = new SceneObject("SpaceHelmet").AddComponent<SpaceHelmetManager>();
         helmet.SpaceHelmetCamera = GameHost.Object("HelmetView").Transform;
+        helmet.BreateHelmetAudioSource = Speaker("HelmetBreath");
+        helmet.BromBreatheAudioClip = AudioClip.Create("brom_breathe", BreathLength);
+        helmet.ZozeBreatheAudioClip = AudioClip.Create("zoze_breathe", BreathLength);
+        helmet.DrugUseMixdown = AudioClip.Create("drug_use", BreathLength);
+        helmet.BromHelmetAudioSource = Speaker("BromHelmetSpeaker");
+        helmet.ZozeHelmetAudioSource = Speaker("ZozeHelmetSpeaker");
         return helmet;
+    }
+
+    private static AudioSource Speaker(string name)
+    {
+        var source = new SceneObject(name).AddComponent<AudioSource>();
+        source.PlayAtStart = false;
+        return source;
     }
 
     private static ItemGarbageCompressorZone Compressor()
