@@ -316,6 +316,57 @@ public class EpisodeFourChoiceTests : IDisposable
         Assert.Single(_rig.Host.Log.Errors);
     }
 
+    // ---- bad scene data ----
+
+    [Theory]
+    [InlineData("the helmet's source", "choice")]
+    [InlineData("the robot's filter", "choice")]
+    [InlineData("the helmet's filter", "choice")]
+    [InlineData("a flashback", "choice")]
+    [InlineData("the box's animator", "robot")]
+    [InlineData("the President's helmet speaker", "helmet")]
+    [InlineData("the breath clip", "helmet")]
+    [InlineData("the grumpy body's animator", "robot set-up")]
+    public void A_missing_part_is_reported_once_and_the_story_goes_on(string missing, string road)
+    {
+        _rig.Start(70);
+        var d = Director;
+        switch (missing)
+        {
+            case "the helmet's source": _rig.Helmet.ItemAudioSource = null; break;
+            case "the robot's filter": EngineObject.Destroy(_rig.Robot.ItemAudioSource!.SceneObject.GetComponent<HighPassFilter>()); break;
+            case "the helmet's filter": EngineObject.Destroy(_rig.Helmet.SceneObject.GetComponent<HighPassFilter>()); break;
+            case "a flashback": d.Flashbacks[2] = null; break;
+            case "the box's animator": d.DivingHelmetBoxAnimator = null; break;
+            case "the President's helmet speaker": d.MySpaceHelmetManager!.BromHelmetAudioSource = null; break;
+            case "the breath clip": d.MySpaceHelmetManager!.BromBreatheAudioClip = null; break;
+            default: d.SwitchToGrumpyScript!.GrumpyBoyAnimator = null; break;
+        }
+
+        _rig.Step();
+        if (road == "choice") _rig.RunFor(23f);
+        else
+        {
+            d.CancelCalls();
+            d.TheChoice();
+            _rig.RunFor(EpisodeFourRig.FlightTime + 0.5f);
+            if (road == "helmet") _rig.Helmet.Grab(_rig.RightHand);
+            else if (road == "robot") _rig.Robot.Grab(_rig.RightHand);
+            else
+            {
+                _rig.Put(72, ChoiceState.Zadaraviv);
+                d.HandleDurazAdiAfterChoice(false);
+            }
+
+            _rig.RunFor(19f);
+        }
+
+        Assert.Single(_rig.Host.Log.Errors);
+        Assert.Equal(road == "choice" ? 71 : 72, _rig.State);
+        if (road == "choice") Assert.True(_rig.President.IsPlaying() || _rig.Zoze.IsPlaying(), "the pleas go on");
+        else if (road != "robot set-up") Assert.False(d.HasPendingCall(nameof(EpisodeFourManager.StartRebuildElevatorPuzzle)));
+    }
+
     // ---- the robot after the choice ----
 
     [Theory]
