@@ -232,6 +232,14 @@ public abstract class CabinLightingManager : Behaviour
         }
     }
 
+    /// <summary>The party's end: its last colour fades out, the two before it go out at once.</summary>
+    protected void FadeOutPartyLights(float t)
+    {
+        LightsOff(Party3LightsScriptsPC, t);
+        LightsOff(Party2LightsScriptsPC, 1f);
+        LightsOff(Party1LightsScriptsPC, 1f);
+    }
+
     private static Material? Entry(Material?[] set, int index) => index < set.Length && set[index] != null ? set[index] : null;
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Kavu.Engine;
 using Kavu.Game.Tests.cast;
+using Kavu.Game.Tests.Fixtures;
 using static Kavu.Game.EpisodeFourButtonItem;
 using static Kavu.Game.EpisodeFourManager;
 using static Kavu.Game.GameStateManager;
@@ -26,7 +27,7 @@ public class MaterialManagerEp04Tests : IDisposable
     private MaterialManagerEp04 _manager = null!;
     private EpisodeFourManager _director = null!;
     private EpisodeFourButtonItem _button = null!;
-    private readonly Dictionary<string, Light> _lights = new();
+    private readonly CabinLightingParts _parts = new(Looks);
 
     public void Dispose() => _rig.Dispose();
 
@@ -72,32 +73,13 @@ public class MaterialManagerEp04Tests : IDisposable
         _rig.Step();
     }
 
-    private static Renderer Renderer(string name)
-    {
-        var renderer = CastRig.Object(name).AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = new Material("Standard", name);
-        return renderer;
-    }
+    private static Renderer Renderer(string name) => CabinLightingParts.Renderer(name);
 
-    private static Material?[] Set(string look) => new Material?[] { Look(look, 1f), Look(look, 0.5f) };
+    private Material?[] Set(string look) => _parts.Set(look);
 
-    private static Material Look(string look, float shade)
-    {
-        var color = Looks[look] * shade;
-        var material = new Material("Standard", look) { Color = color };
-        material.SetColor(BaseColorProperty, color);
-        material.SetColor(FresnelColorProperty, color);
-        material.SetFloat(EmissiveIntensityProperty, shade * 4f);
-        return material;
-    }
+    private Material Look(string look, float shade) => _parts.Look(look, shade);
 
-    private Light?[] Lights(string set)
-    {
-        var light = CastRig.Object(set + " light").AddComponent<Light>();
-        light.Intensity = 1f;
-        _lights[set] = light;
-        return new Light?[] { light };
-    }
+    private Light?[] Lights(string set) => _parts.LightSet(set);
 
     private Material Wall => _manager.SharedMaterialRenderers[0]!.SharedMaterial!;
 
@@ -115,7 +97,7 @@ public class MaterialManagerEp04Tests : IDisposable
     /// <summary>What each light set shows: + on by the blend, - off by it, x off at once, . untouched.</summary>
     private string Shown() => string.Concat(LightSets.Select(set =>
     {
-        var light = _lights[set];
+        var light = _parts.Lights[set];
         if (!light.SceneObject.ActiveSelf) return 'x';
         return MathF.Round(light.Intensity, 3) switch { 0.25f => '+', 0.75f => '-', 1f => '.', _ => '?' };
     }));
@@ -128,7 +110,7 @@ public class MaterialManagerEp04Tests : IDisposable
     public void A_finished_blend_comes_back_unchanged_and_touches_nothing(Lighting platform, float blend)
     {
         Build(platform);
-        foreach (var light in _lights.Values) light.SceneObject.SetActive(true);
+        foreach (var light in _parts.Lights.Values) light.SceneObject.SetActive(true);
         var wall = Wall.Color;
 
         Assert.Equal(blend, _manager.UpdateSharedMaterialColors(ShuttersState.Closed, blend));
@@ -171,7 +153,7 @@ public class MaterialManagerEp04Tests : IDisposable
         bool console)
     {
         Build(Lighting.Android);
-        foreach (var light in _lights.Values) light.SceneObject.SetActive(true);
+        foreach (var light in _parts.Lights.Values) light.SceneObject.SetActive(true);
 
         Assert.Equal(0.25f, Quarter(state), 4);
 
@@ -210,7 +192,7 @@ public class MaterialManagerEp04Tests : IDisposable
     {
         Build(Lighting.PC);
         _rig.Story!.MyChoice = side;
-        foreach (var light in _lights.Values) light.SceneObject.SetActive(true);
+        foreach (var light in _parts.Lights.Values) light.SceneObject.SetActive(true);
         var wall = Wall.Color;
 
         Quarter(state);
@@ -228,7 +210,7 @@ public class MaterialManagerEp04Tests : IDisposable
     {
         Build(Lighting.PC);
         _rig.Story!.MyChoice = side;
-        foreach (var light in _lights.Values)
+        foreach (var light in _parts.Lights.Values)
         {
             light.SceneObject.SetActive(true);
             light.Intensity = 0.4f;
@@ -237,7 +219,7 @@ public class MaterialManagerEp04Tests : IDisposable
         _manager.TurnOnMoonLandingLights();
 
         // x: out, 1: on at its full intensity, .: left as it was.
-        var shown = string.Concat(LightSets.Select(set => !_lights[set].SceneObject.ActiveSelf ? 'x' : _lights[set].Intensity == 1f ? '1' : '.'));
+        var shown = string.Concat(LightSets.Select(set => !_parts.Lights[set].SceneObject.ActiveSelf ? 'x' : _parts.Lights[set].Intensity == 1f ? '1' : '.'));
         Assert.Equal(expected, shown);
     }
 
@@ -245,7 +227,7 @@ public class MaterialManagerEp04Tests : IDisposable
     public void On_the_headset_the_moon_landing_lights_touch_nothing()
     {
         Build(Lighting.Android);
-        foreach (var light in _lights.Values) light.SceneObject.SetActive(true);
+        foreach (var light in _parts.Lights.Values) light.SceneObject.SetActive(true);
         _manager.TurnOnMoonLandingLights();
         Assert.Equal("..........", Shown());
     }
@@ -254,8 +236,8 @@ public class MaterialManagerEp04Tests : IDisposable
     public void At_the_start_on_PC_only_the_open_lights_are_on_each_with_its_fader()
     {
         Build(Lighting.PC);
-        Assert.Equal(new[] { "open" }, _lights.Where(l => l.Value.SceneObject.ActiveSelf).Select(l => l.Key));
-        Assert.All(_lights.Values, l => Assert.NotNull(l.SceneObject.GetComponent<DynamicPcLight>()));
+        Assert.Equal(new[] { "open" }, _parts.Lights.Where(l => l.Value.SceneObject.ActiveSelf).Select(l => l.Key));
+        Assert.All(_parts.Lights.Values, l => Assert.NotNull(l.SceneObject.GetComponent<DynamicPcLight>()));
         var faders = new[]
         {
             _manager.OpenLightsScriptsPC, _manager.CloseLightsScriptsPC, _manager.Party1LightsScriptsPC, _manager.Party2LightsScriptsPC,

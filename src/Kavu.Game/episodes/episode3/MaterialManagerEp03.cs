@@ -69,9 +69,7 @@ public class MaterialManagerEp03 : CabinLightingManager
                 LightsOn(Party1LightsScriptsPC, t);
                 break;
             case ShuttersState.PartyEnd:
-                LightsOff(Party3LightsScriptsPC, t);
-                LightsOff(Party2LightsScriptsPC, 1f);
-                LightsOff(Party1LightsScriptsPC, 1f);
+                FadeOutPartyLights(t);
                 LightsOn(OpenLightsScriptsPC, t);
                 break;
             default:

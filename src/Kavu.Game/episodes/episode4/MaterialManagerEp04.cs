@@ -76,9 +76,7 @@ public class MaterialManagerEp04 : CabinLightingManager
                 LightsOn(Party1LightsScriptsPC, t);
                 break;
             case ShuttersState.PartyEnd:
-                LightsOff(Party3LightsScriptsPC, t);
-                LightsOff(Party2LightsScriptsPC, 1f);
-                LightsOff(Party1LightsScriptsPC, 1f);
+                FadeOutPartyLights(t);
                 LightsOn(MoonSideLights(), t);
                 break;
             case ShuttersState.BossFight:
