@@ -225,6 +225,26 @@ public class EpisodeFourChoiceTests : IDisposable
 
     private AudioSource? Voice(string who) => who == "brom" ? _rig.President.CurrentSource : _rig.Zoze.CurrentSource;
 
+    [Fact]
+    public void Last_words_shorter_than_the_breaths_lead_let_the_breath_come_at_once()
+    {
+        using var rig = new EpisodeFourRig(lineLength: 2f);
+        rig.Start(70);
+        rig.Director.CancelCalls();
+        rig.Director.TheChoice();
+        rig.RunFor(EpisodeFourRig.FlightTime + 0.5f);
+        var breath = rig.Director.MySpaceHelmetManager!.BreateHelmetAudioSource;
+        var watch = new StoryWatch(rig.Host)
+            .Watch("last words", () => rig.PlayingOn(rig.President.CurrentSource) == "brom_11")
+            .Watch("breath", () => rig.PlayingOn(breath) == "brom_breathe");
+
+        rig.Helmet.Grab(rig.RightHand);
+        watch.RunFor(5f);
+
+        // 2 s + (1 s + 2 s) + (1 s + 2 s) of last words is 8 s: the breath due 8 s before their end is due at their start.
+        Assert.InRange(watch.At("breath") - watch.At("last words"), 0f, 2 * EpisodeFourRig.Frame);
+    }
+
     [Theory]
     [InlineData("the helmet in 70")]
     [InlineData("the helmet in 72")]
