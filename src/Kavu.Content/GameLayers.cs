@@ -41,9 +41,18 @@ public static class GameLayers
         (Bat, "Bat"),
     };
 
-    /// <summary>Names the engine's layers after the table; safe to call again.</summary>
+    /// <summary>The layers a thrown crane hook still meets: the world and what it smashes, not hands or held items.</summary>
+    public static IReadOnlyList<int> TempHookMeets { get; } = new[] { Default, Smashable, Floor };
+
+    /// <summary>
+    /// Names the engine's layers after the table and, inside a running engine, sets the collision matrix; safe to call
+    /// again.
+    /// </summary>
     public static void Apply()
     {
         foreach (var (layer, name) in Table) Layers.Define(layer, name);
+        if (EngineRuntime.Current == null) return;
+        for (var other = 0; other < Layers.Count; other++)
+            Physics.IgnoreLayerCollision(TempHook, other, !TempHookMeets.Contains(other));
     }
 }

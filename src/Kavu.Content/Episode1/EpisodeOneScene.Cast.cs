@@ -85,47 +85,6 @@ public static partial class EpisodeOneScene
         return go;
     }
 
-    /// <summary>Where the hook hangs when it is down in the cabin, under its tube.</summary>
-    public static readonly Vector3 HookDown = new(0f, 1.45f, 0.35f);
-
-    public static readonly Vector3 HookUp = new(0f, 16f, 0.35f);
-
-    /// <summary>The crane hook, up in the shaft at the start; its cable carrier moves it down into the cabin and back.</summary>
-    private static void BuildHook(EpisodeOneManager one)
-    {
-        var carrier = SceneKit.Empty("ZudevHookCable", null, HookUp);
-        var mover = carrier.AddComponent<EasyMove>();
-        mover.dest = new[]
-        {
-            SceneKit.Empty("ZudevHook Down", null, HookDown),
-            SceneKit.Empty("ZudevHook Up", null, HookUp),
-        };
-        mover.speed = 10f;
-        var cable = carrier.AddComponent<ZudevHookCable>();
-        cable.MyEasyMove = mover;
-        Part("ZudevHookCable Line", carrier.Transform, new Vector3(0f, 15.2f, 0f), new Vector3(0.02f, 15f, 0.02f), new Color(0.1f, 0.1f, 0.1f),
-            PrimitiveShape.Cylinder, collider: false);
-
-        var hook = Part("ZudevHook", carrier.Transform, Vector3.Zero, new Vector3(0.1f, 0.2f, 0.1f), new Color(0.9f, 0.72f, 0.1f),
-            PrimitiveShape.Cylinder);
-        hook.Layer = GameLayers.Interactable;
-        Part("ZudevHook Jaw", hook.Transform, new Vector3(0.6f, -1.1f, 0f), new Vector3(2.2f, 0.3f, 0.8f), new Color(0.9f, 0.72f, 0.1f),
-            collider: false);
-        Part("ZudevHook Tip", hook.Transform, new Vector3(1.5f, -0.75f, 0f), new Vector3(0.4f, 0.6f, 0.8f), new Color(0.9f, 0.72f, 0.1f),
-            collider: false);
-        var body = hook.AddComponent<RigidBody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var item = hook.AddComponent<ZudevHookItem>();
-        item.Type = VRInteractiveItem.InteractType.Inactive;
-        item.ItemAudioSource = SceneKit.Source(hook);
-        item.MyZudevHookCable = cable;
-        item.MyZudevHookCableRotator = SceneKit.Empty("ZudevHookCableRotator", null, new Vector3(0f, 30f, HookDown.Z))
-            .AddComponent<ZudevHookCableRotator>();
-        one.ZudevHook = item;
-        one.DurazAdi!.MyZudevHookItem = item;
-    }
-
     public const float RoofHeight = 14f;
 
     /// <summary>The roof, waiting high in the shaft, switched off; it comes down onto the cabin once every wall is in.</summary>

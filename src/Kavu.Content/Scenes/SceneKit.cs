@@ -108,17 +108,20 @@ public static class SceneKit
         light.Intensity = 0.9f;
     }
 
+    /// <summary>A point light under a parent, at a local place.</summary>
+    public static Light PointLight(Transform? parent, string name, Vector3 localPosition, Color color, float intensity, float range)
+    {
+        var light = Empty(name, parent, localPosition).AddComponent<Light>();
+        light.Type = Light.LightKind.Point;
+        light.Color = color;
+        light.Intensity = intensity;
+        light.Range = range;
+        return light;
+    }
+
     /// <summary>A point light at each local position under the parent, each on an object of its own.</summary>
     public static Light?[] PointLights(string name, Transform? parent, Vector3[] positions, Color color, float intensity, float range) =>
-        positions.Select((position, i) =>
-        {
-            var light = Empty($"{name} {i}", parent, position).AddComponent<Light>();
-            light.Type = Light.LightKind.Point;
-            light.Color = color;
-            light.Intensity = intensity;
-            light.Range = range;
-            return (Light?)light;
-        }).ToArray();
+        positions.Select((position, i) => (Light?)PointLight(parent, $"{name} {i}", position, color, intensity, range)).ToArray();
 
     /// <summary>A primitive on a layer, painted in its own material, with a box collider unless asked not to.</summary>
     public static SceneObject Solid(string name, PrimitiveShape type, Vector3 position, Vector3 size, int layer, Color color,

@@ -14,6 +14,15 @@ internal sealed partial class PhysicsSystem
     /// </summary>
     private const float MaxSubstep = 1f / 50f;
 
+    /// <summary>
+    /// From this many awake bodies on, a step runs on the physics library's worker threads. Its deterministic solver
+    /// gives the very same result on one thread or several, so the choice never shows; below this, waking the workers
+    /// costs more than they save.
+    /// </summary>
+    internal static int ParallelFromAwakeBodies { get; set; } = DefaultParallelFromAwakeBodies;
+
+    internal const int DefaultParallelFromAwakeBodies = 32;
+
     private readonly List<Collider> _rebuild = new();
 
     /// <summary>Body pairs held by joints that keep them from colliding, with how many such joints hold each.</summary>
@@ -32,7 +41,7 @@ internal sealed partial class PhysicsSystem
         BuildJoints();
         PrepareBodies(dt);
         NoteFastBodies(dt);
-        _world.Step(dt, false);
+        _world.Step(dt, _world.RigidBodies.ActiveCount >= ParallelFromAwakeBodies);
         StopTunnelling();
         FinishBodies();
         UpdatePairs();
@@ -178,6 +187,9 @@ internal sealed partial class PhysicsSystem
             return;
         }
 
+        // Transforms moved since the bodies last simulated: the link joins the bodies where they now stand.
+        CatchUp(own);
+        if (connected != null) CatchUp(connected);
         try
         {
             var axis = joint.Transform.TransformDirection(joint.Axis).Normalized();
@@ -190,6 +202,15 @@ internal sealed partial class PhysicsSystem
         {
             Log.Error($"{joint.GetType().Name} on '{joint.Name}' could not be made: {e.Message}");
         }
+    }
+
+    private static void CatchUp(RigidBody body)
+    {
+        var jb = body.Body!;
+        var t = body.Transform;
+        jb.Position = t.Position.ToJitter();
+        jb.Orientation = t.Rotation.ToJitter();
+        if (!body.IsKinematic) body.SyncWrittenPose();
     }
 
     public void AddJoint(Joint joint)

@@ -18,4 +18,11 @@ public static class PresidentLines
         if (machine == null || machine.IsPlaying() || machine.HasPlayedSound(index)) return;
         machine.TryPlaySound(index, prio);
     }
+
+    /// <summary>Whether the President has said or queued the line; without his machine nothing was said.</summary>
+    public static bool HasSaid(int index)
+    {
+        var machine = PresidentSoundMachine.Instance;
+        return machine != null && machine.HasPlayedSound(index);
+    }
 }

@@ -75,6 +75,41 @@ public sealed class ScriptedPlayer
         Wait(settle);
     }
 
+    /// <summary>Points the right tracked remote at an item and pulls the trigger; the item flies into the right hand.</summary>
+    public VRInteractiveItem Take(string name)
+    {
+        PointAt(name);
+        Click(VrButton.PrimaryIndexTrigger, after: 1f);
+        var item = Find(name).GetComponent<VRInteractiveItem>()!;
+        var hand = Hand();
+        if (item != hand.CurrentInteractible)
+            throw new InvalidOperationException(
+                $"{name} at {item.Transform.Position}, type {item.Type}, layer {item.SceneObject.Layer}, held {hand.CurrentInteractible}, left {Hand(true).CurrentInteractible}");
+        return item;
+    }
+
+    /// <summary>Points the remote at the empty air high above and pulls the trigger: the held item is used.</summary>
+    public void UseHeldItem(float after = 0.3f)
+    {
+        AimAway();
+        Click(VrButton.PrimaryIndexTrigger, after);
+    }
+
+    /// <summary>Points the remote at the empty air high above, where nothing is focused.</summary>
+    public void AimAway()
+    {
+        Next.AimAt(VrController.RTrackedRemote, new Vector3(0.3f, 6f, 0.5f), TrackingSpacePose());
+        Frames(12);
+    }
+
+    /// <summary>Points the remote straight down and taps the touchpad: the held item is thrown into what lies below.</summary>
+    public void Drop()
+    {
+        Next.AimAt(VrController.RTrackedRemote, Hand().Transform.Position - new Vector3(0f, 2f, 0f), TrackingSpacePose());
+        Frames(12);
+        Click(VrButton.PrimaryTouchpad, after: 1f);
+    }
+
     /// <summary>The ray that points in this mode: the right hand's, or the left hand's when asked for.</summary>
     public VRRaycaster Ray(bool leftHand = false)
     {
@@ -150,6 +185,36 @@ public sealed class ScriptedPlayer
 
     /// <summary>The hand of a side.</summary>
     public VRHandController Hand(bool left = false) => (left ? Rig.MyLeftHandController : Rig.MyRightHandController)!;
+
+    /// <summary>Takes a named item with the trigger of the right hand, which then holds it.</summary>
+    public void Take(string name, float after = 1f)
+    {
+        PointAt(name);
+        Click(VrButton.PrimaryIndexTrigger, after);
+        var held = Hand().CurrentInteractible;
+        if (held == null || held.SceneObject != Find(name))
+            throw new InvalidOperationException($"{name} not in hand: {(held == null ? "nothing" : held.Name)}.");
+    }
+
+    /// <summary>Takes the first of some items that the player can take, as one takes the one in clear sight.</summary>
+    public void TakeFirstInSight(IEnumerable<string> names)
+    {
+        var misses = new List<string>();
+        foreach (var name in names)
+        {
+            try
+            {
+                Take(name);
+                return;
+            }
+            catch (InvalidOperationException e)
+            {
+                misses.Add(e.Message);
+            }
+        }
+
+        throw new InvalidOperationException("nothing of them in sight:\n" + string.Join("\n", misses));
+    }
 
     /// <summary>Moves a Touch controller with a velocity while releasing the button that holds the item.</summary>
     public void Fling(VrController touch, Vector3 velocity, VrButton holdButton)

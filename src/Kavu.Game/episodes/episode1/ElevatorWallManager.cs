@@ -19,6 +19,9 @@ public partial class ElevatorWallManager : Behaviour
 
     public float EmissionValueOn = 2f;
 
+    /// <summary>The cabin's walls.</summary>
+    public ElevatorWallItem?[] ElevatorWalls = Array.Empty<ElevatorWallItem?>();
+
     public static ElevatorWallManager? Instance => _instance != null ? _instance : null;
 
     /// <summary>True once the installation is finished or restored from a checkpoint; never reset.</summary>
@@ -47,6 +50,9 @@ public partial class ElevatorWallManager : Behaviour
     }
 
     public void CloseShutters() => ControllerCalls.Add(nameof(CloseShutters));
+
+    /// <summary>Calls in the wall of that colour.</summary>
+    public void ExecuteInstallWall(ColorCode code) => ControllerCalls.Add(nameof(ExecuteInstallWall) + " " + code);
 
     protected override void OnCreate()
     {

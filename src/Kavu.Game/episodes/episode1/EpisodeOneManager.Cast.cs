@@ -7,9 +7,20 @@ public partial class EpisodeOneManager
 {
     public List<string> CastCalls { get; } = new();
 
-    public void OnDurazAdiGrab() => CastCalls.Add(nameof(OnDurazAdiGrab));
+    /// <summary>The robot is first taken up: its sign shows how to boot it.</summary>
+    public void OnDurazAdiGrab()
+    {
+        CastCalls.Add(nameof(OnDurazAdiGrab));
+        if (CurrentState == GameStateManager.GameState.InitDurazAdiFallDown && !HasShownTutorialSign(RobotSign))
+            ShowTutorialSign(RobotSign);
+    }
 
-    public void OnDurazAdiAction() => CastCalls.Add(nameof(OnDurazAdiAction));
+    /// <summary>Booted, thrown or let go: the robot's sign has done its work.</summary>
+    public void OnDurazAdiAction()
+    {
+        CastCalls.Add(nameof(OnDurazAdiAction));
+        HideTutorialSign(RobotSign);
+    }
 
     public void ActivateColorCircle() => CastCalls.Add(nameof(ActivateColorCircle));
 

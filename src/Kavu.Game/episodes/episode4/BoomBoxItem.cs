@@ -1,8 +1,151 @@
+using Kavu.Engine;
 using Tav.VR.Utils;
 
 namespace Kavu.Game;
 
-/// <summary>The cabin's tape player; it plays the cassettes with the rest of the cabin.</summary>
+/// <summary>
+/// The portable tape player: a cassette combined with it slides in through the opened lid and plays in a loop from
+/// where it last stopped; a second cassette pushes the first one out. It also hangs on episode 1's crane hook.
+/// </summary>
 public class BoomBoxItem : VRInteractiveItem
 {
+    public const float ArrivalDistance = 0.001f;
+
+    /// <summary>The lid: "OpenBox" and "CloseBox".</summary>
+    public Animator? MyAnim;
+
+    public float MoveSpeed = 30f;
+
+    /// <summary>The way in; the last point is the cassette's seat.</summary>
+    public Transform?[] InsertWayPoints = Array.Empty<Transform?>();
+
+    public Transform?[] ExitWayPoint = Array.Empty<Transform?>();
+
+    /// <summary>Faster than this (units per second) the player refuses a cassette for now.</summary>
+    public float MaxMaginitude = 0.1f;
+
+    private CassetteTapeItem? _movingInTape;
+    private int _currentWaypointIn;
+    private CassetteTapeItem? _movingOutTape;
+    private int _currentWaypointOut;
+    private CassetteTapeItem? _insertedTape;
+
+    /// <summary>While set the music fades and cassettes are refused.</summary>
+    public bool FadeOut { get; set; }
+
+    public CassetteTapeItem? InsertedTape => _insertedTape != null ? _insertedTape : null;
+
+    public override ValidateCombineReturn ValidateCombination(VRHandController hand, VRInteractiveItem otherItem)
+    {
+        var answer = base.ValidateCombination(hand, otherItem);
+        if (answer != ValidateCombineReturn.Success) return answer;
+        if (FadeOut) return ValidateCombineReturn.Failed;
+        var body = GetComponent<RigidBody>();
+        return body != null && body.Velocity.Length() > MaxMaginitude ? ValidateCombineReturn.Wait : ValidateCombineReturn.Success;
+    }
+
+    public override ExecuteCombineReturn ExecuteCombination(VRHandController hand, VRInteractiveItem otherItem)
+    {
+        base.ExecuteCombination(hand, otherItem);
+        if (otherItem is not CassetteTapeItem tape) return ExecuteCombineReturn.Ignore;
+        if (SceneObject.Layer == Layers.NameToLayer(VRGameHelper.INTERACT_LAYER))
+        {
+            // Lying free, it is clicked to eject.
+            Transform.SetParent(null, true);
+            Type = InteractType.Click;
+        }
+
+        _movingInTape = tape;
+        _currentWaypointIn = 0;
+        var first = InsertWayPoints.Length > 0 ? InsertWayPoints[0] : null;
+        if (first != null) tape.Transform.SetParent(first, true);
+        tape.Type = InteractType.Inactive;
+        SetCollider(tape, false);
+        var body = RigidBody.Find(tape.SceneObject);
+        if (body != null)
+        {
+            body.IsKinematic = true;
+            body.UseGravity = false;
+        }
+
+        TryMoveOutTape();
+        if (MyAnim != null) MyAnim.SetTrigger("OpenBox");
+        return hand != null && hand.CurrentInteractible == tape ? ExecuteCombineReturn.ReleaseItemInHand : ExecuteCombineReturn.Success;
+    }
+
+    /// <summary>The cassette inside starts on its way out, keeping where its music stopped.</summary>
+    public void TryMoveOutTape()
+    {
+        if (_insertedTape == null) return;
+        var tape = _insertedTape;
+        _currentWaypointOut = 0;
+        _movingOutTape = tape;
+        var first = ExitWayPoint.Length > 0 ? ExitWayPoint[0] : null;
+        if (first != null) tape.Transform.SetParent(first, true);
+        tape.SceneObject.SetActive(true);
+        tape.Type = InteractType.Inactive;
+        if (ItemAudioSource == null) return;
+        tape.MusicPosition = ItemAudioSource.Time;
+        ItemAudioSource.Stop();
+    }
+
+    protected override void Update()
+    {
+        MoveItemOut();
+        MoveItemIn();
+    }
+
+    private void MoveItemIn()
+    {
+        if (_movingInTape == null) return;
+        var tape = _movingInTape;
+        if (!Step(tape, InsertWayPoints, ref _currentWaypointIn)) return;
+        var seat = InsertWayPoints.Length > 0 ? InsertWayPoints[^1] : null;
+        if (seat != null) tape.Transform.SetParent(seat, true);
+        _insertedTape = tape;
+        _movingInTape = null;
+        PlayInsertedTape();
+        tape.SceneObject.SetActive(false);
+    }
+
+    private void MoveItemOut()
+    {
+        if (_movingOutTape == null) return;
+        var tape = _movingOutTape;
+        if (!Step(tape, ExitWayPoint, ref _currentWaypointOut)) return;
+        tape.Transform.SetParent(null, true);
+        if (_insertedTape == tape) _insertedTape = null;
+        SetCollider(tape, true);
+        tape.Type = InteractType.Grab;
+        tape.SetReleasedItemState();
+        _movingOutTape = null;
+        if (MyAnim != null) MyAnim.SetTrigger("CloseBox");
+    }
+
+    private void PlayInsertedTape()
+    {
+        if (ItemAudioSource == null || _insertedTape == null) return;
+        ItemAudioSource.Clip = _insertedTape.Music;
+        ItemAudioSource.Volume = _insertedTape.MusicVolume;
+        ItemAudioSource.Time = _insertedTape.MusicPosition;
+        ItemAudioSource.Loop = true;
+        ItemAudioSource.Play();
+    }
+
+    /// <summary>One frame along a path; the lid closes as the last leg begins. True once past the last point.</summary>
+    private bool Step(CassetteTapeItem tape, Transform?[] path, ref int index)
+    {
+        if (index < path.Length && path[index] != null
+                                && !VRGameHelper.MoveItemToWaypoint(tape.Transform, path[index]!, MoveSpeed, ArrivalDistance))
+            return false;
+        index++;
+        if (index == path.Length - 1 && path == InsertWayPoints && MyAnim != null) MyAnim.SetTrigger("CloseBox");
+        return index >= path.Length;
+    }
+
+    private static void SetCollider(VRInteractiveItem item, bool enabled)
+    {
+        var collider = item.GetComponentInChildren<Collider>(true);
+        if (collider != null) collider.Enabled = enabled;
+    }
 }
