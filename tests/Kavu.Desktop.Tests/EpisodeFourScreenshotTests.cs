@@ -54,6 +54,9 @@ public class EpisodeFourScreenshotTests : IDisposable
     // The helmet's white shell.
     private static bool HelmetWhite(Raylib_cs.Color c) => c.R > 110 && c.G > 110 && c.B > 110;
 
+    // The gold of the helmet's visor, lit or shaded.
+    private static bool VisorGold(Raylib_cs.Color c) => c.R > 120 && c.R > c.B * 1.8f && c.G > c.B * 1.3f;
+
     private static (float Warmth, int Count) Warmth(Screenshot shot, Vector2 at, int half)
     {
         var sum = 0f;
@@ -85,6 +88,17 @@ public class EpisodeFourScreenshotTests : IDisposable
         player.PointAt(name, keepInWindow: true);
         player.ClickMouse();
         player.Wait(after);
+    }
+
+    /// <summary>Waits for the hub to take presses, then chooses episode 4 on the console and plays it.</summary>
+    private static void StartEpisodeFour(DesktopPlayer player)
+    {
+        player.Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 8f,
+            "the hub taking button presses");
+        player.Wait(1f);
+        ClickOn(player, "EpisodeButton4", 1.5f);
+        ClickOn(player, "PlayEpisodeButton", 0.1f);
+        player.Host.RunUntil(() => Scenes.ActiveScene.Name == EpisodeFourScene.Name, 8f, "episode 4");
     }
 
     /// <summary>Opens the clipboard, asks for the next checkpoint on it and looks up again.</summary>
@@ -129,12 +143,7 @@ public class EpisodeFourScreenshotTests : IDisposable
         using (var player = new DesktopPlayer(BootScene.Name, VrController.RTrackedRemote, GamePlatformContent.Create(), debug: true))
         {
             recorder = player.Record();
-            player.Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 8f,
-                "the hub taking button presses");
-            player.Wait(1f);
-            ClickOn(player, "EpisodeButton4", 1.5f);
-            ClickOn(player, "PlayEpisodeButton", 0.1f);
-            player.Host.RunUntil(() => Scenes.ActiveScene.Name == EpisodeFourScene.Name, 8f, "episode 4");
+            StartEpisodeFour(player);
             player.Wait(1f);
             Assert.Equal(70, (int)GameStateManager.Instance!.CurrentGameState);
             var fade = EngineObject.FindFirst<HmdScreenFade>()!;
@@ -199,12 +208,7 @@ public class EpisodeFourScreenshotTests : IDisposable
         using (var player = new DesktopPlayer(BootScene.Name, VrController.RTrackedRemote, GamePlatformContent.Create(), debug: true))
         {
             recorder = player.Record();
-            player.Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 8f,
-                "the hub taking button presses");
-            player.Wait(1f);
-            ClickOn(player, "EpisodeButton4", 1.5f);
-            ClickOn(player, "PlayEpisodeButton", 0.1f);
-            player.Host.RunUntil(() => Scenes.ActiveScene.Name == EpisodeFourScene.Name, 8f, "episode 4");
+            StartEpisodeFour(player);
             player.Wait(0.5f);
             Assert.Equal(70, (int)GameStateManager.Instance!.CurrentGameState);
             blackFrame = recorder.Frames;
@@ -241,7 +245,8 @@ public class EpisodeFourScreenshotTests : IDisposable
         }
 
         using var choice = Shoot(recorder, choiceFrame, "choice");
-        Assert.True(Around(choice, helmetAt, 30, HelmetWhite) > 400, "the helmet in reach");
+        Assert.True(Around(choice, helmetAt, 30, VisorGold) > 800, "the helmet in reach, its visor toward the player");
+        Assert.True(Around(choice, helmetAt, 70, HelmetWhite) > 1500, "the helmet's white shell around its visor");
         Assert.True(Around(choice, robotAt, 30, c => !Dark(c)) > 600, "the robot in reach");
     }
 }
