@@ -45,7 +45,8 @@ public abstract class EpisodeController<TSelf> : Behaviour, IEpisodeManager wher
         CallLater(nameof(FinishEpisode), FadeOutDuration);
     }
 
-    public void FinishEpisode()
+    /// <summary>Saves the run and goes home; an episode that ends elsewhere overrides it.</summary>
+    public virtual void FinishEpisode()
     {
         SaveEpisode();
         Scenes.Load(VRGameHelper.HUBWORLD_SCENE);
