@@ -37,6 +37,7 @@ public static partial class EpisodeOneScene
         BuildPresident(cabin);
         BuildCast(one, cabin);
         BuildHook(one);
+        BuildProps(one, cabin);
         BuildRoof(one);
         BuildSigns(one, cabin);
         BuildAmbience(one, cabin);

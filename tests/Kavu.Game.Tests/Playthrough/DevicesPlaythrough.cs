@@ -36,29 +36,9 @@ public sealed class DevicesPlaythrough : IDisposable
         _standing = Player.Find(PlayerRigPrefab.RootName).Transform.Position;
     }
 
-    /// <summary>Points at an item and pulls the trigger; the item flies into the hand.</summary>
-    private VRInteractiveItem Take(string name)
-    {
-        Player.PointAt(name);
-        Player.Click(Trigger, after: 1f);
-        var item = _run.Item<VRInteractiveItem>(name);
-        Assert.True(item == RightHand.CurrentInteractible,
-            $"{name} at {item.Transform.Position}, type {item.Type}, layer {item.SceneObject.Layer}, held {RightHand.CurrentInteractible}, left {Player.Rig.MyLeftHandController!.CurrentInteractible}");
-        return item;
-    }
+    private VRInteractiveItem Take(string name) => Player.Take(name);
 
-    /// <summary>Points at the empty ceiling and pulls the trigger: the held item is used.</summary>
-    private void UseHeldItem(float after = 0.3f)
-    {
-        AimAway();
-        Player.Click(Trigger, after);
-    }
-
-    private void AimAway()
-    {
-        Player.Next.AimAt(VrController.RTrackedRemote, new Vector3(0.3f, 6f, 0.5f), Player.TrackingSpacePose());
-        Player.Frames(12);
-    }
+    private void UseHeldItem(float after = 0.3f) => Player.UseHeldItem(after);
 
     /// <summary>Steps (the whole rig) so that the right hand is above a point, as a player walks up to a device.</summary>
     private void StepTo(Vector3 point)
@@ -75,14 +55,7 @@ public sealed class DevicesPlaythrough : IDisposable
         Player.Frames(12);
     }
 
-    /// <summary>Points the remote straight down and taps the touchpad: the held item is thrown into what lies below.</summary>
-    private void Drop()
-    {
-        Player.Next.AimAt(VrController.RTrackedRemote, RightHand.Transform.Position - new Vector3(0f, 2f, 0f),
-            Player.TrackingSpacePose());
-        Player.Frames(12);
-        Player.Click(Touchpad, after: 1f);
-    }
+    private void Drop() => Player.Drop();
 
     [Fact]
     public void The_player_eats_an_apple_and_drinks_and_throws_the_bottle()
@@ -303,7 +276,7 @@ public sealed class DevicesPlaythrough : IDisposable
         Player.Wait(3f);
         Assert.False(president.HasPlayedSound(CdRackLines[1]), "one line a look");
 
-        AimAway();
+        Player.AimAway();
         Player.PointAt(CdRackName, settle: 0.5f);
         Assert.True(president.HasPlayedSound(CdRackLines[1]));
         Assert.Empty(_run.Host.Log.Errors);

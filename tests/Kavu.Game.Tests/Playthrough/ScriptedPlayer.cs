@@ -75,6 +75,41 @@ public sealed class ScriptedPlayer
         Wait(settle);
     }
 
+    /// <summary>Points the right tracked remote at an item and pulls the trigger; the item flies into the right hand.</summary>
+    public VRInteractiveItem Take(string name)
+    {
+        PointAt(name);
+        Click(VrButton.PrimaryIndexTrigger, after: 1f);
+        var item = Find(name).GetComponent<VRInteractiveItem>()!;
+        var hand = Hand();
+        if (item != hand.CurrentInteractible)
+            throw new InvalidOperationException(
+                $"{name} at {item.Transform.Position}, type {item.Type}, layer {item.SceneObject.Layer}, held {hand.CurrentInteractible}, left {Hand(true).CurrentInteractible}");
+        return item;
+    }
+
+    /// <summary>Points the remote at the empty air high above and pulls the trigger: the held item is used.</summary>
+    public void UseHeldItem(float after = 0.3f)
+    {
+        AimAway();
+        Click(VrButton.PrimaryIndexTrigger, after);
+    }
+
+    /// <summary>Points the remote at the empty air high above, where nothing is focused.</summary>
+    public void AimAway()
+    {
+        Next.AimAt(VrController.RTrackedRemote, new Vector3(0.3f, 6f, 0.5f), TrackingSpacePose());
+        Frames(12);
+    }
+
+    /// <summary>Points the remote straight down and taps the touchpad: the held item is thrown into what lies below.</summary>
+    public void Drop()
+    {
+        Next.AimAt(VrController.RTrackedRemote, Hand().Transform.Position - new Vector3(0f, 2f, 0f), TrackingSpacePose());
+        Frames(12);
+        Click(VrButton.PrimaryTouchpad, after: 1f);
+    }
+
     /// <summary>The ray that points in this mode: the right hand's, or the left hand's when asked for.</summary>
     public VRRaycaster Ray(bool leftHand = false)
     {
