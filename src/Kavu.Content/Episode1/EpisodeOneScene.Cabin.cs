@@ -96,6 +96,7 @@ public static partial class EpisodeOneScene
         var walls = new SceneObject("ElevatorWallManager").AddComponent<ElevatorWallManager>();
         foreach (var (code, color) in WallColors)
             walls.WallColorSettings.Add(new ElevatorWallManager.WallColorSetting { MyColorCode = code, MyColor = color });
+        var lamps = new List<ElevatorWallLampItem?>();
         for (var i = 0; i < 6; i++)
         {
             var bulb = Part("WallLamp" + i, cabin.Sides[i], new Vector3(0f, 2.3f, -0.12f), new Vector3(0.14f, 0.14f, 0.14f), Bulb,
@@ -104,8 +105,12 @@ public static partial class EpisodeOneScene
             var lamp = bulb.AddComponent<ElevatorWallLampItem>();
             lamp.Type = VRInteractiveItem.InteractType.Inactive;
             lamp.ZudevHookRotationIndex = i;
+            lamp.ColorCode = (ElevatorWallManager.ColorCode)i;
+            lamps.Add(lamp);
             if ((ElevatorWallManager.ColorCode)i == ElevatorWallManager.ColorCode.Red) one.RedLamp = lamp;
         }
+
+        walls.ElevatorWallLampItems = lamps.ToArray();
     }
 
     public static readonly (ElevatorWallManager.ColorCode Code, Color Color)[] WallColors =
