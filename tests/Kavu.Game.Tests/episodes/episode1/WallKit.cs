@@ -47,9 +47,6 @@ public static class WallKit
         var walls = codes.Select((code, i) => Wall(code, i)).ToArray();
         manager.ElevatorWalls = walls.Select(w => (ElevatorWallItem?)w).ToArray();
         manager.ElevatorWallLampItems = walls.Select(w => w.MyLampItem).ToArray();
-        // Subscribed as the scene's manager would be, having been enabled with its walls in place.
-        manager.Enabled = false;
-        manager.Enabled = true;
         return manager;
     }
 
