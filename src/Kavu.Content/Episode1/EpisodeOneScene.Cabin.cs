@@ -84,10 +84,11 @@ public static partial class EpisodeOneScene
             cabin.FrameParts.Add(beam.GetComponent<MeshRenderer>()!);
         }
 
-        SceneKit.Box("CeilingTube", root, tube + new Vector3(0f, CabinHeight - 0.2f, 0f), new Vector3(0.36f, 0.25f, 0.36f), Trim,
-            PrimitiveShape.Cylinder);
-        SceneKit.Box("CeilingTube Ring", root, tube + new Vector3(0f, CabinHeight - 0.44f, 0f), new Vector3(0.44f, 0.03f, 0.44f),
-            new Color(0.85f, 0.7f, 0.15f), PrimitiveShape.Cylinder);
+        // The hook rides up and down through it.
+        Part("CeilingTube", root, tube + new Vector3(0f, CabinHeight - 0.2f, 0f), new Vector3(0.36f, 0.25f, 0.36f), Trim,
+            PrimitiveShape.Cylinder, collider: false);
+        Part("CeilingTube Ring", root, tube + new Vector3(0f, CabinHeight - 0.44f, 0f), new Vector3(0.44f, 0.03f, 0.44f),
+            new Color(0.85f, 0.7f, 0.15f), PrimitiveShape.Cylinder, collider: false);
     }
 
     /// <summary>The six colour lamps on their mounts, dark until the robot wakes them.</summary>

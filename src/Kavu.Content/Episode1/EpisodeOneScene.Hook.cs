@@ -19,8 +19,14 @@ public static partial class EpisodeOneScene
     public const int CableLinks = 3;
     public const float HookBelowLink = 0.12f;
 
-    /// <summary>The jib's headings, by rotator index: five openings, the console's two and the opening behind them.</summary>
-    public static readonly float[] JibHeadings = { 180f, 240f, 275f, 300f, 325f, 0f, 60f, 120f };
+    /// <summary>The air's drag on hook and links: a swing dies down within some seconds.</summary>
+    public const float SwingDamping = 0.6f;
+
+    /// <summary>
+    /// The jib's headings, by rotator index: five openings, the console's two and the opening behind them; all clear of
+    /// the ceiling's beams, so the hook passes between them.
+    /// </summary>
+    public static readonly float[] JibHeadings = { 180f, 240f, 285f, 300f, 315f, 0f, 60f, 120f };
 
     public const int HookStartIndex = 2;
     public const int GrillIndex = 4;
@@ -75,12 +81,10 @@ public static partial class EpisodeOneScene
         for (var i = 0; i < CableLinks; i++)
         {
             var link = SceneKit.Empty("ZudevHookCable Link" + i, anchor.Transform, new Vector3(0f, -CableLinkLength * (i + 0.5f), 0f));
-            link.Layer = 2;
-            var capsule = link.AddComponent<CapsuleCollider>();
-            capsule.Radius = 0.02f;
-            capsule.Height = CableLinkLength;
+            // Without a collider of its own: the cable runs through the tube and past the beams.
             var body = link.AddComponent<RigidBody>();
             body.Mass = 0.2f;
+            body.Drag = SwingDamping;
             body.AngularDrag = 0.5f;
             Hang(link, above, CableLinkLength / 2f);
             links.Add(link.Transform);
@@ -99,13 +103,16 @@ public static partial class EpisodeOneScene
 
     private static ZudevHookItem BuildHookItem(Transform anchor, RigidBody link)
     {
-        var go = Part("ZudevHook", anchor, new Vector3(0f, -CableLinks * CableLinkLength - HookBelowLink, 0f), new Vector3(0.1f, 0.2f, 0.1f),
-            HookYellow, PrimitiveShape.Cylinder);
+        // The body's object is unscaled, so that its joint anchor and its colliders keep their sizes.
+        var go = SceneKit.Empty("ZudevHook", anchor, new Vector3(0f, -CableLinks * CableLinkLength - HookBelowLink, 0f));
         go.Layer = GameLayers.Interactable;
-        Part("ZudevHook Jaw", go.Transform, new Vector3(0.6f, -1.1f, 0f), new Vector3(2.2f, 0.3f, 0.8f), HookYellow, collider: false);
-        Part("ZudevHook Tip", go.Transform, new Vector3(1.5f, -0.75f, 0f), new Vector3(0.4f, 0.6f, 0.8f), HookYellow, collider: false);
+        go.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.2f, 0.1f);
+        Part("ZudevHook Shank", go.Transform, Vector3.Zero, new Vector3(0.1f, 0.2f, 0.1f), HookYellow, PrimitiveShape.Cylinder, collider: false);
+        Part("ZudevHook Jaw", go.Transform, new Vector3(0.06f, -0.22f, 0f), new Vector3(0.22f, 0.06f, 0.08f), HookYellow, collider: false);
+        Part("ZudevHook Tip", go.Transform, new Vector3(0.15f, -0.15f, 0f), new Vector3(0.04f, 0.12f, 0.08f), HookYellow, collider: false);
         var body = go.AddComponent<RigidBody>();
         body.Mass = 1f;
+        body.Drag = SwingDamping;
         body.AngularDrag = 0.5f;
         Hang(go, link, HookBelowLink);
         var hook = go.AddComponent<ZudevHookItem>();
@@ -130,17 +137,17 @@ public static partial class EpisodeOneScene
     /// <summary>A path onto the hook: from just in front of it to the hanging pose.</summary>
     private static Transform?[] CargoPath(string name, Transform hook, Vector3 hanging) => new Transform?[]
     {
-        SceneKit.Empty("ZudevHook " + name + "Waypoint0", hook, new Vector3(0f, -0.6f, 1.6f)).Transform,
+        SceneKit.Empty("ZudevHook " + name + "Waypoint0", hook, new Vector3(0f, -0.12f, 0.3f)).Transform,
         SceneKit.Empty("ZudevHook " + name + "Waypoint1", hook, hanging).Transform,
     };
 
     private static VRItemTrigger HookTrigger(Transform hook)
     {
-        var zone = SceneKit.Empty("ZudevHook ItemTrigger", hook, new Vector3(0f, -0.6f, 0f));
+        var zone = SceneKit.Empty("ZudevHook ItemTrigger", hook, new Vector3(0f, -0.12f, 0f));
         zone.Layer = GameLayers.GameTrigger;
         var sphere = zone.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
-        sphere.Radius = 1.2f;
+        sphere.Radius = 0.2f;
         return zone.AddComponent<VRItemTrigger>();
     }
 
@@ -151,11 +158,13 @@ public static partial class EpisodeOneScene
         var animator = controls.AddComponent<Animator>();
         animator.RuntimeAnimatorController = ZudevHookControlsAnimator.Create();
         hook.MyControlsAnimator = animator;
-        hook.MyZudevHookControls = new[] { (-1.6f, 0f), (1.6f, 0f), (0f, 1.4f) }.Select((at, i) =>
+        hook.MyZudevHookControls = new[] { (-0.16f, 0f), (0.16f, 0f), (0f, 0.2f) }.Select((at, i) =>
         {
-            var arrow = Part("ZudevHook Arrow" + i, controls.Transform, new Vector3(at.Item1, at.Item2, 0f), new Vector3(0.9f, 0.35f, 0.35f),
+            var arrow = Part("ZudevHook Arrow" + i, controls.Transform, new Vector3(at.Item1, at.Item2, 0f), new Vector3(0.09f, 0.035f, 0.035f),
                 new Color(0.2f, 0.8f, 0.95f));
             arrow.Layer = GameLayers.Interactable;
+            // Pointed at, never bumped into: the cable must not catch on them.
+            arrow.GetComponent<BoxCollider>()!.IsTrigger = true;
             var control = arrow.AddComponent<ZudevHookControlItem>();
             control.Type = VRInteractiveItem.InteractType.Inactive;
             return (ZudevHookControlItem?)control;

@@ -61,8 +61,9 @@ public static partial class EpisodeOneScene
             new Color(0.1f, 0.2f, 0.8f), collider: false);
         contract.Signed.SetActive(false);
         contract.ValidCombinationItems = new List<VRInteractiveItem> { pen };
-        contract.PivotPoint = new Vector3(0f, 0f, 0.12f);
-        contract.PivotRotation = new Vector3(-50f, 0f, 0f);
+        // Held below the pointer's line, so that the hand can still point past it at the hook.
+        contract.PivotPoint = new Vector3(0f, -0.12f, 0.1f);
+        contract.PivotRotation = new Vector3(-30f, 0f, 0f);
         contract.CenteredPivotPoint = new Vector3(0f, 0.12f, 0.3f);
         contract.CenteredPivotRotation = new Vector3(-80f, 0f, 0f);
         contract.ScribleSound = AudioClip.Create("Contract_Scribble", 0.8f);
@@ -114,7 +115,7 @@ public static partial class EpisodeOneScene
     /// <summary>The tape player on the crate, the episode's two tapes beside it.</summary>
     private static (BoomBoxItem Player, IEnumerable<VRInteractiveItem> Tapes) BuildTapePlayer(Transform crate)
     {
-        var player = Lying<BoomBoxItem>(TapePlayerName, crate.Position + new Vector3(-0.12f, 0.3f, 0f), new Vector3(0.22f, 0.13f, 0.08f),
+        var player = Lying<BoomBoxItem>(TapePlayerName, crate.Position + Rotation.Rotate(crate.Rotation, new Vector3(0f, 0.27f, 0.12f)), new Vector3(0.22f, 0.13f, 0.08f),
             new Color(0.15f, 0.15f, 0.18f));
         foreach (var x in new[] { -0.3f, 0.3f })
             Part("BoomBox Speaker", player.Transform, new Vector3(x, 0f, -0.52f), new Vector3(0.3f, 0.7f, 0.05f), new Color(0.4f, 0.4f, 0.42f),

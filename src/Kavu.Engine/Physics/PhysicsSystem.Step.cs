@@ -178,6 +178,9 @@ internal sealed partial class PhysicsSystem
             return;
         }
 
+        // Transforms moved since the bodies last simulated: the link joins the bodies where they now stand.
+        CatchUp(own);
+        if (connected != null) CatchUp(connected);
         try
         {
             var axis = joint.Transform.TransformDirection(joint.Axis).Normalized();
@@ -190,6 +193,15 @@ internal sealed partial class PhysicsSystem
         {
             Log.Error($"{joint.GetType().Name} on '{joint.Name}' could not be made: {e.Message}");
         }
+    }
+
+    private static void CatchUp(RigidBody body)
+    {
+        var jb = body.Body!;
+        var t = body.Transform;
+        jb.Position = t.Position.ToJitter();
+        jb.Orientation = t.Rotation.ToJitter();
+        if (!body.IsKinematic) body.SyncWrittenPose();
     }
 
     public void AddJoint(Joint joint)

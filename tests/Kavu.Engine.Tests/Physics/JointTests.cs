@@ -82,6 +82,20 @@ public class JointTests : IDisposable
     }
 
     [Fact]
+    public void AChainMovedBeforeItsFirstStepIsLinkedWhereItThenHangs()
+    {
+        RigidBody hook = null!;
+        RigidBody[] links = null!;
+        _world.Build(() => (hook, links) = Chain(new Vector3(0f, 6f, 0f)));
+        // Moved together, as a parent carrying the chain would move it, before the links are made.
+        foreach (var body in links.Append(hook)) body.Transform.Position += new Vector3(1.5f, 0f, -2f);
+        _world.Steps(100);
+
+        Assert.InRange(WorstGap(hook, links), 0f, 0.02f);
+        Assert.InRange(Vector3.Distance(links[9].Position, hook.Position - new Vector3(0f, LinkLength * 9.5f, 0f)), 0f, 0.1f);
+    }
+
+    [Fact]
     public void HingeTurnsOnlyAboutItsAxisAndFixedJointHoldsThePose()
     {
         RigidBody door = null!, welded = null!;
