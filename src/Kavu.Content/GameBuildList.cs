@@ -36,7 +36,8 @@ public static class GameBuildList
             .Add(QuizTestScene.Name, () => QuizTestScene.Build());
         list.Add(EpisodeOneScene.Name, EpisodeOneScene.Build);
         for (var episode = 2; episode <= EpisodePlaceholderScene.Names.Count; episode++)
-            list.Add(EpisodePlaceholderScene.Names[episode - 1], EpisodePlaceholderScene.Builder(episode));
+            list.Add(EpisodePlaceholderScene.Names[episode - 1],
+                episode == EpisodeThreeScene.Episode ? EpisodeThreeScene.Build : EpisodePlaceholderScene.Builder(episode));
         list.Add(MotionTestScene.Name, MotionTestScene.Build);
         foreach (var stage in ArcadeStageScene.Stages) list.Add(stage.Name, ArcadeStageScene.Builder(stage));
         return list;

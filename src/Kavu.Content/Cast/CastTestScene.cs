@@ -50,27 +50,17 @@ public static class CastTestScene
         BuildStory(startState, episode);
         BuildCabin();
         PlayerRigPrefab.Build(startMode);
-        var robot = Place(DurazAdiPrefab.Create(), new Vector3(0f, TableHeight + 0.1f, 0.9f)).GetComponent<DurazAdiItem>()!;
+        var robot = Scenes.SceneKit.Place(DurazAdiPrefab.Create(), new Vector3(0f, TableHeight + 0.1f, 0.9f)).GetComponent<DurazAdiItem>()!;
         BuildPresident();
-        var station = Place(LoadingStationPrefab.Create(), new Vector3(-0.6f, TableHeight + 0.15f, 1.1f)).GetComponent<LoadingStationItem>()!;
+        var station = Scenes.SceneKit.Place(LoadingStationPrefab.Create(), new Vector3(-0.6f, TableHeight + 0.15f, 1.1f)).GetComponent<LoadingStationItem>()!;
         station.ValidCombinationItems = new List<VRInteractiveItem> { robot };
         BuildTargets(robot);
-        var extinguisher = Place(FireExtinguisherPrefab.Create(), new Vector3(-0.25f, TableHeight + 0.2f, 0.85f))
+        var extinguisher = Scenes.SceneKit.Place(FireExtinguisherPrefab.Create(), new Vector3(-0.25f, TableHeight + 0.2f, 0.85f))
             .GetComponent<FireExtinguisherItem>()!;
         BuildMotor(extinguisher);
         BuildBox();
-        Place(StatusLightPrefab.Create(), new Vector3(0.8f, 2.6f, 2f));
+        Scenes.SceneKit.Place(StatusLightPrefab.Create(), new Vector3(0.8f, 2.6f, 2f));
         BuildRings();
-    }
-
-    private static SceneObject Place(SceneObject template, Vector3 position)
-    {
-        var go = EngineObject.Instantiate(template);
-        go.Name = template.Name;
-        go.Transform.Position = position;
-        go.SetActive(true);
-        EngineObject.Destroy(template);
-        return go;
     }
 
     private static void BuildStory(GameStateManager.GameState startState, int episode)
@@ -170,7 +160,7 @@ public static class CastTestScene
         var shelf = CastShapes.Box("MotorShelf", null, new Vector3(MotorMount.X, 0.2f, MotorMount.Z), new Vector3(0.9f, 0.4f, 0.9f),
             new Color(0.25f, 0.25f, 0.27f));
         shelf.Layer = GameLayers.Default;
-        var motor = Place(MotorPrefab.Create(), MotorMount).GetComponent<EngineItem>()!;
+        var motor = Scenes.SceneKit.Place(MotorPrefab.Create(), MotorMount).GetComponent<EngineItem>()!;
         motor.ValidCombinationItems = new List<VRInteractiveItem> { extinguisher };
         var button = CastShapes.Box(StopButtonName, null, new Vector3(-0.9f, TableHeight + 0.05f, 0.95f),
             new Vector3(0.15f, 0.08f, 0.15f), new Color(0.9f, 0.1f, 0.1f));
@@ -193,7 +183,7 @@ public static class CastTestScene
 
     private static void BuildRings()
     {
-        var rings = Place(CloudRingsPrefab.Create(), new Vector3(0f, 0f, 6f)).GetComponent<MoveCloudRingsManager>()!;
+        var rings = Scenes.SceneKit.Place(CloudRingsPrefab.Create(), new Vector3(0f, 0f, 6f)).GetComponent<MoveCloudRingsManager>()!;
         var button = CastShapes.Box(RingsButtonName, null, new Vector3(0.95f, TableHeight + 0.05f, 0.95f),
             new Vector3(0.15f, 0.08f, 0.15f), new Color(0.3f, 0.6f, 1f));
         button.Layer = GameLayers.Interactable;

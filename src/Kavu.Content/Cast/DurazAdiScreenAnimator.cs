@@ -35,7 +35,7 @@ public static class DurazAdiScreenAnimator
     public static readonly string[] LevelTriggers =
     {
         "Sleepy", "Charge", "Chilled", "Music", "Party", "IncomingCall", "AnswerCall", "AnswerCallVerivu", "Mute",
-        "Launch", "Whistle", "ZozeTakeOver", "ZozeIdle", "ZozeStatic",
+        "Launch", "Whistle", "ZozeTakeOver", "ZozeIdle", "ZozeSpeech", "ZozeStatic",
     };
 
     /// <summary>Every trigger the robot's code sets on its screen.</summary>
@@ -69,8 +69,6 @@ public static class DurazAdiScreenAnimator
         foreach (var name in new[] { "Boot", "LookLeftRight", "Blink", "Drop", "Launch", "Whistle", "Success", "InstallWallFailed" })
             states[name].AddTransition(states["Neutral"]).WithExitTime();
         foreach (var letter in LetterStates) states[letter].AddTransition(states["ZozeTakeOver"]).WithExitTime();
-        states["ZozeIdle"].AddTransition(states["ZozeSpeech"]).WithExitTime();
-        states["ZozeSpeech"].AddTransition(states["ZozeIdle"]).WithExitTime();
 
         states["Boot"].AddEvent(0f, "PlayBootUpSound");
         states["IncomingCall"].AddEvent(0f, "PlayIncomeCallSound");
@@ -110,8 +108,9 @@ public static class DurazAdiScreenAnimator
         yield return ("Whistle", 1.5f, false, "");
         yield return ("ZozeTakeOver", 2f, true, blocker);
         foreach (var letter in LetterStates) yield return (letter, 1f, false, blocker);
-        yield return ("ZozeIdle", 4f, false, blocker);
-        yield return ("ZozeSpeech", 2f, false, blocker);
+        // Zoze's voice machine swaps these two as her lines start and end.
+        yield return ("ZozeIdle", 4f, true, blocker);
+        yield return ("ZozeSpeech", 2f, true, blocker);
         yield return ("ZozeStatic", 2f, true, blocker);
         yield return ("Success", 1.5f, false, "");
         yield return ("InstallWallFailed", 1.5f, false, "");

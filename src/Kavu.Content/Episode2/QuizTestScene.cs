@@ -43,31 +43,20 @@ public static class QuizTestScene
         BuildStudio();
         var rig = PlayerRigPrefab.Build(startMode);
         rig.Transform.Parent!.LocalPosition = new Vector3(0f, 0f, -0.1f);
-        var zoze = Place(ZozePrefab.Create(), ZozePosition, ZozeYaw).GetComponentInChildren<ZozeEpisodeTwoItem>()!;
-        var quiz = Place(QuizTvPrefab.Create(), TvPosition, 0f).GetComponent<QuizTextsManager>()!;
+        var zoze = Scenes.SceneKit.Place(ZozePrefab.Create(), ZozePosition, ZozeYaw).GetComponentInChildren<ZozeEpisodeTwoItem>()!;
+        var quiz = Scenes.SceneKit.Place(QuizTvPrefab.Create(), TvPosition, 0f).GetComponent<QuizTextsManager>()!;
         quiz.ZozeItem = zoze;
         var controller = new SceneObject(ControllerName).AddComponent<EpisodeTwoManager>();
         controller.ZozeItem = zoze;
         controller.MyQuizTextsManager = quiz;
         controller.AbcdButtons = AnswerTypes.Select((type, i) =>
-                Place(ConsoleButtonPrefab.Create(type), new Vector3(-0.6f + 0.3f * i, ConsoleHeight + ConsoleButtonPrefab.RootHeight, 1.05f), 0f)
+                Scenes.SceneKit.Place(ConsoleButtonPrefab.Create(type), new Vector3(-0.6f + 0.3f * i, ConsoleHeight + ConsoleButtonPrefab.RootHeight, 1.05f), 0f)
                     .GetComponent<EpisodeTwoButtonItem>())
             .ToArray();
         BuildBreakButton(zoze);
         var director = new SceneObject("QuizTestDirector").AddComponent<QuizTestDirector>();
         director.Quiz = quiz;
         director.Zoze = zoze;
-    }
-
-    private static SceneObject Place(SceneObject template, Vector3 position, float yaw)
-    {
-        var go = EngineObject.Instantiate(template);
-        go.Name = template.Name;
-        go.Transform.Position = position;
-        go.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
-        go.SetActive(true);
-        EngineObject.Destroy(template);
-        return go;
     }
 
     /// <summary>A closed studio: floor, walls and ceiling, a console, Zoze's stand and the printer's table, two lamps.</summary>

@@ -121,6 +121,18 @@ public static class SceneKit
         return go;
     }
 
+    /// <summary>A copy of a prefab's template placed in the scene, turned by a yaw, active; the template itself goes.</summary>
+    public static SceneObject Place(SceneObject template, Vector3 position, float yaw = 0f)
+    {
+        var go = EngineObject.Instantiate(template);
+        go.Name = template.Name;
+        go.Transform.Position = position;
+        go.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        go.SetActive(true);
+        EngineObject.Destroy(template);
+        return go;
+    }
+
     /// <summary>An empty marker under a parent, at a local position.</summary>
     public static Transform Child(Transform parent, string name, Vector3 localPosition)
     {

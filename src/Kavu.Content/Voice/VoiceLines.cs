@@ -119,24 +119,7 @@ public static partial class VoiceLines
             new(0, "brom_ep02_000", "Welcome back to the show, recruit. The cameras love you. Mostly.", 5.1f),
             new(50, "brom_ep02_050", "Whatever happens next, remember: the audience is always watching.", 5.1f),
         },
-        [3] = new VoiceLine[]
-        {
-            new(0, "brom_ep03_000", "We are in orbit now. Everything floats, including your excuses.", 5.0f),
-            new(5, "brom_ep03_005", "That rock outside is a meteor. Do not wave at it.", 4.0f),
-            new(10, "brom_ep03_010", "The code game is simple. Press the letters. In the right order, ideally.", 5.6f),
-            new(20, "brom_ep03_020", "Something is burning. Please tell me it is not my cabin.", 4.5f),
-            new(22, "brom_ep03_022", "Grab the extinguisher and point it at the fire, not at me.", 4.6f),
-            new(26, "brom_ep03_026", "Gravity is back. Whatever you were holding is now on the floor.", 5.0f),
-            new(28, "brom_ep03_028", "The satellite laser is charged. Aim carefully, it is not insured.", 5.1f),
-            new(29, "brom_ep03_029", "Nice shot. I will pretend I planned that.", 3.4f),
-            new(31, "brom_ep03_031", "Zoze is in the system. Do not let her talk you into anything.", 4.9f),
-            new(38, "brom_ep03_038", "The motor is overheating. That is the bad kind of warm.", 4.4f),
-            new(44, "brom_ep03_044", "Weld that seam shut before we all find out what vacuum feels like.", 5.2f),
-            new(47, "brom_ep03_047", "Dock the robot in its station. It needs a rest, and so do I.", 4.8f),
-            new(48, "brom_ep03_048", "Docking procedure complete. Almost. Give it a second.", 4.3f),
-            new(49, "brom_ep03_049", "Hold still. The next part is a little bumpy.", 3.6f),
-            new(50, "brom_ep03_050", "If we survive this, remind me to give you a raise. A small one.", 5.0f),
-        },
+        [3] = Episode3President(),
         [4] = new VoiceLine[]
         {
             new(0, "brom_ep04_000", "The moon. Finally. Try not to step on any flags.", 3.9f),
@@ -154,13 +137,7 @@ public static partial class VoiceLines
             new(2, "verivu_ep02_002", "You call that a plan? Adorable.", 2.7f),
             new(3, "verivu_ep02_003", "Heh heh heh.", 1.4f),
         },
-        [3] = new VoiceLine[]
-        {
-            new(0, "verivu_ep03_000", "Did you miss me? Of course you did.", 3.0f),
-            new(1, "verivu_ep03_001", "Ha ha ha!", 1.1f),
-            new(2, "verivu_ep03_002", "Your little robot belongs to me now.", 3.1f),
-            new(3, "verivu_ep03_003", "Mwa ha ha ha!", 1.4f),
-        },
+        [3] = Episode3Verivu(),
         [4] = new VoiceLine[]
         {
             new(0, "verivu_ep04_000", "The moon is mine, and so is your capsule.", 3.4f),
@@ -178,6 +155,7 @@ public static partial class VoiceLines
             new(0, "zoze_ep01_000", "So this is the recruit who rebuilt the capsule. How disappointing. You are unworthy of this elevator, human, and soon it will be mine. Enjoy the view.", 11.2f),
         },
         [2] = ZozeEpisode2(),
+        [3] = Episode3Zoze(),
     };
 
     /// <summary>The President's bridge clips per episode, said when a line is cut off.</summary>

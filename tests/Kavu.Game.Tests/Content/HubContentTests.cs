@@ -19,6 +19,7 @@ public class HubContentTests
         [typeof(CassetteTapeItem)] = new[] { nameof(CassetteTapeItem.ReturnToTransform), nameof(BurnableItem.MyMeshFilter), nameof(BurnableItem.BurnedMesh) },
         // The walls come with the wall puzzle.
         [typeof(ElevatorWallManager)] = new[] { nameof(ElevatorWallManager.ElevatorWalls) },
+        [typeof(EpisodeThreeButtonItem)] = new[] { nameof(EpisodeThreeButtonItem.FirstAnimatorTrigger) },
     };
 
     private static readonly Type[] Checked =
@@ -26,7 +27,9 @@ public class HubContentTests
         typeof(HubworldManager), typeof(ProjectorItem), typeof(HubworldButtonItem), typeof(CassetteTapeItem), typeof(HubBoomBoxItem),
         typeof(HubBoomBoxButtonItem), typeof(MainMenuItem), typeof(PresidentSoundMachine), typeof(PlaceholderEpisodeDirector),
         typeof(Subtitles), typeof(EpisodeOneManager), typeof(MaterialManagerEp01), typeof(ElevatorWallManager), typeof(LaunchEventManager),
-        typeof(ZozeEpisodeOneItem), typeof(ColorMatChanger),
+        typeof(ZozeEpisodeOneItem), typeof(ColorMatChanger), typeof(EpisodeThreeManager), typeof(EpisodeThreeButtonItem),
+        typeof(MaterialManagerEp03), typeof(ZozeEpisodeThreeItem), typeof(ZozeSoundMachineEpisode3), typeof(GravControlsManager),
+        typeof(VerivuSoundMachine),
     };
 
     public static TheoryData<string> Scenes()

@@ -62,11 +62,15 @@ public class PartyManagerTests : IDisposable
     {
         Build(() => CastRig.Episode<EpisodeThreeManager>());
         var states = new List<PartyState>();
+        var partyLook = false;
         _party.StartParty();
         _roof.MiddleDoorOpened();
         _rig.Host.RunUntil(() =>
         {
             if (states.Count == 0 || states[^1] != _party.CurrentPartyState) states.Add(_party.CurrentPartyState);
+            partyLook |= EpisodeThreeManager.Instance!.CurrentShuttersState is EpisodeThreeManager.ShuttersState.PartyStart
+                or EpisodeThreeManager.ShuttersState.Party1 or EpisodeThreeManager.ShuttersState.Party2
+                or EpisodeThreeManager.ShuttersState.Party3;
             if (_party.CurrentPartyState == PartyState.PartyIntro && !_left.GetComponent<RigidBody>()!.UseGravity)
             {
                 _roof.RightDoorOpened();
@@ -82,7 +86,8 @@ public class PartyManagerTests : IDisposable
         _party.StartParty();
         Assert.Equal(PartyState.Finished, _party.CurrentPartyState);
         _rig.RunFor(1.1f);
-        Assert.Equal(new[] { "StartParty", "StopParty" }, EpisodeThreeManager.Instance!.DeviceCalls);
+        Assert.True(partyLook, "the episode lights the cabin for the party");
+        Assert.Equal(EpisodeThreeManager.ShuttersState.Open, EpisodeThreeManager.Instance!.CurrentShuttersState);
     }
 
     [Fact]

@@ -256,13 +256,19 @@ public class PropsTests
         var wifi = Tagged("wifi").AddComponent<WifiItem>();
         var drone = Tagged("verivu").AddComponent<VerivuDroidItem>();
         var zoze = Tagged("zoze").AddComponent<ZozeEpisodeThreeItem>();
+        var smokeShowing = new AnimatorController("Smoke").AddTrigger("SmokeExtinguished");
+        var layer = smokeShowing.AddLayer("Base Layer");
+        layer.DefaultState = layer.AddState("Smoking", 1f, loop: true, tag: "Neutral");
+        zoze.MyZozeSmokeAnimator = zoze.SceneObject.AddComponent<Animator>();
+        zoze.MyZozeSmokeAnimator.RuntimeAnimatorController = smokeShowing;
+        f.Step();
         var wrongTag = Tagged("motor").AddComponent<WifiItem>();
         foreach (var target in new[] { fireChild, wifi.SceneObject, drone.SceneObject, zoze.SceneObject, wrongTag.SceneObject, Tagged("motor"), Tagged("Untagged") })
             hit.Invoke(spray, new object[] { target });
         Assert.Equal(1, fire.ExtinguishCalls);
         Assert.Equal(1, wifi.ExtinguishCalls);
         Assert.Equal(1, drone.HitWithFireExtinguisherCalls);
-        Assert.Equal(1, zoze.HitWithFireExtinguisherCalls);
+        Assert.True(zoze.MyZozeSmokeAnimator.GetBool("SmokeExtinguished"), "the smoke over Zoze's screen is put out");
         Assert.Equal(0, wrongTag.ExtinguishCalls);
         Assert.Empty(f.Host.Log.Errors);
     }

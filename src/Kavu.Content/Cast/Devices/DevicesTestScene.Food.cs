@@ -15,7 +15,7 @@ public static partial class DevicesTestScene
     public const string CorkName = "ChampagneCork";
     public const string MoneyName = "Money";
     public const string CigarName = "Cigar";
-    public const string FridgeName = "Fridge";
+    public const string FridgeName = CabinDevices.FridgeName;
 
     /// <summary>The front table: food of every kind, the bottle, money and a cigar; the fridge beside it.</summary>
     private static void BuildFood(DurazAdiItem robot)
@@ -53,11 +53,7 @@ public static partial class DevicesTestScene
         cigar.DeactiveMesh = cigar.MyMeshFilter!.SharedMesh;
         cigar.ActiveMesh = cigar.MyMeshFilter.SharedMesh;
 
-        var fridge = Solid(FridgeName, PrimitiveShape.Cube, new Vector3(-1.6f, 0.5f, 1.6f), new Vector3(0.6f, 1f, 0.6f),
-            GameLayers.Default, new Color(0.9f, 0.95f, 1f), collider: false);
-        var inside = fridge.AddComponent<BoxCollider>();
-        inside.IsTrigger = true;
-        fridge.AddComponent<FridgeZone>();
+        CabinDevices.Fridge(new Vector3(-1.6f, 0.5f, 1.6f));
     }
 
     private static void BuildBottle()

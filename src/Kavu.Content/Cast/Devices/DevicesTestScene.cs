@@ -114,30 +114,12 @@ public static partial class DevicesTestScene
         return item;
     }
 
-    internal static Transform Point(string name, Vector3 position, Vector3? euler = null)
-    {
-        var go = new SceneObject(name);
-        go.Transform.Position = position;
-        go.Transform.Rotation = Rotation.Euler(euler ?? Vector3.Zero);
-        return go.Transform;
-    }
+    internal static Transform Point(string name, Vector3 position, Vector3? euler = null) => CabinDevices.Point(name, position, euler);
 
-    internal static AudioClip Clip(string name, float length) => AudioClip.Create(name, length);
+    internal static AudioClip Clip(string name, float length) => CabinDevices.Clip(name, length);
 
-    internal static ParticleSystem Effect(string name, Transform? parent, Vector3 position, bool playAtStart = false)
-    {
-        var go = new SceneObject(name);
-        if (parent != null) go.Transform.SetParent(parent, false);
-        go.Transform.Position = position;
-        var fx = DevicePrefabs.PropEffect(go);
-        fx.PlayAtStart = playAtStart;
-        return fx;
-    }
+    internal static ParticleSystem Effect(string name, Transform? parent, Vector3 position, bool playAtStart = false) =>
+        CabinDevices.Effect(name, parent, position, playAtStart);
 
-    internal static Renderer Lamp(string name, Vector3 position, Color color)
-    {
-        var lamp = Solid(name, PrimitiveShape.Sphere, position, new Vector3(0.08f, 0.08f, 0.08f), GameLayers.Default, color,
-            collider: false);
-        return lamp.GetComponent<MeshRenderer>()!;
-    }
+    internal static Renderer Lamp(string name, Vector3 position, Color color) => CabinDevices.Lamp(name, position, color);
 }

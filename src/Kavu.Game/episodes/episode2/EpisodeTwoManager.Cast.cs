@@ -31,6 +31,6 @@ public partial class EpisodeTwoManager
     public void SaveDurazAdiLost()
     {
         CastCalls.Add(nameof(SaveDurazAdiLost));
-        LostRobotRecord.Mark(2);
+        LostRobotRecord.Mark(2, logged: false);
     }
 }

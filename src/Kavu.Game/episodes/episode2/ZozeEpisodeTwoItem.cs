@@ -8,7 +8,7 @@ namespace Kavu.Game;
 /// is idle; behind her flap sit three brain cartridges, whose count sets her mood, her two status lights and, through
 /// <see cref="OnChangedCartridge"/>, the quiz difficulty.
 /// </summary>
-public partial class ZozeEpisodeTwoItem : VRInteractiveItem
+public partial class ZozeEpisodeTwoItem : VRInteractiveItem, IZozeScreen<ZozeEpisodeTwoItem.Mood>
 {
     public enum Mood
     {
@@ -59,6 +59,11 @@ public partial class ZozeEpisodeTwoItem : VRInteractiveItem
 
     /// <summary>Smoke once when the current line ends; the voice machine sets it per line.</summary>
     internal bool _doSmoke;
+
+    bool IZozeScreen<Mood>.DoSmoke
+    {
+        set => _doSmoke = value;
+    }
 
     private float _nextRandomIdleTimeStamp;
 

@@ -3,22 +3,14 @@ namespace Kavu.Game;
 public partial class ZozeSoundMachineEpisode2
 {
     /// <summary>One waiting clip: a line of Zoze's with its mood, priority and smoke flag, or a quiz clip.</summary>
-    public class QueuedSound : QueuedVoiceLine
+    public class QueuedSound : QueuedZozeLine<ZozeEpisodeTwoItem.Mood>
     {
-        public int Prio;
-        public ZozeEpisodeTwoItem.Mood Mood;
-
         /// <summary>The index is a quiz clip: it plays with no mood, no smoke and no priority of its own.</summary>
         public bool QuizSound;
 
-        public bool Smoke;
-
         public QueuedSound(int index, float playAtTimestamp, float delay, ZozeEpisodeTwoItem.Mood mood, int prio, bool smoke)
-            : base(index, playAtTimestamp, delay)
+            : base(index, playAtTimestamp, delay, mood, prio, smoke)
         {
-            Mood = mood;
-            Prio = prio;
-            Smoke = smoke;
         }
 
         public QueuedSound(int index, float playAtTimestamp, float delay, bool quizSound)

@@ -135,12 +135,10 @@ public partial class ZozeSoundMachineEpisode2
     private void QueueQuizSound(int index, float delay) =>
         QueueSound(new QueuedSound(index, Time.GameTime + QueuedClipLength() + delay, delay, true));
 
-    /// <summary>The tables the scene gives; what is missing is said once here and skipped in play.</summary>
-    private void CheckTables()
+    /// <summary>The tables the scene gives, the quiz's among them; what is missing is said once here and skipped in play.</summary>
+    protected override void CheckTables()
     {
-        if (DefaultSource == null) Log.Error("ZozeSoundMachineEpisode2: no default audio source; Zoze stays silent.");
-        if (ZozeItem == null) Log.Error("ZozeSoundMachineEpisode2: no Zoze screen; her lines play without a face.");
-        RequireClips(nameof(BridgeSoundsClips), BridgeSoundsClips, "a cut line follows half a second after the stop");
+        base.CheckTables();
         RequireClips(nameof(QuizPositiveHardReactions), QuizPositiveHardReactions, "no reaction");
         RequireClips(nameof(QuizNegativeHardReactions), QuizNegativeHardReactions, "no reaction");
         RequireClips(nameof(QuizPositiveMediumReactions), QuizPositiveMediumReactions, "no reaction");
@@ -150,21 +148,7 @@ public partial class ZozeSoundMachineEpisode2
             Log.Error($"ZozeSoundMachineEpisode2: {QuizTransitions.Length} of {TransitionCount} quiz transitions; the missing ones are skipped.");
         if (QuizZeroIndexes.Length == 0) Log.Error("ZozeSoundMachineEpisode2: QuizZeroIndexes is empty; no zeros are babbled.");
         if (QuizOneIndexes.Length == 0) Log.Error("ZozeSoundMachineEpisode2: QuizOneIndexes is empty; no ones are babbled.");
-        ReportEmptyEntries(nameof(ZozeClips), ZozeClips);
         ReportEmptyEntries(nameof(QuizClips), QuizClips);
         ReportEmptyEntries(nameof(QuizTransitions), QuizTransitions);
-    }
-
-    private static void RequireClips(string table, AudioClip?[] clips, string fallback)
-    {
-        if (clips.Length == 0) Log.Error($"ZozeSoundMachineEpisode2: {table} is empty; {fallback}.");
-        else ReportEmptyEntries(table, clips);
-    }
-
-    private static void ReportEmptyEntries(string table, AudioClip?[] clips)
-    {
-        var empty = VoiceClips.EmptyEntries(clips);
-        if (empty.Length > 0)
-            Log.Error($"ZozeSoundMachineEpisode2: {table} has no clip at {string.Join(", ", empty)}; those count as missing.");
     }
 }

@@ -14,10 +14,11 @@ public partial class EpisodeThreeManager
         CastStoryState.Set(GameStateManager.GameState.DockingProcedure);
     }
 
+    /// <summary>The robot got lost: the record keeps it, saved at once so that quitting does not lose it.</summary>
     public void SaveDurazAdiLost()
     {
         CastCalls.Add(nameof(SaveDurazAdiLost));
-        LostRobotRecord.Mark(3);
+        LostRobotRecord.Mark(EpisodeId, logged: false);
     }
 
     /// <summary>The motor is out: the robot goes sleepy.</summary>

@@ -2,7 +2,7 @@ using Tav.VR.Utils;
 
 namespace Kavu.Game;
 
-/// <summary>Episode 3's screwdriver, as far as the loading station drives it.</summary>
+/// <summary>Episode 3's screwdriver, as far as the loading station and the console drive it.</summary>
 public class ScrewDriverItem : VRInteractiveItem
 {
     public List<string> CastCalls { get; } = new();
@@ -13,6 +13,9 @@ public class ScrewDriverItem : VRInteractiveItem
     public void PlayDockSound() => CastCalls.Add(nameof(PlayDockSound));
 
     public void OnDockLoadingStation() => CastCalls.Add(nameof(OnDockLoadingStation));
+
+    /// <summary>The console's loading-station button charges a docked screwdriver.</summary>
+    public void Charging() => CastCalls.Add(nameof(Charging));
 
     public override void Grab(VRHandController hand)
     {

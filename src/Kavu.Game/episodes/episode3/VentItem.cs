@@ -2,7 +2,7 @@ using Tav.VR.Utils;
 
 namespace Kavu.Game;
 
-/// <summary>Episode 3's air vent, as far as the shared devices read it.</summary>
+/// <summary>Episode 3's air vent, as far as the shared devices read it and the console drives it; calls are written down.</summary>
 public class VentItem : VRInteractiveItem
 {
     public enum VentState
@@ -14,4 +14,12 @@ public class VentItem : VRInteractiveItem
     }
 
     public VentState CurrentState { get; set; }
+
+    public List<string> Calls { get; } = new();
+
+    public void StartRumbling() => Calls.Add(nameof(StartRumbling));
+
+    public void StartAirVent() => Calls.Add(nameof(StartAirVent));
+
+    public void StopAirVent() => Calls.Add(nameof(StopAirVent));
 }

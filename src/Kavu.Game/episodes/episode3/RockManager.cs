@@ -1,0 +1,8 @@
+using Kavu.Engine;
+
+namespace Kavu.Game;
+
+/// <summary>The ride through the Rock with its TV and code game; it runs in a later part of episode 3.</summary>
+public class RockManager : Behaviour
+{
+}
