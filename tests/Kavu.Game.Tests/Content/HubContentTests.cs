@@ -17,8 +17,11 @@ public class HubContentTests
     private static readonly Dictionary<Type, string[]> Optional = new()
     {
         [typeof(CassetteTapeItem)] = new[] { nameof(CassetteTapeItem.ReturnToTransform), nameof(BurnableItem.MyMeshFilter), nameof(BurnableItem.BurnedMesh) },
-        // The walls come with the wall puzzle.
-        [typeof(ElevatorWallManager)] = new[] { nameof(ElevatorWallManager.ElevatorWalls) },
+        // Only the red wall carries an item, only the red and purple lamps have signs, a bat flies one of two movers.
+        [typeof(ElevatorWallItem)] = new[] { nameof(ElevatorWallItem.ChildItems) },
+        [typeof(ElevatorWallLampItem)] = new[] { nameof(ElevatorWallLampItem.ProtestSigns) },
+        [typeof(BatItem)] = new[] { nameof(BatItem.MyAdvancedMove), nameof(SmashItem.AdditionalSmashes) },
+        [typeof(Paneltem)] = new[] { nameof(SmashItem.AdditionalSmashes) },
         [typeof(EpisodeThreeButtonItem)] = new[] { nameof(EpisodeThreeButtonItem.FirstAnimatorTrigger) },
     };
 
@@ -27,7 +30,9 @@ public class HubContentTests
         typeof(HubworldManager), typeof(ProjectorItem), typeof(HubworldButtonItem), typeof(CassetteTapeItem), typeof(HubBoomBoxItem),
         typeof(HubBoomBoxButtonItem), typeof(MainMenuItem), typeof(PresidentSoundMachine), typeof(PlaceholderEpisodeDirector),
         typeof(Subtitles), typeof(EpisodeOneManager), typeof(MaterialManagerEp01), typeof(ElevatorWallManager), typeof(LaunchEventManager),
-        typeof(ZozeEpisodeOneItem), typeof(ColorMatChanger), typeof(EpisodeThreeManager), typeof(EpisodeThreeButtonItem),
+        typeof(ZozeEpisodeOneItem), typeof(ColorMatChanger), typeof(ElevatorWallItem), typeof(ElevatorWallLampItem),
+        typeof(ElevatorWallLampAnimationPlayer), typeof(ZudevHookControlItem), typeof(ZudevHookTubeItem), typeof(BatManager), typeof(BatItem),
+        typeof(BaseballBatItem), typeof(CrowBarItem), typeof(Paneltem), typeof(MinibarLockerItem), typeof(KeyItem), typeof(EpisodeThreeManager), typeof(EpisodeThreeButtonItem),
         typeof(MaterialManagerEp03), typeof(ZozeEpisodeThreeItem), typeof(ZozeSoundMachineEpisode3), typeof(GravControlsManager),
         typeof(VerivuSoundMachine),
     };
