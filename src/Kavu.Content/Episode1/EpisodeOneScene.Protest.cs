@@ -18,7 +18,7 @@ public static partial class EpisodeOneScene
     public const string BarrierName = "Barrier";
 
     /// <summary>How far inside the cabin the signs hang, so that the hook's swing reaches them.</summary>
-    public const float SignsInside = 0.4f;
+    public const float SignsInside = 0.45f;
 
     private static readonly Color SignWhite = new(0.95f, 0.94f, 0.9f);
     private static readonly Color SignRed = new(0.85f, 0.1f, 0.08f);
@@ -27,7 +27,7 @@ public static partial class EpisodeOneScene
     {
         var redSide = cabin.Sides[WallSides.First(w => w.Code == ColorCode.Red).Side];
         var red = cabin.Walls[ColorCode.Red].MyLampItem!;
-        var signs = new[] { (-0.36f, 1.62f, 8f), (0f, 1.78f, -5f), (0.36f, 1.6f, 4f) }
+        var signs = new[] { (-0.36f, 1.78f, 8f), (0f, 1.7f, -5f), (0.36f, 1.77f, 4f) }
             .Select((at, i) => ProtestSign(ProtestSignName + i, redSide, new Vector3(at.Item1, at.Item2, -SignsInside), at.Item3)).ToList();
         red.ProtestSigns.AddRange(signs);
 
