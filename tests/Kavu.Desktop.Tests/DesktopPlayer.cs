@@ -26,10 +26,11 @@ public sealed class DesktopPlayer : IDisposable
     private InputRecorder? _recorder;
 
     /// <param name="seed">Seeds the random generators before the scene loads, as the window's --seed does.</param>
-    public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null, int? seed = null)
+    /// <param name="debug">The game's debug mode, as the window's --debug sets it.</param>
+    public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null, int? seed = null, bool debug = false)
     {
         Controls = new DesktopControls(startMode);
-        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode), content);
+        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode, debug), content);
         if (seed is { } value) VRGameHelper.SeedRandom(value);
         Controls.AimProbe = (origin, direction) =>
             Physics.Raycast(origin, direction, out var hit, DesktopHost.AimRange, Physics.DefaultRaycastLayers,
@@ -154,6 +155,25 @@ public sealed class DesktopPlayer : IDisposable
         // A focus the ray merely keeps for a few frames after losing it does not count: look again a little later.
         Frames(6);
         return Ray.CurrentInteractible != null && Ray.CurrentInteractible.SceneObject == target;
+    }
+
+    /// <summary>Turns the head with right-button drags until it looks at a world point, as a player turns to what is behind.</summary>
+    public void LookAt(Vector3 world)
+    {
+        for (var drag = 0; drag < 4; drag++)
+        {
+            var camera = Camera.Main!.Transform;
+            var (yaw, pitch) = YawPitch(camera.Forward);
+            var (wantedYaw, wantedPitch) = YawPitch(Vector3.Normalize(world - camera.Position));
+            // Whole pixels, as a recorded script moves the mouse.
+            var pixels = Vector2.Round(new Vector2(Scalar.DeltaAngle(yaw, wantedYaw), wantedPitch - pitch) / DesktopControls.TurnDegreesPerPixel);
+            if (pixels.Length() < 2f) return;
+            pixels = Vector2.Clamp(pixels, new Vector2(-Width / 2f + 20f, -Height / 2f + 20f), new Vector2(Width / 2f - 20f, Height / 2f - 20f));
+            // The drag starts from the window's middle, so that it stays inside the window.
+            MouseAt(Vector2.Round(new Vector2(Width, Height) / 2f - pixels / 2f));
+            DragView(pixels);
+            Frames(6);
+        }
     }
 
     /// <summary>One right-button drag turning the pointing ray by its angle to the point.</summary>
