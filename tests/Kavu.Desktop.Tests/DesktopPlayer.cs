@@ -148,6 +148,32 @@ public sealed class DesktopPlayer : IDisposable
                                             $"{(Ray.CurrentInteractible == null ? "none" : Ray.CurrentInteractible.Name)}.");
     }
 
+    /// <summary>
+    /// Aims at something that hangs close to the eye, such as a clipboard entry, where the hand's ray meets it above the
+    /// cursor's line of sight: the head first looks down to an entry low in the view, then the mouse starts on the
+    /// entry and walks up the view, and then beside it, until the ray takes it.
+    /// </summary>
+    public void PointAtNear(string name)
+    {
+        var target = SceneObject.Find(name) ?? throw new InvalidOperationException($"No object '{name}'.");
+        while (Project(target.Transform.Position).Y > Height - 60)
+        {
+            MouseAt(new Vector2(Width, Height) / 2f);
+            DragView(new Vector2(0f, 40f));
+        }
+
+        var at = Project(target.Transform.Position);
+        foreach (var side in new[] { 0f, -50f, 50f, -100f, 100f, -150f, 150f, -200f, 200f })
+        for (var up = 0; up <= 300; up += 20)
+        {
+            MouseAt(at - new Vector2(side, up));
+            Frames(12);
+            if (Focuses(target)) return;
+        }
+
+        throw new InvalidOperationException($"The ray does not take '{name}'.");
+    }
+
     private bool Focuses(SceneObject target)
     {
         var focus = Ray.CurrentInteractible;

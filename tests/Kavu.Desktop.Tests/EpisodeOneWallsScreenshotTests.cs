@@ -26,28 +26,6 @@ public class EpisodeOneWallsScreenshotTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, true);
 
-    /// <summary>Aims at a clipboard entry, walking the mouse up the view until the hand's ray takes it.</summary>
-    private static void PointAtEntry(DesktopPlayer player, string name)
-    {
-        var entry = SceneObject.Find(name)!;
-        // An entry low on the clipboard is out of view until the player looks down a little.
-        while (player.Project(entry.Transform.Position).Y > Height - 60)
-        {
-            player.MouseAt(new Vector2(Width / 2f, Height / 2f));
-            player.DragView(new Vector2(0f, 40f));
-        }
-        var at = player.Project(entry.Transform.Position);
-        for (var up = -100; up <= 300; up += 20)
-        for (var side = -200; side <= 200; side += 50)
-        {
-            player.MouseAt(at - new Vector2(side, up));
-            player.Frames(12);
-            if (player.Ray.CurrentInteractible != null && player.Ray.CurrentInteractible.SceneObject == entry) return;
-        }
-
-        throw new InvalidOperationException($"The ray does not take '{name}' (active {entry.ActiveInHierarchy}, at {at}, focus {player.Ray.CurrentInteractible}, scene {Scenes.ActiveScene.Name}, time {player.Host.GameTime}).");
-    }
-
     /// <summary>Turns the head toward an object and points at it.</summary>
     private static void Aim(DesktopPlayer player, string name, Vector3 lookOffset = default)
     {
@@ -90,10 +68,10 @@ public class EpisodeOneWallsScreenshotTests : IDisposable
             // The clipboard's next checkpoint, offered in debug mode: the robot's checkpoint.
             player.Tap(Key.Escape);
             player.Wait(0.8f);
-            PointAtEntry(player, "Entry_" + GameMenuItem.GameMenuType.NextCheckpoint);
+            player.PointAtNear("Entry_" + GameMenuItem.GameMenuType.NextCheckpoint);
             player.ClickMouse();
             player.Wait(1.2f);
-            PointAtEntry(player, "Entry_" + GameMenuItem.GameMenuType.NextCheckpointExecute);
+            player.PointAtNear("Entry_" + GameMenuItem.GameMenuType.NextCheckpointExecute);
             player.ClickMouse();
             player.Host.RunUntil(() => EpisodeOneManager.Instance != null && State == 8 && EpisodeOneManager.Instance.DurazAdi!.SceneObject.ActiveSelf,
                 8f, "the robot's checkpoint");
