@@ -7,13 +7,14 @@ using Kavu.Content.Motion;
 using Kavu.Content.Sandbox;
 using Kavu.Content.Scenes;
 using Kavu.Engine;
+using Kavu.Game;
 using Kavu.Platform.Vr;
 
 namespace Kavu.Content;
 
 /// <summary>
 /// The scenes of the build, in build order: the boot scene first, the hub second. Making the list also sets up the
-/// layers and the assets that game code loads by path, so that every host of the build has them.
+/// layers, the quality levels and the assets that game code loads by path, so that every host of the build has them.
 /// </summary>
 public static class GameBuildList
 {
@@ -24,6 +25,7 @@ public static class GameBuildList
     public static BuildList Create(VrController startMode = PlayerRigPrefab.DefaultStartMode, bool debug = false)
     {
         GameLayers.Apply();
+        GameQuality.Apply();
         ContentResources.RegisterAll();
         var list = new BuildList()
             .Add(BootScene.Name, () => BootScene.Build(debug))
@@ -36,8 +38,12 @@ public static class GameBuildList
             .Add(QuizTestScene.Name, () => QuizTestScene.Build());
         list.Add(EpisodeOneScene.Name, EpisodeOneScene.Build);
         for (var episode = 2; episode <= EpisodePlaceholderScene.Names.Count; episode++)
-            list.Add(EpisodePlaceholderScene.Names[episode - 1],
-                episode == EpisodeThreeScene.Episode ? EpisodeThreeScene.Build : EpisodePlaceholderScene.Builder(episode));
+            list.Add(EpisodePlaceholderScene.Names[episode - 1], episode switch
+            {
+                EpisodeThreeScene.Episode => EpisodeThreeScene.Build,
+                EpisodeFourManager.EpisodeId => EpisodeFourScene.Build,
+                _ => EpisodePlaceholderScene.Builder(episode),
+            });
         list.Add(MotionTestScene.Name, MotionTestScene.Build);
         foreach (var stage in ArcadeStageScene.Stages) list.Add(stage.Name, ArcadeStageScene.Builder(stage));
         return list;

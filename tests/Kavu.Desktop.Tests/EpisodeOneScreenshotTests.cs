@@ -31,6 +31,31 @@ public class EpisodeOneScreenshotTests : IDisposable
     private static bool CabinWall(Raylib_cs.Color c) =>
         c.R + c.G + c.B > 330 && c.B + 25 >= c.R && Math.Abs(c.G - c.B) < 40 && !Letter(c);
 
+    /// <summary>
+    /// Aims at a clipboard entry. The entries hang close to the eye, where the hand's ray meets them above the cursor's
+    /// line of sight; so the mouse starts on the entry and walks up the view until the ray takes it.
+    /// </summary>
+    private static void PointAtEntry(DesktopPlayer player, string name)
+    {
+        var entry = SceneObject.Find(name)!;
+        var at = player.Project(entry.Transform.Position);
+        for (var up = 0; up <= 240; up += 20)
+        {
+            player.MouseAt(at - new Vector2(0f, up));
+            player.Frames(12);
+            if (Focused(player, entry))
+            {
+                player.Frames(6);
+                if (Focused(player, entry)) return;
+            }
+        }
+
+        throw new InvalidOperationException($"The ray does not take '{name}'.");
+    }
+
+    private static bool Focused(DesktopPlayer player, SceneObject entry) =>
+        player.Ray.CurrentInteractible != null && player.Ray.CurrentInteractible.SceneObject == entry;
+
     [DisplayFact]
     public void Starting_episode_one_with_subtitles_lands_in_the_lit_cabin_as_the_President_speaks()
     {
@@ -47,10 +72,10 @@ public class EpisodeOneScreenshotTests : IDisposable
             // Subtitles on, in the clipboard's settings.
             player.Tap(Key.Escape);
             player.Wait(0.8f);
-            player.PointAtNear("Entry_Settings");
+            PointAtEntry(player, "Entry_Settings");
             player.ClickMouse();
             player.Wait(1.2f);
-            player.PointAtNear("Entry_Subtitles");
+            PointAtEntry(player, "Entry_Subtitles");
             player.ClickMouse();
             Assert.True(ElevatorSavegameManager.Instance!.CurrentSaveGame!.Settings!.Subtitles);
             player.Tap(Key.Escape);

@@ -174,6 +174,9 @@ public static partial class EpisodeOneScene
         }.Select((a, i) => Arrow(controls.Transform, "ZudevHook Arrow" + i + " " + a.Name, a.At, a.Roll, a.Kind, a.Turn, hook)).ToArray();
         foreach (var arrow in arrows) arrow.OtherControllers = arrows.Where(other => other != arrow).Select(other => (ZudevHookControlItem?)other).ToArray();
         hook.MyZudevHookControls = arrows.Select(a => (ZudevHookControlItem?)a).ToArray();
+        var display = controls.AddComponent<ZudevHookArrowsDisplay>();
+        display.ControlsAnimator = animator;
+        display.Arrows = arrows.SelectMany(a => a.ArrowRenderer).ToArray();
     }
 
     private static readonly Color ArrowBlue = new(0.2f, 0.8f, 0.95f);

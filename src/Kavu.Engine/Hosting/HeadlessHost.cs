@@ -66,6 +66,13 @@ public sealed class HeadlessHost : IDisposable
             $"at game time {GameTime:0.###} s.");
     }
 
+    /// <summary>The window gains or loses the input focus, as a desktop window would report it: raised at once.</summary>
+    public void SetFocus(bool focused)
+    {
+        Runtime.MakeCurrent();
+        Runtime.SendFocus(focused);
+    }
+
     /// <summary>Presses or releases a key in the input phase of the next frame.</summary>
     public void SetKey(Key key, bool held) => _keyChanges.Add((key, held));
 
@@ -76,14 +83,35 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Builds test objects as a scene builder would: creation callbacks wait until the action is done.</summary>
     public void Build(Action build) => Runtime.Build(build);
 
+    private void AppendGameTime()
+    {
+        var path = Environment.GetEnvironmentVariable(GameTimeLogVariable);
+        if (string.IsNullOrEmpty(path)) return;
+        try
+        {
+            File.AppendAllText(path, FormattableString.Invariant($"{Runtime.Clock.UnscaledTimeExact:0.000}\n"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Warning($"The game time could not be written to '{path}': {e.Message}");
+        }
+    }
+
     private void ApplyKeys()
     {
         foreach (var (key, held) in _keyChanges) Keyboard.SetKeyState(key, held);
         _keyChanges.Clear();
     }
 
+    /// <summary>
+    /// An environment variable naming a file: each host disposed appends the game time it played, so that a benchmark
+    /// can tell how much game time a test run covered.
+    /// </summary>
+    public const string GameTimeLogVariable = "KAVU_GAME_TIME_LOG";
+
     public void Dispose()
     {
+        AppendGameTime();
         Runtime.Dispose();
         Engine.Log.SetSinks(new ConsoleLogSink());
     }

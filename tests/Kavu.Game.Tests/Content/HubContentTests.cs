@@ -17,12 +17,24 @@ public class HubContentTests
     private static readonly Dictionary<Type, string[]> Optional = new()
     {
         [typeof(CassetteTapeItem)] = new[] { nameof(CassetteTapeItem.ReturnToTransform), nameof(BurnableItem.MyMeshFilter), nameof(BurnableItem.BurnedMesh) },
+        // Nothing burns in episode 1.
+        [typeof(AppleItem)] = new[] { nameof(BurnableItem.MyMeshFilter), nameof(BurnableItem.BurnedMesh) },
+        [typeof(SteakItem)] = new[] { nameof(BurnableItem.MyMeshFilter), nameof(BurnableItem.BurnedMesh) },
         // Only the red wall carries an item, only the red and purple lamps have signs, a bat flies one of two movers.
         [typeof(ElevatorWallItem)] = new[] { nameof(ElevatorWallItem.ChildItems) },
         [typeof(ElevatorWallLampItem)] = new[] { nameof(ElevatorWallLampItem.ProtestSigns) },
         [typeof(BatItem)] = new[] { nameof(BatItem.MyAdvancedMove), nameof(SmashItem.AdditionalSmashes) },
         [typeof(Paneltem)] = new[] { nameof(SmashItem.AdditionalSmashes) },
         [typeof(EpisodeThreeButtonItem)] = new[] { nameof(EpisodeThreeButtonItem.FirstAnimatorTrigger) },
+        // The boss fight's, the moon's and the endings' sets come with those parts of the story; the lever light is not read.
+        [typeof(EpisodeFourManager)] = new[]
+        {
+            nameof(EpisodeFourManager.ActivateOnBossFight), nameof(EpisodeFourManager.DisableOnBossFight),
+            nameof(EpisodeFourManager.ActivateForMoonZadaraviv), nameof(EpisodeFourManager.DisableForMoonZadaraviv),
+            nameof(EpisodeFourManager.ActivateForMoonZoze), nameof(EpisodeFourManager.DisableForMoonZoze),
+            nameof(EpisodeFourManager.ActivateForZozeTrueEnding), nameof(EpisodeFourManager.DisableForZozeTrueEnding),
+            nameof(EpisodeFourManager.DoNotPullLeverLight),
+        },
     };
 
     private static readonly Type[] Checked =
@@ -30,11 +42,15 @@ public class HubContentTests
         typeof(HubworldManager), typeof(ProjectorItem), typeof(HubworldButtonItem), typeof(CassetteTapeItem), typeof(HubBoomBoxItem),
         typeof(HubBoomBoxButtonItem), typeof(MainMenuItem), typeof(PresidentSoundMachine), typeof(PlaceholderEpisodeDirector),
         typeof(Subtitles), typeof(EpisodeOneManager), typeof(MaterialManagerEp01), typeof(ElevatorWallManager), typeof(LaunchEventManager),
-        typeof(ZozeEpisodeOneItem), typeof(ColorMatChanger), typeof(ElevatorWallItem), typeof(ElevatorWallLampItem),
-        typeof(ElevatorWallLampAnimationPlayer), typeof(ZudevHookControlItem), typeof(ZudevHookTubeItem), typeof(BatManager), typeof(BatItem),
-        typeof(BaseballBatItem), typeof(CrowBarItem), typeof(Paneltem), typeof(MinibarLockerItem), typeof(KeyItem), typeof(EpisodeThreeManager), typeof(EpisodeThreeButtonItem),
+        typeof(ZozeEpisodeOneItem), typeof(ColorMatChanger), typeof(ZudevHookItem), typeof(ZudevHookCable), typeof(ZudevHookCableRotator),
+        typeof(ContractItem), typeof(PenItem), typeof(AppleItem), typeof(SteakItem), typeof(ExplosiveItem), typeof(ElevatorWallItem),
+        typeof(ElevatorWallLampItem), typeof(ElevatorWallLampAnimationPlayer), typeof(ZudevHookControlItem), typeof(ZudevHookTubeItem),
+        typeof(BatManager), typeof(BatItem), typeof(BaseballBatItem), typeof(CrowBarItem), typeof(Paneltem), typeof(MinibarLockerItem),
+        typeof(KeyItem), typeof(EpisodeThreeManager), typeof(EpisodeThreeButtonItem),
         typeof(MaterialManagerEp03), typeof(ZozeEpisodeThreeItem), typeof(ZozeSoundMachineEpisode3), typeof(GravControlsManager),
         typeof(VerivuSoundMachine),
+        typeof(EpisodeFourManager), typeof(ZozeSoundMachineEpisode4), typeof(ZozeEpisodeFourItem),
+        typeof(EpisodeFourButtonItem), typeof(ElevatorWallManagerEp04), typeof(SpaceHelmetManager),
     };
 
     public static TheoryData<string> Scenes()
@@ -63,7 +79,8 @@ public class HubContentTests
                 else if (value is IList list && (list.Count == 0 || list.Cast<object?>().Any(e => e == null || e is EngineObject o && !o)))
                 {
                     // Clip tables hold empty entries where a line is not written yet.
-                    if (field.Name is not (nameof(PresidentSoundMachine.PresidentClips))) missing.Add(label + " (empty or with gaps)");
+                    if (field.Name is not (nameof(PresidentSoundMachine.PresidentClips) or nameof(ZozeSoundMachineEpisode4.ZozeClips)))
+                        missing.Add(label + " (empty or with gaps)");
                 }
             }
         }
@@ -88,7 +105,7 @@ public class HubContentTests
         InScene(scene, () =>
         {
             var missing = Checked.SelectMany(t => EngineObject.FindAll<Component>(true).Where(c => c.GetType() == t)).SelectMany(Missing).ToList();
-            Assert.Empty(missing);
+            Assert.True(missing.Count == 0, string.Join(", ", missing));
             Assert.True(EngineObject.FindFirst<HmdCameraRig>()!.GameMenu != null);
             Assert.NotNull(EngineObject.FindFirst<HmdScreenFade>());
             Assert.NotNull(LanguageTextsDictionary.Instance);
@@ -132,10 +149,13 @@ public class HubContentTests
         }
     }
 
+    private static readonly IReadOnlyDictionary<int, IReadOnlyList<VoiceLine>>[] Tables =
+        { VoiceLines.President, VoiceLines.Verivu, VoiceLines.Bridges, VoiceLines.Zoze, VoiceLines.ZozeBridges };
+
     public static TheoryData<int, string, string, float> Lines()
     {
         var data = new TheoryData<int, string, string, float>();
-        foreach (var table in new[] { VoiceLines.President, VoiceLines.Verivu, VoiceLines.Bridges, VoiceLines.Zoze })
+        foreach (var table in Tables)
         foreach (var (episode, lines) in table)
         foreach (var line in lines)
             data.Add(episode, line.ClipName, line.Line, line.Length);
@@ -177,7 +197,7 @@ public class HubContentTests
     [Fact]
     public void Clip_names_are_unique_and_every_index_shared_code_asks_for_is_there()
     {
-        var all = new[] { VoiceLines.President, VoiceLines.Verivu, VoiceLines.Bridges, VoiceLines.Zoze }.SelectMany(t => t.Values).SelectMany(l => l)
+        var all = Tables.SelectMany(t => t.Values).SelectMany(l => l)
             .Select(l => l.ClipName).Concat(VoiceLines.Announcer.Values.Select(l => l.ClipName)).ToList();
         Assert.Equal(all.Count, all.Distinct().Count());
 
@@ -186,7 +206,7 @@ public class HubContentTests
             [1] = Enumerable.Range(0, 101).ToArray(),
             [2] = new[] { 50 },
             [3] = new[] { 5, 10, 20, 22, 26, 28, 29, 31, 38, 44, 47, 48, 49, 50 },
-            [4] = new[] { 50 },
+            [4] = new[] { 0, 50, EpisodeFourManager.CreditsLine },
         };
         foreach (var (episode, indices) in asked)
         {
@@ -194,6 +214,9 @@ public class HubContentTests
             Assert.All(indices, i => Assert.True(i < table.Length && table[i] != null, $"episode {episode} line {i}"));
         }
 
+        var zoze = ClipTables.Zoze(4);
+        Assert.All(new[] { 0, EpisodeFourManager.CreditsLine }, i => Assert.True(i < zoze.Length && zoze[i] != null, $"Zoze's line {i}"));
+        Assert.NotEmpty(ClipTables.ZozeBridges(4));
         Assert.All(new[] { 2, 3, 4 }, e => Assert.NotEmpty(ClipTables.Verivu(e)));
         Assert.NotNull(ClipTables.Zoze(1).Single());
         Assert.All(Enumerable.Range(1, 4), e => Assert.NotEmpty(ClipTables.Bridges(e)));
