@@ -88,7 +88,7 @@ public class RobotBootAndButtonTests
         f.ClickInHand();
         f.Step();
         Assert.Equal("Boot", f.ScreenName);
-        Assert.Empty(f.Two!.CastCalls);
+        Assert.Equal(GameStateManager.GameState.QuizBreak, f.Story.CurrentGameState);
     }
 
     [Theory]
@@ -102,8 +102,10 @@ public class RobotBootAndButtonTests
         f.Show(screen);
         f.ClickInHand();
         f.Step();
-        var calls = episode == 1 ? f.One!.CastCalls : f.Two!.CastCalls;
-        Assert.Equal(answers, calls.Contains("AnswerTheCall"));
+        var answered = episode == 1
+            ? f.One!.CastCalls.Contains("AnswerTheCall")
+            : f.Story.CurrentGameState == GameStateManager.GameState.Episode2AnswerCall;
+        Assert.Equal(answers, answered);
         if (answers) Assert.Equal("AnswerCall", f.ScreenName);
         else Assert.Equal(screen, f.ScreenName);
     }
@@ -175,7 +177,8 @@ public class RobotBootAndButtonTests
     [Fact]
     public void Two_clicks_within_a_second_toggle_the_mute_once()
     {
-        using var f = new CastFixture(30, 2);
+        PresidentSoundMachine president = null!;
+        using var f = new CastFixture(29, 2, build: () => president = CastFixture.President());
         f.Show("AnswerCall");
         f.Step();
         f.ClickInHand();
@@ -186,13 +189,13 @@ public class RobotBootAndButtonTests
         f.ClickInHand();
         f.Step();
         Assert.Equal("Muted", f.ScreenName);
-        Assert.Equal(new[] { "MutedPresident" }, f.Two!.CastCalls);
+        Assert.False(president.HasPlayedSound(7), "no unmute within the second");
         f.RunFor(0.6f);
         f.ClickInHand();
         f.Step();
         Assert.Equal("AnswerCall", f.ScreenName);
         Assert.Equal(0.6f, f.Source.Volume);
-        Assert.Equal(new[] { "MutedPresident", "UnMutePresident" }, f.Two.CastCalls);
+        Assert.True(president.HasPlayedSound(7), "unmuted in the quiz, the President protests");
     }
 
     [Fact]
