@@ -102,4 +102,17 @@ public class EpisodeOneSceneTests
             Assert.All(one.RedLamp.ProtestSigns, sign => Assert.Equal(GameLayers.Smashable, sign!.SceneObject.Layer));
         });
     }
+
+    [Fact]
+    public void Only_the_walls_windows_and_the_screen_overlay_are_see_through()
+    {
+        InScene(_ =>
+        {
+            // Darker tones of a paint (the barrier's braces, the lockers' boxes, the bats' wings) stay opaque.
+            var seeThrough = EngineObject.FindAll<MeshRenderer>(includeInactive: true)
+                .Where(r => r.SharedMaterial != null && r.SharedMaterial.Color.A < 1f).Select(r => r.Name).ToList();
+            Assert.NotEmpty(seeThrough);
+            Assert.All(seeThrough, name => Assert.True(name.EndsWith(" Window") || name == "ScreenOverlay", name));
+        });
+    }
 }
