@@ -29,31 +29,7 @@ public static partial class DevicesTestScene
 
         var torch = Grabbable<WeldingGearItem>(TorchName, new Vector3(-0.4f, TableHeight + 0.05f, -1.9f), new Color(0.2f, 0.2f, 0.25f),
             new Vector3(0.05f, 0.05f, 0.25f));
-        torch.WeldSound = Clip("weld", 2.5f);
-        torch.MyAnimator = DeviceAnimators.On(torch.SceneObject, DeviceAnimators.Triggers("WeldingTorch", "Click"));
-        torch.Aim = Point(TorchName + "Aim", torch.Transform.Position + new Vector3(0f, 0f, 0.13f));
-        torch.Aim.SetParent(torch.Transform, true);
-        var beam = new SceneObject(TorchName + "Beam");
-        beam.Transform.SetParent(torch.Transform, false);
-        torch.MyLineRenderer = beam.AddComponent<LineRenderer>();
-        torch.MyLineRenderer.StartWidth = 0.01f;
-        torch.MyLineRenderer.EndWidth = 0.01f;
-        beam.SetActive(false);
-        var trail = new SceneObject(TorchName + "Trail");
-        trail.Transform.SetParent(torch.Transform, false);
-        var burn = trail.AddComponent<TrailRenderer>();
-        burn.Time = 2f;
-        // A scorch line along the beam's path, not the component's metre-wide strip.
-        burn.StartWidth = 0.02f;
-        burn.EndWidth = 0.005f;
-        trail.SetActive(false);
-        torch.BurnTrail = trail;
-        torch.BurnPartySys = Effect(TorchName + "Sparks", torch.Transform, torch.Aim.Position);
-        torch.WeldPartSys = Effect(TorchName + "Flame", torch.Transform, torch.Aim.Position);
-        // The torch only starts its flame: it is one burst long and goes out by itself.
-        torch.WeldPartSys.Loop = false;
-        torch.WeldPartSys.Duration = 2.5f;
-        torch.PivotPoint = new Vector3(0f, 0f, 0.05f);
+        WeldingTorchPrefab.Equip(torch, TorchName, new Vector3(0f, 0f, 0.13f));
 
         var holder = Solid(TorchHolderName, PrimitiveShape.Cube, new Vector3(0.4f, TableHeight + 0.03f, -1.9f),
             new Vector3(0.3f, 0.06f, 0.15f), GameLayers.Interactable, new Color(0.6f, 0.4f, 0.1f));
