@@ -20,8 +20,11 @@ public class HubContentTests
         // Nothing burns in episode 1.
         [typeof(AppleItem)] = new[] { nameof(BurnableItem.MyMeshFilter), nameof(BurnableItem.BurnedMesh) },
         [typeof(SteakItem)] = new[] { nameof(BurnableItem.MyMeshFilter), nameof(BurnableItem.BurnedMesh) },
-        // The walls come with the wall puzzle.
-        [typeof(ElevatorWallManager)] = new[] { nameof(ElevatorWallManager.ElevatorWalls) },
+        // Only the red wall carries an item, only the red and purple lamps have signs, a bat flies one of two movers.
+        [typeof(ElevatorWallItem)] = new[] { nameof(ElevatorWallItem.ChildItems) },
+        [typeof(ElevatorWallLampItem)] = new[] { nameof(ElevatorWallLampItem.ProtestSigns) },
+        [typeof(BatItem)] = new[] { nameof(BatItem.MyAdvancedMove), nameof(SmashItem.AdditionalSmashes) },
+        [typeof(Paneltem)] = new[] { nameof(SmashItem.AdditionalSmashes) },
         [typeof(EpisodeThreeButtonItem)] = new[] { nameof(EpisodeThreeButtonItem.FirstAnimatorTrigger) },
         // The cannon's shot lists fill as the player shoots.
         [typeof(MegaDeathNonLethalRayItem)] = new[]
@@ -46,12 +49,16 @@ public class HubContentTests
         typeof(HubBoomBoxButtonItem), typeof(MainMenuItem), typeof(PresidentSoundMachine), typeof(PlaceholderEpisodeDirector),
         typeof(Subtitles), typeof(EpisodeTwoManager), typeof(CloudManager), typeof(MaterialManagerEp02), typeof(EpisodeOneManager), typeof(MaterialManagerEp01), typeof(ElevatorWallManager), typeof(LaunchEventManager),
         typeof(ZozeEpisodeOneItem), typeof(ColorMatChanger), typeof(ZudevHookItem), typeof(ZudevHookCable), typeof(ZudevHookCableRotator),
-        typeof(ContractItem), typeof(PenItem), typeof(AppleItem), typeof(SteakItem), typeof(ExplosiveItem), typeof(EpisodeThreeManager), typeof(EpisodeThreeButtonItem),
+        typeof(ContractItem), typeof(PenItem), typeof(AppleItem), typeof(SteakItem), typeof(ExplosiveItem), typeof(ElevatorWallItem),
+        typeof(ElevatorWallLampItem), typeof(ElevatorWallLampAnimationPlayer), typeof(ZudevHookControlItem), typeof(ZudevHookTubeItem),
+        typeof(BatManager), typeof(BatItem), typeof(BaseballBatItem), typeof(CrowBarItem), typeof(Paneltem), typeof(MinibarLockerItem),
+        typeof(KeyItem), typeof(EpisodeThreeManager), typeof(EpisodeThreeButtonItem),
         typeof(MaterialManagerEp03), typeof(ZozeEpisodeThreeItem), typeof(ZozeSoundMachineEpisode3), typeof(GravControlsManager),
         typeof(VerivuSoundMachine), typeof(MegaDeathNonLethalRayItem), typeof(MegaDeathLaserControlItem), typeof(KeyCardItem),
         typeof(CardReaderButtonItem), typeof(WifiItem),
         typeof(EpisodeFourManager), typeof(ZozeSoundMachineEpisode4), typeof(ZozeEpisodeFourItem),
-        typeof(EpisodeFourButtonItem), typeof(ElevatorWallManagerEp04), typeof(SpaceHelmetManager),
+        typeof(EpisodeFourButtonItem), typeof(ElevatorWallManagerEp04), typeof(SpaceHelmetManager), typeof(HelmItem),
+        typeof(SwitchToGrumpy), typeof(MaterialManagerEp04),
     };
 
     public static TheoryData<string> Scenes()
@@ -215,8 +222,12 @@ public class HubContentTests
             Assert.All(indices, i => Assert.True(i < table.Length && table[i] != null, $"episode {episode} line {i}"));
         }
 
+        // Episode 4's intro: both sides' memories, pleas, rants and last words.
+        var intro = new[] { 0, 2, 3, 4, 5, 6, 7, 8, EpisodeFourManager.RantLine, 11, 12, 13 };
+        var president = ClipTables.President(4);
+        Assert.All(intro.Append(1), i => Assert.True(i < president.Length && president[i] != null, $"the President's line {i}"));
         var zoze = ClipTables.Zoze(4);
-        Assert.All(new[] { 0, EpisodeFourManager.CreditsLine }, i => Assert.True(i < zoze.Length && zoze[i] != null, $"Zoze's line {i}"));
+        Assert.All(intro.Append(EpisodeFourManager.CreditsLine), i => Assert.True(i < zoze.Length && zoze[i] != null, $"Zoze's line {i}"));
         Assert.NotEmpty(ClipTables.ZozeBridges(4));
         Assert.All(new[] { 2, 3, 4 }, e => Assert.NotEmpty(ClipTables.Verivu(e)));
         Assert.NotNull(ClipTables.Zoze(1).Single());
