@@ -7,6 +7,7 @@ using Kavu.Content.Motion;
 using Kavu.Content.Sandbox;
 using Kavu.Content.Scenes;
 using Kavu.Engine;
+using Kavu.Game;
 using Kavu.Platform.Vr;
 
 namespace Kavu.Content;
@@ -36,8 +37,12 @@ public static class GameBuildList
             .Add(QuizTestScene.Name, () => QuizTestScene.Build());
         list.Add(EpisodeOneScene.Name, EpisodeOneScene.Build);
         for (var episode = 2; episode <= EpisodePlaceholderScene.Names.Count; episode++)
-            list.Add(EpisodePlaceholderScene.Names[episode - 1],
-                episode == EpisodeThreeScene.Episode ? EpisodeThreeScene.Build : EpisodePlaceholderScene.Builder(episode));
+            list.Add(EpisodePlaceholderScene.Names[episode - 1], episode switch
+            {
+                EpisodeThreeScene.Episode => EpisodeThreeScene.Build,
+                EpisodeFourManager.EpisodeId => EpisodeFourScene.Build,
+                _ => EpisodePlaceholderScene.Builder(episode),
+            });
         list.Add(MotionTestScene.Name, MotionTestScene.Build);
         foreach (var stage in ArcadeStageScene.Stages) list.Add(stage.Name, ArcadeStageScene.Builder(stage));
         return list;

@@ -33,12 +33,17 @@ public static class GamePlatformContent
         new("ep04.ending.brom", AchievementKind.Simple),
         new("ep04.ending.zoze", AchievementKind.Simple),
         new("ep04.finish", AchievementKind.Simple),
+        new("ep04.speed.run", AchievementKind.Simple),
+        new("ep04.both.endings", AchievementKind.Simple),
+        new("ep04.party.once", AchievementKind.Simple),
+        new("ep04.wakeup.clones", AchievementKind.Count, 10),
         new("ep05.collect.tapes", AchievementKind.Simple),
         new("ep05.weld.camera", AchievementKind.Simple),
         new("ep05.durazadi.lost", AchievementKind.Simple),
         new("ep05.eat.food", AchievementKind.Simple),
         new("ep05.trash.cubes", AchievementKind.Simple),
         new("ep05.use.hints", AchievementKind.Simple),
+        new("ep05.party.all", AchievementKind.Simple),
         new("allweapons.weapon", AchievementKind.Simple),
     };
 

@@ -10,7 +10,10 @@ public sealed class AudioOutput : IDisposable
 
     public AudioOutput()
     {
-        Raylib.InitAudioDevice();
+        // The library's own account of a missing device is many lines long; the one line below says it all.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        StandardErrorSilencer.Run(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Info("Desktop: no sound device; the game runs silent.");

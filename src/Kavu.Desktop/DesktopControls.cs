@@ -6,8 +6,10 @@ namespace Kavu.Desktop;
 
 /// <summary>
 /// Maps mouse and keyboard onto the VR runtime's hardware state, once per frame before the runtime takes its
-/// snapshot. The mouse aims the driven controller so that its ray passes through the point under the cursor; the
-/// right button turns the head; keys give the buttons of the current control mode.
+/// snapshot. The game's pointer runs from the eye through its cursor, so the mouse aims it from there: with a tracked
+/// remote or Touch controllers the driven hand sits at the eye (and is drawn apart, where a hand would be) and points
+/// through the point under the mouse; in the modes that point with the head, the head turns toward that point while
+/// the window keeps drawing the view the right button turned to. Keys give the buttons of the current control mode.
 /// </summary>
 public sealed class DesktopControls
 {
@@ -30,8 +32,11 @@ public sealed class DesktopControls
     public const float ArmReach = 1.1f;
     public const float ReachSeconds = 0.3f;
 
-    // Where a hand rests relative to the head, turned with the head's heading only.
-    private static readonly Vector3 RightHandOffset = new(0.2f, -0.4f, 0.3f);
+    /// <summary>
+    /// Where a right hand at rest is seen from the eye, turned with the head's heading only: low on the right, at the
+    /// view's lower edge when the head is level and before the eyes when it looks down.
+    /// </summary>
+    public static readonly Vector3 RightHandRest = new(0.17f, -0.24f, 0.4f);
 
     private readonly Dictionary<VrController, Vector3> _lastPositions = new();
     // Per hand: how far it is out (0 at rest, 1 at the point) and the point it reaches for, fixed when the reach began.
@@ -40,6 +45,7 @@ public sealed class DesktopControls
     private int _modeIndex;
     private Vector2 _swipeDirection;
     private float _swipeElapsed = -1f;
+    private bool _backHeldBefore;
 
     /// <param name="startMode">One of <see cref="Modes"/>; any other starts with the first.</param>
     public DesktopControls(VrController startMode = VrController.RTrackedRemote)
@@ -59,7 +65,31 @@ public sealed class DesktopControls
     /// <summary>Distance along a world ray to the first thing it hits, or null; the host sets it when it can tell.</summary>
     public Func<Vector3, Vector3, float?>? AimProbe { get; set; }
 
+    /// <summary>The game's pointer of a hand (true: the left one) after the last frame; the host reads it from the scene.</summary>
+    public Func<bool, GamePointer?>? PointerProbe { get; set; }
+
+    /// <summary>What the rig adds to a tracked remote's position, so that the hand lands at the eye all the same.</summary>
+    public Vector3 RemoteHandOffset { get; set; } = new(0f, 0f, 0.1f);
+
+    /// <summary>
+    /// In the modes that point with the head, the head's turn from the drawn view toward the mouse (identity in the
+    /// others): the window draws the view without it.
+    /// </summary>
+    public Quaternion AimTurn { get; private set; } = Quaternion.Identity;
+
+    /// <summary>
+    /// How far the driven hand is drawn from where the game has it, in the head's frame: a resting hand is at the eye
+    /// for the game but seen low at its side; a hand reached out is seen where it is.
+    /// </summary>
+    public Vector3 HandDrawOffset { get; private set; }
+
     public bool IsTwoHandMode => Mode is VrController.Touch or VrController.Gamepad;
+
+    /// <summary>The modes whose pointer follows the head: the mouse turns the head, not a hand.</summary>
+    public bool PointsWithTheHead => Mode is VrController.Remote or VrController.Touchpad or VrController.Gamepad;
+
+    /// <summary>Whether the hand object the mouse drives is the rig's left one (a tracked remote moves the right one).</summary>
+    public bool DrivesLeftHand => IsTwoHandMode && LeftHandDriven;
 
     /// <summary>The controller whose pose the mouse writes, or None in a mode without a tracked pointer.</summary>
     public VrController DrivenController => Mode switch
@@ -68,6 +98,9 @@ public sealed class DesktopControls
         VrController.Touch => LeftHandDriven ? VrController.LTouch : VrController.RTouch,
         _ => VrController.None,
     };
+
+    /// <summary>Where a hand of one side rests, from the eye, turned with the head's heading only.</summary>
+    public static Vector3 RestFor(bool left) => left ? RightHandRest with { X = -RightHandRest.X } : RightHandRest;
 
     /// <summary>Writes this frame's hardware state from the window's input and the view drawn last.</summary>
     public void Apply(DesktopInputFrame input, ViewCamera view, VrRuntime vr)
@@ -79,8 +112,18 @@ public sealed class DesktopControls
         if (input.WasPressed(Key.Q)) LeftHandDriven = true;
         if (input.WasPressed(Key.E)) LeftHandDriven = false;
 
-        TurnHead(input, vr);
-        AimController(input, view, vr);
+        var look = TurnView(input);
+        var mouse = view.LocalDirectionThrough(input.MousePosition, input.ViewSize);
+        var pointer = PointerProbe?.Invoke(DrivesLeftHand);
+        // The menu opens where the head looks, so while the back button is pressed the head looks along the view.
+        var backPressed = input.IsHeld(Key.Escape) || _backHeldBefore;
+        _backHeldBefore = input.IsHeld(Key.Escape);
+        AimTurn = PointsWithTheHead && !backPressed ? HeadTurn(pointer, mouse) : Quaternion.Identity;
+        var head = vr.TrackingOrigin == TrackingOrigin.FloorLevel ? new Vector3(0f, vr.UserEyeHeight, 0f) : Vector3.Zero;
+        state.HeadPose = new VrPose(head, look * AimTurn);
+
+        HandDrawOffset = Vector3.Zero;
+        if (!PointsWithTheHead) AimHands(input, view, vr, look, mouse, pointer);
         WriteButtons(input, state);
 
         if (input.WasPressed(Key.R)) vr.RecenterPose();
@@ -100,7 +143,8 @@ public sealed class DesktopControls
         foreach (VrAxis2D axis in Enum.GetValues<VrAxis2D>()) state.SetAxis(axis, Vector2.Zero);
     }
 
-    private void TurnHead(DesktopInputFrame input, VrRuntime vr)
+    /// <summary>The right button drags the view round; the result is the view's orientation in tracking space.</summary>
+    private Quaternion TurnView(DesktopInputFrame input)
     {
         if (input.RightButton)
         {
@@ -108,34 +152,79 @@ public sealed class DesktopControls
             Pitch = Math.Clamp(Pitch + input.MouseDelta.Y * TurnDegreesPerPixel, -PitchLimit, PitchLimit);
         }
 
-        var position = vr.TrackingOrigin == TrackingOrigin.FloorLevel ? new Vector3(0f, vr.UserEyeHeight, 0f) : Vector3.Zero;
-        vr.Input.HeadPose = new VrPose(position, Rotation.Euler(Pitch, Yaw, 0f));
+        return Rotation.Euler(Pitch, Yaw, 0f);
     }
 
-    private void AimController(DesktopInputFrame input, ViewCamera view, VrRuntime vr)
+    /// <summary>
+    /// The head's turn that lays the game's pointer onto the mouse direction. The pointer runs from the eye through its
+    /// cursor, which sits ahead of its ray object along the head's forward axis: straight ahead with the remote, off to
+    /// the side of a gamepad's hand. That direction, in the head's frame, is turned onto the mouse.
+    /// </summary>
+    private static Quaternion HeadTurn(GamePointer? pointer, Vector3 mouse)
     {
-        var controller = DrivenController;
-        if (controller == VrController.None) return;
+        var pointing = VectorMath.Forward;
+        if (pointer is { } p)
+        {
+            var start = p.InEyeFrame(p.RayStart);
+            var steady = start + VectorMath.Forward * Vector3.Distance(p.Cursor, p.RayStart);
+            if (steady.Z > 0.05f) pointing = Vector3.Normalize(steady);
+        }
 
-        var head = vr.Input.HeadPose;
-        var offset = controller is VrController.LTrackedRemote or VrController.LTouch
-            ? RightHandOffset with { X = -RightHandOffset.X }
-            : RightHandOffset;
-        var position = head.Position + Rotation.Rotate(Rotation.Euler(0f, Yaw, 0f), offset);
+        return Rotation.FromToRotation(pointing, mouse);
+    }
 
-        // The aimed point, found in the camera's frame, lands in tracking space through the head pose it shows.
-        var localDirection = view.LocalDirectionThrough(input.MousePosition, input.ViewSize);
-        var worldDirection = Vector3.Normalize(Rotation.Rotate(view.Rotation, localDirection));
-        var distance = AimProbe?.Invoke(view.Position, worldDirection) ?? DefaultAimDistance;
-        var reportedHead = vr.HeadPose;
-        var reportedTarget = reportedHead.Position + Rotation.Rotate(reportedHead.Orientation, localDirection * distance);
-        var target = vr.ToInputSpace(reportedTarget);
+    private void AimHands(DesktopInputFrame input, ViewCamera view, VrRuntime vr, Quaternion look, Vector3 mouse,
+        GamePointer? pointer)
+    {
+        var head = vr.Input.HeadPose.Position;
+        var along = Vector3.Normalize(Rotation.Rotate(look, mouse));
+        var distance = AimProbe?.Invoke(view.Position, Vector3.Normalize(Rotation.Rotate(view.Rotation, mouse)))
+                       ?? DefaultAimDistance;
+        var driven = DrivenController;
+        if (driven == VrController.None) return;
 
-        position = Reach(input, controller, position, head.Position, target);
+        // A tracked remote's hand sits the rig's offset past the reported position; reported back, it lands at the eye.
+        var atEye = Mode is VrController.RTrackedRemote or VrController.LTrackedRemote
+            ? vr.ToInputSpace(vr.HeadPose.Position - RemoteHandOffset) - vr.ToInputSpace(vr.HeadPose.Position) + head
+            : head;
+        var reach = Reach(input, driven, head, head + along * distance);
+        var position = reach <= 0f ? atEye : Vector3.Lerp(atEye, _reachPoints[driven], reach);
+        var direction = reach <= 0f ? along : ReachedDirection(position, head, along, head + along * distance, pointer);
+        WritePose(input, vr, driven, position, direction);
+        // The rest is turned with the heading; in the head's frame that is the pitch undone.
+        var rest = RestFor(Mode == VrController.LTrackedRemote || driven == VrController.LTouch);
+        HandDrawOffset = (1f - reach) * Rotation.Rotate(Rotation.Inverse(Rotation.Euler(Pitch, 0f, 0f)), rest);
+
+        if (Mode != VrController.Touch) return;
+        // The other hand rests low at its side and points ahead, unless it was left reaching out.
+        var other = driven == VrController.LTouch ? VrController.RTouch : VrController.LTouch;
+        if (_reach.GetValueOrDefault(other) > 0f) return;
+        var heading = Rotation.Euler(0f, Yaw, 0f);
+        WritePose(input, vr, other, head + Rotation.Rotate(heading, RestFor(other == VrController.LTouch)),
+            Rotation.Rotate(heading, VectorMath.Forward));
+    }
+
+    /// <summary>
+    /// A hand out of the eye's line points so that its cursor, as far ahead of it as the game placed it last, lies on
+    /// the line from the eye through the mouse; without that knowledge, or where no such point exists, at the aimed point.
+    /// </summary>
+    private static Vector3 ReachedDirection(Vector3 hand, Vector3 eye, Vector3 along, Vector3 aimed, GamePointer? pointer)
+    {
+        var fallback = aimed - hand;
+        if (pointer is not { } p) return fallback;
+        var cursorDistance = Vector3.Distance(p.Cursor, p.RayStart);
+        var w = eye - hand;
+        var b = Vector3.Dot(along, w);
+        var discriminant = b * b - w.LengthSquared() + cursorDistance * cursorDistance;
+        if (discriminant < 0f) return fallback;
+        var onLine = eye + along * (-b + MathF.Sqrt(discriminant));
+        var direction = onLine - hand;
+        return direction.LengthSquared() > 1e-6f ? direction : fallback;
+    }
+
+    private void WritePose(DesktopInputFrame input, VrRuntime vr, VrController controller, Vector3 position, Vector3 direction)
+    {
         var pose = vr.Input.Controller(controller);
-        var direction = target - position;
-        // A hand out at the aimed point keeps pointing the way the eye looks through the cursor.
-        if (direction.LengthSquared() < 0.02f) direction = target - head.Position;
         if (direction.LengthSquared() > 1e-8f) pose.Rotation = Rotation.LookRotation(direction, VectorMath.Up);
         var last = _lastPositions.GetValueOrDefault(controller, position);
         pose.Velocity = input.DeltaTime > 0f ? (position - last) / input.DeltaTime : Vector3.Zero;
@@ -146,10 +235,11 @@ public sealed class DesktopControls
     /// <summary>
     /// With two hands, F held moves the driven hand out to the point that was under the cursor when F went down, no
     /// farther than an arm's length; let go, it comes back. The hand that is not driven stays where it was left.
+    /// Gives how far out the driven hand is, from 0 to 1.
     /// </summary>
-    private Vector3 Reach(DesktopInputFrame input, VrController controller, Vector3 rest, Vector3 head, Vector3 aimed)
+    private float Reach(DesktopInputFrame input, VrController controller, Vector3 head, Vector3 aimed)
     {
-        if (Mode != VrController.Touch) return rest;
+        if (Mode != VrController.Touch) return 0f;
         if (input.WasPressed(Key.F))
         {
             var toPoint = aimed - head;
@@ -160,7 +250,7 @@ public sealed class DesktopControls
         var reach = _reach.GetValueOrDefault(controller);
         reach = Math.Clamp(reach + (input.IsHeld(Key.F) ? step : -step), 0f, 1f);
         _reach[controller] = reach;
-        return reach <= 0f ? rest : Vector3.Lerp(rest, _reachPoints.GetValueOrDefault(controller, rest), reach);
+        return reach;
     }
 
     private void WriteButtons(DesktopInputFrame input, VrInputState state)

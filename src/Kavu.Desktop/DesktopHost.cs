@@ -19,6 +19,10 @@ public sealed class DesktopHost : IDisposable
     public const float ScriptedFrameTime = 1f / 72f;
     public const float AimRange = 100f;
 
+    /// <summary>The line at the window's foot for the first seconds of play, and how long it stays.</summary>
+    public const string ControlsHint = "F1: controls";
+    public const float HintSeconds = 10f;
+
     private static readonly Key[] EngineKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
     private readonly DesktopOptions _options;
@@ -26,6 +30,13 @@ public sealed class DesktopHost : IDisposable
     private readonly OnlinePlatformContent _platformContent;
     private readonly DesktopInputFrame _input = new();
     private readonly DesktopControls _controls;
+    private readonly SceneRig _rig = new();
+    private readonly QuitPrompt _quitPrompt = new();
+    // Keys and buttons held when the prompt closed: the game hears them only once they have been let go.
+    private readonly HashSet<Key> _swallowedKeys = new();
+    private bool _swallowLeft;
+    private Vector2 _mouseAtPrompt;
+    private Vector2 _promptMouse;
     private readonly ScriptedInput? _script;
     private readonly bool[] _keysHeld = new bool[EngineKeys.Max(k => (int)k) + 1];
     private readonly bool[] _keysPressed = new bool[EngineKeys.Max(k => (int)k) + 1];
@@ -37,8 +48,10 @@ public sealed class DesktopHost : IDisposable
     private ViewCamera _view = ViewCamera.Default;
     private SceneFault? _fault;
     private bool _showHelp;
+    private float _playedSeconds;
     private bool _captureThisFrame;
     private bool _closeRequested;
+    private bool _focused = true;
     private bool _windowOpen;
     private int _targetFrameRate = -1;
     private string? _captureError;
@@ -48,7 +61,9 @@ public sealed class DesktopHost : IDisposable
         _options = options;
         _platformContent = platformContent;
         _controls = new DesktopControls(options.StartMode ?? DesktopControls.Modes[0]);
-        if (options.Input != null) _script = new ScriptedInput(options.Input, new Vector2(options.Width, options.Height) / 2f);
+        // A scripted run plays its script, or nothing: the window's own mouse and keys never reach it.
+        if (options.FixedStep)
+            _script = new ScriptedInput(options.Input ?? InputScript.Empty, new Vector2(options.Width, options.Height) / 2f);
         _buildList = GuardedBuildList.Wrap(buildList, fault => _fault = fault, _ => _fault = null);
     }
 
@@ -65,7 +80,12 @@ public sealed class DesktopHost : IDisposable
     public int Run()
     {
         var startIndex = _options.StartScene == null ? 0 : _buildList.IndexOf(_options.StartScene);
-        OpenWindow();
+        if (!OpenWindow())
+        {
+            Console.Error.WriteLine(StartupChecks.NoDisplay("the window could not be opened on it"));
+            return Program.ExitBadArguments;
+        }
+
         StartEngine();
         if (_options.Seed is { } seed) Kavu.Game.VRGameHelper.SeedRandom(seed);
         _runtime!.LoadSceneNow(startIndex);
@@ -87,15 +107,17 @@ public sealed class DesktopHost : IDisposable
         _windowOpen = false;
     }
 
-    private void OpenWindow()
+    private bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_options.Width, _options.Height, WindowTitle);
+        if (!Raylib.IsWindowReady()) return false;
         _windowOpen = true;
         Raylib.SetWindowMinSize(DesktopOptions.MinimumSize, DesktopOptions.MinimumSize);
         // Escape is the controller's back button here; the window closes through its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
     }
 
     private void StartEngine()
@@ -106,17 +128,18 @@ public sealed class DesktopHost : IDisposable
         var dataFolder = DesktopOnlinePlatform.ResolveDataDirectory(_options.SaveFolder);
         Directory.CreateDirectory(dataFolder);
         Preferences.Store = new FilePreferenceStore(Path.Combine(dataFolder, PreferencesFileName));
-        Application.QuitRequested += () => _closeRequested = true;
+        Application.QuitRequested += () => CloseOnRequest("the game's quit");
 
         // Registered before the stand-ins, so the VR runtime's snapshot sees this frame's mouse and keys.
         _runtime.AddHook(FramePhase.Input, FeedInput);
         _standIns = PlatformStandIns.InstallDesktop(_runtime, _platformContent, dataFolder);
-        _standIns.Vr.ConfirmQuitRequested += () => CloseOnRequest("the confirm-quit dialog");
+        _standIns.Vr.ConfirmQuitRequested += OpenQuitPrompt;
         _standIns.Vr.ReturnToLauncherRequested += () => CloseOnRequest("a return to the launcher");
 
         _font = TextFont.Load(_options.FontPath, TextFont.ContentTexts(TextResources.ContentRoot));
         _renderer = new SceneRenderer(_font);
         _controls.AimProbe = AimDistance;
+        _controls.PointerProbe = _rig.Pointer;
         _audio = new AudioOutput();
         _runtime.AddHook(FramePhase.Draw, Draw);
     }
@@ -127,10 +150,66 @@ public sealed class DesktopHost : IDisposable
             ? hit.Distance
             : _renderer!.HitDistance(origin, direction);
 
+    /// <summary>A scripted run plays to its last frame whatever it is asked, so that its picture is always taken.</summary>
     private void CloseOnRequest(string what)
     {
+        if (_options.FixedStep)
+        {
+            Log.Info($"Desktop: {what} asks to close; the scripted run goes on to its last frame.");
+            return;
+        }
+
         Log.Info($"Desktop: closing the window on {what}.");
         _closeRequested = true;
+    }
+
+    private void OpenQuitPrompt()
+    {
+        Log.Info("Desktop: the confirm-quit prompt is shown.");
+        _quitPrompt.Open();
+        _mouseAtPrompt = _input.MousePosition;
+    }
+
+    /// <summary>While the prompt is open it takes the input, and the game hears nothing until what was held is let go.</summary>
+    private void FilterInputForPrompt()
+    {
+        if (_quitPrompt.IsOpen)
+        {
+            var answer = _quitPrompt.Read(_input);
+            if (answer == QuitPrompt.Answer.Quit) CloseOnRequest("the confirm-quit prompt");
+            if (answer == QuitPrompt.Answer.Back) Log.Info("Desktop: back to play from the confirm-quit prompt.");
+            if (!_quitPrompt.IsOpen)
+            {
+                foreach (var key in EngineKeys)
+                    if (_keysHeld[(int)key]) _swallowedKeys.Add(key);
+                _swallowLeft = _input.LeftButton;
+            }
+
+            Silence();
+            return;
+        }
+
+        _swallowedKeys.RemoveWhere(key => !_keysHeld[(int)key]);
+        foreach (var key in _swallowedKeys)
+        {
+            _keysHeld[(int)key] = false;
+            _keysPressed[(int)key] = false;
+            _input.SetKey(key, false, false);
+        }
+
+        if (_swallowLeft && !_input.LeftButton) _swallowLeft = false;
+        if (_swallowLeft) _input.LeftButton = false;
+    }
+
+    private void Silence()
+    {
+        Array.Clear(_keysHeld);
+        Array.Clear(_keysPressed);
+        var mouse = _input.MousePosition;
+        _input.ReleaseAll();
+        // The pointer stays where the prompt found it; the mouse is the prompt's now.
+        _input.MousePosition = _mouseAtPrompt;
+        _promptMouse = mouse;
     }
 
     private void Loop()
@@ -147,11 +226,22 @@ public sealed class DesktopHost : IDisposable
             _captureThisFrame = _options.ScreenshotPath != null && frames == _options.FrameLimit;
             ApplyTargetFrameRate();
             ReadWindowInput(frames, (float)delta);
+            ReportFocus();
             var start = Stopwatch.GetTimestamp();
             _runtime!.Frame(delta);
             FrameTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             if (frames == _options.FrameLimit) break;
         }
+    }
+
+    /// <summary>Tells the game when the window gains or loses the input focus; a scripted run keeps its focus.</summary>
+    private void ReportFocus()
+    {
+        if (_script != null) return;
+        var focused = Raylib.IsWindowFocused();
+        if (focused == _focused) return;
+        _focused = focused;
+        _runtime!.SendFocus(focused);
     }
 
     private void ApplyTargetFrameRate()
@@ -189,12 +279,17 @@ public sealed class DesktopHost : IDisposable
         foreach (var key in EngineKeys) _input.SetKey(key, _keysHeld[(int)key], _keysPressed[(int)key]);
         _input.ViewSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _input.DeltaTime = delta;
+        _promptMouse = _input.MousePosition;
+        FilterInputForPrompt();
         if (_input.WasPressed(Key.F1)) _showHelp = !_showHelp;
+        // Once the list has been opened, the line has done its work.
+        _playedSeconds = _showHelp ? HintSeconds : _playedSeconds + delta;
     }
 
     private void FeedInput()
     {
         foreach (var key in EngineKeys) Keyboard.SetKeyState(key, _keysHeld[(int)key]);
+        if (_rig.Rig != null) _controls.RemoteHandOffset = _rig.RemoteHandOffset;
         _controls.Apply(_input, _view, _standIns!.Vr);
     }
 
@@ -208,7 +303,11 @@ public sealed class DesktopHost : IDisposable
         {
             if (_fault == null)
             {
-                _view = _renderer!.DrawScene(width, height);
+                _rig.ShiftDrivenHand(_renderer!.Shift, _controls);
+                _view = _renderer!.DrawScene(width, height, _controls.AimTurn);
+                // Under the screen layers, so that the view's fade covers it as it covers the scene.
+                if (!_showHelp && _playedSeconds < HintSeconds)
+                    ScreenPanels.DrawHint(_font!, ControlsHint, width, height, HintSeconds - _playedSeconds);
                 _renderer.DrawScreenLayers(width, height);
             }
             else
@@ -216,8 +315,10 @@ public sealed class DesktopHost : IDisposable
                 ScreenPanels.DrawFault(_font!, _fault, width, height);
             }
 
+            ShowSystemPointer(_fault != null || _showHelp || _quitPrompt.IsOpen || Kavu.Engine.MouseCursor.Visible || _rig.Rig == null);
             if (_renderer!.FrameRateCounterShown()) ScreenPanels.DrawFrameRate(_font!, Raylib.GetFPS());
             if (_showHelp) ScreenPanels.DrawControls(_font!, _controls, width, height);
+            _quitPrompt.Draw(_font!, new Vector2(width, height), _promptMouse);
             _audio!.Update();
             if (_captureThisFrame) Capture();
         }
@@ -226,6 +327,14 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             DrawTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
+    }
+
+    /// <summary>Over the window the system pointer gives way to the game's own cursor, and comes back over the host's panels.</summary>
+    private static void ShowSystemPointer(bool show)
+    {
+        if (show == !Raylib.IsCursorHidden()) return;
+        if (show) Raylib.ShowCursor();
+        else Raylib.HideCursor();
     }
 
     private void Capture()

@@ -8,12 +8,23 @@ public sealed class DesktopInputFrame
 {
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _pressed = new();
+    private bool _left;
+    // What the window last said of the left button, even when the frame's input was then let go of.
+    private bool _leftSeen;
+    private bool _leftBefore;
 
     public Vector2 MousePosition { get; set; }
 
     public Vector2 MouseDelta { get; set; }
 
-    public bool LeftButton { get; set; }
+    public bool LeftButton
+    {
+        get => _left;
+        set => _left = _leftSeen = value;
+    }
+
+    /// <summary>The left button went down in this frame.</summary>
+    public bool LeftButtonPressed => LeftButton && !_leftBefore;
 
     public bool RightButton { get; set; }
 
@@ -36,5 +47,22 @@ public sealed class DesktopInputFrame
     }
 
     /// <summary>Starts a new frame: keys stay held, presses are forgotten.</summary>
-    public void BeginFrame() => _pressed.Clear();
+    public void BeginFrame()
+    {
+        _pressed.Clear();
+        _leftBefore = _leftSeen;
+    }
+
+    /// <summary>
+    /// Lets go of every key and button for this frame, as if the player had let go; a button held on is still no fresh
+    /// press in the next frame.
+    /// </summary>
+    public void ReleaseAll()
+    {
+        _held.Clear();
+        _pressed.Clear();
+        _left = false;
+        RightButton = false;
+        MouseDelta = Vector2.Zero;
+    }
 }

@@ -18,7 +18,7 @@ public sealed record DesktopOptions
         "  --frames <n>          run n frames at a fixed 1/72 s each, then exit\n" +
         "  --screenshot <file>   write a PNG of the last frame (runs 1 frame unless --frames is given)\n" +
         "  --size <w>x<h>        window size in pixels (default 1280x720)\n" +
-        "  --save-dir <folder>   where preferences and saves are kept\n" +
+        "  --save-dir <folder>   where preferences and saves are kept (also the KAVU_DATA_DIR environment variable)\n" +
         "  --input <file>        play a script of timed mouse and key steps in place of the window's own input\n" +
         "                        (screenshot runs only, with --frames or --screenshot); see the README\n" +
         "  --font <file>         TrueType font for texts (also the KAVU_FONT environment variable)\n" +

@@ -14,15 +14,24 @@ public sealed class InputScript
 {
     private InputScript(IReadOnlyList<InputStep> steps) => Steps = steps;
 
+    /// <summary>A script without steps: the mouse rests at the window's centre and no key is pressed.</summary>
+    public static InputScript Empty { get; } = new(Array.Empty<InputStep>());
+
     public IReadOnlyList<InputStep> Steps { get; }
 
     /// <summary>Reads a script file; on a fault gives null and a message naming the file and the line.</summary>
     public static InputScript? Load(string path, out string? error)
     {
-        string[] lines;
+        if (Directory.Exists(path))
+        {
+            error = $"--input: '{path}' is a folder, not a script file.";
+            return null;
+        }
+
+        byte[] bytes;
         try
         {
-            lines = File.ReadAllLines(path);
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -30,7 +39,31 @@ public sealed class InputScript
             return null;
         }
 
-        return Parse(lines, path, out error);
+        var text = Text(bytes);
+        if (text == null)
+        {
+            error = $"--input: '{path}' is not a text file: it holds binary data, not lines of steps.";
+            return null;
+        }
+
+        return Parse(text.Split('\n'), path, out error);
+    }
+
+    /// <summary>The file as UTF-8 text, or null when it is not text (invalid UTF-8 or control characters).</summary>
+    private static string? Text(byte[] bytes)
+    {
+        string text;
+        try
+        {
+            text = new System.Text.UTF8Encoding(false, true).GetString(bytes);
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            return null;
+        }
+
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        return text.Any(c => char.IsControl(c) && c is not ('\n' or '\r' or '\t')) ? null : text;
     }
 
     public static InputScript? Parse(IReadOnlyList<string> lines, string source, out string? error)

@@ -31,7 +31,23 @@ public static class Program
             return ExitBadArguments;
         }
 
+        var problem = SaveFolderProblem(options) ?? StartupChecks.DisplayProblem();
+        if (problem != null)
+        {
+            Console.Error.WriteLine(problem);
+            return ExitBadArguments;
+        }
+
         using var host = new DesktopHost(options, buildList, GamePlatformContent.Create());
         return host.Run();
+    }
+
+    private static string? SaveFolderProblem(DesktopOptions options)
+    {
+        var origin = !string.IsNullOrWhiteSpace(options.SaveFolder) ? "from --save-dir"
+            : !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(DesktopOnlinePlatform.DataDirectoryVariable))
+                ? "from " + DesktopOnlinePlatform.DataDirectoryVariable
+                : "the default data folder";
+        return StartupChecks.SaveFolderProblem(DesktopOnlinePlatform.ResolveDataDirectory(options.SaveFolder), origin);
     }
 }

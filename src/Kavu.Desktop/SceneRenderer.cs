@@ -40,8 +40,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         return new RColor(r, g, b, a);
     }
 
-    /// <summary>Draws the view of the main camera and tells where it looked from.</summary>
-    public ViewCamera DrawScene(int width, int height)
+    /// <summary>What is drawn displaced from where it is (the hand the mouse drives).</summary>
+    public DrawShift Shift { get; } = new();
+
+    /// <summary>
+    /// Draws the view of the main camera, turned back by <paramref name="viewTurn"/> (the turn of a head that points
+    /// at the mouse, which the window does not follow), and tells where it looked from.
+    /// </summary>
+    public ViewCamera DrawScene(int width, int height, Quaternion viewTurn)
     {
         _camera = Camera.Main;
         if (_camera == null) _camera = Camera.AllCameras.FirstOrDefault();
@@ -56,12 +62,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         camera.PixelHeight = height;
         DrawSky(camera, width, height);
 
-        var position = camera.Transform.Position;
-        var rotation = camera.Transform.Rotation;
-        var view = new ViewCamera(position, rotation, camera.FieldOfView, (float)width / height);
+        var view = ViewCamera.Of(camera, viewTurn, (float)width / height);
+        var position = view.Position;
+        var rotation = view.Rotation;
         var raylibCamera = new Camera3D(RaylibSpace.Point(position),
-            RaylibSpace.Point(position + camera.Transform.Forward), RaylibSpace.Direction(camera.Transform.Up),
-            camera.FieldOfView, CameraProjection.Perspective);
+            RaylibSpace.Point(position + Rotation.Rotate(rotation, VectorMath.Forward)),
+            RaylibSpace.Direction(Rotation.Rotate(rotation, VectorMath.Up)), camera.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
         Raylib.BeginMode3D(raylibCamera);
         try
@@ -77,9 +83,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             DrawWorldTexts(camera);
             DrawSprites(camera);
-            WorldUi.Draw(_font, _gpu, camera);
-            Strokes.Draw(camera, position);
-            Particles.Draw(camera, rotation);
+            WorldUi.Draw(_font, _gpu, camera, Shift);
+            Strokes.Draw(camera, position, Shift);
+            Particles.Draw(camera, rotation, Shift);
         }
         finally
         {
@@ -106,7 +112,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     public bool FrameRateCounterShown() => EngineObject.FindAll<FrameRateCounter>().Any(c => c.IsActiveAndEnabled);
 
     /// <summary>Distance along a world ray to the nearest mesh's box, for aiming the pointer at what lies under the cursor.</summary>
-    public float? HitDistance(Vector3 origin, Vector3 direction)
+    public float? HitDistance(Vector3 origin, Vector3 direction) =>
+        MeshHitDistance(origin, direction, _camera == null ? null : _camera.Transform, Shift);
+
+    /// <summary>
+    /// The nearest distance along the ray at which it enters the box of a drawn mesh, the meshes under
+    /// <paramref name="eye"/> (the fade, overlays, the helmet) and those drawn displaced by <paramref name="shift"/> left
+    /// out; none when it enters none.
+    /// </summary>
+    public static float? MeshHitDistance(Vector3 origin, Vector3 direction, Kavu.Engine.Transform? eye, DrawShift? shift = null)
     {
         if (EngineRuntime.Current == null) return null;
         float? best = null;
@@ -114,7 +128,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer renderer || !renderer.IsActiveAndEnabled) continue;
-            if (_camera != null && renderer.Transform.IsChildOf(_camera.Transform)) continue;
+            if (eye != null && renderer.Transform.IsChildOf(eye)) continue;
+            if (shift != null && shift.Of(renderer.Transform) != Vector3.Zero) continue;
             var filter = renderer.GetComponent<MeshShape>();
             var mesh = filter == null ? null : filter.SharedMesh;
             if (mesh == null) continue;
@@ -239,7 +254,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (mesh == null) return;
         var subMeshes = _gpu.Get(mesh);
         if (subMeshes.Count == 0) return;
-        var model = RaylibSpace.Model(renderer.Transform.LocalToWorldMatrix);
+        var model = RaylibSpace.Model(Shift.Matrix(renderer.Transform));
         DrawSubMesh(subMeshes[0], firstLook, model);
         if (subMeshes.Count == 1) return;
 
@@ -267,7 +282,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (text.Text.Length == 0 || !Layers.MaskContains(camera.CullingMask, text.SceneObject.Layer)) continue;
             var switcher = text.GetComponent<MeshRenderer>();
             if (switcher != null && !switcher.Enabled) continue;
-            TextDrawing.Draw(_font, text.Text, text.Transform.LocalToWorldMatrix, TextDrawing.LineHeightOf(text), text.LineSpacing,
+            TextDrawing.Draw(_font, text.Text, Shift.Matrix(text.Transform), TextDrawing.LineHeightOf(text), text.LineSpacing,
                 text.Anchor, text.Alignment, ToRaylib(text.Color), text.Underline);
         }
     }
@@ -279,7 +294,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (renderers[i] is not SpriteRenderer sprite || !Visible(sprite, camera) || sprite.Sprite == null) continue;
             var size = sprite.Size;
-            var frame = sprite.Transform.LocalToWorldMatrix;
+            var frame = Shift.Matrix(sprite.Transform);
             Sprites.DrawQuad(_gpu, sprite.Sprite, frame, -size * 0.5f, size, 1f, ToRaylib(sprite.Color));
         }
     }

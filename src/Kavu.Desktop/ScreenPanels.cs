@@ -38,15 +38,35 @@ public static class ScreenPanels
         DrawText(font, text, new Vector2(16, 12), 24, RColor.Green);
     }
 
-    public static void DrawControls(TextFont font, DesktopControls controls, int width, int height)
+    /// <summary>The first seconds of play: a line at the foot of the window that says where the controls are.</summary>
+    public static void DrawHint(TextFont font, string text, int width, int height, float alpha)
     {
         const float size = 20f;
+        var measured = Measure(font, text, size);
+        var box = new Vector2(measured.X + 28f, measured.Y + 12f);
+        var corner = new Vector2((width - box.X) / 2f, height - box.Y - 18f);
+        var a = (int)(255 * Math.Clamp(alpha, 0f, 1f));
+        Raylib.DrawRectangleRounded(new Rectangle(corner.X, corner.Y, box.X, box.Y), 0.4f, 6, new RColor(0, 0, 0, a * 2 / 3));
+        DrawText(font, text, corner + new Vector2(14f, 6f), size, new RColor(255, 255, 255, a));
+    }
+
+    /// <summary>The controls list, its letters as large as fit the window (20 px at most).</summary>
+    public static void DrawControls(TextFont font, DesktopControls controls, int width, int height)
+    {
+        const float largest = 20f;
+        const float margin = 24f;
         var lines = ControlsHelp.Lines;
-        var inputWidth = lines.Max(l => Measure(font, l.Input, size).X) + 24f;
+        var rows = lines.Count + 3;
+        var size = MathF.Min(largest, (height - 2f * margin) / (rows * 1.3f + 1f));
+        float Gap(float s) => s * 1.2f;
+        float Widest(float s) => lines.Max(l => Measure(font, l.Input, s).X) + Gap(s) + lines.Max(l => Measure(font, l.Action, s).X);
+        // Letter spacing does not shrink with the letters, so the width is measured again at each size tried.
+        while (size > 8f && Widest(size) > width - 2f * margin) size -= 0.5f;
+        var inputWidth = lines.Max(l => Measure(font, l.Input, size).X) + Gap(size);
         var lineHeight = size * 1.3f;
-        var panelHeight = lineHeight * (lines.Count + 3) + 24f;
-        var left = 24f;
-        var top = MathF.Max(24f, (height - panelHeight) * 0.5f);
+        var panelHeight = lineHeight * rows + size;
+        var left = margin;
+        var top = MathF.Max(margin, (height - panelHeight) * 0.5f);
         Raylib.DrawRectangle(0, 0, width, height, new RColor(0, 0, 0, 190));
         DrawText(font, "Controls", new Vector2(left, top), size * 1.3f, RColor.White);
         var y = top + lineHeight * 1.6f;

@@ -6,7 +6,7 @@ namespace Kavu.Desktop;
 /// <summary>Line and trail renderers as ribbons turned towards the camera, with widths and colours along their length.</summary>
 public static class Strokes
 {
-    public static void Draw(Camera camera, Vector3 viewPosition)
+    public static void Draw(Camera camera, Vector3 viewPosition, DrawShift shift)
     {
         var renderers = EnabledRenderers.All;
         for (var r = 0; r < renderers.Count; r++)
@@ -17,11 +17,12 @@ public static class Strokes
             if (count < 2) continue;
             var loop = stroke is LineRenderer { Loop: true };
             var segments = loop ? count : count - 1;
+            var shifted = shift.Of(stroke.Transform);
             QuadBatch.Begin(0);
             for (var i = 0; i < segments; i++)
             {
-                var a = stroke.GetWorldPosition(i);
-                var b = stroke.GetWorldPosition((i + 1) % count);
+                var a = stroke.GetWorldPosition(i) + shifted;
+                var b = stroke.GetWorldPosition((i + 1) % count) + shifted;
                 var fa = (float)i / segments;
                 var fb = (float)(i + 1) / segments;
                 var sideA = Side(a, b, viewPosition) * stroke.WidthAt(fa) * 0.5f;

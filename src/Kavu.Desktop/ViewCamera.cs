@@ -8,6 +8,10 @@ public readonly record struct ViewCamera(Vector3 Position, Quaternion Rotation, 
 {
     public static ViewCamera Default => new(Vector3.Zero, Quaternion.Identity, 60f, 16f / 9f);
 
+    /// <summary>A camera's view turned back by the turn of a head that points at the mouse (the window does not follow it).</summary>
+    public static ViewCamera Of(Camera camera, Quaternion viewTurn, float aspect) =>
+        new(camera.Transform.Position, camera.Transform.Rotation * Quaternion.Inverse(viewTurn), camera.FieldOfView, aspect);
+
     /// <summary>The direction, in engine space, through a window pixel (origin top left).</summary>
     public Vector3 DirectionThrough(Vector2 pixel, Vector2 viewSize)
     {

@@ -9,12 +9,12 @@ namespace Kavu.Desktop;
 /// </summary>
 public static class WorldUi
 {
-    public static void Draw(TextFont font, GpuResources gpu, Camera camera)
+    public static void Draw(TextFont font, GpuResources gpu, Camera camera, DrawShift shift)
     {
         foreach (var (graphic, _) in UiGraphics.Of(Canvas.CanvasRenderMode.WorldSpace))
         {
             if (!Layers.MaskContains(camera.CullingMask, graphic.SceneObject.Layer)) continue;
-            var frame = graphic.Transform.LocalToWorldMatrix;
+            var frame = shift.Matrix(graphic.Transform);
             var corner = graphic.AnchoredPosition - graphic.Size * 0.5f;
             var color = SceneRenderer.ToRaylib(graphic.Color);
             switch (graphic)

@@ -68,7 +68,7 @@ public class CastScreenshotTests : IDisposable
             // The hand holds it low in front of the chest: look down at it.
             player.DragView(new Vector2(0f, 100f));
             player.Frames(12);
-            (heldFrame, screenHeld) = (recorder.Frames, player.Project(screen.Position));
+            (heldFrame, screenHeld) = (recorder.Frames, player.Project(player.Drawn(screen)));
             var heldMouse = player.Mouse;
             Assert.True(screenHeld is { X: > 20f and < Width - 20f, Y: > 20f and < Height - 20f }, $"the screen in view: {screenHeld}");
 
@@ -84,7 +84,7 @@ public class CastScreenshotTests : IDisposable
             // A frame or two of slack for the window; the idles that follow neutral show its colour too.
             player.Frames(6);
             Assert.Contains(ScreenState(robot), new[] { "Neutral", "Blink", "LookLeftRight" });
-            (bootedFrame, screenBooted) = (recorder.Frames, player.Project(screen.Position));
+            (bootedFrame, screenBooted) = (recorder.Frames, player.Project(player.Drawn(screen)));
         }
 
         using (var off = Shoot(recorder, heldFrame))

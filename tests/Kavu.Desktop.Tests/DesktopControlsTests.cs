@@ -157,21 +157,51 @@ public class DesktopControlsTests
     }
 
     [Theory]
-    [InlineData(640f, 360f)]
-    [InlineData(100f, 80f)]
-    [InlineData(1200f, 700f)]
-    public void The_controller_ray_passes_through_the_point_under_the_cursor(float x, float y)
+    [InlineData(VrController.RTrackedRemote, 640f, 360f)]
+    [InlineData(VrController.RTrackedRemote, 100f, 80f)]
+    [InlineData(VrController.LTrackedRemote, 1200f, 700f)]
+    [InlineData(VrController.Touch, 100f, 700f)]
+    public void The_driven_hand_sits_at_the_eye_and_points_through_the_point_under_the_cursor(VrController mode, float x,
+        float y)
     {
-        _controls.AimProbe = (_, _) => 4f;
-        Step(i => i.MousePosition = new Vector2(x, y));
-        var view = ViewCamera.Default;
-        var target = view.Position + view.DirectionThrough(new Vector2(x, y), _input.ViewSize) * 4f;
-        var position = _vr.GetLocalControllerPosition(VrController.RTrackedRemote);
-        var forward = Rotation.Rotate(_vr.GetLocalControllerRotation(VrController.RTrackedRemote), VectorMath.Forward);
-        var toTarget = target - position;
-        var miss = Vector3.Cross(forward, toTarget).Length();
-        Assert.True(miss < 1e-3f, $"the ray misses the aimed point by {miss}");
-        Assert.True(Vector3.Dot(forward, toTarget) > 0f);
+        var controls = new DesktopControls(mode) { AimProbe = (_, _) => 4f };
+        _input.MousePosition = new Vector2(x, y);
+        controls.Apply(_input, ViewCamera.Default, _vr);
+        _vr.BeginFrame(++_frame);
+
+        var driven = controls.DrivenController;
+        var offset = mode == VrController.Touch ? Vector3.Zero : controls.RemoteHandOffset;
+        var hand = _vr.GetLocalControllerPosition(driven) + offset;
+        Assert.True(Vector3.Distance(hand, _vr.HeadPose.Position) < 1e-5f, $"the hand at {hand}, the eye at {_vr.HeadPose.Position}");
+        var forward = Rotation.Rotate(_vr.GetLocalControllerRotation(driven), VectorMath.Forward);
+        var through = ViewCamera.Default.DirectionThrough(new Vector2(x, y), _input.ViewSize);
+        Assert.True(Vector3.Dot(forward, through) > 0.99999f, $"points {forward}, the mouse lies along {through}");
+        Assert.Equal(DesktopControls.RestFor(mode == VrController.LTrackedRemote), controls.HandDrawOffset);
+        Assert.Equal(Quaternion.Identity, controls.AimTurn);
+    }
+
+    [Theory]
+    [InlineData(VrController.Remote, 200f, 600f)]
+    [InlineData(VrController.Touchpad, 1100f, 100f)]
+    [InlineData(VrController.Gamepad, 640f, 360f)]
+    public void Where_the_head_points_it_turns_toward_the_mouse_and_the_view_stays(VrController mode, float x, float y)
+    {
+        var controls = new DesktopControls(mode);
+        _input.MousePosition = new Vector2(x, y);
+        controls.Apply(_input, ViewCamera.Default, _vr);
+        _vr.BeginFrame(++_frame);
+
+        var gaze = Rotation.Rotate(_vr.HeadPose.Orientation, VectorMath.Forward);
+        var through = ViewCamera.Default.DirectionThrough(new Vector2(x, y), _input.ViewSize);
+        Assert.True(Vector3.Dot(gaze, through) > 0.99999f, $"looks along {gaze}, the mouse lies along {through}");
+        Assert.Equal(0f, controls.Yaw);
+        Assert.Equal(Vector3.Zero, controls.HandDrawOffset);
+
+        // The back button opens the menu where the head looks: while it is pressed, the head looks along the view.
+        _input.SetKey(Key.Escape, true, true);
+        controls.Apply(_input, ViewCamera.Default, _vr);
+        _vr.BeginFrame(++_frame);
+        Assert.Equal(Quaternion.Identity, _vr.HeadPose.Orientation);
     }
 
     [Fact]

@@ -12,8 +12,7 @@ namespace Kavu.Desktop.Tests;
 /// <summary>
 /// Plays a scene of the game's build list headless through the desktop's own controls: each frame the mouse and keys
 /// written here go through <see cref="DesktopControls"/> into the VR runtime, with the view taken from the main camera
-/// as the window would have drawn it. Aiming moves the mouse onto an object (or, where the head points, drags the view
-/// with the right button) the way a player corrects by the cursor.
+/// as the window would have drawn it. Aiming moves the mouse onto an object, the way a player corrects by the cursor.
 /// </summary>
 public sealed class DesktopPlayer : IDisposable
 {
@@ -21,23 +20,38 @@ public sealed class DesktopPlayer : IDisposable
     public const int Height = 720;
 
     private readonly PlatformHeadlessHost _platform;
-    private readonly DesktopInputFrame _input = new() { ViewSize = new Vector2(Width, Height) };
+    private readonly SceneRig _rig = new();
+    // The mouse rests at the window's centre until moved, as in a scripted run of the window.
+    private readonly DesktopInputFrame _input = new() { ViewSize = new Vector2(Width, Height), MousePosition = new Vector2(Width, Height) / 2f };
     private Action<DesktopInputFrame>? _nextFrame;
     private InputRecorder? _recorder;
 
     /// <param name="seed">Seeds the random generators before the scene loads, as the window's --seed does.</param>
-    public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null, int? seed = null)
+    public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null, int? seed = null, bool debug = false)
     {
         Controls = new DesktopControls(startMode);
-        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode), content);
+        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode, debug), content);
         if (seed is { } value) VRGameHelper.SeedRandom(value);
+        // As the window aims: what the game's rays would hit first, else the box of a drawn mesh without a collider.
         Controls.AimProbe = (origin, direction) =>
             Physics.Raycast(origin, direction, out var hit, DesktopHost.AimRange, Physics.DefaultRaycastLayers,
                 TriggerHits.Ignore)
                 ? hit.Distance
-                : null;
+                : SceneRenderer.MeshHitDistance(origin, direction, Camera.Main == null ? null : Camera.Main.Transform);
+        Controls.PointerProbe = _rig.Pointer;
         Host.Runtime.AddHook(FramePhase.Input, Feed);
         Host.LoadScene(scene);
+    }
+
+    /// <summary>A player started from the boot scene, once the hub takes button presses and has settled in.</summary>
+    public static DesktopPlayer InTheHub(VrController mode = VrController.RTrackedRemote)
+    {
+        var player = new DesktopPlayer(Kavu.Content.Scenes.BootScene.Name, mode, GamePlatformContent.Create());
+        player.Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 8f,
+            "the hub taking button presses");
+        // Room for the window's own loading to take a little longer.
+        player.Wait(1f);
+        return player;
     }
 
     public DesktopControls Controls { get; }
@@ -50,7 +64,8 @@ public sealed class DesktopPlayer : IDisposable
 
     public VRHandController Hand(bool left = false) => (left ? Rig.MyLeftHandController : Rig.MyRightHandController)!;
 
-    public VRRaycaster Ray => Hand().MyVrRaycaster!;
+    /// <summary>The ray of the hand the mouse drives.</summary>
+    public VRRaycaster Ray => Hand(Controls.DrivesLeftHand).MyVrRaycaster!;
 
     public T Item<T>(string name) where T : Component => SceneObject.Find(name)!.GetComponent<T>()!;
 
@@ -96,8 +111,11 @@ public sealed class DesktopPlayer : IDisposable
     /// <summary>Puts the mouse on a window pixel.</summary>
     public void MouseAt(Vector2 pixel) => Frame(i => i.MousePosition = pixel, 1);
 
+    /// <summary>A click once the cursor has finished showing the last one (the game refuses clicks until then).</summary>
     public void ClickMouse()
     {
+        var cursor = Ray.MyCursor;
+        if (cursor != null) Host.RunUntil(() => !cursor.HasAction, 2f, "the cursor ready for a click");
         Frame(i => i.LeftButton = true, 2);
         Frame(i => i.LeftButton = false, 3);
     }
@@ -118,26 +136,24 @@ public sealed class DesktopPlayer : IDisposable
         }, 1);
     }
 
-    /// <summary>Aims at a named object until the ray focuses it: the mouse onto it, or the view dragged to it.</summary>
-    public void PointAt(string name)
+    /// <summary>
+    /// Aims at a named object until the ray focuses it: the mouse onto it, or the view dragged to it. With
+    /// <paramref name="keepInWindow"/> a correction that overshoots stops at the window's edge, as the window's own
+    /// mouse does, so that the road can be replayed there.
+    /// </summary>
+    public void PointAt(string name, bool keepInWindow = false)
     {
         var target = SceneObject.Find(name) ?? throw new InvalidOperationException($"No object '{name}'.");
         var point = target.Transform.Position;
         var mouse = Project(point);
         for (var attempt = 0; attempt < 40; attempt++)
         {
-            if (Controls.DrivenController == VrController.None)
-            {
-                DragViewToward(point);
-            }
-            else
-            {
-                // The ray runs from the eye through the cursor, a little off the mouse: move by what it misses by.
-                var ray = Ray.GetRay();
-                if (attempt > 0) mouse += Project(point) - Project(ray.Origin + ray.Direction * Vector3.Distance(ray.Origin, point));
-                var at = mouse;
-                Frame(i => i.MousePosition = at, 1);
-            }
+            // Should the ray still miss (the point was hidden, say), move by what it misses by.
+            var ray = Ray.GetRay();
+            if (attempt > 0) mouse += Project(point) - Project(ray.Origin + ray.Direction * Vector3.Distance(ray.Origin, point));
+            if (keepInWindow) mouse = Vector2.Clamp(mouse, Vector2.Zero, new Vector2(Width - 1, Height - 1));
+            var at = mouse;
+            Frame(i => i.MousePosition = at, 1);
 
             Frames(12);
             if (Focuses(target)) return;
@@ -156,29 +172,25 @@ public sealed class DesktopPlayer : IDisposable
         return Ray.CurrentInteractible != null && Ray.CurrentInteractible.SceneObject == target;
     }
 
-    /// <summary>One right-button drag turning the pointing ray by its angle to the point.</summary>
-    private void DragViewToward(Vector3 point)
+    /// <summary>Where the window draws an object: the hand the mouse drives and what it holds are drawn apart from the eye.</summary>
+    public Vector3 Drawn(Transform transform)
     {
-        var ray = Ray.GetRay();
-        var wanted = Vector3.Normalize(point - ray.Origin);
-        var (yaw, pitch) = YawPitch(ray.Direction);
-        var (wantedYaw, wantedPitch) = YawPitch(wanted);
-        var pixels = new Vector2(Scalar.DeltaAngle(yaw, wantedYaw), wantedPitch - pitch) / DesktopControls.TurnDegreesPerPixel;
-        Frame(i =>
-        {
-            i.RightButton = true;
-            i.MouseDelta = pixels;
-        }, 1);
-        Frame(i =>
-        {
-            i.RightButton = false;
-            i.MouseDelta = Vector2.Zero;
-        }, 1);
+        var shift = new DrawShift();
+        _rig.ShiftDrivenHand(shift, Controls);
+        return transform.Position + shift.Of(transform);
     }
 
-    private static (float Yaw, float Pitch) YawPitch(Vector3 direction) =>
-        (MathF.Atan2(direction.X, direction.Z) * Scalar.RadToDeg,
-            MathF.Atan2(-direction.Y, new Vector2(direction.X, direction.Z).Length()) * Scalar.RadToDeg);
+    /// <summary>The view the window draws now: the main camera without the turn of a head that points at the mouse.</summary>
+    public ViewCamera ViewNow => View();
+
+    public Vector3 EyePosition => View().Position;
+
+    /// <summary>The world ray through a window pixel, as the view shows it.</summary>
+    public Ray ViewRay(Vector2 pixel)
+    {
+        var view = View();
+        return new Ray(view.Position, view.DirectionThrough(pixel, new Vector2(Width, Height)));
+    }
 
     /// <summary>Where the window shows a world point, from the camera it drew last.</summary>
     public Vector2 Project(Vector3 world)
@@ -191,12 +203,10 @@ public sealed class DesktopPlayer : IDisposable
         return new Vector2((x + 1f) * 0.5f * Width, (1f - y) * 0.5f * Height);
     }
 
-    private static ViewCamera View()
+    private ViewCamera View()
     {
         var camera = Camera.Main;
-        return camera == null
-            ? ViewCamera.Default
-            : new ViewCamera(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, (float)Width / Height);
+        return camera == null ? ViewCamera.Default : ViewCamera.Of(camera, Controls.AimTurn, (float)Width / Height);
     }
 
     /// <summary>Changes the mouse and keys and keeps them for <paramref name="frames"/> frames.</summary>
@@ -218,6 +228,7 @@ public sealed class DesktopPlayer : IDisposable
         }
 
         _input.DeltaTime = Host.FrameTime;
+        if (_rig.Rig != null) Controls.RemoteHandOffset = _rig.RemoteHandOffset;
         Controls.Apply(_input, View(), Vr);
     }
 }

@@ -5,12 +5,21 @@ namespace Kavu.Desktop.Tests;
 /// <summary>Runs the real desktop executable with arguments and collects its exit code and output.</summary>
 public sealed record DesktopRun(int ExitCode, string Output, string Errors)
 {
-    public static DesktopRun Start(params string[] args)
+    public static DesktopRun Start(params string[] args) => Start(new Dictionary<string, string?>(), args);
+
+    /// <summary>Runs with some environment variables set (a null value removes the variable).</summary>
+    public static DesktopRun Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var executable = Path.Combine(AppContext.BaseDirectory, "Kavu.Desktop.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(executable);
         foreach (var arg in args) start.ArgumentList.Add(arg);
+        foreach (var (name, value) in environment)
+        {
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
+
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

@@ -41,10 +41,10 @@ public class InteractionTestScreenshotTests : IDisposable
         var lit = shot.Count(0, 0, Width, Height, c => c.R + c.G + c.B > 180);
         Assert.True(lit > Width * Height / 2, $"{lit} lit pixels");
 
-        // The cursor: a small white square near the middle, where the controller points unless the mouse moved.
+        // The cursor: a small white ring near the middle, where the mouse rests in a run without a script.
         var cursor = shot.Count(Width / 2 - 120, Height / 2 - 120, Width / 2 + 120, Height / 2 + 120,
-            c => c.R > 235 && c.G > 235 && c.B > 235);
-        Assert.True(cursor is >= 12 and < 1000, $"{cursor} cursor pixels");
+            c => c.R > 200 && c.G > 200 && c.B > 200);
+        Assert.True(cursor is >= 8 and < 1000, $"{cursor} cursor pixels");
 
         // The controls picture, top right: the tracked remote's panel with its lit buttons, not a blank sprite.
         var panel = PlayerRigPrefab.ControlPictures()[4].Texture!.GetPixel(ControlPictureArt.Width / 2, 8);

@@ -65,8 +65,23 @@ public static class InteractionTestScene
         // A deep slab: an item falling from shoulder height crosses more than a thin one in a physics step.
         Solid(FloorName, PrimitiveShape.Cube, new Vector3(0f, -0.5f, 0f), new Vector3(12f, 1f, 12f), GameLayers.Floor,
             new Color(0.5f, 0.5f, 0.52f));
-        Solid("BackWall", PrimitiveShape.Cube, new Vector3(0f, 1.5f, 4f), new Vector3(12f, 3f, 0.2f), GameLayers.Default,
-            new Color(0.62f, 0.56f, 0.5f));
+        // A closed room: the back wall with the buttons before it, three more walls and a ceiling with a lamp.
+        var wall = new Color(0.62f, 0.56f, 0.5f);
+        Solid("BackWall", PrimitiveShape.Cube, new Vector3(0f, 1.5f, 4f), new Vector3(12f, 3f, 0.2f), GameLayers.Default, wall);
+        Solid("FrontWall", PrimitiveShape.Cube, new Vector3(0f, 1.5f, -6f), new Vector3(12f, 3f, 0.2f), GameLayers.Default, wall);
+        Solid("LeftWall", PrimitiveShape.Cube, new Vector3(-6f, 1.5f, -1f), new Vector3(0.2f, 3f, 10f), GameLayers.Default, wall);
+        Solid("RightWall", PrimitiveShape.Cube, new Vector3(6f, 1.5f, -1f), new Vector3(0.2f, 3f, 10f), GameLayers.Default, wall);
+        var ceiling = Solid("Ceiling", PrimitiveShape.Cube, new Vector3(0f, 3.1f, -1f), new Vector3(12f, 0.2f, 10f),
+            GameLayers.Default, new Color(0.8f, 0.78f, 0.74f));
+        // Lit panels: the ceiling glows softly instead of standing dark over the room.
+        ceiling.GetComponent<MeshRenderer>()!.SharedMaterial = Material("Ceiling", new Color(0.8f, 0.78f, 0.74f), 0.35f);
+        var lamp = new SceneObject("CeilingLamp");
+        lamp.Transform.Position = new Vector3(0f, 2.7f, 1f);
+        var glow = lamp.AddComponent<Light>();
+        glow.Type = Light.LightKind.Point;
+        glow.Color = new Color(1f, 0.95f, 0.85f);
+        glow.Intensity = 0.6f;
+        glow.Range = 8f;
         Solid("Table", PrimitiveShape.Cube, new Vector3(0f, TableHeight / 2f, 1.2f), new Vector3(1.8f, TableHeight, 0.8f),
             GameLayers.Default, new Color(0.45f, 0.3f, 0.2f));
     }
@@ -121,7 +136,8 @@ public static class InteractionTestScene
 
     private static void BuildSign()
     {
-        var sign = Solid(SignName, PrimitiveShape.Cube, new Vector3(-1.6f, 1.7f, 3f), new Vector3(1.2f, 0.6f, 0.05f),
+        // Wide and lettered large enough to be read from the player's place, 3.4 m off.
+        var sign = Solid(SignName, PrimitiveShape.Cube, new Vector3(-1.75f, 1.75f, 3f), new Vector3(2.3f, 0.6f, 0.05f),
             GameLayers.Default, new Color(0.1f, 0.12f, 0.25f), collider: false);
         var item = sign.AddComponent<TutorialItem>();
         item.TutorialIndex = SignTextIndex;
@@ -133,11 +149,11 @@ public static class InteractionTestScene
         var text = new SceneObject(SignName + "Text");
         text.Transform.Position = sign.Transform.Position + new Vector3(0f, 0f, -0.04f);
         item.TextMesh = text.AddComponent<WorldText>();
-        item.TextMesh.CharacterSize = 0.05f;
+        item.TextMesh.CharacterSize = 0.08f;
         item.TextMesh.Anchor = TextAlign.MiddleCenter;
         item.TextMesh.Color = Color.White;
         var arrow = Primitives.CreateObject(PrimitiveShape.Cube, SignName + "Arrow");
-        arrow.Transform.Position = sign.Transform.Position + new Vector3(0.75f, 0f, 0f);
+        arrow.Transform.Position = sign.Transform.Position + new Vector3(1.3f, 0f, 0f);
         arrow.Transform.LocalScale = new Vector3(0.15f, 0.05f, 0.05f);
         item.Arrows = new[] { arrow.Transform };
     }
@@ -155,9 +171,11 @@ public static class InteractionTestScene
     {
         var go = new SceneObject(DebugLogName);
         go.Transform.Position = new Vector3(0f, 2.6f, 3.8f);
+        // A canvas a tenth of a metre to its unit: one unit of font size is a line 0.1 m tall.
+        go.Transform.LocalScale = new Vector3(0.1f, 0.1f, 0.1f);
         go.AddComponent<Canvas>().RenderMode = Canvas.CanvasRenderMode.WorldSpace;
         var text = go.AddComponent<UIText>();
-        text.Size = new Vector2(3f, 0.5f);
+        text.Size = new Vector2(50f, 5f);
         text.FontSize = 1;
         go.AddComponent<VRDebugLog>();
     }

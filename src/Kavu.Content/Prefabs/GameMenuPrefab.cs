@@ -16,9 +16,25 @@ public static class GameMenuPrefab
     public const string RootName = "GameMenu";
     public const float FlipLength = 1f;
 
-    private const float LineHeight = 0.045f;
-    private static readonly Vector3 EntrySize = new(0.25f, 0.04f, 0.01f);
-    private static readonly Vector3 ArrowSize = new(0.04f, 0.04f, 0.01f);
+    // Sized to be read at the rig's menu anchor, 0.62 m from the eyes: letters 15 px tall in a 1280x720 view, rows
+    // twice that apart, the whole board inside the view.
+    private const float LineHeight = 0.032f;
+    private const float TextSize = 0.015f;
+    private const float Left = -0.18f;
+    private const float Top = 0.16f;
+    private const float ValueColumn = 0.2f;
+    private static readonly Vector2 BoardSize = new(0.46f, 0.56f);
+    private static readonly Vector3 EntrySize = new(0.3f, LineHeight * 0.94f, 0.01f);
+    private static readonly Vector3 ArrowSize = new(0.04f, LineHeight * 0.94f, 0.01f);
+
+    /// <summary>The sheet on the board, as the board's picture places it.</summary>
+    private static readonly Vector2 SheetSize = BoardSize * new Vector2(
+        (float)ClipboardArt.SheetWidth / ClipboardArt.Width, (float)ClipboardArt.SheetHeight / ClipboardArt.Height);
+
+    private static readonly float SheetCentreY = BoardSize.Y * ((4f + ClipboardArt.SheetHeight / 2f) / ClipboardArt.Height - 0.5f);
+
+    /// <summary>Which main-page row each tick mark stands beside: last checkpoint, settings, controls, hints, control centre.</summary>
+    private static readonly int[] MarkRows = { 9, 7, 8, 6, 11 };
 
     public static GameMenuMain Build(Transform? parent = null)
     {
@@ -31,10 +47,14 @@ public static class GameMenuPrefab
         menu.ItemAudioSource = root.AddComponent<AudioSource>();
         menu.ItemAudioSource.PlayAtStart = false;
         menu.OpenMenuSound = AudioClip.Create("clipboard_open", 0.6f);
-        root.AddComponent<MeshShape>().SharedMesh = Primitives.CreateMesh(PrimitiveShape.Quad);
-        menu.ClipboardRenderer = root.AddComponent<MeshRenderer>();
-        menu.DefaultMaterial = new Material("Kavu/Clipboard", "Clipboard_EN");
-        menu.MultiLanguageMaterial = new Material("Kavu/Clipboard", "Clipboard_MultiLanguage");
+        var board = Child(root.Transform, "Board", Vector3.Zero);
+        board.Transform.LocalScale = new Vector3(BoardSize.X, BoardSize.Y, 1f);
+        board.AddComponent<MeshShape>().SharedMesh = Primitives.CreateMesh(PrimitiveShape.Quad);
+        menu.ClipboardRenderer = board.AddComponent<MeshRenderer>();
+        // Unlit, so that the board reads the same in a dim room as in a bright one.
+        var picture = ClipboardArt.Paint("Clipboard");
+        menu.DefaultMaterial = new Material("Unlit/Clipboard", "Clipboard_EN") { MainTexture = picture };
+        menu.MultiLanguageMaterial = new Material("Unlit/Clipboard", "Clipboard_MultiLanguage") { MainTexture = picture };
         menu.ClipboardRenderer.SharedMaterial = menu.DefaultMaterial;
 
         var click = AudioClip.Create("menu_click", 0.12f);
@@ -45,8 +65,45 @@ public static class GameMenuPrefab
         BuildHints(menu, pages);
         BuildControls(menu, pages);
         BuildTicTacToe(menu, pages);
-        menu.Marks = Enumerable.Range(0, 5).Select(i => Hidden(Child(root.Transform, "Mark" + i, new Vector3(0.16f, 0.2f - i * 0.05f, -0.01f)))).ToArray<SceneObject?>();
+        menu.Marks = MarkRows.Select((row, i) => Hidden(TickMark(root.Transform, "Mark" + i, Row(row, 0.3f)))).ToArray<SceneObject?>();
+        BuildPageTurn(menu);
         return menu;
+    }
+
+    private static SceneObject TickMark(Transform root, string name, Vector3 position)
+    {
+        var mark = Child(root, name, position);
+        var text = mark.AddComponent<WorldText>();
+        text.Text = "\u2713";
+        text.CharacterSize = TextSize * 1.4f;
+        text.Anchor = TextAlign.MiddleLeft;
+        text.Color = new Color(0.15f, 0.55f, 0.2f);
+        return mark;
+    }
+
+    /// <summary>The written sheet on the board and the sheet that turns over the clip while a page changes.</summary>
+    private static void BuildPageTurn(GameMenuMain menu)
+    {
+        var root = menu.Root!.Transform;
+        var turn = root.SceneObject.AddComponent<ClipboardPageTurn>();
+        turn.Menu = menu;
+        var written = new Material("Unlit/Clipboard", "Clipboard_Written") { MainTexture = ClipboardArt.PaintSheet("ClipboardWritten", true) };
+        var plain = new Material("Unlit/Clipboard", "Clipboard_SheetBack") { MainTexture = ClipboardArt.PaintSheet("ClipboardSheetBack", false) };
+        turn.UnderSheet = Hidden(Sheet(root, "UnderSheet", new Vector3(0f, SheetCentreY, -0.004f), written));
+        var hinge = Hidden(Child(root, "PageHinge", new Vector3(0f, SheetCentreY + SheetSize.Y / 2f, -0.012f)));
+        Sheet(hinge.Transform, "TurningSheet", new Vector3(0f, -SheetSize.Y / 2f, 0f), written);
+        Sheet(hinge.Transform, "TurningSheetBack", new Vector3(0f, -SheetSize.Y / 2f, 0f), plain).Transform.LocalRotation =
+            Rotation.Euler(0f, 180f, 0f);
+        turn.Hinge = hinge.Transform;
+    }
+
+    private static SceneObject Sheet(Transform parent, string name, Vector3 position, Material material)
+    {
+        var sheet = Child(parent, name, position);
+        sheet.Transform.LocalScale = new Vector3(SheetSize.X, SheetSize.Y, 1f);
+        sheet.AddComponent<MeshShape>().SharedMesh = Primitives.CreateMesh(PrimitiveShape.Quad);
+        sheet.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return sheet;
     }
 
     /// <summary>The page turn: "FlipPage" and "FlipPageBack" take a second, "DefaultPage" shows the page at rest.</summary>
@@ -59,7 +116,8 @@ public static class GameMenuPrefab
         var flip = layer.AddState("FlipPage", FlipLength).AddEvent(FlipLength, nameof(GameMenuMain.OnAnimationFinsihed));
         var back = layer.AddState("FlipPageBack", FlipLength).AddEvent(FlipLength, nameof(GameMenuMain.OnAnimationFinsihed));
         layer.DefaultState = rest;
-        layer.AddAnyStateTransition(rest).OnTrigger("DefaultPage").CanTransitionToSelf = false;
+        // Taken even from the page at rest, so that the trigger is used up at once and cannot cut a later flip short.
+        layer.AddAnyStateTransition(rest).OnTrigger("DefaultPage");
         layer.AddAnyStateTransition(flip).OnTrigger("FlipPage");
         layer.AddAnyStateTransition(back).OnTrigger("FlipPageBack");
         flip.AddTransition(rest).WithExitTime();
@@ -105,11 +163,11 @@ public static class GameMenuPrefab
         pages.Label(page, "menu.task.title", 1);
         menu.CurrentTaskText = pages.Text(page, "CurrentTask", 2);
         pages.Label(page, "menu.time.title", 3);
-        menu.TimeText = pages.Text(page, "Time", 3, x: 0.1f);
+        menu.TimeText = pages.Text(page, "Time", 3, x: ValueColumn);
         pages.Label(page, "menu.hints.used", 4);
-        menu.UsedHintsText = pages.Text(page, "UsedHints", 4, x: 0.1f);
+        menu.UsedHintsText = pages.Text(page, "UsedHints", 4, x: ValueColumn);
         pages.Label(page, "menu.highscore.next", 5);
-        menu.NextHighscoreText = pages.Text(page, "NextHighscore", 5, x: 0.1f);
+        menu.NextHighscoreText = pages.Text(page, "NextHighscore", 5, x: ValueColumn);
         pages.Entry(page, GameMenuType.Hints, "menu.hints", 6);
         pages.Entry(page, GameMenuType.Settings, "menu.settings", 7);
         pages.Entry(page, GameMenuType.Controls, "menu.controls", 8);
@@ -149,8 +207,9 @@ public static class GameMenuPrefab
         menu.Settings = page.SceneObject;
         // The arrows share a row; narrow boxes keep the ray from meeting one through the other.
         var previousLanguage = pages.Entry(page, GameMenuType.LanguagePrevious, null, 3, plainLabel: "<", size: ArrowSize);
+        // The language's name stands between the arrows.
         var nextLanguage = pages.Entry(page, GameMenuType.LanguageNext, null, 3, plainLabel: ">", withValue: true, x: 0.12f,
-            size: ArrowSize);
+            size: ArrowSize, valueAt: -0.08f);
         previousLanguage.DisplayStateTextMesh = nextLanguage.DisplayStateTextMesh;
         var items = new List<SceneObject?>
         {
@@ -188,7 +247,7 @@ public static class GameMenuPrefab
         pages.Label(page, "menu.hints", 0);
         menu.NoHintsAvailable = Hidden(pages.Label(page, "menu.no.hints", 2).SceneObject);
         menu.HintSpots = Enumerable.Range(0, 3)
-            .Select(k => (Transform?)Child(page, "HintSpot" + k, new Vector3(-0.1f + k * 0.1f, 0f, -0.02f)).Transform).ToArray();
+            .Select(k => (Transform?)Child(page, "HintSpot" + k, new Vector3(-0.11f + k * 0.11f, -0.02f, -0.02f)).Transform).ToArray();
         menu.HintPrefab = BuildHintCard(menu.Root!.Transform);
         pages.Back(page, 9);
     }
@@ -203,14 +262,14 @@ public static class GameMenuPrefab
 
     private static void BuildTicTacToe(GameMenuMain menu, PageBuilder pages)
     {
-        var board = Hidden(Child(menu.Root!.Transform, "TicTacToe", new Vector3(0.12f, -0.25f, -0.01f)));
+        var board = Hidden(Child(menu.Root!.Transform, "TicTacToe", new Vector3(0.1f, -0.2f, -0.01f)));
         menu.TicTacToe = board;
         // On the board itself, clear of the pages' rows and the hint cards.
         pages.Entry(board.Transform, GameMenuType.TicTacToe, "menu.tictactoe", 0).Transform.LocalPosition = Vector3.Zero;
         menu.TicTacToeMark = Hidden(Child(board.Transform, "TicTacToeMark", Vector3.Zero));
     }
 
-    private static Vector3 Row(int row, float x = 0f) => new(-0.12f + x, 0.25f - row * LineHeight, -0.01f);
+    private static Vector3 Row(int row, float x = 0f) => new(Left + x, Top - row * LineHeight, -0.01f);
 
     private static SceneObject Child(Transform parent, string name, Vector3 localPosition)
     {
@@ -258,7 +317,8 @@ public static class GameMenuPrefab
         {
             var text = Child(page, name, Row(row, x)).AddComponent<WorldText>();
             text.Color = _menu.DefaultColor;
-            text.CharacterSize = 0.01f;
+            text.CharacterSize = TextSize;
+            text.Anchor = TextAlign.MiddleLeft;
             return text;
         }
 
@@ -266,10 +326,14 @@ public static class GameMenuPrefab
             Entry(page, GameMenuType.MainMenu, "menu.back", row, back: true);
 
         public GameMenuItem Entry(Transform page, GameMenuType type, string? key, int row, bool withValue = false,
-            bool back = false, bool onlyUnderline = false, string? plainLabel = null, float x = 0f, Vector3? size = null)
+            bool back = false, bool onlyUnderline = false, string? plainLabel = null, float x = 0f, Vector3? size = null,
+            float valueAt = ValueColumn)
         {
             var go = Child(page, "Entry_" + type, Row(row, x));
-            go.AddComponent<BoxCollider>().Size = size ?? EntrySize;
+            // The label starts at the entry's place and runs right: so does the box the pointer meets.
+            var box = go.AddComponent<BoxCollider>();
+            box.Size = size ?? EntrySize;
+            box.Center = new Vector3(box.Size.X / 2f, 0f, 0f);
             var entry = go.AddComponent<GameMenuItem>();
             entry.Type = VRInteractiveItem.InteractType.Click;
             entry.MyGameMenuType = type;
@@ -281,7 +345,8 @@ public static class GameMenuPrefab
             entry.ItemAudioSource.PlayAtStart = false;
 
             var label = Child(go.Transform, "Label", Vector3.Zero).AddComponent<WorldText>();
-            label.CharacterSize = 0.01f;
+            label.CharacterSize = TextSize;
+            label.Anchor = TextAlign.MiddleLeft;
             label.Color = _menu.DefaultColor;
             if (key != null) label.SceneObject.AddComponent<LanguageText>().Tag = key;
             else label.Text = plainLabel ?? "";
@@ -289,8 +354,10 @@ public static class GameMenuPrefab
 
             if (withValue)
             {
-                var value = Child(go.Transform, "Value", new Vector3(0.15f, 0f, 0f)).AddComponent<WorldText>();
+                var value = Child(go.Transform, "Value", new Vector3(valueAt, 0f, 0f)).AddComponent<WorldText>();
                 value.Color = _menu.HighlightColor;
+                value.CharacterSize = TextSize;
+                value.Anchor = TextAlign.MiddleLeft;
                 entry.DisplayStateTextMesh = value;
             }
 

@@ -65,7 +65,8 @@ public static class PlayerRigPrefab
 
         rig.ControllerCheckDialogAnchor = Child(centerEye.Transform, "ControllerCheckDialogAnchor", new Vector3(0f, 0f, 1.2f)).Transform;
         rig.ControllerCheckDialog = BuildDialog(rigObject.Transform);
-        rig.GameMenuAnchor = Child(centerEye.Transform, "GameMenuAnchor", new Vector3(0f, -0.1f, 0.5f)).Transform;
+        // Far enough for the whole clipboard to be in view, near enough to read its letters.
+        rig.GameMenuAnchor = Child(centerEye.Transform, "GameMenuAnchor", new Vector3(0f, -0.02f, 0.62f)).Transform;
         rig.FpsCounter = Child(rigObject.Transform, FpsCounterName);
         rig.FpsCounter.AddComponent<FrameRateCounter>();
         rig.FpsCounter.SetActive(false);
@@ -115,10 +116,7 @@ public static class PlayerRigPrefab
         hand.HandType = side;
         hand.MyVrInput = input;
 
-        var model = Primitives.CreateObject(PrimitiveShape.Cube, name + "Model");
-        model.Transform.SetParent(handObject.Transform, false);
-        model.Transform.LocalScale = new Vector3(0.06f, 0.04f, 0.12f);
-        hand.MyHand = model;
+        hand.MyHand = BuildControllerModel(name + "Model", handObject.Transform);
 
         hand.HandFeedbackAudio = handObject.AddComponent<AudioSource>();
         hand.HandFeedbackAudio.PlayAtStart = false;
@@ -133,6 +131,31 @@ public static class PlayerRigPrefab
         return hand;
     }
 
+    /// <summary>A small hand-held remote: a dark body with a lit thumb pad and a trigger, as long as a hand.</summary>
+    private static SceneObject BuildControllerModel(string name, Transform hand)
+    {
+        var model = Child(hand, name);
+        Part(model.Transform, "Body", PrimitiveShape.Cube, new Vector3(0f, 0f, -0.01f), new Vector3(0.032f, 0.022f, 0.1f),
+            new Color(0.16f, 0.17f, 0.2f));
+        Part(model.Transform, "ThumbPad", PrimitiveShape.Cylinder, new Vector3(0f, 0.012f, 0.02f), new Vector3(0.022f, 0.002f, 0.022f),
+            new Color(0.55f, 0.6f, 0.7f));
+        Part(model.Transform, "Light", PrimitiveShape.Cube, new Vector3(0f, 0.012f, -0.02f), new Vector3(0.008f, 0.002f, 0.008f),
+            new Color(0.3f, 0.9f, 1f), emission: 1.5f);
+        Part(model.Transform, "Trigger", PrimitiveShape.Cube, new Vector3(0f, -0.014f, 0.025f), new Vector3(0.014f, 0.01f, 0.02f),
+            new Color(0.1f, 0.1f, 0.12f));
+        return model;
+    }
+
+    private static void Part(Transform parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Color color,
+        float emission = 0f)
+    {
+        var part = Primitives.CreateObject(shape, parent.SceneObject.Name + name);
+        part.Transform.SetParent(parent, false);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = size;
+        part.GetComponent<MeshRenderer>()!.SharedMaterial = Scenes.SceneKit.Material(part.Name, color, emission);
+    }
+
     private static VRRaycaster BuildRay(string handName, VRHandController hand, VRInput input, Camera camera)
     {
         var rayObject = Child(hand.Transform, handName + "Ray");
@@ -140,22 +163,38 @@ public static class PlayerRigPrefab
         ray.MyVrHandController = hand;
         ray.MyVrInput = input;
         ray.MyCamera = camera;
-        // The touch zones and item triggers sit on the trigger layer, where the ray passes through them.
-        ray.ExclusionLayers = 1 << GameLayers.GameTrigger;
+        // The touch zones and item triggers sit on the trigger layer, where the ray passes through them; so do held items,
+        // which are on their own layer: what a hand holds never stands between the eye and what the pointer is on.
+        ray.ExclusionLayers = (1 << GameLayers.GameTrigger) | (1 << GameLayers.HoldInteractable);
 
         var cursorRoot = Child(rayObject.Transform, handName + "CursorRoot", new Vector3(0f, 0f, 2f));
         cursorRoot.AddComponent<Canvas>().RenderMode = Canvas.CanvasRenderMode.WorldSpace;
         var imageObject = Child(cursorRoot.Transform, handName + "CursorImage");
         var image = imageObject.AddComponent<Image>();
-        image.Size = new Vector2(0.04f, 0.04f);
+        // A ring round a dot: what it points at shows through it, however near it comes.
+        image.Size = new Vector2(0.042f, 0.042f);
+        image.Sprite = CursorSprite();
         var animator = imageObject.AddComponent<Animator>();
         animator.RuntimeAnimatorController = CursorAnimator.Create();
         var cursor = rayObject.AddComponent<VRCursor>();
         cursor.CursorImage = image;
+        // The image stays on the pointed spot, over what the mouse is on, while it offers an action.
+        cursor.CursorLocalPositionHand = Vector3.Zero;
         cursor.RootTransform = cursorRoot.Transform;
         imageObject.AddComponent<VRCursorAnimEventListener>().MyVrCursor = cursor;
         ray.MyCursor = cursor;
         return ray;
+    }
+
+    private static Sprite CursorSprite()
+    {
+        const int size = 32;
+        var canvas = new PixelCanvas(size, size, Color.White.WithAlpha(0f))
+            .Ring(size / 2f, size / 2f, 9.5f, 16f, new Color(0.1f, 0.1f, 0.12f, 0.8f))
+            .Ring(size / 2f, size / 2f, 10.5f, 15f, Color.White)
+            .Circle(size / 2f, size / 2f, 4.5f, new Color(0.1f, 0.1f, 0.12f, 0.8f))
+            .Circle(size / 2f, size / 2f, 3.5f, Color.White);
+        return new Sprite("PointerCursor", canvas.ToTexture("PointerCursor"), new Rect(0, 0, size, size), size);
     }
 
     private static VRTriggerCollider BuildTouchZone(string handName, VRHandController hand)

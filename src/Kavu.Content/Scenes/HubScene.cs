@@ -20,10 +20,21 @@ public static class HubScene
     public const float TapeMusicLength = 180f;
 
     public static readonly Vector3 RigPosition = new(0f, 0f, -2.2f);
-    public static readonly Vector3 ScreenPosition = new(0f, 1.7f, 2.5f);
+    public static readonly Vector3 ScreenPosition = new(0f, 1.75f, 2.5f);
+    public static readonly Vector2 ScreenSize = new(3f, 1.75f);
+    public const float RoomHeight = 4f;
 
-    /// <summary>Projector and mini-elevator yaw per selected episode; index 0 is the rest pose.</summary>
-    public static readonly float[] ProjectorYaws = { 0f, -24f, -8f, 8f, 24f };
+    /// <summary>Where the projector hangs from the ceiling, and how far it tips down to shine on the screen.</summary>
+    public static readonly Vector3 ProjectorPosition = new(0f, 2.6f, -0.5f);
+
+    public static readonly float ProjectorTilt =
+        MathF.Atan2(ProjectorPosition.Y - ScreenPosition.Y, ScreenPosition.Z - ProjectorPosition.Z) * Scalar.RadToDeg;
+
+    /// <summary>
+    /// Projector and mini-elevator yaw per selected episode; index 0 is the rest pose. The projector turns a little
+    /// toward each episode's button and its light stays on the screen.
+    /// </summary>
+    public static readonly float[] ProjectorYaws = { 0f, -9f, -3f, 3f, 9f };
     public static readonly float[] MiniElevatorYaws = { 0f, 90f, 180f, 270f, 350f };
 
     private static readonly Color Wall = new(0.32f, 0.34f, 0.40f);
@@ -34,9 +45,7 @@ public static class HubScene
     {
         SceneKit.Lights(new Color(0.3f, 0.3f, 0.36f));
         SceneKit.Floor(12f, new Color(0.25f, 0.26f, 0.3f));
-        SceneKit.Box("Back Wall", null, new Vector3(0f, 2f, 3f), new Vector3(10f, 4f, 0.2f), Wall);
-        SceneKit.Box("Left Wall", null, new Vector3(-4f, 2f, 0f), new Vector3(0.2f, 4f, 8f), Wall);
-        SceneKit.Box("Right Wall", null, new Vector3(4f, 2f, 0f), new Vector3(0.2f, 4f, 8f), Wall);
+        BuildRoom();
         new SceneObject("LanguageTextsDictionary").AddComponent<LanguageTextsDictionary>();
 
         var hub = BuildDirector();
@@ -49,6 +58,25 @@ public static class HubScene
         var tapes = BuildShelf();
         hub.CassetteTapes = tapes;
         BuildBoomBox(tapes);
+    }
+
+    /// <summary>A closed room: four walls, a ceiling with a lamp, so that no sky shows anywhere.</summary>
+    private static void BuildRoom()
+    {
+        SceneKit.Box("Back Wall", null, new Vector3(0f, RoomHeight / 2f, 3f), new Vector3(8.2f, RoomHeight, 0.2f), Wall);
+        SceneKit.Box("Front Wall", null, new Vector3(0f, RoomHeight / 2f, -4f), new Vector3(8.2f, RoomHeight, 0.2f), Wall);
+        SceneKit.Box("Left Wall", null, new Vector3(-4f, RoomHeight / 2f, -0.5f), new Vector3(0.2f, RoomHeight, 7.2f), Wall);
+        SceneKit.Box("Right Wall", null, new Vector3(4f, RoomHeight / 2f, -0.5f), new Vector3(0.2f, RoomHeight, 7.2f), Wall);
+        SceneKit.Box("Ceiling", null, new Vector3(0f, RoomHeight + 0.1f, -0.5f), new Vector3(8.2f, 0.2f, 7.2f),
+            new Color(0.42f, 0.43f, 0.47f));
+        var lamp = SceneKit.Box("CeilingLamp", null, new Vector3(0f, RoomHeight - 0.03f, -1.8f), new Vector3(1.2f, 0.06f, 0.5f),
+            new Color(1f, 0.96f, 0.88f));
+        lamp.GetComponent<MeshRenderer>()!.SharedMaterial = SceneKit.Material("CeilingLamp", new Color(1f, 0.96f, 0.88f), 1.2f);
+        var glow = SceneKit.Empty("CeilingLampLight", null, new Vector3(0f, RoomHeight - 0.3f, -1.8f)).AddComponent<Light>();
+        glow.Type = Light.LightKind.Point;
+        glow.Color = new Color(1f, 0.95f, 0.85f);
+        glow.Intensity = 0.7f;
+        glow.Range = 7f;
     }
 
     private static HubworldManager BuildDirector()
@@ -76,12 +104,21 @@ public static class HubScene
 
     private static void BuildTurntables(HubworldManager hub)
     {
+        // The mini elevator turns on a pedestal standing on the floor.
+        // A cylinder primitive is two units tall.
+        SceneKit.Box("MiniElevatorPedestal", null, new Vector3(-2.7f, 0.4f, 1.6f), new Vector3(0.5f, 0.4f, 0.5f),
+            new Color(0.2f, 0.21f, 0.25f), PrimitiveShape.Cylinder);
         var mini = SceneKit.Box("MiniElevator", null, new Vector3(-2.7f, 1.1f, 1.6f), new Vector3(0.4f, 0.6f, 0.4f), Metal);
         SceneKit.Box("MiniElevatorDoor", mini.Transform, new Vector3(0f, 0f, -0.51f), new Vector3(0.6f, 0.8f, 0.05f), new Color(0.9f, 0.6f, 0.2f));
         hub.MiniElevator = mini.Transform;
         hub.MiniElevatorRotations = References("MiniElevatorRotations", MiniElevatorYaws);
 
-        var projector = SceneKit.Empty("Projector", null, new Vector3(0f, 2.6f, -0.5f));
+        // The projector's turntable hangs from the ceiling on a rod.
+        SceneKit.Box("ProjectorRod", null, new Vector3(0f, (RoomHeight + ProjectorPosition.Y + 0.1f) / 2f, ProjectorPosition.Z),
+            new Vector3(0.05f, (RoomHeight - ProjectorPosition.Y - 0.1f) / 2f, 0.05f), new Color(0.2f, 0.2f, 0.22f), PrimitiveShape.Cylinder);
+        SceneKit.Box("ProjectorMount", null, ProjectorPosition + new Vector3(0f, 0.13f, 0f), new Vector3(0.22f, 0.04f, 0.22f),
+            new Color(0.2f, 0.2f, 0.22f), PrimitiveShape.Cylinder);
+        var projector = SceneKit.Empty("Projector", null, ProjectorPosition);
         hub.Projector = projector.Transform;
         hub.ProjectorRotations = References("ProjectorRotations", ProjectorYaws);
     }
@@ -94,16 +131,23 @@ public static class HubScene
 
     private static ProjectorItem BuildProjector(Transform turntable, SceneObject mini)
     {
-        var body = SceneKit.Box("ProjectorBody", turntable, Vector3.Zero, new Vector3(0.3f, 0.2f, 0.4f), Metal);
+        // Tipped down toward the screen; its lens and light point where the screen is.
+        var head = SceneKit.Empty("ProjectorHead", turntable, Vector3.Zero);
+        head.Transform.LocalRotation = Rotation.Euler(ProjectorTilt, 0f, 0f);
+        var body = SceneKit.Box("ProjectorBody", head.Transform, Vector3.Zero, new Vector3(0.3f, 0.2f, 0.4f), Metal);
+        SceneKit.Box("ProjectorLens", head.Transform, new Vector3(0f, 0f, 0.21f), new Vector3(0.12f, 0.12f, 0.04f),
+            new Color(0.1f, 0.1f, 0.12f), PrimitiveShape.Cylinder).Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         var item = turntable.SceneObject.AddComponent<ProjectorItem>();
         item.MyRenderer = body.GetComponent<MeshRenderer>();
         item.BrightMaterials = new Material?[] { SceneKit.Material("Projector_Bright", new Color(0.95f, 0.95f, 0.8f), 1.5f) };
         item.DarkMaterials = new Material?[] { SceneKit.Material("Projector_Dark", Metal) };
-        var shine = SceneKit.Empty("ProjectorShine", turntable, new Vector3(0f, 0f, 0.25f));
+        var shine = SceneKit.Empty("ProjectorShine", head.Transform, new Vector3(0f, 0f, 0.25f));
         var light = shine.AddComponent<Light>();
         light.Type = Light.LightKind.Spot;
         light.Intensity = 2f;
         light.Range = 6f;
+        // Wide enough to light the whole screen from where the projector hangs.
+        light.SpotAngle = 2f * MathF.Atan2(ScreenSize.X * 0.55f, ScreenPosition.Z - ProjectorPosition.Z) * Scalar.RadToDeg;
         item.ProjectorShine = shine;
         item.ItemAudioSource = SceneKit.Source(turntable.SceneObject);
         item.StartMovementSound = AudioClip.Create("hub_projector_start", 0.4f);
@@ -118,7 +162,11 @@ public static class HubScene
 
     private static HubworldButtonItem BuildEpisodeButton(int index)
     {
-        var go = SceneKit.Box("EpisodeButton" + (index + 1), null, new Vector3(-0.6f + index * 0.4f, 1f, -0.9f),
+        var x = -0.6f + index * 0.4f;
+        // Each button stands on a post of its own (a cylinder primitive is two units tall).
+        SceneKit.Box("EpisodeButtonPost" + (index + 1), null, new Vector3(x, 0.46f, -0.9f), new Vector3(0.07f, 0.46f, 0.07f),
+            new Color(0.22f, 0.23f, 0.28f), PrimitiveShape.Cylinder);
+        var go = SceneKit.Box("EpisodeButton" + (index + 1), null, new Vector3(x, 1f, -0.9f),
             new Vector3(0.18f, 0.08f, 0.18f), Metal, PrimitiveShape.Cylinder);
         go.Layer = GameLayers.Interactable;
         var button = go.AddComponent<HubworldButtonItem>();
@@ -146,30 +194,32 @@ public static class HubScene
 
     private static void BuildMenu(HubworldManager hub)
     {
-        var screen = SceneKit.Box("ProjectionScreen", null, ScreenPosition, new Vector3(2.4f, 1.5f, 0.02f), new Color(0.12f, 0.14f, 0.2f));
+        // Read from the player's place 4.6 m away: letters of 0.105 m and more stand at least 14 px tall in 1280x720.
+        var screen = SceneKit.Box("ProjectionScreen", null, ScreenPosition, new Vector3(ScreenSize.X, ScreenSize.Y, 0.02f),
+            new Color(0.12f, 0.14f, 0.2f));
         var root = SceneKit.Empty("EpisodeMenu", null, ScreenPosition - new Vector3(0f, 0f, 0.03f));
         var click = AudioClip.Create("hub_menu_click", 0.12f);
-        hub.TitleText = SceneKit.Text("TitleText", root.Transform, new Vector3(0f, 0.5f, 0f), "", 0.08f, Label);
-        hub.LoadingText = SceneKit.Text("LoadingText", root.Transform, new Vector3(0f, -0.5f, 0f), "", 0.06f, Label);
+        hub.TitleText = SceneKit.Text("TitleText", root.Transform, new Vector3(0f, 0.55f, 0f), "", 0.15f, Label);
+        hub.LoadingText = SceneKit.Text("LoadingText", root.Transform, new Vector3(0f, -0.62f, 0f), "", 0.12f, Label);
         hub.LoadingText.SceneObject.SetActive(false);
-        hub.PlayEpisodeButton = Entry(root.Transform, "PlayEpisodeButton", GameMenuType.StartEpisode, "hub.menu.start", 0.15f, click);
-        hub.ContinueEpisodeButton = Entry(root.Transform, "ContinueEpisodeButton", GameMenuType.ContinueEpisode, "hub.menu.continue", 0f, click);
-        hub.StatsEpisodeButton = Entry(root.Transform, "StatsEpisodeButton", GameMenuType.Statistics, "hub.menu.statistics", -0.15f, click);
-        hub.EraseSaveGameButton = Entry(root.Transform, "EraseSaveGameButton", GameMenuType.EraseSaveGames, "hub.menu.erase", -0.3f, click);
+        hub.PlayEpisodeButton = Entry(root.Transform, "PlayEpisodeButton", GameMenuType.StartEpisode, "hub.menu.start", 0.18f, click);
+        hub.ContinueEpisodeButton = Entry(root.Transform, "ContinueEpisodeButton", GameMenuType.ContinueEpisode, "hub.menu.continue", -0.03f, click);
+        hub.StatsEpisodeButton = Entry(root.Transform, "StatsEpisodeButton", GameMenuType.Statistics, "hub.menu.statistics", -0.24f, click);
+        hub.EraseSaveGameButton = Entry(root.Transform, "EraseSaveGameButton", GameMenuType.EraseSaveGames, "hub.menu.erase", -0.45f, click);
 
         var dialog = SceneKit.Empty("DialogEpisodeRestart", root.Transform, Vector3.Zero);
-        SceneKit.Text("Question", dialog.Transform, new Vector3(0f, 0.2f, 0f), "", 0.05f, Label)
+        SceneKit.Text("Question", dialog.Transform, new Vector3(0f, 0.22f, 0f), "", 0.105f, Label)
             .SceneObject.AddComponent<LanguageText>().Tag = "hub.dialog.restart";
-        Entry(dialog.Transform, "RestartEpisodeButton", GameMenuType.RestartEpisode, "hub.menu.restart", 0f, click);
-        Entry(dialog.Transform, "CancelRestartButton", GameMenuType.Cancel, "hub.menu.cancel", -0.15f, click);
+        Entry(dialog.Transform, "RestartEpisodeButton", GameMenuType.RestartEpisode, "hub.menu.restart", -0.1f, click);
+        Entry(dialog.Transform, "CancelRestartButton", GameMenuType.Cancel, "hub.menu.cancel", -0.31f, click);
         hub.DialogEpisodeRestart = dialog;
 
         var stats = SceneKit.Empty("StatsScreen", root.Transform, Vector3.Zero);
-        hub.HintsUsedText = StatsRow(stats.Transform, "HintsUsed", "hub.stats.hints", 0.25f);
-        hub.TimeUsedText = StatsRow(stats.Transform, "TimeUsed", "hub.stats.time", 0.12f);
-        hub.WeaponsText = StatsRow(stats.Transform, "Weapons", "hub.stats.weapons", -0.01f);
-        hub.SecretsFoundText = StatsRow(stats.Transform, "SecretsFound", "hub.stats.secrets", -0.14f);
-        Entry(stats.Transform, "CancelStatsButton", GameMenuType.Cancel, "hub.menu.cancel", -0.32f, click);
+        hub.HintsUsedText = StatsRow(stats.Transform, "HintsUsed", "hub.stats.hints", 0.3f);
+        hub.TimeUsedText = StatsRow(stats.Transform, "TimeUsed", "hub.stats.time", 0.14f);
+        hub.WeaponsText = StatsRow(stats.Transform, "Weapons", "hub.stats.weapons", -0.02f);
+        hub.SecretsFoundText = StatsRow(stats.Transform, "SecretsFound", "hub.stats.secrets", -0.18f);
+        Entry(stats.Transform, "CancelStatsButton", GameMenuType.Cancel, "hub.menu.cancel", -0.45f, click);
         hub.StatsScreen = stats;
         screen.Layer = GameLayers.Default;
     }
@@ -178,9 +228,9 @@ public static class HubScene
     {
         var go = SceneKit.Empty(name, parent, new Vector3(0f, y, 0f));
         go.Layer = GameLayers.Interactable;
-        go.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.12f, 0.02f);
+        go.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 0.18f, 0.02f);
         var label = go.AddComponent<WorldText>();
-        label.CharacterSize = 0.05f;
+        label.CharacterSize = 0.12f;
         label.Anchor = TextAlign.MiddleCenter;
         label.Alignment = LineAlign.Center;
         go.AddComponent<LanguageText>().Tag = key;
@@ -196,9 +246,9 @@ public static class HubScene
 
     private static WorldText StatsRow(Transform parent, string name, string key, float y)
     {
-        SceneKit.Text(name + "Label", parent, new Vector3(-0.35f, y, 0f), "", 0.045f, Label)
+        SceneKit.Text(name + "Label", parent, new Vector3(-0.4f, y, 0f), "", 0.105f, Label)
             .SceneObject.AddComponent<LanguageText>().Tag = key;
-        return SceneKit.Text(name + "Text", parent, new Vector3(0.45f, y, 0f), "0", 0.045f, Label);
+        return SceneKit.Text(name + "Text", parent, new Vector3(0.75f, y, 0f), "0", 0.105f, Label);
     }
 
     private static void BuildArcadeCorner(HubworldManager hub)
@@ -222,6 +272,7 @@ public static class HubScene
     private static CassetteTapeItem?[] BuildShelf()
     {
         var shelf = SceneKit.Box("TapeShelf", null, new Vector3(-3.2f, 1.1f, 0.3f), new Vector3(0.3f, 0.05f, 1.6f), new Color(0.45f, 0.3f, 0.2f));
+        SceneKit.Box("TapeCabinet", null, new Vector3(-3.2f, 0.54f, 0.3f), new Vector3(0.28f, 1.07f, 1.56f), new Color(0.36f, 0.24f, 0.16f));
         var tapes = new CassetteTapeItem?[TapeCount];
         var spots = new List<VRInteractiveItem>();
         for (var i = 0; i < TapeCount; i++)
@@ -259,6 +310,7 @@ public static class HubScene
 
     private static void BuildBoomBox(CassetteTapeItem?[] tapes)
     {
+        SceneKit.Box("BoomBoxTable", null, new Vector3(2.2f, 0.45f, 0.2f), new Vector3(0.8f, 0.9f, 0.4f), new Color(0.36f, 0.24f, 0.16f));
         var go = SceneKit.Box("HubBoomBox", null, new Vector3(2.2f, 1.05f, 0.2f), new Vector3(0.6f, 0.3f, 0.2f), new Color(0.15f, 0.15f, 0.15f));
         go.Layer = GameLayers.Interactable;
         var box = go.AddComponent<HubBoomBoxItem>();

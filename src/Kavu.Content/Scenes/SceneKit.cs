@@ -121,6 +121,17 @@ public static class SceneKit
         return go;
     }
 
+    /// <summary>Runs a builder that makes objects at the scene's root and moves each of them under the parent, keeping their places.</summary>
+    public static T Under<T>(Transform parent, Func<T> build)
+    {
+        var before = Roots().ToHashSet();
+        var built = build();
+        foreach (var root in Roots().Where(r => !before.Contains(r) && r != parent)) root.SetParent(parent, true);
+        return built;
+    }
+
+    private static IEnumerable<Transform> Roots() => EngineObject.FindAll<Transform>(true).Where(t => t.Parent == null);
+
     /// <summary>A copy of a prefab's template placed in the scene, turned by a yaw, active; the template itself goes.</summary>
     public static SceneObject Place(SceneObject template, Vector3 position, float yaw = 0f)
     {

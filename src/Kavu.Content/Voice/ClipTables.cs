@@ -13,6 +13,8 @@ public static class ClipTables
 
     public static AudioClip?[] Bridges(int episode) => Table(VoiceLines.Bridges, episode);
 
+    public static AudioClip?[] ZozeBridges(int episode) => Table(VoiceLines.ZozeBridges, episode);
+
     public static AudioClip Announcer(string field) => Clip(VoiceLines.Announcer[field]);
 
     /// <summary>The arcade announcer's calls for one director field, in their table's order.</summary>

@@ -122,8 +122,9 @@ public static partial class VoiceLines
         [3] = Episode3President(),
         [4] = new VoiceLine[]
         {
-            new(0, "brom_ep04_000", "The moon. Finally. Try not to step on any flags.", 3.9f),
-            new(50, "brom_ep04_050", "This is it, recruit. Choose wisely. Or at least choose quickly.", 5.0f),
+            Line(0, "brom_ep04_000", "Recruit, remember your first day? You saluted the coffee machine."),
+            Line(50, "brom_ep04_050", "Hands off the motor. It is the last thing in this capsule that works."),
+            Line(91, "brom_ep04_091", "There you are. Welcome to the other side, recruit. Roll the credits."),
         },
     };
 
@@ -156,6 +157,7 @@ public static partial class VoiceLines
         },
         [2] = ZozeEpisode2(),
         [3] = Episode3Zoze(),
+        [4] = ZozeEpisode4(),
     };
 
     /// <summary>The President's bridge clips per episode, said when a line is cut off.</summary>
@@ -180,6 +182,16 @@ public static partial class VoiceLines
         {
             new(0, "bridge_ep04_000", "Ahem.", 0.9f),
             new(1, "bridge_ep04_001", "Wait, wait, wait.", 1.7f),
+        },
+    };
+
+    /// <summary>Zoze's bridge clips per episode, said when one of her lines is cut off.</summary>
+    public static readonly IReadOnlyDictionary<int, IReadOnlyList<VoiceLine>> ZozeBridges = new Dictionary<int, IReadOnlyList<VoiceLine>>
+    {
+        [4] = new VoiceLine[]
+        {
+            Line(0, "zoze_bridge_ep04_000", "Hm."),
+            Line(1, "zoze_bridge_ep04_001", "Hold on, hold on."),
         },
     };
 
@@ -213,4 +225,7 @@ public static partial class VoiceLines
 
     /// <summary>The rule every clip length follows.</summary>
     public static float LengthOf(string line) => MathF.Max(0.1f, MathF.Round((0.5f + line.Length / 14f) * 10f) / 10f);
+
+    /// <summary>A table entry whose clip lasts as long as the rule says.</summary>
+    private static VoiceLine Line(int index, string clipName, string line) => new(index, clipName, line, LengthOf(line));
 }

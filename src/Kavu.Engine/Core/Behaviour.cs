@@ -19,7 +19,7 @@ namespace Kavu.Engine;
 /// objects are removed.</item>
 /// <item><see cref="Component.OnDisable"/> each time the behaviour stops running and <see cref="Component.OnDestroy"/>
 /// when its destruction takes effect; <see cref="OnPause"/> and <see cref="OnQuit"/> when the application pauses,
-/// resumes or quits.</item>
+/// resumes or quits, and <see cref="OnFocus"/> when it gains or loses the input focus.</item>
 /// </list>
 /// Callbacks of one kind run in the order in which their components were created.
 /// </remarks>
@@ -53,6 +53,9 @@ public abstract partial class Behaviour : ToggleComponent
 
     protected virtual void OnQuit() { }
 
+    /// <summary>When the application gains (<paramref name="focused"/> true) or loses the input focus.</summary>
+    protected virtual void OnFocus(bool focused) { }
+
     internal void RunStart() => Start();
 
     internal void RunUpdate() => Update();
@@ -64,6 +67,8 @@ public abstract partial class Behaviour : ToggleComponent
     internal void RunPause(bool paused) => OnPause(paused);
 
     internal void RunQuit() => OnQuit();
+
+    internal void RunFocus(bool focused) => OnFocus(focused);
 
     /// <summary>Calls the named parameterless method after <paramref name="delay"/> seconds of game time.</summary>
     public void CallLater(string methodName, float delay) =>

@@ -16,6 +16,7 @@ internal static class BehaviourTypeInfo
         ("AfterUpdate", Type.EmptyTypes, CallbackKind.AfterUpdate),
         ("OnPause", new[] { typeof(bool) }, CallbackKind.ApplicationPause),
         ("OnQuit", Type.EmptyTypes, CallbackKind.ApplicationQuit),
+        ("OnFocus", new[] { typeof(bool) }, CallbackKind.ApplicationFocus),
     };
 
     public static CallbackKind Get(Type type) => Cache.GetOrAdd(type, Compute);

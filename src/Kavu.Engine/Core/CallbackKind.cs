@@ -11,4 +11,5 @@ internal enum CallbackKind
     AfterUpdate = 8,
     ApplicationPause = 16,
     ApplicationQuit = 32,
+    ApplicationFocus = 64,
 }

@@ -21,6 +21,7 @@ public sealed partial class EngineRuntime
             if ((b.Callbacks & CallbackKind.AfterUpdate) != 0) _lateUpdate.Add(b);
             if ((b.Callbacks & CallbackKind.ApplicationPause) != 0) _pauseListeners.Add(b);
             if ((b.Callbacks & CallbackKind.ApplicationQuit) != 0) _quitListeners.Add(b);
+            if ((b.Callbacks & CallbackKind.ApplicationFocus) != 0) _focusListeners.Add(b);
         }
 
         if (c is Transform) return;
@@ -279,6 +280,7 @@ public sealed partial class EngineRuntime
         _lateUpdate.RemoveAll(c => c.IsDestroyed);
         _pauseListeners.RemoveAll(c => c.IsDestroyed);
         _quitListeners.RemoveAll(c => c.IsDestroyed);
+        _focusListeners.RemoveAll(c => c.IsDestroyed);
         _pendingStart.RemoveAll(c => c.IsDestroyed);
     }
 

@@ -18,6 +18,7 @@ public sealed partial class EngineRuntime : IDisposable
     private readonly List<Behaviour> _lateUpdate = new();
     private readonly List<Behaviour> _pauseListeners = new();
     private readonly List<Behaviour> _quitListeners = new();
+    private readonly List<Behaviour> _focusListeners = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Component> _deferred = new();
     private readonly List<EngineObject> _destroyQueue = new();
@@ -120,6 +121,13 @@ public sealed partial class EngineRuntime : IDisposable
     {
         foreach (var b in _quitListeners.ToArray())
             if (b.Live) Guard(b, "OnQuit", b.RunQuit);
+    }
+
+    /// <summary>Sends the focus callback to every running behaviour that listens.</summary>
+    public void SendFocus(bool focused)
+    {
+        foreach (var b in _focusListeners.ToArray())
+            if (b.Live) Guard(b, "OnFocus", () => b.RunFocus(focused));
     }
 
     /// <summary>Loads a scene of the build list at once, outside any frame (hosts and tests).</summary>

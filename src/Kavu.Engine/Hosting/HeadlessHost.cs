@@ -66,6 +66,13 @@ public sealed class HeadlessHost : IDisposable
             $"at game time {GameTime:0.###} s.");
     }
 
+    /// <summary>The window gains or loses the input focus, as a desktop window would report it: raised at once.</summary>
+    public void SetFocus(bool focused)
+    {
+        Runtime.MakeCurrent();
+        Runtime.SendFocus(focused);
+    }
+
     /// <summary>Presses or releases a key in the input phase of the next frame.</summary>
     public void SetKey(Key key, bool held) => _keyChanges.Add((key, held));
 

@@ -56,6 +56,39 @@ internal sealed class SqlitePlatformStore : IPlatformStore
         }
     }
 
+    /// <summary>
+    /// Looks at an existing database without writing a byte to it (read-only, no journal change): the reason it is
+    /// damaged, or null when it reads as sound. A file that cannot be looked at for another reason (locked by another
+    /// process, say) is not called damaged here; opening it decides.
+    /// </summary>
+    public static string? DamageOf(string path)
+    {
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        try
+        {
+            using var connection = new SqliteConnection(builder.ToString());
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA quick_check(1)";
+            var verdict = command.ExecuteScalar() as string;
+            return verdict == "ok" ? null : "its check reports: " + verdict;
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            return e.Message;
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Errors that say the file is not a sound database, as against one that is busy or out of reach.</summary>
+    public static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt;
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
     public PlatformUser? GetLocalUser() =>
         QueryOne("SELECT id, platform_id, display_name FROM users WHERE is_local = 1 ORDER BY id LIMIT 1", ReadUser);
 

@@ -52,7 +52,7 @@ public class GameMenuPrefabTests
 
         var boxes = menu.GetComponentsInChildren<BoxCollider>()
             .Where(b => b.SceneObject != menu.HintPrefab)
-            .Select(b => (b.Name, Rect: Rect(b.Transform.Position, b.Size))).ToList();
+            .Select(b => (b.Name, Rect: Rect(b.Transform.Position + b.Center, b.Size))).ToList();
         if (page == menu.Hints)
         {
             var card = menu.HintPrefab!.GetComponent<BoxCollider>()!.Size;

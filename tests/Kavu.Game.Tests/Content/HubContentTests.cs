@@ -20,6 +20,15 @@ public class HubContentTests
         // The walls come with the wall puzzle.
         [typeof(ElevatorWallManager)] = new[] { nameof(ElevatorWallManager.ElevatorWalls) },
         [typeof(EpisodeThreeButtonItem)] = new[] { nameof(EpisodeThreeButtonItem.FirstAnimatorTrigger) },
+        // The boss fight's, the moon's and the endings' sets come with those parts of the story; the lever light is not read.
+        [typeof(EpisodeFourManager)] = new[]
+        {
+            nameof(EpisodeFourManager.ActivateOnBossFight), nameof(EpisodeFourManager.DisableOnBossFight),
+            nameof(EpisodeFourManager.ActivateForMoonZadaraviv), nameof(EpisodeFourManager.DisableForMoonZadaraviv),
+            nameof(EpisodeFourManager.ActivateForMoonZoze), nameof(EpisodeFourManager.DisableForMoonZoze),
+            nameof(EpisodeFourManager.ActivateForZozeTrueEnding), nameof(EpisodeFourManager.DisableForZozeTrueEnding),
+            nameof(EpisodeFourManager.DoNotPullLeverLight),
+        },
     };
 
     private static readonly Type[] Checked =
@@ -30,6 +39,8 @@ public class HubContentTests
         typeof(ZozeEpisodeOneItem), typeof(ColorMatChanger), typeof(EpisodeThreeManager), typeof(EpisodeThreeButtonItem),
         typeof(MaterialManagerEp03), typeof(ZozeEpisodeThreeItem), typeof(ZozeSoundMachineEpisode3), typeof(GravControlsManager),
         typeof(VerivuSoundMachine),
+        typeof(EpisodeFourManager), typeof(ZozeSoundMachineEpisode4), typeof(ZozeEpisodeFourItem),
+        typeof(EpisodeFourButtonItem), typeof(ElevatorWallManagerEp04), typeof(SpaceHelmetManager),
     };
 
     public static TheoryData<string> Scenes()
@@ -58,7 +69,8 @@ public class HubContentTests
                 else if (value is IList list && (list.Count == 0 || list.Cast<object?>().Any(e => e == null || e is EngineObject o && !o)))
                 {
                     // Clip tables hold empty entries where a line is not written yet.
-                    if (field.Name is not (nameof(PresidentSoundMachine.PresidentClips))) missing.Add(label + " (empty or with gaps)");
+                    if (field.Name is not (nameof(PresidentSoundMachine.PresidentClips) or nameof(ZozeSoundMachineEpisode4.ZozeClips)))
+                        missing.Add(label + " (empty or with gaps)");
                 }
             }
         }
@@ -127,10 +139,13 @@ public class HubContentTests
         }
     }
 
+    private static readonly IReadOnlyDictionary<int, IReadOnlyList<VoiceLine>>[] Tables =
+        { VoiceLines.President, VoiceLines.Verivu, VoiceLines.Bridges, VoiceLines.Zoze, VoiceLines.ZozeBridges };
+
     public static TheoryData<int, string, string, float> Lines()
     {
         var data = new TheoryData<int, string, string, float>();
-        foreach (var table in new[] { VoiceLines.President, VoiceLines.Verivu, VoiceLines.Bridges, VoiceLines.Zoze })
+        foreach (var table in Tables)
         foreach (var (episode, lines) in table)
         foreach (var line in lines)
             data.Add(episode, line.ClipName, line.Line, line.Length);
@@ -172,7 +187,7 @@ public class HubContentTests
     [Fact]
     public void Clip_names_are_unique_and_every_index_shared_code_asks_for_is_there()
     {
-        var all = new[] { VoiceLines.President, VoiceLines.Verivu, VoiceLines.Bridges, VoiceLines.Zoze }.SelectMany(t => t.Values).SelectMany(l => l)
+        var all = Tables.SelectMany(t => t.Values).SelectMany(l => l)
             .Select(l => l.ClipName).Concat(VoiceLines.Announcer.Values.Select(l => l.ClipName)).ToList();
         Assert.Equal(all.Count, all.Distinct().Count());
 
@@ -181,7 +196,7 @@ public class HubContentTests
             [1] = Enumerable.Range(0, 101).ToArray(),
             [2] = new[] { 50 },
             [3] = new[] { 5, 10, 20, 22, 26, 28, 29, 31, 38, 44, 47, 48, 49, 50 },
-            [4] = new[] { 50 },
+            [4] = new[] { 0, 50, EpisodeFourManager.CreditsLine },
         };
         foreach (var (episode, indices) in asked)
         {
@@ -189,6 +204,9 @@ public class HubContentTests
             Assert.All(indices, i => Assert.True(i < table.Length && table[i] != null, $"episode {episode} line {i}"));
         }
 
+        var zoze = ClipTables.Zoze(4);
+        Assert.All(new[] { 0, EpisodeFourManager.CreditsLine }, i => Assert.True(i < zoze.Length && zoze[i] != null, $"Zoze's line {i}"));
+        Assert.NotEmpty(ClipTables.ZozeBridges(4));
         Assert.All(new[] { 2, 3, 4 }, e => Assert.NotEmpty(ClipTables.Verivu(e)));
         Assert.NotNull(ClipTables.Zoze(1).Single());
         Assert.All(Enumerable.Range(1, 4), e => Assert.NotEmpty(ClipTables.Bridges(e)));

@@ -215,6 +215,8 @@ public class PartyShowTests : IDisposable
             _rig.WithStory(state);
             CastRig.Episode<EpisodeFourManager>();
         });
+        // The director restores its checkpoint at start-up; the party then runs in the state under test.
+        _rig.Story!.CurrentGameState = (GameStateManager.GameState)state;
 
         Play(PartyState.Finished);
         _rig.RunFor(1.1f);

@@ -81,6 +81,40 @@ public class GameMenuMainTests
         Assert.False(scene.Menu.IsGameMenuActive());
     }
 
+    /// <summary>A flip plays its whole second; from the old page going to the new one coming a written sheet lies on the board.</summary>
+    [Theory]
+    [InlineData(GameMenuType.Settings, "FlipPage")]
+    [InlineData(GameMenuType.MainMenu, "FlipPageBack")]
+    public void A_page_change_never_shows_an_empty_board(GameMenuType to, string flip)
+    {
+        using var scene = new MenuScene();
+        scene.Open();
+        if (to == GameMenuType.MainMenu)
+        {
+            scene.Menu.LoadGameMenu(GameMenuType.Settings);
+            scene.Host.RunFor(1.1f);
+        }
+
+        scene.Menu.LoadGameMenu(to);
+        var pages = new[] { scene.Menu.MainPage!, scene.Menu.Settings! };
+        var sheet = scene.Menu.Transform.Find("UnderSheet")!.SceneObject;
+        var hinge = scene.Menu.Transform.Find("PageHinge")!;
+        var turned = new List<float>();
+        for (var frame = 0; frame < 80; frame++)
+        {
+            scene.Host.Step();
+            var state = scene.Menu.MyAnimator!.StateOfLayer(0);
+            if (frame < 70) Assert.True(state.IsName(flip), $"still turning the page at frame {frame}");
+            Assert.True(pages.Any(p => p.ActiveSelf) || sheet.ActiveSelf, $"the board is empty at frame {frame}");
+            if (hinge.SceneObject.ActiveSelf) turned.Add(Rotation.ToEuler(hinge.LocalRotation).X);
+        }
+
+        Assert.True(scene.Menu.MyAnimator!.StateOfLayer(0).IsName("DefaultPage"));
+        Assert.True(pages[to == GameMenuType.MainMenu ? 0 : 1].ActiveSelf);
+        Assert.False(sheet.ActiveSelf || hinge.SceneObject.ActiveSelf);
+        Assert.True(turned.Count > 20, $"{turned.Count} frames of the turning sheet");
+    }
+
     [Fact]
     public void BackOnTheMainPageCloses()
     {

@@ -89,32 +89,72 @@ public class DesktopPersistenceTests : PlatformTestBase
         Assert.Equal(new byte[] { 2 }, Value<CloudBlob>(restarted, cb => restarted.LoadCloudBlob("b", "k", cb)).Data);
     }
 
-    [Fact]
-    public void A_corrupt_database_is_logged_left_untouched_and_the_session_goes_on_in_memory()
+    /// <summary>Bytes of a database the platform wrote and closed, with everything after the file header spoiled.</summary>
+    private byte[] DatabaseWithOnlyItsHeaderLeft()
+    {
+        var folder = NewFolder();
+        using (var platform = Open(folder, Game))
+            Value<CloudSaveResult>(platform, cb => platform.SaveCloudBlob("b", "k", new byte[] { 9 }, 0, "", cb));
+        var bytes = File.ReadAllBytes(Path.Combine(folder, DesktopOnlinePlatform.DatabaseFileName));
+        Assert.Equal("SQLite format 3\0", System.Text.Encoding.ASCII.GetString(bytes, 0, 16));
+        for (var i = 100; i < bytes.Length; i++) bytes[i] = (byte)(i * 31);
+        return bytes;
+    }
+
+    public static TheoryData<string> DamagedDatabases => new() { "garbage", "header only", "garbage with a log" };
+
+    [Theory]
+    [MemberData(nameof(DamagedDatabases))]
+    public void A_damaged_database_is_kept_aside_byte_for_byte_and_the_session_saves_in_a_fresh_one(string damage)
     {
         var folder = NewFolder();
         var path = Path.Combine(folder, DesktopOnlinePlatform.DatabaseFileName);
-        var garbage = Enumerable.Range(0, 8192).Select(i => (byte)(i * 31)).ToArray();
-        File.WriteAllBytes(path, garbage);
+        var damaged = damage == "header only"
+            ? DatabaseWithOnlyItsHeaderLeft()
+            : Enumerable.Range(0, 8192).Select(i => (byte)(i * 31)).ToArray();
+        File.WriteAllBytes(path, damaged);
+        var log = new byte[] { 1, 2, 3 };
+        if (damage == "garbage with a log") File.WriteAllBytes(path + "-wal", log);
         var sink = new CapturingLogSink();
         Log.AddSink(sink);
         try
         {
             using var platform = Open(folder, Game);
 
-            Assert.False(platform.IsPersistent);
-            Assert.Single(sink.Errors, e => e.Message.Contains("cannot open the database", StringComparison.Ordinal));
+            Assert.True(platform.IsPersistent);
             Value<CloudSaveResult>(platform, cb => platform.SaveCloudBlob("b", "k", new byte[] { 1 }, 0, "", cb));
-            Assert.Equal(new byte[] { 1 }, Value<CloudBlob>(platform, cb => platform.LoadCloudBlob("b", "k", cb)).Data);
-            Assert.Equal(4, Value<LeaderboardPage>(platform, cb =>
-                platform.GetLeaderboardEntries("bat_zonky_bats", 10, LeaderboardFilter.None, LeaderboardStart.Top, cb)).TotalCount);
+            var message = Assert.Single(sink.Errors).Message;
+            var aside = Directory.GetFiles(folder, DesktopOnlinePlatform.DatabaseFileName + ".damaged-*")
+                .Single(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
+            Assert.Contains(path, message, StringComparison.Ordinal);
+            Assert.Contains(aside, message, StringComparison.Ordinal);
+            Assert.Equal(damaged, File.ReadAllBytes(aside));
+            if (damage == "garbage with a log") Assert.Equal(log, File.ReadAllBytes(aside + "-wal"));
         }
         finally
         {
             Log.RemoveSink(sink);
         }
 
-        Assert.Equal(garbage, File.ReadAllBytes(path));
+        using var next = Open(folder, Game);
+        Assert.True(next.IsPersistent);
+        Assert.Equal(new byte[] { 1 }, Value<CloudBlob>(next, cb => next.LoadCloudBlob("b", "k", cb)).Data);
+    }
+
+    [Fact]
+    public void Two_damaged_databases_in_one_second_are_both_kept()
+    {
+        var folder = NewFolder();
+        var path = Path.Combine(folder, DesktopOnlinePlatform.DatabaseFileName);
+        foreach (var fill in new byte[] { 7, 8 })
+        {
+            File.WriteAllBytes(path, Enumerable.Repeat(fill, 4096).ToArray());
+            Open(folder, Game).Dispose();
+        }
+
+        var kept = Directory.GetFiles(folder, DesktopOnlinePlatform.DatabaseFileName + ".damaged-*").Select(File.ReadAllBytes)
+            .Select(b => b[0]).Order();
+        Assert.Equal(new byte[] { 7, 8 }, kept);
     }
 
     [Fact]

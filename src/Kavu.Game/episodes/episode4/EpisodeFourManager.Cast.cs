@@ -2,12 +2,9 @@ using Kavu.Engine;
 
 namespace Kavu.Game;
 
-/// <summary>What the shared cast calls on episode 4's controller; each call is recorded in <see cref="CastCalls"/>.</summary>
+/// <summary>What the shared cast calls on episode 4's director; each call is recorded in <see cref="CastCalls"/>.</summary>
 public partial class EpisodeFourManager
 {
-    /// <summary>The roof point where the robot is put back.</summary>
-    public Transform? ItemFallDownRespawnRoof;
-
     public List<string> CastCalls { get; } = new();
 
     public void OnGrabDurazAdi() => CastCalls.Add(nameof(OnGrabDurazAdi));
@@ -15,12 +12,6 @@ public partial class EpisodeFourManager
     public void OnGrabDurazAdiPuzzle() => CastCalls.Add(nameof(OnGrabDurazAdiPuzzle));
 
     public void OnDurazAdiLost() => CastCalls.Add(nameof(OnDurazAdiLost));
-
-    public void SaveDurazAdiLost()
-    {
-        CastCalls.Add(nameof(SaveDurazAdiLost));
-        LostRobotRecord.Mark(4);
-    }
 
     public void OnZozeIntoLoadingStation()
     {

@@ -3,19 +3,32 @@ namespace Kavu.Game;
 /// <summary>What the shared items and devices call in episode 4; each call is written down.</summary>
 public partial class EpisodeFourManager
 {
-    public readonly List<string> DeviceCalls = new();
+    public List<string> DeviceCalls { get; } = new();
 
-    public readonly List<FoodItem.FoodItemType> EatenFood = new();
+    /// <summary>Food eaten in this run, in order, twice if eaten twice; the finish turns it into the record's flags.</summary>
+    public List<FoodItem.FoodItemType> EatenFood => _eatenFood;
 
     public override void EatFoodItem(FoodItem.FoodItemType food)
     {
-        EatenFood.Add(food);
+        _eatenFood.Add(food);
         DeviceCalls.Add("EatFoodItem " + food);
     }
 
-    public void StartParty() => DeviceCalls.Add(nameof(StartParty));
+    /// <summary>The party begins: on Zoze's side the shutters close; the light starts its party colours where it stands.</summary>
+    public void StartParty()
+    {
+        DeviceCalls.Add(nameof(StartParty));
+        if (MyChoice == GameStateManager.ChoiceState.Zoze) CloseShutters();
+        _currentShuttersState = ShuttersState.PartyStart;
+    }
 
-    public void StopParty() => DeviceCalls.Add(nameof(StopParty));
+    /// <summary>The party's clean-up: on Zoze's side the shutters open; the light leaves its party colours.</summary>
+    public void StopParty()
+    {
+        DeviceCalls.Add(nameof(StopParty));
+        if (MyChoice == GameStateManager.ChoiceState.Zoze) OpenShutters();
+        _currentShuttersState = ShuttersState.PartyEnd;
+    }
 
     public void PartySuccess() => DeviceCalls.Add(nameof(PartySuccess));
 

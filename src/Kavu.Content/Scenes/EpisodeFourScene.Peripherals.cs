@@ -1,0 +1,103 @@
+using System.Numerics;
+using Kavu.Content.Cast.Devices;
+using Kavu.Engine;
+using Kavu.Game;
+using Tav.VR.Utils;
+
+namespace Kavu.Content.Scenes;
+
+public static partial class EpisodeFourScene
+{
+    public const string HelmetViewName = "HelmetView";
+
+    public static readonly Color MoonAmbient = new(0.45f, 0.45f, 0.5f);
+
+    /// <summary>Skies, lamps and gravity, the helmet's view and speakers, the choice's props and the managers of later phases.</summary>
+    private static void BuildPeripherals(EpisodeFourManager director, HmdCameraRig rig, Transform?[] sets)
+    {
+        director.DefaultGravityValue = new Vector3(0f, -9.81f, 0f);
+        director.ItemFallDownRespawnRoof = SceneKit.Empty("RoofRespawn", sets[CabinSetIndex], new Vector3(0f, 2.4f, 0.9f)).Transform;
+        director.StartSkyBox = Sky("StartSky", Color.Black, Color.Black);
+        director.PuzzleSkyBox = Sky("PuzzleSky", new Color(0.01f, 0.015f, 0.05f), new Color(0.05f, 0.07f, 0.16f));
+        director.MoonSkyBox = Sky("MoonSky", new Color(0.01f, 0.01f, 0.03f), new Color(0.3f, 0.3f, 0.33f));
+        director.MoonAmbientColor = MoonAmbient;
+        SceneLighting.Skybox = director.PuzzleSkyBox;
+
+        director.ActivateAfterChoice = new Transform?[] { CabinLamps(sets[CabinSetIndex]!) };
+        var choiceLight = SceneKit.Empty("ChoiceLight", null, new Vector3(0f, 2.6f, 1.2f));
+        var light = choiceLight.AddComponent<Light>();
+        light.Type = Light.LightKind.Point;
+        light.Color = new Color(0.6f, 0.7f, 1f);
+        light.Intensity = 0.6f;
+        light.Range = 5f;
+        director.DisableAfterChoice = new Transform?[] { choiceLight.Transform };
+
+        director.MySpaceHelmetManager = HelmetManager(rig);
+        director.MyMaterialManager = new SceneObject("MaterialManagerEp04").AddComponent<MaterialManagerEp04>();
+        director.MyCreditsManager = new SceneObject("CreditsManager").AddComponent<CreditsManager>();
+        director.MyDescentManager = new SceneObject("DescentEventManager").AddComponent<DescentEventManager>();
+        director.SwitchToGrumpyScript = new SceneObject("SwitchToGrumpy").AddComponent<SwitchToGrumpy>();
+        BuildChoiceProps(director, sets[3]!);
+    }
+
+    /// <summary>Two lamps under the ceiling and the lights they give, which come on with the rebuilt cabin.</summary>
+    private static Transform CabinLamps(Transform cabin)
+    {
+        var lamps = new SceneObject("CabinLamps");
+        foreach (var x in new[] { -0.95f, 0.95f })
+        {
+            var fixture = SceneKit.Box("CabinLampFixture", cabin, new Vector3(x, CabinHeight - 0.02f, 1.1f), new Vector3(0.5f, 0.04f, 0.2f),
+                new Color(1f, 0.95f, 0.85f));
+            SceneKit.Paint(fixture, new Color(1f, 0.95f, 0.85f)).SetFloat(Sandbox.SceneRendererProperties.EmissiveIntensity, 1f);
+            var go = SceneKit.Empty("CabinLamp", lamps.Transform, new Vector3(x, CabinHeight - 0.25f, 1.1f));
+            var lamp = go.AddComponent<Light>();
+            lamp.Type = Light.LightKind.Point;
+            lamp.Color = new Color(1f, 0.93f, 0.82f);
+            lamp.Intensity = 0.8f;
+            lamp.Range = 4f;
+        }
+
+        return lamps.Transform;
+    }
+
+    /// <summary>The helmet the player wears from the rebuild on: a visor rim at the edge of the view and its two speakers.</summary>
+    private static SpaceHelmetManager HelmetManager(HmdCameraRig rig)
+    {
+        var eyes = rig.SceneObject.GetComponentInChildren<HmdScreenFade>(true)!.Transform;
+        var helmet = new SceneObject("SpaceHelmetManager").AddComponent<SpaceHelmetManager>();
+        var view = SceneKit.Empty(HelmetViewName, eyes, Vector3.Zero);
+        var rim = new Color(0.06f, 0.06f, 0.07f);
+        SceneKit.Box("VisorTop", view.Transform, new Vector3(0f, 0.205f, 0.3f), new Vector3(0.9f, 0.05f, 0.01f), rim);
+        SceneKit.Box("VisorBottom", view.Transform, new Vector3(0f, -0.205f, 0.3f), new Vector3(0.9f, 0.05f, 0.01f), rim);
+        foreach (var box in view.GetComponentsInChildren<Collider>(true)) EngineObject.Destroy(box);
+        helmet.SpaceHelmetCamera = view.Transform;
+        helmet.BromHelmetAudioSource = SceneKit.Source(SceneKit.Empty("BromHelmetSpeaker", eyes, new Vector3(-0.1f, 0f, 0f)), spatial: false);
+        helmet.ZozeHelmetAudioSource = SceneKit.Source(SceneKit.Empty("ZozeHelmetSpeaker", eyes, new Vector3(0.1f, 0f, 0f)), spatial: false);
+        return helmet;
+    }
+
+    /// <summary>The choice's props: the helmet box that flies off and the President's helmet, hidden until the choice.</summary>
+    private static void BuildChoiceProps(EpisodeFourManager director, Transform choice)
+    {
+        var box = SceneKit.Box("DivingHelmetBox", choice, new Vector3(0.9f, 1.3f, 2.2f), new Vector3(0.5f, 0.4f, 0.5f), new Color(0.3f, 0.35f, 0.3f));
+        director.DivingHelmetBoxAnimator = DeviceAnimators.On(box, DeviceAnimators.Triggers("DivingHelmetBox", "OpenBox"));
+        director.DivingHelmetBoxMove = box.AddComponent<EasyMoveRotate>();
+        director.DivingHelmetBoxMove.dest = new[]
+        {
+            SceneKit.Empty("DivingHelmetBoxAway", choice, new Vector3(4f, 3f, 12f)),
+            SceneKit.Empty("DivingHelmetBoxOpen", choice, new Vector3(0.9f, 1.5f, 2.2f)),
+        };
+        director.DivingHelmetBoxMove.speed = 1f;
+
+        var helmet = SceneKit.Box("SpaceHelmet", null, new Vector3(-0.5f, 1.6f, 1.4f), new Vector3(0.3f, 0.3f, 0.3f), new Color(0.9f, 0.9f, 0.92f),
+            PrimitiveShape.Sphere);
+        SceneKit.Box("SpaceHelmetVisor", helmet.Transform, new Vector3(0f, 0f, -0.35f), new Vector3(0.7f, 0.5f, 0.4f), new Color(0.2f, 0.3f, 0.4f),
+            PrimitiveShape.Sphere);
+        helmet.Layer = GameLayers.Interactable;
+        var item = helmet.AddComponent<HelmItem>();
+        item.Type = VRInteractiveItem.InteractType.Inactive;
+        item.ItemAudioSource = SceneKit.Source(helmet);
+        director.SpaceHelmet = item;
+        helmet.SetActive(false);
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Kavu.Content.Episode4;
+using Kavu.Content.Sandbox;
+using Kavu.Content.Voice;
+using Kavu.Engine;
+using Kavu.Game;
+
+namespace Kavu.Content.Scenes;
+
+/// <summary>
+/// Episode 4's scene: the elevator cabin adrift in space, with its console, the robot in its loading station, the
+/// motor, the compressor, the trash chute, the roof with the party, Zoze's screen and three windows with shutters;
+/// the director, the three voices and the wall-rebuild manager; the sets of the flashbacks and the choice, which the
+/// story fills and shows. The cabin floor's centre is the origin and the player stands on it facing the console.
+/// </summary>
+public static partial class EpisodeFourScene
+{
+    public const string Name = "ZKR_Episode04";
+    public const string DirectorName = "EpisodeFourManager";
+    public const string CabinSetName = "CabinSet";
+
+    private static readonly Color Hull = new(0.42f, 0.45f, 0.5f);
+    private static readonly Color HullDark = new(0.22f, 0.24f, 0.28f);
+    private static readonly Color Trim = new(0.65f, 0.68f, 0.72f);
+    private static readonly Color Label = new(0.92f, 0.95f, 1f);
+
+    public static void Build()
+    {
+        GameLayers.Apply();
+        SceneLighting.AmbientLight = new Color(0.3f, 0.31f, 0.36f);
+        new SceneObject("LanguageTextsDictionary").AddComponent<LanguageTextsDictionary>();
+        var director = new SceneObject(DirectorName).AddComponent<EpisodeFourManager>();
+        var rig = SceneKit.Player(Vector3.Zero);
+        BuildSpace();
+        BuildGround();
+        var sets = BuildSets();
+        var cabin = sets[CabinSetIndex]!;
+        var walls = BuildCabin(cabin);
+        var voices = BuildVoices(director);
+        BuildCast(director, cabin, walls, voices);
+        BuildConsole(director, cabin);
+        BuildPeripherals(director, rig, sets);
+        director.Flashbacks = sets;
+    }
+
+    private const int CabinSetIndex = EpisodeFourManager.CabinSetIndex;
+
+    /// <summary>The three flashbacks, the choice and the cabin: each set switched off until the story shows it.</summary>
+    private static Transform?[] BuildSets()
+    {
+        var root = new SceneObject("Flashbacks");
+        var names = new[] { "FirstFlashback", "SecondFlashback", "ThirdFlashback", "ChoiceSet", CabinSetName };
+        return names.Select(n => (Transform?)SceneKit.Empty(n, root.Transform, Vector3.Zero).Transform).ToArray();
+    }
+
+    /// <summary>
+    /// What the player stands on while the cabin is away in the flashbacks: unseen, but the pointer aims at it when
+    /// it finds nothing nearer, so that the clipboard answers in the dark as it does in the cabin.
+    /// </summary>
+    private static void BuildGround()
+    {
+        var ground = new SceneObject("Ground") { Layer = GameLayers.Floor };
+        var collider = ground.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(8f, 0.1f, 8f);
+        collider.Center = new Vector3(0f, -0.05f, 0.6f);
+    }
+
+    /// <summary>Deep space outside the windows: a gradient sky, far stars and the moon ahead.</summary>
+    private static void BuildSpace()
+    {
+        var space = new SceneObject("Space");
+        var moon = SceneKit.Box("Moon", space.Transform, new Vector3(14f, 6f, 60f), new Vector3(18f, 18f, 18f),
+            new Color(0.75f, 0.75f, 0.72f), PrimitiveShape.Sphere);
+        EngineObject.Destroy(moon.GetComponent<Collider>()!);
+        SceneKit.Paint(moon, new Color(0.75f, 0.75f, 0.72f)).SetFloat(SceneRendererProperties.EmissiveIntensity, 0.35f);
+        var random = new Random(4);
+        for (var i = 0; i < 40; i++)
+        {
+            var direction = Vector3.Normalize(new Vector3(random.NextSingle() * 2f - 1f, random.NextSingle() * 1.4f - 0.4f,
+                random.NextSingle() * 2f - 1f));
+            var star = Primitives.CreateObject(PrimitiveShape.Sphere, "Star");
+            star.Transform.SetParent(space.Transform, false);
+            star.Transform.LocalPosition = direction * 45f;
+            star.Transform.LocalScale = Vector3.One * 0.15f;
+            var material = SceneKit.Material("Star", new Color(0.95f, 0.95f, 1f), 2f);
+            star.GetComponent<MeshRenderer>()!.SharedMaterial = material;
+        }
+    }
+
+    private static Material Sky(string name, Color top, Color bottom)
+    {
+        var sky = new Material("Skybox/Gradient", name);
+        sky.SetColor(SceneRendererProperties.SkyTop, top);
+        sky.SetColor(SceneRendererProperties.SkyBottom, bottom);
+        return sky;
+    }
+
+    private static (ZozeSoundMachineEpisode4 Zoze, VerivuSoundMachine Verivu) BuildVoices(EpisodeFourManager director)
+    {
+        var speaker = SceneKit.Box("PresidentSpeaker", null, new Vector3(-0.6f, 2.95f, 1.9f), new Vector3(0.25f, 0.06f, 0.25f), HullDark);
+        var president = speaker.AddComponent<PresidentSoundMachine>();
+        president.DefaultSource = SceneKit.Source(speaker);
+        president.PresidentClips = ClipTables.President(EpisodeFourManager.EpisodeId);
+        president.BridgeSoundsClips = ClipTables.Bridges(EpisodeFourManager.EpisodeId);
+
+        var zoze = new SceneObject("ZozeSoundMachine");
+        zoze.Transform.Position = new Vector3(1.35f, 2f, 2.5f);
+        var machine = zoze.AddComponent<ZozeSoundMachineEpisode4>();
+        machine.DefaultSource = SceneKit.Source(zoze);
+        machine.ZozeClips = ClipTables.Zoze(EpisodeFourManager.EpisodeId);
+        machine.BridgeSoundsClips = ClipTables.ZozeBridges(EpisodeFourManager.EpisodeId);
+
+        var verivu = new SceneObject("VerivuSoundMachine");
+        verivu.Transform.Position = new Vector3(1.2f, 2.5f, -0.9f);
+        var antagonist = verivu.AddComponent<VerivuSoundMachine>();
+        antagonist.MyAudioSource = SceneKit.Source(verivu);
+        antagonist.VerivuClips = ClipTables.Verivu(EpisodeFourManager.EpisodeId);
+        director.SpaceMixerGroup = "Space";
+        return (machine, antagonist);
+    }
+}

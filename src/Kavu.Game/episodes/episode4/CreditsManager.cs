@@ -1,0 +1,11 @@
+using Kavu.Engine;
+
+namespace Kavu.Game;
+
+/// <summary>The end credits of the two endings.</summary>
+public class CreditsManager : Behaviour
+{
+    public bool ZadaravivCreditsActive { get; private set; }
+
+    public void ActivateZadaravivCredits() => ZadaravivCreditsActive = true;
+}

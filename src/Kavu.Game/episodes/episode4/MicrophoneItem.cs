@@ -1,0 +1,8 @@
+using Tav.VR.Utils;
+
+namespace Kavu.Game;
+
+/// <summary>The microphone lowered from the roof in Zoze's ending, to wake the clones.</summary>
+public class MicrophoneItem : VRInteractiveItem
+{
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Kavu.Content;
+using Kavu.Content.Scenes;
+using Kavu.Engine;
+using Kavu.Game;
+using Kavu.Platform.Vr;
+using static Kavu.Game.EpisodeFourButtonItem;
+
+namespace Kavu.Desktop.Tests;
+
+/// <summary>
+/// In the window of the debug build a player starts episode 4 from the hub: the cabin opens in black, and the
+/// clipboard's next checkpoint, clicked twice without seeing it, brings the rebuilt cabin at 78 with its console
+/// glowing. There a left click on the shutter control closes the shutters over the windows and lights the closed
+/// arrow; a second click opens them again. The road is played headless through the desktop controls first, which
+/// checks it and writes it down as the window's input script.
+/// </summary>
+public class EpisodeFourScreenshotTests : IDisposable
+{
+    private const int Width = DesktopPlayer.Width;
+    private const int Height = DesktopPlayer.Height;
+    private readonly string _folder = Directory.CreateTempSubdirectory("kavu-episode4-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    /// <summary>What the window shows where, taken from the headless run's camera, which the window's run repeats.</summary>
+    private sealed record Places(Vector2 Window, Vector2 ClosedArrow, Vector2 OpenArrow, Vector2[] Caps);
+
+    // The shutter's brown, lit or shaded: red ahead of green ahead of blue.
+    private static bool Shutter(Raylib_cs.Color c) => c.R > 50 && c.R > c.G * 1.15f && c.G > c.B * 1.3f;
+
+    // Deep space: dark, with blue at least as strong as red.
+    private static bool Space(Raylib_cs.Color c) => c.R + c.G + c.B < 120 && c.B >= c.R;
+
+    // A lit amber arrow lamp.
+    private static bool LitArrow(Raylib_cs.Color c) => c.R > 200 && c.G > 150;
+
+    private static bool Bright(Raylib_cs.Color c) => Math.Max(c.R, Math.Max(c.G, c.B)) > 170;
+
+    private static int Around(Screenshot shot, Vector2 at, int half, Func<Raylib_cs.Color, bool> test) =>
+        shot.Count((int)at.X - half, (int)at.Y - half, (int)at.X + half, (int)at.Y + half, test);
+
+    private Screenshot Shoot(InputRecorder recorder, int frames, string name)
+    {
+        var runFolder = Directory.CreateDirectory(Path.Combine(_folder, name)).FullName;
+        var script = recorder.Save(Path.Combine(runFolder, "input.txt"), frames);
+        var path = Path.Combine(runFolder, name + ".png");
+        var run = DesktopRun.Start("--debug", "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
+            "--save-dir", runFolder, "--input", script);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        return new Screenshot(path);
+    }
+
+    private static void ClickOn(DesktopPlayer player, string name, float after)
+    {
+        player.PointAt(name, keepInWindow: true);
+        player.ClickMouse();
+        player.Wait(after);
+    }
+
+    /// <summary>Opens the clipboard, asks for the next checkpoint on it and looks up again.</summary>
+    private static void NextCheckpointBlind(DesktopPlayer player)
+    {
+        var before = EpisodeFourManager.Instance;
+        player.Tap(Key.Escape);
+        player.Wait(0.6f);
+        ClickEntry(player, "Entry_NextCheckpoint", 1.8f);
+        ClickEntry(player, "Entry_NextCheckpointExecute", 0.1f);
+        player.Host.RunUntil(() => EpisodeFourManager.Instance != null && EpisodeFourManager.Instance != before, 6f, "the reloaded cabin");
+        player.Wait(0.3f);
+        LookDown(player, 0f);
+    }
+
+    /// <summary>Looks down at a clipboard entry, held low before the player, and clicks it.</summary>
+    private static void ClickEntry(DesktopPlayer player, string name, float after)
+    {
+        var toEntry = SceneObject.Find(name)!.Transform.Position - Camera.Main!.Transform.Position;
+        LookDown(player, MathF.Atan2(-toEntry.Y, new Vector2(toEntry.X, toEntry.Z).Length()) * Scalar.RadToDeg);
+        ClickOn(player, name, after);
+    }
+
+    /// <summary>Drags the view to look the given degrees down from level, the mouse kept inside the window.</summary>
+    private static void LookDown(DesktopPlayer player, float degrees)
+    {
+        var forward = Camera.Main!.Transform.Rotation;
+        var look = Rotation.Rotate(forward, Vector3.UnitZ);
+        var pitch = MathF.Atan2(-look.Y, new Vector2(look.X, look.Z).Length()) * Scalar.RadToDeg;
+        var pixels = MathF.Round((degrees - pitch) / DesktopControls.TurnDegreesPerPixel);
+        player.MouseAt(new Vector2(Width / 2f, pixels > 0f ? 40f : Height - 40f));
+        player.DragView(new Vector2(0f, pixels));
+        player.Wait(0.6f);
+    }
+
+    [DisplayFact]
+    public void The_rebuilt_cabin_glows_and_its_shutter_control_closes_and_opens_the_shutters()
+    {
+        InputRecorder recorder;
+        int cabinFrame, closedFrame, openFrame;
+        Places places;
+        using (var player = new DesktopPlayer(BootScene.Name, VrController.RTrackedRemote, GamePlatformContent.Create(), debug: true))
+        {
+            recorder = player.Record();
+            player.Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 8f,
+                "the hub taking button presses");
+            player.Wait(1f);
+            ClickOn(player, "EpisodeButton4", 1.5f);
+            ClickOn(player, "PlayEpisodeButton", 0.1f);
+            player.Host.RunUntil(() => Scenes.ActiveScene.Name == EpisodeFourScene.Name, 8f, "episode 4");
+            player.Wait(1f);
+            Assert.Equal(70, (int)GameStateManager.Instance!.CurrentGameState);
+            var fade = EngineObject.FindFirst<HmdScreenFade>()!;
+            Assert.True(fade.IsDrawing && fade.CurrentColor.A > 0.99f, "the intro covers the view");
+
+            NextCheckpointBlind(player);
+            NextCheckpointBlind(player);
+            player.Wait(EpisodeFourManager.FadeTime + 1f);
+            Assert.Equal(78, (int)GameStateManager.Instance.CurrentGameState);
+            Assert.False(EngineObject.FindFirst<HmdScreenFade>()!.IsDrawing);
+            cabinFrame = recorder.Frames;
+
+            var director = EpisodeFourManager.Instance!;
+            var arrows = director.ShutterArrowRenderers;
+            places = new Places(player.Project(new Vector3(0f, 1.95f, EpisodeFourScene.CabinFront)),
+                player.Project(arrows[0]!.Transform.Position), player.Project(arrows[1]!.Transform.Position),
+                director.EpisodeFourButtons.Where(b => b!.CurrentButtonState == ButtonState.Enabled)
+                    .Select(b => player.Project(b!.ButtonRenderer[0]!.Transform.Position)).ToArray());
+
+            ClickOn(player, EpisodeFourScene.ButtonName(Episode4ButtonType.ShutterDoors), 2.5f);
+            Assert.Equal(EpisodeFourManager.ShuttersState.Closed, director.CurrentShuttersState);
+            closedFrame = recorder.Frames;
+            ClickOn(player, EpisodeFourScene.ButtonName(Episode4ButtonType.ShutterDoors), 2.5f);
+            Assert.Equal(EpisodeFourManager.ShuttersState.Open, director.CurrentShuttersState);
+            openFrame = recorder.Frames;
+            Assert.Empty(player.Host.Log.Errors);
+        }
+
+        using (var cabin = Shoot(recorder, cabinFrame, "cabin"))
+        {
+            var lit = cabin.Count(0, 0, Width, Height, Bright);
+            Assert.True(lit > 500, $"{lit} bright pixels: the cabin is faded in");
+            Assert.True(Around(cabin, places.Window, 40, Space) > 3000, "space through the open front window");
+            Assert.All(places.Caps, cap => Assert.True(Around(cabin, cap, 6, Bright) > 10, $"an enabled control glows at {cap}"));
+            Assert.True(Around(cabin, places.OpenArrow, 5, LitArrow) > 30, "the open arrow is lit");
+            Assert.True(Around(cabin, places.ClosedArrow, 5, LitArrow) < 10, "the closed arrow is dark");
+        }
+
+        using (var closed = Shoot(recorder, closedFrame, "closed"))
+        {
+            Assert.True(Around(closed, places.Window, 40, Shutter) > 3000, "the front shutter covers the window");
+            Assert.True(Around(closed, places.ClosedArrow, 5, LitArrow) > 30, "the closed arrow is lit");
+            Assert.True(Around(closed, places.OpenArrow, 5, LitArrow) < 10, "the open arrow is dark");
+        }
+
+        using var open = Shoot(recorder, openFrame, "open");
+        Assert.True(Around(open, places.Window, 40, Space) > 3000, "space through the window again");
+        Assert.True(Around(open, places.OpenArrow, 5, LitArrow) > 30, "the open arrow is lit again");
+    }
+}

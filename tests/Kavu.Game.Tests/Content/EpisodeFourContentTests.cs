@@ -1,0 +1,138 @@
+using System.Numerics;
+using Kavu.Content;
+using Kavu.Content.Scenes;
+using Kavu.Engine;
+using Kavu.Platform;
+using Tav.VR.Utils;
+using static Kavu.Game.EpisodeFourButtonItem;
+
+namespace Kavu.Game.Tests.Content;
+
+/// <summary>Episode 4's scene from the build list holds what its director, its voices, its face and its controls expect.</summary>
+public class EpisodeFourContentTests : IDisposable
+{
+    private readonly PlatformHeadlessHost _platform = new(GameBuildList.Create(), GamePlatformContent.Create());
+
+    public EpisodeFourContentTests()
+    {
+        TextResources.ContentRoot = TextResources.DefaultContentRoot;
+        _platform.Host.LoadScene(EpisodeFourScene.Name);
+        _platform.Host.Step(2);
+    }
+
+    public void Dispose() => _platform.Dispose();
+
+    private static EpisodeFourManager Director => EpisodeFourManager.Instance!;
+
+    [Fact]
+    public void The_scene_keeps_its_name_and_place_and_holds_one_of_each_singleton()
+    {
+        var list = GameBuildList.Create();
+        Assert.Equal(EpisodeFourScene.Name, EpisodePlaceholderScene.Names[3]);
+        Assert.Equal(list.IndexOf(EpisodePlaceholderScene.Names[2]) + 1, list.IndexOf(EpisodeFourScene.Name));
+        foreach (var type in new[]
+                 {
+                     typeof(EpisodeFourManager), typeof(PresidentSoundMachine), typeof(ZozeSoundMachineEpisode4), typeof(VerivuSoundMachine),
+                     typeof(ElevatorWallManagerEp04), typeof(LanguageTextsDictionary), typeof(HmdCameraRig), typeof(Subtitles),
+                     typeof(ZozeEpisodeFourItem),
+                 })
+            Assert.True(EngineObject.FindAll<Component>(true).Count(c => c.GetType() == type) == 1, type.Name);
+        Assert.Empty(EngineObject.FindAll<PlaceholderEpisodeDirector>(true));
+        Assert.Empty(EngineObject.FindAll<PlaceholderStepButton>(true));
+        Assert.Empty(_platform.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void The_director_has_its_gravity_sets_and_the_cabins_controls()
+    {
+        Assert.Equal(new Vector3(0f, -9.81f, 0f), Director.DefaultGravityValue);
+        Assert.True(Director.Flashbacks.Length >= 5);
+        Assert.Equal(2, Director.ShutterArrowRenderers.Length);
+        var types = Director.EpisodeFourButtons.Select(b => b!.MyButtonType).ToList();
+        Assert.Equal(types.Count, types.Distinct().Count());
+        Assert.Subset(types.ToHashSet(), new HashSet<Episode4ButtonType>
+        {
+            Episode4ButtonType.MainStartButton, Episode4ButtonType.Trash, Episode4ButtonType.GarbageCompressor,
+            Episode4ButtonType.ShutterDoors, Episode4ButtonType.PartyLever, Episode4ButtonType.LoadingStation,
+            Episode4ButtonType.ExitButton,
+        });
+        // Before the story offers them the start button, the trash and the exit wait dark; the others are at hand.
+        Assert.All(Director.EpisodeFourButtons, b => Assert.Equal(
+            b!.MyButtonType is Episode4ButtonType.MainStartButton or Episode4ButtonType.Trash or Episode4ButtonType.ExitButton
+                ? ButtonState.Disabled
+                : ButtonState.Enabled, b.StartButtonState));
+        Assert.Equal(VRInteractiveItem.InteractType.OnlyCombine, Director.Engine!.Type);
+    }
+
+    [Fact]
+    public void Every_lit_part_of_the_controls_carries_the_light_and_tint_properties_in_its_own_material()
+    {
+        var renderers = Director.EpisodeFourButtons.SelectMany(b => b!.ButtonRenderer.Concat(b.ButtonRendererOff))
+            .Concat(Director.ShutterArrowRenderers).ToList();
+        Assert.All(renderers, r =>
+        {
+            var material = r!.SharedMaterial!;
+            foreach (var property in new[] { EmissiveIntensityProperty, BaseColorProperty, FresnelColorProperty })
+                Assert.True(material.HasProperty(property), $"{r.Name} lacks {property}");
+        });
+        Assert.Equal(renderers.Count, renderers.Select(r => r!.SharedMaterial).Distinct().Count());
+        Assert.All(Director.EpisodeFourButtons, b => Assert.NotNull(b!.ItemAudioSource));
+    }
+
+    [Fact]
+    public void Zozes_face_starts_in_the_robot_with_her_screen_unit_switched_off()
+    {
+        var zoze = Director.ZozeItem!;
+        Assert.Equal(ZozeEpisodeFourItem.Mood.DurazAdi, zoze.StartMood);
+        Assert.False(zoze.ZozeBase!.SceneObject.ActiveSelf);
+        Assert.NotNull(zoze.ZozeDefaultAudio);
+        Assert.Same(Director.DurazAdi!.MyZorovUvaScreenAnimator, zoze.MyDurazAdiAnimator);
+        Assert.Same(zoze, ZozeSoundMachineEpisode4.Instance!.ZozeItem);
+        Assert.NotSame(zoze.ZozeDefaultAudio, ZozeSoundMachineEpisode4.Instance.DefaultSource);
+        Assert.True(ZozeSoundMachineEpisode4.Instance.DefaultSource!.SceneObject.ActiveInHierarchy, "her voice plays in the dark intro");
+    }
+
+    public static TheoryData<string, string[], string[]> Animators => new()
+    {
+        { "screen", new[] { "Idle", "Speech", "Blink", "Smoke" }, new[] { ZozeEpisodeFourItem.IdleTag, ZozeEpisodeFourItem.SpeechTag, ZozeEpisodeFourItem.SmokeTag } },
+        { "smoke", new[] { "Smoke", "SmokeOff", "Neutral" }, Array.Empty<string>() },
+        { "button", new[] { EpisodeFourAnimators.ButtonFirstTrigger, EpisodeFourAnimators.ButtonPressTrigger, EpisodeFourAnimators.ButtonReleaseTrigger }, Array.Empty<string>() },
+        { "wall", new[] { "ShuttersOpen", "ShuttersClose", "ShuttersShake", "StopShake" }, Array.Empty<string>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Animators))]
+    public void Every_trigger_the_code_sets_is_taken_in_every_state_and_the_tags_are_there(string which, string[] triggers, string[] tags)
+    {
+        var controller = which switch
+        {
+            "screen" => EpisodeFourAnimators.ZozeScreen(),
+            "smoke" => EpisodeFourAnimators.ZozeSmoke(),
+            "button" => EpisodeFourAnimators.Button(),
+            _ => EpisodeFourAnimators.Wall(),
+        };
+        foreach (var trigger in triggers)
+        {
+            var layer = controller.Layers.Single(l => TakenAnywhere(l, trigger) || l.States.Any(s => s.Transitions.Any(t => On(t, trigger))));
+            Assert.All(layer.States, state => Assert.True(
+                state.Transitions.Any(t => On(t, trigger)) || TakenAnywhere(layer, trigger), $"{state.Name} keeps {trigger} waiting"));
+        }
+
+        Assert.All(tags, tag => Assert.Contains(controller.Layers[0].States, s => s.Tag == tag));
+        if (which == "screen") Assert.Contains(controller.Parameters, p => p.Name == ZozeEpisodeFourItem.StateParameter);
+    }
+
+    private static bool On(AnimatorTransition transition, string trigger) => transition.Conditions.Any(c => c.Parameter == trigger);
+
+    private static bool TakenAnywhere(AnimatorLayer layer, string trigger) =>
+        layer.AnyStateTransitions.Any(t => On(t, trigger) && t.CanTransitionToSelf);
+
+    [Fact]
+    public void The_robots_screen_takes_zozes_speech_and_idle_and_has_her_speech_state()
+    {
+        var screen = Director.DurazAdi!.MyZorovUvaScreenAnimator!.RuntimeAnimatorController!;
+        Assert.Contains(screen.Parameters, p => p.Name == ZozeEpisodeFourItem.RobotSpeechTrigger);
+        Assert.Contains(screen.Parameters, p => p.Name == ZozeEpisodeFourItem.RobotIdleTrigger);
+        Assert.Contains(screen.Layers[0].States, s => s.Name == ZozeEpisodeFourItem.RobotSpeechState);
+    }
+}
