@@ -33,6 +33,7 @@ public static partial class EpisodeOneScene
         BuildShaft(one);
         var cabin = BuildCabin(one);
         BuildLighting(one, cabin);
+        BuildWelding(one, cabin);
         BuildConsole(one, cabin);
         BuildPresident(cabin);
         BuildCast(one, cabin);

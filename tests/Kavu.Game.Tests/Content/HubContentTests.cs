@@ -20,6 +20,11 @@ public class HubContentTests
         // The walls come with the wall puzzle.
         [typeof(ElevatorWallManager)] = new[] { nameof(ElevatorWallManager.ElevatorWalls) },
         [typeof(EpisodeThreeButtonItem)] = new[] { nameof(EpisodeThreeButtonItem.FirstAnimatorTrigger) },
+        // Only the cover shakes; the launch's lights are not read.
+        [typeof(EpisodeOneButtonItem)] = new[] { nameof(EpisodeOneButtonItem.ShakeAnimatorTrigger) },
+        [typeof(LaunchEventManager)] = new[] { nameof(LaunchEventManager.Lights) },
+        // Moved sky objects belong to the episodes that move them.
+        [typeof(MoveCloudRingsManager)] = new[] { nameof(MoveCloudRingsManager.SkyboxObject) },
         // The boss fight's, the moon's and the endings' sets come with those parts of the story; the lever light is not read.
         [typeof(EpisodeFourManager)] = new[]
         {
@@ -29,6 +34,12 @@ public class HubContentTests
             nameof(EpisodeFourManager.ActivateForZozeTrueEnding), nameof(EpisodeFourManager.DisableForZozeTrueEnding),
             nameof(EpisodeFourManager.DoNotPullLeverLight),
         },
+    };
+
+    /// <summary>Tables whose empty entries mean something: a launch step in which that engine stays silent.</summary>
+    private static readonly Dictionary<Type, string[]> Gapped = new()
+    {
+        [typeof(LaunchEventManager)] = new[] { nameof(LaunchEventManager.LeftAudioClips), nameof(LaunchEventManager.RightAudioClips) },
     };
 
     private static readonly Type[] Checked =
@@ -41,6 +52,7 @@ public class HubContentTests
         typeof(VerivuSoundMachine),
         typeof(EpisodeFourManager), typeof(ZozeSoundMachineEpisode4), typeof(ZozeEpisodeFourItem),
         typeof(EpisodeFourButtonItem), typeof(ElevatorWallManagerEp04), typeof(SpaceHelmetManager),
+        typeof(EpisodeOneButtonItem), typeof(AlarmSpeaker), typeof(WeldingGearItem), typeof(WeldingMaskItem), typeof(MoveCloudRingsManager),
     };
 
     public static TheoryData<string> Scenes()
@@ -66,7 +78,9 @@ public class HubContentTests
                 else if (value == null && (typeof(EngineObject).IsAssignableFrom(field.FieldType) || field.FieldType.IsArray || field.FieldType == typeof(string)))
                     missing.Add(label);
                 else if (value is string text && text.Length == 0) missing.Add(label);
-                else if (value is IList list && (list.Count == 0 || list.Cast<object?>().Any(e => e == null || e is EngineObject o && !o)))
+                else if (value is IList list && list.Count > 0 && Gapped.GetValueOrDefault(component.GetType(), Array.Empty<string>()).Contains(field.Name))
+                    continue;
+                else if (value is IList list2 && (list2.Count == 0 || list2.Cast<object?>().Any(e => e == null || e is EngineObject o && !o)))
                 {
                     // Clip tables hold empty entries where a line is not written yet.
                     if (field.Name is not (nameof(PresidentSoundMachine.PresidentClips) or nameof(ZozeSoundMachineEpisode4.ZozeClips)))
