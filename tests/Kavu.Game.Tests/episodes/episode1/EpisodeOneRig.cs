@@ -122,6 +122,10 @@ public sealed class EpisodeOneRig : IDisposable
         one.Roof = Mover("Roof", new Vector3(0f, 2.6f, 0f), new Vector3(0f, 6f, 0f));
         Inactive(one.Roof);
         one.Roof.Transform.Position = new Vector3(0f, 6f, 0f);
+        one.Roof.MyAudioSource = one.Roof.SceneObject.AddComponent<AudioSource>();
+        one.Roof.MyAudioSource.PlayAtStart = false;
+        one.RoofMoveClip = AudioClip.Create("roof_move", 3f);
+        one.RoofInstalledClip = AudioClip.Create("roof_installed", 1.2f);
         one.ItemFallDownRespawnStart = Point("RespawnStart", new Vector3(0f, 1f, 0.5f));
         one.ItemFallDownRespawnRoof = Point("RespawnRoof", new Vector3(0f, 1.2f, 0.5f));
         one.DestroyObjectsOnInstallFinshed = new SceneObject?[] { new("Rubble 1"), new("Rubble 2") };
