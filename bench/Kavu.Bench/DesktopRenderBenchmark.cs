@@ -9,58 +9,66 @@ using Raylib_cs;
 namespace Kavu.Bench;
 
 /// <summary>
-/// Frame time of the desktop renderer on the sandbox with 500 boxes, against a bare window-library loop that draws
-/// the same meshes at the same places. Needs a display (a virtual one will do).
+/// Frame time of the desktop renderer on the sandbox with 500 boxes, side by side with a bare window-library loop that
+/// draws the same picture on the same geometry (<see cref="SamePictureLoop"/>), in paired runs; then the boxes falling,
+/// and the old unlit comparison. Needs a display (a virtual one will do).
 /// </summary>
 public static class DesktopRenderBenchmark
 {
     private const int Boxes = 500;
     private const int WarmUp = 60;
     private const int Frames = 600;
-    private const int Width = 1280;
-    private const int Height = 720;
+    private const int Pairs = 3;
+    public const int Width = 1280;
+    public const int Height = 720;
+
+    public static bool HasDisplay()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OperatingSystem.IsLinux()) return true;
+        Console.WriteLine("desktop: no display; run under a virtual X server (Xvfb).");
+        return false;
+    }
 
     public static void Run()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
+        if (!HasDisplay()) return;
+        var picture = SamePictureLoop.Read(() => SandboxScene.Build(Boxes));
+        var ratios = new List<double>();
+        for (var pair = 1; pair <= Pairs; pair++)
         {
-            Console.WriteLine("desktop: no display; run under a virtual X server (Xvfb).");
-            return;
+            var (frames, draws) = RenderSandbox(frozen: true);
+            var bare = FrameStats.Of(picture.Run(Width, Height, WarmUp, Frames));
+            Report($"run {pair}: desktop renderer, sandbox with 500 boxes held still, whole frame", frames);
+            Report($"run {pair}: desktop renderer, the same, drawing only", draws);
+            Console.WriteLine($"run {pair}: bare Raylib loop drawing the same picture: {bare.Describe()}");
+            ratios.Add(frames.Median / bare.Median);
+            Console.WriteLine($"run {pair}: renderer against the same-picture loop: {ratios[^1]:0.00}x");
         }
 
-        var (frames, draws) = RenderSandbox(frozen: true);
-        Report("desktop renderer, sandbox with 500 boxes held still, whole frame", frames);
-        Report("desktop renderer, sandbox with 500 boxes held still, drawing only", draws);
-        (frames, _) = RenderSandbox(frozen: false);
-        Report("desktop, sandbox with 500 boxes falling and stacking, whole frame", frames);
-        Report("bare Raylib loop, the same 500 boxes", BareLoop());
+        Console.WriteLine($"renderer against the same-picture bare loop, 500 boxes: {FrameStats.MedianOf(ratios):0.00}x " +
+                          $"(median of {Pairs} paired runs: {string.Join(" / ", ratios.Select(r => r.ToString("0.00")))})");
+        var (falling, _) = RenderSandbox(frozen: false);
+        Report("desktop, sandbox with 500 boxes falling and stacking, whole frame", falling);
+        Console.WriteLine("bare Raylib loop, unlit library cubes without lights, fog, sky or text (NOT the same picture): " +
+                          FrameStats.Of(UnlitLoop()).Describe());
     }
 
     /// <summary>Held still, no physics step runs, so the figures are the renderer's alone.</summary>
-    private static (List<double> Frames, List<double> Draws) RenderSandbox(bool frozen)
+    private static (FrameStats Frames, FrameStats Draws) RenderSandbox(bool frozen)
     {
-        var folder = Directory.CreateTempSubdirectory("kavu-bench-").FullName;
-        try
-        {
-            Log.SetSinks();
-            var options = new DesktopOptions { FrameLimit = WarmUp + Frames, Width = Width, Height = Height, SaveFolder = folder };
-            var scenes = new BuildList().Add(SandboxScene.Name, () => SandboxScene.Build(Boxes));
-            using var host = new DesktopHost(options, scenes, OnlinePlatformContent.Empty);
-            if (frozen) host.AfterSceneLoaded = () => Time.TimeScale = 0f;
-            host.Run();
-            return (host.FrameTimes.Skip(WarmUp).ToList(), host.DrawTimes.Skip(WarmUp).ToList());
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        var scenes = new BuildList().Add(SandboxScene.Name, () => SandboxScene.Build(Boxes));
+        var host = WindowRun.Start(scenes, SandboxScene.Name, WarmUp + Frames,
+            frozen ? () => Time.TimeScale = 0f : null);
+        return (WindowRun.Frames(host, WarmUp), FrameStats.Of(host.DrawTimes.Skip(WarmUp).ToList()));
     }
 
-    private static List<double> BareLoop()
+    private static void Report(string what, FrameStats stats) => Console.WriteLine($"{what}: {stats.Describe()}");
+
+    private static List<double> UnlitLoop()
     {
         var (boxes, camera) = SceneLayout();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(DesktopHost.WindowFlags);
         Raylib.InitWindow(Width, Height, "bare");
         var cube = Raylib.GenMeshCube(1f, 1f, 1f);
         var material = Raylib.LoadMaterialDefault();
@@ -99,15 +107,5 @@ public static class DesktopRenderBenchmark
         var camera = new Camera3D(RaylibSpace.Point(eye.Position), RaylibSpace.Point(eye.Position + eye.Forward),
             RaylibSpace.Direction(eye.Up), SandboxScene.CameraFieldOfView, CameraProjection.Perspective);
         return (boxes, camera);
-    }
-
-    private static void Report(string what, List<double> times)
-    {
-        if (times.Count == 0) return;
-        times.Sort();
-        var median = times[times.Count / 2];
-        var p95 = times[times.Count * 95 / 100];
-        Console.WriteLine($"{what}: median {median:0.00} ms, p95 {p95:0.00} ms ({1000 / median:0} fps at the median) " +
-                          $"over {times.Count} frames");
     }
 }

@@ -14,7 +14,7 @@ namespace Kavu.Content;
 
 /// <summary>
 /// The scenes of the build, in build order: the boot scene first, the hub second. Making the list also sets up the
-/// layers and the assets that game code loads by path, so that every host of the build has them.
+/// layers, the quality levels and the assets that game code loads by path, so that every host of the build has them.
 /// </summary>
 public static class GameBuildList
 {
@@ -25,6 +25,7 @@ public static class GameBuildList
     public static BuildList Create(VrController startMode = PlayerRigPrefab.DefaultStartMode, bool debug = false)
     {
         GameLayers.Apply();
+        GameQuality.Apply();
         ContentResources.RegisterAll();
         var list = new BuildList()
             .Add(BootScene.Name, () => BootScene.Build(debug))

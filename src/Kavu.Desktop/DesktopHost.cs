@@ -19,6 +19,12 @@ public sealed class DesktopHost : IDisposable
     public const float ScriptedFrameTime = 1f / 72f;
     public const float AimRange = 100f;
 
+    /// <summary>
+    /// How the window is opened; benchmarks that compare against a bare loop open theirs the same way. The window
+    /// itself is not multisampled: the engine's quality level decides that for the scene (see <see cref="SceneTarget"/>).
+    /// </summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+
     /// <summary>The line at the window's foot for the first seconds of play, and how long it stays.</summary>
     public const string ControlsHint = "F1: controls";
     public const float HintSeconds = 10f;
@@ -73,6 +79,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The drawing part of each frame, from the start of drawing to the buffer swap, in milliseconds.</summary>
     public List<double> DrawTimes { get; } = new();
 
+    /// <summary>Managed bytes each frame of the last run allocated on the main thread, for benchmarks.</summary>
+    public List<long> FrameAllocations { get; } = new();
+
+    /// <summary>The renderer once the window is open, for tests and benchmarks to read its figures.</summary>
+    public SceneRenderer? Renderer => _renderer;
+
     /// <summary>Called once the scene is loaded, before the first frame; benchmarks add to the scene here.</summary>
     public Action? AfterSceneLoaded { get; set; }
 
@@ -80,6 +92,9 @@ public sealed class DesktopHost : IDisposable
     public int Run()
     {
         var startIndex = _options.StartScene == null ? 0 : _buildList.IndexOf(_options.StartScene);
+        // Room for every frame of a limited run, so that keeping the figures allocates nothing while it runs.
+        var frames = _options.FrameLimit ?? 0;
+        FrameTimes.Capacity = DrawTimes.Capacity = FrameAllocations.Capacity = frames;
         if (!OpenWindow())
         {
             Console.Error.WriteLine(StartupChecks.NoDisplay("the window could not be opened on it"));
@@ -110,7 +125,7 @@ public sealed class DesktopHost : IDisposable
     private bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(_options.Width, _options.Height, WindowTitle);
         if (!Raylib.IsWindowReady()) return false;
         _windowOpen = true;
@@ -227,9 +242,11 @@ public sealed class DesktopHost : IDisposable
             ApplyTargetFrameRate();
             ReadWindowInput(frames, (float)delta);
             ReportFocus();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             _runtime!.Frame(delta);
             FrameTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            FrameAllocations.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
             if (frames == _options.FrameLimit) break;
         }
     }

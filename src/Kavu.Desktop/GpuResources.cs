@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Kavu.Engine;
 using Raylib_cs;
 using EngineMesh = Kavu.Engine.Mesh;
@@ -8,34 +10,30 @@ using Texture2D = Raylib_cs.Texture2D;
 namespace Kavu.Desktop;
 
 /// <summary>
-/// Engine meshes and textures uploaded to the graphics card, one upload per engine object, kept while the object
-/// lives. A mesh whose vertex or index count changed is uploaded again.
+/// Engine meshes and textures uploaded to the graphics card. Sub-meshes of identical content share one upload, so a
+/// scene of many boxes uploads one cube; a mesh whose geometry changed is uploaded again and its old upload let go
+/// when nothing else uses it. Textures are uploaded once per engine texture.
 /// </summary>
 public sealed unsafe class GpuResources : IDisposable
 {
     private readonly ConditionalWeakTable<EngineMesh, MeshEntry> _meshes = new();
     private readonly ConditionalWeakTable<EngineTexture, TextureEntry> _textures = new();
-    private readonly List<Raylib_cs.Mesh> _allMeshes = new();
+    private readonly Dictionary<ulong, List<GpuMesh>> _byContent = new();
     private readonly List<Texture2D> _allTextures = new();
+    private int _nextId;
 
-    /// <summary>The uploaded sub-meshes of an engine mesh, in sub-mesh order.</summary>
-    public IReadOnlyList<Raylib_cs.Mesh> Get(EngineMesh mesh)
+    /// <summary>How many distinct uploads are held, for tests and benchmarks.</summary>
+    public int UploadCount => _byContent.Values.Sum(l => l.Count);
+
+    /// <summary>The uploads of an engine mesh's sub-meshes, by sub-mesh index; null for an empty sub-mesh.</summary>
+    public IReadOnlyList<GpuMesh?> Get(EngineMesh mesh)
     {
-        var indexCount = 0;
-        for (var s = 0; s < mesh.SubMeshCount; s++) indexCount += mesh.GetTriangleSpan(s).Length;
-        if (_meshes.TryGetValue(mesh, out var entry) && entry.VertexCount == mesh.VertexCount && entry.IndexCount == indexCount)
-            return entry.SubMeshes;
+        if (_meshes.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version) return entry.SubMeshes;
+        if (entry != null) Release(entry.SubMeshes);
+        var subMeshes = new GpuMesh?[mesh.SubMeshCount];
+        for (var s = 0; s < subMeshes.Length; s++) subMeshes[s] = Share(mesh, s);
 
-        var subMeshes = new List<Raylib_cs.Mesh>();
-        for (var s = 0; s < mesh.SubMeshCount; s++)
-        {
-            var uploaded = Upload(mesh, s);
-            if (uploaded.VertexCount == 0) continue;
-            subMeshes.Add(uploaded);
-            _allMeshes.Add(uploaded);
-        }
-
-        _meshes.AddOrUpdate(mesh, new MeshEntry(mesh.VertexCount, indexCount, subMeshes));
+        _meshes.AddOrUpdate(mesh, new MeshEntry(mesh.Version, subMeshes));
         return subMeshes;
     }
 
@@ -76,47 +74,112 @@ public sealed unsafe class GpuResources : IDisposable
 
     public void Dispose()
     {
-        foreach (var mesh in _allMeshes) Raylib.UnloadMesh(mesh);
+        foreach (var uploads in _byContent.Values)
+        foreach (var upload in uploads)
+            Raylib.UnloadMesh(upload.Mesh);
         foreach (var texture in _allTextures) Raylib.UnloadTexture(texture);
-        _allMeshes.Clear();
+        _byContent.Clear();
+        _meshes.Clear();
         _allTextures.Clear();
     }
 
-    // Triangles are written out one vertex each, so sub-meshes of any size fit the library's 16-bit indices.
-    private static Raylib_cs.Mesh Upload(EngineMesh source, int subMesh)
+    /// <summary>An upload of the sub-mesh's content: one already made for the same content, else a new one.</summary>
+    private GpuMesh? Share(EngineMesh source, int subMesh)
     {
-        var indices = source.GetTriangleSpan(subMesh);
-        var vertices = source.VertexSpan;
-        var normals = source.NormalSpan;
-        var uv = source.UvSpan;
-        var count = indices.Length;
-        var mesh = new Raylib_cs.Mesh { VertexCount = count, TriangleCount = count / 3 };
-        if (count == 0) return mesh;
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
-        for (var i = 0; i < count; i++)
+        var count = source.GetTriangleSpan(subMesh).Length;
+        if (count == 0) return null;
+        var vertices = new float[count * 3];
+        var normals = new float[count * 3];
+        var texCoords = new float[count * 2];
+        Unroll(source, subMesh, vertices, normals, texCoords);
+        var hash = Hash(vertices, Hash(normals, Hash(texCoords, 14695981039346656037UL)));
+        if (!_byContent.TryGetValue(hash, out var candidates)) _byContent[hash] = candidates = new List<GpuMesh>();
+        foreach (var candidate in candidates)
         {
-            var index = indices[i];
-            var v = vertices[index];
-            var n = normals.Length == vertices.Length ? normals[index] : VectorMath.Up;
-            var t = uv.Length == vertices.Length ? uv[index] : default;
-            mesh.Vertices[i * 3] = v.X;
-            mesh.Vertices[i * 3 + 1] = v.Y;
-            mesh.Vertices[i * 3 + 2] = v.Z;
-            mesh.Normals[i * 3] = n.X;
-            mesh.Normals[i * 3 + 1] = n.Y;
-            mesh.Normals[i * 3 + 2] = n.Z;
-            // Engine texture coordinates start at the bottom; the library's images start at the top.
-            mesh.TexCoords[i * 2] = t.X;
-            mesh.TexCoords[i * 2 + 1] = 1f - t.Y;
+            if (!SameContent(candidate.Mesh, vertices, normals, texCoords)) continue;
+            candidate.Users++;
+            return candidate;
         }
 
+        var upload = new GpuMesh(Upload(vertices, normals, texCoords), ++_nextId, hash) { Users = 1 };
+        candidates.Add(upload);
+        return upload;
+    }
+
+    private void Release(IReadOnlyList<GpuMesh?> uploads)
+    {
+        foreach (var upload in uploads)
+        {
+            if (upload == null || --upload.Users > 0) continue;
+            Raylib.UnloadMesh(upload.Mesh);
+            if (!_byContent.TryGetValue(upload.Hash, out var candidates)) continue;
+            candidates.Remove(upload);
+            if (candidates.Count == 0) _byContent.Remove(upload.Hash);
+        }
+    }
+
+    // Triangles are written out one vertex each, so sub-meshes of any size fit the library's 16-bit indices.
+    private static void Unroll(EngineMesh source, int subMesh, float[] vertices, float[] normals, float[] texCoords)
+    {
+        var indices = source.GetTriangleSpan(subMesh);
+        var positions = source.VertexSpan;
+        var sourceNormals = source.NormalSpan;
+        var uv = source.UvSpan;
+        for (var i = 0; i < indices.Length; i++)
+        {
+            var index = indices[i];
+            var v = positions[index];
+            var n = sourceNormals.Length == positions.Length ? sourceNormals[index] : VectorMath.Up;
+            var t = uv.Length == positions.Length ? uv[index] : default;
+            vertices[i * 3] = v.X;
+            vertices[i * 3 + 1] = v.Y;
+            vertices[i * 3 + 2] = v.Z;
+            normals[i * 3] = n.X;
+            normals[i * 3 + 1] = n.Y;
+            normals[i * 3 + 2] = n.Z;
+            // Engine texture coordinates start at the bottom; the library's images start at the top.
+            texCoords[i * 2] = t.X;
+            texCoords[i * 2 + 1] = 1f - t.Y;
+        }
+    }
+
+    private static Raylib_cs.Mesh Upload(float[] vertices, float[] normals, float[] texCoords)
+    {
+        var count = vertices.Length / 3;
+        var mesh = new Raylib_cs.Mesh { VertexCount = count, TriangleCount = count / 3 };
+        mesh.Vertices = Copy(vertices);
+        mesh.Normals = Copy(normals);
+        mesh.TexCoords = Copy(texCoords);
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 
-    private sealed record MeshEntry(int VertexCount, int IndexCount, IReadOnlyList<Raylib_cs.Mesh> SubMeshes);
+    private static float* Copy(float[] values)
+    {
+        var target = (float*)Raylib.MemAlloc((uint)(values.Length * sizeof(float)));
+        values.AsSpan().CopyTo(new Span<float>(target, values.Length));
+        return target;
+    }
+
+    private static bool SameContent(Raylib_cs.Mesh mesh, float[] vertices, float[] normals, float[] texCoords) =>
+        mesh.VertexCount * 3 == vertices.Length &&
+        new ReadOnlySpan<float>(mesh.Vertices, vertices.Length).SequenceEqual(vertices) &&
+        new ReadOnlySpan<float>(mesh.Normals, normals.Length).SequenceEqual(normals) &&
+        new ReadOnlySpan<float>(mesh.TexCoords, texCoords.Length).SequenceEqual(texCoords);
+
+    /// <summary>64-bit FNV-1a over the values' bytes.</summary>
+    private static ulong Hash(float[] values, ulong hash)
+    {
+        foreach (var b in MemoryMarshal.AsBytes(values.AsSpan()))
+        {
+            hash ^= b;
+            hash *= 1099511628211UL;
+        }
+
+        return hash;
+    }
+
+    private sealed record MeshEntry(int Version, IReadOnlyList<GpuMesh?> SubMeshes);
 
     private sealed record TextureEntry(Texture2D Texture);
 }

@@ -4,13 +4,17 @@ using Raylib_cs;
 namespace Kavu.Desktop;
 
 /// <summary>
-/// One compiled build of the lighting shader for a fixed number of directional and point lights. Software
-/// rasterisers run loops over a uniform count with indexed uniform arrays lane by lane, which cost about a third of the
-/// frame; with the counts fixed at compile time the loops unroll and the arrays are read at constant indices.
-/// Surface values already set are not sent again, since most meshes in a row share them.
+/// One compiled build of the lighting shader for a fixed number of directional and point lights, drawing one mesh at
+/// a time or many instances of one. Software rasterisers run loops over a uniform count with indexed uniform arrays
+/// lane by lane, which cost about a third of the frame; with the counts fixed at compile time the loops unroll and the
+/// arrays are read at constant indices. Uploading a uniform costs the library's driver several microseconds, so a value
+/// the program already holds is not sent again.
 /// </summary>
 public sealed class LitProgram : IDisposable
 {
+    /// <summary>The per-instance model matrix of the instanced build, an attribute of four columns.</summary>
+    public const string InstanceTransformAttribute = "instanceTransform";
+
     private readonly int _uvOffset;
     private readonly int _uvScale;
     private readonly int _emission;
@@ -27,15 +31,29 @@ public sealed class LitProgram : IDisposable
     private readonly int _fogOn;
     private readonly int _fogColor;
     private readonly int _fogDensity;
+    private readonly SceneLights _sent = new();
     private Surface? _surface;
+    private SceneValues? _scene;
+    private Vector3? _sentView;
 
-    public unsafe LitProgram(string vertexSource, string fragmentSource, int directionalCount, int pointCount)
+    public unsafe LitProgram(string vertexSource, string fragmentSource, int directionalCount, int pointCount, bool instanced)
     {
         DirectionalCount = directionalCount;
         PointCount = pointCount;
+        Instanced = instanced;
         Shader = Raylib.LoadShaderFromMemory(vertexSource, WithCounts(fragmentSource, directionalCount, pointCount));
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Location("matModel");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Location("matNormal");
+        if (instanced)
+        {
+            // The library sends the instances' matrices to the attribute at the model matrix's place.
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, InstanceTransformAttribute);
+            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
+        }
+        else
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Location("matModel");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Location("matNormal");
+        }
+
         _uvOffset = Location("uvOffset");
         _uvScale = Location("uvScale");
         _emission = Location("emission");
@@ -60,6 +78,11 @@ public sealed class LitProgram : IDisposable
 
     public int PointCount { get; }
 
+    public bool Instanced { get; }
+
+    /// <summary>Which frame's scene values the program holds; kept by the shader that owns it.</summary>
+    internal int SceneStamp { get; set; } = -1;
+
     /// <summary>The source with the light counts defined right after its version line, which must come first.</summary>
     public static string WithCounts(string source, int directionalCount, int pointCount)
     {
@@ -70,14 +93,15 @@ public sealed class LitProgram : IDisposable
 
     public void SetScene(SceneLights lights, Vector3 viewPosition, bool fog, Vector3 fogColor, float fogDensity)
     {
-        SetVector(_ambient, lights.Ambient);
-        if (DirectionalCount > 0)
+        var first = _scene == null;
+        if (first || lights.Ambient != _sent.Ambient) SetVector(_ambient, lights.Ambient);
+        if (DirectionalCount > 0 && (first || !_sent.SameDirectionals(lights, DirectionalCount)))
         {
             SetVectors(_dirDirection, lights.DirectionalDirections, DirectionalCount);
             SetVectors(_dirColor, lights.DirectionalColors, DirectionalCount);
         }
 
-        if (PointCount > 0)
+        if (PointCount > 0 && (first || !_sent.SamePoints(lights, PointCount)))
         {
             SetVectors(_pointPosition, lights.PointPositions, PointCount);
             SetVectors(_pointColor, lights.PointColors, PointCount);
@@ -86,10 +110,21 @@ public sealed class LitProgram : IDisposable
             SetFloats(_pointCone, lights.PointCones, PointCount);
         }
 
-        SetVector(_viewPos, viewPosition);
-        SetInt(_fogOn, fog ? 1 : 0);
-        SetVector(_fogColor, fogColor);
-        Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
+        _sent.CopyFrom(lights);
+        var scene = new SceneValues(fog, fogColor, fogDensity);
+        var last = _scene;
+        _scene = scene;
+        // The view position only matters to the fog.
+        if (fog && _sentView != viewPosition)
+        {
+            SetVector(_viewPos, viewPosition);
+            _sentView = viewPosition;
+        }
+
+        if (first || last!.Value.Fog != fog) SetInt(_fogOn, fog ? 1 : 0);
+        if (first || last!.Value.FogColor != fogColor) SetVector(_fogColor, fogColor);
+        if (first || last!.Value.FogDensity != fogDensity)
+            Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
     }
 
     public void SetSurface(Vector3 emission, bool lit, Vector2 uvOffset, Vector2 uvScale)
@@ -123,4 +158,6 @@ public sealed class LitProgram : IDisposable
     }
 
     private readonly record struct Surface(Vector3 Emission, bool Lit, Vector2 Offset, Vector2 Scale);
+
+    private readonly record struct SceneValues(bool Fog, Vector3 FogColor, float FogDensity);
 }

@@ -6,7 +6,8 @@ namespace Kavu.Desktop;
 /// <summary>
 /// The project's lighting shader: the scene's ambient colour, up to four directional and eight point or spot lights
 /// with a soft falloff, emission added on top, and squared-exponential distance fog. Positions and directions are
-/// set in the window library's frame. The light counts are fixed per compiled build (see <see cref="LitProgram"/>).
+/// set in the window library's frame. The light counts are fixed per compiled build (see <see cref="LitProgram"/>),
+/// and each count has a build that draws one mesh and one that draws many instances of a mesh in one call.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -33,6 +34,30 @@ public sealed class LitShader : IDisposable
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The instances' model matrices come as an attribute; their normal matrices are worked out here.</summary>
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = vec3(world);
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
         }
         """;
 
@@ -94,36 +119,46 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly Dictionary<(int Directional, int Point), LitProgram> _programs = new();
-    private LitProgram? _current;
+    private readonly Dictionary<(int Directional, int Point, bool Instanced), LitProgram> _programs = new();
+    private readonly SceneLights _lights = new();
+    private Vector3 _viewPosition;
+    private bool _fog;
+    private Vector3 _fogColor;
+    private float _fogDensity;
+    private int _sceneStamp;
 
-    /// <summary>The build of the shader for the lights of the last <see cref="SetScene"/>.</summary>
-    public Shader Shader => Current.Shader;
-
-    private LitProgram Current => _current ??= ProgramFor(0, 0);
-
-    /// <summary>Picks the build for the frame's light counts, made on first use, and gives it the scene's values.</summary>
+    /// <summary>Takes the frame's lights and fog; each build used in the frame gets them once, when first used.</summary>
     public void SetScene(SceneLights lights, Vector3 viewPosition, bool fog, Vector3 fogColor, float fogDensity)
     {
-        _current = ProgramFor(lights.DirectionalCount, lights.PointCount);
-        _current.SetScene(lights, viewPosition, fog, fogColor, fogDensity);
+        _lights.CopyFrom(lights);
+        _viewPosition = viewPosition;
+        _fog = fog;
+        _fogColor = fogColor;
+        _fogDensity = fogDensity;
+        _sceneStamp++;
     }
 
-    public void SetSurface(Vector3 emission, bool lit, Vector2 uvOffset, Vector2 uvScale) =>
-        Current.SetSurface(emission, lit, uvOffset, uvScale);
+    /// <summary>The build for the frame's light counts, for one mesh or for instances, holding the frame's scene values.</summary>
+    public LitProgram Use(bool instanced)
+    {
+        var program = ProgramFor(_lights.DirectionalCount, _lights.PointCount, instanced);
+        if (program.SceneStamp == _sceneStamp) return program;
+        program.SetScene(_lights, _viewPosition, _fog, _fogColor, _fogDensity);
+        program.SceneStamp = _sceneStamp;
+        return program;
+    }
 
     public void Dispose()
     {
         foreach (var program in _programs.Values) program.Dispose();
         _programs.Clear();
-        _current = null;
     }
 
-    private LitProgram ProgramFor(int directional, int point)
+    private LitProgram ProgramFor(int directional, int point, bool instanced)
     {
-        if (_programs.TryGetValue((directional, point), out var program)) return program;
-        program = new LitProgram(VertexSource, FragmentSource, directional, point);
-        _programs.Add((directional, point), program);
+        if (_programs.TryGetValue((directional, point, instanced), out var program)) return program;
+        program = new LitProgram(instanced ? InstancedVertexSource : VertexSource, FragmentSource, directional, point, instanced);
+        _programs.Add((directional, point, instanced), program);
         return program;
     }
 }

@@ -10,8 +10,10 @@ public static class Particles
     {
         var right = Vector3.Transform(VectorMath.Right, viewRotation);
         var up = Vector3.Transform(VectorMath.Up, viewRotation);
-        foreach (var system in EngineObject.FindAll<ParticleSystem>())
+        var systems = EnabledComponents.ParticleSystems;
+        for (var i = 0; i < systems.Count; i++)
         {
+            var system = systems[i];
             if (system.ParticleCount == 0 || !Layers.MaskContains(camera.CullingMask, system.SceneObject.Layer)) continue;
             var shifted = shift.Of(system.Transform);
             QuadBatch.Begin(0);

@@ -9,7 +9,8 @@ namespace Kavu.Desktop;
 
 /// <summary>
 /// Draws the main camera's view of the scene graph: sky, lit meshes, world texts, sprites, world-space UI, lines and
-/// trails, particles; then the screen-space UI and the screen overlays. It only reads the scene.
+/// trails, particles; then the screen-space UI and the screen overlays. It only reads the scene. Meshes outside the
+/// view are skipped; opaque ones of the same upload and look are drawn together as instances of one call.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -23,8 +24,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly TextFont _font;
     private readonly LitShader _shader = new();
     private readonly GpuResources _gpu = new();
+    private readonly MaterialLooks _looks = new();
+    private readonly MeshBatches _batches = new();
     private readonly SceneLights _lights = new();
-    private readonly List<(float Distance, MeshRenderer Renderer, MaterialLook Look)> _transparent = new();
+    private readonly List<TransparentMesh> _transparent = new();
+    private readonly List<ScreenOverlay> _overlays = new();
+    private readonly SceneTarget _target = new();
+    private int _drawCalls;
+    private int _instancedCalls;
     private Raylib_cs.Material _material;
     private Camera? _camera;
 
@@ -33,6 +40,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _font = font;
         _material = Raylib.LoadMaterialDefault();
     }
+
+    /// <summary>Distinct mesh uploads held, and the mesh draw calls of the last frame, for tests and benchmarks.</summary>
+    public (int Uploads, int DrawCalls, int Instanced) Statistics => (_gpu.UploadCount, _drawCalls, _instancedCalls);
 
     public static RColor ToRaylib(Color c)
     {
@@ -49,8 +59,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public ViewCamera DrawScene(int width, int height, Quaternion viewTurn)
     {
-        _camera = Camera.Main;
-        if (_camera == null) _camera = Camera.AllCameras.FirstOrDefault();
+        _camera = EnabledComponents.ViewCamera;
         if (_camera == null)
         {
             Raylib.ClearBackground(RColor.Black);
@@ -60,9 +69,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camera = _camera;
         camera.PixelWidth = width;
         camera.PixelHeight = height;
-        DrawSky(camera, width, height);
-
         var view = ViewCamera.Of(camera, viewTurn, (float)width / height);
+        var (targetWidth, targetHeight) = _target.Begin(width, height);
+        try
+        {
+            DrawView(camera, view, targetWidth, targetHeight);
+        }
+        finally
+        {
+            _target.End(width, height);
+        }
+
+        return view;
+    }
+
+    /// <summary>The camera's view, from where the view stands, into the current target of the given size in pixels.</summary>
+    private void DrawView(Camera camera, ViewCamera view, int width, int height)
+    {
+        DrawSky(camera, width, height);
         var position = view.Position;
         var rotation = view.Rotation;
         var raylibCamera = new Camera3D(RaylibSpace.Point(position),
@@ -76,7 +100,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             // Engine front faces wind clockwise on screen, and mirroring into the library's frame keeps the picture,
             // so the culled side is the library's front.
             Rlgl.SetCullFace(CullFront);
-            DrawMeshes(camera, position);
+            DrawMeshes(camera.CaptureView(position, rotation), camera.CullingMask, position);
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetCullFace(CullBack);
             Rlgl.DisableBackfaceCulling();
@@ -94,22 +118,31 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
             Raylib.EndMode3D();
         }
-
-        return view;
     }
 
     /// <summary>Screen-space UI, then the full-view overlays (the screen fade among them).</summary>
     public void DrawScreenLayers(int width, int height)
     {
         ScreenUi.Draw(_font, _gpu, width, height);
-        var overlays = EngineObject.FindAll<ScreenOverlay>()
-            .Where(o => o.IsActiveAndEnabled && o.Color.A > 0f)
-            .OrderBy(o => o.SortingOrder)
-            .ToArray();
-        foreach (var overlay in overlays) Raylib.DrawRectangle(0, 0, width, height, ToRaylib(overlay.Color));
+        _overlays.Clear();
+        var overlays = EnabledComponents.Overlays;
+        for (var i = 0; i < overlays.Count; i++)
+            if (overlays[i].IsActiveAndEnabled && overlays[i].Color.A > 0f) _overlays.Add(overlays[i]);
+        // Stable: overlays of one order keep their creation order.
+        for (var i = 1; i < _overlays.Count; i++)
+            for (var j = i; j > 0 && _overlays[j - 1].SortingOrder > _overlays[j].SortingOrder; j--)
+                (_overlays[j - 1], _overlays[j]) = (_overlays[j], _overlays[j - 1]);
+        foreach (var overlay in _overlays) Raylib.DrawRectangle(0, 0, width, height, ToRaylib(overlay.Color));
+        _overlays.Clear();
     }
 
-    public bool FrameRateCounterShown() => EngineObject.FindAll<FrameRateCounter>().Any(c => c.IsActiveAndEnabled);
+    public bool FrameRateCounterShown()
+    {
+        var counters = EnabledComponents.FrameRateCounters;
+        for (var i = 0; i < counters.Count; i++)
+            if (counters[i].IsActiveAndEnabled) return true;
+        return false;
+    }
 
     /// <summary>Distance along a world ray to the nearest mesh's box, for aiming the pointer at what lies under the cursor.</summary>
     public float? HitDistance(Vector3 origin, Vector3 direction) =>
@@ -143,6 +176,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _target.Dispose();
         _gpu.Dispose();
         _shader.Dispose();
     }
@@ -198,87 +232,102 @@ public sealed unsafe class SceneRenderer : IDisposable
         _lights.Clear();
         var ambient = SceneLighting.AmbientLight;
         _lights.Ambient = new Vector3(ambient.R, ambient.G, ambient.B);
-        foreach (var light in EngineObject.FindAll<Light>())
-        {
-            if (!light.IsActiveAndEnabled || light.Intensity <= 0f) continue;
-            var color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
-            var forward = RaylibSpace.Direction(light.Transform.Forward);
-            if (light.Type == Light.LightKind.Directional)
-                _lights.AddDirectional(forward, color);
-            else
-                _lights.AddPoint(RaylibSpace.Point(light.Transform.Position), color, light.Range, forward,
-                    light.Type == Light.LightKind.Spot ? MathF.Cos(light.SpotAngle * 0.5f * Scalar.DegToRad) : -2f);
-        }
-
+        var lights = EnabledComponents.Lights;
+        for (var i = 0; i < lights.Count; i++) _lights.Add(lights[i]);
         var fog = SceneLighting.FogColor;
         _shader.SetScene(_lights, RaylibSpace.Point(viewPosition), SceneLighting.Fog, new Vector3(fog.R, fog.G, fog.B),
             SceneLighting.FogDensity);
-        // The shader's build follows the light counts, so it may differ from the last frame's.
-        _material.Shader = _shader.Shader;
     }
 
-    private void DrawMeshes(Camera camera, Vector3 viewPosition)
+    private void DrawMeshes(ViewVolume view, int cullingMask, Vector3 viewPosition)
     {
+        _batches.Clear();
         _transparent.Clear();
+        _drawCalls = _instancedCalls = 0;
         var renderers = EnabledRenderers.All;
         for (var i = 0; i < renderers.Count; i++)
-        {
-            if (renderers[i] is not MeshRenderer renderer || !Visible(renderer, camera)) continue;
-            var material = renderer.SharedMaterial;
-            var look = MaterialLook.Of(material);
-            if (material != null && look.Transparent)
-            {
-                _transparent.Add((Vector3.DistanceSquared(renderer.Bounds.Center, viewPosition), renderer, look));
-                continue;
-            }
+            if (renderers[i] is MeshRenderer renderer && renderer.IsActiveAndEnabled &&
+                Layers.MaskContains(cullingMask, renderer.SceneObject.Layer))
+                Gather(renderer, view, viewPosition);
 
-            DrawMeshRenderer(renderer, look);
-        }
-
+        _batches.SortNearestFirst();
+        foreach (var batch in _batches.Batches) DrawBatch(batch);
         if (_transparent.Count == 0) return;
-        _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
-        foreach (var (_, renderer, look) in _transparent) DrawMeshRenderer(renderer, look);
+        foreach (var item in _transparent) DrawSingle(item.Mesh, item.Look, item.Model);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        _transparent.Clear();
+    }
+
+    /// <summary>Puts each sub-mesh of a renderer in view into its group, or among the blended ones.</summary>
+    private void Gather(MeshRenderer renderer, ViewVolume view, Vector3 viewPosition)
+    {
+        var filter = renderer.GetComponent<MeshShape>();
+        var mesh = filter == null ? null : filter.SharedMesh;
+        if (mesh == null) return;
+        var world = Shift.Matrix(renderer.Transform);
+        var bounds = mesh.Bounds.Transformed(world);
+        // A mesh whose bounds were never worked out is drawn rather than guessed away.
+        if (mesh.Bounds.Extents != Vector3.Zero && !view.CanSee(bounds)) return;
+        var uploads = _gpu.Get(mesh);
+        var model = RaylibSpace.Model(world);
+        var slots = renderer.SharedMaterialCount;
+        for (var s = 0; s < uploads.Count; s++)
+        {
+            var upload = uploads[s];
+            if (upload == null) continue;
+            // The last slot serves the sub-meshes beyond it.
+            var material = slots == 0 ? null : renderer.GetSharedMaterial(Math.Min(s, slots - 1));
+            var (look, id) = _looks.Of(material);
+            var distance = Vector3.DistanceSquared(bounds.Center, viewPosition);
+            if (material != null && look.Transparent)
+                _transparent.Add(new TransparentMesh(distance, upload, look, model));
+            else
+                _batches.Add(upload, look, id, model, distance);
+        }
+    }
+
+    private void DrawBatch(MeshBatch batch)
+    {
+        if (batch.Count == 1)
+        {
+            DrawSingle(batch.Mesh, batch.Look, batch.Models[0]);
+            return;
+        }
+
+        var program = _shader.Use(instanced: true);
+        Prepare(program, batch.Look);
+        _drawCalls++;
+        _instancedCalls++;
+        fixed (Matrix4x4* models = batch.Models) Raylib.DrawMeshInstanced(batch.Mesh.Mesh, _material, models, batch.Count);
+    }
+
+    private void DrawSingle(GpuMesh mesh, MaterialLook look, Matrix4x4 model)
+    {
+        Prepare(_shader.Use(instanced: false), look);
+        _drawCalls++;
+        Raylib.DrawMesh(mesh.Mesh, _material, model);
+    }
+
+    private void Prepare(LitProgram program, MaterialLook look)
+    {
+        _material.Shader = program.Shader;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(look.BaseColor);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(look.Texture);
+        program.SetSurface(look.Emission, look.Lit, look.Offset, look.Scale);
     }
 
     private static bool Visible(Renderer renderer, Camera camera) =>
         renderer.IsActiveAndEnabled && Layers.MaskContains(camera.CullingMask, renderer.SceneObject.Layer);
 
-    /// <summary>Draws each sub-mesh with its slot's material; <paramref name="firstLook"/> is the first slot's, already read.</summary>
-    private void DrawMeshRenderer(MeshRenderer renderer, MaterialLook firstLook)
-    {
-        var filter = renderer.GetComponent<MeshShape>();
-        var mesh = filter == null ? null : filter.SharedMesh;
-        if (mesh == null) return;
-        var subMeshes = _gpu.Get(mesh);
-        if (subMeshes.Count == 0) return;
-        var model = RaylibSpace.Model(Shift.Matrix(renderer.Transform));
-        DrawSubMesh(subMeshes[0], firstLook, model);
-        if (subMeshes.Count == 1) return;
-
-        // Copying the slots is only worth it for the rare mesh with more than one; the last slot serves the rest.
-        var materials = renderer.SharedMaterials;
-        for (var i = 1; i < subMeshes.Count; i++)
-        {
-            var material = materials.Length == 0 ? null : materials[Math.Min(i, materials.Length - 1)];
-            DrawSubMesh(subMeshes[i], MaterialLook.Of(material), model);
-        }
-    }
-
-    private void DrawSubMesh(Raylib_cs.Mesh mesh, MaterialLook look, Matrix4x4 model)
-    {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(look.BaseColor);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(look.Texture);
-        _shader.SetSurface(look.Emission, look.Lit, look.Offset, look.Scale);
-        Raylib.DrawMesh(mesh, _material, model);
-    }
-
     private void DrawWorldTexts(Camera camera)
     {
-        foreach (var text in EngineObject.FindAll<WorldText>())
+        var texts = EnabledComponents.Texts;
+        for (var i = 0; i < texts.Count; i++)
         {
+            var text = texts[i];
             if (text.Text.Length == 0 || !Layers.MaskContains(camera.CullingMask, text.SceneObject.Layer)) continue;
             var switcher = text.GetComponent<MeshRenderer>();
             if (switcher != null && !switcher.Enabled) continue;
@@ -298,4 +347,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             Sprites.DrawQuad(_gpu, sprite.Sprite, frame, -size * 0.5f, size, 1f, ToRaylib(sprite.Color));
         }
     }
+
+    private readonly record struct TransparentMesh(float Distance, GpuMesh Mesh, MaterialLook Look, Matrix4x4 Model);
 }

@@ -13,7 +13,7 @@ public static class ScreenUi
 {
     public static void Draw(TextFont font, GpuResources gpu, int width, int height)
     {
-        foreach (var (graphic, _) in UiGraphics.Of(Canvas.CanvasRenderMode.ScreenSpaceOverlay))
+        foreach (var (graphic, _, _) in UiGraphics.Of(Canvas.CanvasRenderMode.ScreenSpaceOverlay))
         {
             var centre = new Vector2(width * 0.5f + graphic.AnchoredPosition.X, height * 0.5f - graphic.AnchoredPosition.Y);
             var topLeft = centre - graphic.Size * 0.5f;

@@ -15,6 +15,9 @@ public static unsafe class TextDrawing
     public static float LineHeightOf(WorldText text) =>
         text.CharacterSize * (text.FontSize > 0 ? text.FontSize : 10) * 0.1f;
 
+    // Reused by every call: the renderer draws on one thread, and a steady frame allocates nothing.
+    private static readonly List<(float X, float Y, float Width)> Underlines = new();
+
     public static void Draw(TextFont textFont, string text, Matrix4x4 frame, float lineHeight, float lineSpacing,
         TextAlign anchor, LineAlign alignment, RColor color, bool underline)
     {
@@ -22,32 +25,39 @@ public static unsafe class TextDrawing
         textFont.Require(text);
         var font = textFont.Font;
         var scale = lineHeight / font.BaseSize;
-        var lines = text.Replace("\r", "").Split('\n');
-        var widths = lines.Select(l => MeasureLine(font, l) * scale).ToArray();
-        var blockWidth = widths.Max();
+        var lineCount = 0;
+        var blockWidth = 0f;
+        foreach (var line in new LineSplitter(text))
+        {
+            lineCount++;
+            blockWidth = MathF.Max(blockWidth, MeasureLine(textFont, line) * scale);
+        }
+
         var step = lineHeight * lineSpacing;
-        var blockHeight = step * (lines.Length - 1) + lineHeight;
+        var blockHeight = step * (lineCount - 1) + lineHeight;
         var (left, top) = BlockCorner(anchor, blockWidth, blockHeight);
 
-        var underlines = new List<(float X, float Y, float Width)>();
+        Underlines.Clear();
         QuadBatch.Begin(font.Texture.Id);
-        for (var l = 0; l < lines.Length; l++)
+        var l = 0;
+        foreach (var line in new LineSplitter(text))
         {
+            var width = MeasureLine(textFont, line) * scale;
             var x = left + alignment switch
             {
-                LineAlign.Center => (blockWidth - widths[l]) * 0.5f,
-                LineAlign.Right => blockWidth - widths[l],
+                LineAlign.Center => (blockWidth - width) * 0.5f,
+                LineAlign.Right => blockWidth - width,
                 _ => 0f,
             };
-            var y = top - l * step;
-            if (underline && widths[l] > 0f) underlines.Add((x, y - lineHeight * 1.02f, widths[l]));
-            DrawLine(font, lines[l], frame, x, y, scale, color);
+            var y = top - l++ * step;
+            if (underline && width > 0f) Underlines.Add((x, y - lineHeight * 1.02f, width));
+            DrawLine(textFont, line, frame, x, y, scale, color);
         }
 
         QuadBatch.End();
-        if (underlines.Count == 0) return;
+        if (Underlines.Count == 0) return;
         QuadBatch.Begin(0);
-        foreach (var (x, y, width) in underlines)
+        foreach (var (x, y, width) in Underlines)
         {
             var thickness = lineHeight * 0.06f;
             QuadBatch.Quad(At(frame, x, y - thickness), At(frame, x + width, y - thickness), At(frame, x + width, y),
@@ -55,6 +65,7 @@ public static unsafe class TextDrawing
         }
 
         QuadBatch.End();
+        Underlines.Clear();
     }
 
     /// <summary>Where the block's top-left corner lies relative to the anchor point, in line units.</summary>
@@ -65,25 +76,25 @@ public static unsafe class TextDrawing
         return (-width * column * 0.5f, height * row * 0.5f);
     }
 
-    public static float MeasureLine(Font font, string line)
+    /// <summary>A line's width in font pixels; carriage returns take no room.</summary>
+    public static float MeasureLine(TextFont font, ReadOnlySpan<char> line)
     {
         var width = 0f;
         foreach (var rune in line.EnumerateRunes())
-        {
-            var index = Raylib.GetGlyphIndex(font, rune.Value);
-            width += Advance(font, index);
-        }
-
+            if (rune.Value != '\r') width += Advance(font.Font, font.GlyphIndex(rune.Value));
         return width;
     }
 
-    private static void DrawLine(Font font, string line, Matrix4x4 frame, float x, float top, float scale, RColor color)
+    private static void DrawLine(TextFont textFont, ReadOnlySpan<char> line, Matrix4x4 frame, float x, float top, float scale,
+        RColor color)
     {
+        var font = textFont.Font;
         var texture = font.Texture;
         var pad = font.GlyphPadding;
         foreach (var rune in line.EnumerateRunes())
         {
-            var index = Raylib.GetGlyphIndex(font, rune.Value);
+            if (rune.Value == '\r') continue;
+            var index = textFont.GlyphIndex(rune.Value);
             var glyph = font.Glyphs[index];
             var rec = font.Recs[index];
             if (rune.Value != ' ' && rec.Width > 0)

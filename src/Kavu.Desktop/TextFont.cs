@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using Kavu.Engine;
 using Raylib_cs;
@@ -25,6 +26,10 @@ public sealed unsafe class TextFont : IDisposable
     private readonly List<(string Path, byte[] Data)> _files = new();
     private readonly SortedSet<int> _codepoints = new();
     private readonly HashSet<int> _asked = new();
+    private readonly Dictionary<int, int> _glyphIndices = new();
+
+    // Texts already checked for new characters, by reference: the same string is drawn frame after frame.
+    private readonly ConditionalWeakTable<string, object> _checked = new();
     private Font _font;
     private bool _ownsFont;
 
@@ -74,9 +79,20 @@ public sealed unsafe class TextFont : IDisposable
         }
     }
 
+    /// <summary>The atlas index of a character, looked up in the library once per atlas.</summary>
+    public int GlyphIndex(int codepoint)
+    {
+        if (_glyphIndices.TryGetValue(codepoint, out var index)) return index;
+        index = Raylib.GetGlyphIndex(_font, codepoint);
+        _glyphIndices.Add(codepoint, index);
+        return index;
+    }
+
     /// <summary>Makes sure every character of the text is in the atlas, rebuilding it when one was new.</summary>
     public void Require(string text)
     {
+        if (_checked.TryGetValue(text, out _)) return;
+        _checked.AddOrUpdate(text, _checked);
         var added = false;
         foreach (var rune in text.EnumerateRunes())
         {
@@ -171,6 +187,7 @@ public sealed unsafe class TextFont : IDisposable
         Raylib.UnloadImage(atlas);
         Raylib.GenTextureMipmaps(&texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        _glyphIndices.Clear();
         _font = new Font
         {
             BaseSize = PixelSize, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs,
@@ -181,12 +198,14 @@ public sealed unsafe class TextFont : IDisposable
 
     private void UseBuiltIn()
     {
+        _glyphIndices.Clear();
         _font = Raylib.GetFontDefault();
         _ownsFont = false;
     }
 
     private void Unload()
     {
+        _glyphIndices.Clear();
         if (_ownsFont) Raylib.UnloadFont(_font);
         _ownsFont = false;
         _font = default;

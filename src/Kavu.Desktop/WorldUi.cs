@@ -11,7 +11,7 @@ public static class WorldUi
 {
     public static void Draw(TextFont font, GpuResources gpu, Camera camera, DrawShift shift)
     {
-        foreach (var (graphic, _) in UiGraphics.Of(Canvas.CanvasRenderMode.WorldSpace))
+        foreach (var (graphic, _, _) in UiGraphics.Of(Canvas.CanvasRenderMode.WorldSpace))
         {
             if (!Layers.MaskContains(camera.CullingMask, graphic.SceneObject.Layer)) continue;
             var frame = shift.Matrix(graphic.Transform);

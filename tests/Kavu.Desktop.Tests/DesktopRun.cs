@@ -5,10 +5,18 @@ namespace Kavu.Desktop.Tests;
 /// <summary>Runs the real desktop executable with arguments and collects its exit code and output.</summary>
 public sealed record DesktopRun(int ExitCode, string Output, string Errors)
 {
-    public static DesktopRun Start(params string[] args) => Start(new Dictionary<string, string?>(), args);
+    private static readonly TimeSpan DefaultLimit = TimeSpan.FromMinutes(2);
+
+    public static DesktopRun Start(params string[] args) => Start(new Dictionary<string, string?>(), DefaultLimit, args);
+
+    /// <summary>As <see cref="Start(string[])"/>, for a long road through a scene that draws slowly.</summary>
+    public static DesktopRun Start(TimeSpan limit, params string[] args) => Start(new Dictionary<string, string?>(), limit, args);
 
     /// <summary>Runs with some environment variables set (a null value removes the variable).</summary>
-    public static DesktopRun Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static DesktopRun Start(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        Start(environment, DefaultLimit, args);
+
+    private static DesktopRun Start(IReadOnlyDictionary<string, string?> environment, TimeSpan limit, string[] args)
     {
         var executable = Path.Combine(AppContext.BaseDirectory, "Kavu.Desktop.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -23,10 +31,10 @@ public sealed record DesktopRun(int ExitCode, string Output, string Errors)
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(true);
-            throw new TimeoutException("The desktop executable did not finish within two minutes.");
+            throw new TimeoutException($"The desktop executable did not finish within {limit.TotalMinutes} minutes.");
         }
 
         return new DesktopRun(process.ExitCode, output.Result, errors.Result);

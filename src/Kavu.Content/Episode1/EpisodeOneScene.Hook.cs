@@ -169,6 +169,9 @@ public static partial class EpisodeOneScene
             control.Type = VRInteractiveItem.InteractType.Inactive;
             return (ZudevHookControlItem?)control;
         }).ToArray();
+        var display = controls.AddComponent<ZudevHookArrowsDisplay>();
+        display.ControlsAnimator = animator;
+        display.Arrows = hook.MyZudevHookControls.Select(c => (Renderer?)c!.GetComponent<MeshRenderer>()).ToArray();
     }
 
     private static void Hang(SceneObject part, RigidBody above, float anchor)

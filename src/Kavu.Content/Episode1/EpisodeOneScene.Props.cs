@@ -41,6 +41,7 @@ public static partial class EpisodeOneScene
             PrimitiveShape.Cylinder, collider: false);
 
         var steak = BuildSteak();
+        foreach (var food in new FoodItem[] { apple, pizza, steak }) Edible(food);
         var nitro = BuildNitro(cabin);
         var (player, tapes) = BuildTapePlayer(crate.Transform);
         var bat = Lying<BaseballBatItem>("BaseballBat", Rotation.Rotate(Rotation.Euler(0f, 150f, 0f), new Vector3(0.5f, 0f, 1.3f)) + new Vector3(0f, 0.04f, 0f),
@@ -138,6 +139,20 @@ public static partial class EpisodeOneScene
         }).ToArray();
         player.ValidCombinationItems = tapes.Cast<VRInteractiveItem>().ToList();
         return (player, tapes);
+    }
+
+    /// <summary>Eaten with a bite's sound and a puff of crumbs; its looks go as it is eaten.</summary>
+    private static void Edible(FoodItem food)
+    {
+        food.ComsumeSound = AudioClip.Create(food.Name + "_Eat", 0.8f);
+        var crumbs = new SceneObject(food.Name + " Crumbs");
+        var fx = MotorPrefab.Particles(crumbs, new Color(0.85f, 0.7f, 0.5f), loop: false);
+        fx.PlayAtStart = true;
+        fx.StartSize = 0.02f;
+        fx.StartLifetime = 0.5f;
+        crumbs.SetActive(false);
+        food.PrefabConsumeFx = crumbs;
+        food.MyRenderer = food.GetComponentsInChildren<Renderer>(true);
     }
 
     /// <summary>A grabbable prop lying in the cabin from the start.</summary>

@@ -21,8 +21,12 @@ public readonly struct AnimatorStateView
     public bool Loop => _state is not null && _state.Loop;
 
     /// <summary>True for the state's name or its full path "Layer.State".</summary>
-    public bool IsName(string name) =>
-        _state is not null && (name == _state.Name || name == _layerName + "." + _state.Name);
+    public bool IsName(string name) => _state is not null && (name == _state.Name || IsPath(name, _layerName, _state.Name));
 
     public bool IsTag(string tag) => _state is not null && _state.Tag == tag;
+
+    // Compared in place: state names are asked for every frame, and joining the path would allocate each time.
+    private static bool IsPath(string name, string layer, string state) =>
+        name.Length == layer.Length + 1 + state.Length && name[layer.Length] == '.' &&
+        name.AsSpan(0, layer.Length).SequenceEqual(layer) && name.AsSpan(layer.Length + 1).SequenceEqual(state);
 }

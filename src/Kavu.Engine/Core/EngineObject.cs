@@ -73,7 +73,7 @@ public abstract class EngineObject
 
     /// <summary>The first live component of type T in the open scenes, in creation order.</summary>
     public static T? FindFirst<T>(bool includeInactive = false) where T : class =>
-        EngineRuntime.Require().FindAll<T>(includeInactive).FirstOrDefault();
+        EngineRuntime.Require().FindFirst<T>(includeInactive);
 
     /// <summary>Every live component of type T in the open scenes, in creation order.</summary>
     public static T[] FindAll<T>(bool includeInactive = false) where T : class =>

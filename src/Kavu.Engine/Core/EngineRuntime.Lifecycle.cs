@@ -342,10 +342,28 @@ public sealed partial class EngineRuntime
     {
         foreach (var c in _components.ToArray())
         {
-            if (c.IsDestroyed || c is not T t) continue;
-            if (!includeInactive && (!c.SceneObject.ActiveInHierarchy || (c is ToggleComponent { Enabled: false }))) continue;
-            yield return t;
+            var t = Found<T>(c, includeInactive);
+            if (t != null) yield return t;
         }
+    }
+
+    /// <summary>The first such component, found without copying the list: nothing else runs while it searches.</summary>
+    internal T? FindFirst<T>(bool includeInactive) where T : class
+    {
+        foreach (var c in _components)
+        {
+            var t = Found<T>(c, includeInactive);
+            if (t != null) return t;
+        }
+
+        return null;
+    }
+
+    private static T? Found<T>(Component c, bool includeInactive) where T : class
+    {
+        if (c.IsDestroyed || c is not T t) return null;
+        if (!includeInactive && (!c.SceneObject.ActiveInHierarchy || (c is ToggleComponent { Enabled: false }))) return null;
+        return t;
     }
 
     internal SceneObject? FindSceneObject(string nameOrPath)

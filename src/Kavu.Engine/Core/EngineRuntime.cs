@@ -23,7 +23,8 @@ public sealed partial class EngineRuntime : IDisposable
     private readonly List<Component> _deferred = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(double Due, EngineObject Target)> _delayedDestroys = new();
-    private readonly Dictionary<FramePhase, List<Action>> _hooks = new();
+    // Replaced, never changed in place, so that a frame runs its phase's hooks as they stood without copying them.
+    private readonly Dictionary<FramePhase, Action[]> _hooks = new();
     private long _sequence;
     private int _deferralDepth;
     private int _sceneHandles;
@@ -76,15 +77,14 @@ public sealed partial class EngineRuntime : IDisposable
         if (ReferenceEquals(_current, this)) _current = null;
     }
 
-    public void AddHook(FramePhase phase, Action action)
-    {
-        if (!_hooks.TryGetValue(phase, out var list)) _hooks[phase] = list = new List<Action>();
-        list.Add(action);
-    }
+    public void AddHook(FramePhase phase, Action action) =>
+        _hooks[phase] = _hooks.TryGetValue(phase, out var hooks) ? [..hooks, action] : [action];
 
     public void RemoveHook(FramePhase phase, Action action)
     {
-        if (_hooks.TryGetValue(phase, out var list)) list.Remove(action);
+        if (!_hooks.TryGetValue(phase, out var hooks)) return;
+        var index = Array.IndexOf(hooks, action);
+        if (index >= 0) _hooks[phase] = [..hooks[..index], ..hooks[(index + 1)..]];
     }
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
@@ -202,8 +202,8 @@ public sealed partial class EngineRuntime : IDisposable
 
     private void RunHooks(FramePhase phase)
     {
-        if (!_hooks.TryGetValue(phase, out var list)) return;
-        foreach (var hook in list.ToArray())
+        if (!_hooks.TryGetValue(phase, out var hooks)) return;
+        foreach (var hook in hooks)
         {
             try { hook(); }
             catch (Exception e) { Log.Exception(e, $"Engine {phase} hook: "); }

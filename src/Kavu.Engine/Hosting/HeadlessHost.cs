@@ -83,14 +83,35 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Builds test objects as a scene builder would: creation callbacks wait until the action is done.</summary>
     public void Build(Action build) => Runtime.Build(build);
 
+    private void AppendGameTime()
+    {
+        var path = Environment.GetEnvironmentVariable(GameTimeLogVariable);
+        if (string.IsNullOrEmpty(path)) return;
+        try
+        {
+            File.AppendAllText(path, FormattableString.Invariant($"{Runtime.Clock.UnscaledTimeExact:0.000}\n"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Warning($"The game time could not be written to '{path}': {e.Message}");
+        }
+    }
+
     private void ApplyKeys()
     {
         foreach (var (key, held) in _keyChanges) Keyboard.SetKeyState(key, held);
         _keyChanges.Clear();
     }
 
+    /// <summary>
+    /// An environment variable naming a file: each host disposed appends the game time it played, so that a benchmark
+    /// can tell how much game time a test run covered.
+    /// </summary>
+    public const string GameTimeLogVariable = "KAVU_GAME_TIME_LOG";
+
     public void Dispose()
     {
+        AppendGameTime();
         Runtime.Dispose();
         Engine.Log.SetSinks(new ConsoleLogSink());
     }

@@ -6,4 +6,6 @@ public sealed partial class EngineRuntime
     private ParticleSimulation? _particles;
 
     internal ParticleSimulation Particles => _particles ??= new ParticleSimulation(this);
+
+    internal ParticleSimulation? ParticlesIfCreated => _particles;
 }

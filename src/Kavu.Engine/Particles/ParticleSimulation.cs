@@ -9,6 +9,7 @@ internal sealed class ParticleSimulation
 
     private readonly EngineRuntime _runtime;
     private readonly List<ParticleSystem> _systems = new();
+    private readonly List<ParticleSystem> _pass = new();
 
     public ParticleSimulation(EngineRuntime runtime)
     {
@@ -26,6 +27,9 @@ internal sealed class ParticleSimulation
 
     public void Remove(ParticleSystem system) => _systems.Remove(system);
 
+    /// <summary>The enabled systems in creation order.</summary>
+    public IReadOnlyList<ParticleSystem> Systems => _systems;
+
     private void Step()
     {
         var dt = _runtime.Clock.FrameDeltaTime;
@@ -33,10 +37,15 @@ internal sealed class ParticleSimulation
         var physics = _runtime.ParticlePhysics;
         if (Services.TryGet<IParticlePhysics>(out var replacement)) physics = replacement;
         var gravity = physics is null ? StandardGravity : physics.Gravity;
-        foreach (var system in _systems.ToArray())
+        // A copy, reused: hits may start or stop systems while the others step.
+        _pass.Clear();
+        _pass.AddRange(_systems);
+        foreach (var system in _pass)
         {
             if (system.IsDestroyed || !system.Live) continue;
             system.Simulate(dt, gravity, physics);
         }
+
+        _pass.Clear();
     }
 }

@@ -12,6 +12,7 @@ internal sealed partial class PhysicsSystem
 {
     private readonly Dictionary<PhysicsPair.Key, PhysicsPair> _pairs = new();
     private readonly List<PhysicsEvent> _events = new();
+    private readonly List<PhysicsEvent> _raising = new();
     private readonly List<PhysicsPair.Key> _departed = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
 
@@ -30,7 +31,11 @@ internal sealed partial class PhysicsSystem
             if (c == 0) c = x.Pair.B.Sequence.CompareTo(y.Pair.B.Sequence);
             return c != 0 ? c : x.Pair.Trigger.CompareTo(y.Pair.Trigger);
         });
-        foreach (var e in _events.ToArray()) Raise(e);
+        // Raised from a reused copy, so that nothing a callback does can disturb the list being raised.
+        _raising.Clear();
+        _raising.AddRange(_events);
+        foreach (var e in _raising) Raise(e);
+        _raising.Clear();
     }
 
     private void FindTriggerPairs()
@@ -190,10 +195,20 @@ internal sealed partial class PhysicsSystem
     private static void RaiseSide(Collider self, RigidBody? body, Collider other, PhysicsEvent e, Vector3 relative, ContactPoint[]? contacts)
     {
         var kind = PhysicsCallbacks.For(e.Pair.Trigger, e.When);
+        // Triggers hand over no collision, so they need no closure to make one.
+        var collision = e.Pair.Trigger ? NoCollision : LazyCollision(other, relative, contacts);
         var go = self.SceneObjectOrNull;
-        Collision? collision = null;
-        if (go is not null) PhysicsCallbacks.Send(go, kind, other, () => collision ??= new Collision(other, relative, contacts));
+        if (go is not null) PhysicsCallbacks.Send(go, kind, other, collision);
         if (body != null && body!.SceneObjectOrNull is { } bodyObject && !ReferenceEquals(bodyObject, go))
-            PhysicsCallbacks.Send(bodyObject, kind, other, () => collision ??= new Collision(other, relative, contacts));
+            PhysicsCallbacks.Send(bodyObject, kind, other, collision);
+    }
+
+    private static readonly Func<Collision> NoCollision = static () => throw new InvalidOperationException("A trigger has no collision.");
+
+    /// <summary>One collision for both objects of a side, made when the first listener asks.</summary>
+    private static Func<Collision> LazyCollision(Collider other, Vector3 relative, ContactPoint[]? contacts)
+    {
+        Collision? collision = null;
+        return () => collision ??= new Collision(other, relative, contacts);
     }
 }

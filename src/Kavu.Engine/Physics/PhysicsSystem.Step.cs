@@ -14,6 +14,15 @@ internal sealed partial class PhysicsSystem
     /// </summary>
     private const float MaxSubstep = 1f / 50f;
 
+    /// <summary>
+    /// From this many awake bodies on, a step runs on the physics library's worker threads. Its deterministic solver
+    /// gives the very same result on one thread or several, so the choice never shows; below this, waking the workers
+    /// costs more than they save.
+    /// </summary>
+    internal static int ParallelFromAwakeBodies { get; set; } = DefaultParallelFromAwakeBodies;
+
+    internal const int DefaultParallelFromAwakeBodies = 32;
+
     private readonly List<Collider> _rebuild = new();
 
     /// <summary>Body pairs held by joints that keep them from colliding, with how many such joints hold each.</summary>
@@ -32,7 +41,7 @@ internal sealed partial class PhysicsSystem
         BuildJoints();
         PrepareBodies(dt);
         NoteFastBodies(dt);
-        _world.Step(dt, false);
+        _world.Step(dt, _world.RigidBodies.ActiveCount >= ParallelFromAwakeBodies);
         StopTunnelling();
         FinishBodies();
         UpdatePairs();

@@ -130,21 +130,16 @@ public sealed class Camera : ToggleComponent
         ViewportPointToRay(new Vector3(screen.X / _pixelWidth, screen.Y / _pixelHeight, 0f));
 
     /// <summary>Whether any part of the box may lie inside the view volume (conservative: corners against each plane).</summary>
-    public bool CanSee(Bounds bounds)
-    {
-        Span<Vector3> corners = stackalloc Vector3[8];
-        var min = bounds.Min;
-        var max = bounds.Max;
-        for (var i = 0; i < 8; i++)
-            corners[i] = WorldToView(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z));
+    public bool CanSee(Bounds bounds) => CaptureView().CanSee(bounds);
 
+    /// <summary>The view volume as the camera stands now, for testing many boxes against.</summary>
+    public ViewVolume CaptureView() => CaptureView(Transform.Position, Transform.Rotation);
+
+    /// <summary>The camera's view volume placed at another pose (a host that draws the view turned).</summary>
+    public ViewVolume CaptureView(Vector3 position, Quaternion rotation)
+    {
         var (halfWidth, halfHeight) = HalfExtentsAtUnitDistance();
-        return !AllOutside(corners, c => c.Z < _near) &&
-               !AllOutside(corners, c => c.Z > _far) &&
-               !AllOutside(corners, c => c.X > c.Z * halfWidth) &&
-               !AllOutside(corners, c => c.X < -c.Z * halfWidth) &&
-               !AllOutside(corners, c => c.Y > c.Z * halfHeight) &&
-               !AllOutside(corners, c => c.Y < -c.Z * halfHeight);
+        return new ViewVolume(position, rotation, halfWidth, halfHeight, _near, _far, CullingMask);
     }
 
     protected override void OnEnable() => RenderingSystem.Of(EngineRuntime.Require()).Add(this);
@@ -159,14 +154,5 @@ public sealed class Camera : ToggleComponent
     {
         var halfHeight = MathF.Tan(_fieldOfView * Scalar.DegToRad * 0.5f);
         return (halfHeight * Aspect, halfHeight);
-    }
-
-    private delegate bool Outside(Vector3 corner);
-
-    private static bool AllOutside(ReadOnlySpan<Vector3> corners, Outside outside)
-    {
-        foreach (var c in corners)
-            if (!outside(c)) return false;
-        return true;
     }
 }

@@ -14,4 +14,8 @@ public abstract class Graphic : ToggleComponent
 
     /// <summary>The canvas on this object or its nearest parent, or null when the element has none.</summary>
     public Canvas? Canvas => GetComponentInParent<Canvas>(true);
+
+    protected override void OnEnable() => RenderingSystem.Of(EngineRuntime.Require()).Graphics.Add(this);
+
+    protected override void OnDisable() => RenderingSystem.Of(EngineRuntime.Require()).Graphics.Remove(this);
 }

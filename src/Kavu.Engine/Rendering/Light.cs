@@ -37,4 +37,8 @@ public sealed class Light : ToggleComponent
         get => _spotAngle;
         set => _spotAngle = Math.Clamp(value, 1f, 179f);
     }
+
+    protected override void OnEnable() => RenderingSystem.Of(EngineRuntime.Require()).Lights.Add(this);
+
+    protected override void OnDisable() => RenderingSystem.Of(EngineRuntime.Require()).Lights.Remove(this);
 }

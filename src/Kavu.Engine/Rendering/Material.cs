@@ -33,7 +33,22 @@ public sealed class Material : EngineObject
         Name = source.Name;
     }
 
-    public string ShaderName { get; set; } = "Standard";
+    private string _shaderName = "Standard";
+    private int _renderQueue = OpaqueQueue;
+    private bool _transparent;
+
+    public string ShaderName
+    {
+        get => _shaderName;
+        set
+        {
+            _shaderName = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Changes with every change of the material, so that a host can tell when to read it again.</summary>
+    public int Version { get; private set; }
 
     public Color Color
     {
@@ -60,10 +75,26 @@ public sealed class Material : EngineObject
     }
 
     /// <summary>Draw order: opaque materials at 2000, transparent ones from 3000.</summary>
-    public int RenderQueue { get; set; } = OpaqueQueue;
+    public int RenderQueue
+    {
+        get => _renderQueue;
+        set
+        {
+            _renderQueue = value;
+            Version++;
+        }
+    }
 
     /// <summary>Whether the renderer blends this material with what lies behind it.</summary>
-    public bool IsTransparent { get; set; }
+    public bool IsTransparent
+    {
+        get => _transparent;
+        set
+        {
+            _transparent = value;
+            Version++;
+        }
+    }
 
     public IReadOnlyDictionary<string, float> Floats => _floats;
 
@@ -76,7 +107,11 @@ public sealed class Material : EngineObject
     public bool HasProperty(string name) =>
         _floats.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name);
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value)
+    {
+        _floats[name] = value;
+        Version++;
+    }
 
     /// <summary>The float, or 0 when the material has none of that name.</summary>
     public float GetFloat(string name) => _floats.GetValueOrDefault(name);
@@ -85,26 +120,36 @@ public sealed class Material : EngineObject
 
     public int GetInt(string name) => (int)GetFloat(name);
 
-    public void SetColor(string name, Color value) => _colors[name] = value;
+    public void SetColor(string name, Color value)
+    {
+        _colors[name] = value;
+        Version++;
+    }
 
     /// <summary>The colour, or clear black when the material has none of that name.</summary>
     public Color GetColor(string name) => _colors.GetValueOrDefault(name, Color.Clear);
 
-    public void SetTexture(string name, Texture? texture) => _textures[name] = Slot(name) with { Texture = texture };
+    public void SetTexture(string name, Texture? texture) => SetSlot(name, Slot(name) with { Texture = texture });
 
     public Texture? GetTexture(string name) => _textures.TryGetValue(name, out var slot) ? slot.Texture : null;
 
-    public void SetTextureOffset(string name, Vector2 offset) => _textures[name] = Slot(name) with { Offset = offset };
+    public void SetTextureOffset(string name, Vector2 offset) => SetSlot(name, Slot(name) with { Offset = offset });
 
     public Vector2 GetTextureOffset(string name) => _textures.TryGetValue(name, out var slot) ? slot.Offset : Vector2.Zero;
 
-    public void SetTextureScale(string name, Vector2 scale) => _textures[name] = Slot(name) with { Scale = scale };
+    public void SetTextureScale(string name, Vector2 scale) => SetSlot(name, Slot(name) with { Scale = scale });
 
     public Vector2 GetTextureScale(string name) => _textures.TryGetValue(name, out var slot) ? slot.Scale : Vector2.One;
 
-    public void EnableKeyword(string keyword) => _keywords.Add(keyword);
+    public void EnableKeyword(string keyword)
+    {
+        if (_keywords.Add(keyword)) Version++;
+    }
 
-    public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
+    public void DisableKeyword(string keyword)
+    {
+        if (_keywords.Remove(keyword)) Version++;
+    }
 
     public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
 
@@ -121,6 +166,7 @@ public sealed class Material : EngineObject
         Replace(_textures, source._textures);
         _keywords.Clear();
         _keywords.UnionWith(source._keywords);
+        Version++;
     }
 
     /// <summary>
@@ -136,6 +182,13 @@ public sealed class Material : EngineObject
             if (end._floats.TryGetValue(name, out var b)) _floats[name] = a + (b - a) * t;
         foreach (var (name, a) in start._colors.ToArray())
             if (end._colors.TryGetValue(name, out var b)) _colors[name] = Color.Lerp(a, b, t);
+        Version++;
+    }
+
+    private void SetSlot(string name, TextureSlot slot)
+    {
+        _textures[name] = slot;
+        Version++;
     }
 
     private TextureSlot Slot(string name) => _textures.TryGetValue(name, out var slot) ? slot : TextureSlot.Default;

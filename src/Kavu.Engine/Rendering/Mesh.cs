@@ -36,6 +36,7 @@ public sealed class Mesh : EngineObject
         get => (Vector3[])_vertices.Clone();
         set
         {
+            Version++;
             _vertices = (Vector3[])(value ?? Array.Empty<Vector3>()).Clone();
             if (_normals.Length != _vertices.Length) _normals = Array.Empty<Vector3>();
             if (_uv.Length != _vertices.Length) _uv = Array.Empty<Vector2>();
@@ -46,13 +47,21 @@ public sealed class Mesh : EngineObject
     public Vector3[] Normals
     {
         get => (Vector3[])_normals.Clone();
-        set => _normals = CheckedPerVertex(value, nameof(Normals));
+        set
+        {
+            _normals = CheckedPerVertex(value, nameof(Normals));
+            Version++;
+        }
     }
 
     public Vector2[] Uv
     {
         get => (Vector2[])_uv.Clone();
-        set => _uv = CheckedPerVertex(value, nameof(Uv));
+        set
+        {
+            _uv = CheckedPerVertex(value, nameof(Uv));
+            Version++;
+        }
     }
 
     /// <summary>The indices of every sub-mesh in order; assigning makes them one sub-mesh.</summary>
@@ -63,6 +72,9 @@ public sealed class Mesh : EngineObject
     }
 
     public int VertexCount => _vertices.Length;
+
+    /// <summary>Changes whenever the geometry does, so that a host can tell when to upload the mesh again.</summary>
+    public int Version { get; private set; }
 
     public int SubMeshCount => _subMeshes.Count;
 
@@ -92,6 +104,7 @@ public sealed class Mesh : EngineObject
 
     public void Clear()
     {
+        Version++;
         _vertices = Array.Empty<Vector3>();
         _normals = Array.Empty<Vector3>();
         _uv = Array.Empty<Vector2>();
@@ -119,6 +132,7 @@ public sealed class Mesh : EngineObject
 
         for (var i = 0; i < normals.Length; i++) normals[i] = normals[i].Normalized();
         _normals = normals;
+        Version++;
     }
 
     /// <summary>
@@ -159,6 +173,7 @@ public sealed class Mesh : EngineObject
         _normals = withNormals ? normals.ToArray() : Array.Empty<Vector3>();
         _uv = withUv ? uv.ToArray() : Array.Empty<Vector2>();
         _subMeshes = mergeSubMeshes || subMeshes.Count == 0 ? new List<int[]> { merged.ToArray() } : subMeshes;
+        Version++;
         RecalculateBounds();
     }
 
@@ -175,6 +190,7 @@ public sealed class Mesh : EngineObject
 
         _subMeshes = lists.Select(s => (int[])s.Clone()).ToList();
         if (_subMeshes.Count == 0) _subMeshes.Add(Array.Empty<int>());
+        Version++;
     }
 
     private T[] CheckedPerVertex<T>(T[]? values, string what)

@@ -29,6 +29,11 @@ public abstract class Renderer : ToggleComponent
         set => SetSlot(0, value);
     }
 
+    public int SharedMaterialCount => _materials.Length;
+
+    /// <summary>The material of a slot as assigned, without copying the slots; null outside them.</summary>
+    public Material? GetSharedMaterial(int slot) => slot >= 0 && slot < _materials.Length ? _materials[slot] : null;
+
     /// <summary>A copy of the slot array, as assigned.</summary>
     public Material?[] SharedMaterials
     {

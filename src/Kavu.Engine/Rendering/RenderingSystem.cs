@@ -6,8 +6,13 @@ namespace Kavu.Engine;
 /// </summary>
 internal sealed class RenderingSystem
 {
-    private readonly List<Camera> _cameras = new();
-    private readonly List<Renderer> _renderers = new();
+    private readonly CreationOrderList<Camera> _cameras = new();
+    private readonly CreationOrderList<Renderer> _renderers = new();
+
+    // Reused each pass: the views of the enabled cameras, and the renderers as the pass began, since the visibility
+    // callbacks may switch renderers on or off.
+    private readonly List<ViewVolume> _views = new();
+    private readonly List<Renderer> _pass = new();
 
     private readonly EngineRuntime _runtime;
 
@@ -22,13 +27,23 @@ internal sealed class RenderingSystem
     /// <summary>The current runtime's system, or null when no runtime runs or nothing registered yet.</summary>
     public static RenderingSystem? Current() => EngineRuntime.Current?.RenderingIfCreated;
 
-    public IReadOnlyList<Renderer> Renderers => _renderers;
+    public IReadOnlyList<Renderer> Renderers => _renderers.Items;
 
-    public void Add(Camera camera) => InsertInCreationOrder(_cameras, camera);
+    public CreationOrderList<Light> Lights { get; } = new();
+
+    public CreationOrderList<WorldText> Texts { get; } = new();
+
+    public CreationOrderList<Graphic> Graphics { get; } = new();
+
+    public CreationOrderList<ScreenOverlay> Overlays { get; } = new();
+
+    public CreationOrderList<FrameRateCounter> FrameRateCounters { get; } = new();
+
+    public void Add(Camera camera) => _cameras.Add(camera);
 
     public void Remove(Camera camera) => _cameras.Remove(camera);
 
-    public void Add(Renderer renderer) => InsertInCreationOrder(_renderers, renderer);
+    public void Add(Renderer renderer) => _renderers.Add(renderer);
 
     /// <summary>A renderer that stops running is no longer seen.</summary>
     public void Remove(Renderer renderer)
@@ -37,34 +52,50 @@ internal sealed class RenderingSystem
         SetVisible(renderer, false);
     }
 
-    public IEnumerable<Camera> EnabledCameras() => _cameras.Where(c => c.IsActiveAndEnabled);
+    public IEnumerable<Camera> EnabledCameras() => _cameras.Items.Where(c => c.IsActiveAndEnabled);
+
+    /// <summary>The first enabled camera tagged as the main one, else the first enabled one.</summary>
+    public Camera? ViewCamera()
+    {
+        var main = MainCamera();
+        if (main != null) return main;
+        foreach (var camera in _cameras.Items)
+            if (camera.IsActiveAndEnabled) return camera;
+        return null;
+    }
 
     public Camera? MainCamera()
     {
-        foreach (var camera in _cameras)
+        foreach (var camera in _cameras.Items)
             if (camera.IsActiveAndEnabled && camera.CompareTag(Camera.MainCameraTag)) return camera;
         return null;
     }
 
     public void UpdateVisibility()
     {
-        var cameras = EnabledCameras().ToArray();
+        _views.Clear();
+        foreach (var camera in _cameras.Items)
+            if (camera.IsActiveAndEnabled) _views.Add(camera.CaptureView());
+        _pass.Clear();
+        _pass.AddRange(_renderers.Items);
         var now = _runtime.Clock.GameTimeExact;
-        foreach (var renderer in _renderers.ToArray())
+        foreach (var renderer in _pass)
         {
             if (!renderer.IsActiveAndEnabled) continue;
             if (renderer is TrailRenderer trail) trail.Record(now);
-            SetVisible(renderer, renderer.VisibilityOverride ?? SeenByAny(renderer, cameras));
+            SetVisible(renderer, renderer.VisibilityOverride ?? SeenByAny(renderer));
         }
+
+        _pass.Clear();
     }
 
-    private static bool SeenByAny(Renderer renderer, Camera[] cameras)
+    private bool SeenByAny(Renderer renderer)
     {
-        if (cameras.Length == 0) return false;
+        if (_views.Count == 0) return false;
         var bounds = renderer.Bounds;
         var layer = renderer.SceneObject.Layer;
-        foreach (var camera in cameras)
-            if (Layers.MaskContains(camera.CullingMask, layer) && camera.CanSee(bounds)) return true;
+        foreach (var view in _views)
+            if (Layers.MaskContains(view.CullingMask, layer) && view.CanSee(bounds)) return true;
         return false;
     }
 
@@ -86,13 +117,5 @@ internal sealed class RenderingSystem
                 Log.Exception(e, $"{behaviour.GetType().Name}.{name} on '{renderer.Name}': ");
             }
         }
-    }
-
-    private static void InsertInCreationOrder<T>(List<T> list, T item) where T : Component
-    {
-        if (list.Contains(item)) return;
-        var index = list.FindIndex(other => other.Sequence > item.Sequence);
-        if (index < 0) list.Add(item);
-        else list.Insert(index, item);
     }
 }

@@ -9,4 +9,8 @@ public sealed class ScreenOverlay : ToggleComponent
     public Color Color { get; set; } = Color.Clear;
 
     public int SortingOrder { get; set; }
+
+    protected override void OnEnable() => RenderingSystem.Of(EngineRuntime.Require()).Overlays.Add(this);
+
+    protected override void OnDisable() => RenderingSystem.Of(EngineRuntime.Require()).Overlays.Remove(this);
 }

@@ -29,4 +29,8 @@ public sealed class WorldText : Component
     public bool Underline { get; set; }
 
     public float LineSpacing { get; set; } = 1f;
+
+    protected override void OnEnable() => RenderingSystem.Of(EngineRuntime.Require()).Texts.Add(this);
+
+    protected override void OnDisable() => RenderingSystem.Of(EngineRuntime.Require()).Texts.Remove(this);
 }

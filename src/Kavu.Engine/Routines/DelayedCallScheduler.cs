@@ -71,11 +71,10 @@ internal sealed class DelayedCallScheduler
             if (e.Cancelled || e.Target.IsDestroyed) continue;
             if (e.Rate > 0f)
             {
-                Insert(new Entry
-                {
-                    Target = e.Target, Name = e.Name, Method = e.Method, Due = e.Due + e.Rate, Rate = e.Rate,
-                    Frame = clock.FrameCount,
-                });
+                // The entry comes round again; cancelling it from the call itself still stops the repeat.
+                e.Due += e.Rate;
+                e.Frame = clock.FrameCount;
+                Insert(e);
             }
 
             try
@@ -111,9 +110,9 @@ internal sealed class DelayedCallScheduler
         public required Behaviour Target { get; init; }
         public required string Name { get; init; }
         public required System.Reflection.MethodInfo Method { get; init; }
-        public double Due { get; init; }
+        public double Due { get; set; }
         public float Rate { get; init; }
-        public long Frame { get; init; }
+        public long Frame { get; set; }
         public long Sequence { get; set; }
         public bool Cancelled { get; set; }
     }

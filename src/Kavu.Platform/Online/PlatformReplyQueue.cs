@@ -58,8 +58,12 @@ public sealed class PlatformReplyQueue
     public void Pump(int frameCount)
     {
         Frame = frameCount;
-        // Replies to requests made by these callbacks belong to this frame and wait for the next pump.
-        var due = _pending.Where(p => !p.Held && p.DueFrame <= frameCount).ToList();
+        // Replies to requests made by these callbacks belong to this frame and wait for the next pump. A frame
+        // without replies due allocates nothing.
+        List<PendingReply>? due = null;
+        foreach (var pending in _pending)
+            if (!pending.Held && pending.DueFrame <= frameCount) (due ??= new List<PendingReply>()).Add(pending);
+        if (due == null) return;
         foreach (var pending in due)
         {
             _pending.Remove(pending);

@@ -16,5 +16,12 @@ public sealed class VrControllerState
     /// <summary>Whether the runtime tracks this controller's orientation while it is connected.</summary>
     public bool OrientationTracked { get; set; } = true;
 
-    internal VrControllerState Copy() => (VrControllerState)MemberwiseClone();
+    internal void CopyTo(VrControllerState target)
+    {
+        target.Position = Position;
+        target.Rotation = Rotation;
+        target.Velocity = Velocity;
+        target.AngularVelocity = AngularVelocity;
+        target.OrientationTracked = OrientationTracked;
+    }
 }

@@ -25,21 +25,6 @@ public sealed class VrInputState
         _controllers = PhysicalControllers.ToDictionary(c => c, _ => new VrControllerState());
     }
 
-    private VrInputState(VrInputState source)
-    {
-        _controllers = source._controllers.ToDictionary(p => p.Key, p => p.Value.Copy());
-        source._axes.CopyTo(_axes, 0);
-        source._axes1D.CopyTo(_axes1D, 0);
-        _nearTouched = source._nearTouched;
-        _held = source._held;
-        ActiveController = source.ActiveController;
-        ConnectedControllers = source.ConnectedControllers;
-        HeadPose = source.HeadPose;
-        TrackerPose = source.TrackerPose;
-        HeadsetMounted = source.HeadsetMounted;
-        ApplicationPaused = source.ApplicationPaused;
-    }
-
     /// <summary>The controller the runtime reads the virtual controls from; counts only while it is connected.</summary>
     public VrController ActiveController { get; set; } = VrController.RTrackedRemote;
 
@@ -107,16 +92,26 @@ public sealed class VrInputState
 
     public void ResumeApplication() => Queue(VrRuntimeEvent.ApplicationResumed, () => ApplicationPaused = false);
 
-    /// <summary>A copy for one frame; the queued events move to the copy.</summary>
-    internal VrInputState TakeFrameSnapshot()
+    /// <summary>Copies this state into a frame's snapshot, which the runtime reuses; the queued events move to it.</summary>
+    internal void MoveFrameInto(VrInputState snapshot)
     {
-        var snapshot = new VrInputState(this);
+        foreach (var (controller, state) in _controllers) state.CopyTo(snapshot._controllers[controller]);
+        _axes.CopyTo(snapshot._axes, 0);
+        _axes1D.CopyTo(snapshot._axes1D, 0);
+        snapshot._nearTouched = _nearTouched;
+        snapshot._held = _held;
+        snapshot.ActiveController = ActiveController;
+        snapshot.ConnectedControllers = ConnectedControllers;
+        snapshot.HeadPose = HeadPose;
+        snapshot.TrackerPose = TrackerPose;
+        snapshot.HeadsetMounted = HeadsetMounted;
+        snapshot.ApplicationPaused = ApplicationPaused;
+        snapshot._pendingEvents.Clear();
         snapshot._pendingEvents.AddRange(_pendingEvents);
         _pendingEvents.Clear();
-        return snapshot;
     }
 
-    internal IReadOnlyList<VrRuntimeEvent> Events => _pendingEvents;
+    internal List<VrRuntimeEvent> Events => _pendingEvents;
 
     private void Queue(VrRuntimeEvent runtimeEvent, Action apply)
     {

@@ -16,7 +16,8 @@ public abstract class VrRuntime : IVrRuntime
     /// <summary>Half the distance between the eyes, in metres.</summary>
     private const float HalfEyeSeparation = 0.032f;
 
-    private VrInputState _frame;
+    // This frame's copy of the input, taken anew into the same object each frame.
+    private readonly VrInputState _frame = new();
     private uint _held;
     private uint _previousHeld;
     private Quaternion _recenterRotation = Quaternion.Identity;
@@ -24,7 +25,7 @@ public abstract class VrRuntime : IVrRuntime
 
     protected VrRuntime()
     {
-        _frame = Input.TakeFrameSnapshot();
+        Input.MoveFrameInto(_frame);
     }
 
     /// <summary>The hardware state for the coming frames.</summary>
@@ -92,7 +93,7 @@ public abstract class VrRuntime : IVrRuntime
     {
         FrameCount = frameCount;
         BeforeSnapshot(frameCount);
-        _frame = Input.TakeFrameSnapshot();
+        Input.MoveFrameInto(_frame);
         _previousHeld = _held;
         _held = ActiveController == VrController.None ? 0 : _frame.HeldMask;
         RaiseEvents(_frame.Events);
@@ -189,7 +190,7 @@ public abstract class VrRuntime : IVrRuntime
 
     private Vector3 RebasePoint(Vector3 point) => Rotation.Rotate(_recenterRotation, point - _recenterOrigin);
 
-    private void RaiseEvents(IReadOnlyList<VrRuntimeEvent> events)
+    private void RaiseEvents(List<VrRuntimeEvent> events)
     {
         foreach (var runtimeEvent in events)
         {

@@ -65,6 +65,56 @@ public class AnimatorTests : IDisposable
         Assert.True(info.Loop);
     }
 
+    [Theory]
+    [InlineData("Idle", true)]
+    [InlineData("Base Layer.Idle", true)]
+    [InlineData("Base Layer.Wave", false)]
+    [InlineData("Base Layer Idle", false)]
+    [InlineData("Base Layer.Idle2", false)]
+    [InlineData("Other Layer.Idle", false)]
+    [InlineData(".Idle", false)]
+    [InlineData("Base Layer.", false)]
+    [InlineData("", false)]
+    public void AStateAnswersToItsNameAndToItsFullPathOnly(string name, bool matches)
+    {
+        var (animator, _) = Make();
+        Assert.Equal(matches, animator.StateOfLayer(0).IsName(name));
+    }
+
+    [Fact]
+    public void AnAnimatorStoppedByAnotherDuringThePassHoldsAndOneStartedAgainAdvancesOnce()
+    {
+        var (first, _) = Make();
+        var (second, _) = Make();
+        _host.Step(8);
+        var before = second.StateOfLayer(0).NormalizedTime;
+        // The first animator's event stops the second, which comes later in the same pass.
+        var stopper = first.SceneObject.AddComponent<AnimatorSwitch>();
+        stopper.Target = second;
+        first.RuntimeAnimatorController!.Layers[0].States.Single(st => st.Name == "Idle").AddEvent(0.2f, nameof(AnimatorSwitch.Stop));
+        _host.Step(8);
+        Assert.False(second.Enabled);
+        var held = second.StateOfLayer(0).NormalizedTime;
+        Assert.True(held - before < 5f * Frame, $"the stopped animator ran on: {before} to {held}");
+
+        second.Enabled = true;
+        second.Enabled = false;
+        second.Enabled = true;
+        var restarted = second.StateOfLayer(0).NormalizedTime;
+        _host.Step();
+        Assert.Equal(Frame, second.StateOfLayer(0).NormalizedTime - restarted, 4);
+    }
+
+    private sealed class AnimatorSwitch : Behaviour
+    {
+        public Animator? Target;
+
+        public void Stop()
+        {
+            if (Target != null) Target.Enabled = false;
+        }
+    }
+
     [Fact]
     public void TriggerSetInUpdateMovesTheStateThatFrameAndIsConsumed()
     {

@@ -42,6 +42,26 @@ public class DeterminismTests
     }
 
     [Fact]
+    public void OneThreadAndSeveralEndInIdenticalPoses()
+    {
+        try
+        {
+            PhysicsSystem.ParallelFromAwakeBodies = int.MaxValue;
+            var oneThread = Run();
+            PhysicsSystem.ParallelFromAwakeBodies = 0;
+            var several = Run();
+            var again = Run();
+
+            Assert.Equal(oneThread, several);
+            Assert.Equal(several, again);
+        }
+        finally
+        {
+            PhysicsSystem.ParallelFromAwakeBodies = PhysicsSystem.DefaultParallelFromAwakeBodies;
+        }
+    }
+
+    [Fact]
     public void TwoRunsOfTheSameSceneEndInIdenticalPoses()
     {
         var first = Run();

@@ -72,6 +72,96 @@ public class VisibilityTests : IDisposable
     }
 
     [Fact]
+    public void ACameraUnderATurnedAndMovedParentSeesWhereItLooks()
+    {
+        var camera = MakeCamera();
+        _host.Build(() =>
+        {
+            var rig = new SceneObject("Rig");
+            rig.Transform.Position = new Vector3(10f, 2f, 0f);
+            rig.Transform.Rotation = Rotation.Euler(0f, 90f, 0f);
+            camera.Transform.SetParent(rig.Transform, false);
+        });
+        var (ahead, _) = Cube(new Vector3(16f, 2f, 0f));
+        var (behind, _) = Cube(new Vector3(4f, 2f, 0f));
+        var (whereItLookedBefore, _) = Cube(new Vector3(10f, 2f, 6f));
+
+        _host.Step();
+
+        Assert.Equal((true, false, false), (ahead.IsVisible, behind.IsVisible, whereItLookedBefore.IsVisible));
+    }
+
+    /// <summary>
+    /// The view test against the plain reading of its rule: a box is hidden only when all eight corners, turned into
+    /// the camera's frame, lie outside one of the six planes. Random poses and boxes; boxes within a hair of a plane,
+    /// where rounding may go either way, are left out.
+    /// </summary>
+    [Fact]
+    public void TheViewTestAgreesWithTestingEveryCornerAgainstEveryPlane()
+    {
+        var random = new Random(21);
+        float Next(float range) => (float)(random.NextDouble() * 2 - 1) * range;
+        var camera = MakeCamera();
+        camera.NearClipPlane = 0.3f;
+        camera.FarClipPlane = 40f;
+        SceneObject rig = null!;
+        _host.Build(() => rig = new SceneObject("Rig"));
+        camera.Transform.SetParent(rig.Transform, false);
+        var compared = 0;
+        for (var pose = 0; pose < 40; pose++)
+        {
+            rig.Transform.Position = new Vector3(Next(5f), Next(5f), Next(5f));
+            rig.Transform.Rotation = Rotation.Euler(Next(180f), Next(180f), Next(180f));
+            camera.Transform.LocalPosition = new Vector3(Next(1f), Next(1f), Next(1f));
+            camera.Transform.LocalRotation = Rotation.Euler(Next(60f), Next(60f), Next(60f));
+            camera.FieldOfView = 30f + (float)random.NextDouble() * 80f;
+            for (var i = 0; i < 200; i++)
+            {
+                var box = new Bounds(camera.Transform.Position + new Vector3(Next(30f), Next(30f), Next(30f)),
+                    new Vector3(0.1f + Math.Abs(Next(6f)), 0.1f + Math.Abs(Next(6f)), 0.1f + Math.Abs(Next(6f))));
+                var (expected, margin) = SeenCornerByCorner(camera, box);
+                if (margin < 1e-3f) continue;
+                Assert.True(expected == camera.CanSee(box), $"pose {pose}, box {box.Center} size {box.Size}: expected {expected}");
+                compared++;
+            }
+        }
+
+        Assert.True(compared > 6000, $"only {compared} boxes compared");
+    }
+
+    /// <summary>Whether some plane has every corner outside it, and how far the closest call was from flipping.</summary>
+    private static (bool Seen, float Margin) SeenCornerByCorner(Camera camera, Bounds box)
+    {
+        var toView = Quaternion.Inverse(camera.Transform.Rotation);
+        var halfHeight = MathF.Tan(camera.FieldOfView * Scalar.DegToRad * 0.5f);
+        var halfWidth = halfHeight * camera.Aspect;
+        var corners = new Vector3[8];
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y,
+                (i & 4) == 0 ? box.Min.Z : box.Max.Z);
+            corners[i] = Vector3.Transform(corner - camera.Transform.Position, toView);
+        }
+
+        // Each plane as "outside when the value is above 0".
+        var planes = new Func<Vector3, float>[]
+        {
+            c => camera.NearClipPlane - c.Z, c => c.Z - camera.FarClipPlane, c => c.X - c.Z * halfWidth,
+            c => -c.X - c.Z * halfWidth, c => c.Y - c.Z * halfHeight, c => -c.Y - c.Z * halfHeight,
+        };
+        var seen = true;
+        var margin = float.MaxValue;
+        foreach (var plane in planes)
+        {
+            var nearest = corners.Min(plane);
+            margin = MathF.Min(margin, MathF.Abs(nearest));
+            if (nearest > 0f) seen = false;
+        }
+
+        return (seen, margin);
+    }
+
+    [Fact]
     public void WithoutACameraNothingIsVisibleUnlessForced()
     {
         var (renderer, probe) = Cube(new Vector3(0f, 0f, 5f));

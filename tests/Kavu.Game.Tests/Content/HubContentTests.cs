@@ -17,6 +17,9 @@ public class HubContentTests
     private static readonly Dictionary<Type, string[]> Optional = new()
     {
         [typeof(CassetteTapeItem)] = new[] { nameof(CassetteTapeItem.ReturnToTransform), nameof(BurnableItem.MyMeshFilter), nameof(BurnableItem.BurnedMesh) },
+        // Nothing burns in episode 1.
+        [typeof(AppleItem)] = new[] { nameof(BurnableItem.MyMeshFilter), nameof(BurnableItem.BurnedMesh) },
+        [typeof(SteakItem)] = new[] { nameof(BurnableItem.MyMeshFilter), nameof(BurnableItem.BurnedMesh) },
         // The walls come with the wall puzzle.
         [typeof(ElevatorWallManager)] = new[] { nameof(ElevatorWallManager.ElevatorWalls) },
         [typeof(EpisodeThreeButtonItem)] = new[] { nameof(EpisodeThreeButtonItem.FirstAnimatorTrigger) },
@@ -47,7 +50,8 @@ public class HubContentTests
         typeof(HubworldManager), typeof(ProjectorItem), typeof(HubworldButtonItem), typeof(CassetteTapeItem), typeof(HubBoomBoxItem),
         typeof(HubBoomBoxButtonItem), typeof(MainMenuItem), typeof(PresidentSoundMachine), typeof(PlaceholderEpisodeDirector),
         typeof(Subtitles), typeof(EpisodeOneManager), typeof(MaterialManagerEp01), typeof(ElevatorWallManager), typeof(LaunchEventManager),
-        typeof(ZozeEpisodeOneItem), typeof(ColorMatChanger), typeof(EpisodeThreeManager), typeof(EpisodeThreeButtonItem),
+        typeof(ZozeEpisodeOneItem), typeof(ColorMatChanger), typeof(ZudevHookItem), typeof(ZudevHookCable), typeof(ZudevHookCableRotator),
+        typeof(ContractItem), typeof(PenItem), typeof(AppleItem), typeof(SteakItem), typeof(ExplosiveItem), typeof(EpisodeThreeManager), typeof(EpisodeThreeButtonItem),
         typeof(MaterialManagerEp03), typeof(ZozeEpisodeThreeItem), typeof(ZozeSoundMachineEpisode3), typeof(GravControlsManager),
         typeof(VerivuSoundMachine),
         typeof(EpisodeFourManager), typeof(ZozeSoundMachineEpisode4), typeof(ZozeEpisodeFourItem),
@@ -109,7 +113,7 @@ public class HubContentTests
         InScene(scene, () =>
         {
             var missing = Checked.SelectMany(t => EngineObject.FindAll<Component>(true).Where(c => c.GetType() == t)).SelectMany(Missing).ToList();
-            Assert.Empty(missing);
+            Assert.True(missing.Count == 0, string.Join(", ", missing));
             Assert.True(EngineObject.FindFirst<HmdCameraRig>()!.GameMenu != null);
             Assert.NotNull(EngineObject.FindFirst<HmdScreenFade>());
             Assert.NotNull(LanguageTextsDictionary.Instance);

@@ -39,7 +39,8 @@ public class QualityPresetTests : IDisposable
         Assert.Equal(standalone, rig.IsStandaloneHeadset);
         Vr.DisplayFrequency = 90f;
         Application.TargetFrameRate = 30;
-        Quality.SetLevel(3);
+        // The other level, so that the preset has to set it.
+        Quality.SetLevel(level == 0 ? 1 : 0);
 
         rig.UpdateQualitySettings(preset, true);
 
@@ -47,6 +48,27 @@ public class QualityPresetTests : IDisposable
         Assert.Equal((level, scale, multiResolution), (Quality.Level, DisplaySettings.RenderScale,
             Vr.TiledMultiResolution));
         Assert.Equal(frequency == 0 ? (90f, 30) : (frequency, frequency), (Vr.DisplayFrequency, Application.TargetFrameRate));
+    }
+
+    // The game's engine levels: multisampling only at the higher one, so only the presets that pick it pay for it.
+    [Theory]
+    [InlineData(HmdCameraRig.QualitySetting.Lowest, false, 0)]
+    [InlineData(HmdCameraRig.QualitySetting.Low, false, 0)]
+    [InlineData(HmdCameraRig.QualitySetting.Medium, false, 0)]
+    [InlineData(HmdCameraRig.QualitySetting.High, false, 0)]
+    [InlineData(HmdCameraRig.QualitySetting.Ultra, false, 4)]
+    [InlineData(HmdCameraRig.QualitySetting.Lowest, true, 0)]
+    [InlineData(HmdCameraRig.QualitySetting.Medium, true, 4)]
+    public void Only_the_presets_at_the_higher_engine_level_multisample(HmdCameraRig.QualitySetting preset, bool standalone,
+        int samples)
+    {
+        Kavu.Content.GameQuality.Apply();
+        if (standalone) Application.DeviceModel = HmdCameraRig.StandaloneHeadsetModel;
+        var rig = Rig();
+
+        rig.UpdateQualitySettings(preset, true);
+
+        Assert.Equal(samples, Quality.AntiAliasing);
     }
 
     [Fact]

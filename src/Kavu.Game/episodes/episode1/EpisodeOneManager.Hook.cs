@@ -27,6 +27,17 @@ public partial class EpisodeOneManager
         mover.StartMove();
     }
 
+    /// <summary>Out of the hand and up to the President, with a handler for the cable's arrivals registered once.</summary>
+    private void SendHookUp(Action<int, EasyMove> onArrival)
+    {
+        ReleaseHook();
+        SendHook(ZudevHookCable.UpWaypoint);
+        var mover = HookMover();
+        if (mover == null) return;
+        mover.OnReachedWaypoint -= onArrival;
+        mover.OnReachedWaypoint += onArrival;
+    }
+
     /// <summary>The first hand that holds the hook lets go of it.</summary>
     public void ReleaseHook()
     {

@@ -93,15 +93,7 @@ public partial class EpisodeOneManager
     /// Up it goes, out of the player's hand. The arrival handler stays on until the hook next comes down in the
     /// walls' course.
     /// </summary>
-    public void MoveHookUp()
-    {
-        ReleaseHook();
-        SendHook(ZudevHookCable.UpWaypoint);
-        var mover = HookMover();
-        if (mover == null) return;
-        mover.OnReachedWaypoint -= OnZudevHookCableReachedWaypoint;
-        mover.OnReachedWaypoint += OnZudevHookCableReachedWaypoint;
-    }
+    public void MoveHookUp() => SendHookUp(OnZudevHookCableReachedWaypoint);
 
     public void OnZudevHookCableReachedWaypoint(int waypoint, EasyMove mover)
     {

@@ -70,15 +70,7 @@ public partial class EpisodeOneManager
         CallLater(nameof(OnExplosionInstallPurpleWall), ExplosionPurpleWallDelay);
     }
 
-    public void OnExplosionMoveHookUp()
-    {
-        ReleaseHook();
-        SendHook(ZudevHookCable.UpWaypoint);
-        var mover = HookMover();
-        if (mover == null) return;
-        mover.OnReachedWaypoint -= OnZudevHookCableReachedWaypointFinished;
-        mover.OnReachedWaypoint += OnZudevHookCableReachedWaypointFinished;
-    }
+    public void OnExplosionMoveHookUp() => SendHookUp(OnZudevHookCableReachedWaypointFinished);
 
     public void OnExplosionInstallPurpleWall()
     {

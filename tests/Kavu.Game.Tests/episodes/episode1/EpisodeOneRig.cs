@@ -96,7 +96,8 @@ public sealed class EpisodeOneRig : IDisposable
         GameRandom.Source = _previousRandom;
     }
 
-    private static PresidentSoundMachine MakePresident()
+    /// <summary>The President with 101 lines of <see cref="LineLength"/> s each, named "president_" and the index.</summary>
+    internal static PresidentSoundMachine MakePresident()
     {
         var go = new SceneObject("President");
         var source = go.AddComponent<AudioSource>();

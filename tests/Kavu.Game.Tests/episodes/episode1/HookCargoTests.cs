@@ -103,12 +103,25 @@ public class HookCargoTests
         Assert.True(item.GetComponent<RigidBody>()!.IsKinematic);
         Assert.Null(rig.Hook.MovingItem);
 
-        rig.Grab(rig.Hook);
-        var other = Cargo(rig, "pizza");
-        rig.Grab(other, rig.Other);
-        rig.RunFor(1f);
-        rig.Trigger.Contact(other.SceneObject);
+        // While cargo hangs, touching the held hook with food in the other hand combines nothing.
+        var other = TouchTheHeldHook(rig);
         Assert.Null(rig.Hook.MovingItem);
+        rig.Hand.ResetItem();
+        rig.Other.ResetItem();
+        Assert.Same(item, rig.Hook.TryGrabCombinedItem(rig.Hand));
+        TouchTheHeldHook(rig, other);
+        Assert.Same(other, rig.Hook.MovingItem);
+    }
+
+    /// <summary>The hook in one hand, food in the other, and the food touches the hook's trigger.</summary>
+    private static VRInteractiveItem TouchTheHeldHook(HookRig rig, VRInteractiveItem? food = null)
+    {
+        rig.Grab(rig.Hook);
+        if (food == null) food = Cargo(rig, "pizza");
+        rig.Grab(food, rig.Other);
+        rig.RunFor(1f);
+        rig.Trigger.Contact(food.SceneObject);
+        return food;
     }
 
     [Fact]

@@ -18,7 +18,7 @@ namespace Kavu.Game.Tests.episodes.episode1;
 public sealed class HookRig : IDisposable
 {
     public const float Frame = 1f / 64f;
-    public const float LineLength = 2f;
+    public const float LineLength = EpisodeOneRig.LineLength;
     public const float SpeedUpHeight = 6f;
     public const float PartLength = 0.5f;
     private readonly IRandomSource _previousRandom = GameRandom.Source;
@@ -34,7 +34,7 @@ public sealed class HookRig : IDisposable
             Services.Register<IAudioBackend>(Heard);
             Story = new SceneObject("Story").AddComponent<GameStateManager>();
             Story.DebugStartGameState = (GameStateManager.GameState)state;
-            if (president) President = MakePresident();
+            if (president) President = EpisodeOneRig.MakePresident();
             CameraRig = new SceneObject("Rig").AddComponent<HmdCameraRig>();
             Hand = MakeHand("right hand", VRHandController.Hand.Right);
             Other = MakeHand("left hand", VRHandController.Hand.Left);
@@ -127,7 +127,7 @@ public sealed class HookRig : IDisposable
     }
 
     /// <summary>The hand takes the item as a grab leaves it, the item told.</summary>
-    public void Grab(VRInteractiveItem item, VRHandController? hand = null) => (hand ?? Hand).GrabItem(item, false);
+    public void Grab(VRInteractiveItem item, VRHandController? hand = null) => (hand != null ? hand : Hand).GrabItem(item, false);
 
     public static T Item<T>(string name, Vector3 position = default, bool body = true) where T : VRInteractiveItem, new()
     {
@@ -165,17 +165,6 @@ public sealed class HookRig : IDisposable
     {
         Platform.Dispose();
         GameRandom.Source = _previousRandom;
-    }
-
-    private static PresidentSoundMachine MakePresident()
-    {
-        var go = new SceneObject("President");
-        var source = go.AddComponent<AudioSource>();
-        source.PlayAtStart = false;
-        var machine = go.AddComponent<PresidentSoundMachine>();
-        machine.DefaultSource = source;
-        machine.PresidentClips = Enumerable.Range(0, 101).Select(i => (AudioClip?)AudioClip.Create("president_" + i, LineLength)).ToArray();
-        return machine;
     }
 
     private static VRHandController MakeHand(string name, VRHandController.Hand type)
