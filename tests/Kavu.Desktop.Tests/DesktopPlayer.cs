@@ -27,6 +27,7 @@ public sealed class DesktopPlayer : IDisposable
     private InputRecorder? _recorder;
 
     /// <param name="seed">Seeds the random generators before the scene loads, as the window's --seed does.</param>
+    /// <param name="debug">The game's debug mode, as the window's --debug sets it.</param>
     public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null, int? seed = null, bool debug = false)
     {
         Controls = new DesktopControls(startMode);
@@ -171,6 +172,29 @@ public sealed class DesktopPlayer : IDisposable
         Frames(6);
         return Ray.CurrentInteractible != null && Ray.CurrentInteractible.SceneObject == target;
     }
+
+    /// <summary>Turns the head with right-button drags until it looks at a world point, as a player turns to what is behind.</summary>
+    public void LookAt(Vector3 world)
+    {
+        for (var drag = 0; drag < 4; drag++)
+        {
+            var camera = Camera.Main!.Transform;
+            var (yaw, pitch) = YawPitch(camera.Forward);
+            var (wantedYaw, wantedPitch) = YawPitch(Vector3.Normalize(world - camera.Position));
+            // Whole pixels, as a recorded script moves the mouse.
+            var pixels = Vector2.Round(new Vector2(Scalar.DeltaAngle(yaw, wantedYaw), wantedPitch - pitch) / DesktopControls.TurnDegreesPerPixel);
+            if (pixels.Length() < 2f) return;
+            pixels = Vector2.Clamp(pixels, new Vector2(-Width / 2f + 20f, -Height / 2f + 20f), new Vector2(Width / 2f - 20f, Height / 2f - 20f));
+            // The drag starts from the window's middle, so that it stays inside the window.
+            MouseAt(Vector2.Round(new Vector2(Width, Height) / 2f - pixels / 2f));
+            DragView(pixels);
+            Frames(6);
+        }
+    }
+
+    private static (float Yaw, float Pitch) YawPitch(Vector3 direction) =>
+        (MathF.Atan2(direction.X, direction.Z) * Scalar.RadToDeg,
+            MathF.Atan2(-direction.Y, new Vector2(direction.X, direction.Z).Length()) * Scalar.RadToDeg);
 
     /// <summary>Where the window draws an object: the hand the mouse drives and what it holds are drawn apart from the eye.</summary>
     public Vector3 Drawn(Transform transform)

@@ -33,13 +33,15 @@ public static partial class EpisodeOneScene
         BuildShaft(one);
         var cabin = BuildCabin(one);
         BuildLighting(one, cabin);
-        BuildWelding(one, cabin);
         BuildConsole(one, cabin);
         BuildPresident(cabin);
         BuildCast(one, cabin);
-        BuildHook(one);
+        BuildHook(one, cabin);
         BuildProps(one, cabin);
-        BuildRoof(one);
+        BuildWalls(one, cabin);
+        BuildWelding(one, cabin);
+        BuildBats(one, cabin);
+        BuildRoof(one, cabin);
         BuildSigns(one, cabin);
         BuildAmbience(one, cabin);
         BuildLaunch(one, cabin);

@@ -8,6 +8,9 @@ public class AnimatorStatePose : Behaviour
 {
     public Animator? Source;
 
+    /// <summary>The animator layer whose state sets the pose.</summary>
+    public int Layer;
+
     /// <summary>State name, then local position and local Euler angles; a state not listed keeps the rest pose.</summary>
     public List<(string State, Vector3 Position, Vector3 Euler)> Poses = new();
 
@@ -26,7 +29,7 @@ public class AnimatorStatePose : Behaviour
     protected override void AfterUpdate()
     {
         if (Source == null) return;
-        var state = Source.StateOfLayer(0);
+        var state = Source.StateOfLayer(Layer);
         var (position, euler) = (RestPosition, RestEuler);
         foreach (var pose in Poses)
             if (state.IsName(pose.State)) (position, euler) = (pose.Position, pose.Euler);

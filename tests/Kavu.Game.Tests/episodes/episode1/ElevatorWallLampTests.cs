@@ -143,4 +143,49 @@ public class ElevatorWallLampTests
         Assert.Equal(InteractType.OnlyCombine, lamp.Type);
         Assert.Equal(ValidateCombineReturn.Success, lamp.ValidateCombination(rig.Hand, rig.Robot));
     }
+
+    [Fact]
+    public void A_lamp_without_a_bulb_or_a_wall_still_takes_part_without_an_exception()
+    {
+        var (rig, walls, lamp) = HeldRobot(ColorCode.Blue, ColorCode.Yellow);
+        using var _ = rig;
+        var bare = walls.ElevatorWallLampItems[1]!;
+        bare.MyLightBulb = null;
+        bare.MyWallItem = null;
+        bare.ActivateLamp();
+        bare.LightBulbBlink();
+        rig.Step();
+        Assert.Equal(ElevatorWallLampItem.LightBulbState.Off, bare.CurrentLightBulbState);
+        Assert.Equal(ValidateCombineReturn.Wait, bare.ValidateCombination(rig.Hand, rig.Robot));
+        Assert.Equal(ExecuteCombineReturn.Ignore, bare.ExecuteCombination(rig.Hand, rig.Robot));
+        Assert.Equal(InteractType.OnlyCombine, bare.Type);
+        rig.RunFor(1f);
+        Assert.DoesNotContain(rig.Host.Log.Errors, e => e.Message.StartsWith("ElevatorWall", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_wall_without_its_lamp_or_its_mover_stays_where_it_is_with_one_error_each()
+    {
+        var (rig, walls, _) = HeldRobot(ColorCode.Blue, ColorCode.Yellow);
+        using var __ = rig;
+        var lampless = walls.ElevatorWalls[0]!;
+        lampless.MyLampItem = null;
+        var moverless = walls.ElevatorWalls[1]!;
+        Kavu.Engine.EngineObject.Destroy(moverless.MyEasyMove);
+        moverless.MyEasyMove = null;
+        rig.Step();
+        foreach (var wall in new[] { lampless, moverless })
+        {
+            var at = wall.Transform.Position;
+            wall.Init();
+            wall.OnAllWallsInstallFinsihed(true);
+            if (wall == moverless) wall.Install();
+            rig.RunFor(1f);
+            Assert.Equal(at, wall.Transform.Position);
+        }
+
+        Assert.Equal(VRInteractiveItem.ValidateCombineReturn.Failed, moverless.ValidateWallState());
+        Assert.Single(rig.Host.Log.Errors, e => e.Message.Contains("no lamp with its five waypoints"));
+        Assert.Single(rig.Host.Log.Errors, e => e.Message.Contains("has no mover"));
+    }
 }
