@@ -40,6 +40,7 @@ public static class GameBuildList
         for (var episode = 2; episode <= EpisodePlaceholderScene.Names.Count; episode++)
             list.Add(EpisodePlaceholderScene.Names[episode - 1], episode switch
             {
+                EpisodeTwoManager.EpisodeId => EpisodeTwoScene.Build,
                 EpisodeThreeScene.Episode => EpisodeThreeScene.Build,
                 EpisodeFourManager.EpisodeId => EpisodeFourScene.Build,
                 _ => EpisodePlaceholderScene.Builder(episode),

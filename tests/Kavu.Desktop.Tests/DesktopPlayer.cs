@@ -164,15 +164,6 @@ public sealed class DesktopPlayer : IDisposable
                                             $"{(Ray.CurrentInteractible == null ? "none" : Ray.CurrentInteractible.Name)}.");
     }
 
-    private bool Focuses(SceneObject target)
-    {
-        var focus = Ray.CurrentInteractible;
-        if (focus == null || focus.SceneObject != target) return false;
-        // A focus the ray merely keeps for a few frames after losing it does not count: look again a little later.
-        Frames(6);
-        return Ray.CurrentInteractible != null && Ray.CurrentInteractible.SceneObject == target;
-    }
-
     /// <summary>Turns the head with right-button drags until it looks at a world point, as a player turns to what is behind.</summary>
     public void LookAt(Vector3 world)
     {
@@ -181,11 +172,10 @@ public sealed class DesktopPlayer : IDisposable
             var camera = Camera.Main!.Transform;
             var (yaw, pitch) = YawPitch(camera.Forward);
             var (wantedYaw, wantedPitch) = YawPitch(Vector3.Normalize(world - camera.Position));
-            // Whole pixels, as a recorded script moves the mouse.
+            // Whole pixels, as a recorded script moves the mouse, and a drag that stays inside the window.
             var pixels = Vector2.Round(new Vector2(Scalar.DeltaAngle(yaw, wantedYaw), wantedPitch - pitch) / DesktopControls.TurnDegreesPerPixel);
             if (pixels.Length() < 2f) return;
             pixels = Vector2.Clamp(pixels, new Vector2(-Width / 2f + 20f, -Height / 2f + 20f), new Vector2(Width / 2f - 20f, Height / 2f - 20f));
-            // The drag starts from the window's middle, so that it stays inside the window.
             MouseAt(Vector2.Round(new Vector2(Width, Height) / 2f - pixels / 2f));
             DragView(pixels);
             Frames(6);
@@ -195,6 +185,15 @@ public sealed class DesktopPlayer : IDisposable
     private static (float Yaw, float Pitch) YawPitch(Vector3 direction) =>
         (MathF.Atan2(direction.X, direction.Z) * Scalar.RadToDeg,
             MathF.Atan2(-direction.Y, new Vector2(direction.X, direction.Z).Length()) * Scalar.RadToDeg);
+
+    private bool Focuses(SceneObject target)
+    {
+        var focus = Ray.CurrentInteractible;
+        if (focus == null || focus.SceneObject != target) return false;
+        // A focus the ray merely keeps for a few frames after losing it does not count: look again a little later.
+        Frames(6);
+        return Ray.CurrentInteractible != null && Ray.CurrentInteractible.SceneObject == target;
+    }
 
     /// <summary>Where the window draws an object: the hand the mouse drives and what it holds are drawn apart from the eye.</summary>
     public Vector3 Drawn(Transform transform)

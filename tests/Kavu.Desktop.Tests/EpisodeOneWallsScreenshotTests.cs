@@ -26,26 +26,11 @@ public class EpisodeOneWallsScreenshotTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, true);
 
-    /// <summary>Aims at a clipboard entry, walking the mouse up the view until the hand's ray takes it.</summary>
+    /// <summary>A clipboard entry low on the board is out of view until the player looks down at it.</summary>
     private static void PointAtEntry(DesktopPlayer player, string name)
     {
-        var entry = SceneObject.Find(name)!;
-        // An entry low on the clipboard is out of view until the player looks down a little.
-        while (player.Project(entry.Transform.Position).Y > Height - 60)
-        {
-            player.MouseAt(new Vector2(Width / 2f, Height / 2f));
-            player.DragView(new Vector2(0f, 40f));
-        }
-        var at = player.Project(entry.Transform.Position);
-        for (var up = -100; up <= 300; up += 20)
-        for (var side = -200; side <= 200; side += 50)
-        {
-            player.MouseAt(at - new Vector2(side, up));
-            player.Frames(12);
-            if (player.Ray.CurrentInteractible != null && player.Ray.CurrentInteractible.SceneObject == entry) return;
-        }
-
-        throw new InvalidOperationException($"The ray does not take '{name}' (active {entry.ActiveInHierarchy}, at {at}, focus {player.Ray.CurrentInteractible}, scene {Scenes.ActiveScene.Name}, time {player.Host.GameTime}).");
+        player.LookAt(SceneObject.Find(name)!.Transform.Position);
+        player.PointAt(name, keepInWindow: true);
     }
 
     /// <summary>Turns the head toward an object and points at it.</summary>

@@ -71,7 +71,8 @@ public static class CastTestScene
         switch (episode)
         {
             case 1: controller.AddComponent<EpisodeOneManager>(); break;
-            case 2: controller.AddComponent<EpisodeTwoManager>(); break;
+            // Episode 2's controller answers the cast here but directs no story: the room has none of its cabin.
+            case 2: controller.AddComponent<EpisodeTwoManager>().Enabled = false; break;
             case 3: controller.AddComponent<EpisodeThreeManager>(); break;
             case 4: controller.AddComponent<EpisodeFourManager>(); break;
         }

@@ -46,13 +46,6 @@ public static partial class EpisodeOneScene
         one.MyMaterialManager = manager;
     }
 
-    private static Light PointLight(Transform parent, string name, Vector3 position, Color color, float intensity, float range)
-    {
-        var light = SceneKit.Empty(name, parent, position).AddComponent<Light>();
-        light.Type = Light.LightKind.Point;
-        light.Color = color;
-        light.Intensity = intensity;
-        light.Range = range;
-        return light;
-    }
+    private static Light PointLight(Transform parent, string name, Vector3 position, Color color, float intensity, float range) =>
+        SceneKit.PointLight(parent, name, position, color, intensity, range);
 }

@@ -1,4 +1,5 @@
 using Kavu.Engine;
+using Kavu.Game;
 
 namespace Kavu.Content.Episode2;
 
@@ -14,6 +15,28 @@ public static class Episode2Animators
 
     public static readonly string[] TvTriggers =
         { "LoadQuiz", "StartQuiz", "DuringQuiz", "TechDifficulties", "EndQuiz", "Install", "Weld", "WifiDestroy" };
+
+    public static readonly string[] WallTriggers =
+    {
+        EpisodeTwoManager.ShuttersOpenTrigger, EpisodeTwoManager.ShuttersCloseTrigger, EpisodeTwoManager.ShuttersShakeTrigger,
+        EpisodeTwoManager.StopShakeTrigger, EpisodeTwoManager.GlassesStartTrigger, EpisodeTwoManager.GlassesStopTrigger,
+    };
+
+    public static readonly string[] RoofTriggers =
+    {
+        EpisodeTwoManager.CeilingGapTrigger, "TopDoorRight_Zoze_TryClose", "TopDoorRight_Zoze_Close", "EngineFlap_Open",
+        EpisodeTwoManager.StopShakeTrigger,
+    };
+
+    public const string CameraTrigger = "Camera";
+    public const string CoverOpenTrigger = "StartMainCover_Open";
+    public const string CoverCloseTrigger = "StartMainCover_Close";
+    public const string ShutterLayer = "Shutters";
+    public const string ShakeLayer = "Shake";
+    public const string CameraLayer = "Camera";
+    public const string CoverLayer = "Cover";
+    public const float CameraLookLength = 2f;
+    public const float TryCloseLength = 0.8f;
 
     public const string FirstPressTrigger = "FirstPress";
     public const string PressTrigger = "Press";
@@ -102,6 +125,72 @@ public static class Episode2Animators
         layer.AddAnyStateTransition(shake).OnTrigger("Shake").CanTransitionToSelf = true;
         shake.AddTransition(open).WithExitTime();
         return controller;
+    }
+
+    /// <summary>
+    /// A cabin wall: its shutter open or closed, its shaking, and on some walls the glasses cupboard's rattle (always
+    /// the third layer, where the controller looks for it) and the President's camera turning to the player.
+    /// </summary>
+    public static AnimatorController Walls(bool glasses, bool camera)
+    {
+        var controller = new AnimatorController(glasses ? "WallWithGlasses" : camera ? "WallWithCamera" : "Wall");
+        foreach (var trigger in WallTriggers) controller.AddTrigger(trigger);
+        Toggle(controller.AddLayer(ShutterLayer), "Open", "Closed", EpisodeTwoManager.ShuttersOpenTrigger, EpisodeTwoManager.ShuttersCloseTrigger);
+        Toggle(controller.AddLayer(ShakeLayer), "Still", "Shaking", EpisodeTwoManager.StopShakeTrigger, EpisodeTwoManager.ShuttersShakeTrigger);
+        if (glasses)
+            Toggle(controller.AddLayer(EpisodeTwoManager.GlassesLayer), "Still", "Rattling", EpisodeTwoManager.GlassesStopTrigger,
+                EpisodeTwoManager.GlassesStartTrigger);
+        if (camera)
+        {
+            controller.AddTrigger(CameraTrigger);
+            var layer = controller.AddLayer(CameraLayer);
+            var still = layer.DefaultState = layer.AddState("Still", 1f, loop: true);
+            var look = layer.AddState("Look", CameraLookLength);
+            layer.AddAnyStateTransition(look).OnTrigger(CameraTrigger).CanTransitionToSelf = true;
+            look.AddTransition(still).WithExitTime();
+        }
+
+        return controller;
+    }
+
+    /// <summary>The roof: Zoze's ceiling door with its gap and its tries to close, the motor's flap, and its shaking's end.</summary>
+    public static AnimatorController Roof()
+    {
+        var controller = new AnimatorController("CabinRoof");
+        foreach (var trigger in RoofTriggers) controller.AddTrigger(trigger);
+        var door = controller.AddLayer("ZozeDoor");
+        door.DefaultState = door.AddState("Closed", 1f, loop: true);
+        var gap = door.AddState("Gap", 1f, loop: true);
+        var trying = door.AddState("TryClose", TryCloseLength);
+        var shut = door.AddState("Shut", 1f, loop: true);
+        door.AddAnyStateTransition(gap).OnTrigger(RoofTriggers[0]).CanTransitionToSelf = true;
+        door.AddAnyStateTransition(trying).OnTrigger(RoofTriggers[1]).CanTransitionToSelf = true;
+        door.AddAnyStateTransition(shut).OnTrigger(RoofTriggers[2]).CanTransitionToSelf = true;
+        trying.AddTransition(gap).WithExitTime();
+        Toggle(controller.AddLayer("EngineFlap"), "Closed", "Open", "", RoofTriggers[3]);
+        var shake = controller.AddLayer(ShakeLayer);
+        var still = shake.DefaultState = shake.AddState("Still", 1f, loop: true);
+        shake.AddAnyStateTransition(still).OnTrigger(EpisodeTwoManager.StopShakeTrigger).CanTransitionToSelf = true;
+        return controller;
+    }
+
+    /// <summary>The main start button's cover: the button's own press and release, and the cover opening and closing.</summary>
+    public static AnimatorController CoveredButton()
+    {
+        var controller = Button();
+        controller.AddTrigger(CoverOpenTrigger);
+        controller.AddTrigger(CoverCloseTrigger);
+        Toggle(controller.AddLayer(CoverLayer), "Closed", "Open", CoverCloseTrigger, CoverOpenTrigger);
+        return controller;
+    }
+
+    /// <summary>Two looping states, each reached from anywhere on its trigger; an empty trigger leaves the first one unreachable.</summary>
+    private static void Toggle(AnimatorLayer layer, string first, string second, string toFirst, string toSecond)
+    {
+        var a = layer.DefaultState = layer.AddState(first, 1f, loop: true);
+        var b = layer.AddState(second, 1f, loop: true);
+        if (toFirst.Length > 0) layer.AddAnyStateTransition(a).OnTrigger(toFirst).CanTransitionToSelf = true;
+        layer.AddAnyStateTransition(b).OnTrigger(toSecond).CanTransitionToSelf = true;
     }
 
     private static AnimatorController Pictures(string name, string first, string[] triggers)

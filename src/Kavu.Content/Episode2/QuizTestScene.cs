@@ -12,7 +12,7 @@ namespace Kavu.Content.Episode2;
 /// <summary>
 /// A quiz studio to try episode 2's quiz in: the TV on the back wall with its printer, Zoze on her stand to the
 /// right with her cartridges loose, and a console with the four answer buttons and a break button that throws her
-/// cartridges out. The story stands at the quiz, and a stand-in of the episode's controller takes the answers.
+/// cartridges out. The story stands at the quiz, and the episode's controller takes the answers.
 /// </summary>
 public static class QuizTestScene
 {
@@ -39,14 +39,17 @@ public static class QuizTestScene
         SceneLighting.AmbientLight = new Color(0.3f, 0.28f, 0.36f);
         new SceneObject("Texts").AddComponent<LanguageTextsDictionary>();
         var story = new SceneObject("Story").AddComponent<GameStateManager>();
-        story.DebugStartGameState = GameStateManager.GameState.QuizTime;
+        story.DebugStartGameState = GameStateManager.GameState.QuizContinue;
         BuildStudio();
         var rig = PlayerRigPrefab.Build(startMode);
         rig.Transform.Parent!.LocalPosition = new Vector3(0f, 0f, -0.1f);
         var zoze = Scenes.SceneKit.Place(ZozePrefab.Create(), ZozePosition, ZozeYaw).GetComponentInChildren<ZozeEpisodeTwoItem>()!;
         var quiz = Scenes.SceneKit.Place(QuizTvPrefab.Create(), TvPosition, 0f).GetComponent<QuizTextsManager>()!;
         quiz.ZozeItem = zoze;
+        // The controller takes the answers and the quiz's reports but directs no story: the studio has no cabin. The
+        // story stands at the quiz's return, where answers call no break.
         var controller = new SceneObject(ControllerName).AddComponent<EpisodeTwoManager>();
+        controller.Enabled = false;
         controller.ZozeItem = zoze;
         controller.MyQuizTextsManager = quiz;
         controller.AbcdButtons = AnswerTypes.Select((type, i) =>
@@ -80,20 +83,10 @@ public static class QuizTestScene
         stand.Transform.Rotation = turn;
         Solid("PrinterTable", PrimitiveShape.Cube, new Vector3(-1.5f, 0.5f, 2.85f), new Vector3(0.7f, 1f, 0.9f), GameLayers.Default,
             new Color(0.4f, 0.28f, 0.2f));
-        Lamp("StudioLamp", new Vector3(0f, 2.8f, 1f), new Color(1f, 0.95f, 0.9f), 1f, 6f);
-        Lamp("TvLamp", new Vector3(0f, 2.7f, 2.4f), new Color(0.9f, 0.85f, 1f), 0.6f, 3f);
+        PointLight(null, "StudioLamp", new Vector3(0f, 2.8f, 1f), new Color(1f, 0.95f, 0.9f), 1f, 6f);
+        PointLight(null, "TvLamp", new Vector3(0f, 2.7f, 2.4f), new Color(0.9f, 0.85f, 1f), 0.6f, 3f);
     }
 
-    private static void Lamp(string name, Vector3 position, Color color, float intensity, float range)
-    {
-        var go = new SceneObject(name);
-        go.Transform.Position = position;
-        var light = go.AddComponent<Light>();
-        light.Type = Light.LightKind.Point;
-        light.Color = color;
-        light.Intensity = intensity;
-        light.Range = range;
-    }
 
     private static void BuildBreakButton(ZozeEpisodeTwoItem zoze)
     {

@@ -108,6 +108,17 @@ public static class SceneKit
         light.Intensity = 0.9f;
     }
 
+    /// <summary>A point light under a parent, at a local place.</summary>
+    public static Light PointLight(Transform? parent, string name, Vector3 localPosition, Color color, float intensity, float range)
+    {
+        var light = Empty(name, parent, localPosition).AddComponent<Light>();
+        light.Type = Light.LightKind.Point;
+        light.Color = color;
+        light.Intensity = intensity;
+        light.Range = range;
+        return light;
+    }
+
     /// <summary>A primitive on a layer, painted in its own material, with a box collider unless asked not to.</summary>
     public static SceneObject Solid(string name, PrimitiveShape type, Vector3 position, Vector3 size, int layer, Color color,
         bool collider = true)

@@ -117,6 +117,25 @@ public static partial class VoiceLines
         [2] = new VoiceLine[]
         {
             new(0, "brom_ep02_000", "Welcome back to the show, recruit. The cameras love you. Mostly.", 5.1f),
+            new(7, "brom_ep02_007", "Did you just mute me? Me, your President? Unmute me this instant.", 5.1f),
+            new(8, "brom_ep02_008", "Recruit, that machine is missing parts of its brain. Put them back in.", 5.5f),
+            new(9, "brom_ep02_009", "All three brain units, recruit. Not two. Three. Count them.", 4.7f),
+            new(10, "brom_ep02_010", "And hurry. Every minute up there costs the taxpayer a fortune.", 4.9f),
+            new(11, "brom_ep02_011", "Zoze, you are an elevator. Elevators do not ask questions.", 4.6f),
+            new(12, "brom_ep02_012", "I built this capsule, and I can switch it off again.", 4.2f),
+            new(13, "brom_ep02_013", "Nonsense. The moon is ours. It says so on the flag.", 4.1f),
+            new(14, "brom_ep02_014", "Because I am the President, that is why.", 3.4f),
+            new(15, "brom_ep02_015", "Fine, have it your way. But the motor stays on.", 3.9f),
+            new(16, "brom_ep02_016", "Recruit, do not listen to her. Deal with that router, then we talk.", 5.3f),
+            new(17, "brom_ep02_017", "Who is this? Get off my line! This is a private call!", 4.3f),
+            new(18, "brom_ep02_018", "Recruit? Recruit! Can you hear me? Your motor is on fire!", 4.6f),
+            new(19, "brom_ep02_019", "Stay calm. Help is on its way. Probably.", 3.4f),
+            new(21, "brom_ep02_021", "Structural integrity at ninety percent. That is almost a hundred.", 5.1f),
+            // The rants he fills the call's silences with.
+            new(22, "brom_ep02_022", "Where was I? Oh yes, the budget. Nobody ever respects the budget.", 5.1f),
+            new(23, "brom_ep02_023", "Back in my day elevators went up and down, and that was it. No talking.", 5.6f),
+            new(24, "brom_ep02_024", "Did I mention the medal? I will get a medal for this. A big one.", 5.1f),
+            new(25, "brom_ep02_025", "The press will love this. Well, the friendly press will.", 4.5f),
             new(50, "brom_ep02_050", "Whatever happens next, remember: the audience is always watching.", 5.1f),
         },
         [3] = Episode3President(),
@@ -222,6 +241,9 @@ public static partial class VoiceLines
             new(0, "zkr_announcer_choose_weapon", "Choose your weapon!", 1.9f),
         },
     };
+
+    /// <summary>The President's rant lines in episode 2, by index.</summary>
+    public static readonly IReadOnlyList<int> PresidentRantsEpisode2 = new[] { 22, 23, 24, 25 };
 
     /// <summary>The rule every clip length follows.</summary>
     public static float LengthOf(string line) => MathF.Max(0.1f, MathF.Round((0.5f + line.Length / 14f) * 10f) / 10f);

@@ -279,7 +279,8 @@ public class Episode2ContentTests
         Assert.Same(zoze, episode.ZozeItem);
         Assert.Equal(QuizTestScene.AnswerTypes, episode.AbcdButtons.Select(b => b!.MyButtonType));
         Assert.Same(zoze, ZozeSoundMachineEpisode2.Instance!.ZozeItem);
-        Assert.Equal(GameStateManager.GameState.QuizTime, GameStateManager.Instance!.CurrentGameState);
+        Assert.Equal(GameStateManager.GameState.QuizContinue, GameStateManager.Instance!.CurrentGameState);
+        Assert.False(episode.Enabled, "the studio's controller directs no story");
         Assert.Equal(QuizTextsManager.QuizState.Running, quiz.CurrentQuizState);
         Assert.Empty(run.Host.Log.Errors);
     }

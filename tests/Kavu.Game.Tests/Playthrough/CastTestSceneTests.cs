@@ -187,11 +187,11 @@ public class CastTestSceneMotorTests
     [Fact]
     public void In_the_episode_two_call_a_click_on_the_robot_mutes_the_president()
     {
-        var buildList = CastTestScene.AddTo(new BuildList(), GameStateManager.GameState.QuizBreak, episode: 2);
+        var buildList = CastTestScene.AddTo(new BuildList(), GameStateManager.GameState.Episode2AnswerCall, episode: 2);
         using var run = new CastTestPlaythrough(buildList);
         var player = run.Player;
         var robot = run.Robot;
-        var episode = EpisodeTwoManager.Instance!;
+        Assert.NotNull(EpisodeTwoManager.Instance);
         player.Wait(2.1f);
         player.PointAt(CastTestScene.RobotName);
         player.Click(Trigger, after: 1f);
@@ -203,6 +203,10 @@ public class CastTestSceneMotorTests
         player.Click(Trigger, after: 0.1f);
         Assert.Equal("Muted", run.Screen);
         Assert.Equal(0f, robot.ItemAudioSource!.Volume);
-        Assert.Equal(new[] { "MutedPresident" }, episode.CastCalls);
+        // Muted in the call, the President leaves the floor to Zoze's quiz a second later.
+        player.Wait(0.8f);
+        Assert.Equal(GameStateManager.GameState.Episode2AnswerCall, GameStateManager.Instance!.CurrentGameState);
+        player.Wait(0.3f);
+        Assert.Equal(GameStateManager.GameState.QuizIntroduction, GameStateManager.Instance!.CurrentGameState);
     }
 }

@@ -27,33 +27,6 @@ public sealed class QuizPlaythroughTests : IDisposable
 
     private ZozeEpisodeTwoItem Zoze => _run.Item<ZozeEpisodeTwoItem>(ZozePrefab.ScreenName);
 
-    private void Take(string name)
-    {
-        Player.PointAt(name);
-        Player.Click(Trigger, after: 1f);
-        Assert.True(Hand.CurrentInteractible != null && Hand.CurrentInteractible.SceneObject == Player.Find(name),
-            $"{name} in hand: {Hand.CurrentInteractible}");
-    }
-
-    /// <summary>The cartridges lie where they fell; the player takes the first one in clear sight.</summary>
-    private void TakeACartridge()
-    {
-        var misses = new List<string>();
-        for (var i = 0; i < 3; i++)
-        {
-            try
-            {
-                Take(ZozePrefab.CartridgeNameOf(i));
-                return;
-            }
-            catch (InvalidOperationException e)
-            {
-                misses.Add(e.Message);
-            }
-        }
-
-        throw new InvalidOperationException("no cartridge in sight:\n" + string.Join("\n", misses));
-    }
 
     /// <summary>The answer whose easy wording says it is right, as a player reads it off the TV.</summary>
     private Episode2ButtonType Hinted()
@@ -75,7 +48,8 @@ public sealed class QuizPlaythroughTests : IDisposable
         Assert.Equal(0, Zoze.CartridgesSlotted);
         Assert.Equal(QuizTextfield.DifficultyType.Braindead, Quiz.CurrentDifficulty);
 
-        TakeACartridge();
+        // The cartridges lie where they fell; the player takes the first one in clear sight.
+        Player.TakeFirstInSight(Enumerable.Range(0, 3).Select(ZozePrefab.CartridgeNameOf));
         Player.PointAt(ZozePrefab.ScreenName);
         Player.Click(Trigger);
         Assert.Null(Hand.CurrentInteractible);
@@ -97,7 +71,7 @@ public sealed class QuizPlaythroughTests : IDisposable
         Player.Wait(1.5f);
         var certificate = EngineObject.FindAll<VRInteractiveItem>()
             .Single(i => i.Name == QuizTvPrefab.CertificateNameOf(0) && i.SceneObject.ActiveInHierarchy);
-        Take(certificate.Name);
+        Player.Take(certificate.Name);
         Assert.Empty(_run.Host.Log.Errors);
     }
 }

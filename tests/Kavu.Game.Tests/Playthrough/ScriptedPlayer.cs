@@ -186,6 +186,36 @@ public sealed class ScriptedPlayer
     /// <summary>The hand of a side.</summary>
     public VRHandController Hand(bool left = false) => (left ? Rig.MyLeftHandController : Rig.MyRightHandController)!;
 
+    /// <summary>Takes a named item with the trigger of the right hand, which then holds it.</summary>
+    public void Take(string name, float after = 1f)
+    {
+        PointAt(name);
+        Click(VrButton.PrimaryIndexTrigger, after);
+        var held = Hand().CurrentInteractible;
+        if (held == null || held.SceneObject != Find(name))
+            throw new InvalidOperationException($"{name} not in hand: {(held == null ? "nothing" : held.Name)}.");
+    }
+
+    /// <summary>Takes the first of some items that the player can take, as one takes the one in clear sight.</summary>
+    public void TakeFirstInSight(IEnumerable<string> names)
+    {
+        var misses = new List<string>();
+        foreach (var name in names)
+        {
+            try
+            {
+                Take(name);
+                return;
+            }
+            catch (InvalidOperationException e)
+            {
+                misses.Add(e.Message);
+            }
+        }
+
+        throw new InvalidOperationException("nothing of them in sight:\n" + string.Join("\n", misses));
+    }
+
     /// <summary>Moves a Touch controller with a velocity while releasing the button that holds the item.</summary>
     public void Fling(VrController touch, Vector3 velocity, VrButton holdButton)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavu.Content;
+using Kavu.Content.Episode2;
 using Kavu.Engine;
 using Tav.VR.Utils;
 using static Kavu.Game.ItemGarbageCompressorZone;
@@ -8,6 +9,17 @@ namespace Kavu.Game.Tests.cast;
 
 public class ItemGarbageCompressorZoneTests
 {
+    /// <summary>Episode 2's controller with its console's trash button, enabled or dark.</summary>
+    private static void EpisodeTwoWithTrashButton(bool usable)
+    {
+        var template = ConsoleButtonPrefab.Create(EpisodeTwoButtonItem.Episode2ButtonType.Trash,
+            usable ? EpisodeTwoButtonItem.ButtonState.Enabled : EpisodeTwoButtonItem.ButtonState.Disabled);
+        var button = EngineObject.Instantiate(template);
+        EngineObject.Destroy(template);
+        button.SetActive(true);
+        CastRig.Episode<EpisodeTwoManager>().TrashButton = button.GetComponent<EpisodeTwoButtonItem>();
+    }
+
     [Fact]
     public void AnItemIsCollectedOnceAndLeavingDoesNotUnlistIt()
     {
@@ -36,7 +48,7 @@ public class ItemGarbageCompressorZoneTests
     public void WithAUsableTrashButtonOnlyAPlungerOrDirectRespawnCompressesOnItsOwn(bool plunger, bool direct,
         bool compressed)
     {
-        using var f = new CompressorFixture(() => CastRig.Episode<EpisodeTwoManager>().TrashButtonUsable = true);
+        using var f = new CompressorFixture(() => EpisodeTwoWithTrashButton(usable: true));
         VRInteractiveItem item = null!;
         f.Zone.DirectRespawn = direct;
         f.Rig.Step();
@@ -58,7 +70,7 @@ public class ItemGarbageCompressorZoneTests
     {
         using var f = new CompressorFixture(() =>
         {
-            if (episodeTwoButtonDisabled) CastRig.Episode<EpisodeTwoManager>().TrashButtonUsable = false;
+            if (episodeTwoButtonDisabled) EpisodeTwoWithTrashButton(usable: false);
         });
         f.Zone.DirectRespawn = !episodeTwoButtonDisabled;
         var items = new List<VRInteractiveItem>();
@@ -238,7 +250,7 @@ public class ItemGarbageCompressorZoneTests
     [Fact]
     public void FoodIsReportedEatenOnEnteringAndAKeptFoodTwice()
     {
-        using var f = new CompressorFixture(() => CastRig.Episode<EpisodeTwoManager>().TrashButtonUsable = true);
+        using var f = new CompressorFixture(() => EpisodeTwoWithTrashButton(usable: true));
         FoodItem apple = null!;
         f.Rig.Build(() =>
         {

@@ -138,11 +138,12 @@ public class PartyShowTests : IDisposable
         var episode = EpisodeTwoManager.Instance!;
 
         _rig.RunFor(0.9f);
-        Assert.Equal(new[] { "StartParty" }, episode.DeviceCalls);
+        // The party's music has begun: the cabin's lights are in the party's colours.
+        Assert.Contains(episode.CurrentShuttersState, new[] { EpisodeTwoManager.ShuttersState.PartyStart, EpisodeTwoManager.ShuttersState.Party2 });
         Assert.True(_horn.SceneObject.ActiveSelf);
 
         _rig.RunFor(0.2f);
-        Assert.Equal(new[] { "StartParty", "StopParty" }, episode.DeviceCalls);
+        Assert.Equal(EpisodeTwoManager.ShuttersState.PartyEnd, episode.CurrentShuttersState);
         Assert.False(_horn.SceneObject.ActiveSelf);
         Assert.False(_moon.SceneObject.ActiveSelf);
         Assert.False(_party.DiscoBallOff!.SceneObject.ActiveSelf);

@@ -102,7 +102,7 @@ public class RobotBootAndButtonTests
         f.ClickInHand();
         f.Step();
         Assert.Equal("Boot", f.ScreenName);
-        Assert.Empty(f.Two!.CastCalls);
+        Assert.Equal(GameStateManager.GameState.QuizBreak, f.Story.CurrentGameState);
     }
 
     [Theory]
@@ -117,7 +117,9 @@ public class RobotBootAndButtonTests
         f.ClickInHand();
         f.Step();
         // Episode 1's answer puts the President on the robot's speaker.
-        var answered = episode == 1 ? PresidentSoundMachine.Instance!.CurrentSource == f.Source : f.Two!.CastCalls.Contains("AnswerTheCall");
+        var answered = episode == 1
+            ? PresidentSoundMachine.Instance!.CurrentSource == f.Source
+            : f.Story.CurrentGameState == GameStateManager.GameState.Episode2AnswerCall;
         Assert.Equal(answers, answered);
         if (answers) Assert.Equal("AnswerCall", f.ScreenName);
         else Assert.Equal(screen, f.ScreenName);
@@ -196,7 +198,8 @@ public class RobotBootAndButtonTests
     [Fact]
     public void Two_clicks_within_a_second_toggle_the_mute_once()
     {
-        using var f = new CastFixture(30, 2);
+        PresidentSoundMachine president = null!;
+        using var f = new CastFixture(29, 2, build: () => president = CastFixture.President());
         f.Show("AnswerCall");
         f.Step();
         f.ClickInHand();
@@ -207,13 +210,13 @@ public class RobotBootAndButtonTests
         f.ClickInHand();
         f.Step();
         Assert.Equal("Muted", f.ScreenName);
-        Assert.Equal(new[] { "MutedPresident" }, f.Two!.CastCalls);
+        Assert.False(president.HasPlayedSound(7), "no unmute within the second");
         f.RunFor(0.6f);
         f.ClickInHand();
         f.Step();
         Assert.Equal("AnswerCall", f.ScreenName);
         Assert.Equal(0.6f, f.Source.Volume);
-        Assert.Equal(new[] { "MutedPresident", "UnMutePresident" }, f.Two.CastCalls);
+        Assert.True(president.HasPlayedSound(7), "unmuted in the quiz, the President protests");
     }
 
     [Fact]

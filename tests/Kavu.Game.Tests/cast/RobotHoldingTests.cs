@@ -176,8 +176,7 @@ public class RobotHoldingTests
         Assert.Equal(speaker == "President" ? new[] { line } : Array.Empty<int>(), president);
         Assert.Equal(speaker == "Zoze" ? new[] { line } : Array.Empty<int>(), zoze);
         Assert.Equal(speaker != null, saves.GetEpisodeSaveGameInfo(episode)!.LostDurazAdi);
-        var calls = f.Two?.CastCalls ?? f.Three?.CastCalls;
-        if (calls != null) Assert.Equal(speaker == null ? 0 : 1, calls.Count(c => c == "SaveDurazAdiLost"));
+        if (f.Three != null) Assert.Equal(speaker == null ? 0 : 1, f.Three.CastCalls.Count(c => c == "SaveDurazAdiLost"));
     }
 
     [Fact]

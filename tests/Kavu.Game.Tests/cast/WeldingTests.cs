@@ -143,27 +143,40 @@ public class WeldingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(WeldSpot.ZOZE, 2, "OnWeldZozeDoor")]
-    [InlineData(WeldSpot.TvPanel, 2, null)]
-    [InlineData(WeldSpot.Engine, 3, "OnWeldEngine")]
-    [InlineData(WeldSpot.ZOZE, 3, null)]
-    public void WithoutEpisodeOneASeamReportsByItsKind(WeldSpot kind, int episode, string? call)
+    [InlineData(WeldSpot.ZOZE, 2, true)]
+    [InlineData(WeldSpot.TvPanel, 2, false)]
+    [InlineData(WeldSpot.Engine, 3, true)]
+    [InlineData(WeldSpot.ZOZE, 3, false)]
+    public void WithoutEpisodeOneASeamReportsByItsKind(WeldSpot kind, int episode, bool reported)
     {
         WeldingSpotItem seam = null!;
+        GameStateManager story = null!;
         Build(() =>
         {
-            if (episode == 2) CastRig.Episode<EpisodeTwoManager>();
-            else CastRig.Episode<EpisodeThreeManager>();
+            if (episode == 2)
+            {
+                story = _rig.WithStory(0);
+                CastRig.Episode<EpisodeTwoManager>();
+            }
+            else
+            {
+                CastRig.Episode<EpisodeThreeManager>();
+            }
+
             seam = Seam(kind);
         });
+        // Episode 2 hears of Zoze's seam while the story waits for its weld.
+        if (episode == 2) story.CurrentGameState = GameStateManager.GameState.WeldZozeDoor;
         while (!seam.IsWelded)
         {
             seam.WeldingProcess();
             _rig.Step();
         }
 
-        var calls = episode == 2 ? EpisodeTwoManager.Instance!.DeviceCalls : EpisodeThreeManager.Instance!.DeviceCalls;
-        Assert.Equal(call == null ? Array.Empty<string>() : new[] { call }, calls);
+        if (episode == 2)
+            Assert.Equal(reported ? GameStateManager.GameState.KeycardEvent : GameStateManager.GameState.WeldZozeDoor, story.CurrentGameState);
+        else
+            Assert.Equal(reported ? new[] { "OnWeldEngine" } : Array.Empty<string>(), EpisodeThreeManager.Instance!.DeviceCalls);
     }
 
     [Fact]

@@ -203,14 +203,13 @@ public class CartridgeTests : IDisposable
         Build(state);
         ZozeParts.PullUntil(_zoze, cartridges);
         _zoze.FlapDoor!.Open();
-        _rig.Episode.EpisodeCalls.Clear();
 
         Assert.Equal(holds, _zoze.ValidateCartridgesAfterQuiz());
 
         Assert.Equal(holds, _zoze.WeldSpot!.SceneObject.ActiveSelf);
         Assert.Equal(holds ? InteractType.Click : InteractType.Inactive, _zoze.WeldSpot.Type);
         Assert.Equal(holds, _zoze.FlapDoor!.CurrentDoorState == LockerDoorItem.DoorState.Closed && _zoze.FlapDoor.Type == InteractType.Inactive);
-        Assert.Equal(holds ? new[] { nameof(EpisodeTwoManager.ZozeDoorClosed) } : Array.Empty<string>(), _rig.Episode.EpisodeCalls);
+        Assert.Equal(holds ? State.WeldZozeDoor : state, _rig.Story.CurrentGameState);
         if (holds) Assert.All(_zoze.Cartridges, c => Assert.Equal(InteractType.Inactive, c!.Type));
     }
 
@@ -245,10 +244,13 @@ public class CartridgeTests : IDisposable
     {
         Build(state);
         ZozeParts.PullUntil(_zoze, cartridges);
-        _rig.Episode.EpisodeCalls.Clear();
+        // Pulling the cartridges in the wait has ended the break already where one is left.
+        _rig.RunFor(9f);
+        _rig.SetState(state);
 
         Assert.Equal(holds, _zoze.ValidateCartridgesQuizBreak());
-        Assert.Equal(holds ? 1 : 0, _rig.Episode.EpisodeCalls.Count(c => c == nameof(EpisodeTwoManager.EndQuizBreak)));
+        _rig.RunFor(8.1f);
+        Assert.Equal(holds ? State.QuizContinue : state, _rig.Story.CurrentGameState);
     }
 
     [Fact]

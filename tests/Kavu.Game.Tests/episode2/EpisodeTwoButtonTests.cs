@@ -56,19 +56,29 @@ public class EpisodeTwoButtonTests : IDisposable
         }
 
         Assert.Equal(state, button.CurrentButtonState);
-        _rig.Episode.EpisodeCalls.Clear();
     }
 
     public static TheoryData<ButtonState, ClickReturn, ButtonState, string, string?> Clicks => new()
     {
         { ButtonState.Disabled, ClickReturn.Failed, ButtonState.Disabled, "off", null },
-        { ButtonState.Pressed, ClickReturn.Success, ButtonState.TempDisabled, "off", "OnReleasedButton RadioMusic" },
-        { ButtonState.Enabled, ClickReturn.Success, ButtonState.Pressed, "full", "OnHitButton RadioMusic" },
-        { ButtonState.EnabledBlinkOn, ClickReturn.Success, ButtonState.Pressed, "full", "OnHitButton RadioMusic" },
-        { ButtonState.EnabledBlinkOff, ClickReturn.Success, ButtonState.Pressed, "full", "OnHitButton RadioMusic" },
+        { ButtonState.Pressed, ClickReturn.Success, ButtonState.TempDisabled, "off", "released" },
+        { ButtonState.Enabled, ClickReturn.Success, ButtonState.Pressed, "full", "pressed" },
+        { ButtonState.EnabledBlinkOn, ClickReturn.Success, ButtonState.Pressed, "full", "pressed" },
+        { ButtonState.EnabledBlinkOff, ClickReturn.Success, ButtonState.Pressed, "full", "pressed" },
         { ButtonState.TempDisabled, ClickReturn.Ignore, ButtonState.TempDisabled, "off", null },
         { ButtonState.PressedDisabled, ClickReturn.Failed, ButtonState.PressedDisabled, "half", null },
     };
+
+    /// <summary>The cabin's radio, playing some other tune, on the controller: the music button's press and release reach it.</summary>
+    private AudioSource Radio()
+    {
+        var radio = new SceneObject("Radio").AddComponent<AudioSource>();
+        radio.Clip = AudioClip.Create("news", 60f);
+        radio.Play();
+        _rig.Episode.ElevatorMusicRadio = radio;
+        _rig.Episode.ElevatorMusicClip = AudioClip.Create("elevator_music", 60f);
+        return radio;
+    }
 
     [Theory]
     [MemberData(nameof(Clicks))]
@@ -78,13 +88,15 @@ public class EpisodeTwoButtonTests : IDisposable
         Into(button, state);
         var source = button.ItemAudioSource!;
         source.Stop();
+        var radio = Radio();
 
         Assert.Equal(answer, Click(button));
 
         Assert.Equal(next, button.CurrentButtonState);
         var level = look switch { "full" => button.EmissionValueFullOn, "half" => button.EmissionValueHalfOn, _ => button.EmissionValueOff };
         Assert.Equal(level, Look(button));
-        Assert.Equal(call == null ? Array.Empty<string>() : new[] { call }, _rig.Episode.EpisodeCalls);
+        Assert.Equal(call != "released", radio.IsPlaying);
+        Assert.Equal(call == "pressed" ? "elevator_music" : "news", radio.Clip!.Name);
         Assert.Equal(answer == ClickReturn.Failed, source.IsPlaying);
         Assert.Equal(InteractType.Click, button.Type);
     }
@@ -115,7 +127,6 @@ public class EpisodeTwoButtonTests : IDisposable
 
         Assert.Equal(pressed, button.CurrentButtonState);
         Assert.Equal(type == Episode2ButtonType.MainCoverButton ? InteractType.Inactive : InteractType.Click, button.Type);
-        Assert.Equal(new[] { "OnHitButton " + type }, _rig.Episode.EpisodeCalls);
         _rig.RunFor(type == Episode2ButtonType.Laser ? 2.9f : 0.9f);
         Assert.Equal(pressed, button.CurrentButtonState);
         _rig.RunFor(0.2f);
@@ -126,14 +137,17 @@ public class EpisodeTwoButtonTests : IDisposable
     public void The_laser_button_refuses_a_second_click_for_three_seconds_then_releases()
     {
         var button = Build(Episode2ButtonType.Laser, State.RunLaserPuzzle);
+        var cannon = new SceneObject("Cannon").AddComponent<MegaDeathNonLethalRayItem>();
+        _rig.Episode.MyLaserItem = cannon;
         button.EnableButton(true);
         Click(button);
+        Assert.Equal(MegaDeathNonLethalRayItem.State.InsideWindow, cannon.CurrentState);
         _rig.RunFor(1f);
 
         Assert.Equal(ClickReturn.Failed, Click(button));
         _rig.RunFor(2.1f);
         Assert.Equal(ClickReturn.Success, Click(button));
-        Assert.Equal("OnReleasedButton Laser", _rig.Episode.EpisodeCalls[^1]);
+        Assert.Equal(MegaDeathNonLethalRayItem.State.OutOfWindow, cannon.CurrentState);
         Assert.Equal(ButtonState.TempDisabled, button.CurrentButtonState);
         _rig.RunFor(1.1f);
         Assert.Equal(ButtonState.Enabled, button.CurrentButtonState);
@@ -142,11 +156,19 @@ public class EpisodeTwoButtonTests : IDisposable
     [Fact]
     public void The_main_cover_opens_once()
     {
-        var button = Build(Episode2ButtonType.MainCoverButton, State.StartLaserPuzzle);
+        EpisodeTwoButtonItem button = null!;
+        ZozeSoundMachineEpisode2 zoze = null!;
+        _rig.Build(() =>
+        {
+            button = Place(Episode2ButtonType.MainCoverButton);
+            zoze = ZozeParts.Machine();
+        }, (int)State.StartLaserPuzzle);
         button.EnableButton(false);
         Click(button);
+        Assert.True(zoze.HasPlayedSound(35), "Zoze comments on the opened cover");
+        zoze.Stop(false);
         Assert.Equal(ClickReturn.Failed, Click(button));
-        Assert.Single(_rig.Episode.EpisodeCalls);
+        Assert.False(zoze.IsPlaying());
     }
 
     [Fact]

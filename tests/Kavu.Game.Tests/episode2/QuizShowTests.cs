@@ -38,7 +38,7 @@ public class QuizShowTests : IDisposable
         _stage.Answer(true);
         Assert.Equal(T("result.easy.right") + "\n\n6 / 6", _stage.Result);
         Rig.RunFor(3.9f);
-        Assert.Equal(State.QuizTime, Rig.Story.CurrentGameState);
+        Assert.Equal(State.QuizContinue, Rig.Story.CurrentGameState);
         Rig.RunFor(0.2f);
 
         Assert.Equal(State.QuizEnd, Rig.Story.CurrentGameState);
@@ -107,7 +107,7 @@ public class QuizShowTests : IDisposable
             Rig.RunFor(4.1f);
         }
 
-        Assert.Equal(State.QuizTime, Rig.Story.CurrentGameState);
+        Assert.Equal(State.QuizContinue, Rig.Story.CurrentGameState);
         Assert.Equal(QuizState.Running, Quiz.CurrentQuizState);
     }
 
@@ -302,14 +302,16 @@ public class QuizShowTests : IDisposable
     }
 
     [Fact]
-    public void Each_answer_is_reported_to_the_controller()
+    public void In_the_quiz_time_an_answer_is_reported_to_the_controller_which_calls_the_break()
     {
         Stage(cartridges: 1);
-        _stage.AnswerAndWait(true);
-        _stage.AnswerAndWait(false);
-        Assert.Equal(new[] { "OnQuizButton True", "OnQuizButton False" },
-            Rig.Episode.EpisodeCalls.Where(c => c.StartsWith("OnQuizButton", StringComparison.Ordinal)));
-        Assert.Equal(2, Rig.Episode.EpisodeCalls.Count(c => c.StartsWith("OnHitButton", StringComparison.Ordinal)));
+        Rig.SetState(State.QuizTime);
+        _stage.Answer(true);
+        Rig.RunFor(4.9f);
+        Assert.Equal(State.QuizTime, Rig.Story.CurrentGameState);
+        Rig.RunFor(0.2f);
+        Assert.Equal(State.QuizBreak, Rig.Story.CurrentGameState);
+        Assert.Equal(QuizState.Interrupted, Quiz.CurrentQuizState);
     }
 
     [Fact]

@@ -8,11 +8,12 @@ namespace Kavu.Game.Tests.episode2;
 
 /// <summary>
 /// The quiz with the game's own texts and prefabs: the TV, Zoze with her cartridges and voice, the four answer
-/// buttons and the controller's stand-in, on the fixed clock. Answers are given by clicking the buttons.
+/// buttons and the episode's controller, on the fixed clock. Answers are given by clicking the buttons. The story
+/// stands at the quiz's return after the break, where answers go to the quiz and call no break.
 /// </summary>
 public sealed class QuizStage : IDisposable
 {
-    public QuizStage(int cartridges = 3, int state = (int)GameStateManager.GameState.QuizTime, bool start = true,
+    public QuizStage(int cartridges = 3, int state = (int)GameStateManager.GameState.QuizContinue, bool start = true,
         Action<QuizTextsManager>? setUp = null, bool texts = true)
     {
         Rig = new ZozeRig();

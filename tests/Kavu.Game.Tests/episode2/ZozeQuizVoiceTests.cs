@@ -194,8 +194,10 @@ public class ZozeQuizVoiceTests : IDisposable
     public void A_robot_lost_while_quiz_clip_77_waits_is_still_reported()
     {
         ZozeSoundMachineEpisode2 machine = null!;
+        ElevatorSavegameManager saves = null!;
         using var f = new CastFixture(30, 2, build: () =>
         {
+            saves = Fixtures.GameTestHost.MakeLocalSaves();
             machine = ZozeParts.Machine();
             machine.QuizClips = Enumerable.Range(0, 80).Select(i => (AudioClip?)AudioClip.Create("quiz_" + i, 1f)).ToArray();
         });
@@ -205,7 +207,7 @@ public class ZozeQuizVoiceTests : IDisposable
         f.Robot.OnGetLost();
 
         Assert.True(machine.HasPlayedSound(77), "line 77 waits for its turn");
-        Assert.Equal(1, f.Two!.CastCalls.Count(c => c == "SaveDurazAdiLost"));
+        Assert.True(saves.GetEpisodeSaveGameInfo(2)!.LostDurazAdi, "the loss is in the record");
         f.Host.RunUntil(() => machine.PlayedSounds.Contains(77), 5f, "line 77 said");
     }
 }

@@ -8,7 +8,7 @@ namespace Kavu.Game.Tests.episode2;
 
 /// <summary>
 /// A headless episode-2 scene on the fixed clock (one physics step of 0.02 s per frame): the story state, the game's
-/// own texts, a subtitle panel, the controller's stand-in and counted achievements; the random source is scripted.
+/// own texts, a subtitle panel, the episode's controller and counted achievements; the random source is scripted.
 /// </summary>
 public sealed class ZozeRig : IDisposable
 {
@@ -47,14 +47,17 @@ public sealed class ZozeRig : IDisposable
 
     public string ShownSubtitle => Subtitles.MyText!.Text;
 
-    /// <summary>Builds the scene at a story state; <paramref name="texts"/> false leaves the texts dictionary out.</summary>
+    /// <summary>
+    /// Builds the scene and moves the story to a state once everything has started, so that the controller, which
+    /// found the story before its episode, has rebuilt no checkpoint; <paramref name="texts"/> false leaves the texts
+    /// dictionary out.
+    /// </summary>
     public void Build(Action more, int state = (int)GameStateManager.GameState.QuizTime, bool texts = true, bool episode = true)
     {
         Host.Build(() =>
         {
             Services.Register<IOnlinePlatform>(Online);
             Story = new SceneObject("Story").AddComponent<GameStateManager>();
-            Story.DebugStartGameState = (GameStateManager.GameState)state;
             if (texts) new SceneObject("Texts").AddComponent<LanguageTextsDictionary>();
             if (episode) Episode = new SceneObject("EpisodeController").AddComponent<EpisodeTwoManager>();
             var panel = new SceneObject("Subtitles");
@@ -63,6 +66,7 @@ public sealed class ZozeRig : IDisposable
             more();
         });
         Host.Step();
+        SetState((GameStateManager.GameState)state);
     }
 
     public void SetState(GameStateManager.GameState state) => Story.CurrentGameState = state;

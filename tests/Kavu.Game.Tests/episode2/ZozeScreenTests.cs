@@ -152,7 +152,9 @@ public class ZozeScreenTests : IDisposable
         _zoze.Stay(hand);
 
         Assert.Equal(after, (int)_rig.Story.CurrentGameState);
-        Assert.Equal(called ? 1 : 0, _rig.Episode.EpisodeCalls.Count(c => c == nameof(EpisodeTwoManager.StartWithZozeSoundMachine)));
+        // Her introduction starts once: its first line plays and the other five wait in her queue.
+        Assert.Equal(called, _voice.HasPlayedSound(0));
+        Assert.Equal(called ? 5 : 0, _voice.SoundQueue.Count);
     }
 
     [Fact]

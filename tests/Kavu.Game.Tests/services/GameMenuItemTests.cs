@@ -145,7 +145,8 @@ public class GameMenuItemTests
     [Fact]
     public void ARestartWithAControllerFadesThenRestartsTheEpisode()
     {
-        using var scene = new MenuScene(GameState.QuizEnd, extra: () => GameTestHost.Make<EpisodeTwoManager>());
+        // The quiz time, a state the controller's restore keeps.
+        using var scene = new MenuScene(GameState.QuizTime, extra: () => GameTestHost.Make<EpisodeTwoManager>());
         scene.Record!.Time = 10f;
         scene.Open();
         scene.FlipTo(GameMenuType.LastCheckpoint);
@@ -153,7 +154,7 @@ public class GameMenuItemTests
         Assert.True(scene.Fade.IsDrawing, "the view fades out");
         Assert.Equal(1f, scene.Fade.fadeTime);
         scene.Host.RunFor(0.9f);
-        Assert.Equal(GameState.QuizEnd, scene.States.CurrentGameState);
+        Assert.Equal(GameState.QuizTime, scene.States.CurrentGameState);
         scene.Host.RunFor(0.2f);
         Assert.Equal(GameState.IntroEpisodeTwo, scene.States.CurrentGameState);
         Assert.True(scene.Record!.Time > 12f);

@@ -8,7 +8,7 @@ namespace Kavu.Game;
 /// robot's command makes it blink and hands the order to its wall. It holds the wall's five waypoints, the crane
 /// position that faces the wall and the protest signs that block it.
 /// </summary>
-public partial class ElevatorWallLampItem : VRInteractiveItem
+public partial class ElevatorWallLampItem : DurazAdiTargetItem
 {
     public const string BaseColorProperty = "_BaseColor";
     public const string EmissiveIntensityProperty = "_EmissiveIntensity";
@@ -88,20 +88,8 @@ public partial class ElevatorWallLampItem : VRInteractiveItem
         _singleBlinkTimestamp = Time.GameTime;
     }
 
-    public override void Over(VRHandController hand)
-    {
-        base.Over(hand);
-        TryDisplayDurazAdiOptions(hand.CurrentInteractible);
-    }
-
-    public override void Stay(VRHandController hand)
-    {
-        base.Stay(hand);
-        TryDisplayDurazAdiOptions(hand.CurrentInteractible);
-    }
-
     /// <summary>The held robot takes the lamp's colour and, unless its screen blocks, offers the install.</summary>
-    public void TryDisplayDurazAdiOptions(VRInteractiveItem? item)
+    public override void TryDisplayDurazAdiOptions(VRInteractiveItem? item)
     {
         var walls = ElevatorWallManager.Instance;
         if (walls != null && walls.InstallationFinished) return;

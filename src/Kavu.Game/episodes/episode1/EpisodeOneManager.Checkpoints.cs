@@ -138,27 +138,7 @@ public partial class EpisodeOneManager
     {
         var robot = Restoring(DurazAdi, "robot");
         if (robot == null) return null;
-        var body = robot.GetComponent<RigidBody>();
-        if (body != null)
-        {
-            body.IsKinematic = true;
-            body.UseGravity = false;
-        }
-
-        var station = Restoring(LoadingStation, "loading station");
-        if (station != null)
-        {
-            station.Type = Tav.VR.Utils.VRInteractiveItem.InteractType.Inactive;
-            robot.MyLoadingStation = station;
-            var dock = station.LastWaypoint();
-            if (dock != null)
-            {
-                robot.Transform.Position = dock.Position;
-                robot.Transform.Rotation = dock.Rotation;
-            }
-        }
-
-        robot.SceneObject.SetActive(true);
+        RobotDock.Dock(robot, Restoring(LoadingStation, "loading station"));
         return robot;
     }
 

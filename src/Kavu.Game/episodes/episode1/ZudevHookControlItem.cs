@@ -8,7 +8,7 @@ namespace Kavu.Game;
 /// anchor a step left or right, the send-up arrow raises the hook. The robot pointed at it shows the offer; the arrow
 /// lights under the pointer and blinks while its command runs.
 /// </summary>
-public partial class ZudevHookControlItem : VRInteractiveItem
+public partial class ZudevHookControlItem : DurazAdiTargetItem
 {
     public const string EmissiveIntensityProperty = "_EmissiveIntensity";
 
@@ -103,20 +103,8 @@ public partial class ZudevHookControlItem : VRInteractiveItem
         }
     }
 
-    public override void Over(VRHandController hand)
-    {
-        base.Over(hand);
-        TryDisplayDurazAdiOptions(hand.CurrentInteractible);
-    }
-
-    public override void Stay(VRHandController hand)
-    {
-        base.Stay(hand);
-        TryDisplayDurazAdiOptions(hand.CurrentInteractible);
-    }
-
     /// <summary>With the robot in the hand the arrow offers its command and lights.</summary>
-    public void TryDisplayDurazAdiOptions(VRInteractiveItem? item)
+    public override void TryDisplayDurazAdiOptions(VRInteractiveItem? item)
     {
         if (item is not DurazAdiItem robot) return;
         _durazAdi = robot;

@@ -8,7 +8,7 @@ namespace Kavu.Game;
 /// is up and up when it is down; the command is the robot combined with the tube, taken while the hook is being used
 /// for the signs.
 /// </summary>
-public class ZudevHookTubeItem : VRInteractiveItem
+public class ZudevHookTubeItem : DurazAdiTargetItem
 {
     public ZudevHookItem? MyZudevHookItem;
 
@@ -47,19 +47,7 @@ public class ZudevHookTubeItem : VRInteractiveItem
 
     public bool ValidateZudevHookCableUp() => ValidateZudevHookCable() && CableMover!.ReachedWaypoint == ZudevHookCable.DownWaypoint;
 
-    public override void Over(VRHandController hand)
-    {
-        base.Over(hand);
-        TryDisplayDurazAdiOptions(hand.CurrentInteractible);
-    }
-
-    public override void Stay(VRHandController hand)
-    {
-        base.Stay(hand);
-        TryDisplayDurazAdiOptions(hand.CurrentInteractible);
-    }
-
-    public void TryDisplayDurazAdiOptions(VRInteractiveItem? item)
+    public override void TryDisplayDurazAdiOptions(VRInteractiveItem? item)
     {
         if (Type == InteractType.Inactive || item is not DurazAdiItem robot) return;
         robot.ResetColorCode();

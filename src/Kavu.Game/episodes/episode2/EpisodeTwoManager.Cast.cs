@@ -1,36 +1,72 @@
+using Kavu.Engine;
+using State = Kavu.Game.GameStateManager.GameState;
+
 namespace Kavu.Game;
 
-/// <summary>What the shared cast calls on episode 2's controller; each call is recorded in <see cref="CastCalls"/>.</summary>
+/// <summary>What the robot calls on episode 2's controller: the President's call answered, muted and unmuted, the robot lost.</summary>
 public partial class EpisodeTwoManager
 {
-    public List<string> CastCalls { get; } = new();
+    public const string PhoneAchievement = "ep02.phone.zadaraviv";
 
-    /// <summary>The President speaks through the robot and takes the call.</summary>
+    /// <summary>How loud the President's phone voice comes out of the robot.</summary>
+    public const float PhoneVolume = 0.6f;
+
+    /// <summary>The President's voice moves into the robot, sounding like a phone, and his call begins.</summary>
     public void AnswerTheCall()
     {
-        CastCalls.Add(nameof(AnswerTheCall));
-        var robot = FindFirst<DurazAdiItem>();
         var president = PresidentSoundMachine.Instance;
-        if (president != null && robot != null && robot.ItemAudioSource != null)
+        var source = RobotSource;
+        if (president != null && source != null)
         {
-            var source = robot.ItemAudioSource;
-            source.Volume = 0.6f;
+            president.CurrentSource = source;
+            source.Volume = PhoneVolume;
             source.MinDistance = 0.1f;
             if (source.IsPlaying) source.Stop();
-            president.CurrentSource = source;
-            president.TryPlaySound(0, 1);
+            SetPhoneFilter(source, true);
+            president.PlaySound(0, 1);
         }
 
-        CastStoryState.Set(GameStateManager.GameState.Episode2AnswerCall);
+        SetState(State.Episode2AnswerCall);
     }
 
-    public void MutedPresident() => CastCalls.Add(nameof(MutedPresident));
-
-    public void UnMutePresident() => CastCalls.Add(nameof(UnMutePresident));
-
-    public void SaveDurazAdiLost()
+    /// <summary>Only while the call runs: a second after the last mute Zoze begins her quiz.</summary>
+    public void MutedPresident()
     {
-        CastCalls.Add(nameof(SaveDurazAdiLost));
-        LostRobotRecord.Mark(2, logged: false);
+        if (StoryState != (int)State.Episode2AnswerCall) return;
+        CancelCalls(nameof(QuizIntroductionZozeSoundMachine));
+        CallLater(nameof(QuizIntroductionZozeSoundMachine), 1f);
+    }
+
+    /// <summary>Unmuted during the quiz, the President protests once, which earns the phone achievement.</summary>
+    public void UnMutePresident()
+    {
+        var state = StoryState;
+        if (state is not ((int)State.QuizTime or (int)State.QuizContinue)) return;
+        var president = PresidentSoundMachine.Instance;
+        if (president == null || president.HasPlayedSound(7)) return;
+        president.PlaySound(7, 2);
+        CastAchievements.UnlockWithoutLog(PhoneAchievement);
+    }
+
+    public void SaveDurazAdiLost() => LostRobotRecord.Mark(EpisodeId, logged: false);
+
+    private AudioSource? RobotSource => DurazAdi == null ? null : DurazAdi.ItemAudioSource;
+
+    /// <summary>The President through the robot's speaker, close up, unmuted; without the robot he stays where he is.</summary>
+    private void PresidentThroughTheRobot()
+    {
+        var president = PresidentSoundMachine.Instance;
+        var source = RobotSource;
+        if (president == null || source == null) return;
+        president.CurrentSource = source;
+        source.MinDistance = 0.1f;
+        if (source.IsPlaying) source.Stop();
+        president.Muted = false;
+    }
+
+    private static void SetPhoneFilter(AudioSource source, bool enabled)
+    {
+        var filter = source.GetComponent<HighPassFilter>();
+        if (filter != null) filter.Enabled = enabled;
     }
 }

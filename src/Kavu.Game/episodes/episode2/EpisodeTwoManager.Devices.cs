@@ -1,26 +1,16 @@
+using Tav.VR.Utils;
+using static Kavu.Game.EpisodeTwoButtonItem;
+
 namespace Kavu.Game;
 
-/// <summary>What the shared items and devices call in episode 2; each call is written down.</summary>
+/// <summary>What the shared items and devices call on episode 2's controller.</summary>
 public partial class EpisodeTwoManager
 {
-    public readonly List<string> DeviceCalls = new();
+    public override void EatFoodItem(FoodItem.FoodItemType food) => _eatenFood.Add(food);
 
-    public readonly List<FoodItem.FoodItemType> EatenFood = new();
+    protected override IEnumerable<FoodItem.FoodItemType> EatenFoodOfRun => _eatenFood;
 
-    /// <summary>Whether the console's trash button can be pressed.</summary>
-    public bool TrashButtonUsable;
-
-    public override void EatFoodItem(FoodItem.FoodItemType food)
-    {
-        EatenFood.Add(food);
-        DeviceCalls.Add("EatFoodItem " + food);
-    }
-
-    public bool IsTrashButtonEnabled() => TrashButtonUsable;
-
-    public void OnWeldZozeDoor() => DeviceCalls.Add(nameof(OnWeldZozeDoor));
-
-    public void StartParty() => DeviceCalls.Add(nameof(StartParty));
-
-    public void StopParty() => DeviceCalls.Add(nameof(StopParty));
+    /// <summary>The compressor's question: the trash button can be pressed, or refuses it with its sound.</summary>
+    public bool IsTrashButtonEnabled() =>
+        TrashButton != null && TrashButton.Type == VRInteractiveItem.InteractType.Click && TrashButton.CurrentButtonState != ButtonState.Disabled;
 }
