@@ -2,6 +2,7 @@ using Kavu.Content.Episode1;
 using Kavu.Content.Scenes;
 using Kavu.Engine;
 using Kavu.Platform.Vr;
+using static Kavu.Game.GameMenuItem;
 using static Kavu.Game.HubworldButtonItem;
 
 namespace Kavu.Game.Tests.Playthrough;
@@ -105,4 +106,83 @@ public sealed class EpisodeOneFromTheHubPlaythroughTests : IDisposable
         Assert.Contains(Host.Log.Entries, e => e.Message == "achievement: ep01.finish");
         Assert.Empty(Host.Log.Errors);
     }
+
+    /// <summary>How a player gets back to the checkpoint.</summary>
+    public enum Return
+    {
+        /// <summary>The clipboard's last checkpoint, in the episode.</summary>
+        Clipboard,
+
+        /// <summary>Back in the hub, the application restarted over the stored save game, and continue.</summary>
+        Continue,
+    }
+
+    /// <summary>A story step reaches a state inside the checkpoint's band, and the player goes back to the checkpoint.</summary>
+    private void ReturnTo(int state, Return way)
+    {
+        var old = EpisodeOneManager.Instance;
+        GameStateManager.Instance!.CurrentGameState = (GameStateManager.GameState)state;
+        if (way == Return.Clipboard)
+        {
+            Player.Click(VrButton.Back, after: 0.5f);
+            _session.PointAndClick($"Entry_{GameMenuType.LastCheckpoint}", after: 1.2f);
+            _session.PointAndClick($"Entry_{GameMenuType.LastCheckpointExecute}");
+            Host.RunUntil(() => EpisodeOneManager.Instance != null && EpisodeOneManager.Instance != old, 5f, "the scene reloaded");
+        }
+        else
+        {
+            _session.BackToHub();
+            _session.Boot(_session.StoredSave());
+            _session.OpenEpisodeMenu(1);
+            _session.PointAndClick("ContinueEpisodeButton");
+            _session.InScene(EpisodeOneScene.Name, 6f);
+        }
+
+        Host.RunFor(2.1f);
+    }
+
+    public static TheoryData<int, int, int, Return> Checkpoints()
+    {
+        var data = new TheoryData<int, int, int, Return>();
+        foreach (var way in Enum.GetValues<Return>())
+        {
+            // The checkpoint, a state inside its band, and the state its restore sets.
+            data.Add(0, 5, 0, way);
+            data.Add(8, 10, 8, way);
+            data.Add(12, 14, 13, way);
+            data.Add(16, 19, 16, way);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Checkpoints))]
+    public void From_each_checkpoint_the_restored_cabin_plays_on_to_the_next(int checkpoint, int reached, int restored, Return way)
+    {
+        _session.Boot();
+        StartEpisodeOne();
+        ReturnTo(reached, way);
+        Assert.Equal(restored, EpisodeOneRoad.State);
+        switch (checkpoint)
+        {
+            case 0:
+                PlayToTheRobot();
+                Assert.Equal(8, EpisodeOneRoad.State);
+                break;
+            case 8:
+                Road.InstallTheWalls();
+                break;
+            case 12:
+                PlayToTheLaunch();
+                break;
+            default:
+                PlayToTheHub();
+                Assert.True(Record(1).Finshed);
+                break;
+        }
+
+        Assert.Empty(Host.Log.Errors);
+    }
+
 }
