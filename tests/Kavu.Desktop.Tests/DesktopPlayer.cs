@@ -164,6 +164,13 @@ public sealed class DesktopPlayer : IDisposable
                                             $"{(Ray.CurrentInteractible == null ? "none" : Ray.CurrentInteractible.Name)}.");
     }
 
+    /// <summary>A clipboard entry low on the board is out of view until the player looks down at it.</summary>
+    public void PointAtEntry(string name)
+    {
+        LookAt(SceneObject.Find(name)!.Transform.Position);
+        PointAt(name, keepInWindow: true);
+    }
+
     /// <summary>Turns the head with right-button drags until it looks at a world point, as a player turns to what is behind.</summary>
     public void LookAt(Vector3 world)
     {
