@@ -30,7 +30,7 @@ public class EpisodeOneWallsScreenshotTests : IDisposable
     private static void Aim(DesktopPlayer player, string name, Vector3 lookOffset = default)
     {
         player.LookAt(SceneObject.Find(name)!.Transform.Position + lookOffset);
-        player.PointAt(name);
+        player.PointAt(name, keepInWindow: true);
     }
 
     private static int State => (int)GameStateManager.Instance!.CurrentGameState;
@@ -57,10 +57,10 @@ public class EpisodeOneWallsScreenshotTests : IDisposable
             player.Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 8f,
                 "the hub taking button presses");
             player.Wait(1f);
-            player.PointAt("EpisodeButton1");
+            player.PointAt("EpisodeButton1", keepInWindow: true);
             player.ClickMouse();
             player.Wait(1.5f);
-            player.PointAt("PlayEpisodeButton");
+            player.PointAt("PlayEpisodeButton", keepInWindow: true);
             player.ClickMouse();
             player.Host.RunUntil(() => Scenes.ActiveScene.Name == EpisodeOneScene.Name, 8f, "the episode");
             player.Wait(1f);
@@ -111,7 +111,7 @@ public class EpisodeOneWallsScreenshotTests : IDisposable
             // A click of the robot on the hook steadies it, so that its arrows hold still under the pointer.
             player.ClickMouse();
             player.Wait(0.5f);
-            player.PointAt("ZudevHook Arrow1 Right");
+            player.PointAt("ZudevHook Arrow1 Right", keepInWindow: true);
             player.ClickMouse();
             var rotator = hook.MyZudevHookCableRotator!;
             Assert.True(rotator.IsRotating);

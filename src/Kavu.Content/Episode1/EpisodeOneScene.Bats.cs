@@ -91,7 +91,7 @@ public static partial class EpisodeOneScene
         flap.RightWing = BatWing("Bat WingRight", bat.AliveBat.Transform, 1f);
 
         bat.DeadBat = SceneKit.Empty(BatTemplateName + " Dead", go.Transform, Vector3.Zero);
-        Part("Bat Crumpled", bat.DeadBat.Transform, Vector3.Zero, new Vector3(0.16f, 0.06f, 0.14f), BatFur * 0.8f, PrimitiveShape.Sphere, collider: false);
+        Part("Bat Crumpled", bat.DeadBat.Transform, Vector3.Zero, new Vector3(0.16f, 0.06f, 0.14f), Shaded(BatFur, 0.8f), PrimitiveShape.Sphere, collider: false);
         foreach (var roll in new[] { 45f, -45f })
         {
             var cross = Part("Bat DeadEye", bat.DeadBat.Transform, new Vector3(0f, 0.035f, 0.07f), new Vector3(0.05f, 0.008f, 0.005f),
@@ -107,7 +107,7 @@ public static partial class EpisodeOneScene
     private static Transform BatWing(string name, Transform parent, float side)
     {
         var hinge = SceneKit.Empty(name, parent, new Vector3(0.05f * side, 0.02f, 0f));
-        Part(name + " Membrane", hinge.Transform, new Vector3(0.1f * side, 0f, 0f), new Vector3(0.2f, 0.01f, 0.13f), BatFur * 0.7f, collider: false);
+        Part(name + " Membrane", hinge.Transform, new Vector3(0.1f * side, 0f, 0f), new Vector3(0.2f, 0.01f, 0.13f), Shaded(BatFur, 0.7f), collider: false);
         return hinge.Transform;
     }
 }

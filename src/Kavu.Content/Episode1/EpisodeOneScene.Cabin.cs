@@ -123,6 +123,9 @@ public static partial class EpisodeOneScene
         cabin.FrameParts.Add(part.GetComponent<MeshRenderer>()!);
     }
 
+    /// <summary>A darker or lighter tone of a paint that stays as opaque as it was.</summary>
+    private static Color Shaded(Color color, float factor) => (color * factor).WithAlpha(color.A);
+
     /// <summary>A painted primitive under a parent; with a box collider unless asked not to.</summary>
     private static SceneObject Part(string name, Transform? parent, Vector3 localPosition, Vector3 size, Color color,
         PrimitiveShape shape = PrimitiveShape.Cube, bool collider = true)

@@ -73,7 +73,7 @@ public static partial class EpisodeOneScene
 
         foreach (var roll in new[] { 35f, -35f })
         {
-            var brace = SignPart(BarrierName + " Brace", go, new Vector3(0f, 0f, -0.03f), new Vector3(1.5f, 0.1f, 0.03f), wood * 0.85f);
+            var brace = SignPart(BarrierName + " Brace", go, new Vector3(0f, 0f, -0.03f), new Vector3(1.5f, 0.1f, 0.03f), Shaded(wood, 0.85f));
             brace.Transform.LocalRotation = Rotation.Euler(0f, 0f, roll);
         }
 

@@ -145,7 +145,7 @@ public static partial class EpisodeOneScene
     /// <summary>A locker on a wall: its door opens at the launch and rattles as the cabin shakes.</summary>
     private static LockerDoorItem Locker(ElevatorWallItem wall, string name, Vector3 at, Vector3 size, Color color)
     {
-        Part(wall.Name + " " + name + " Box", wall.Transform, at, size, color * 0.85f);
+        Part(wall.Name + " " + name + " Box", wall.Transform, at, size, Shaded(color, 0.85f));
         var hinge = SceneKit.Empty(wall.Name + " " + name + " Hinge", wall.Transform, at + new Vector3(-size.X / 2f, 0f, -size.Z / 2f - 0.01f));
         var door = Part(wall.Name + " " + name, hinge.Transform, new Vector3(size.X / 2f, 0f, 0f), new Vector3(size.X, size.Y, 0.02f), color);
         door.Layer = GameLayers.Interactable;

@@ -103,6 +103,19 @@ public class EpisodeOneSceneTests
         });
     }
 
+    [Fact]
+    public void Only_the_walls_windows_and_the_screen_overlay_are_see_through()
+    {
+        InScene(_ =>
+        {
+            // Darker tones of a paint (the barrier's braces, the lockers' boxes, the bats' wings) stay opaque.
+            var seeThrough = EngineObject.FindAll<MeshRenderer>(includeInactive: true)
+                .Where(r => r.SharedMaterial != null && r.SharedMaterial.Color.A < 1f).Select(r => r.Name).ToList();
+            Assert.NotEmpty(seeThrough);
+            Assert.All(seeThrough, name => Assert.True(name.EndsWith(" Window") || name == "ScreenOverlay", name));
+        });
+    }
+
     /// <summary>The clips in the fields of a component (single clips and tables; the empty rows of a clip table are unwritten lines).</summary>
     private static IEnumerable<(string Field, AudioClip Clip)> ClipsOf(Component component)
     {
