@@ -67,7 +67,7 @@ public sealed class EpisodeOneFromTheHubPlaythroughTests : IDisposable
     public void A_new_player_plays_episode_one_from_the_hubs_start_through_every_state_and_back_to_the_hub()
     {
         _session.Boot();
-        var watch = StoryWatch.Start(Host);
+        var watch = StoryAndSubtitleWatch.Start(Host);
         _session.TurnSubtitlesOn();
         var loaded = StartEpisodeOne();
         Assert.True(EpisodeOneManager.Instance!.ShowTutorial);

@@ -47,6 +47,8 @@ public sealed class CastFixture : IDisposable
             furnish?.Invoke(this);
         });
         Step();
+        // The robot's tests drive the cast themselves; episode 4's intro would take the robot away.
+        if (Four != null) Four.CancelCalls();
         SetState(storyState);
     }
 

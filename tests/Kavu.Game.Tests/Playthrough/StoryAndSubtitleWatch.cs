@@ -7,7 +7,7 @@ namespace Kavu.Game.Tests.Playthrough;
 /// the subtitle panel shows that line's text in the frame it starts. The President's bridge clips, played when a line
 /// cuts in, are no lines and carry no subtitle.
 /// </summary>
-public sealed class StoryWatch : Behaviour
+public sealed class StoryAndSubtitleWatch : Behaviour
 {
     private readonly List<int> _states = new();
     private readonly List<string> _lines = new();
@@ -24,14 +24,14 @@ public sealed class StoryWatch : Behaviour
     /// <summary>Lines whose subtitle did not show, with what the panel showed instead.</summary>
     public IReadOnlyList<string> Unshown => _unshown;
 
-    public static StoryWatch Start(HeadlessHost host)
+    public static StoryAndSubtitleWatch Start(HeadlessHost host)
     {
-        StoryWatch watch = null!;
+        StoryAndSubtitleWatch watch = null!;
         host.Build(() =>
         {
-            var go = new SceneObject("StoryWatch");
+            var go = new SceneObject("StoryAndSubtitleWatch");
             KeepAcrossScenes(go);
-            watch = go.AddComponent<StoryWatch>();
+            watch = go.AddComponent<StoryAndSubtitleWatch>();
         });
         return watch;
     }
