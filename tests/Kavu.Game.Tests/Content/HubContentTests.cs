@@ -55,7 +55,8 @@ public class HubContentTests
         typeof(ScrewDriverItem), typeof(EngineHolderItem), typeof(VerivuBombItem), typeof(BreakableGlassItem), typeof(GlassItem),
         typeof(VentItem), typeof(StoryItem), typeof(WeldingGearItem),
         typeof(EpisodeFourManager), typeof(ZozeSoundMachineEpisode4), typeof(ZozeEpisodeFourItem),
-        typeof(EpisodeFourButtonItem), typeof(ElevatorWallManagerEp04), typeof(SpaceHelmetManager),
+        typeof(EpisodeFourButtonItem), typeof(ElevatorWallManagerEp04), typeof(SpaceHelmetManager), typeof(HelmItem),
+        typeof(SwitchToGrumpy), typeof(MaterialManagerEp04),
     };
 
     public static TheoryData<string> Scenes()
@@ -219,8 +220,12 @@ public class HubContentTests
             Assert.All(indices, i => Assert.True(i < table.Length && table[i] != null, $"episode {episode} line {i}"));
         }
 
+        // Episode 4's intro: both sides' memories, pleas, rants and last words.
+        var intro = new[] { 0, 2, 3, 4, 5, 6, 7, 8, EpisodeFourManager.RantLine, 11, 12, 13 };
+        var president = ClipTables.President(4);
+        Assert.All(intro.Append(1), i => Assert.True(i < president.Length && president[i] != null, $"the President's line {i}"));
         var zoze = ClipTables.Zoze(4);
-        Assert.All(new[] { 0, EpisodeFourManager.CreditsLine }, i => Assert.True(i < zoze.Length && zoze[i] != null, $"Zoze's line {i}"));
+        Assert.All(intro.Append(EpisodeFourManager.CreditsLine), i => Assert.True(i < zoze.Length && zoze[i] != null, $"Zoze's line {i}"));
         Assert.NotEmpty(ClipTables.ZozeBridges(4));
         Assert.All(new[] { 2, 3, 4 }, e => Assert.NotEmpty(ClipTables.Verivu(e)));
         Assert.NotNull(ClipTables.Zoze(1).Single());

@@ -43,6 +43,8 @@ public sealed class CastFixture : IDisposable
             build?.Invoke();
         });
         Step();
+        // The robot's tests drive the cast themselves; episode 4's intro would take the robot away.
+        if (Four != null) Four.CancelCalls();
         SetState(storyState);
     }
 
