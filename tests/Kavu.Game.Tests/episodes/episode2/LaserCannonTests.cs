@@ -37,6 +37,8 @@ public class LaserCannonTests
         Assert.Equal(ButtonState.PressedDisabled, two.AbcdButtons[(int)Episode2ButtonType.ButtonC]!.CurrentButtonState);
         Settle(stage, cannon);
 
+        // The laser button locks for its first seconds.
+        stage.RunUntil(() => two.LaserButton.CurrentButtonState == ButtonState.Pressed, EpisodeTwoButtonItem.LaserLockSeconds + 0.1f, "the laser button free");
         Assert.Equal(ClickReturn.Success, two.LaserButton.ButtonUpClick(null!, stage.Now));
         Assert.Equal(-1, cannon.GetCurrentPositionIndex());
         Assert.False(cannon.TvAnimator!.SceneObject.ActiveSelf);
