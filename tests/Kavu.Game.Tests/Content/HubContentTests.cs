@@ -26,6 +26,8 @@ public class HubContentTests
         [typeof(BatItem)] = new[] { nameof(BatItem.MyAdvancedMove), nameof(SmashItem.AdditionalSmashes) },
         [typeof(Paneltem)] = new[] { nameof(SmashItem.AdditionalSmashes) },
         [typeof(EpisodeThreeButtonItem)] = new[] { nameof(EpisodeThreeButtonItem.FirstAnimatorTrigger) },
+        // Only episode 1's bat is wedged in a trash door.
+        [typeof(BaseballBatItem)] = new[] { nameof(BaseballBatItem.Trashdoor) },
         // The cannon's shot lists fill as the player shoots.
         [typeof(MegaDeathNonLethalRayItem)] = new[]
         {
