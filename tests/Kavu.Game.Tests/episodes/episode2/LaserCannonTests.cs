@@ -215,8 +215,8 @@ public class LaserCannonTests
     {
         using var stage = Stage();
         var cannon = IntoWindow(stage);
-        var empty = Ray(stage, null).MyVrHandController;
-        var robot = Ray(stage, stage.Robot).MyVrHandController;
+        var empty = Ray(stage, null).MyVrHandController!;
+        var robot = Ray(stage, stage.Robot).MyVrHandController!;
         var controls = cannon.MyControlsAnimator!;
 
         cannon.Over(empty);

@@ -60,7 +60,7 @@ public class LaserControlsTests
     {
         using var stage = Stage();
         var cannon = IntoWindow(stage);
-        var hand = Ray(stage, stage.Robot).MyVrHandController;
+        var hand = Ray(stage, stage.Robot).MyVrHandController!;
         var shoot = Control(cannon, ControlType.Shoot);
         // A shot under way: the controls are in and stay in.
         Control(cannon, ControlType.Shoot).ButtonUpClick(Ray(stage, stage.Robot), stage.Now);
@@ -93,7 +93,7 @@ public class LaserControlsTests
     {
         using var stage = Stage();
         var cannon = inWindow ? IntoWindow(stage) : Cannon(stage);
-        var hand = Ray(stage, stage.Robot).MyVrHandController;
+        var hand = Ray(stage, stage.Robot).MyVrHandController!;
         var shoot = Control(cannon, ControlType.Shoot);
         if (inWindow) shoot.Over(hand);
         else stage.Robot.ShootLaserOption();
@@ -141,7 +141,7 @@ public class LaserControlsTests
         var cannon = IntoWindow(stage);
         var ray = Ray(stage, stage.Robot);
         var up = Control(cannon, ControlType.Up);
-        up.Over(ray.MyVrHandController);
+        up.Over(ray.MyVrHandController!);
         Assert.True(cannon.ControlsOut);
         Assert.Equal((ArrowState.HoverOver, up.EmissionValueFullOn), (up.CurrentArrowState, Emission(up.ArrowRenderer[0])));
 
