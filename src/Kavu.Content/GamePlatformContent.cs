@@ -52,6 +52,15 @@ public static class GamePlatformContent
         new("top100.score", AchievementKind.Simple),
     };
 
+    // Before the boards, which are made from them.
+    private static readonly string[] RivalNames =
+    {
+        "BatBaron", "SwingQueen", "ZonkMaster", "HomeRunHal", "BananaGuard", "NightFlyer", "SluggerSue", "CaptainCrack",
+        "FruitNinja42", "WobbleBob", "LuckyLefty", "RookieRay",
+    };
+
+    private static readonly long[] RivalScores = { 9000, 7600, 6400, 5200, 4300, 3500, 2800, 2200, 1700, 1200, 800, 400 };
+
     /// <summary>The arcade's four boards, each seeded with a dozen rivals so that a first run already ranks among others.</summary>
     public static readonly LeaderboardDefinition[] Leaderboards =
     {
@@ -60,14 +69,6 @@ public static class GamePlatformContent
         Board("bat_zonky_bats_britain", 0.9f),
         Board("bat_zonky_bats_blackhole", 1.3f),
     };
-
-    private static readonly string[] RivalNames =
-    {
-        "BatBaron", "SwingQueen", "ZonkMaster", "HomeRunHal", "BananaGuard", "NightFlyer", "SluggerSue", "CaptainCrack",
-        "FruitNinja42", "WobbleBob", "LuckyLefty", "RookieRay",
-    };
-
-    private static readonly long[] RivalScores = { 9000, 7600, 6400, 5200, 4300, 3500, 2800, 2200, 1700, 1200, 800, 400 };
 
     public static OnlinePlatformContent Create() => new(Achievements, Leaderboards);
 
