@@ -31,6 +31,8 @@ public sealed class WaveStage : IDisposable
             var director = s.Director;
             director.HighscoreSteps = (targets ?? Targets).ToArray();
             director.BonusAnnouncerAudioSource = Source("Announcer");
+            director.StartAudioClip_1 = new AudioClip?[] { AudioClip.Create("start_1", 0.5f) };
+            director.StartAudioClip_2 = new AudioClip?[] { AudioClip.Create("start_2", 0.5f) };
             director.NewHighscoreClip = AudioClip.Create("new_highscore", D - 0.5f);
             director.NewWeaponClip = AudioClip.Create("new_weapon", 1f);
             director.ContinueAudioClip = AudioClip.Create("continue", 1f);
