@@ -10,16 +10,19 @@ public class BuildListRun : IDisposable
 {
     private readonly GameTestHost _host;
 
-    protected BuildListRun(string scene, VrController mode, Action? before = null)
+    /// <param name="settle">Whether what <paramref name="before"/> builds runs a frame before the scene loads, as the boot scene's managers do.</param>
+    /// <param name="fadeIn">How long the run waits after the load for the view to fade in.</param>
+    protected BuildListRun(string scene, VrController mode, Action? before = null, bool settle = false, float fadeIn = 2.1f)
     {
         _host = new GameTestHost(buildList: GameBuildList.Create(), contentRoot: TextResources.DefaultContentRoot);
         Vr.Input.ActiveController = mode;
         Vr.Input.Connect(mode);
         if (before != null) _host.Build(before);
+        if (settle) _host.Step();
         _host.Host.LoadScene(scene);
         Player = new ScriptedPlayer(_host.Platform);
         Player.Rig.MyControlMode = mode;
-        Player.Wait(2.1f); // the view fades in
+        Player.Wait(fadeIn);
     }
 
     public ScriptedPlayer Player { get; }
