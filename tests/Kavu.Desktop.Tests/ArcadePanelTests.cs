@@ -73,7 +73,7 @@ public class ArcadePanelTests : IDisposable
         Assert.Same(weapon, player.Hand().CurrentInteractible);
         player.Frames(2);
         var wave = new Wave(recorder, recorder.Frames, player.Project(SceneObject.Find(ResultPanels.BoardName)!.Transform.Position),
-            player.Project(panel.ContinueButton.Transform.Position), player.Project(panel.NextButton.Transform.Position));
+            player.Project(panel.ContinueButton!.Transform.Position), player.Project(panel.NextButton.Transform.Position));
 
         var launched = EngineObject.FindAll<BatZonkyBatItem>().Length;
         player.PointAt(ResultPanels.ContinueName);

@@ -47,7 +47,7 @@ public class PlatformLeaderboardsManager : Behaviour
         _playerListed = false;
         try
         {
-            RequirePlatform().GetLeaderboardEntries(BAT_ZONKY_BATS_LEADERBOARD, LIMIT, LeaderboardFilter.None,
+            ZKRLeaderboardsManager.RequirePlatform().GetLeaderboardEntries(BAT_ZONKY_BATS_LEADERBOARD, LIMIT, LeaderboardFilter.None,
                 LeaderboardStart.CenteredOnViewerOrTop, OnEntriesPage);
         }
         catch (Exception e)
@@ -61,7 +61,7 @@ public class PlatformLeaderboardsManager : Behaviour
     public void SubmitMatchScores(uint score)
     {
         if (score == 0) return;
-        RequirePlatform().WriteLeaderboardEntry(BAT_ZONKY_BATS_LEADERBOARD, score, false, reply =>
+        ZKRLeaderboardsManager.RequirePlatform().WriteLeaderboardEntry(BAT_ZONKY_BATS_LEADERBOARD, score, false, reply =>
         {
             if (reply.IsError)
                 Log.Error($"{ErrorPrefix}writing {score} to {BAT_ZONKY_BATS_LEADERBOARD} failed: {reply.Error!.Message} (code {reply.Error.Code}).");
@@ -74,7 +74,7 @@ public class PlatformLeaderboardsManager : Behaviour
         var carrier = ScoreManager.Instance;
         try
         {
-            var platform = RequirePlatform();
+            var platform = ZKRLeaderboardsManager.RequirePlatform();
             if (!platform.IsInitialized) platform.Initialize();
             if (carrier != null && carrier.CurrentHighScore > 0)
             {
@@ -116,7 +116,7 @@ public class PlatformLeaderboardsManager : Behaviour
         {
             try
             {
-                RequirePlatform().GetNextLeaderboardEntries(reply.Value, OnEntriesPage);
+                ZKRLeaderboardsManager.RequirePlatform().GetNextLeaderboardEntries(reply.Value, OnEntriesPage);
             }
             catch (Exception e)
             {
@@ -175,7 +175,4 @@ public class PlatformLeaderboardsManager : Behaviour
         _highscoreIds.Append(text);
         _highscoreScores.Append(text);
     }
-
-    private static IOnlinePlatform RequirePlatform() =>
-        Services.Find<IOnlinePlatform>() ?? throw new InvalidOperationException("No online platform is registered.");
 }

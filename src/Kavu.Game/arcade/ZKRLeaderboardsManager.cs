@@ -197,6 +197,6 @@ public partial class ZKRLeaderboardsManager : Behaviour
         return saves != null ? saves.PlatformUserId : 0;
     }
 
-    private static IOnlinePlatform RequirePlatform() =>
+    internal static IOnlinePlatform RequirePlatform() =>
         Services.Find<IOnlinePlatform>() ?? throw new InvalidOperationException("No online platform is registered.");
 }
