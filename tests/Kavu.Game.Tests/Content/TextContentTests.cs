@@ -19,7 +19,9 @@ public class TextContentTests
         "quality.settings.medium", "quality.settings.high", "quality.settings.ultra", "loading.now.loading",
         "loading.press.button", "loading.enter.scene", "loading.screen.1", "loading.screen.2", "loading.screen.3",
         "loading.screen.4", "tutorial.text.0", "tutorial.text.1", "tutorial.text.2", "tutorial.text.3",
-        "tutorial.text.4", "tutorial.text.5", "zkr.score", "zkr.weapon.unlocked",
+        "tutorial.text.4", "tutorial.text.5", "zkr.score", "zkr.weapon.unlocked", "zkr.endless.task.wave",
+        "zkr.endless.task.weapon", "zkr.top.ten", "zkr.your.score", "zkr.best.score", "zkr.rank", "zkr.date",
+        "zkr.personal.best",
     };
 
     public static TheoryData<string> TextFiles()
