@@ -1,3 +1,4 @@
+using Kavu.Content.Audio;
 using Kavu.Engine;
 
 namespace Kavu.Content.Voice;
@@ -20,7 +21,11 @@ public static class ClipTables
     /// <summary>The arcade announcer's calls for one director field, in their table's order.</summary>
     public static AudioClip?[] Arcade(string field) => VoiceLines.Arcade[field].OrderBy(l => l.Index).Select(l => (AudioClip?)Clip(l)).ToArray();
 
-    public static AudioClip Clip(VoiceLine line) => AudioClip.Create(line.ClipName, line.Length);
+    public static AudioClip Clip(VoiceLine line)
+    {
+        SpokenLines.Register(line.ClipName, line.Line);
+        return AudioClip.Create(line.ClipName, line.Length);
+    }
 
     private static AudioClip?[] Table(IReadOnlyDictionary<int, IReadOnlyList<VoiceLine>> lines, int episode)
     {
