@@ -108,7 +108,7 @@ public static class ToneSynth
     private static float EdgeFade(int i, int count)
     {
         const int fade = 64;
-        return Math.Min(1f, Math.Min(i, count - 1 - i) / (float)fade + 0.0f);
+        return Math.Min(1f, Math.Min(i, count - 1 - i) / (float)fade);
     }
 
     private static (int First, int Count) Span(float[] buffer, float start, float length)

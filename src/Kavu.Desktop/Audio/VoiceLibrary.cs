@@ -163,11 +163,7 @@ public sealed class VoiceLibrary
             if (read is { Channels: 1, Rate: ToneSynth.SampleRate } audio && audio.Samples.Length == Math.Max(1, frames)) return audio.Samples;
             Log.Warning($"Voices: the cached line \"{Path.GetFileName(file)}\" is damaged; it is spoken again.");
         }
-        catch (IOException e)
-        {
-            WarnOnce("read", $"Voices: the voice cache cannot be read ({e.Message}); lines are spoken afresh.");
-        }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             WarnOnce("read", $"Voices: the voice cache cannot be read ({e.Message}); lines are spoken afresh.");
         }
