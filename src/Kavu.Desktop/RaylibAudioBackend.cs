@@ -19,6 +19,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<Sound> _oneShots = new();
     private bool _paused;
     private float _volume = 1f;
+    private Kavu.Engine.Transform? _ears;
+    private long _earsFrame = -1;
 
     public RaylibAudioBackend(ClipAudio clipAudio) => _clipAudio = clipAudio;
 
@@ -107,7 +109,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>The window library's pan for a placement's: it puts 0.5 in the centre and 1 fully to the left.</summary>
     public static float LibraryPan(float pan) => 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
 
-    private static void Apply(AudioSource source, Sound sound, float volumeScale)
+    private void Apply(AudioSource source, Sound sound, float volumeScale)
     {
         var placement = PlacementOf(source);
         Raylib.SetSoundVolume(sound, source.Mute ? 0f : source.Volume * volumeScale * placement.Volume);
@@ -115,17 +117,23 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.SetSoundPitch(sound, source.Pitch <= 0f ? 0.01f : source.Pitch);
     }
 
-    /// <summary>Heard from the scene's listener, else from the main camera, which is the player's head.</summary>
-    private static SpatialMix.Placement PlacementOf(AudioSource source)
+    private SpatialMix.Placement PlacementOf(AudioSource source)
     {
         if (source.SpatialBlend <= 0f) return SpatialMix.Everywhere;
+        var ears = Ears();
+        if (ears == null) return SpatialMix.Everywhere;
+        return SpatialMix.Place(ears.Position, ears.Right, source.Transform.Position, source.SpatialBlend, source.MinDistance, source.MaxDistance);
+    }
+
+    /// <summary>The scene's listener, else the main camera, which is the player's head; looked up once a frame.</summary>
+    private Kavu.Engine.Transform? Ears()
+    {
+        if (_earsFrame == Time.FrameCount && _ears != null) return _ears;
+        _earsFrame = Time.FrameCount;
         var listener = EngineObject.FindFirst<SoundListener>();
         var camera = Camera.Main;
-        Kavu.Engine.Transform ears;
-        if (listener != null) ears = listener.Transform;
-        else if (camera != null) ears = camera.Transform;
-        else return SpatialMix.Everywhere;
-        return SpatialMix.Place(ears.Position, ears.Right, source.Transform.Position, source.SpatialBlend, source.MinDistance, source.MaxDistance);
+        _ears = listener != null ? listener.Transform : camera != null ? camera.Transform : null;
+        return _ears;
     }
 
     private bool TryGetSound(AudioClip clip, out Sound sound)
