@@ -46,12 +46,12 @@ public static class ClipSounds
     /// <summary>The effect rules, most specific first; the first whose pattern is found in the clip's name decides.</summary>
     private static readonly (Regex Pattern, Kind Kind)[] Rules = Table(
         ("knock|collision|collide|(?<![a-z])hit(?!point)|bounce|punch|clank|removepanel|crowbar_panel", Kind.ImpactWood),
-        ("locked|refused|disabled|blocked|failed|fail|cant_|try_later|_empty$|sad", Kind.Buzz),
+        ("locked|refused|denied|disabled|blocked|failed|fail|cant_|try_later|_empty$|sad", Kind.Buzz),
         ("(?<!com)press(?!uri)|click|button|switch|activate|sensor|mouseover|reset|attach|grab|rotate|(?<!lead)_in$|_out$", Kind.Click),
         ("music|tape|jingle|weapon_choice|fanfare|attract|_intro$|_lead_in|boss_loop|zkr_\\w+_loop_\\d|event_end|party_(loop|end)|brah", Kind.Music),
         ("alarm|threat|thread|_interrupt", Kind.Alarm),
         ("ticking", Kind.Tick),
-        ("explosion|impact", Kind.Explosion),
+        ("explosion|impact|blast", Kind.Explosion),
         ("shatter|_break$", Kind.Shatter),
         ("clink|clack", Kind.ImpactGlass),
         ("spark|weld|fizzle|grill|fallinlava", Kind.Crackle),
@@ -59,12 +59,12 @@ public static class ClipSounds
         ("smoke|spray|air$|blow|breathe|pressurize|wind|suck", Kind.Hiss),
         ("creak|groan", Kind.Creak),
         ("door|flap|shutter|_open$|_close$|clipboard|stopwatch", Kind.Door),
-        ("motor|engine|elevator|projector|printer|compress|vent|hum|rumble|spin|moving|move|gravity|charge|shake|loop", Kind.Hum),
+        ("motor|engine|elevator|projector|printer|compress|vent|hum|rumble|spin|moving|move|gravity|charge|shake|loop|power_up(?!_complete)", Kind.Hum),
         ("(?<![a-z])(eat|drink|comsume|consume|drug)", Kind.Crunch),
         ("pop|plop|horn|full$", Kind.Pop),
         ("squeak|laugh|whistle|glitch|party", Kind.Chirp),
         ("scribble|paper", Kind.Scratch),
-        ("success|confirm|bootup|install|incomingcall|pickup|money|unlock|power_on|freeze|returntoneutral|dock|lose_hitpoint", Kind.Chime),
+        ("success|confirm|granted|complete|bootup|install|incomingcall|pickup|money|unlock|power_on|freeze|returntoneutral|dock|lose_hitpoint", Kind.Chime),
         ("^president_\\d+$", Kind.Babble));
 
     /// <summary>What an impact sounds like by what the clip's name says hit: the first match decides, wood otherwise.</summary>
@@ -79,7 +79,7 @@ public static class ClipSounds
     {
         ("hub_", Kind.Click), ("ep0", Kind.Click), ("zkr_", Kind.ImpactSoft), ("quiz_", Kind.Chime),
         ("DurazAdi_", Kind.Chirp), ("zoze_", Kind.Chirp), ("Motor_", Kind.Hum), ("Button", Kind.Click), ("Locker", Kind.Door),
-        ("party_", Kind.Music), ("hand_", Kind.Click),
+        ("party_", Kind.Music), ("hand_", Kind.Click), ("card_reader_", Kind.Chime), ("laser_", Kind.Hum),
     };
 
     /// <summary>Who speaks a voice clip, by the prefix of its name; the first match decides.</summary>

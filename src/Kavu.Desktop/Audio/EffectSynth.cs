@@ -158,7 +158,7 @@ public static class EffectSynth
     private static void Hum(float[] buffer, float n, string clip, float tune, Random random)
     {
         var name = clip.ToLowerInvariant();
-        var (from, to) = name.Contains("start") ? (0.5f, 1f) : name.Contains("stop") || name.Contains("end") || name.Contains("down") ? (1f, 0.4f) : (1f, 1f);
+        var (from, to) = name.Contains("start") || name.Contains("up") ? (0.5f, 1f) : name.Contains("stop") || name.Contains("end") || name.Contains("down") ? (1f, 0.4f) : (1f, 1f);
         var baseHz = 70f * tune;
         Tone(buffer, 0f, n, baseHz * from, baseHz * to, 0.5f, Wave.Saw);
         Tone(buffer, 0f, n, baseHz * 2f * from, baseHz * 2f * to, 0.25f);
