@@ -30,16 +30,15 @@ public sealed class DesktopPlayer : IDisposable
     public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null, int? seed = null, bool debug = false)
     {
         Controls = new DesktopControls(startMode);
-        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode, debug), content);
+        // The mouse and keys go in before the runtime's snapshot of the frame, as the window feeds them.
+        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode, debug), content, hardwareInput: Feed);
         if (seed is { } value) VRGameHelper.SeedRandom(value);
         // As the window aims: what the game's rays would hit first, else the box of a drawn mesh without a collider.
         Controls.AimProbe = (origin, direction) =>
-            Physics.Raycast(origin, direction, out var hit, DesktopHost.AimRange, Physics.DefaultRaycastLayers,
-                TriggerHits.Ignore)
+            Physics.Raycast(origin, direction, out var hit, DesktopHost.AimRange, DesktopControls.AimLayers, TriggerHits.Ignore)
                 ? hit.Distance
                 : SceneRenderer.MeshHitDistance(origin, direction, Camera.Main == null ? null : Camera.Main.Transform);
         Controls.PointerProbe = _rig.Pointer;
-        Host.Runtime.AddHook(FramePhase.Input, Feed);
         Host.LoadScene(scene);
     }
 
@@ -118,6 +117,21 @@ public sealed class DesktopPlayer : IDisposable
         if (cursor != null) Host.RunUntil(() => !cursor.HasAction, 2f, "the cursor ready for a click");
         Frame(i => i.LeftButton = true, 2);
         Frame(i => i.LeftButton = false, 3);
+    }
+
+    /// <summary>
+    /// Sweeps the mouse across where the window shows a world point, from <paramref name="halfWidth"/> pixels left of
+    /// it to as far right, over the frames: the way a user swings a held weapon through a bat.
+    /// </summary>
+    public void SweepAcross(Vector3 world, float halfWidth = 160f, int frames = 10)
+    {
+        var at = Project(world);
+        var from = at - new Vector2(halfWidth, 0f);
+        for (var i = 1; i <= frames; i++)
+        {
+            var mouse = Vector2.Lerp(from, at + new Vector2(halfWidth, 0f), (float)i / frames);
+            Frame(input => input.MousePosition = mouse, 1);
+        }
     }
 
     /// <summary>Turns the head with a right-button drag of the mouse by some pixels (down looks down), as a player does.</summary>

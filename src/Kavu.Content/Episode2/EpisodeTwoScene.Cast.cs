@@ -32,6 +32,11 @@ public static partial class EpisodeTwoScene
     public const string KeyCardName = "ZozeKeyCard";
     public const string SignName = "ToBeContinuedSign";
     public static readonly string[] FigureNames = { "WeaponFigure0", "WeaponFigure1" };
+
+    /// <summary>The weapons the two figures award, collected with a click.</summary>
+    public static readonly BatZonkyBatBaseballBatItem.WeaponType[] FigureWeapons =
+        { BatZonkyBatBaseballBatItem.WeaponType.GlubBat, BatZonkyBatBaseballBatItem.WeaponType.BoxingGloveBat };
+
     public static readonly string[] TapeNames = { "CassetteTape1", "CassetteTape2" };
 
     private static void BuildCast(EpisodeTwoManager two, Cabin cabin)
@@ -200,7 +205,9 @@ public static partial class EpisodeTwoScene
             Part(FigureNames[i] + " Bat", figure.Transform, new Vector3(0f, 0f, 0f), new Vector3(0.025f, 0.14f, 0.025f), new Color(0.6f, 0.4f, 0.2f),
                 PrimitiveShape.Cylinder).Transform.LocalRotation = Rotation.Euler(0f, 0f, 25f);
             var unlockable = figure.AddComponent<WeaponUnlockable>();
-            unlockable.Type = VRInteractiveItem.InteractType.Inactive;
+            // Weapons the save game does not hold from the start: a figure of one already found removes itself.
+            unlockable.MyWeaponType = FigureWeapons[i];
+            unlockable.Type = VRInteractiveItem.InteractType.Click;
             figure.SetActive(false);
             return (WeaponUnlockable?)unlockable;
         }).ToArray();

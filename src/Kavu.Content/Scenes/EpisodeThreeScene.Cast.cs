@@ -167,6 +167,9 @@ public static partial class EpisodeThreeScene
         CastShapes.Shape(PrimitiveShape.Sphere, "Figure Head", figure.Transform, new Vector3(0f, 0.7f, 0f), Vector3.One, new Color(0.95f, 0.8f, 0.2f),
             collider: false);
         var weapon = figure.AddComponent<WeaponUnlockable>();
+        // A weapon the save game does not hold from the start: a figure of one already found removes itself.
+        weapon.MyWeaponType = BatZonkyBatBaseballBatItem.WeaponType.MeathammerBat;
+        weapon.Type = Tav.VR.Utils.VRInteractiveItem.InteractType.Click;
         figure.SetActive(false);
         controller.WeaponUnlockables = new WeaponUnlockable?[] { weapon };
     }

@@ -235,6 +235,32 @@ public static partial class VoiceLines
         {
             new(0, "zkr_announcer_choose_weapon", "Choose your weapon!", 1.9f),
         },
+        ["BonusAudioClips"] = new VoiceLine[]
+        {
+            new(0, "zkr_announcer_bonus_000", "Combo!", 0.9f),
+            new(1, "zkr_announcer_bonus_001", "Nice combo!", 1.3f),
+            new(2, "zkr_announcer_bonus_002", "Bat-tastic!", 1.3f),
+        },
+        ["SuperBonusAudioClips"] = new VoiceLine[]
+        {
+            new(0, "zkr_announcer_super_bonus_000", "Super combo!", 1.4f),
+            new(1, "zkr_announcer_super_bonus_001", "Unstoppable!", 1.4f),
+        },
+        ["JudgeHammerAudioClips"] = new VoiceLine[]
+        {
+            new(0, "zkr_announcer_judge_hammer_000", "Order in the court!", 1.9f),
+            new(1, "zkr_announcer_judge_hammer_001", "Guilty as charged!", 1.8f),
+        },
+        ["YoungZadaravivWeaponClip"] = new VoiceLine[]
+        {
+            new(0, "zkr_young_president_weapon_000", "Locked! You win that one in the waves, smasher.", 3.9f),
+        },
+        ["YoungZadaravivWeaponClips"] = new VoiceLine[]
+        {
+            new(0, "zkr_young_president_weapon_001", "Not yet, my friend.", 1.9f),
+            new(1, "zkr_young_president_weapon_002", "Smash more bats and it is yours.", 2.8f),
+            new(2, "zkr_young_president_weapon_003", "Patience! Beat the waves first.", 2.7f),
+        },
     };
 
     /// <summary>The President's rant lines in episode 2, by index.</summary>
