@@ -61,14 +61,16 @@ public partial class ElevatorWallItemEp04 : VRInteractiveItem
     /// <summary>The spot the piece sits in or flies into.</summary>
     public ElevatorWallSpotItemEp04? CurrentSpot { get; private set; }
 
-    /// <summary>With a mover and its three poses, the piece can take part in a round.</summary>
-    public bool CanFly() => Mover() != null && HasPoses();
+    /// <summary>With a mover, its three poses and a home spot to go into, the piece can take part in a round.</summary>
+    public bool CanTakePart() => Mover() != null && HasPoses() && HomeSpot != null && HomeSpot.HasWaypoints();
 
+    /// <summary>A piece that cannot take part says why once; its home spot reports its own lacks.</summary>
     protected override void Start()
     {
         base.Start();
         if (Mover() == null) Log.Error($"ElevatorWallItemEp04 '{Name}': it has no mover; it stays out of its round.");
         else if (!HasPoses()) Log.Error($"ElevatorWallItemEp04 '{Name}': it has {Waypoints.Length} poses, not three; it stays out of its round.");
+        else if (HomeSpot == null) Log.Error($"ElevatorWallItemEp04 '{Name}': it has no home spot; it stays out of its round.");
         Init();
     }
 

@@ -174,7 +174,7 @@ public partial class ElevatorWallManagerEp04
         _checkedScene = true;
         for (var round = 0; round < FINAL_ROUND; round++)
         {
-            if (RoundWalls(round).Length == 0) Missing($"round {round} has no wall piece that can fly");
+            if (RoundWalls(round).Length == 0) Missing($"round {round} has no wall piece that can take part");
             if (RoundSpots(round).Length == 0) Missing($"round {round} has no spot with its two waypoints");
         }
 

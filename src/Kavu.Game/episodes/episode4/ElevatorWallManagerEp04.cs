@@ -344,7 +344,7 @@ public partial class ElevatorWallManagerEp04 : Behaviour
         2 => ThirdRoundWalls,
         3 => ForthRoundWalls,
         _ => Array.Empty<ElevatorWallItemEp04?>(),
-    }, w => w.CanFly());
+    }, w => w.CanTakePart());
 
     private ElevatorWallSpotItemEp04[] RoundSpots(int round) => Usable(round switch
     {
