@@ -34,44 +34,50 @@ public static partial class EpisodeFourScene
     /// <summary>A piece: its look, its gap, where it waits before the player, and whether it is a fridge or has a porthole.</summary>
     private sealed record PieceLook(string Name, Color Color, Gap Home, Vector3 Selected, bool Window = false, bool Fridge = false);
 
-    private static readonly Gap FrontLeftGap = new("FrontLeftGap", new Vector3(-1.3f, 2.1f, CabinFront), new Vector2(0.9f, 1.1f), 0f);
-    private static readonly Gap FrontTopGap = new("FrontTopGap", new Vector3(0f, 2.76f, CabinFront), new Vector2(1.6f, 0.4f), 0f);
     private static readonly Gap RightFridgeGap = new("RightFridgeGap", new Vector3(CabinHalfWidth, 1.95f, 2.05f), new Vector2(0.8f, 0.9f), 90f);
+    private static readonly Gap RightFrontTopGap = new("RightFrontTopGap", new Vector3(CabinHalfWidth, 2.66f, 2.05f), new Vector2(0.8f, 0.4f), 90f);
     private static readonly Gap LeftFrontGap = new("LeftFrontGap", new Vector3(-CabinHalfWidth, 1.95f, 2.05f), new Vector2(0.8f, 0.9f), -90f);
     private static readonly Gap LeftTopGap = new("LeftTopGap", new Vector3(-CabinHalfWidth, 2.66f, 0.6f), new Vector2(1.3f, 0.5f), -90f);
     private static readonly Gap RightTopGap = new("RightTopGap", new Vector3(CabinHalfWidth, 2.66f, 0.6f), new Vector2(1.3f, 0.5f), 90f);
+    private static readonly Gap LeftBackGap = new("LeftBackGap", new Vector3(-CabinHalfWidth, 2.45f, -0.85f), new Vector2(0.8f, 0.7f), -90f);
+    private static readonly Gap RightBackGap = new("RightBackGap", new Vector3(CabinHalfWidth, 2.45f, -0.85f), new Vector2(0.8f, 0.7f), 90f);
     private static readonly Gap BackLeftGap = new("BackLeftGap", new Vector3(-1.15f, 2.45f, CabinBack), new Vector2(0.9f, 0.8f), 180f);
     private static readonly Gap BackRightGap = new("BackRightGap", new Vector3(1.15f, 2.45f, CabinBack), new Vector2(0.9f, 0.8f), 180f);
     private static readonly Gap BackTopGap = new("BackTopGap", new Vector3(0f, 2.55f, CabinBack), new Vector2(0.9f, 0.5f), 180f);
-    private static readonly Gap LeftBackGap = new("LeftBackGap", new Vector3(-CabinHalfWidth, 2.45f, -0.85f), new Vector2(0.8f, 0.7f), -90f);
 
-    /// <summary>The four rounds: each round's pieces, in the order they float before the player.</summary>
+    /// <summary>
+    /// The four rounds: each round's pieces and where they wait, adrift before the front window, clear of the lines of
+    /// sight to the gaps in the side and back walls.
+    /// </summary>
     private static readonly PieceLook[][] Rounds =
     {
         new[]
         {
-            new PieceLook("HullPanelFrontLeft", new Color(0.46f, 0.52f, 0.62f), FrontLeftGap, new Vector3(-1f, 1.9f, 1.9f)),
-            new PieceLook(BlueFridgeName, new Color(0.3f, 0.5f, 0.92f), RightFridgeGap, new Vector3(1f, 1.8f, 1.75f), Fridge: true),
-            new PieceLook("HullPanelFrontTop", new Color(0.62f, 0.58f, 0.5f), FrontTopGap, new Vector3(0.1f, 2.6f, 2.1f)),
+            new PieceLook("HullPanelLeftFront", new Color(0.42f, 0.6f, 0.5f), LeftFrontGap, Waiting(-0.95f)),
+            new PieceLook("WindowPanelLeft", new Color(0.55f, 0.57f, 0.62f), LeftTopGap, Waiting(0f, 0.1f), Window: true),
+            new PieceLook(BlueFridgeName, new Color(0.3f, 0.5f, 0.92f), RightFridgeGap, Waiting(0.95f), Fridge: true),
         },
         new[]
         {
-            new PieceLook(RedFridgeName, new Color(0.88f, 0.22f, 0.2f), RightFridgeGap, new Vector3(-0.6f, 1.85f, 1.75f), Fridge: true),
-            new PieceLook("HullPanelLeftFront", new Color(0.42f, 0.6f, 0.5f), LeftFrontGap, new Vector3(0.6f, 1.85f, 1.9f)),
+            new PieceLook(RedFridgeName, new Color(0.88f, 0.22f, 0.2f), RightFridgeGap, Waiting(-0.5f), Fridge: true),
+            new PieceLook("HullPanelRightFrontTop", new Color(0.62f, 0.58f, 0.5f), RightFrontTopGap, Waiting(0.5f, 0.15f)),
         },
         new[]
         {
-            new PieceLook("WindowPanelLeft", new Color(0.55f, 0.57f, 0.62f), LeftTopGap, new Vector3(-0.8f, 1.7f, 1.9f), Window: true),
-            new PieceLook("WindowPanelRight", new Color(0.55f, 0.57f, 0.62f), RightTopGap, new Vector3(0.8f, 1.7f, 1.9f), Window: true),
-            new PieceLook("HullPanelBackLeft", new Color(0.6f, 0.45f, 0.36f), BackLeftGap, new Vector3(0f, 2.45f, 2.1f)),
+            new PieceLook("HullPanelLeftBack", new Color(0.6f, 0.6f, 0.42f), LeftBackGap, Waiting(-0.95f)),
+            new PieceLook("WindowPanelRight", new Color(0.55f, 0.57f, 0.62f), RightTopGap, Waiting(0f, 0.1f), Window: true),
+            new PieceLook("HullPanelRightBack", new Color(0.46f, 0.52f, 0.62f), RightBackGap, Waiting(0.95f)),
         },
         new[]
         {
-            new PieceLook("HullPanelBackRight", new Color(0.5f, 0.42f, 0.6f), BackRightGap, new Vector3(-1.05f, 1.85f, 1.9f)),
-            new PieceLook("HullPanelBackTop", new Color(0.45f, 0.55f, 0.58f), BackTopGap, new Vector3(0f, 2.4f, 2.1f)),
-            new PieceLook("HullPanelLeftBack", new Color(0.6f, 0.6f, 0.42f), LeftBackGap, new Vector3(1.05f, 1.85f, 1.9f)),
+            new PieceLook("HullPanelBackLeft", new Color(0.6f, 0.45f, 0.36f), BackLeftGap, Waiting(-0.95f)),
+            new PieceLook("HullPanelBackTop", new Color(0.45f, 0.55f, 0.58f), BackTopGap, Waiting(0f, 0.15f)),
+            new PieceLook("HullPanelBackRight", new Color(0.5f, 0.42f, 0.6f), BackRightGap, Waiting(0.95f)),
         },
     };
+
+    /// <summary>Where a piece waits: over the console before the window, a little higher when it is a flat one.</summary>
+    private static Vector3 Waiting(float x, float lift = 0f) => new(x, 1.75f + lift, 2f);
 
     /// <summary>Via points above the cabin's middle and toward its corners; install paths pass them.</summary>
     private static readonly Vector3[] ViaPoints =
@@ -93,6 +99,8 @@ public static partial class EpisodeFourScene
         var spots = new Dictionary<Gap, ElevatorWallSpotItemEp04>();
         var rounds = new List<(ElevatorWallSpotItemEp04?[] Spots, ElevatorWallItemEp04?[] Walls)>();
         var rebuild = SceneKit.Empty("Rebuild", cabin, Vector3.Zero).Transform;
+        // A robot thrown through a gap is pulled back toward the cabin's middle.
+        robot.ReturnToTransform = SceneKit.Empty("RobotReturnPoint", cabin, new Vector3(0f, 1.4f, 0.6f)).Transform;
         for (var round = 0; round < Rounds.Length; round++)
         {
             var looks = Rounds[round];
@@ -186,7 +194,7 @@ public static partial class EpisodeFourScene
         var depth = look.Fridge ? FridgeDepth : PanelDepth;
         var size = new Vector3(look.Home.Size.X + 0.04f, look.Home.Size.Y + 0.04f, depth);
         var selected = look.Selected;
-        var start = selected + (slow ? new Vector3(selected.X * 0.3f, 0.6f, 1.5f) : new Vector3(selected.X * 1.2f, 1f, 2.4f));
+        var start = selected + (slow ? new Vector3(selected.X * 0.3f, 0.6f, 1.8f) : new Vector3(selected.X * 1.2f, 1f, 2.4f));
         var root = SceneKit.Empty(look.Name, parent, start);
         root.Layer = GameLayers.Interactable;
         // The piece's face is its inward side: in its gap it stands out of the wall by its depth.
@@ -205,7 +213,8 @@ public static partial class EpisodeFourScene
         {
             Pose(look.Name + "Start", parent, start, 0f, new Vector3(18f, selected.X >= 0f ? -35f : 35f, 12f)),
             Pose(look.Name + "Selected", parent, selected, 0f),
-            Pose(look.Name + "Highlight", parent, selected + new Vector3(0f, 0.1f, -0.4f), 0f),
+            // Chosen, it comes closer and toward the middle, out of the way to its gap.
+            Pose(look.Name + "Highlight", parent, new Vector3(selected.X * 0.4f, selected.Y - 0.1f, selected.Z - 0.45f), 0f),
         };
         piece.InstallSound = AudioClip.Create("ep04_wall_install_" + look.Name, 0.8f);
         piece.DroneSpot = SceneKit.Empty("DroneSpot", root.Transform, new Vector3(0f, size.Y / 2f + 0.14f, -depth / 2f)).Transform;
@@ -387,8 +396,9 @@ public static partial class EpisodeFourScene
             new Color(0.6f, 0.1f, 0.75f), PrimitiveShape.Sphere);
         eye.GetComponent<MeshRenderer>()!.SharedMaterial = SceneKit.Material("VerivuEye", new Color(0.6f, 0.1f, 0.75f), 0.8f);
         EngineObject.Destroy(eye.GetComponent<Collider>()!);
+        // Not a target: the pointer passes through it to the piece it carries.
         var collider = SceneKit.Empty("DroidCollider", drone.Transform, Vector3.Zero);
-        collider.Layer = GameLayers.Interactable;
+        collider.Layer = GameLayers.GameTrigger;
         collider.AddComponent<BoxCollider>().Size = new Vector3(0.34f, 0.16f, 0.34f);
 
         var mover = drone.AddComponent<EasyMoveRotate>();
