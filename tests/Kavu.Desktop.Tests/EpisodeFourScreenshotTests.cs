@@ -256,6 +256,15 @@ public class EpisodeFourScreenshotTests : IDisposable
     // The first round's first piece, a sage green panel, lit or shaded.
     private static bool PanelGreen(Raylib_cs.Color c) => c.G > 50 && c.G > c.R * 1.2f && c.G > c.B * 1.05f && !GapGreen(c);
 
+    /// <summary>Turns to a piece and clicks it, then to its gap and clicks that, and waits until it sits there.</summary>
+    private static void Install(DesktopPlayer player, ElevatorWallItemEp04 piece)
+    {
+        player.LookAt(piece.Transform.Position);
+        ClickOn(player, piece.Name, 1.2f);
+        ClickGap(player, piece.HomeSpot!, 0f);
+        player.Host.RunUntil(() => !piece.MyEasyMove!.IsMoving, 6f, piece.Name + " in its gap");
+    }
+
     /// <summary>Turns to a gap, points at it and clicks it with the held robot.</summary>
     private static void ClickGap(DesktopPlayer player, ElevatorWallSpotItemEp04 gap, float after)
     {
@@ -265,12 +274,12 @@ public class EpisodeFourScreenshotTests : IDisposable
 
     /// <summary>
     /// From the hub a player opens episode 4 at its rebuild with the clipboard, takes the floating robot with a left
-    /// click and fills the first round: a left click on a piece brings it closer with the drone and lights the free
-    /// gaps, a left click on a lit gap sends the piece flying into it. The window replays it: the lit gaps beside the
-    /// chosen piece, and a piece on its way into its gap.
+    /// click and fills the four rounds: a left click on a piece brings it closer with the drone and lights the free
+    /// gaps, a left click on a lit gap sends the piece flying into it; then START restarts the motor. The window
+    /// replays the first round: the lit gaps beside the chosen piece, and a piece on its way into its gap.
     /// </summary>
     [DisplayFact]
-    public void At_the_rebuild_a_click_on_a_piece_lights_the_gaps_and_a_click_on_a_gap_sends_the_piece_flying_into_it()
+    public void At_the_rebuild_clicks_on_pieces_and_lit_gaps_fill_the_four_rounds_and_the_window_shows_a_piece_in_flight()
     {
         InputRecorder recorder;
         int litFrame, flightFrame;
@@ -309,16 +318,24 @@ public class EpisodeFourScreenshotTests : IDisposable
             pieceAt = player.Project(first.Transform.Position - first.Transform.Forward * 0.05f);
             player.Host.RunUntil(() => !first.MyEasyMove.IsMoving, 6f, "the piece in its gap");
 
-            foreach (var piece in pieces.Skip(1))
-            {
-                player.LookAt(piece.Transform.Position);
-                ClickOn(player, piece.Name, 1.2f);
-                ClickGap(player, piece.HomeSpot!, 0f);
-                player.Host.RunUntil(() => !piece.MyEasyMove!.IsMoving, 6f, piece.Name + " in its gap");
-            }
-
+            foreach (var piece in pieces.Skip(1)) Install(player, piece);
             player.Wait(0.5f);
             Assert.Equal(75, (int)GameStateManager.Instance.CurrentGameState);
+
+            // The other three rounds so, the red fridge once the blue one has gone.
+            for (var round = 1; round < ElevatorWallManagerEp04.FINAL_ROUND; round++)
+            {
+                player.Host.RunUntil(() => walls.Round == round && walls.GetWalls().All(w => w.Type == Tav.VR.Utils.VRInteractiveItem.InteractType.OnlyCombine
+                    && !w.MyEasyMove!.IsMoving), 15f, "round " + round + " waiting");
+                foreach (var piece in walls.GetWalls().ToList()) Install(player, piece);
+            }
+
+            Assert.Equal(77, (int)GameStateManager.Instance.CurrentGameState);
+            player.Host.RunUntil(() => (int)GameStateManager.Instance.CurrentGameState == 78, 15f, "the roof on and the start button blinking");
+            var start = EpisodeFourScene.ButtonName(Episode4ButtonType.MainStartButton);
+            player.LookAt(SceneObject.Find(start)!.Transform.Position);
+            ClickOn(player, start, 0.5f);
+            Assert.Equal(79, (int)GameStateManager.Instance.CurrentGameState);
             Assert.Empty(player.Host.Log.Errors);
         }
 
