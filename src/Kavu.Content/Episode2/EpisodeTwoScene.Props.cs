@@ -98,7 +98,8 @@ public static partial class EpisodeTwoScene
         Part(KeyCardName + " Stripe", go.Transform, new Vector3(0f, 0.6f, 0.25f), new Vector3(1f, 0.5f, 0.2f), new Color(0.15f, 0.15f, 0.2f), collider: false);
         var hit = SceneKit.Empty(KeyCardName + " Collider", go.Transform, Vector3.Zero);
         hit.Layer = GameLayers.Interactable;
-        hit.AddComponent<BoxCollider>();
+        // A grip a little larger than the thin card, so that a pointer from across the cabin can find it.
+        hit.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 15f, 1.5f);
         hit.SetActive(false);
         var body = go.AddComponent<RigidBody>();
         body.Mass = 0.05f;
