@@ -236,18 +236,6 @@ public sealed class EpisodeTwoRoad : IDisposable
         if (locker.CurrentDoorState != LockerDoorItem.DoorState.Open)
         {
             // The door turns on its hinge: the player points at the door itself.
-            var doorAt = locker.GetComponentInChildren<Collider>()!.Transform.Position;
-            var eye = Player.Ray().Transform.Position;
-            var hits = new List<string>();
-            if (Physics.Raycast(eye, System.Numerics.Vector3.Normalize(doorAt - eye), out var first)) hits.Add(first.Collider!.SceneObject.Name + " " + first.Point);
-            var side = SceneObject.Find("LockerBox1")!.Transform.Parent!;
-            foreach (var x in new[] { -0.45f, -0.65f, -0.85f, -1.05f, -1.25f, -1.45f })
-            foreach (var y in new[] { 1.3f, 1.75f })
-            {
-                var w = side.TransformPoint(new System.Numerics.Vector3(x, y, -0.15f));
-                hits.Add($"{x} {y} {w}: " + (Physics.Raycast(eye, System.Numerics.Vector3.Normalize(w - eye), out var h) ? h.Collider!.SceneObject.Name + " " + System.Numerics.Vector3.Distance(h.Point, w) + " " + h.Collider.SceneObject.Layer : "none"));
-            }
-            File.WriteAllText("/tmp/i28/ray.txt", string.Join("\n", hits) + " door " + doorAt);
             Player.PointAt(locker.SceneObject, at: locker.GetComponentInChildren<Collider>()!.Transform.Position);
             Player.Click(Trigger, after: 1.5f);
         }
@@ -320,9 +308,10 @@ public sealed class EpisodeTwoRoad : IDisposable
     {
         var name = EpisodeTwoScene.CannonName + " " + type;
         var control = SceneObject.Find(name)!.GetComponent<MegaDeathLaserControlItem>()!;
-        Player.PointAt(EpisodeTwoScene.CannonName);
+        // Pointed at with the robot in the hand, the controls come out of the housing and take clicks.
+        Player.PointAt(name);
         Host.RunUntil(() => control.Type == VRInteractiveItem.InteractType.Click, 3f, "the controls out");
-        PointAndClick(name, after: 0.1f);
+        Player.Click(Trigger, after: 0.1f);
     }
 
     /// <summary>45 to the hub: the main start's second press, the motor's fall, the sign, the President and the fade.</summary>
