@@ -252,6 +252,14 @@ public sealed class EpisodeTwoRoad : IDisposable
     /// <summary>41 to 45: the laser button held, the robot in the hand, three main targets, map D and Verivu shot twice.</summary>
     public void RunTheLaserPuzzle()
     {
+        RunTheLaserPuzzleToVerivusEnd();
+        WaitFor(Story.SecondPressMainButton, 30f);
+        DockTheRobot();
+    }
+
+    /// <summary>41 to 44: the laser puzzle up to Verivu's second hit.</summary>
+    public void RunTheLaserPuzzleToVerivusEnd()
+    {
         WaitFor(Story.StartLaserPuzzle, 5f);
         Host.RunUntil(() => Two.LaserButton!.CurrentButtonState is ButtonState.EnabledBlinkOn or ButtonState.EnabledBlinkOff, 5f, "the laser button lit");
         PointAndClick(ConsoleButtonPrefab.NameOf(Episode2ButtonType.Laser));
@@ -265,9 +273,17 @@ public sealed class EpisodeTwoRoad : IDisposable
         Assert.Equal((int)Story.VerivuLaserPuzzle, State);
         ShootAt(verivu.Map, verivu.Index);
         Assert.Equal((int)Story.FinishLaserPuzzle, State);
-        WaitFor(Story.SecondPressMainButton, 30f);
-        DockTheRobot();
     }
+
+    /// <summary>The console's party lever pulled as soon as a party may start: the party runs.</summary>
+    public void StartTheParty()
+    {
+        Host.RunUntil(() => Two.PartyButtonAvailable(), 10f, "the party possible");
+        PointAndClick(ConsoleButtonPrefab.NameOf(Episode2ButtonType.PartyLever));
+        Assert.True(Two.MyPartyManager!.PartyRunning());
+    }
+
+    public void WaitForThePartysEnd() => Host.RunUntil(() => !Two.MyPartyManager!.PartyRunning(), 120f, "the party's end");
 
     /// <summary>Picks the map on the console, aims with the cannon's arrows and fires, then waits for the shot's end.</summary>
     public void ShootAt(Episode2ButtonType map, int cell)
@@ -318,6 +334,7 @@ public sealed class EpisodeTwoRoad : IDisposable
     public void SecondMotorStartToTheHub()
     {
         WaitFor(Story.SecondPressMainButton, 5f);
+        if (Hand.CurrentInteractible != null) DockTheRobot();
         Host.RunUntil(() => Two.MainStartButton!.CurrentButtonState is ButtonState.EnabledBlinkOn or ButtonState.EnabledBlinkOff, 5f,
             "the main start lit");
         PointAndClick(ConsoleButtonPrefab.NameOf(Episode2ButtonType.MainStartButton));
