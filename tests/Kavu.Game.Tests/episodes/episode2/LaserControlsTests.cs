@@ -129,7 +129,8 @@ public class LaserControlsTests
         satellite.CurrentState = state;
 
         Assert.Equal(answer, fire.ButtonUpClick(Ray(stage, stage.Robot), stage.Now));
-        Assert.Equal(answer == ClickReturn.Success ? 1 : 0, satellite.Calls.Count(c => c == nameof(LaserEpisode3Item.BeginShootLaser)));
+        // Fired, the laser powers up; waiting, it stays in its phase.
+        Assert.Equal(answer == ClickReturn.Success ? State.PowerUp : state, satellite.CurrentState);
         Assert.Equal(ClickReturn.Failed, fire.ButtonUpClick(Ray(stage, null), stage.Now));
     }
 
