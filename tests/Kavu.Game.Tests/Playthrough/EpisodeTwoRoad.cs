@@ -4,8 +4,6 @@ using Kavu.Content.Cast;
 using Kavu.Content.Episode2;
 using Kavu.Content.Scenes;
 using Kavu.Engine;
-using Kavu.Platform;
-using Kavu.Platform.Online;
 using Kavu.Platform.Vr;
 using Tav.VR.Utils;
 using static Kavu.Game.EpisodeTwoButtonItem;
@@ -22,25 +20,9 @@ public sealed class EpisodeTwoRoad : IDisposable
 {
     public const VrButton Trigger = VrButton.PrimaryIndexTrigger;
 
-    private PlatformHeadlessHost _platform = null!;
+    private readonly HubSession _session = new();
 
-    public EpisodeTwoRoad()
-    {
-        Preferences.Store = new MemoryPreferenceStore();
-        TextResources.ContentRoot = TextResources.DefaultContentRoot;
-        Application.DeviceLanguage = DeviceLanguage.English;
-        _platform = new PlatformHeadlessHost(GameBuildList.Create(), GamePlatformContent.Create());
-        _platform.Vr.Input.ActiveController = VrController.RTrackedRemote;
-        _platform.Vr.Input.Connect(VrController.RTrackedRemote);
-        var cloud = _platform.Online;
-        cloud.Initialize();
-        cloud.SaveCloudBlob(ElevatorSavegameManager.SaveGameBucket, "SAVEGAME_" + ScriptedOnlinePlatform.DefaultUser.Id,
-            ElevatorSavegameManager.SerializeObject(EpisodeOneFinished()), 0, "");
-        Host.LoadScene(0);
-        InScene(HubScene.Name, 6f);
-        Player = new ScriptedPlayer(_platform);
-        Host.RunFor(0.5f);
-    }
+    public EpisodeTwoRoad() => _session.Boot(ElevatorSavegameManager.SerializeObject(EpisodeOneFinished()));
 
     /// <summary>A new player's save after episode 1: it is finished, and episode 2 is open.</summary>
     private static ElevatorSavegameManager.SaveGame EpisodeOneFinished()
@@ -54,11 +36,9 @@ public sealed class EpisodeTwoRoad : IDisposable
         return save;
     }
 
-    public ScriptedPlayer Player { get; }
+    public ScriptedPlayer Player => _session.Player;
 
-    public HeadlessHost Host => _platform.Host;
-
-    public ScriptedVrRuntime Vr => _platform.Vr;
+    public HeadlessHost Host => _session.Host;
 
     public EpisodeTwoManager Two => EpisodeTwoManager.Instance!;
 
@@ -66,17 +46,13 @@ public sealed class EpisodeTwoRoad : IDisposable
 
     public VRHandController Hand => Player.Hand();
 
-    public void Dispose() => _platform.Dispose();
+    public void Dispose() => _session.Dispose();
 
-    public void InScene(string name, float timeout) => Host.RunUntil(() => Scenes.ActiveScene.Name == name, timeout, name);
+    public void InScene(string name, float timeout) => _session.InScene(name, timeout);
 
     public void WaitFor(Story state, float timeout) => Host.RunUntil(() => State == (int)state, timeout, state.ToString());
 
-    public void PointAndClick(string name, float after = 0.3f)
-    {
-        Player.PointAt(name);
-        Player.Click(Trigger, after);
-    }
+    public void PointAndClick(string name, float after = 0.3f) => _session.PointAndClick(name, after);
 
     /// <summary>Clicks with nothing under the pointer: the ray aims at the floor before the player's feet.</summary>
     public void ClickAtNothing()
@@ -90,8 +66,7 @@ public sealed class EpisodeTwoRoad : IDisposable
     /// <summary>The hub's episode 2 and its Start: the episode opens at its beginning.</summary>
     public void StartEpisodeTwo()
     {
-        Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 2f, "the press guard");
-        PointAndClick("EpisodeButton2", after: 1f);
+        _session.OpenEpisodeMenu(2);
         PointAndClick("PlayEpisodeButton");
         InScene(EpisodeTwoScene.Name, 6f);
         Host.RunFor(2.1f);
