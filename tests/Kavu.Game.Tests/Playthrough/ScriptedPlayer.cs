@@ -58,11 +58,12 @@ public sealed class ScriptedPlayer
     public void PointAt(SceneObject target, bool leftHand = false, float settle = 0.2f, Vector3? at = null)
     {
         var name = target.Name;
-        var aim = at ?? target.Transform.Position;
+        // A moving target is followed where it is now.
+        Vector3 Aim() => at ?? target.Transform.Position;
         var ray = Ray(leftHand);
         var controller = PointingController(leftHand);
-        if (controller == VrController.None) LookAt(aim);
-        else Next.AimAt(controller, aim, TrackingSpacePose());
+        if (controller == VrController.None) LookAt(Aim());
+        else Next.AimAt(controller, Aim(), TrackingSpacePose());
         Frames(12);
         for (var attempt = 0; attempt < 30; attempt++)
         {
@@ -74,7 +75,7 @@ public sealed class ScriptedPlayer
             }
 
             var pointer = ray.GetRay();
-            var correction = Rotation.FromToRotation(pointer.Direction, aim - pointer.Origin);
+            var correction = Rotation.FromToRotation(pointer.Direction, Aim() - pointer.Origin);
             var space = TrackingSpacePose().Orientation;
             var local = Rotation.Inverse(space) * correction * space;
             if (controller == VrController.None)
@@ -86,7 +87,7 @@ public sealed class ScriptedPlayer
         }
 
         if (!Focuses(ray, target)) throw new InvalidOperationException(
-            $"The ray does not focus '{name}': {ray.GetRay()} toward {aim}, ray at {ray.Transform.Position} facing {ray.Transform.Forward}, active {ray.SceneObject.ActiveInHierarchy}, focus {(ray.CurrentInteractible == null ? "none" : ray.CurrentInteractible.Name)}, misses {ray._rayMissCounter}.");
+            $"The ray does not focus '{name}': {ray.GetRay()} toward {Aim()}, ray at {ray.Transform.Position} facing {ray.Transform.Forward}, active {ray.SceneObject.ActiveInHierarchy}, focus {(ray.CurrentInteractible == null ? "none" : ray.CurrentInteractible.Name)}, misses {ray._rayMissCounter}.");
     }
 
     /// <summary>Points the right tracked remote at an item and pulls the trigger; the item flies into the right hand.</summary>
