@@ -117,7 +117,7 @@ public class EpisodeTwoLaserScreenshotTests : IDisposable
 
         var script = recorder.Save(Path.Combine(_folder, "laser.txt"), shotFrame);
         var path = Path.Combine(_folder, "laser.png");
-        var run = DesktopRun.Start(TimeSpan.FromMinutes(8), "--debug", "--frames", shotFrame.ToString(), "--screenshot", path, "--size",
+        var run = DesktopRun.Start(DesktopRun.LongRoad, "--debug", "--frames", shotFrame.ToString(), "--screenshot", path, "--size",
             $"{Width}x{Height}", "--save-dir", _folder, "--mode", Mode.ToString(), "--input", script);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         using var shot = new Screenshot(path);
