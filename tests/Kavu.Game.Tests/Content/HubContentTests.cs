@@ -80,7 +80,8 @@ public class HubContentTests
                 else if (value is IList list && (list.Count == 0 || list.Cast<object?>().Any(e => e == null || e is EngineObject o && !o)))
                 {
                     // Clip tables hold empty entries where a line is not written yet.
-                    if (field.Name is not (nameof(PresidentSoundMachine.PresidentClips) or nameof(ZozeSoundMachineEpisode4.ZozeClips)))
+                    if (field.Name is not (nameof(PresidentSoundMachine.PresidentClips) or nameof(ZozeSoundMachineEpisode4.ZozeClips)
+                        or nameof(VerivuSoundMachine.VerivuClips)))
                         missing.Add(label + " (empty or with gaps)");
                 }
             }
