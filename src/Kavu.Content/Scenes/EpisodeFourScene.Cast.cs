@@ -40,8 +40,11 @@ public static partial class EpisodeFourScene
         director.TrashItemSucker = TrashChute(cabin);
         director.ZozeItem = ZozeScreen(cabin, robot);
         voices.Zoze.ZozeItem = director.ZozeItem;
-        BuildWallManager(cabin, wallAnimators, voices.Verivu);
+        var walls = BuildWallManager(cabin, wallAnimators, voices.Verivu);
         BuildProps(director, cabin);
+        BuildRebuild(director, walls, cabin);
+        // The cabin's lockers sit in its walls, where a shake of the walls reaches them.
+        director.SyringeLocker!.Transform.SetParent(wallAnimators[1]!.Transform, true);
     }
 
     private static SceneObject Place(SceneObject template, Transform? parent, Vector3 position)
@@ -120,20 +123,15 @@ public static partial class EpisodeFourScene
         return renderer;
     }
 
-    /// <summary>The rebuild's manager with the walls' animators, the repair drone parked by the roof and Verivu hidden in it.</summary>
-    private static void BuildWallManager(Transform cabin, Animator?[] wallAnimators, VerivuSoundMachine verivu)
+    /// <summary>The rebuild's manager with the walls' animators, the repair drone outside the roof and Verivu hidden in it.</summary>
+    private static ElevatorWallManagerEp04 BuildWallManager(Transform cabin, Animator?[] wallAnimators, VerivuSoundMachine verivu)
     {
         var walls = new SceneObject("ElevatorWallManagerEp04").AddComponent<ElevatorWallManagerEp04>();
         walls.WallAnimators = wallAnimators;
-        var drone = SceneKit.Box("ZudevDrone", cabin, new Vector3(1.25f, 2.65f, -0.9f), new Vector3(0.35f, 0.16f, 0.35f),
-            new Color(0.95f, 0.75f, 0.2f));
-        drone.Layer = GameLayers.Interactable;
-        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
-            SceneKit.Box("Rotor", drone.Transform, new Vector3(x * 0.6f, 0.7f, z * 0.6f), new Vector3(0.6f, 0.1f, 0.6f),
-                new Color(0.15f, 0.15f, 0.15f), PrimitiveShape.Cylinder);
-        walls.ZudevDrone = drone.AddComponent<ZudevDroidItem>();
+        walls.ZudevDrone = RepairDrone(cabin);
 
-        walls.VerivuDrone = VerivuDrone(cabin, drone.Transform, verivu);
+        walls.VerivuDrone = VerivuDrone(cabin, walls.ZudevDrone.Transform, verivu);
+        return walls;
     }
 
     /// <summary>The props the story switches on: the tape player, the syringe in its locker, the album and the microphone.</summary>
