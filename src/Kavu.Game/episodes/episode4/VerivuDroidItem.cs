@@ -221,7 +221,8 @@ public partial class VerivuDroidItem : VRInteractiveItem
 
     public override ExecuteCombineReturn ExecuteCombination(VRHandController hand, VRInteractiveItem otherItem)
     {
-        if (otherItem is FireExtinguisherItem extinguisher) extinguisher.PlayFireExtinguisher();
+        if (otherItem is not FireExtinguisherItem extinguisher) return ExecuteCombineReturn.Ignore;
+        extinguisher.PlayFireExtinguisher();
         if (_myVerivuState == VerivuState.EyesOn)
         {
             var director = EpisodeFourManager.Instance;
