@@ -22,9 +22,10 @@ public static partial class EpisodeFourScene
     public const string StarsName = "Stars";
 
     /// <summary>Where the suction's volume sits, in front of the chute's mouth in the right wall.</summary>
-    public static readonly Vector3 SuctionCentre = new(CabinHalfWidth - 0.35f, 0.8f, 0.1f);
+    public static readonly Vector3 SuctionCentre = new(CabinHalfWidth - 0.35f, 0.7f, 0.1f);
 
-    public static readonly Vector3 SuctionSize = new(0.7f, 1.2f, 1.2f);
+    /// <summary>From the floor up, so that what lies there is taken too.</summary>
+    public static readonly Vector3 SuctionSize = new(0.7f, 1.4f, 1.2f);
 
     /// <summary>Above the compressor, where the trash pipe lets its items fall.</summary>
     public static readonly Vector3 PipeOutlet = CompressorCentre + new Vector3(0f, 0.75f, 0f);
@@ -104,7 +105,7 @@ public static partial class EpisodeFourScene
         var points = new[]
         {
             new Vector3(0.6f, 2f, 0.6f), new Vector3(-0.3f, 2.2f, 1.5f), new Vector3(-1.2f, 1.8f, 0.6f), new Vector3(-0.9f, 1.5f, -0.8f),
-            new Vector3(0.4f, 1.2f, -0.9f), SuctionCentre + new Vector3(0f, 0.1f, 0f), new Vector3(1.1f, 1.6f, 1.1f),
+            new Vector3(0.4f, 1.2f, -0.9f), new Vector3(CabinHalfWidth - 0.62f, 1.15f, 0.1f), new Vector3(1.1f, 1.6f, 1.1f),
             new Vector3(0.6f, 2f, 0.6f),
         };
         return points.Select((p, i) => (Transform?)Point(cabin, "VerivuRound" + i, p, 0f)).ToArray();

@@ -111,8 +111,9 @@ public abstract class SuckInZoneBase : Behaviour
 
     /// <summary>
     /// Carries every item one step along its path (entries added during the walk move in the same walk). An item
-    /// passing waypoint 1 hands on to the next; so does one that vanished before getting there, or the run would wait
-    /// for it for good. At the path's end, or where a waypoint or its speed is missing, the item is let go.
+    /// passing waypoint 1 hands on to the next; so does one that vanished or was let go before getting there, or the
+    /// run would wait for it for good. At the path's end, or where a waypoint or its speed is missing, the item is let
+    /// go where it is.
     /// </summary>
     public void MoveItemToZone()
     {
@@ -133,6 +134,7 @@ public abstract class SuckInZoneBase : Behaviour
             if (moving.CurrentWaypoint >= path.Length || path[moving.CurrentWaypoint] == null || !HasSpeed(moving.CurrentWaypoint))
             {
                 Finish(moving);
+                if (moving.CurrentWaypoint <= 1) OnPassedFirstWaypoint();
                 continue;
             }
 

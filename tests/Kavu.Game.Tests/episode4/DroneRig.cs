@@ -18,8 +18,12 @@ internal sealed class DroneRig : IDisposable
 {
     public const float LineLength = 2f;
 
-    public DroneRig(IEnumerable<int>? draws = null, bool eyesOn = true, int state = 80)
+    /// <summary>Where the suction's volume (1 m a side) sits, around the drone's start; its paths lead up and away.</summary>
+    public static readonly Vector3 VolumeCentre = new(0f, 0f, 2f);
+
+    public DroneRig(IEnumerable<int>? draws = null, bool eyesOn = true, int state = 80, bool suction = false)
     {
+        _suction = suction;
         Random = new ScriptedRandom(draws);
         Cast = new CastFixture(state, 4, Random, Build);
         Heard = Cast.Listen();
@@ -27,7 +31,16 @@ internal sealed class DroneRig : IDisposable
         if (eyesOn) Eyes.Material!.SetFloat(VerivuDroidItem.EmissiveProperty, Drone.EyesEmissionIntensity);
     }
 
+    private readonly bool _suction;
+
     public CastFixture Cast { get; }
+
+    /// <summary>The trash suction with its door of two parts and the extinguisher behind it, when asked for.</summary>
+    public ItemSuckInZoneEp04 Suction { get; private set; } = null!;
+
+    public RigidBody[] DoorParts { get; private set; } = Array.Empty<RigidBody>();
+
+    public FireExtinguisherItem Extinguisher { get; private set; } = null!;
 
     public ScriptedRandom Random { get; }
 
@@ -199,6 +212,67 @@ internal sealed class DroneRig : IDisposable
         Drone.MyLight = Light;
         Drone.PlayerTransform = Eye.Transform;
         go.SetActive(false);
+        if (_suction) BuildSuction();
+    }
+
+    private void BuildSuction()
+    {
+        // The door's parts fall on it and stay in the volume.
+        var floor = CastRig.Object("floor", GameLayers.Floor);
+        floor.Transform.Position = VolumeCentre + new Vector3(0f, -0.6f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(4f, 0.2f, 4f);
+        var go = CastRig.Object("suction");
+        go.Transform.Position = VolumeCentre;
+        var volume = go.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = Vector3.One;
+        Suction = go.AddComponent<ItemSuckInZoneEp04>();
+        Suction.MyAudioSource = go.AddComponent<AudioSource>();
+        Suction.MyAudioSource.PlayAtStart = false;
+        Suction.SuckInStart = AudioClip.Create("suck_start", 0.5f);
+        Suction.SuckInLoop = AudioClip.Create("suck_loop", 0.5f);
+        Suction.SuckInEnd = AudioClip.Create("suck_end", 0.5f);
+        Suction.Waypoints = new[] { Point("wp0", VolumeCentre), Point("wp1", VolumeCentre + new Vector3(0f, 1.5f, 0f)), Point("wp2", new Vector3(0f, 1.5f, 5f)) };
+        Suction.AltWaypoints = new[] { Point("alt0", VolumeCentre), Point("alt1", VolumeCentre + new Vector3(0.3f, 1.5f, 0f)), Point("alt2", new Vector3(3f, 1.5f, 5f)) };
+        Suction.MoveSpeeds = new[] { 5f, 5f, 5f };
+        DoorParts = new[] { DoorPart("door upper", 0.3f), DoorPart("door lower", -0.3f) };
+        Suction.TrashDoorParts = DoorParts.Select(b => (RigidBody?)b).ToArray();
+        Extinguisher = CastRig.Item<FireExtinguisherItem>("extinguisher", position: VolumeCentre + new Vector3(0.3f, -0.3f, 0f));
+        Extinguisher.GetComponent<RigidBody>()!.IsKinematic = true;
+        Extinguisher.SceneObject.SetActive(false);
+        Suction.FireExtinguisher = Extinguisher;
+        Suction.DoNotSuckItems.Add(Extinguisher);
+        Suction.DustParticleFx = CastRig.Object("dust").AddComponent<ParticleSystem>();
+        Suction.DustParticleFx.PlayAtStart = false;
+        var wind = CastRig.Object("wind");
+        Suction.WindzoneFx = wind.AddComponent<WindArea>();
+        wind.SetActive(false);
+    }
+
+    private static RigidBody DoorPart(string name, float y)
+    {
+        var part = CastRig.Object(name);
+        part.Transform.Position = VolumeCentre + new Vector3(y, -0.2f, -0.3f);
+        part.Transform.LocalScale = new Vector3(0.25f, 0.25f, 0.05f);
+        part.AddComponent<BoxCollider>();
+        var body = part.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        part.AddComponent<VRInteractiveItem>().Type = VRInteractiveItem.InteractType.Inactive;
+        return body;
+    }
+
+    /// <summary>A loose item with a kinematic body, inside the volume unless placed elsewhere.</summary>
+    public T Loose<T>(string name, Vector3? at = null, bool body = true) where T : VRInteractiveItem, new()
+    {
+        T item = null!;
+        Host.Build(() =>
+        {
+            item = CastRig.Item<T>(name, body: body, position: at ?? VolumeCentre);
+            if (body) item.GetComponent<RigidBody>()!.IsKinematic = true;
+        });
+        Step(2);
+        return item;
     }
 
     private static Transform Point(string name, Vector3 at)
