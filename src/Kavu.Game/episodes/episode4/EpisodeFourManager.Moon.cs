@@ -19,9 +19,7 @@ public partial class EpisodeFourManager
     }
 
     /// <summary>The clone tube stopped at its first waypoint, in Zoze's ending.</summary>
-    public void OnReachedZozeTubeFirstWaypoint()
-    {
-    }
+    public void OnReachedZozeTubeFirstWaypoint() => DeviceCalls.Add(nameof(OnReachedZozeTubeFirstWaypoint));
 
     /// <summary>A party can start on the moon, once, while the party sequence waits.</summary>
     public bool PartyButtonAvailable() =>
