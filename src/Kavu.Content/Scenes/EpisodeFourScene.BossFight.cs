@@ -28,7 +28,7 @@ public static partial class EpisodeFourScene
     public static readonly Vector3 SuctionSize = new(0.7f, 1.4f, 1.2f);
 
     /// <summary>Above the compressor, where the trash pipe lets its items fall.</summary>
-    public static readonly Vector3 PipeOutlet = CompressorCentre + new Vector3(0f, 0.75f, 0f);
+    public static Vector3 PipeOutlet => CompressorCentre + new Vector3(0f, 0.75f, 0f);
 
     private static readonly Color VerivuPurple = new(0.5f, 0.12f, 0.62f);
     private static readonly Color Warning = new(0.95f, 0.55f, 0.1f);
