@@ -151,10 +151,11 @@ public static partial class EpisodeFourScene
 
     // ---- the suction ----
 
-    /// <summary>The trigger volume in front of the chute's mouth, which the trash button runs.</summary>
+    /// <summary>The trigger volume in front of the chute's mouth, which the trash button runs; the pointer passes through it.</summary>
     private static ItemSuckInZoneEp04 SuctionVolume(Transform cabin)
     {
         var go = SceneKit.Empty(SuctionName, cabin, SuctionCentre);
+        go.Layer = GameLayers.GameTrigger;
         var volume = go.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = SuctionSize;
