@@ -157,7 +157,7 @@ public static partial class VoiceLines
         {
             Line(0, "verivu_ep04_000", "Have some dignity! I am Verivu, ruler of the moon, not some drone's passenger."),
             Line(1, "verivu_ep04_001", "Ha ha ha! Now you will see what a real pilot can do!"),
-            Line(2, "verivu_ep04_002", "Mwa ha ha ha ha!"),
+            Line(2, "verivu_ep04_002", "Mwa ha ha ha ha ha! Look at you, blinking like a mole in the sun!"),
             Line(3, "verivu_ep04_003", "Listen well, little human. This elevator was always meant to be mine."),
             Line(4, "verivu_ep04_004", "First I take your capsule."),
             Line(5, "verivu_ep04_005", "Then I take the moon."),
