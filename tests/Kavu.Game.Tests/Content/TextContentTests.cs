@@ -114,13 +114,17 @@ public class TextContentTests
             Assert.Contains(Rows(language, "tasks_hints"), cells => cells[0].Trim() == name && cells[1].Trim().Length > 0);
     }
 
-    [Fact]
-    public void EveryStateOfEpisodeOneHasATaskInEveryLanguage()
+    /// <summary>Episode 1 whole, and episode 3's first half: the motor fire to Zoze's return.</summary>
+    [Theory]
+    [InlineData(0, 23)]
+    [InlineData(48, 57)]
+    public void EveryStateOfTheseStretchesHasATaskInEveryLanguage(int first, int last)
     {
         foreach (var language in Languages)
         {
             var rows = Rows(language, "tasks_hints").Select(c => c[0].Trim()).ToList();
-            Assert.All(Enumerable.Range(0, 24), state => Assert.Single(rows, r => r == ((GameStateManager.GameState)state).ToString()));
+            Assert.All(Enumerable.Range(first, last - first + 1),
+                state => Assert.Single(rows, r => r == ((GameStateManager.GameState)state).ToString()));
         }
     }
 

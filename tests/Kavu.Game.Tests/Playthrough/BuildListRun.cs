@@ -12,13 +12,16 @@ public class BuildListRun : IDisposable
 
     /// <param name="settle">Whether what <paramref name="before"/> builds runs a frame before the scene loads, as the boot scene's managers do.</param>
     /// <param name="fadeIn">How long the run waits after the load for the view to fade in.</param>
-    protected BuildListRun(string scene, VrController mode, Action? before = null, bool settle = false, float fadeIn = 2.1f)
+    /// <param name="settled">What to change once the managers have settled, before the scene loads: a save game's record, say.</param>
+    protected BuildListRun(string scene, VrController mode, Action? before = null, bool settle = false, float fadeIn = 2.1f,
+        Action? settled = null)
     {
         _host = new GameTestHost(buildList: GameBuildList.Create(), contentRoot: TextResources.DefaultContentRoot);
         Vr.Input.ActiveController = mode;
         Vr.Input.Connect(mode);
         if (before != null) _host.Build(before);
         if (settle) _host.Step();
+        settled?.Invoke();
         _host.Host.LoadScene(scene);
         Player = new ScriptedPlayer(_host.Platform);
         Player.Rig.MyControlMode = mode;

@@ -137,18 +137,22 @@ public class PropsTests
         Assert.Equal(EngineItem.MotorState.Idle, motor.MyMotorState);
         Assert.False(motor.WeldSpot!.SceneObject.ActiveSelf);
 
+        f.Three!.DurazAdi = f.Robot;
         motor.StopMotor();
         motor.StartBurnPartSys();
         motor.ExecuteCombination(f.Hand, extinguisher);
         Assert.Equal(EngineItem.MotorState.Extinguished, motor.MyMotorState);
         Assert.True(motor.WeldSpot.SceneObject.ActiveSelf);
         Assert.Equal(VRInteractiveItem.InteractType.Click, motor.Type);
-        Assert.Equal(new[] { "OnExtinguishMotor" }, f.Three!.CastCalls);
+        // Episode 3 hears of it: the robot dozes off and the lights come back.
+        Assert.True(f.Pending("Sleepy"), "the robot goes sleepy");
+        Assert.Equal(EpisodeThreeManager.ShuttersState.ReturnFromBlackout, f.Three.CurrentShuttersState);
         f.Step();
         Assert.False(motor.BurnPartSys!.IsEmitting);
+        f.Three.Blackout();
         motor.ExtinguishMotor();
         motor.ExecuteCombination(f.Hand, extinguisher);
-        Assert.Single(f.Three.CastCalls);
+        Assert.Equal(EpisodeThreeManager.ShuttersState.Blackout, f.Three.CurrentShuttersState);
     }
 
     [Fact]

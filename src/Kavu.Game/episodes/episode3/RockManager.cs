@@ -5,4 +5,8 @@ namespace Kavu.Game;
 /// <summary>The ride through the Rock with its TV and code game; it runs in a later part of episode 3.</summary>
 public class RockManager : Behaviour
 {
+    /// <summary>Keeps the Rock out of the orbit the episode starts in.</summary>
+    public void DeactivateTheRock()
+    {
+    }
 }
