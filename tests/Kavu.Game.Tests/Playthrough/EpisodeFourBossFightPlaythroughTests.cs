@@ -26,18 +26,10 @@ public sealed class EpisodeFourBossFightPlaythroughTests
                 Preferences.Store = new MemoryPreferenceStore();
                 GameTestHost.MakeStates(GameStateManager.GameState.VerivuBossFight);
                 GameTestHost.MakeLocalSaves();
-                new SceneObject("StoredChoice").AddComponent<StoredChoice>().Side = side;
-            }, settle: true, fadeIn: EpisodeFourManager.FadeTime + 0.5f)
+            }, settle: true, fadeIn: EpisodeFourManager.FadeTime + 0.5f,
+                settled: () => ElevatorSavegameManager.Instance!.GetEpisodeSaveGameInfo(EpisodeFourManager.EpisodeId)!.Choice = (int)side)
         {
         }
-    }
-
-    /// <summary>Writes the side into episode 4's record once the save game is there, as the choice stored it.</summary>
-    private sealed class StoredChoice : Behaviour
-    {
-        public GameStateManager.ChoiceState Side;
-
-        protected override void Start() => ElevatorSavegameManager.Instance!.GetEpisodeSaveGameInfo(EpisodeFourManager.EpisodeId)!.Choice = (int)Side;
     }
 
     private static EpisodeFourManager Director => EpisodeFourManager.Instance!;
