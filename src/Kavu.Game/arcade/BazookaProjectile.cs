@@ -23,11 +23,13 @@ public class BazookaProjectile : VRInteractiveItem
     public AudioClip? BazookaRocketMovementSound;
     public float BazookaRocketMovementVolume = 0.4f;
 
+    private bool _started;
     private bool _done;
 
     protected override void Start()
     {
         base.Start();
+        _started = true;
         if (MyAdvancedMove == null) MyAdvancedMove = GetComponent<AdvancedMove>();
         if (MyTarget == null) MyTarget = PickTarget();
         if (MyTarget == null)
@@ -47,7 +49,8 @@ public class BazookaProjectile : VRInteractiveItem
 
     protected override void PhysicsStep()
     {
-        if (_done) return;
+        // A missile launched inside a physics step meets its next one before its start-up has chosen the target.
+        if (_done || !_started) return;
         if (MyAdvancedMove != null && MyAdvancedMove.IsMoving && ItemAudioSource != null && !ItemAudioSource.IsPlaying)
             ClipPlayer.Play(ItemAudioSource, BazookaRocketMovementSound, BazookaRocketMovementVolume);
         if (MyTarget == null) Explode();
