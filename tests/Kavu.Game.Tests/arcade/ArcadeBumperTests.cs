@@ -30,7 +30,7 @@ public class ArcadeBumperTests
         var sound = stage.Watch(bumper.ItemAudioSource!);
         stage.RunFor(1f);
 
-        Assert.True(bumper.IsActive, $"bat at {(bat != null ? bat.Transform.Position : default)}");
+        Assert.True(bumper.IsActive);
         Assert.Equal(new[] { bumper }, lit);
         Assert.Equal(2, bat._currentMultiplyer);
         Assert.Same(bumper.Transform, bat._lastMultGiver);
@@ -216,7 +216,7 @@ public class ArcadeBumperTests
         console.CollisionContact(Struck(stage));
         Assert.True(console.IsActive);
         Assert.False(Shown(console.Shield));
-        Assert.Equal(1, stage.Host.Host.Log.Errors.Count());
+        Assert.Single(stage.Host.Host.Log.Errors);
     }
 
     [Fact]

@@ -243,6 +243,6 @@ public class ArcadeFruitTests
         Assert.True(fruit != null);
         stage.RunFor(0.1f);
         Assert.True(fruit == null);
-        Assert.Equal(1, stage.Host.Host.Log.Errors.Count());
+        Assert.Single(stage.Host.Host.Log.Errors);
     }
 }
