@@ -148,9 +148,10 @@ public static partial class VoiceLines
         [2] = new VoiceLine[]
         {
             new(0, "verivu_ep02_000", "Greetings, tiny human. I am Verivu, and I am in charge now.", 4.7f),
-            new(1, "verivu_ep02_001", "Ha ha ha ha!", 1.4f),
+            new(1, "verivu_ep02_001", "So you found my hideout. While your President smiles for his cameras, I rewire his city one antenna at a time. Shoot me if you like. Your aim is shaky, and I have so much more to say.",
+                13.6f),
             new(2, "verivu_ep02_002", "You call that a plan? Adorable.", 2.7f),
-            new(3, "verivu_ep02_003", "Heh heh heh.", 1.4f),
+            new(3, "verivu_ep02_003", "No! My beautiful hideout! This is not over, tiny human. I will be back!", 5.6f),
         },
         [3] = Episode3Verivu(),
         [4] = new VoiceLine[]

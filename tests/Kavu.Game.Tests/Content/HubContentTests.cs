@@ -25,6 +25,8 @@ public class HubContentTests
         [typeof(ElevatorWallLampItem)] = new[] { nameof(ElevatorWallLampItem.ProtestSigns) },
         [typeof(BatItem)] = new[] { nameof(BatItem.MyAdvancedMove), nameof(SmashItem.AdditionalSmashes) },
         [typeof(Paneltem)] = new[] { nameof(SmashItem.AdditionalSmashes) },
+        // Only episode 1's bat is wedged in a trash door.
+        [typeof(BaseballBatItem)] = new[] { nameof(BaseballBatItem.Trashdoor) },
         [typeof(EpisodeThreeButtonItem)] = new[] { nameof(EpisodeThreeButtonItem.FirstAnimatorTrigger) },
         // Only the cover shakes; the launch's lights are not read.
         [typeof(EpisodeOneButtonItem)] = new[] { nameof(EpisodeOneButtonItem.ShakeAnimatorTrigger) },
@@ -33,6 +35,12 @@ public class HubContentTests
         [typeof(MoveCloudRingsManager)] = new[] { nameof(MoveCloudRingsManager.SkyboxObject) },
         [typeof(BreakableGlassItem)] = new[] { nameof(BreakableGlassItem.BrokenGlassInstance) },
         [typeof(GlassItem)] = new[] { nameof(BreakableGlassItem.BrokenGlassInstance) },
+        // The cannon's shot lists fill as the player shoots.
+        [typeof(MegaDeathNonLethalRayItem)] = new[]
+        {
+            nameof(MegaDeathNonLethalRayItem.map_A_ShotIndexes), nameof(MegaDeathNonLethalRayItem.map_B_ShotIndexes),
+            nameof(MegaDeathNonLethalRayItem.map_C_ShotIndexes), nameof(MegaDeathNonLethalRayItem.map_D_ShotIndexes),
+        },
         // The boss fight's, the moon's and the endings' sets come with those parts of the story; the lever light is not read.
         [typeof(EpisodeFourManager)] = new[]
         {
@@ -61,10 +69,10 @@ public class HubContentTests
         typeof(BatManager), typeof(BatItem), typeof(BaseballBatItem), typeof(CrowBarItem), typeof(Paneltem), typeof(MinibarLockerItem),
         typeof(KeyItem), typeof(EpisodeThreeManager), typeof(EpisodeThreeButtonItem),
         typeof(MaterialManagerEp03), typeof(ZozeEpisodeThreeItem), typeof(ZozeSoundMachineEpisode3), typeof(GravControlsManager),
-        typeof(VerivuSoundMachine),
-        typeof(SecurityDoorItem), typeof(Joist), typeof(ScrewedPanelItem), typeof(ScrewItem),
+        typeof(VerivuSoundMachine), typeof(SecurityDoorItem), typeof(Joist), typeof(ScrewedPanelItem), typeof(ScrewItem),
         typeof(ScrewDriverItem), typeof(EngineHolderItem), typeof(VerivuBombItem), typeof(BreakableGlassItem), typeof(GlassItem),
-        typeof(VentItem), typeof(StoryItem), typeof(WeldingGearItem),
+        typeof(VentItem), typeof(StoryItem), typeof(WeldingGearItem), typeof(MeteorShowerManager), typeof(FireItem), typeof(LaserEpisode3Item),
+        typeof(MegaDeathNonLethalRayItem), typeof(MegaDeathLaserControlItem), typeof(KeyCardItem), typeof(CardReaderButtonItem), typeof(WifiItem),
         typeof(EpisodeFourManager), typeof(ZozeSoundMachineEpisode4), typeof(ZozeEpisodeFourItem),
         typeof(EpisodeFourButtonItem), typeof(ElevatorWallManagerEp04), typeof(SpaceHelmetManager), typeof(HelmItem),
         typeof(SwitchToGrumpy), typeof(MaterialManagerEp04),

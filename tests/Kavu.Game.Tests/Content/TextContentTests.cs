@@ -130,6 +130,16 @@ public class TextContentTests
         }
     }
 
+    [Fact]
+    public void EveryStateOfEpisodeTwoHasATaskInEveryLanguage()
+    {
+        foreach (var language in Languages)
+        {
+            var rows = Rows(language, "tasks_hints").Select(c => c[0].Trim()).ToList();
+            Assert.All(Enumerable.Range(24, 24), state => Assert.Single(rows, r => r == ((GameStateManager.GameState)state).ToString()));
+        }
+    }
+
     private static HashSet<string> GeneralKeys(string language) =>
         Rows(language, "general_texts").Where(c => c.Length >= 2).Select(c => c[0]).ToHashSet();
 

@@ -255,9 +255,11 @@ public class PropsTests
         SceneObject Tagged(string tag) => new(tag) { Tag = tag };
         var fireParent = Tagged("x");
         var fire = fireParent.AddComponent<FireItem>();
+        fire.BurnPartSys = fireParent.AddComponent<ParticleSystem>();
         var fireChild = Tagged("fire");
         fireChild.Transform.SetParent(fireParent.Transform);
         var wifi = Tagged("wifi").AddComponent<WifiItem>();
+        wifi.ItemAudioSource = wifi.SceneObject.AddComponent<AudioSource>();
         var drone = Tagged("verivu").AddComponent<VerivuDroidItem>();
         var zoze = Tagged("zoze").AddComponent<ZozeEpisodeThreeItem>();
         var smokeShowing = new AnimatorController("Smoke").AddTrigger("SmokeExtinguished");
@@ -266,14 +268,16 @@ public class PropsTests
         zoze.MyZozeSmokeAnimator = zoze.SceneObject.AddComponent<Animator>();
         zoze.MyZozeSmokeAnimator.RuntimeAnimatorController = smokeShowing;
         f.Step();
+        fire.StartBurn();
         var wrongTag = Tagged("motor").AddComponent<WifiItem>();
+        wrongTag.ItemAudioSource = wrongTag.SceneObject.AddComponent<AudioSource>();
         foreach (var target in new[] { fireChild, wifi.SceneObject, drone.SceneObject, zoze.SceneObject, wrongTag.SceneObject, Tagged("motor"), Tagged("Untagged") })
             hit.Invoke(spray, new object[] { target });
-        Assert.Equal(1, fire.ExtinguishCalls);
-        Assert.Equal(1, wifi.ExtinguishCalls);
+        Assert.True(fire.IsExtinguished && !fire.BurnPartSys.IsEmitting, "the fire is put out");
+        Assert.True(wifi.IsDestroyed, "the spray wrecks the router");
         Assert.Equal(1, drone.HitWithFireExtinguisherCalls);
         Assert.True(zoze.MyZozeSmokeAnimator.GetBool("SmokeExtinguished"), "the smoke over Zoze's screen is put out");
-        Assert.Equal(0, wrongTag.ExtinguishCalls);
+        Assert.False(wrongTag.IsDestroyed, "a router tagged otherwise is not sprayed");
         Assert.Empty(f.Host.Log.Errors);
     }
 

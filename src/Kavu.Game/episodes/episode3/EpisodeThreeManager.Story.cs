@@ -8,8 +8,8 @@ public partial class EpisodeThreeManager
     {
     }
 
-    /// <summary>The quarrel is over: the meteor shower begins.</summary>
-    public void StartMeteorShower()
+    /// <summary>The turn is over: the elevator rides into the Rock.</summary>
+    public void EnterTheRock()
     {
     }
 }

@@ -44,6 +44,18 @@ public partial class EpisodeThreeManager
         if (zoze != null) zoze.PlaySound(line, mood, prio, smoke);
     }
 
+    private static void ZozeTries(int line, Mood mood, int prio)
+    {
+        var zoze = ZozeSoundMachineEpisode3.Instance;
+        if (zoze != null) zoze.TryPlaySound(line, mood, prio, false);
+    }
+
+    private static void ZozeClearsQueue()
+    {
+        var zoze = ZozeSoundMachineEpisode3.Instance;
+        if (zoze != null) zoze.ClearQueue();
+    }
+
     private static void ZozeQueues(int line, Mood mood, int prio, float delay)
     {
         var zoze = ZozeSoundMachineEpisode3.Instance;

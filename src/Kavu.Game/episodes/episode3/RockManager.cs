@@ -9,4 +9,14 @@ public class RockManager : Behaviour
     public void DeactivateTheRock()
     {
     }
+
+    /// <summary>The blackout: the Earth's orbit outside the windows goes out of view.</summary>
+    public void DeactivateEarthOrbit()
+    {
+    }
+
+    /// <summary>The turn is over: the Rock comes into view ahead.</summary>
+    public void ActivateTheRock()
+    {
+    }
 }
