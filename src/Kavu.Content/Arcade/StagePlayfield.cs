@@ -18,10 +18,11 @@ public static class StagePlayfield
     public static readonly Vector3[] EventBumperSpots = { new(0f, 1.7f, 8f), new(-2.2f, 2.3f, 10f), new(2.2f, 2.3f, 10f) };
     public const int ConsoleIndex = 2;
     public const int LandingSpots = 13;
+    public const string RootName = "Playfield";
 
     public static void Build(BatZonkyBatsManager director, StageTheme theme)
     {
-        var root = new SceneObject("Playfield").Transform;
+        var root = new SceneObject(RootName).Transform;
         var bumpers = new BumperEvent?[EventBumperSpots.Length];
         for (var i = 0; i < bumpers.Length; i++)
             bumpers[i] = i == ConsoleIndex ? Console(root, EventBumperSpots[i], theme) : EventBumper<BumperEvent>(root, "EventBumper" + i, EventBumperSpots[i], theme);
