@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavu.Content.Scenes;
+using Kavu.Content.Voice;
 using Kavu.Engine;
 using Kavu.Game;
 using static Kavu.Content.Scenes.SceneKit;
@@ -189,7 +190,7 @@ public static class StagePlayfield
     private static void Fruit(Transform root, StageTheme theme)
     {
         var spawner = Empty("CherryManager", root, Vector3.Zero).AddComponent<CherryManager>();
-        spawner.CherryPrefabs = FruitLooks.Where(f => f.Type != PowerUpType.Bomb).Select(f => (CherryItem?)FruitTemplate(f.Type)).ToList();
+        spawner.CherryPrefabs = FruitLooks.Select(f => (CherryItem?)FruitTemplate(f.Type)).ToList();
         var spots = new[] { new Vector3(-1.2f, 2.8f, 9f), new Vector3(1.2f, 2.8f, 9f), new Vector3(0f, 3.4f, 11f), new Vector3(-3f, 1.5f, 9.5f), new Vector3(3f, 1.5f, 9.5f) };
         spawner.CherryWaypoints = spots.Select((p, i) =>
         {
@@ -215,9 +216,9 @@ public static class StagePlayfield
         director.MyBonanzaEventContinueWaypoints = Path(root, "BonanzaOut", new Vector3(0f, 4f, 12f), new Vector3(3f, 4.5f, 14f), new Vector3(8f, 5f, 16f));
         director.BazookaWaypoints = Enumerable.Range(0, LandingSpots).Select(i => (Transform?)Empty("BazookaWaypoint" + i, root,
             i == 0 ? new Vector3(0f, 4.8f, 9f) : new Vector3(-3f + (i - 1) % 4 * 2f, 0.25f, 6f + (i - 1) / 4 * 1.5f)).Transform).ToArray();
-        director.BonanzaEventAudioclip = AudioClip.Create("announcer_bonanza", 1.5f);
-        director.YouWonClip = AudioClip.Create("announcer_you_won", 1.5f);
-        director.EndlessModeClip = AudioClip.Create("announcer_endless_mode", 2f);
+        director.BonanzaEventAudioclip = ClipTables.Arcade(nameof(BatZonkyBatsManager.BonanzaEventAudioclip))[0];
+        director.YouWonClip = ClipTables.Arcade(nameof(BatZonkyBatsManager.YouWonClip))[0];
+        director.EndlessModeClip = ClipTables.Arcade(nameof(BatZonkyBatsManager.EndlessModeClip))[0];
     }
 
     private static BatWaypoints Path(Transform root, string name, params Vector3[] points) => new()
