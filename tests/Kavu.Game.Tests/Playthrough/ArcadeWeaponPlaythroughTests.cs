@@ -104,10 +104,11 @@ public sealed class ArcadeWeaponPlaythroughTests : IDisposable
         Assert.Empty(Host.Log.Errors);
     }
 
+    /// <summary>The plain click, in the hall without its playfield: no bumper in the view keeps a clicked bat alive longer.</summary>
     [Fact]
     public void Started_in_Remote_the_player_takes_the_bat_and_clicks_bats_within_reach()
     {
-        var player = Start(ArcadeStageScene.Stage01, VrController.Remote);
+        var player = Start(ArcadeStageScene.Stage01, VrController.Remote, playfield: false);
         var director = Instance!;
         var weapon = player.TakeFromRack();
         Assert.Equal(State.BatSpawnDefault, director.CurrentState);
