@@ -369,6 +369,31 @@ public sealed class ScriptedPlayer
         Frames(frames + 12);
     }
 
+    /// <summary>Swings at the bats as they come, at most <paramref name="most"/> of them, until the condition holds.</summary>
+    public void StrikeBatsUntil(Func<bool> done, int most, float timeout = 8f)
+    {
+        for (var i = 0; i < most && !done(); i++)
+        {
+            ReadySwing();
+            if (done()) return;
+            var bat = WaitForBatInReach<BatZonkyBatItem>(40f, done);
+            if (bat == null) return;
+            SwingThrough(bat.Transform);
+            Host.RunUntil(() => done() || bat == null || bat.IsSmashed, 2f, "the swing's end");
+        }
+
+        Host.RunUntil(done, timeout, "the strikes' goal");
+    }
+
+    /// <summary>Waits for a panel button in place on its board, then points at it and clicks it.</summary>
+    public void ClickOnBoard(ResultPanel panel, Component button, VrButton trigger = VrButton.PrimaryIndexTrigger)
+    {
+        Host.RunUntil(() => button != null && button.SceneObject.ActiveInHierarchy && !panel.RibbonMoveInPlace!.IsMoving
+                            && panel.RibbonMoveInPlace.ReachedWaypoint == 0, 12f, button.Name + " in place");
+        PointAt(button.SceneObject);
+        Click(trigger, after: 0.3f);
+    }
+
     /// <summary>How far from the line of view a bat may pass for a slow swing to send it on to what the player looks at.</summary>
     public const float NearLineOfView = 0.5f;
 
