@@ -60,14 +60,9 @@ public class ArcadeBumperWindowTests : IDisposable
         using var player = new DesktopPlayer(ArcadeStageScene.Stage01, VrController.RTrackedRemote, seed: Seed);
         var recorder = player.Record();
         var director = BatZonkyBatsManager.Instance!;
-        var rack = EngineObject.FindFirst<WeaponManager>()!;
-        player.Host.RunUntil(() => !rack.WeaponMoveInPlace!.IsMoving && rack.WeaponMoveInPlace.ReachedWaypoint == 0, 5f, "the rack in place");
-        var weapon = rack.AvailableWeapons.Single().GetComponent<BatZonkyBatBaseballBatItem>()!;
-        player.PointAt(weapon.Name);
-        player.ClickMouse();
-        Assert.True(player.Hand().CurrentInteractible == weapon, "the bat in the hand");
-
+        ArcadeWindow.TakeTheBat(player);
         // The rack goes away once the run has started, and the playfield lies open beyond.
+        var rack = EngineObject.FindFirst<WeaponManager>()!;
         player.Host.RunUntil(() => !rack.SceneObject.ActiveSelf, WeaponManager.DeactivateDelay + 2f, "the rack gone");
         var bumper = director.EventBumpers[0]!;
         player.LookAt(bumper.Transform.Position);
@@ -122,16 +117,6 @@ public class ArcadeBumperWindowTests : IDisposable
 
     private static bool Lit(Raylib_cs.Color c) => c.R > 200 && c.G > 180 && c.R > c.B + 50;
 
-    private Screenshot Shoot(InputRecorder recorder, int frames)
-    {
-        var script = recorder.Save(Path.Combine(_folder, $"bumper-{frames}.txt"), frames);
-        var path = Path.Combine(_folder, $"bumper{frames}.png");
-        var run = DesktopRun.Start("--scene", ArcadeStageScene.Stage01, "--seed", Seed.ToString(), "--frames", frames.ToString(),
-            "--screenshot", path, "--size", $"{Width}x{Height}", "--save-dir", _folder, "--input", script);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Screenshot(path);
-    }
-
     [Fact]
     public void Looking_at_an_event_bumper_a_slow_sweep_across_a_bat_in_reach_sends_it_into_the_bumper_which_lights()
     {
@@ -146,8 +131,8 @@ public class ArcadeBumperWindowTests : IDisposable
     {
         var lighting = Play();
         Assert.True(lighting.Lit);
-        using var before = Shoot(lighting.Recorder, lighting.LookedFrame);
-        using var after = Shoot(lighting.Recorder, lighting.LitFrame);
+        using var before = ArcadeWindow.Shoot(_folder, "bumper", lighting.Recorder, lighting.LookedFrame, Seed);
+        using var after = ArcadeWindow.Shoot(_folder, "bumper", lighting.Recorder, lighting.LitFrame, Seed);
 
         var (x, y) = ((int)lighting.BumperAt.X, (int)lighting.BumperAt.Y);
         // The dome's middle, most of which shows past a bat that may cross it.
