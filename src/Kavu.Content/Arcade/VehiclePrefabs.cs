@@ -106,10 +106,7 @@ public static class VehiclePrefabs
         var body = go.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.UseGravity = false;
-        // It turns its face to the player while it flies.
-        var move = go.AddComponent<AdvancedMove>();
-        move.useTween = true;
-        move.lookAtPlayer = true;
+        go.AddComponent<AdvancedMove>().useTween = true;
         Part("MissileBody", PrimitiveShape.Cylinder, go.Transform, Vector3.Zero, new Vector3(0.15f, 0.25f, 0.15f), Material("Missile", new Color(0.5f, 0.55f, 0.5f)));
         var missile = go.AddComponent<BazookaProjectile>();
         missile.ExplosionPrefab = ArcadeEffects.Explosion();
@@ -127,10 +124,7 @@ public static class VehiclePrefabs
         var body = go.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.UseGravity = false;
-        // It turns its face to the player while it flies.
-        var move = go.AddComponent<AdvancedMove>();
-        move.useTween = true;
-        move.lookAtPlayer = true;
+        go.AddComponent<AdvancedMove>().useTween = true;
         Part("Case", PrimitiveShape.Cube, go.Transform, Vector3.Zero, new Vector3(0.6f, 0.4f, 0.2f), Material("Briefcase", new Color(0.35f, 0.2f, 0.1f)));
         Part("Handle", PrimitiveShape.Cube, go.Transform, new Vector3(0f, 0.25f, 0f), new Vector3(0.2f, 0.06f, 0.05f), Material("BriefcaseHandle", new Color(0.1f, 0.1f, 0.1f)));
         var briefcase = go.AddComponent<BriefcaseProjectile>();
