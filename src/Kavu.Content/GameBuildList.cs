@@ -47,6 +47,7 @@ public static class GameBuildList
             });
         list.Add(MotionTestScene.Name, MotionTestScene.Build);
         foreach (var stage in ArcadeStageScene.Stages) list.Add(stage.Name, ArcadeStageScene.Builder(stage));
+        if (list.IndexOf(ArcadeLoadingScene.Name) < 0) list.Add(ArcadeLoadingScene.Name, ArcadeLoadingScene.Build);
         return list;
     }
 }

@@ -103,6 +103,9 @@ public static partial class EpisodeThreeScene
         body.UseGravity = false;
         robot.MyLoadingStation = station;
         station.Type = VRInteractiveItem.InteractType.Inactive;
+        // Zoze speaks through the robot's speaker from her take-over on, filtered like a small loudspeaker.
+        var speaker = robot.ItemAudioSource!.SceneObject;
+        if (speaker.GetComponent<HighPassFilter>() == null) speaker.AddComponent<HighPassFilter>().Enabled = false;
 
         var screwDriver = BuildScrewDriver(DockShelf + new Vector3(0f, 0.06f, 0f) + Across(4, -0.28f));
         station.ValidCombinationItems = new List<VRInteractiveItem> { robot, screwDriver };

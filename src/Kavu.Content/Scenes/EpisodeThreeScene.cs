@@ -55,6 +55,7 @@ public static partial class EpisodeThreeScene
         BuildCast(controller);
         BuildGravity(controller);
         BuildRoomDevices(controller);
+        BuildRock(controller);
         BuildLighting(controller, looks);
     }
 
