@@ -56,8 +56,9 @@ public class EpisodeThreeSceneTests
 
         Assert.Empty(host.Host.Log.Errors);
         Assert.NotNull(EpisodeThreeManager.Instance);
-        // The first checkpoint begins the motor accident at once; the second waits, the motor in, at its own state.
-        var restored = state switch { <= 54 => 49, <= 61 => 55, _ => state };
+        // The first checkpoint begins the motor accident at once; the others wait at their own state: the motor in,
+        // the entry into the Rock, Zoze's deletion, and the way out of the Rock.
+        var restored = state switch { <= 54 => 49, <= 61 => 55, 62 => 62, <= 67 => 63, _ => 68 };
         Assert.Equal(restored, (int)GameStateManager.Instance!.CurrentGameState);
     }
 

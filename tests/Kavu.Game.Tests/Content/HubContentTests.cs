@@ -46,7 +46,7 @@ public class HubContentTests
         typeof(MaterialManagerEp03), typeof(ZozeEpisodeThreeItem), typeof(ZozeSoundMachineEpisode3), typeof(GravControlsManager),
         typeof(VerivuSoundMachine), typeof(SecurityDoorItem), typeof(Joist), typeof(ScrewedPanelItem), typeof(ScrewItem),
         typeof(ScrewDriverItem), typeof(EngineHolderItem), typeof(VerivuBombItem), typeof(BreakableGlassItem), typeof(GlassItem),
-        typeof(VentItem), typeof(StoryItem), typeof(WeldingGearItem),
+        typeof(VentItem), typeof(StoryItem), typeof(WeldingGearItem), typeof(RockManager), typeof(FrontElevatorAudio),
         typeof(EpisodeFourManager), typeof(ZozeSoundMachineEpisode4), typeof(ZozeEpisodeFourItem),
         typeof(EpisodeFourButtonItem), typeof(ElevatorWallManagerEp04), typeof(SpaceHelmetManager),
     };
@@ -55,6 +55,7 @@ public class HubContentTests
     {
         var data = new TheoryData<string> { HubScene.Name };
         foreach (var name in EpisodePlaceholderScene.Names) data.Add(name);
+        data.Add(ArcadeLoadingScene.Name);
         return data;
     }
 
@@ -138,6 +139,11 @@ public class HubContentTests
         {
             keys.AddRange(EngineObject.FindAll<LanguageText>(true).Select(t => t.Tag));
             keys.AddRange(EngineObject.FindAll<TutorialItem>(true).Select(t => TutorialItem.TextKeyPrefix + t.TutorialIndex));
+            foreach (var rock in EngineObject.FindAll<RockManager>(true))
+            {
+                Assert.Equal(Enum.GetValues<RockManager.TextState>().Length, rock.TagsForTexts.Length);
+                keys.AddRange(rock.TagsForTexts.Append(rock.AcknowlegdeTag));
+            }
         });
         foreach (var language in Languages)
         {
