@@ -71,9 +71,11 @@ public partial class RockManager : Behaviour
         _ackText = Localised(AcknowlegdeTag);
         if (AckTextMesh != null) AckTextMesh.Text = _ackText;
         SetTextMeshesActive(false);
-        HandleRockElements(0, true);
+        SetGroupActive(ElementsPart1, true);
         if (DeadAstronaut != null) DeadAstronaut.SceneObject.SetActive(false);
-        for (var group = 1; group < 4; group++) HandleRockElements(group, false);
+        SetGroupActive(ElementsPart2, false);
+        SetGroupActive(ElementsPart3, false);
+        SetGroupActive(ElementsPart4, false);
     }
 
     protected override void PhysicsStep()
@@ -99,8 +101,13 @@ public partial class RockManager : Behaviour
         };
         if (group == null) return;
         if (index == 1 && DeadAstronaut != null) DeadAstronaut.SceneObject.SetActive(true);
+        SetGroupActive(group, isActive);
+    }
+
+    private static void SetGroupActive(Transform?[] group, bool active)
+    {
         foreach (var element in group)
-            if (element != null) element.SceneObject.SetActive(isActive);
+            if (element != null) element.SceneObject.SetActive(active);
     }
 
     /// <summary>The episode starts in orbit: the rock's interior is away and the Earth in view.</summary>
