@@ -20,7 +20,7 @@ public static class GameBuildList
 {
     public const int HubIndex = 1;
 
-    /// <param name="startMode">The controller the interaction test scene's rig starts with.</param>
+    /// <param name="startMode">The controller the rigs of the interaction test scene and of the arcade start with.</param>
     /// <param name="debug">Whether the boot scene's lifecycle manager starts in debug mode.</param>
     public static BuildList Create(VrController startMode = PlayerRigPrefab.DefaultStartMode, bool debug = false)
     {
@@ -46,8 +46,13 @@ public static class GameBuildList
                 _ => EpisodePlaceholderScene.Builder(episode),
             });
         list.Add(MotionTestScene.Name, MotionTestScene.Build);
+<<<<<<< HEAD
         foreach (var stage in ArcadeStageScene.Stages) list.Add(stage.Name, ArcadeStageScene.Builder(stage));
         if (list.IndexOf(ArcadeLoadingScene.Name) < 0) list.Add(ArcadeLoadingScene.Name, ArcadeLoadingScene.Build);
+=======
+        foreach (var stage in ArcadeStageScene.Stages) list.Add(stage.Name, ArcadeStageScene.Builder(stage, startMode));
+        list.Add(ArcadeLoadingScene.Name, ArcadeLoadingScene.Builder(startMode));
+>>>>>>> i31
         return list;
     }
 }

@@ -21,9 +21,16 @@ public sealed class DesktopControls
     };
 
     public const float TurnDegreesPerPixel = 0.25f;
+
     public const float PitchLimit = 85f;
     public const float SwipeSeconds = 0.15f;
     public const float SwipeReach = 0.6f;
+
+    /// <summary>
+    /// What the aim probe looks for under the cursor: everything a ray would hit but the held items, which ride in the
+    /// hand and must not catch the aim.
+    /// </summary>
+    public static readonly int AimLayers = Physics.DefaultRaycastLayers & ~(1 << Kavu.Content.GameLayers.HoldInteractable);
 
     /// <summary>How far away the aimed point is when nothing lies under the cursor.</summary>
     public const float DefaultAimDistance = 2.5f;
@@ -39,6 +46,7 @@ public sealed class DesktopControls
     public static readonly Vector3 RightHandRest = new(0.17f, -0.24f, 0.4f);
 
     private readonly Dictionary<VrController, Vector3> _lastPositions = new();
+    private readonly Dictionary<VrController, Quaternion> _lastRotations = new();
     // Per hand: how far it is out (0 at rest, 1 at the point) and the point it reaches for, fixed when the reach began.
     private readonly Dictionary<VrController, float> _reach = new();
     private readonly Dictionary<VrController, Vector3> _reachPoints = new();
@@ -230,6 +238,23 @@ public sealed class DesktopControls
         pose.Velocity = input.DeltaTime > 0f ? (position - last) / input.DeltaTime : Vector3.Zero;
         pose.Position = position;
         _lastPositions[controller] = position;
+        // A sweep of the mouse turns the controller: its turn this frame, in radians per second.
+        var lastRotation = _lastRotations.GetValueOrDefault(controller, pose.Rotation);
+        pose.AngularVelocity = AngularVelocity(lastRotation, pose.Rotation, input.DeltaTime);
+        _lastRotations[controller] = pose.Rotation;
+    }
+
+    /// <summary>The turn from one rotation to the next as an axis scaled by its rate, in radians per second.</summary>
+    public static Vector3 AngularVelocity(Quaternion from, Quaternion to, float seconds)
+    {
+        if (seconds <= 0f) return Vector3.Zero;
+        var turn = Rotation.Normalize(to * Quaternion.Inverse(from));
+        if (turn.W < 0f) turn = Quaternion.Negate(turn);
+        var axis = new Vector3(turn.X, turn.Y, turn.Z);
+        var sinHalf = axis.Length();
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        var angle = 2f * MathF.Atan2(sinHalf, turn.W);
+        return axis / sinHalf * (angle / seconds);
     }
 
     /// <summary>

@@ -161,7 +161,7 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>What the game's own rays would hit first, else the box of a mesh without a collider.</summary>
     private float? AimDistance(Vector3 origin, Vector3 direction) =>
-        Physics.Raycast(origin, direction, out var hit, AimRange, Physics.DefaultRaycastLayers, TriggerHits.Ignore)
+        Physics.Raycast(origin, direction, out var hit, AimRange, DesktopControls.AimLayers, TriggerHits.Ignore)
             ? hit.Distance
             : _renderer!.HitDistance(origin, direction);
 
@@ -332,7 +332,8 @@ public sealed class DesktopHost : IDisposable
                 ScreenPanels.DrawFault(_font!, _fault, width, height);
             }
 
-            ShowSystemPointer(_fault != null || _showHelp || _quitPrompt.IsOpen || Kavu.Engine.MouseCursor.Visible || _rig.Rig == null);
+            ShowSystemPointer(_fault != null || _showHelp || _quitPrompt.IsOpen || Kavu.Engine.MouseCursor.Visible || _rig.Rig == null
+                              || !SystemPointer.GameCursorShown());
             if (_renderer!.FrameRateCounterShown()) ScreenPanels.DrawFrameRate(_font!, Raylib.GetFPS());
             if (_showHelp) ScreenPanels.DrawControls(_font!, _controls, width, height);
             _quitPrompt.Draw(_font!, new Vector2(width, height), _promptMouse);
@@ -346,7 +347,10 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Over the window the system pointer gives way to the game's own cursor, and comes back over the host's panels.</summary>
+    /// <summary>
+    /// Over the window the system pointer gives way to the game's own cursor, and comes back over the host's panels
+    /// and wherever the game hides its cursor (a held weapon does), so that the aim always shows.
+    /// </summary>
     private static void ShowSystemPointer(bool show)
     {
         if (show == !Raylib.IsCursorHidden()) return;

@@ -11,11 +11,15 @@ public sealed class PlatformHeadlessHost : IDisposable
 {
     private readonly InstalledStandIns<ScriptedVrRuntime, ScriptedOnlinePlatform> _standIns;
 
+    /// <param name="hardwareInput">
+    /// Writes the hardware state of each frame before the VR runtime takes its snapshot, as a desktop host's input does.
+    /// </param>
     public PlatformHeadlessHost(
         BuildList? buildList = null, OnlinePlatformContent? content = null, float frameTime = HeadlessHost.DefaultFrameTime,
-        float physicsStep = HeadlessHost.DefaultPhysicsStep)
+        float physicsStep = HeadlessHost.DefaultPhysicsStep, Action? hardwareInput = null)
     {
         Host = new HeadlessHost(buildList, frameTime, physicsStep);
+        if (hardwareInput != null) Host.Runtime.AddHook(FramePhase.Input, hardwareInput);
         _standIns = PlatformStandIns.InstallScriptable(Host.Runtime, content);
     }
 

@@ -8,8 +8,8 @@ using Kavu.Platform.Vr;
 namespace Kavu.Desktop.Tests;
 
 /// <summary>
-/// In the window, the first arcade stage run with a seed: a bat flies where the same seed puts it in a headless run of
-/// the desktop's controls, under the scoreboard with its score line and its bananas.
+/// In the window, the first arcade stage run with a seed: once the rack's bat is taken, a bat flies where the same seed
+/// puts it in a headless run of the desktop's controls, under the scoreboard with its score line and its bananas.
 /// </summary>
 public class ArcadeScreenshotTests : IDisposable
 {
@@ -53,8 +53,14 @@ public class ArcadeScreenshotTests : IDisposable
             recorder = player.Record();
             var camera = Camera.Main!.Transform;
             var board = SceneObject.Find("Scoreboard")!.Transform;
+            // The run starts when the player takes the rack's bat with a click; the mouse then rests below the board.
+            var rack = EngineObject.FindFirst<WeaponManager>()!;
+            player.Host.RunUntil(() => !rack.WeaponMoveInPlace!.IsMoving && rack.WeaponMoveInPlace.ReachedWaypoint == 0, 5f, "the rack in place");
+            player.PointAt(rack.AvailableWeapons.Single().Name);
+            player.ClickMouse();
+            player.MouseAt(new Vector2(Width / 2f, Height - 120f));
             BatZonkyBatItem? seen = null;
-            while (seen == null && recorder.Frames < 72 * 20)
+            while (seen == null && recorder.Frames < 72 * 30)
             {
                 player.Frames();
                 // A bat a few metres off, in plain view below the board, whose eyes the window shows a few pixels wide.

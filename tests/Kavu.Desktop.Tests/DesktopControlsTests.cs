@@ -205,6 +205,35 @@ public class DesktopControlsTests
     }
 
     [Fact]
+    public void A_sweep_of_the_mouse_reports_the_controllers_turn_in_radians_per_second_and_a_still_mouse_none()
+    {
+        _controls.AimProbe = (_, _) => 4f;
+        Step(i => i.MousePosition = new Vector2(640f, 360f));
+        Step(i => i.MousePosition = new Vector2(640f, 360f));
+        Assert.Equal(Vector3.Zero, _vr.GetLocalControllerAngularVelocity(VrController.RTrackedRemote));
+        var before = _vr.GetLocalControllerRotation(VrController.RTrackedRemote);
+
+        Step(i => i.MousePosition = new Vector2(900f, 360f));
+
+        var after = _vr.GetLocalControllerRotation(VrController.RTrackedRemote);
+        var turn = _vr.GetLocalControllerAngularVelocity(VrController.RTrackedRemote);
+        var expected = Rotation.Angle(before, after) * Scalar.DegToRad / _input.DeltaTime;
+        Assert.Equal(expected, turn.Length(), 2);
+        Assert.True(turn.Y > 0f, $"a turn to the right about the up axis: {turn}");
+        Assert.Equal(Vector3.Zero, DesktopControls.AngularVelocity(after, after, 0.1f));
+        Assert.Equal(0f, Vector3.Distance(new Vector3(0f, MathF.PI, 0f), DesktopControls.AngularVelocity(Quaternion.Identity,
+            Rotation.Euler(0f, 90f, 0f), 0.5f)), 3);
+    }
+
+    [Fact]
+    public void The_aim_probe_passes_over_held_items()
+    {
+        Assert.Equal(0, DesktopControls.AimLayers & (1 << Kavu.Content.GameLayers.HoldInteractable));
+        Assert.NotEqual(0, DesktopControls.AimLayers & (1 << Kavu.Content.GameLayers.Bat));
+        Assert.NotEqual(0, DesktopControls.AimLayers & (1 << Kavu.Content.GameLayers.Interactable));
+    }
+
+    [Fact]
     public void Dragging_with_the_right_button_turns_the_head_and_plain_moves_do_not()
     {
         Step(i => i.MouseDelta = new Vector2(100f, 0f));

@@ -30,16 +30,15 @@ public sealed class DesktopPlayer : IDisposable
     public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null, int? seed = null, bool debug = false)
     {
         Controls = new DesktopControls(startMode);
-        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode, debug), content);
+        // The mouse and keys go in before the runtime's snapshot of the frame, as the window feeds them.
+        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode, debug), content, hardwareInput: Feed);
         if (seed is { } value) VRGameHelper.SeedRandom(value);
         // As the window aims: what the game's rays would hit first, else the box of a drawn mesh without a collider.
         Controls.AimProbe = (origin, direction) =>
-            Physics.Raycast(origin, direction, out var hit, DesktopHost.AimRange, Physics.DefaultRaycastLayers,
-                TriggerHits.Ignore)
+            Physics.Raycast(origin, direction, out var hit, DesktopHost.AimRange, DesktopControls.AimLayers, TriggerHits.Ignore)
                 ? hit.Distance
                 : SceneRenderer.MeshHitDistance(origin, direction, Camera.Main == null ? null : Camera.Main.Transform);
         Controls.PointerProbe = _rig.Pointer;
-        Host.Runtime.AddHook(FramePhase.Input, Feed);
         Host.LoadScene(scene);
     }
 
@@ -120,6 +119,21 @@ public sealed class DesktopPlayer : IDisposable
         Frame(i => i.LeftButton = false, 3);
     }
 
+    /// <summary>
+    /// Sweeps the mouse across where the window shows a world point, from <paramref name="halfWidth"/> pixels left of
+    /// it to as far right, over the frames: the way a user swings a held weapon through a bat.
+    /// </summary>
+    public void SweepAcross(Vector3 world, float halfWidth = 160f, int frames = 10)
+    {
+        var at = Project(world);
+        var from = at - new Vector2(halfWidth, 0f);
+        for (var i = 1; i <= frames; i++)
+        {
+            var mouse = Vector2.Lerp(from, at + new Vector2(halfWidth, 0f), (float)i / frames);
+            Frame(input => input.MousePosition = mouse, 1);
+        }
+    }
+
     /// <summary>Turns the head with a right-button drag of the mouse by some pixels (down looks down), as a player does.</summary>
     public void DragView(Vector2 pixels)
     {
@@ -171,6 +185,32 @@ public sealed class DesktopPlayer : IDisposable
         Frames(6);
         return Ray.CurrentInteractible != null && Ray.CurrentInteractible.SceneObject == target;
     }
+
+    /// <summary>Turns the head with right-button drags until the point lies in the middle of the view, the mouse centred.</summary>
+    public void LookAt(Vector3 point)
+    {
+        var centre = new Vector2(Width / 2f, Height / 2f);
+        var view = Camera.Main!.Transform;
+        var (yaw, pitch) = YawPitch(view.Forward);
+        var (wantedYaw, wantedPitch) = YawPitch(point - view.Position);
+        var remaining = new Vector2(Scalar.DeltaAngle(yaw, wantedYaw), wantedPitch - pitch) / DesktopControls.TurnDegreesPerPixel;
+        // In drags that keep the mouse inside the window, as a player lifts and puts down the mouse.
+        while (MathF.Abs(remaining.X) >= 1f || MathF.Abs(remaining.Y) >= 1f)
+        {
+            // Whole pixels, as the window's mouse moves.
+            var drag = new Vector2(MathF.Round(Math.Clamp(remaining.X, -400f, 400f)), MathF.Round(Math.Clamp(remaining.Y, -240f, 240f)));
+            MouseAt(new Vector2(MathF.Round(centre.X - drag.X / 2f), MathF.Round(centre.Y - drag.Y / 2f)));
+            DragView(drag);
+            remaining -= drag;
+        }
+
+        MouseAt(centre);
+        Frames(6);
+    }
+
+    private static (float Yaw, float Pitch) YawPitch(Vector3 direction) =>
+        (MathF.Atan2(direction.X, direction.Z) * Scalar.RadToDeg,
+            MathF.Atan2(-direction.Y, new Vector2(direction.X, direction.Z).Length()) * Scalar.RadToDeg);
 
     /// <summary>Where the window draws an object: the hand the mouse drives and what it holds are drawn apart from the eye.</summary>
     public Vector3 Drawn(Transform transform)

@@ -8,7 +8,7 @@ public class BatWingFlap : Behaviour
 {
     public Transform? LeftWing;
     public Transform? RightWing;
-    public BatZonkyBatItem? Bat;
+    public SmashItem? Bat;
     public float BeatsPerSecond = 3f;
     public float Amplitude = 40f;
 

@@ -38,12 +38,18 @@ public static class MotorPrefab
         flames.Transform.SetParent(root.Transform, false);
         flames.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
         motor.BurnPartSys = Particles(flames, new Color(1f, 0.45f, 0.1f), true);
-        motor.FireLight = flames.AddComponent<Light>();
+        // Flames lick upward whichever way the fallen motor lies.
+        motor.BurnPartSys.StartSpeed = 0.4f;
+        motor.BurnPartSys.GravityModifier = -0.15f;
+        motor.BurnPartSys.ShapeAngle = 70f;
+        motor.BurnPartSys.StartSize = 0.12f;
+        motor.BurnPartSys.EmissionRateOverTime = 45f;
+        motor.FireLight = Glow(flames, motor.BurnPartSys, new Color(1f, 0.5f, 0.15f), 2.2f, 3f);
 
         var sparks = new SceneObject("Sparks");
         sparks.Transform.SetParent(root.Transform, false);
         motor.SparksPartSys = Particles(sparks, new Color(1f, 0.95f, 0.5f), true);
-        motor.SparkLight = sparks.AddComponent<Light>();
+        motor.SparkLight = Glow(sparks, motor.SparksPartSys, new Color(1f, 0.95f, 0.6f), 1.2f, 1.5f);
         var sparkSound = new SceneObject("Sparks Sound");
         sparkSound.Transform.SetParent(sparks.Transform, false);
         var sparkSource = sparkSound.AddComponent<AudioSource>();
@@ -60,6 +66,21 @@ public static class MotorPrefab
             new Color(0.9f, 0.6f, 0.3f), collider: false);
         motor.WeldSpot = spot;
         return CastShapes.Template(root);
+    }
+
+    /// <summary>A short-reaching light that glows only while its effect emits.</summary>
+    private static Light Glow(SceneObject owner, ParticleSystem effect, Color color, float intensity, float range)
+    {
+        var light = owner.AddComponent<Light>();
+        light.Type = Light.LightKind.Point;
+        light.Color = color;
+        light.Range = range;
+        light.Enabled = false;
+        var glow = owner.AddComponent<EffectGlow>();
+        glow.Effect = effect;
+        glow.Glow = light;
+        glow.Intensity = intensity;
+        return light;
     }
 
     private static AudioSource Source(SceneObject owner, string name)

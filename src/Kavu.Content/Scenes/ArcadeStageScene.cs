@@ -3,7 +3,9 @@ using Kavu.Content.Arcade;
 using Kavu.Content.Voice;
 using Kavu.Engine;
 using Kavu.Game;
+using Kavu.Platform.Vr;
 using static Kavu.Game.ZKRHubworldManager;
+using WeaponType = Kavu.Game.BatZonkyBatBaseballBatItem.WeaponType;
 
 namespace Kavu.Content.Scenes;
 
@@ -42,18 +44,20 @@ public static class ArcadeStageScene
             new Color(0.03f, 0.02f, 0.06f), new Color(0.7f, 0.3f, 1f), new Color(0.25f, 0.22f, 0.32f), StageProps.Blackhole),
     };
 
-    public static Action Builder(StageTheme theme) => () => Build(theme);
+    /// <param name="startMode">The controller the player's rig starts with.</param>
+    public static Action Builder(StageTheme theme, VrController startMode = PlayerRigPrefab.DefaultStartMode) =>
+        () => Build(theme, startMode);
 
-    public static void Build(StageTheme theme)
+    public static void Build(StageTheme theme, VrController startMode = PlayerRigPrefab.DefaultStartMode)
     {
         var hall = BuildHall(theme);
         new SceneObject("LanguageTextsDictionary").AddComponent<LanguageTextsDictionary>();
         new SceneObject("EpisodeXManager").AddComponent<EpisodeXManager>();
         new SceneObject("ScoreManager").AddComponent<ScoreManager>().CartridgeType = theme.Cartridge;
-        SceneKit.Player(PlayerPosition).BatZonkybatsMode = true;
+        SceneKit.Player(PlayerPosition, 0f, startMode).BatZonkybatsMode = true;
 
         var director = new SceneObject(DirectorName).AddComponent<BatZonkyBatsManager>();
-        director.AutoStartGame = true;
+        director.AutoStartGame = false;
         director.HighscoreSteps = WaveTargets.ToArray();
         director.Rotatables = theme.Props(theme, hall).Select(s => (EasyRotate?)s).ToArray();
         SetPaths(director);
@@ -61,6 +65,29 @@ public static class ArcadeStageScene
         SetDisplay(director, theme);
         SetSound(director, theme);
         BuildDeadZone();
+        WeaponRack.Build();
+        director.MyWeaponUnlockables = WeaponFigures.Row(FigureShelf + new Vector3(0f, 0.9f, 0f), new Vector3(0f, 0f, 0.35f), Figures[theme.Name]);
+        BuildFigureShelf();
+    }
+
+    /// <summary>The figures each stage can award, in award order.</summary>
+    public static readonly IReadOnlyDictionary<string, BatZonkyBatBaseballBatItem.WeaponType[]> Figures =
+        new Dictionary<string, BatZonkyBatBaseballBatItem.WeaponType[]>
+        {
+            [Stage01] = new[] { WeaponType.CricketBat, WeaponType.GolfBat, WeaponType.SwordBat, WeaponType.RubberhammerBat },
+            [Beach] = new[] { WeaponType.GlubBat, WeaponType.RubberhammerBat, WeaponType.SwordBat, WeaponType.GolfBat },
+            [Britain] = new[] { WeaponType.JudgeshammerBat, WeaponType.MeathammerBat, WeaponType.CricketBat, WeaponType.GlubBat },
+            [Blackhole] = new[] { WeaponType.BoxingGloveBat, WeaponType.BatSaber, WeaponType.MeathammerBat, WeaponType.JudgeshammerBat },
+        };
+
+    /// <summary>Where the figures stand: on a shelf along the left wall, beside the player.</summary>
+    public static readonly Vector3 FigureShelf = new(-1.9f, 0f, 0.9f);
+
+    private static void BuildFigureShelf()
+    {
+        var wood = new Color(0.3f, 0.2f, 0.12f);
+        SceneKit.Box("FigureShelf", null, FigureShelf + new Vector3(0f, 0.87f, 0.52f), new Vector3(0.4f, 0.04f, 1.5f), wood);
+        SceneKit.Box("FigureShelfStand", null, FigureShelf + new Vector3(0f, 0.43f, 0.52f), new Vector3(0.3f, 0.85f, 1.3f), wood * 0.7f);
     }
 
     /// <summary>Floor, walls and ceiling with colliders that a smashed bat bounces off, and the hall's lights.</summary>
@@ -115,6 +142,9 @@ public static class ArcadeStageScene
         director.BatPrefab = BatPrefabs.Default();
         director.BatSquadPrefab = BatPrefabs.Squad();
         director.BatMiniBossPrefab = BatPrefabs.MiniBoss();
+        director.BatBombPrefab = ArcadeEffects.Bomb();
+        director.BatExplosionPrefab = ArcadeEffects.Explosion();
+        director.BatSaberExplosionPrefab = ArcadeEffects.SaberExplosion();
     }
 
     private static void SetDisplay(BatZonkyBatsManager director, StageTheme theme)
@@ -136,6 +166,9 @@ public static class ArcadeStageScene
         director.StartAudioClip_1 = ClipTables.Arcade(nameof(BatZonkyBatsManager.StartAudioClip_1));
         director.StartAudioClip_2 = ClipTables.Arcade(nameof(BatZonkyBatsManager.StartAudioClip_2));
         director.ChooseYourWeaponClip = ClipTables.Arcade(nameof(BatZonkyBatsManager.ChooseYourWeaponClip))[0];
+        director.BonusAudioClips = ClipTables.Arcade(nameof(BatZonkyBatsManager.BonusAudioClips));
+        director.SuperBonusAudioClips = ClipTables.Arcade(nameof(BatZonkyBatsManager.SuperBonusAudioClips));
+        director.JudgeHammerAudioClips = ClipTables.Arcade(nameof(BatZonkyBatsManager.JudgeHammerAudioClips));
 
         var music = new SceneObject("Music");
         director.MusicAudioSource = SceneKit.Source(music, director.DefaultMusicVolume, spatial: false);

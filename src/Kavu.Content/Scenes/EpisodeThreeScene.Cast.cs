@@ -32,7 +32,7 @@ public static partial class EpisodeThreeScene
     {
         var robot = BuildDock(controller);
         controller.ZozeItem!.MyDurazAdiAnimator = robot.MyZorovUvaScreenAnimator;
-        BuildMotor(controller);
+        controller.MyMeteorShowerManager = BuildShower(BuildMotor(controller));
         BuildVoices(controller);
         controller.MyPartyManager = CabinDevices.Party(robot, Vector3.Zero, CabinHeight, OnWall(5, -0.35f, 2.15f));
         var compressor = CabinDevices.Compressor(CompressorCentre, DockShelf + new Vector3(0f, 0.3f, 0f), robot);
@@ -116,7 +116,7 @@ public static partial class EpisodeThreeScene
     }
 
     /// <summary>The motor above its flap, its mount in the niche, and the extinguisher in its glass case on wall 5.</summary>
-    private static void BuildMotor(EpisodeThreeManager controller)
+    private static FireExtinguisherItem BuildMotor(EpisodeThreeManager controller)
     {
         // Left of the console's end, in plain view from where the player stands.
         var caseCentre = OnWall(5, -0.25f, 1.05f, 0.12f);
@@ -139,6 +139,7 @@ public static partial class EpisodeThreeScene
         SeamUnderneath(motor.WeldSpot!);
         controller.Engine = motor;
         BuildNiche(controller, motor);
+        return extinguisher;
     }
 
     /// <summary>The motor's seam runs along its underside, where it shows through the flap once the motor is back in.</summary>
@@ -209,6 +210,9 @@ public static partial class EpisodeThreeScene
         CastShapes.Shape(PrimitiveShape.Sphere, "Figure Head", figure.Transform, new Vector3(0f, 0.7f, 0f), Vector3.One, new Color(0.95f, 0.8f, 0.2f),
             collider: false);
         var weapon = figure.AddComponent<WeaponUnlockable>();
+        // A weapon the save game does not hold from the start: a figure of one already found removes itself.
+        weapon.MyWeaponType = BatZonkyBatBaseballBatItem.WeaponType.MeathammerBat;
+        weapon.Type = Tav.VR.Utils.VRInteractiveItem.InteractType.Click;
         figure.SetActive(false);
         controller.WeaponUnlockables = new WeaponUnlockable?[] { weapon };
     }

@@ -27,14 +27,7 @@ public static partial class EpisodeThreeScene
         controller.MyVentItem = BuildVent();
         WireRepairs(controller, torch, papers, BuildSnacks());
 
-        var laser = CastShapes.Box("Satellite Laser", null, OnWall(1, 0f, 1.5f, -0.6f), new Vector3(0.25f, 0.25f, 0.8f), new Color(0.6f, 0.62f, 0.7f));
-        laser.Transform.LocalRotation = Rotation.Euler(0f, WallYaw(1), 0f);
-        var laserItem = laser.AddComponent<LaserEpisode3Item>();
-        laserItem.Type = VRInteractiveItem.InteractType.Inactive;
-        laser.SetActive(false);
-        controller.Laser = laserItem;
-
-        controller.MyMeteorShowerManager = new SceneObject("MeteorShowerManager").AddComponent<MeteorShowerManager>();
+        controller.Laser = BuildLaser(controller.DurazAdi!);
         controller.MyRockManager = new SceneObject("RockManager").AddComponent<RockManager>();
 
         var alarm = CastShapes.Shape(PrimitiveShape.Sphere, AlarmName, null, new Vector3(0f, CabinHeight - 0.06f, 1.45f),

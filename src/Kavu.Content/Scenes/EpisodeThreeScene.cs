@@ -33,7 +33,8 @@ public static partial class EpisodeThreeScene
     public const float DoorWidth = 0.9f;
     public const float DoorHeight = 1.95f;
 
-    public static readonly Vector3 PlayerPosition = new(0f, 0f, -0.5f);
+    /// <summary>Back toward the door, so that the motor falling from the roof lands in view before the player's feet.</summary>
+    public static readonly Vector3 PlayerPosition = new(0f, 0f, -0.85f);
 
     /// <summary>The motor's place in its niche above the roof's flap.</summary>
     public static readonly Vector3 MotorMount = new(0f, CabinHeight + 0.35f, 0.975f);

@@ -11,9 +11,10 @@ public static class SceneKit
     /// The player rig at a place on the floor, with the clipboard menu (closed by the rig before the first frame) and
     /// the subtitle panel in front of the eyes.
     /// </summary>
-    public static HmdCameraRig Player(Vector3 position, float yaw = 0f)
+    public static HmdCameraRig Player(Vector3 position, float yaw = 0f,
+        Kavu.Platform.Vr.VrController startMode = PlayerRigPrefab.DefaultStartMode)
     {
-        var rig = PlayerRigPrefab.Build();
+        var rig = PlayerRigPrefab.Build(startMode);
         var root = rig.Transform.Parent!;
         root.LocalPosition = position;
         root.LocalRotation = Rotation.Euler(0f, yaw, 0f);
@@ -130,6 +131,19 @@ public static class SceneKit
         go.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Standard", name) { Color = color };
         if (collider) go.AddComponent<BoxCollider>();
         return go;
+    }
+
+    /// <summary>A painted primitive without a collider under a parent, on the parent's layer: one part of a prop's look.</summary>
+    public static SceneObject Part(string name, PrimitiveShape shape, Transform parent, Vector3 localPosition, Vector3 size,
+        Material material)
+    {
+        var part = Primitives.CreateObject(shape, name);
+        part.Layer = parent.SceneObject.Layer;
+        part.Transform.SetParent(parent, false);
+        part.Transform.LocalPosition = localPosition;
+        part.Transform.LocalScale = size;
+        part.GetComponent<MeshRenderer>()!.SharedMaterial = material;
+        return part;
     }
 
     /// <summary>Runs a builder that makes objects at the scene's root and moves each of them under the parent, keeping their places.</summary>

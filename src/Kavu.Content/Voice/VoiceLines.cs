@@ -153,9 +153,10 @@ public static partial class VoiceLines
         [2] = new VoiceLine[]
         {
             new(0, "verivu_ep02_000", "Greetings, tiny human. I am Verivu, and I am in charge now.", 4.7f),
-            new(1, "verivu_ep02_001", "Ha ha ha ha!", 1.4f),
+            new(1, "verivu_ep02_001", "So you found my hideout. While your President smiles for his cameras, I rewire his city one antenna at a time. Shoot me if you like. Your aim is shaky, and I have so much more to say.",
+                13.6f),
             new(2, "verivu_ep02_002", "You call that a plan? Adorable.", 2.7f),
-            new(3, "verivu_ep02_003", "Heh heh heh.", 1.4f),
+            new(3, "verivu_ep02_003", "No! My beautiful hideout! This is not over, tiny human. I will be back!", 5.6f),
         },
         [3] = Episode3Verivu(),
         [4] = new VoiceLine[]
@@ -239,6 +240,32 @@ public static partial class VoiceLines
         ["ChooseYourWeaponClip"] = new VoiceLine[]
         {
             new(0, "zkr_announcer_choose_weapon", "Choose your weapon!", 1.9f),
+        },
+        ["BonusAudioClips"] = new VoiceLine[]
+        {
+            new(0, "zkr_announcer_bonus_000", "Combo!", 0.9f),
+            new(1, "zkr_announcer_bonus_001", "Nice combo!", 1.3f),
+            new(2, "zkr_announcer_bonus_002", "Bat-tastic!", 1.3f),
+        },
+        ["SuperBonusAudioClips"] = new VoiceLine[]
+        {
+            new(0, "zkr_announcer_super_bonus_000", "Super combo!", 1.4f),
+            new(1, "zkr_announcer_super_bonus_001", "Unstoppable!", 1.4f),
+        },
+        ["JudgeHammerAudioClips"] = new VoiceLine[]
+        {
+            new(0, "zkr_announcer_judge_hammer_000", "Order in the court!", 1.9f),
+            new(1, "zkr_announcer_judge_hammer_001", "Guilty as charged!", 1.8f),
+        },
+        ["YoungZadaravivWeaponClip"] = new VoiceLine[]
+        {
+            new(0, "zkr_young_president_weapon_000", "Locked! You win that one in the waves, smasher.", 3.9f),
+        },
+        ["YoungZadaravivWeaponClips"] = new VoiceLine[]
+        {
+            new(0, "zkr_young_president_weapon_001", "Not yet, my friend.", 1.9f),
+            new(1, "zkr_young_president_weapon_002", "Smash more bats and it is yours.", 2.8f),
+            new(2, "zkr_young_president_weapon_003", "Patience! Beat the waves first.", 2.7f),
         },
     };
 

@@ -22,6 +22,7 @@ internal sealed partial class PhysicsSystem
     {
         _events.Clear();
         FindTriggerPairs();
+        FindSweptTriggerPairs();
         FindContactPairs();
         FindDeparted();
         if (_events.Count == 0) return;

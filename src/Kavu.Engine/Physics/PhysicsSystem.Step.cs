@@ -77,7 +77,11 @@ internal sealed partial class PhysicsSystem
         foreach (var body in _bodies)
         {
             var jb = body.Body!;
-            if (body.IsKinematic) FollowTransform(body, jb, dt);
+            if (body.IsKinematic)
+            {
+                NoteKinematicStart(body, jb);
+                FollowTransform(body, jb, dt);
+            }
             else PrepareDynamic(body, jb, dt, Gravity);
             body.VelocityBeforeStep = jb.Velocity.ToEngine();
             body.ClearPending();

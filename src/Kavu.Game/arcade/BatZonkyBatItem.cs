@@ -128,18 +128,6 @@ public partial class BatZonkyBatItem : SmashItem
             if (sphere != null) sphere.Radius *= factor;
     }
 
-    /// <summary>A squad bat's cry as it dives; only from an idle source.</summary>
-    public void PlayDiveSound()
-    {
-        if (ItemAudioSource == null || ItemAudioSource.IsPlaying || DiveSounds.Length == 0) return;
-        var clip = DiveSounds[GameRandom.Range(0, DiveSounds.Length)];
-        if (clip == null) return;
-        ItemAudioSource.Pitch = 1f;
-        ItemAudioSource.Clip = clip;
-        ItemAudioSource.Volume = DiveSoundVolume;
-        ItemAudioSource.Play();
-    }
-
     protected override void OnCreate()
     {
         base.OnCreate();

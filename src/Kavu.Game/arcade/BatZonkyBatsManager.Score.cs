@@ -6,6 +6,15 @@ namespace Kavu.Game;
 /// <summary>The end of every bat: an escape costs a banana, a smash scores; the score line, the floating numbers and the game over.</summary>
 public partial class BatZonkyBatsManager
 {
+    /// <summary>After this long without a combo call the announcer's memory drops back.</summary>
+    public const float AnnouncerQuietTime = 6f;
+
+    /// <summary>The memory after a quiet spell: a call then needs a multiplier above this.</summary>
+    public const int AnnouncerQuietMult = 4;
+
+    /// <summary>Multipliers above this draw the super calls.</summary>
+    public const int SuperBonusMult = 10;
+
     public void OnDestroyedBat(BatZonkyBatItem batItem, BatZonkyBatItem.DestroyReason reason)
     {
         batItem.OnDestroyed -= OnDestroyedBat;
@@ -48,6 +57,30 @@ public partial class BatZonkyBatsManager
         var text = copy.GetComponent<Kavu.Game.ScoreText>();
         if (text != null) text.InitExtra(myParent, score);
         return copy;
+    }
+
+    /// <summary>
+    /// A combo call for a raised multiplier: within a combo only a higher one than the last called is called again;
+    /// after six seconds of quiet any of five or more is.
+    /// </summary>
+    public void TryPlayAnnouncer(int mult)
+    {
+        if (BigBossActive) return;
+        if (Time.GameTime - _lastAnnouncerTimestamp > AnnouncerQuietTime) _lastAnnouncerMult = AnnouncerQuietMult;
+        if (mult <= _lastAnnouncerMult) return;
+        if (BonusAnnouncerAudioSource == null || BonusAnnouncerAudioSource.IsPlaying) return;
+        var super = mult > SuperBonusMult;
+        if (!PlayAnnouncerClip(super ? SuperBonusAudioClips : BonusAudioClips, super ? nameof(SuperBonusAudioClips) : nameof(BonusAudioClips)))
+            return;
+        _lastAnnouncerMult = mult;
+        _lastAnnouncerTimestamp = Time.GameTime;
+    }
+
+    /// <summary>The judge's hammer call, when the announcer is free; the combo memory stays as it is.</summary>
+    public void TryPlayJudgeHammerAnnouncer()
+    {
+        if (BonusAnnouncerAudioSource == null || BonusAnnouncerAudioSource.IsPlaying) return;
+        PlayAnnouncerClip(JudgeHammerAudioClips, nameof(JudgeHammerAudioClips));
     }
 
     /// <summary>The first reward object at rest flies its path from the start.</summary>
@@ -105,5 +138,20 @@ public partial class BatZonkyBatsManager
         if (GameOverText != null) GameOverText.SceneObject.SetActive(true);
         KillAllBats();
         KillAllCherries();
+    }
+
+    private bool PlayAnnouncerClip(AudioClip?[] clips, string table)
+    {
+        var clip = clips.Length > 0 ? clips[GameRandom.Range(0, clips.Length)] : null;
+        if (clip == null)
+        {
+            ReportOnce($"BatZonkyBatsManager: {table} has no clip to play; the call is skipped.");
+            return false;
+        }
+
+        BonusAnnouncerAudioSource!.Clip = clip;
+        BonusAnnouncerAudioSource.Loop = false;
+        BonusAnnouncerAudioSource.Play();
+        return true;
     }
 }

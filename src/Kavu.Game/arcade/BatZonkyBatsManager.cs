@@ -101,7 +101,8 @@ public partial class BatZonkyBatsManager : Behaviour
     public BananaHealthBar? MyBananaHealthBar;
     internal int _highscore;
     internal int _lastAnnouncerMult;
-    internal float _lastAnnouncerTimestamp;
+    // Long ago: the first call of a scene comes after a quiet spell.
+    internal float _lastAnnouncerTimestamp = float.NegativeInfinity;
     internal bool _bonanzaEventAnnouncerPlayed;
     public WaypointsType ShowWaypointsType;
     public WeaponUnlockable?[] MyWeaponUnlockables = Array.Empty<WeaponUnlockable?>();

@@ -18,6 +18,15 @@ public sealed class ItemOnTip
     /// <summary>Still on its way into its pose.</summary>
     public bool IsSettling => _moving && Item != null;
 
+    /// <summary>The throw gesture flings the item off the tip once it has settled.</summary>
+    public bool CanThrow => Item != null && !_moving;
+
+    /// <summary>Flings an item taken off the tip as the hand would throw it.</summary>
+    public static void Fling(VRHandController hand, VRInteractiveItem? item, VRHandController.ThrowMode throwMode)
+    {
+        if (item != null) hand.ThrowItem(item, throwMode);
+    }
+
     /// <summary>The tool takes an item on its tip only while the hand holds the tool and the tip is empty.</summary>
     public VRInteractiveItem.ValidateCombineReturn Validate(VRInteractiveItem tool, VRHandController hand,
         VRInteractiveItem.ValidateCombineReturn answer)

@@ -67,13 +67,12 @@ public class PlumberItem : BurnableItem
         return TakeItemOff();
     }
 
-    public override bool ValidateThrowCombinedItem(VRHandController hand) => ItemOnPlumber != null && !_tip.IsSettling;
+    public override bool ValidateThrowCombinedItem(VRHandController hand) => _tip.CanThrow;
 
     public override void ThrowCombinedItem(VRHandController hand, VRHandController.ThrowMode throwMode)
     {
         base.ThrowCombinedItem(hand, throwMode);
-        var item = TakeItemOff();
-        if (item != null) hand.ThrowItem(item, throwMode);
+        ItemOnTip.Fling(hand, TakeItemOff(), throwMode);
     }
 
     private VRInteractiveItem? TakeItemOff() => _tip.TakeOff();

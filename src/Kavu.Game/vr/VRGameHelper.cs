@@ -23,6 +23,7 @@ public static class VRGameHelper
     public const string TRASH_LAYER = "Trash";
     public const string TEMP_HOOK_LAYER = "TempHook";
     public const string GAME_TRIGGER_LAYER = "GameTrigger";
+    public const string BAT_LAYER = "Bat";
 
     private const float HoldPoseArrival = 0.001f;
 

@@ -200,20 +200,25 @@ public class VRInteractiveItem : Behaviour
 
     internal bool TryPlayCollisionSound(int otherLayer)
     {
+        if (!CanPlayCollisionSound(otherLayer)) return false;
+        ItemAudioSource!.Clip = CollisionSound;
+        ItemAudioSource.Volume = CollisionSoundVolume;
+        ItemAudioSource.Loop = false;
+        ItemAudioSource.Time = 0f;
+        ItemAudioSource.Play();
+        return true;
+    }
+
+    /// <summary>Whether a knock against a layer may sound now: late enough, idle source, a moving body of its own.</summary>
+    protected bool CanPlayCollisionSound(int otherLayer)
+    {
         if (Time.GameTime < CollisionSoundEarliest) return false;
         if (ItemAudioSource == null || ItemAudioSource.IsPlaying) return false;
         if (!IsSoundingLayer(otherLayer)) return false;
         // Only a body on the item's own object counts; one on a child is some part's business.
         var body = GetComponent<RigidBody>();
         if (body == null || body.IsKinematic) return false;
-        if (body.Velocity.Length() < CollisionSoundNeededMagnitude || CollisionSound == null) return false;
-
-        ItemAudioSource.Clip = CollisionSound;
-        ItemAudioSource.Volume = CollisionSoundVolume;
-        ItemAudioSource.Loop = false;
-        ItemAudioSource.Time = 0f;
-        ItemAudioSource.Play();
-        return true;
+        return body.Velocity.Length() >= CollisionSoundNeededMagnitude && CollisionSound != null;
     }
 
     private static bool IsSoundingLayer(int layer) =>

@@ -42,7 +42,7 @@ public class ArcadeContentTests
     {
         InStage(stage, director =>
         {
-            Assert.True(director.AutoStartGame);
+            Assert.False(director.AutoStartGame);
             Assert.True(director.MyBatWaypoints.Length >= 5);
             Assert.All(director.MyBatWaypoints, p => Assert.True(FlightPaths.IsFlyable(p)));
             var kinds = new[]
@@ -69,6 +69,14 @@ public class ArcadeContentTests
 
     private static void CheckTemplate(SceneObject template)
     {
+        var hitBat = template.GetComponent<BatZonkyBatItem>()!;
+        Assert.All(hitBat.ColldierTransforms, c => Assert.NotSame(template, c!.SceneObject));
+        Assert.Contains(hitBat.ColldierTransforms, c => c!.IsTrigger);
+        Assert.NotEmpty(hitBat.ActivateOnHit);
+        Assert.All(hitBat.ActivateOnHit, e => Assert.True(e != null && !e.SceneObject.ActiveSelf));
+        Assert.True(hitBat.BowlingBallAnimator != null && !hitBat.BowlingBallAnimator.SceneObject.ActiveSelf);
+        Assert.NotSame(template, hitBat.MyAnimator!.SceneObject);
+        Assert.True(hitBat.CollisionSound != null);
         Assert.False(template.ActiveSelf);
         Assert.Equal("Bat", Layers.LayerToName(template.Layer));
         var bat = template.GetComponent<BatZonkyBatItem>()!;
@@ -87,6 +95,132 @@ public class ArcadeContentTests
         Assert.True(bat.HitSound != null && bat.BounceSound != null && bat.LooseHitpointSound != null);
         Assert.True(bat.DiveSounds.Length > 0 && bat.DiveSounds.All(c => c != null));
         Assert.Contains(template.GetComponentsInChildren<MeshRenderer>(true), r => r.SharedMaterial != null && r.SharedMaterial.HasProperty("_BaseColor"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void The_rack_the_figures_the_bomb_and_the_blasts_are_in_place(string stage)
+    {
+        InStage(stage, director =>
+        {
+            var rack = EngineObject.FindFirst<WeaponManager>()!;
+            var types = Enum.GetValues<BatZonkyBatBaseballBatItem.WeaponType>();
+            Assert.Equal(types, rack.AvailableWeaponPrefabs.Select(t => t!.MyWeaponType));
+            Assert.Equal(rack.AvailableWeaponPrefabs.Length, rack.UnavailableWeapons.Length);
+            Assert.Equal(types, rack.UnavailableWeapons.Select(p => p!.MyWeaponType));
+            Assert.All(rack.AvailableWeaponPrefabs, t => CheckWeapon(t!));
+            Assert.True(rack.AvailableWeaponsParent != null && rack.TaskText != null && rack.WeaponMoveInPlace != null);
+            Assert.NotEmpty(rack.WeaponMoveInPlace!.dest);
+            Assert.All(rack.DisableBeforeStart, d => Assert.True(d != null));
+            Assert.True(rack.YoungZadaravivSource != null && rack.YoungZadaravivWeaponClip != null);
+            Assert.NotEmpty(rack.YoungZadaravivWeaponClips);
+            Assert.All(rack.YoungZadaravivWeaponClips, c => Assert.True(c != null));
+            Assert.True(rack.MusicAudioSource != null && rack.Intro != null && rack.Loop != null);
+            var switches = EngineObject.FindAll<WeaponSwitch>();
+            Assert.Equal(new[] { WeaponSwitch.ButtonType.ShowNextWeapon, WeaponSwitch.ButtonType.ShowPreviousButton },
+                switches.Select(b => b.MyButtonType).OrderBy(t => t));
+            Assert.All(switches, b => Assert.True(b.MyWeaponManager == rack && b.PressSound != null && b.ItemAudioSource != null));
+
+            Assert.NotEmpty(director.MyWeaponUnlockables);
+            foreach (var figure in director.MyWeaponUnlockables)
+            {
+                Assert.False(figure!.SceneObject.ActiveSelf);
+                Assert.True(figure.MyAstronautMesh != null && figure.MyAstronautEasyMove != null && figure.MyAstronautEasyRotate != null);
+                Assert.True(figure.DissolveParticleSystem != null && figure.DisableOnClick.Length > 0);
+                Assert.Equal(Tav.VR.Utils.VRInteractiveItem.InteractType.Click, figure.Type);
+            }
+
+            Assert.NotNull(director.BatBombPrefab!.GetComponent<RigidBody>());
+            Assert.NotNull(director.BatExplosionPrefab);
+            Assert.Equal(3f, director.BatSaberExplosionPrefab!.GetComponent<SphereCastBomb>()!.Radius);
+            Assert.All(director.BonusAudioClips.Concat(director.SuperBonusAudioClips).Concat(director.JudgeHammerAudioClips),
+                c => Assert.True(c != null));
+            Assert.NotEmpty(director.BonusAudioClips);
+            Assert.NotEmpty(director.SuperBonusAudioClips);
+            Assert.NotEmpty(director.JudgeHammerAudioClips);
+        });
+    }
+
+    /// <summary>A weapon template: held out along the controller's forward axis with its striking part 0.5 to 0.7 from the grip.</summary>
+    private static void CheckWeapon(BatZonkyBatBaseballBatItem weapon)
+    {
+        var go = weapon.SceneObject;
+        Assert.False(go.ActiveSelf);
+        Assert.Equal(Tav.VR.Utils.VRInteractiveItem.InteractType.Grab, weapon.Type);
+        Assert.InRange(WeaponPrefabs.GripDistance(weapon), 0.5f, 0.7f);
+        Assert.Equal(0f, weapon.PivotPoint.X);
+        Assert.Equal(0f, weapon.PivotPoint.Y);
+        Assert.Equal(Vector3.Zero, weapon.PivotRotation);
+        var colliders = go.GetComponentsInChildren<Collider>(true);
+        Assert.Contains(colliders, c => c.IsTrigger && Vector3.Distance(c.Transform.Position, go.Transform.Position) < 0.15f);
+        Assert.Contains(colliders, c => !c.IsTrigger);
+        Assert.True(go.GetComponent<RigidBody>() != null);
+        Assert.NotEmpty(weapon.HitSounds);
+        Assert.All(weapon.HitSounds, c => Assert.True(c != null));
+        Assert.True(weapon.ItemAudioSource != null && weapon.SwooshAudioSource != null);
+        Assert.NotEmpty(weapon.SwooshSounds);
+        Assert.Equal((8f, 8f), (weapon.LookDirMult, weapon.SwingDirMult));
+        switch (weapon.MyWeaponType)
+        {
+            case BatZonkyBatBaseballBatItem.WeaponType.GlubBat:
+                Assert.NotEqual(Color.White, weapon.BloodColor);
+                break;
+            case BatZonkyBatBaseballBatItem.WeaponType.BatSaber:
+                Assert.True(weapon.BatSaberGlow != null && !weapon.BatSaberGlow.SceneObject.ActiveSelf);
+                break;
+            case BatZonkyBatBaseballBatItem.WeaponType.BoxingGloveBat:
+                Assert.Contains(weapon.MyAnimtor!.RuntimeAnimatorController!.Parameters, p => p.Name == BatZonkyBatBaseballBatItem.ExtendTrigger);
+                Assert.NotNull(go.GetComponentInChildren<WeaponRef>(true)!.MyWeapoinRef);
+                Assert.NotEmpty(weapon.UseSounds);
+                break;
+        }
+    }
+
+    [Fact]
+    public void The_loading_scene_has_the_title_bat_near_the_hand_the_bat_on_its_stand_and_the_held_stage_load()
+    {
+        using var platform = new PlatformHeadlessHost(GameBuildList.Create(), GamePlatformContent.Create());
+        TextResources.ContentRoot = TextResources.DefaultContentRoot;
+        platform.Host.LoadScene(ArcadeLoadingScene.Name);
+        platform.Host.Step(3);
+
+        var title = EngineObject.FindFirst<StartBatZonkyBatItem>()!;
+        var rig = EngineObject.FindFirst<HmdCameraRig>()!;
+        var eyes = rig.SceneObject.GetComponentInChildren<HmdScreenFade>(true)!.Transform;
+        var hand = eyes.Position + Rotation.Rotate(Rotation.Euler(0f, rig.Transform.EulerAngles.Y, 0f), RestFromEyes);
+        Assert.True(Vector3.Distance(title.Transform.Position, hand) < 1f, "the title bat within reach of the hand at rest");
+        Assert.True(title.MyAnimator != null);
+        var parameters = title.MyAnimator!.RuntimeAnimatorController!.Parameters.Select(p => p.Name).ToArray();
+        Assert.Contains(StartBatZonkyBatItem.FlyTrigger, parameters);
+        Assert.Contains(StartBatZonkyBatItem.HoverTrigger, parameters);
+        Assert.Contains(StartBatZonkyBatItem.DeadTrigger, parameters);
+        Assert.NotEmpty(title.SqueekSounds);
+        Assert.True(title.SqueekAudioSource != null && title.HitSound != null && title.ItemAudioSource != null);
+        Assert.True(title.BatZonkyText != null && title.LoadingScreenMusic != null && title.LoadingScreenMusic.IsPlaying);
+        Assert.True(title.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.NotNull(title.GetComponent<Collider>());
+
+        var weapon = SceneObject.Find(ArcadeLoadingScene.StandBatName)!.GetComponent<BatZonkyBatBaseballBatItem>()!;
+        Assert.Equal(BatZonkyBatBaseballBatItem.WeaponType.BaseballBat, weapon.MyWeaponType);
+        Assert.Equal(Tav.VR.Utils.VRInteractiveItem.InteractType.Grab, weapon.Type);
+        var loader = EngineObject.FindFirst<LoadGameScene>()!;
+        Assert.True(loader.ExternalTrigger);
+        Assert.Equal(ArcadeStageScene.Stage01, loader.EpisodeSceneName);
+        Assert.NotNull(LanguageTextsDictionary.Instance);
+        Assert.NotNull(EngineObject.FindFirst<HmdScreenFade>());
+        Assert.Equal(Vector3.Zero, Physics.Gravity);
+        AssertKeysExist(EngineObject.FindAll<LanguageText>(true).Select(t => t.Tag).Append(WeaponUnlockable.UnlockedTextKey));
+        Assert.Empty(platform.Host.Log.Errors);
+    }
+
+    private static void AssertKeysExist(IEnumerable<string> keys)
+    {
+        foreach (var language in Languages)
+        {
+            var rows = File.ReadAllLines(Path.Combine(TextResources.DefaultContentRoot, "Text", language, "general_texts.txt"))
+                .Select(r => r.Split('|')[0]).ToHashSet();
+            Assert.All(keys.Distinct(), key => Assert.True(rows.Contains(key), $"{language} lacks {key}"));
+        }
     }
 
     [Theory]
@@ -165,12 +299,7 @@ public class ArcadeContentTests
     {
         var keys = new List<string> { BatZonkyBatsManager.ScoreTextKey };
         InStage(stage, _ => keys.AddRange(EngineObject.FindAll<LanguageText>(true).Select(t => t.Tag)));
-        foreach (var language in Languages)
-        {
-            var rows = File.ReadAllLines(Path.Combine(TextResources.DefaultContentRoot, "Text", language, "general_texts.txt"))
-                .Select(r => r.Split('|')[0]).ToHashSet();
-            Assert.All(keys.Distinct(), key => Assert.True(rows.Contains(key), $"{language} lacks {key}"));
-        }
+        AssertKeysExist(keys);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public class TextContentTests
         "quality.settings.medium", "quality.settings.high", "quality.settings.ultra", "loading.now.loading",
         "loading.press.button", "loading.enter.scene", "loading.screen.1", "loading.screen.2", "loading.screen.3",
         "loading.screen.4", "tutorial.text.0", "tutorial.text.1", "tutorial.text.2", "tutorial.text.3",
-        "tutorial.text.4", "tutorial.text.5", "zkr.score",
+        "tutorial.text.4", "tutorial.text.5", "zkr.score", "zkr.weapon.unlocked",
     };
 
     public static TheoryData<string> TextFiles()

@@ -9,9 +9,9 @@ public sealed class GameTestHost : IDisposable
     public static readonly string TestContentRoot = Path.Combine(AppContext.BaseDirectory, "services", "TestContent");
 
     public GameTestHost(DeviceLanguage systemLanguage = DeviceLanguage.English, BuildList? buildList = null,
-        string? contentRoot = null)
+        string? contentRoot = null, Kavu.Platform.Online.OnlinePlatformContent? platformContent = null)
     {
-        Platform = new PlatformHeadlessHost(buildList);
+        Platform = new PlatformHeadlessHost(buildList, platformContent);
         TextResources.ContentRoot = contentRoot ?? TestContentRoot;
         Application.DeviceLanguage = systemLanguage;
         Kavu.Content.GameLayers.Apply();

@@ -14,6 +14,7 @@ public sealed class ArcadeStagePlaythroughTests : IDisposable
     private readonly HashSet<BatZonkyBatItem> _seen = new();
     private readonly List<float> _launches = new();
     private readonly List<(DestroyReason Reason, float Z)> _ends = new();
+    private float _runStarted = -1f;
 
     public ArcadeStagePlaythroughTests()
     {
@@ -23,21 +24,49 @@ public sealed class ArcadeStagePlaythroughTests : IDisposable
         _platform = new PlatformHeadlessHost(GameBuildList.Create(), GamePlatformContent.Create());
         _platform.Vr.Input.ActiveController = VrController.RTrackedRemote;
         _platform.Vr.Input.Connect(VrController.RTrackedRemote);
+        // Every frame is looked at, whoever steps it: the test or the player's actions.
+        _platform.Host.Runtime.AddHook(FramePhase.AfterUpdate, Record);
     }
 
     public void Dispose() => _platform.Dispose();
 
     private HeadlessHost Host => _platform.Host;
 
-    private void Step()
+    private void Step() => Host.Step();
+
+    private void Record()
     {
-        Host.Step();
+        var director = BatZonkyBatsManager.Instance;
+        if (_runStarted < 0f && director != null && director.CurrentState != BatZonkyBatsManager.State.ChooseWeapon) _runStarted = Host.GameTime;
         foreach (var bat in EngineObject.FindAll<BatZonkyBatItem>())
         {
             if (!_seen.Add(bat)) continue;
             _launches.Add(Host.GameTime);
             bat.OnDestroyed += (b, reason) => _ends.Add((reason, b.Transform.Position.Z));
         }
+    }
+
+    /// <summary>
+    /// Starts the run the player's way, by taking the baseball bat from the rack, and holds it up high behind the head,
+    /// out of the way of the bats that fly past; the remote then goes back to where it was, to point at the menu.
+    /// </summary>
+    private ScriptedPlayer StartRun()
+    {
+        var player = new ScriptedPlayer(_platform);
+        player.TakeFromRack();
+        player.Next.Do(input => input.Controller(VrController.RTrackedRemote).Position = OutOfTheWay)
+            .AimAt(VrController.RTrackedRemote, player.Hand().Transform.Position + new System.Numerics.Vector3(0f, 10f, -1f), player.TrackingSpacePose());
+        player.Frames(24);
+        return player;
+    }
+
+    /// <summary>Where the remote is held while the bats are let through: above and behind the head.</summary>
+    private static readonly System.Numerics.Vector3 OutOfTheWay = new(0f, 1.4f, -0.4f);
+
+    private static void PointFromTheEyes(ScriptedPlayer player)
+    {
+        player.Next.Do(input => input.Controller(VrController.RTrackedRemote).Position = System.Numerics.Vector3.Zero);
+        player.Frames(24);
     }
 
     private void RunUntil(Func<bool> done, float timeout)
@@ -52,8 +81,10 @@ public sealed class ArcadeStagePlaythroughTests : IDisposable
     {
         Host.LoadScene(ArcadeStageScene.Stage01);
         Step();
-        var started = Host.GameTime;
         var director = BatZonkyBatsManager.Instance!;
+        Assert.Equal(BatZonkyBatsManager.State.ChooseWeapon, director.CurrentState);
+        StartRun();
+        var started = _runStarted;
         Assert.Equal(BatZonkyBatsManager.State.BatSpawnDefault, director.CurrentState);
 
         RunUntil(() => director.CurrentState == BatZonkyBatsManager.State.GameOver, 120f);
@@ -82,10 +113,11 @@ public sealed class ArcadeStagePlaythroughTests : IDisposable
     {
         Host.LoadScene(ArcadeStageScene.Stage01);
         Step();
-        var player = new ScriptedPlayer(_platform);
+        var player = StartRun();
         player.Wait(3f);
         var first = BatZonkyBatsManager.Instance!;
         first.MyBananaHealthBar!.DecreaseHealthBar();
+        PointFromTheEyes(player);
 
         player.Click(VrButton.Back, after: 0.5f);
         Assert.Equal(BatZonkyBatsManager.State.Pause, first.CurrentState);
@@ -99,10 +131,13 @@ public sealed class ArcadeStagePlaythroughTests : IDisposable
         var again = BatZonkyBatsManager.Instance!;
         Assert.Equal(ArcadeStageScene.Stage01, Scenes.ActiveScene.Name);
         Step();
+        Assert.Equal(BatZonkyBatsManager.State.ChooseWeapon, again.CurrentState);
+        _runStarted = -1f;
+        _launches.Clear();
+        StartRun();
         Assert.Equal(BatZonkyBatsManager.State.BatSpawnDefault, again.CurrentState);
         Assert.Equal(5, again.MyBananaHealthBar!._currentHealthPoints);
-        var restarted = Host.GameTime;
-        _launches.Clear();
+        var restarted = _runStarted;
         RunUntil(() => _launches.Count > 0, 2f);
         Assert.Equal(1f, _launches[0] - restarted, 0.05f);
         Assert.Empty(Host.Log.Errors);
@@ -112,6 +147,8 @@ public sealed class ArcadeStagePlaythroughTests : IDisposable
     public void A_smashed_bat_bounces_off_the_halls_wall()
     {
         Host.LoadScene(ArcadeStageScene.Stage01);
+        Step();
+        StartRun();
         RunUntil(() => _launches.Count > 0, 3f);
         Step();
         var bat = EngineObject.FindFirst<BatZonkyBatItem>()!;

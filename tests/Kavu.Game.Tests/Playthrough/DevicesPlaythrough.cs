@@ -36,27 +36,15 @@ public sealed class DevicesPlaythrough : IDisposable
         _standing = Player.Find(PlayerRigPrefab.RootName).Transform.Position;
     }
 
-    /// <summary>Points at an item and pulls the trigger; the item flies into the hand.</summary>
-    private VRInteractiveItem Take(string name)
-    {
-        Player.PointAndClick(name);
-        var item = _run.Item<VRInteractiveItem>(name);
-        Assert.True(item == RightHand.CurrentInteractible,
-            $"{name} at {item.Transform.Position}, type {item.Type}, layer {item.SceneObject.Layer}, held {RightHand.CurrentInteractible}, left {Player.Rig.MyLeftHandController!.CurrentInteractible}");
-        return item;
-    }
+    private VRInteractiveItem Take(string name) => Player.Take(name);
 
-    private static readonly Vector3 Ceiling = new(0.3f, 6f, 0.5f);
-
-    private void UseHeldItem(float after = 0.3f) => Player.UseHeldItem(Ceiling, after);
-
-    private void AimAway() => Player.AimAt(Ceiling);
+    private void UseHeldItem(float after = 0.3f) => Player.UseHeldItem(after);
 
     private void StepTo(Vector3 point) => Player.StepTo(point);
 
     private void StepBack() => Player.StandAt(_standing);
 
-    private void Drop() => Player.DropHeldItem();
+    private void Drop() => Player.Drop();
 
     [Fact]
     public void The_player_eats_an_apple_and_drinks_and_throws_the_bottle()

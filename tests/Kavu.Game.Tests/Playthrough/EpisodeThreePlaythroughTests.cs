@@ -13,7 +13,7 @@ namespace Kavu.Game.Tests.Playthrough;
 /// the right tracked remote: the motor fire, the extinguisher, the screwdriver and the gravity cover, Verivu's bomb,
 /// the motor floated back into its mount, the weld and the start, and Zoze's quarrel with the President.
 /// </summary>
-public sealed class EpisodeThreePlaythroughTests : IDisposable
+public sealed partial class EpisodeThreePlaythroughTests : IDisposable
 {
     private EpisodeThreeRun _run = null!;
     private readonly List<GameState> _states = new();
@@ -58,7 +58,7 @@ public sealed class EpisodeThreePlaythroughTests : IDisposable
     private void PutDown(Vector3 spot)
     {
         var standing = Player.StepTo(spot);
-        Player.DropHeldItem();
+        Player.Drop();
         Player.StandAt(standing);
     }
 
@@ -123,7 +123,7 @@ public sealed class EpisodeThreePlaythroughTests : IDisposable
         Assert.Equal((int)GameState.BombThread, _run.State);
         Assert.True(Blinks(Episode3ButtonType.Trash), "the trash button blinks");
         var standing = Player.StepTo(EpisodeThreeScene.ChuteCentre);
-        Player.DropHeldItem();
+        Player.Drop();
         Player.StandAt(standing);
         Assert.True(Controller.TrashItemSucker!.IsInRange(Controller.VerivuBomb!), $"the bomb in the chute at {Controller.VerivuBomb!.Transform.Position}");
         Press(Episode3ButtonType.Trash);
@@ -202,9 +202,10 @@ public sealed class EpisodeThreePlaythroughTests : IDisposable
         WeldTheMotor();
         StartTheMotorAndHearTheQuarrel();
 
-        // The accident begins before the view has faded in; from the President's return every step comes once, in order.
-        Assert.Equal(Enumerable.Range(50, 8).Select(s => (GameState)s), _states);
-        Assert.Equal(57, ElevatorSavegameManager.Instance!.GetEpisodeSaveGameInfo(3)!.ReachedEpisodeCheckpoint);
+        // The accident begins before the view has faded in; from the President's return every step comes once, in
+        // order, up to the meteor shower that ends the quarrel.
+        Assert.Equal(Enumerable.Range(50, 9).Select(s => (GameState)s), _states);
+        Assert.Equal(58, ElevatorSavegameManager.Instance!.GetEpisodeSaveGameInfo(3)!.ReachedEpisodeCheckpoint);
         Assert.Empty(_run.Host.Log.Errors);
     }
 

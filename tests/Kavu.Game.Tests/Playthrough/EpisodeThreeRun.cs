@@ -16,7 +16,7 @@ public sealed class EpisodeThreeRun : BuildListRun
         {
             GameTestHost.MakeStates((GameStateManager.GameState)story);
             GameTestHost.MakeLocalSaves();
-        })
+        }, achievements: true)
     {
     }
 

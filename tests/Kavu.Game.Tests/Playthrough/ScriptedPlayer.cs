@@ -49,16 +49,26 @@ public sealed class ScriptedPlayer
     /// Aims at a named object until the ray focuses it, as a player corrects their aim by the cursor: each try turns
     /// the controller (or the head, in the modes that point with it) by the angle between the ray and the object.
     /// </summary>
-    public void PointAt(string name, bool leftHand = false, float settle = 0.2f)
+    public void PointAt(string name, bool leftHand = false, float settle = 0.2f) => PointAt(Find(name), leftHand, settle);
+
+    /// <summary>Aims at an object until the ray focuses it; see <see cref="PointAt(string, bool, float)"/>.</summary>
+    public void PointAt(SceneObject target, bool leftHand = false, float settle = 0.2f)
     {
-        var target = Find(name);
+        var name = target.Name;
         var ray = Ray(leftHand);
         var controller = PointingController(leftHand);
         if (controller == VrController.None) LookAt(target.Transform.Position);
         else Next.AimAt(controller, target.Transform.Position, TrackingSpacePose());
         Frames(12);
-        for (var attempt = 0; attempt < 30 && !Focuses(ray, target); attempt++)
+        for (var attempt = 0; attempt < 30; attempt++)
         {
+            if (Focuses(ray, target))
+            {
+                // The cursor settles after the ray: an aim it drifts off from is corrected again.
+                Wait(settle);
+                if (Focuses(ray, target)) return;
+            }
+
             var pointer = ray.GetRay();
             var correction = Rotation.FromToRotation(pointer.Direction, target.Transform.Position - pointer.Origin);
             var space = TrackingSpacePose().Orientation;
@@ -72,8 +82,7 @@ public sealed class ScriptedPlayer
         }
 
         if (!Focuses(ray, target)) throw new InvalidOperationException(
-            $"The ray does not focus '{name}': {ray.GetRay()} toward {target.Transform.Position}, ray at {ray.Transform.Position} facing {ray.Transform.Forward}, active {ray.SceneObject.ActiveInHierarchy}, focus {(ray.CurrentInteractible == null ? "none" : ray.CurrentInteractible.Name)}.");
-        Wait(settle);
+            $"The ray does not focus '{name}': {ray.GetRay()} toward {target.Transform.Position}, ray at {ray.Transform.Position} facing {ray.Transform.Forward}, active {ray.SceneObject.ActiveInHierarchy}, focus {(ray.CurrentInteractible == null ? "none" : ray.CurrentInteractible.Name)}, misses {ray._rayMissCounter}.");
     }
 
     /// <summary>Points the right tracked remote at an item and pulls the trigger; the item flies into the right hand.</summary>
@@ -97,18 +106,13 @@ public sealed class ScriptedPlayer
     }
 
     /// <summary>Points the remote at the empty air high above, where nothing is focused.</summary>
-    public void AimAway()
-    {
-        Next.AimAt(VrController.RTrackedRemote, new Vector3(0.3f, 6f, 0.5f), TrackingSpacePose());
-        Frames(12);
-    }
+    public void AimAway() => AimAt(new Vector3(0.3f, 6f, 0.5f));
 
     /// <summary>Points the remote straight down and taps the touchpad: the held item is thrown into what lies below.</summary>
     public void Drop()
     {
-        Next.AimAt(VrController.RTrackedRemote, Hand().Transform.Position - new Vector3(0f, 2f, 0f), TrackingSpacePose());
-        Frames(12);
-        Click(VrButton.PrimaryTouchpad, after: 1f);
+        AimAt(Hand().Transform.Position - new Vector3(0f, 2f, 0f));
+        Click(Touchpad, after: 1f);
     }
 
     /// <summary>The ray that points in this mode: the right hand's, or the left hand's when asked for.</summary>
@@ -255,21 +259,6 @@ public sealed class ScriptedPlayer
         Frames(12);
     }
 
-    /// <summary>Points at the empty ceiling and pulls the trigger: the held item is used.</summary>
-    public void UseHeldItem(Vector3 away, float after = 0.3f)
-    {
-        AimAt(away);
-        Click(Trigger, after);
-    }
-
-    /// <summary>Points the remote straight down and taps the touchpad: the held item is thrown into what lies below.</summary>
-    public void DropHeldItem()
-    {
-        var hand = Hand();
-        AimAt(hand.Transform.Position - new Vector3(0f, 2f, 0f));
-        Click(Touchpad, after: 1f);
-    }
-
     /// <summary>
     /// Moves the whole rig so that the right hand is above a point, as a player walks up to something; answers where
     /// the rig stood before.
@@ -290,6 +279,91 @@ public sealed class ScriptedPlayer
         Find(PlayerRigPrefab.RootName).Transform.Position = rigPosition;
         Frames(12);
     }
+
+    /// <summary>
+    /// Where the desktop holds the mouse-driven remote, from the head: the rig puts the hand its remote offset ahead of
+    /// the remote, so that the hand, and the weapon it holds, point from the eye along the mouse's ray.
+    /// </summary>
+    public static readonly Vector3 RemoteRest = new(0f, 0f, -0.1f);
+
+    /// <summary>How far from the hand a held weapon's striking part reaches a bat, nearest and farthest.</summary>
+    public const float WeaponReachNear = 0.35f;
+
+    public const float WeaponReachFar = 0.9f;
+
+    /// <summary>Waits for the stage's weapon rack to arrive, points at its weapon of a type and takes it.</summary>
+    public BatZonkyBatBaseballBatItem TakeFromRack(BatZonkyBatBaseballBatItem.WeaponType type = BatZonkyBatBaseballBatItem.WeaponType.BaseballBat)
+    {
+        var rack = EngineObject.FindFirst<WeaponManager>() ?? throw new InvalidOperationException("No weapon rack in the scene.");
+        var mover = rack.WeaponMoveInPlace!;
+        Host.RunUntil(() => !mover.IsMoving && mover.ReachedWaypoint == 0, 5f, "the rack in place");
+        var weapon = rack.AvailableWeapons.Select(w => w.GetComponent<BatZonkyBatBaseballBatItem>()!).Single(w => w.MyWeaponType == type);
+        PointAt(weapon.Name);
+        var button = Mode is VrController.LTrackedRemote or VrController.RTrackedRemote ? VrButton.PrimaryIndexTrigger : VrButton.One;
+        Click(button, after: 1f);
+        if (Hand().CurrentInteractible != weapon) throw new InvalidOperationException($"The {type} is not in the hand.");
+        return weapon;
+    }
+
+    /// <summary>Holds the tracked remote where the desktop rests the hand, and lets the hand follow.</summary>
+    public void HoldRemoteAtRest(VrController remote = VrController.RTrackedRemote)
+    {
+        Next.Do(input => input.Controller(remote).Position = RemoteRest);
+        Frames(12);
+    }
+
+    /// <summary>Waits until the named bat, or else the nearest one, comes within the held weapon's reach in front.</summary>
+    public T WaitForBatInReach<T>(float timeout, string? name = null) where T : SmashItem
+    {
+        var hand = Hand().Transform;
+        T? found = null;
+        bool InFront(Vector3 p) => Vector3.Dot(p - hand.Position, Rotation.Rotate(Rig.Transform.Rotation, VectorMath.Forward)) > WeaponReachNear;
+        Host.RunUntil(() =>
+        {
+            found = EngineObject.FindAll<T>()
+                .Where(b => !b.IsSmashed && (name == null || b.Name == name) && InFront(b.Transform.Position))
+                .Where(b => Vector3.Distance(b.Transform.Position, hand.Position) is >= WeaponReachNear and <= WeaponReachFar)
+                .OrderBy(b => Vector3.Distance(b.Transform.Position, hand.Position))
+                .FirstOrDefault();
+            return found != null;
+        }, timeout, $"a bat within the weapon's reach{(name == null ? "" : " named " + name)}");
+        return found!;
+    }
+
+    /// <summary>Readies a swing: the remote points a little to the left of straight ahead, the way a swing starts.</summary>
+    public void ReadySwing(float degrees = 40f, VrController remote = VrController.RTrackedRemote)
+    {
+        var hand = Hand().Transform.Position;
+        var ahead = Rotation.Rotate(Rig.Transform.Rotation, VectorMath.Forward);
+        Next.AimAt(remote, hand + Rotation.Rotate(Rotation.AngleAxis(-degrees, VectorMath.Up), ahead), TrackingSpacePose());
+        Frames(24);
+    }
+
+    /// <summary>
+    /// Swings the held weapon through a target: from where the remote points now it turns about the hand across the
+    /// target and on past it by <paramref name="past"/> degrees over the frames, as a sweep of the mouse across the
+    /// target turns it.
+    /// </summary>
+    public void SwingThrough(Transform target, float past = 30f, int frames = 16, VrController remote = VrController.RTrackedRemote)
+    {
+        var hand = Hand().Transform;
+        var toTarget = target.Position - hand.Position;
+        var start = SignedYaw(toTarget, hand.Forward);
+        var end = start <= 0f ? past : -past;
+        var first = Next.Frame;
+        for (var i = 1; i <= frames; i++)
+        {
+            var angle = Scalar.Lerp(start, end, (float)i / frames);
+            var point = hand.Position + Rotation.Rotate(Rotation.AngleAxis(angle, VectorMath.Up), toTarget);
+            Vr.Script.At(first + i - 1).AimAt(remote, point, TrackingSpacePose());
+        }
+
+        Frames(frames + 12);
+    }
+
+    /// <summary>The turn about the up axis from one direction to another, in degrees, positive to the right.</summary>
+    private static float SignedYaw(Vector3 from, Vector3 to) =>
+        Scalar.DeltaAngle(MathF.Atan2(from.X, from.Z) * Scalar.RadToDeg, MathF.Atan2(to.X, to.Z) * Scalar.RadToDeg);
 
     /// <summary>The tracking space's pose in the world, through which controller poses are reported.</summary>
     public VrPose TrackingSpacePose()

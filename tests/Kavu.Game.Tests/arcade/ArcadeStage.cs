@@ -152,7 +152,10 @@ public sealed class ArcadeStage : IDisposable
         var offset = new SceneObject(name + "Body");
         offset.Transform.SetParent(go.Transform, false);
         bat.OffsetTransform = offset.Transform;
-        var sphere = go.AddComponent<SphereCollider>();
+        // The hit sphere sits on a child, as in the stages: a bomb switches that child off, not the bat.
+        var volume = new SceneObject(name + "HitVolume") { Layer = GameLayers.Bat };
+        volume.Transform.SetParent(go.Transform, false);
+        var sphere = volume.AddComponent<SphereCollider>();
         sphere.Radius = 0.2f;
         bat.ColldierTransforms = new SphereCollider?[] { sphere };
         var body = go.AddComponent<RigidBody>();
@@ -258,6 +261,15 @@ public sealed class ArcadeStage : IDisposable
         Overlay.ScreenOverlayAnimator = quad.AddComponent<Animator>();
         Overlay.ScreenOverlayAnimator.RuntimeAnimatorController = RigAnimators.ScreenOverlay();
         quad.SetActive(false);
+    }
+
+    /// <summary>From now on notes every clip the scene's sources start or play once, as a sound device would hear them.</summary>
+    public Kavu.Game.Tests.Motion.OneShotRecorder Listen()
+    {
+        var heard = new Kavu.Game.Tests.Motion.OneShotRecorder();
+        Host.Host.Runtime.MakeCurrent();
+        Services.Register<IAudioBackend>(heard);
+        return heard;
     }
 
     /// <summary>Notes from now on which clips the source starts.</summary>

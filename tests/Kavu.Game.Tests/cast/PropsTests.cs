@@ -259,6 +259,7 @@ public class PropsTests
         var fireChild = Tagged("fire");
         fireChild.Transform.SetParent(fireParent.Transform);
         var wifi = Tagged("wifi").AddComponent<WifiItem>();
+        wifi.ItemAudioSource = wifi.SceneObject.AddComponent<AudioSource>();
         var drone = Tagged("verivu").AddComponent<VerivuDroidItem>();
         var zoze = Tagged("zoze").AddComponent<ZozeEpisodeThreeItem>();
         var smokeShowing = new AnimatorController("Smoke").AddTrigger("SmokeExtinguished");
@@ -269,6 +270,7 @@ public class PropsTests
         f.Step();
         fire.StartBurn();
         var wrongTag = Tagged("motor").AddComponent<WifiItem>();
+        wrongTag.ItemAudioSource = wrongTag.SceneObject.AddComponent<AudioSource>();
         foreach (var target in new[] { fireChild, wifi.SceneObject, drone.SceneObject, zoze.SceneObject, wrongTag.SceneObject, Tagged("motor"), Tagged("Untagged") })
             hit.Invoke(spray, new object[] { target });
         Assert.True(fire.IsExtinguished && !fire.BurnPartSys.IsEmitting, "the fire is put out");

@@ -174,11 +174,11 @@ public class WeldingTests : IDisposable
             _rig.Step();
         }
 
-        // Episode 3's controller answers a welded motor with the President's praise.
         if (episode == 2)
             Assert.Equal(reported ? GameStateManager.GameState.KeycardEvent : GameStateManager.GameState.WeldZozeDoor, story.CurrentGameState);
         else
-            Assert.Equal(reported ? new[] { "line 76" } : Array.Empty<string>(), _rig.President!.PlayedSounds.Select(l => "line " + l));
+            // Episode 3's controller answers a welded motor with the President's praise.
+            Assert.Equal(reported ? new[] { 76 } : Array.Empty<int>(), _rig.President!.PlayedSounds);
     }
 
     [Fact]

@@ -227,8 +227,11 @@ public class EpisodeThreeDispatchTests
         rig.Click(Episode3ButtonType.Laser);
         Assert.True(laser.SceneObject.ActiveSelf);
         rig.RunFor(1f);
+        Assert.Equal(LaserEpisode3Item.OutWaypoint, laser.MyEasyMove!.ReachedWaypoint);
         rig.Click(Episode3ButtonType.Laser);
-        Assert.Equal(new[] { "StartMove", "StartMove" }, laser.Calls);
+        Assert.Equal(LaserEpisode3Item.RetractedWaypoint, laser.MyEasyMove.CurrentDestination);
+        rig.RunFor(1f);
+        Assert.False(laser.SceneObject.ActiveSelf, "back in, the laser is hidden");
     }
 
     [Fact]

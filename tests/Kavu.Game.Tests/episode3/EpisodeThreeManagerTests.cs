@@ -437,7 +437,9 @@ public class EpisodeThreeManagerTests
             t => Assert.Equal(ButtonState.Disabled, rig[t].CurrentButtonState));
         Assert.False(rig.Controller.ElevatorMusicRadio!.IsPlaying);
         Assert.False(rig.Vent.AirVentSound!.IsPlaying, "the vent's air stops");
-        Assert.Equal(new[] { "CancelShoot", "StartMove" }, rig.Controller.Laser!.Calls);
+        rig.RunFor(1f);
+        var laser = rig.Controller.Laser!;
+        Assert.Equal((MegaDeathNonLethalRayItem.State.OutOfWindow, false), (laser.CurrentState, laser.SceneObject.ActiveSelf));
     }
 
     [Fact]

@@ -159,8 +159,7 @@ public sealed class EpisodeThreeRig : IDisposable
         motor.SetActive(true);
         controller.Engine = motor.GetComponent<EngineItem>();
         controller.MyVentItem = RepairParts.Vent();
-        controller.Laser = CastRig.Object("Laser").AddComponent<LaserEpisode3Item>();
-        controller.Laser.SceneObject.SetActive(false);
+        controller.Laser = LaserParts.Laser(controller.DurazAdi);
         controller.FingerPrintSecurityDoor = RepairParts.Door();
         controller.MyPartyManager = CabinDevices.Party(null, new Vector3(0f, 0f, 20f), 3f, new Vector3(0f, 2f, 22f));
         controller.GarbageItemCompressor = CabinDevices.Compressor(new Vector3(10f, 0.4f, 0f), new Vector3(10f, 1f, 2f), controller.DurazAdi);

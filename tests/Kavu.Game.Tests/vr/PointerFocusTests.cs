@@ -94,6 +94,24 @@ public sealed class PointerFocusTests : IDisposable
     }
 
     [Fact]
+    public void The_ray_passes_over_the_own_hands_held_item_to_what_lies_behind_it_and_the_other_hands_item_is_focused()
+    {
+        var held = _f.NewItem("held", new Vector3(0f, 0f, 2f), InteractType.Grab, layer: GameLayers.HoldInteractable, size: 0.5f);
+        var behind = _f.NewItem("behind", new Vector3(0f, 0f, 6f));
+        _f.Right.CurrentInteractible = held;
+        _f.Aim(_f.Right, behind.Transform.Position);
+        _f.Host.Step(3);
+        Assert.Same(behind, Ray.CurrentInteractible);
+        Assert.Equal("behind.Over behind.Stay behind.Stay", _f.TakeJournal());
+
+        // Held by the other hand, the item is what this ray points at.
+        _f.Right.CurrentInteractible = null;
+        _f.Left.CurrentInteractible = held;
+        _f.Host.Step(3);
+        Assert.Same(held, Ray.CurrentInteractible);
+    }
+
+    [Fact]
     public void The_own_hands_held_item_and_a_smashed_item_change_nothing_that_frame()
     {
         var a = _f.NewItem("A", new Vector3(0f, 0f, 5f));

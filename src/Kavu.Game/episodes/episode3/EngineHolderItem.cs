@@ -41,12 +41,7 @@ public class EngineHolderItem : VRInteractiveItem
         motor.Type = InteractType.Inactive;
         motor.Transform.SetParent(null, true);
         // The motor is carried by this holder now, not by physics: gravity coming back must not pull it down.
-        var body = RigidBody.Find(motor.SceneObject);
-        if (body != null)
-        {
-            body.IsKinematic = true;
-            body.UseGravity = false;
-        }
+        VRGameHelper.HoldBody(motor);
 
         return hand != null && hand.CurrentInteractible == motor ? ExecuteCombineReturn.ReleaseItemInHand : ExecuteCombineReturn.Success;
     }

@@ -149,8 +149,9 @@ public partial class EpisodeThreeManager
             case Episode3ButtonType.Vent:
                 if (MyVentItem != null) MyVentItem.StopAirVent();
                 break;
+            // A laser already in stays in: a release never sends it out.
             case Episode3ButtonType.Laser:
-                if (Laser != null) Laser.StartMove();
+                if (Laser != null && Laser.CurrentState != MegaDeathNonLethalRayItem.State.OutOfWindow) Laser.StartMove();
                 break;
             case Episode3ButtonType.ShutterDoors:
                 OpenShutters();

@@ -30,6 +30,13 @@ public class MeteorShowerManager : Behaviour
 
     private readonly HashSet<string> _reportedMissing = new();
 
+    /// <summary>An empty place among the fires the story breaks out is a scene fault; the story waits only for the others.</summary>
+    protected override void Start()
+    {
+        for (var i = 0; i < Math.Min(FireItems.Length, FiresInTheShower); i++)
+            if (ReferenceEquals(FireItems[i], null)) ReportMissing(nameof(FireItems), $"has no fire {i}");
+    }
+
     public void StartMeteorShower()
     {
         foreach (var system in MeteorShowerPartSys)
@@ -117,12 +124,15 @@ public class MeteorShowerManager : Behaviour
         fire.StartBurn();
     }
 
-    /// <summary>The fires the player must put out: those the story breaks out (the first three entries) that are set.</summary>
+    /// <summary>
+    /// The fires the player must put out: those the story breaks out (the first three entries) that the scene sets.
+    /// A fire put out is destroyed soon after yet still counts, so the entry's reference is what is tested here.
+    /// </summary>
     public int MaxFires()
     {
         var count = 0;
         for (var i = 0; i < Math.Min(FireItems.Length, FiresInTheShower); i++)
-            if (FireItems[i] != null) count++;
+            if (!ReferenceEquals(FireItems[i], null)) count++;
         return count;
     }
 

@@ -37,13 +37,12 @@ public partial class ScrewDriverItem
         return TakeItemOff();
     }
 
-    public override bool ValidateThrowCombinedItem(VRHandController hand) => ItemOnScrewDriver != null && !_tip.IsSettling;
+    public override bool ValidateThrowCombinedItem(VRHandController hand) => _tip.CanThrow;
 
     public override void ThrowCombinedItem(VRHandController hand, VRHandController.ThrowMode throwMode)
     {
         base.ThrowCombinedItem(hand, throwMode);
-        var item = TakeItemOff();
-        if (item != null) hand.ThrowItem(item, throwMode);
+        ItemOnTip.Fling(hand, TakeItemOff(), throwMode);
     }
 
     private VRInteractiveItem? TakeItemOff()

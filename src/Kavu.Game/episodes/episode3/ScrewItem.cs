@@ -56,7 +56,7 @@ public class ScrewItem : VRInteractiveItem
         _moveToWaypoint = true;
         Type = InteractType.Inactive;
         Transform.SetParent(null, true);
-        SetBody(dynamic: false);
+        VRGameHelper.HoldBody(this);
         if (ItemAudioSource != null && ScrewOutSound != null) ItemAudioSource.PlayOneShot(ScrewOutSound, ScrewOutSoundVolume);
         var spinner = GetComponent<EasyRotate>();
         if (spinner == null) return;
@@ -72,16 +72,8 @@ public class ScrewItem : VRInteractiveItem
         _moveToWaypoint = false;
         var spinner = GetComponent<EasyRotate>();
         if (spinner != null) spinner.started = false;
-        SetBody(dynamic: true);
+        VRGameHelper.FreeBody(this);
         OnScrewedOut?.Invoke(this);
         Destroy(SceneObject, DestroyDelay);
-    }
-
-    private void SetBody(bool dynamic)
-    {
-        var body = RigidBody.Find(SceneObject);
-        if (body == null) return;
-        body.IsKinematic = !dynamic;
-        body.UseGravity = dynamic;
     }
 }

@@ -43,13 +43,7 @@ public class ScrewedPanelItem : VRInteractiveItem
         _moveToWaypoint = true;
         Type = InteractType.Inactive;
         Transform.SetParent(null, true);
-        var body = RigidBody.Find(SceneObject);
-        if (body != null)
-        {
-            body.IsKinematic = true;
-            body.UseGravity = false;
-        }
-
+        VRGameHelper.HoldBody(this);
         SetActive(EnableOnUnScrew);
         if (GravControls) UnlockGravControls();
     }
@@ -85,13 +79,7 @@ public class ScrewedPanelItem : VRInteractiveItem
             MyCollider.Enabled = true;
         }
 
-        var body = GetComponent<RigidBody>();
-        if (body != null)
-        {
-            body.IsKinematic = false;
-            body.UseGravity = true;
-        }
-
+        VRGameHelper.FreeBody(this);
         Destroy(SceneObject, DestroyDelay);
     }
 

@@ -73,6 +73,21 @@ public class EpisodeTwoTimedEventsTests
     }
 
     [Fact]
+    public void A_shown_figure_stays_for_the_player_and_a_click_collects_a_weapon_a_new_save_game_lacks()
+    {
+        using var stage = new EpisodeTwoStage();
+        Enter(stage, State.ZozeIntroduction);
+        var figure = stage.Two.WeaponUnlockables[0]!;
+        Assert.False(stage.Saves!.HasFoundWeapon(figure.MyWeaponType), "a weapon not held from the start");
+        stage.RunUntilT(23f);
+        Assert.True(figure != null && figure.SceneObject.ActiveSelf, "the figure stays once shown");
+
+        Assert.Equal(VRInteractiveItem.ClickReturn.Success, figure.ButtonUpClick(null!, 0f));
+        Assert.True(stage.Saves.HasFoundWeapon(figure.MyWeaponType));
+        Assert.Empty(stage.Host.Log.Errors);
+    }
+
+    [Fact]
     public void During_the_call_Zoze_nags_with_line_6_at_5_s_line_7_at_25_s_and_line_7_again_at_40_s()
     {
         using var stage = new EpisodeTwoStage();
