@@ -177,6 +177,28 @@ public sealed class DesktopPlayer : IDisposable
                                             $"{(Ray.CurrentInteractible == null ? "none" : Ray.CurrentInteractible.Name)}.");
     }
 
+    /// <summary>Turns the head with right-button drags until it looks at a world point, as a player turns to what is behind.</summary>
+    public void LookAt(Vector3 world)
+    {
+        for (var drag = 0; drag < 4; drag++)
+        {
+            var camera = Camera.Main!.Transform;
+            var (yaw, pitch) = YawPitch(camera.Forward);
+            var (wantedYaw, wantedPitch) = YawPitch(Vector3.Normalize(world - camera.Position));
+            // Whole pixels, as a recorded script moves the mouse, and a drag that stays inside the window.
+            var pixels = Vector2.Round(new Vector2(Scalar.DeltaAngle(yaw, wantedYaw), wantedPitch - pitch) / DesktopControls.TurnDegreesPerPixel);
+            if (pixels.Length() < 2f) return;
+            pixels = Vector2.Clamp(pixels, new Vector2(-Width / 2f + 20f, -Height / 2f + 20f), new Vector2(Width / 2f - 20f, Height / 2f - 20f));
+            MouseAt(Vector2.Round(new Vector2(Width, Height) / 2f - pixels / 2f));
+            DragView(pixels);
+            Frames(6);
+        }
+    }
+
+    private static (float Yaw, float Pitch) YawPitch(Vector3 direction) =>
+        (MathF.Atan2(direction.X, direction.Z) * Scalar.RadToDeg,
+            MathF.Atan2(-direction.Y, new Vector2(direction.X, direction.Z).Length()) * Scalar.RadToDeg);
+
     private bool Focuses(SceneObject target)
     {
         var focus = Ray.CurrentInteractible;

@@ -3,7 +3,7 @@ using Kavu.Game;
 
 namespace Kavu.Content.Arcade;
 
-/// <summary>A bat's wings beat while it flies or hovers and hang still once it is smashed.</summary>
+/// <summary>A bat's wings beat while it flies or hovers and hang still once it is smashed; the arcade's bats and episode 1's.</summary>
 public class BatWingFlap : Behaviour
 {
     public Transform? LeftWing;

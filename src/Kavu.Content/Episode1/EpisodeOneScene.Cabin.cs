@@ -31,6 +31,19 @@ public static partial class EpisodeOneScene
     {
         public readonly Transform[] Sides = new Transform[6];
         public readonly List<Renderer> FrameParts = new();
+
+        /// <summary>The colour walls, by colour; built with the walls.</summary>
+        public readonly Dictionary<ElevatorWallManager.ColorCode, ElevatorWallItem> Walls = new();
+
+        /// <summary>The ceiling tube the hook's cable runs through.</summary>
+        public ZudevHookTubeItem Tube = null!;
+
+        /// <summary>The props the walls and the bats need: built with the props.</summary>
+        public ExplosiveItem Nitro = null!;
+
+        public BaseballBatItem BaseballBat = null!;
+        public CrowBarItem CrowBar = null!;
+        public KeyItem Key = null!;
     }
 
     private static Cabin BuildCabin(EpisodeOneManager one)
@@ -51,7 +64,6 @@ public static partial class EpisodeOneScene
         }
 
         BuildCeiling(cabin, root);
-        BuildLamps(one, cabin);
         BuildSeams(one, cabin);
         return cabin;
     }
@@ -84,29 +96,15 @@ public static partial class EpisodeOneScene
             cabin.FrameParts.Add(beam.GetComponent<MeshRenderer>()!);
         }
 
-        // The hook rides up and down through it.
-        Part("CeilingTube", root, tube + new Vector3(0f, CabinHeight - 0.2f, 0f), new Vector3(0.36f, 0.25f, 0.36f), Trim,
+        // The hook rides up and down through it; the robot pointed at it sends the hook the other way.
+        var tubePart = Part("CeilingTube", root, tube + new Vector3(0f, CabinHeight - 0.2f, 0f), new Vector3(0.36f, 0.25f, 0.36f), Trim,
             PrimitiveShape.Cylinder, collider: false);
+        tubePart.Layer = GameLayers.Interactable;
+        tubePart.AddComponent<BoxCollider>().IsTrigger = true;
+        cabin.Tube = tubePart.AddComponent<ZudevHookTubeItem>();
+        cabin.Tube.Type = VRInteractiveItem.InteractType.Inactive;
         Part("CeilingTube Ring", root, tube + new Vector3(0f, CabinHeight - 0.44f, 0f), new Vector3(0.44f, 0.03f, 0.44f),
             new Color(0.85f, 0.7f, 0.15f), PrimitiveShape.Cylinder, collider: false);
-    }
-
-    /// <summary>The six colour lamps on their mounts, dark until the robot wakes them.</summary>
-    private static void BuildLamps(EpisodeOneManager one, Cabin cabin)
-    {
-        var walls = new SceneObject("ElevatorWallManager").AddComponent<ElevatorWallManager>();
-        foreach (var (code, color) in WallColors)
-            walls.WallColorSettings.Add(new ElevatorWallManager.WallColorSetting { MyColorCode = code, MyColor = color });
-        for (var i = 0; i < 6; i++)
-        {
-            var bulb = Part("WallLamp" + i, cabin.Sides[i], new Vector3(0f, 2.3f, -0.12f), new Vector3(0.14f, 0.14f, 0.14f), Bulb,
-                PrimitiveShape.Sphere);
-            bulb.Layer = GameLayers.Interactable;
-            var lamp = bulb.AddComponent<ElevatorWallLampItem>();
-            lamp.Type = VRInteractiveItem.InteractType.Inactive;
-            lamp.ZudevHookRotationIndex = i;
-            if ((ElevatorWallManager.ColorCode)i == ElevatorWallManager.ColorCode.Red) one.RedLamp = lamp;
-        }
     }
 
     public static readonly (ElevatorWallManager.ColorCode Code, Color Color)[] WallColors =
@@ -152,6 +150,9 @@ public static partial class EpisodeOneScene
         var part = Part(name, side, position, size, Frame);
         cabin.FrameParts.Add(part.GetComponent<MeshRenderer>()!);
     }
+
+    /// <summary>A darker or lighter tone of a paint that stays as opaque as it was.</summary>
+    private static Color Shaded(Color color, float factor) => (color * factor).WithAlpha(color.A);
 
     /// <summary>A painted primitive under a parent; with a box collider unless asked not to.</summary>
     private static SceneObject Part(string name, Transform? parent, Vector3 localPosition, Vector3 size, Color color,

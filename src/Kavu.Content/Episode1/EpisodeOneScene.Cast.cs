@@ -87,11 +87,22 @@ public static partial class EpisodeOneScene
 
     public const float RoofHeight = 14f;
 
-    /// <summary>The roof, waiting high in the shaft, switched off; it comes down onto the cabin once every wall is in.</summary>
-    private static void BuildRoof(EpisodeOneManager one)
+    /// <summary>
+    /// The roof, waiting high in the shaft, switched off; it comes down onto the cabin once every wall is in. Service
+    /// panels are screwed to its underside; the launch blows them off.
+    /// </summary>
+    private static void BuildRoof(EpisodeOneManager one, Cabin cabin)
     {
-        var roof = SceneKit.Box("Roof", null, new Vector3(0f, RoofHeight, 0f), new Vector3(2f * SideLength + 0.2f, 0.12f, 2f * SideLength + 0.2f),
-            Trim, PrimitiveShape.Cylinder);
+        var roof = SceneKit.Empty("Roof", null, new Vector3(0f, RoofHeight, 0f));
+        SceneKit.Box("Roof Plate", roof.Transform, Vector3.Zero, new Vector3(2f * SideLength + 0.2f, 0.12f, 2f * SideLength + 0.2f), Trim,
+            PrimitiveShape.Cylinder);
+        foreach (var yaw in new[] { 30f, 150f, 270f })
+        {
+            var panel = Panel("RoofPanel " + yaw, roof.Transform, Rotation.Rotate(Rotation.Euler(0f, yaw, 0f), new Vector3(0f, -0.07f, 1.1f)),
+                new Vector3(0.4f, 0.4f, 0.02f), cabin);
+            panel.Transform.LocalRotation = Rotation.Euler(0f, yaw, 0f) * Rotation.Euler(90f, 0f, 0f);
+        }
+
         var mover = roof.AddComponent<EasyMove>();
         mover.dest = new[]
         {

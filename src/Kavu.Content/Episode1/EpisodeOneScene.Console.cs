@@ -16,8 +16,8 @@ public static partial class EpisodeOneScene
     private const float ConsoleTop = 0.9f;
 
     /// <summary>
-    /// The console: the five buttons of the rally and three plain ones, the robot's charging station, the place the
-    /// President's voice moves to, Zoze's screen on its arm, the alarm light and the colour circle.
+    /// The console: the five buttons of the rally and three plain ones, the place the President's voice moves to, Zoze's
+    /// screen on its arm, the alarm light and the colour circle. The robot's charging station sits on the green wall.
     /// </summary>
     private static void BuildConsole(EpisodeOneManager one, Cabin cabin)
     {
@@ -44,13 +44,6 @@ public static partial class EpisodeOneScene
             return (SimpleButton?)button;
         }).ToArray();
 
-        var station = Clone(LoadingStationPrefab.Create());
-        station.Transform.SetParent(side, false);
-        station.Transform.LocalPosition = new Vector3(0.45f, ConsoleTop + 0.17f, -0.4f);
-        station.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
-        station.SetActive(true);
-        one.LoadingStation = station.GetComponent<LoadingStationItem>();
-        one.LoadingStation!.Type = VRInteractiveItem.InteractType.Inactive;
         one.PrezSpeakerRoot = SceneKit.Empty("PrezSpeakerRoot", side, new Vector3(0.1f, 1.35f, -0.35f), 180f).Transform;
         BuildZozeScreen(one, side);
         BuildAlarmLight(one, cabin);

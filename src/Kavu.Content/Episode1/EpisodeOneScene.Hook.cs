@@ -42,7 +42,7 @@ public static partial class EpisodeOneScene
     /// <summary>The carriage's height at the President's end of the shaft.</summary>
     public const float CarriageUpHeight = 30f;
 
-    private static void BuildHook(EpisodeOneManager one)
+    private static void BuildHook(EpisodeOneManager one, Cabin cabin)
     {
         var carriage = SceneKit.Empty("ZudevHookCable", null, new Vector3(0f, CarriageUpHeight, 0f));
         var mover = carriage.AddComponent<EasyMove>();
@@ -92,16 +92,17 @@ public static partial class EpisodeOneScene
         }
 
         cable.CableParts = links.ToArray();
-        var hook = BuildHookItem(anchor.Transform, above);
+        var hook = BuildHookItem(anchor.Transform, above, rotator);
         cable.Hook = hook;
         hook.MyZudevHookCable = cable;
-        hook.MyZudevHookCableRotator = rotator;
         rotator.MyZudevHookItem = hook;
         one.ZudevHook = hook;
         one.DurazAdi!.MyZudevHookItem = hook;
+        cabin.Tube.MyZudevHookItem = hook;
+        cabin.Tube.ValidCombinationItems = new List<VRInteractiveItem> { one.DurazAdi };
     }
 
-    private static ZudevHookItem BuildHookItem(Transform anchor, RigidBody link)
+    private static ZudevHookItem BuildHookItem(Transform anchor, RigidBody link, ZudevHookCableRotator rotator)
     {
         // The body's object is unscaled, so that its joint anchor and its colliders keep their sizes.
         var go = SceneKit.Empty("ZudevHook", anchor, new Vector3(0f, -CableLinks * CableLinkLength - HookBelowLink, 0f));
@@ -117,6 +118,7 @@ public static partial class EpisodeOneScene
         Hang(go, link, HookBelowLink);
         var hook = go.AddComponent<ZudevHookItem>();
         hook.Type = VRInteractiveItem.InteractType.Inactive;
+        hook.MyZudevHookCableRotator = rotator;
         hook.ItemAudioSource = SceneKit.Source(go);
         hook.CollideSounds = new AudioClip?[] { AudioClip.Create("ZudevHook_Collide0", 0.3f), AudioClip.Create("ZudevHook_Collide1", 0.35f) };
         hook.StartMovementSound = AudioClip.Create("ZudevHook_MotorStart", 0.6f);
@@ -151,27 +153,63 @@ public static partial class EpisodeOneScene
         return zone.AddComponent<VRItemTrigger>();
     }
 
-    /// <summary>Three arrows round the hook, in until the robot points at it.</summary>
+    /// <summary>
+    /// Three arrows round the hook, in until the robot points at it: the left one turns the crane back, the right one
+    /// on, the top one sends the hook up. Each glows while pointed at and blinks while its command runs.
+    /// </summary>
     private static void BuildControls(ZudevHookItem hook)
     {
         var controls = SceneKit.Empty("ZudevHook Controls", hook.Transform, Vector3.Zero);
         var animator = controls.AddComponent<Animator>();
         animator.RuntimeAnimatorController = ZudevHookControlsAnimator.Create();
         hook.MyControlsAnimator = animator;
-        hook.MyZudevHookControls = new[] { (-0.16f, 0f), (0.16f, 0f), (0f, 0.2f) }.Select((at, i) =>
+        var arrows = new[]
         {
-            var arrow = Part("ZudevHook Arrow" + i, controls.Transform, new Vector3(at.Item1, at.Item2, 0f), new Vector3(0.09f, 0.035f, 0.035f),
-                new Color(0.2f, 0.8f, 0.95f));
-            arrow.Layer = GameLayers.Interactable;
-            // Pointed at, never bumped into: the cable must not catch on them.
-            arrow.GetComponent<BoxCollider>()!.IsTrigger = true;
-            var control = arrow.AddComponent<ZudevHookControlItem>();
-            control.Type = VRInteractiveItem.InteractType.Inactive;
-            return (ZudevHookControlItem?)control;
-        }).ToArray();
+            (Name: "Left", At: new Vector3(-0.16f, 0f, 0f), Roll: 180f, Kind: ZudevHookControlItem.ControlTyoe.Rotate,
+                Turn: ZudevHookCableRotator.RotateInDiration.Backwards),
+            (Name: "Right", At: new Vector3(0.16f, 0f, 0f), Roll: 0f, Kind: ZudevHookControlItem.ControlTyoe.Rotate,
+                Turn: ZudevHookCableRotator.RotateInDiration.Forward),
+            (Name: "Up", At: new Vector3(0f, 0.2f, 0f), Roll: 90f, Kind: ZudevHookControlItem.ControlTyoe.SendHookUp,
+                Turn: ZudevHookCableRotator.RotateInDiration.Forward),
+        }.Select((a, i) => Arrow(controls.Transform, "ZudevHook Arrow" + i + " " + a.Name, a.At, a.Roll, a.Kind, a.Turn, hook)).ToArray();
+        foreach (var arrow in arrows) arrow.OtherControllers = arrows.Where(other => other != arrow).Select(other => (ZudevHookControlItem?)other).ToArray();
+        hook.MyZudevHookControls = arrows.Select(a => (ZudevHookControlItem?)a).ToArray();
         var display = controls.AddComponent<ZudevHookArrowsDisplay>();
         display.ControlsAnimator = animator;
-        display.Arrows = hook.MyZudevHookControls.Select(c => (Renderer?)c!.GetComponent<MeshRenderer>()).ToArray();
+        display.Arrows = arrows.SelectMany(a => a.ArrowRenderer).ToArray();
+    }
+
+    private static readonly Color ArrowBlue = new(0.2f, 0.8f, 0.95f);
+
+    /// <summary>An arrow pointing along its roll: a shaft and a head, lit through their emission.</summary>
+    private static ZudevHookControlItem Arrow(Transform parent, string name, Vector3 at, float roll, ZudevHookControlItem.ControlTyoe kind,
+        ZudevHookCableRotator.RotateInDiration turn, ZudevHookItem hook)
+    {
+        var go = SceneKit.Empty(name, parent, at);
+        go.Transform.LocalRotation = Rotation.Euler(0f, 0f, roll);
+        go.Layer = GameLayers.Interactable;
+        // Pointed at, never bumped into: the cable must not catch on them.
+        var zone = go.AddComponent<BoxCollider>();
+        zone.Size = new Vector3(0.12f, 0.06f, 0.04f);
+        zone.IsTrigger = true;
+        var shaft = Part(name + " Shaft", go.Transform, new Vector3(-0.015f, 0f, 0f), new Vector3(0.06f, 0.02f, 0.02f), ArrowBlue, collider: false);
+        var head = Part(name + " Head", go.Transform, new Vector3(0.025f, 0f, 0f), new Vector3(0.035f, 0.035f, 0.02f), ArrowBlue, collider: false);
+        head.Transform.LocalRotation = Rotation.Euler(0f, 0f, 45f);
+        var renderers = new[] { shaft, head }.Select(part =>
+        {
+            var renderer = part.GetComponent<MeshRenderer>()!;
+            renderer.SharedMaterial = SceneKit.Material(part.Name, ArrowBlue, 1f);
+            renderer.SharedMaterial.SetFloat(Sandbox.SceneRendererProperties.EmissiveIntensity, 0f);
+            return (Renderer?)renderer;
+        }).ToArray();
+        var control = go.AddComponent<ZudevHookControlItem>();
+        control.Type = VRInteractiveItem.InteractType.Inactive;
+        control.MyControlType = kind;
+        control.MyRotateInDir = turn;
+        control.MyZudevHookItem = hook;
+        control.MyZudevHookCableRotator = hook.MyZudevHookCableRotator;
+        control.ArrowRenderer = renderers;
+        return control;
     }
 
     private static void Hang(SceneObject part, RigidBody above, float anchor)

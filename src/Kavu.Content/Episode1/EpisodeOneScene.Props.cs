@@ -18,6 +18,10 @@ public static partial class EpisodeOneScene
     public const string SteakName = "Steak";
     public const string NitroName = "Nitro";
     public const string TapePlayerName = "BoomBox";
+    public const string BaseballBatName = "BaseballBat";
+    public const string CrowBarName = "CrowBar";
+    public const string KeyName = "MinibarKey";
+    public const string TrashDoorName = "TrashDoor";
 
     private static void BuildProps(EpisodeOneManager one, Cabin cabin)
     {
@@ -42,11 +46,17 @@ public static partial class EpisodeOneScene
 
         var steak = BuildSteak();
         foreach (var food in new FoodItem[] { apple, pizza, steak }) Edible(food);
-        var nitro = BuildNitro(cabin);
+        var nitro = BuildNitro();
         var (player, tapes) = BuildTapePlayer(crate.Transform);
-        var bat = Lying<BaseballBatItem>("BaseballBat", Rotation.Rotate(Rotation.Euler(0f, 150f, 0f), new Vector3(0.5f, 0f, 1.3f)) + new Vector3(0f, 0.04f, 0f),
-            new Vector3(0.05f, 0.05f, 0.8f), new Color(0.7f, 0.5f, 0.3f), PrimitiveShape.Cube);
-        bat.HitSounds = new AudioClip?[] { AudioClip.Create("BaseballBat_Hit", 0.3f) };
+        var bat = BuildTrashChute();
+        cabin.Nitro = nitro;
+        cabin.BaseballBat = bat;
+        cabin.CrowBar = BuildCrowBar();
+        cabin.Key = Lying<KeyItem>(KeyName, crate.Transform.Position + Rotation.Rotate(crate.Transform.Rotation, new Vector3(0.17f, 0.21f, -0.1f)),
+            new Vector3(0.03f, 0.012f, 0.07f), new Color(0.95f, 0.8f, 0.25f));
+        Part(KeyName + " Bow", cabin.Key.Transform, new Vector3(0f, 0f, 0.6f), new Vector3(1.8f, 1f, 0.5f), new Color(0.95f, 0.8f, 0.25f),
+            PrimitiveShape.Cylinder, collider: false);
+        one.DestroyObjectsOnInstallFinshed = one.DestroyObjectsOnInstallFinshed.Append(steak.SceneObject).Append(nitro.SceneObject).ToArray();
 
         var hook = one.ZudevHook!;
         hook.ValidCombinationItems = new List<VRInteractiveItem> { one.Contract!, nitro, steak, apple, pizza, player, bat, one.DurazAdi! };
@@ -94,10 +104,14 @@ public static partial class EpisodeOneScene
         return steak;
     }
 
-    private static ExplosiveItem BuildNitro(Cabin cabin)
+    /// <summary>The nitro: it waits on the red wall's shelf, in reach once that wall is in, held there until taken.</summary>
+    private static ExplosiveItem BuildNitro()
     {
-        var nitro = Lying<ExplosiveItem>(NitroName, cabin.Sides[1].Position + Rotation.Rotate(cabin.Sides[1].Rotation, new Vector3(0.4f, 0.1f, -0.3f)),
-            new Vector3(0.09f, 0.2f, 0.09f), new Color(0.85f, 0.1f, 0.1f), PrimitiveShape.Cylinder);
+        var nitro = Lying<ExplosiveItem>(NitroName, new Vector3(0f, 1.1f, -1.8f), new Vector3(0.09f, 0.2f, 0.09f), new Color(0.85f, 0.1f, 0.1f),
+            PrimitiveShape.Cylinder);
+        var body = nitro.GetComponent<RigidBody>()!;
+        body.IsKinematic = true;
+        body.UseGravity = false;
         Part("Nitro Label", nitro.Transform, new Vector3(0f, 0f, 0f), new Vector3(1.05f, 0.3f, 1.05f), new Color(0.95f, 0.85f, 0.1f),
             PrimitiveShape.Cylinder, collider: false);
         var fx = new SceneObject("Nitro Explosion");
@@ -139,6 +153,51 @@ public static partial class EpisodeOneScene
         }).ToArray();
         player.ValidCombinationItems = tapes.Cast<VRInteractiveItem>().ToList();
         return (player, tapes);
+    }
+
+    /// <summary>
+    /// The trash chute in the corner behind the crate, its flap held shut by the baseball bat wedged across it: taking
+    /// the bat lets the flap drop.
+    /// </summary>
+    private static BaseballBatItem BuildTrashChute()
+    {
+        var chute = SceneKit.Empty("TrashChute", null, Between(150f, 1.45f, 0f), 150f);
+        Part("TrashChute Housing", chute.Transform, new Vector3(0f, 0.38f, 0.05f), new Vector3(0.42f, 0.76f, 0.3f), new Color(0.28f, 0.3f, 0.3f));
+        Part("TrashChute Mouth", chute.Transform, new Vector3(0f, 0.5f, -0.101f), new Vector3(0.34f, 0.28f, 0.01f), new Color(0.05f, 0.05f, 0.05f),
+            collider: false);
+        var flap = Part(TrashDoorName, chute.Transform, new Vector3(0f, 0.5f, -0.12f), new Vector3(0.36f, 0.3f, 0.025f), new Color(0.55f, 0.58f, 0.55f));
+        flap.Layer = GameLayers.Interactable;
+        Part(TrashDoorName + " Handle", flap.Transform, new Vector3(0f, 0.3f, -1.5f), new Vector3(0.5f, 0.15f, 1f), Trim, collider: false);
+        var flapBody = flap.AddComponent<RigidBody>();
+        flapBody.IsKinematic = true;
+        flapBody.UseGravity = false;
+        flapBody.Mass = 1f;
+        flap.AddComponent<TrashDoorItem>().Type = VRInteractiveItem.InteractType.Inactive;
+
+        var bat = Dropped<BaseballBatItem>(BaseballBatName, chute.Transform.Position + Rotation.Rotate(chute.Transform.Rotation, new Vector3(0f, 0.52f, -0.17f)),
+            new Vector3(0.05f, 0.05f, 0.8f), new Color(0.7f, 0.5f, 0.3f));
+        bat.Transform.Rotation = chute.Transform.Rotation * Rotation.Euler(0f, 0f, 30f) * Rotation.Euler(0f, 90f, 0f);
+        Part(BaseballBatName + " Grip", bat.Transform, new Vector3(0f, 0f, 0.42f), new Vector3(0.8f, 0.8f, 0.25f), new Color(0.15f, 0.15f, 0.15f),
+            collider: false);
+        var body = bat.GetComponent<RigidBody>()!;
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        bat.SceneObject.SetActive(true);
+        bat.HitSounds = new AudioClip?[] { AudioClip.Create("BaseballBat_Hit", 0.3f), AudioClip.Create("BaseballBat_Hit2", 0.35f) };
+        bat.Trashdoor = flapBody;
+        return bat;
+    }
+
+    /// <summary>The crowbar on the floor by the tool rack's opening.</summary>
+    private static CrowBarItem BuildCrowBar()
+    {
+        var crowBar = Lying<CrowBarItem>(CrowBarName, Between(75f, 1.1f, 0.03f), new Vector3(0.03f, 0.03f, 0.6f), new Color(0.75f, 0.12f, 0.1f));
+        crowBar.Transform.Rotation = Rotation.Euler(0f, 165f, 0f);
+        var claw = Part(CrowBarName + " Claw", crowBar.Transform, new Vector3(0f, 1.5f, 0.5f), new Vector3(1f, 3f, 0.12f), new Color(0.75f, 0.12f, 0.1f),
+            collider: false);
+        claw.Transform.LocalRotation = Rotation.Euler(-30f, 0f, 0f);
+        crowBar.RemovePanelSound = AudioClip.Create("CrowBar_RemovePanel", 0.5f);
+        return crowBar;
     }
 
     /// <summary>Eaten with a bite's sound and a puff of crumbs; its looks go as it is eaten.</summary>

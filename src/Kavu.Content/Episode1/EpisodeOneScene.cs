@@ -36,9 +36,11 @@ public static partial class EpisodeOneScene
         BuildConsole(one, cabin);
         BuildPresident(cabin);
         BuildCast(one, cabin);
-        BuildHook(one);
+        BuildHook(one, cabin);
         BuildProps(one, cabin);
-        BuildRoof(one);
+        BuildWalls(one, cabin);
+        BuildBats(one, cabin);
+        BuildRoof(one, cabin);
         BuildSigns(one, cabin);
         BuildAmbience(one, cabin);
         BuildLaunch(one, cabin);

@@ -13,7 +13,7 @@ public class SmashItem : VRInteractiveItem
     public const string HitSignsAchievement = "ep01.hit.signs";
 
     /// <summary>A hit sends the item toward the hitter with this many times their offset.</summary>
-    private const float HitForceScale = 100f;
+    public const float HitForceScale = 100f;
 
     private const float BlowUpForce = 300f;
 

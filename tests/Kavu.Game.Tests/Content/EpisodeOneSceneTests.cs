@@ -53,4 +53,66 @@ public class EpisodeOneSceneTests
             Assert.InRange(pen.Transform.Position.Y, 0f, 0.25f);
         });
     }
+
+    [Fact]
+    public void Each_lamp_has_its_colour_in_the_table_and_faces_the_crane_from_a_real_heading_of_its_own_opening()
+    {
+        InScene(_ =>
+        {
+            var walls = ElevatorWallManager.Instance!;
+            var rotator = EpisodeOneManager.Instance!.ZudevHook!.MyZudevHookCableRotator!;
+            Assert.Equal(6, walls.ElevatorWallLampItems.Length);
+            Assert.Equal(6, walls.ElevatorWallLampItems.Select(l => l!.ColorCode).Distinct().Count());
+            foreach (var lamp in walls.ElevatorWallLampItems)
+            {
+                Assert.NotNull(walls.GetWallColorSettings(lamp!.ColorCode));
+                Assert.InRange(lamp.ZudevHookRotationIndex, 0, rotator.MyTargetRotations.Length - 1);
+                // The heading points from the cabin's axis toward the lamp's opening.
+                var heading = rotator.MyTargetRotations[lamp.ZudevHookRotationIndex].Y;
+                var toLamp = lamp.Transform.Position;
+                var yaw = (MathF.Atan2(toLamp.X, toLamp.Z) / Scalar.DegToRad + 360f) % 360f;
+                Assert.InRange(MathF.Abs(yaw - heading) % 360f, 0f, 1f);
+                Assert.Contains(EpisodeOneManager.Instance.DurazAdi, lamp.ValidCombinationItems!);
+                Assert.Same(lamp, lamp.MyWallItem!.MyLampItem);
+            }
+
+            Assert.DoesNotContain(rotator.StartRotationIndex, walls.ElevatorWallLampItems.Select(l => l!.ZudevHookRotationIndex));
+            Assert.Equal(ElevatorWallManager.ColorCode.Red, EpisodeOneManager.Instance.RedLamp!.ColorCode);
+        });
+    }
+
+    [Fact]
+    public void The_nitro_waits_on_the_red_walls_shelf_and_the_signs_the_barrier_the_steak_and_the_nitro_go_with_the_roof()
+    {
+        InScene(_ =>
+        {
+            var one = EpisodeOneManager.Instance!;
+            var red = ElevatorWallManager.Instance!.GetWallItem(ElevatorWallManager.ColorCode.Red)!;
+            var nitro = EngineObject.FindFirst<ExplosiveItem>()!;
+            Assert.Same(nitro, Assert.Single(red.ChildItems)!.Item);
+            Assert.True(nitro.Transform.IsChildOf(red.Transform));
+            var gone = one.DestroyObjectsOnInstallFinshed;
+            Assert.Contains(nitro.SceneObject, gone);
+            Assert.Contains(EngineObject.FindFirst<SteakItem>()!.SceneObject, gone);
+            foreach (var sign in one.RedLamp!.ProtestSigns) Assert.Contains(sign!.SceneObject, gone);
+            var barrier = Assert.Single(ElevatorWallManager.Instance.GetLampItem(ElevatorWallManager.ColorCode.Purple)!.ProtestSigns)!;
+            Assert.True(barrier.NeedExplosives);
+            Assert.Contains(barrier.SceneObject, gone);
+            Assert.Equal(3, one.RedLamp.ProtestSigns.Count);
+            Assert.All(one.RedLamp.ProtestSigns, sign => Assert.Equal(GameLayers.Smashable, sign!.SceneObject.Layer));
+        });
+    }
+
+    [Fact]
+    public void Only_the_walls_windows_and_the_screen_overlay_are_see_through()
+    {
+        InScene(_ =>
+        {
+            // Darker tones of a paint (the barrier's braces, the lockers' boxes, the bats' wings) stay opaque.
+            var seeThrough = EngineObject.FindAll<MeshRenderer>(includeInactive: true)
+                .Where(r => r.SharedMaterial != null && r.SharedMaterial.Color.A < 1f).Select(r => r.Name).ToList();
+            Assert.NotEmpty(seeThrough);
+            Assert.All(seeThrough, name => Assert.True(name.EndsWith(" Window") || name == "ScreenOverlay", name));
+        });
+    }
 }

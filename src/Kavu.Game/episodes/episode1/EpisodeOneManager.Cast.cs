@@ -22,9 +22,12 @@ public partial class EpisodeOneManager
         HideTutorialSign(RobotSign);
     }
 
-    public void ActivateColorCircle() => CastCalls.Add(nameof(ActivateColorCircle));
-
-    public void ActivateWalls() => CastCalls.Add(nameof(ActivateWalls));
+    /// <summary>The robot's boot lights the colour circle.</summary>
+    public void ActivateColorCircle()
+    {
+        CastCalls.Add(nameof(ActivateColorCircle));
+        if (ColorCircle != null) ColorCircle.SwitchMaterialStart();
+    }
 
     /// <summary>The President speaks through the robot and takes the call.</summary>
     public void AnswerTheCall()

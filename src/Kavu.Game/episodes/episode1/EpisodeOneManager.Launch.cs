@@ -1,3 +1,4 @@
+using Kavu.Engine;
 using static Kavu.Game.GameStateManager;
 
 namespace Kavu.Game;
@@ -8,8 +9,27 @@ namespace Kavu.Game;
 /// </summary>
 public partial class EpisodeOneManager
 {
+    /// <summary>Every wall is in: the roof comes down onto the cabin.</summary>
     public void OnInstallationFinshed()
     {
+        SetState(GameState.InstallationFinished);
+        var roof = Roof;
+        if (roof == null)
+        {
+            Log.Error("EpisodeOneManager: no roof in the scene; the cabin stays open.");
+            return;
+        }
+
+        roof.SceneObject.SetActive(true);
+        roof.SetWaypoint(0);
+        roof.StartMove();
+        roof.OnReachedWaypoint -= OnRoofReachedWaypointFinished;
+        roof.OnReachedWaypoint += OnRoofReachedWaypointFinished;
+        var source = roof.MyAudioSource;
+        if (source == null) return;
+        source.Clip = RoofMoveClip;
+        source.Loop = true;
+        source.Play();
     }
 
     public void OnRoofReachedWaypointFinished(int waypoint, EasyMove mover)
@@ -20,8 +40,11 @@ public partial class EpisodeOneManager
     {
     }
 
+    /// <summary>A roof panel was smashed; at the second the President speaks up.</summary>
     public void OnPanelSmashed()
     {
+        _panelSmashedCount++;
+        if (_panelSmashedCount == 2) PresidentLines.SayOnce(36, 1);
     }
 
     public void StartEscapeSequence()

@@ -3,8 +3,9 @@ using static Kavu.Game.GameStateManager;
 namespace Kavu.Game;
 
 /// <summary>
-/// The course from the robot's fall into the cabin to the last wall. The robot's fall and its instruction sheet are
-/// here; the other steps are named so that what the walls, the explosive and the schedule call binds.
+/// The course from the robot's fall into the cabin to the last wall: the robot falls in, its boot brings the walls,
+/// the first walls send the hook down for the signs, the red wall follows, and the nitro's blast clears the way for
+/// the purple one.
 /// </summary>
 public partial class EpisodeOneManager
 {
@@ -28,16 +29,34 @@ public partial class EpisodeOneManager
         PresidentLines.SayOnce(87, 0);
     }
 
+    /// <summary>The robot has booted: the walls appear, and a moment later their lamps light and they come in.</summary>
+    public void ActivateWalls()
+    {
+        CastCalls.Add(nameof(ActivateWalls));
+        var walls = ElevatorWallManager.Instance;
+        if (walls == null) return;
+        walls.ActivateWalls();
+        walls.ActivateLampsDelayed();
+    }
+
+    /// <summary>A wall other than the red one is in: with more than two in, the first walls are done.</summary>
     public void OnInstalledWall()
     {
+        var walls = ElevatorWallManager.Instance;
+        if (CurrentState == GameState.InitDurazAdiFallDown && walls != null && walls.InstalledWalls() > 2) OnInstalledFirstWalls();
     }
 
     public void OnRedWallInstalled()
     {
+        if (CurrentState == GameState.InstalledFirstWalls) SetState(GameState.RedWallInstalled);
     }
 
+    /// <summary>The President sends the hook down for the protest signs.</summary>
     public void OnInstalledFirstWalls()
     {
+        PresidentLines.SayOnce(81, 1);
+        SendHook(ZudevHookCable.DownWaypoint);
+        SetState(GameState.InstalledFirstWalls);
     }
 
     /// <summary>

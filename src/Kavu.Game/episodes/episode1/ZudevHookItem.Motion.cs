@@ -20,20 +20,8 @@ public partial class ZudevHookItem
 
     // ---- focus and the arrow controls ----
 
-    public override void Over(VRHandController hand)
-    {
-        base.Over(hand);
-        TryDisplayDurazAdiOptions(hand.CurrentInteractible);
-    }
-
-    public override void Stay(VRHandController hand)
-    {
-        base.Stay(hand);
-        TryDisplayDurazAdiOptions(hand.CurrentInteractible);
-    }
-
     /// <summary>With the robot in the hand the hook offers to stabilise and brings its arrows out, unless it is held.</summary>
-    public void TryDisplayDurazAdiOptions(VRInteractiveItem? item)
+    public override void TryDisplayDurazAdiOptions(VRInteractiveItem? item)
     {
         if (item is not DurazAdiItem robot) return;
         robot.ResetColorCode();

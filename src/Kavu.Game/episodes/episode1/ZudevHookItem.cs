@@ -9,7 +9,7 @@ namespace Kavu.Game;
 /// throws it, hangs cargo on it that travels up to the President, smashes protest signs with it and steers it with
 /// the robot through its arrow controls. It remembers how the player has used it, for the level controller's hints.
 /// </summary>
-public partial class ZudevHookItem : VRInteractiveItem
+public partial class ZudevHookItem : DurazAdiTargetItem
 {
     public AudioClip?[] CollideSounds = Array.Empty<AudioClip?>();
     public float CollideSoundVolume = 0.1f;

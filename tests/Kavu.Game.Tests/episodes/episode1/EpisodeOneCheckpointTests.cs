@@ -7,6 +7,34 @@ namespace Kavu.Game.Tests.episodes.episode1;
 /// <summary>At its start the controller rebuilds the scene for the checkpoint at or below the saved story state.</summary>
 public class EpisodeOneCheckpointTests
 {
+    /// <summary>Hidden at their start, switched off, their lamps knowing their own colours.</summary>
+    private static void AssertWallsWaiting(EpisodeOneRig rig)
+    {
+        Assert.False(rig.Walls!.InstallationFinished);
+        foreach (var wall in rig.Walls.ElevatorWalls)
+        {
+            Assert.False(wall!.SceneObject.ActiveSelf);
+            Assert.Equal(ElevatorWallItem.EXCHANGE_START_WAYPOINT, wall.MyEasyMove!.ReachedWaypoint);
+            Assert.Equal(wall.MyLampItem!.Destinations[3]!.Position, wall.Transform.Position);
+            Assert.Same(rig.Walls.GetWallColorSettings(wall.ColorCode), wall.MyLampItem.TargetColorSettings);
+        }
+    }
+
+    /// <summary>Every wall in its opening for good; the restored lamps show the rotated primaries.</summary>
+    private static void AssertWallsIn(EpisodeOneRig rig)
+    {
+        Assert.True(rig.Walls!.InstallationFinished);
+        foreach (var wall in rig.Walls.ElevatorWalls)
+        {
+            Assert.True(wall!.SceneObject.ActiveSelf);
+            Assert.Equal(wall.MyLampItem!.Destinations[1]!.Position, wall.Transform.Position);
+            Assert.True(wall.CallCollider == null, "the call collider is gone");
+        }
+
+        Assert.Equal(WallKit.ColorOf(ElevatorWallManager.ColorCode.Red), WallKit.BulbColor(rig.Walls.GetLampItem(ElevatorWallManager.ColorCode.Yellow)!));
+        Assert.Equal(WallKit.ColorOf(ElevatorWallManager.ColorCode.Purple), WallKit.BulbColor(rig.Walls.GetLampItem(ElevatorWallManager.ColorCode.Purple)!));
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(7, true)]
@@ -17,7 +45,7 @@ public class EpisodeOneCheckpointTests
         var one = rig.One;
         Assert.Equal(0, rig.State);
         Assert.Equal(new[] { tutorials, false, false, false, false, false, false }, one.TutorialItems.Select(s => s!.SceneObject.ActiveSelf));
-        Assert.Equal(new[] { "StartInstallWalls", "StartInstallLamps" }, rig.Walls!.ControllerCalls);
+        AssertWallsWaiting(rig);
         Assert.Same(one.ItemFallDownRespawnStart, one.CurrentItemFallDownRespawn);
         Assert.False(one.NewSkyClouds!.ActiveSelf);
         Assert.False(one.DurazAdi!.SceneObject.ActiveSelf);
@@ -34,7 +62,7 @@ public class EpisodeOneCheckpointTests
         Assert.Equal(8, rig.State);
         Assert.False(one.ShowTutorial);
         Assert.All(one.TutorialItems, s => Assert.False(s!.SceneObject.ActiveSelf));
-        Assert.Equal(new[] { "StartInstallWalls", "StartInstallLamps" }, rig.Walls!.ControllerCalls);
+        AssertWallsWaiting(rig);
         Assert.True(one.DurazAdi!.SceneObject.ActiveSelf);
         Assert.Same(one.ItemFallDownRespawnStart, one.CurrentItemFallDownRespawn);
 
@@ -55,7 +83,7 @@ public class EpisodeOneCheckpointTests
         using var rig = new EpisodeOneRig(saved);
         var one = rig.One;
         Assert.Equal(13, rig.State);
-        Assert.Equal(new[] { "InstallFinishedCheckpoint True" }, rig.Walls!.ControllerCalls);
+        AssertWallsIn(rig);
         AssertRoofIn(one);
         AssertDocked(one);
         Assert.Equal("IncomingCall", ScreenState(rig));
@@ -86,7 +114,8 @@ public class EpisodeOneCheckpointTests
         // The transit blend starts from 0; the first physics step has advanced it by one step.
         Assert.Equal(EpisodeOneRig.Frame, one.CurrentLerp, 4);
         Assert.True(one.HasPendingCall("LaunchWarmUpEngineElevator"));
-        Assert.Equal(new[] { "InstallFinishedCheckpoint True", "CloseShutters" }, rig.Walls!.ControllerCalls);
+        AssertWallsIn(rig);
+        Assert.All(rig.Walls!.ElevatorWalls, wall => Assert.True(WallKit.Triggered(wall!, "ShuttersClose")));
         Assert.All(one.WeldingSpotItems, seam => Assert.True(seam!.IsWelded));
         Assert.All(one.ButtonRally, button => Assert.Equal((false, VRInteractiveItem.InteractType.Inactive), (button!.IsActive, button.Type)));
         Assert.All(one.SimpleButtons, button => Assert.Equal(VRInteractiveItem.InteractType.Click, button!.Type));

@@ -199,6 +199,10 @@ public class EpisodeOneCourseTests
     public void An_explosion_moves_the_story_only_in_the_walls_course(int state, int after, bool movesOn)
     {
         using var rig = new EpisodeOneRig(state <= 7 ? 0 : 8);
+        var purple = rig.Walls!.GetWallItem(ElevatorWallManager.ColorCode.Purple)!;
+        rig.Walls.ActivateWalls();
+        rig.Walls.ActivateLamps();
+        rig.Host.RunUntil(() => purple.CurrentExchangeState == ElevatorWallItem.ExchangeState.Default, 5f, "the walls waiting");
         rig.SetState(state);
         rig.CableMover.SceneObject.SetActive(true);
         rig.CableMover.ApplyWaypoint(0);
@@ -211,6 +215,6 @@ public class EpisodeOneCourseTests
         rig.Host.RunUntil(() => !rig.CableMover.IsMoving, 5f, "the top");
         Assert.Equal(!movesOn, rig.One.ZudevHook!.MyZudevHookCableRotator!.SceneObject.ActiveSelf);
         rig.Host.RunFor(3f);
-        Assert.Equal(movesOn, rig.Walls!.ControllerCalls.Contains("ExecuteInstallWall Purple"));
+        Assert.Equal(movesOn, purple.MyEasyMove!.CurrentDestination == ElevatorWallItem.INSTALLED_WAYPOINT);
     }
 }

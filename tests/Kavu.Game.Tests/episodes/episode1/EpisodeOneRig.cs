@@ -10,7 +10,7 @@ namespace Kavu.Game.Tests.episodes.episode1;
 
 /// <summary>
 /// Episode 1's controller in a small cabin of its own: the story state it starts in, the President with a table of
-/// 101 lines of <see cref="LineLength"/> s each, the wall manager, the robot and its station, the roof, the hook, the
+/// 101 lines of <see cref="LineLength"/> s each, the wall manager with a yellow and a purple wall unless others are asked for, the robot and its station, the roof, the hook, the
 /// signs, seams, buttons, alarm, launch manager, Zoze's screen, the rubble and the ambient sources. One physics step
 /// a frame. <c>set</c> runs before the first frame, to leave a reference out or change a field.
 /// </summary>
@@ -22,7 +22,7 @@ public sealed class EpisodeOneRig : IDisposable
     private readonly IRandomSource _previousRandom = GameRandom.Source;
 
     public EpisodeOneRig(int state = 0, Action<EpisodeOneRig>? set = null, bool president = true, bool walls = true,
-        IRandomSource? random = null)
+        IRandomSource? random = null, ElevatorWallManager.ColorCode[]? wallCodes = null)
     {
         Platform = new PlatformHeadlessHost(frameTime: Frame, physicsStep: Frame);
         GameLayers.Apply();
@@ -33,7 +33,7 @@ public sealed class EpisodeOneRig : IDisposable
             Story = new SceneObject("Story").AddComponent<GameStateManager>();
             Story.DebugStartGameState = (GameStateManager.GameState)state;
             if (president) President = MakePresident();
-            if (walls) Walls = new SceneObject("Walls").AddComponent<ElevatorWallManager>();
+            if (walls) Walls = WallKit.Furnish(null, wallCodes ?? new[] { ElevatorWallManager.ColorCode.Yellow, ElevatorWallManager.ColorCode.Purple });
             One = new SceneObject("EpisodeOneManager").AddComponent<EpisodeOneManager>();
             Furnish(One);
             set?.Invoke(this);

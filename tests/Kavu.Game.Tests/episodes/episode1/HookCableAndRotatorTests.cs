@@ -154,8 +154,7 @@ public class HookCableAndRotatorTests
     public void A_wall_may_not_come_in_while_the_hook_hangs_down_toward_it(bool facing, int destination, bool allowed)
     {
         using var rig = new HookRig();
-        var wall = HookRig.Item<ElevatorWallItem>("Wall");
-        wall.ZudevHookRotationIndex = facing ? rig.Rotator.CurrentTargetRotationIndex : 0;
+        var wall = HookRig.Wall(facing ? rig.Rotator.CurrentTargetRotationIndex : 0);
         rig.Mover.SetWaypoint(destination);
         Assert.Equal(allowed, rig.Rotator.ValidateCallInWall(wall));
     }
@@ -173,13 +172,12 @@ public class HookCableAndRotatorTests
         using var rig = new HookRig(set: r =>
         {
             var walls = new SceneObject("Walls").AddComponent<ElevatorWallManager>();
-            wall = HookRig.Item<ElevatorWallItem>("Wall");
+            wall = HookRig.Wall(facing ? 3 : 1);
             wall.MyEasyMove = wall.SceneObject.AddComponent<EasyMove>();
             walls.ElevatorWalls = new ElevatorWallItem?[] { null, wall };
         });
         wall.CurrentExchangeState = exchange;
         wall.MyEasyMove!.SetWaypoint(destination);
-        wall.ZudevHookRotationIndex = facing ? 3 : 1;
         rig.Rotator.RotateZudevHookAnchor(RotateInDiration.Forward);
         Assert.Equal(turnBack, rig.Rotator.NeedToRotateHookBeforeMoveDown());
         Assert.Same(facing ? wall : null, rig.Rotator.GetWallItem(3));

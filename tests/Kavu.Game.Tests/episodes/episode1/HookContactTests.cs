@@ -65,24 +65,24 @@ public class HookContactTests
     }
 
     [Theory]
-    [InlineData(8, false)]
-    [InlineData(9, true)]
-    [InlineData(12, true)]
-    public void From_state_9_a_sign_is_smashed_toward_the_hook_with_a_bat_and_one_remark(int state, bool smashed)
+    // story state: the sign is smashed, a bat flies out
+    [InlineData(8, false, false)]
+    [InlineData(9, true, true)]
+    [InlineData(12, true, false)]
+    public void From_state_9_a_sign_is_smashed_toward_the_hook_with_a_bat_and_one_remark(int state, bool smashed, bool bat)
     {
-        BatManager bats = null!;
-        using var rig = new HookRig(state, set: _ => bats = new SceneObject("Bats").AddComponent<BatManager>());
+        using var rig = new HookRig(state, set: _ => BatKit.Manager());
         rig.Lower();
         var sign = Sign(rig);
         var second = Sign(rig);
         Hit(rig, sign.SceneObject);
         Assert.Equal(smashed, sign.IsSmashed);
-        Assert.Equal(smashed ? 1 : 0, bats.LoudNoises);
+        Assert.Equal(bat ? 1 : 0, BatKit.Bats().Length);
         if (!smashed) return;
         rig.Step();
         Assert.True(sign.GetComponent<RigidBody>()!.Velocity.X < 0f, "toward the hook");
         Hit(rig, second.SceneObject);
-        Assert.Equal(2, bats.LoudNoises);
+        Assert.Equal(bat ? 2 : 0, BatKit.Bats().Length);
         Assert.Equal(1, (rig.HasSaid(94) ? 1 : 0) + (rig.HasSaid(95) ? 1 : 0));
         rig.RunFor(2 * HookRig.LineLength + 2f);
         Assert.Equal(1, rig.Count(94) + rig.Count(95));
@@ -92,11 +92,13 @@ public class HookContactTests
     public void A_smashed_bat_makes_no_noise()
     {
         BatManager bats = null!;
-        using var rig = new HookRig(9, set: _ => bats = new SceneObject("Bats").AddComponent<BatManager>());
-        var bat = HookRig.Item<BatItem>("Bat");
+        using var rig = new HookRig(9, set: _ => bats = BatKit.Manager(paths: 1));
+        bats.SpawnExtraBat();
+        rig.Step();
+        var bat = Assert.Single(BatKit.Bats());
         Hit(rig, bat.SceneObject);
         Assert.True(bat.IsSmashed);
-        Assert.Equal(0, bats.LoudNoises);
+        Assert.Single(BatKit.Bats());
     }
 
     [Fact]
@@ -120,8 +122,7 @@ public class HookContactTests
     [InlineData(false)]
     public void With_the_nitro_hanging_or_on_its_way_the_barrier_blows_up_and_releases_every_bat(bool hanging)
     {
-        BatManager bats = null!;
-        using var rig = new HookRig(10, set: _ => bats = new SceneObject("Bats").AddComponent<BatManager>());
+        using var rig = new HookRig(10, set: _ => BatKit.Manager());
         rig.Lower();
         ExplosiveItem nitro = null!;
         rig.Host.Build(() => nitro = HookRig.Item<ExplosiveItem>("Nitro", new Vector3(0.4f, 1f, 0f)));
@@ -133,7 +134,7 @@ public class HookContactTests
         Hit(rig, barrier.SceneObject);
         Assert.True(barrier.IsSmashed);
         Assert.True(nitro.HasExploded);
-        Assert.Equal(1, bats.ExtraLoudNoises);
+        Assert.Equal(3, BatKit.Bats().Length);
         Assert.Null(rig.Hook.AttachedItem);
         Assert.Null(rig.Hook.MovingItem);
         rig.Step();

@@ -91,8 +91,7 @@ public class HookDescentTests
         using var rig = new HookRig(9, set: r =>
         {
             var walls = new SceneObject("Walls").AddComponent<ElevatorWallManager>();
-            var wall = HookRig.Item<ElevatorWallItem>("Wall");
-            wall.ZudevHookRotationIndex = 3;
+            var wall = HookRig.Wall(3);
             wall.CurrentExchangeState = ElevatorWallItem.ExchangeState.Installed;
             walls.ElevatorWalls = new ElevatorWallItem?[] { wall };
         });

@@ -143,6 +143,15 @@ public sealed class HookRig : IDisposable
         return item;
     }
 
+    /// <summary>A wall whose lamp faces the crane's rotation <paramref name="rotationIndex"/>.</summary>
+    public static ElevatorWallItem Wall(int rotationIndex, string name = "Wall")
+    {
+        var wall = Item<ElevatorWallItem>(name);
+        wall.MyLampItem = Item<ElevatorWallLampItem>(name + " lamp");
+        wall.MyLampItem.ZudevHookRotationIndex = rotationIndex;
+        return wall;
+    }
+
     public static Transform[] Path(string name, Transform parent, params Vector3[] points) =>
         points.Select((p, i) =>
         {

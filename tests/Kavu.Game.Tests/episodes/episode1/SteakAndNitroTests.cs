@@ -118,8 +118,7 @@ public class SteakAndNitroTests
     [Fact]
     public void Thrown_against_the_barrier_the_nitro_blows_it_up_without_releasing_bats()
     {
-        BatManager bats = null!;
-        using var rig = new HookRig(10, set: _ => bats = new SceneObject("Bats").AddComponent<BatManager>());
+        using var rig = new HookRig(10, set: _ => BatKit.Manager());
         var nitro = Nitro(rig);
         var barrier = HookRig.Item<SmashItem>("Barrier");
         barrier.NeedExplosives = true;
@@ -129,7 +128,7 @@ public class SteakAndNitroTests
         nitro.OnHit(barrier.SceneObject);
         Assert.True(barrier.IsSmashed);
         Assert.True(nitro.HasExploded);
-        Assert.Equal((0, 0), (bats.LoudNoises, bats.ExtraLoudNoises));
+        Assert.Empty(BatKit.Bats());
     }
 
     [Fact]
