@@ -46,13 +46,8 @@ public static class GameBuildList
                 _ => EpisodePlaceholderScene.Builder(episode),
             });
         list.Add(MotionTestScene.Name, MotionTestScene.Build);
-<<<<<<< HEAD
-        foreach (var stage in ArcadeStageScene.Stages) list.Add(stage.Name, ArcadeStageScene.Builder(stage));
-        if (list.IndexOf(ArcadeLoadingScene.Name) < 0) list.Add(ArcadeLoadingScene.Name, ArcadeLoadingScene.Build);
-=======
         foreach (var stage in ArcadeStageScene.Stages) list.Add(stage.Name, ArcadeStageScene.Builder(stage, startMode));
         list.Add(ArcadeLoadingScene.Name, ArcadeLoadingScene.Builder(startMode));
->>>>>>> i31
         return list;
     }
 }

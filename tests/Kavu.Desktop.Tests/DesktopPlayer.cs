@@ -208,32 +208,6 @@ public sealed class DesktopPlayer : IDisposable
         return Ray.CurrentInteractible != null && Ray.CurrentInteractible.SceneObject == target;
     }
 
-    /// <summary>Turns the head with right-button drags until the point lies in the middle of the view, the mouse centred.</summary>
-    public void LookAt(Vector3 point)
-    {
-        var centre = new Vector2(Width / 2f, Height / 2f);
-        var view = Camera.Main!.Transform;
-        var (yaw, pitch) = YawPitch(view.Forward);
-        var (wantedYaw, wantedPitch) = YawPitch(point - view.Position);
-        var remaining = new Vector2(Scalar.DeltaAngle(yaw, wantedYaw), wantedPitch - pitch) / DesktopControls.TurnDegreesPerPixel;
-        // In drags that keep the mouse inside the window, as a player lifts and puts down the mouse.
-        while (MathF.Abs(remaining.X) >= 1f || MathF.Abs(remaining.Y) >= 1f)
-        {
-            // Whole pixels, as the window's mouse moves.
-            var drag = new Vector2(MathF.Round(Math.Clamp(remaining.X, -400f, 400f)), MathF.Round(Math.Clamp(remaining.Y, -240f, 240f)));
-            MouseAt(new Vector2(MathF.Round(centre.X - drag.X / 2f), MathF.Round(centre.Y - drag.Y / 2f)));
-            DragView(drag);
-            remaining -= drag;
-        }
-
-        MouseAt(centre);
-        Frames(6);
-    }
-
-    private static (float Yaw, float Pitch) YawPitch(Vector3 direction) =>
-        (MathF.Atan2(direction.X, direction.Z) * Scalar.RadToDeg,
-            MathF.Atan2(-direction.Y, new Vector2(direction.X, direction.Z).Length()) * Scalar.RadToDeg);
-
     /// <summary>Where the window draws an object: the hand the mouse drives and what it holds are drawn apart from the eye.</summary>
     public Vector3 Drawn(Transform transform)
     {

@@ -1,50 +1,20 @@
 using System.Numerics;
-<<<<<<< HEAD
-using Kavu.Engine;
-using Kavu.Game;
-=======
 using Kavu.Content.Arcade;
 using Kavu.Engine;
 using Kavu.Game;
 using Kavu.Platform.Vr;
 using static Kavu.Content.Scenes.SceneKit;
->>>>>>> i31
 
 namespace Kavu.Content.Scenes;
 
 /// <summary>
-<<<<<<< HEAD
-/// The arcade's loading scene, where episode 3 hands over: for now a dark room with the player, the minimal level
-/// controller and the arcade's title on the wall ahead.
-=======
 /// The arcade's loading scene: a small neon-lit games room where the title bat hangs squeaking beside the game's
 /// title, just out from the player's right hand, while the first stage loads behind it. A baseball bat stands in a
 /// bin to the left; taken and swung at the title bat, it starts the game.
->>>>>>> i31
 /// </summary>
 public static class ArcadeLoadingScene
 {
     public const string Name = VRGameHelper.BAT_ZONKY_BATS_START_SCENE;
-<<<<<<< HEAD
-    public const string TitleName = "Arcade Title";
-
-    public static void Build()
-    {
-        SceneLighting.AmbientLight = new Color(0.12f, 0.1f, 0.16f);
-        new SceneObject("LanguageTextsDictionary").AddComponent<LanguageTextsDictionary>();
-        new SceneObject("EpisodeXManager").AddComponent<EpisodeXManager>();
-        SceneKit.Floor(8f, new Color(0.12f, 0.1f, 0.16f));
-        var hall = new Color(0.16f, 0.14f, 0.22f);
-        SceneKit.Box("Back Wall", null, new Vector3(0f, 2f, 3f), new Vector3(8f, 4f, 0.2f), hall);
-        SceneKit.Box("Front Wall", null, new Vector3(0f, 2f, -3f), new Vector3(8f, 4f, 0.2f), hall);
-        SceneKit.Box("Left Wall", null, new Vector3(-4f, 2f, 0f), new Vector3(0.2f, 4f, 6f), hall);
-        SceneKit.Box("Right Wall", null, new Vector3(4f, 2f, 0f), new Vector3(0.2f, 4f, 6f), hall);
-        SceneKit.Box("Ceiling", null, new Vector3(0f, 4f, 0f), new Vector3(8f, 0.2f, 6f), hall);
-        SceneKit.PointLight(null, "Title Light", new Vector3(0f, 3f, 1.5f), new Color(1f, 0.4f, 0.8f), 2f, 8f);
-        // Texts read from their -Z side, which faces the player here.
-        SceneKit.Text(TitleName, null, new Vector3(0f, 1.9f, 2.85f), "BAT ZONKY BATS\nLoading...", 0.12f, new Color(1f, 0.3f, 0.75f));
-        SceneKit.Player(Vector3.Zero);
-=======
     public const string TitleBatName = "TitleBat";
     public const string TitleName = "BatZonkyTitle";
     public const string StandBatName = "StandBaseballBat";
@@ -164,6 +134,5 @@ public static class ArcadeLoadingScene
         weapon.Transform.Position = BinPosition + new Vector3(0f, 0.5f + WeaponPrefabs.Reach, 0f);
         weapon.Transform.Rotation = Rotation.Euler(-90f, 0f, 0f);
         weapon.SceneObject.SetActive(true);
->>>>>>> i31
     }
 }
