@@ -128,6 +128,25 @@ public sealed class EpisodeThreeShowerCourseTests : IDisposable
         Assert.Equal(!president, Says(rig.Zoze!, 13));
     }
 
+    /// <summary>A per-hit array one short: the last hit is reported once, and its fire still breaks out with the clean-up.</summary>
+    [Theory]
+    [InlineData(nameof(MeteorShowerManager.MeteorHitsMeshes))]
+    [InlineData(nameof(MeteorShowerManager.SparkParticleSys))]
+    [InlineData(nameof(MeteorShowerManager.MeteorShowerHitsAudio))]
+    [InlineData(nameof(MeteorShowerManager.MeteorHitsClips))]
+    public void The_third_fire_breaks_out_even_when_the_last_hit_has_no_entry(string field)
+    {
+        using var rig = Rig((int)GameState.EnterMeteorShower, new ShowerParts.Options { ShortArrays = { [field] = 13 } });
+        var shower = rig.Controller.MyMeteorShowerManager!;
+
+        rig.Controller.ThirdFireBreakOut();
+        rig.Step();
+
+        Assert.True(shower.FireItems[2]!.SceneObject.ActiveSelf, "the third fire burns");
+        Assert.False(shower.CleanupTransforms[0]!.SceneObject.ActiveSelf, "the shower is cleaned up");
+        Assert.Contains(field, Assert.Single(rig.Host.Log.Errors).Message);
+    }
+
     /// <summary>
     /// A scene's fires: how many entries, which are empty. Each fire that breaks out is put out 3 s after the one
     /// before (the first ones are gone by then); the story moves on with the last of them, and not before. An empty
