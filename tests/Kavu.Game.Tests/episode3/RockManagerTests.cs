@@ -56,6 +56,8 @@ public sealed class RockManagerTests : IDisposable
         { 4, new[] { true, false, false, true }, true, "", -1, 0f },
         { 5, new[] { true, false, false, false }, false, "", 6, 4f },
         { 6, new[] { true, false, false, false }, false, "", 7, 4f },
+        { 7, new[] { true, false, false, false }, false, "", -1, 0f },
+        { 8, new[] { true, false, false, false }, false, "", -1, 0f },
     };
 
     [Theory]
@@ -88,6 +90,36 @@ public sealed class RockManagerTests : IDisposable
     {
         _cast.Step();
         return TestAnimators.InState(animator, state);
+    }
+
+    /// <summary>
+    /// Without episode 3's controller the TV still types and flashes, with A for the letter, and the ride goes on
+    /// past its sixth waypoint; the missing controller is one logged error, at the first call that needs it.
+    /// </summary>
+    [Fact]
+    public void Without_a_controller_the_tv_types_and_flashes_a_and_the_ride_goes_on_with_one_logged_error()
+    {
+        Build();
+        for (var i = 0; i < 2; i++)
+        {
+            _rock.ShowText(0);
+            // The TV types from the game's first second on.
+            _cast.RunFor(1f + "text0".Length * CharacterInterval + 0.2f);
+        }
+
+        Assert.Equal("text0", _rock.MainTextMesh!.Text);
+        Assert.Equal(_rock.AcknowlegdeTag, _rock.AckTextMesh!.Text);
+        _rock.DeletionShowLetter(true);
+        _cast.RunFor(ZozeStyleFirstFlash + 0.1f);
+        Assert.True(StepIntoState(_rock.TvAnimator!, "ZozeA"));
+        Assert.False(_rock.MainTextMesh.SceneObject.ActiveSelf);
+        ArriveAt(6);
+        ArriveAt(6);
+
+        Assert.Equal(7, Interior.CurrentDestination);
+        var error = Assert.Single(_cast.Host.Log.Errors).Message;
+        Assert.Contains("EpisodeThreeManager", error);
+        Assert.Contains("letter buttons stay off", error);
     }
 
     [Fact]
