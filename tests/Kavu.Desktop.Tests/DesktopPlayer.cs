@@ -27,6 +27,7 @@ public sealed class DesktopPlayer : IDisposable
     private InputRecorder? _recorder;
 
     /// <param name="seed">Seeds the random generators before the scene loads, as the window's --seed does.</param>
+    /// <param name="debug">The game's debug mode, as the window's --debug sets it.</param>
     public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null, int? seed = null, bool debug = false)
     {
         Controls = new DesktopControls(startMode);
@@ -175,6 +176,13 @@ public sealed class DesktopPlayer : IDisposable
 
         throw new InvalidOperationException($"The ray does not focus '{name}': {Ray.GetRay()}, focus " +
                                             $"{(Ray.CurrentInteractible == null ? "none" : Ray.CurrentInteractible.Name)}.");
+    }
+
+    /// <summary>A clipboard entry low on the board is out of view until the player looks down at it.</summary>
+    public void PointAtEntry(string name)
+    {
+        LookAt(SceneObject.Find(name)!.Transform.Position);
+        PointAt(name, keepInWindow: true);
     }
 
     /// <summary>Turns the head with right-button drags until it looks at a world point, as a player turns to what is behind.</summary>

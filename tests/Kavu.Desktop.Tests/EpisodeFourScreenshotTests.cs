@@ -9,11 +9,13 @@ using static Kavu.Game.EpisodeFourButtonItem;
 namespace Kavu.Desktop.Tests;
 
 /// <summary>
-/// In the window of the debug build a player starts episode 4 from the hub: the cabin opens in black, and the
-/// clipboard's next checkpoint, clicked twice without seeing it, brings the rebuilt cabin at 78 with its console
-/// glowing. There a left click on the shutter control closes the shutters over the windows and lights the closed
-/// arrow; a second click opens them again. The road is played headless through the desktop controls first, which
-/// checks it and writes it down as the window's input script.
+/// In the window of the debug build a player starts episode 4 from the hub. In one road the intro plays: the black
+/// start, the first memory, and the choice, where a left click takes the President's helmet once it has arrived. In
+/// the other the clipboard's next checkpoint, clicked twice without seeing it, brings the rebuilt cabin at 78 with its
+/// console glowing; there a left click on the shutter control closes the shutters over the windows, lights the
+/// closed arrow and turns the cabin's cool open mood into the warm closed one; a second click opens them again. Each
+/// road is played headless through the desktop controls first, which checks it and writes it down as the window's
+/// input script.
 /// </summary>
 public class EpisodeFourScreenshotTests : IDisposable
 {
@@ -24,7 +26,7 @@ public class EpisodeFourScreenshotTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, true);
 
     /// <summary>What the window shows where, taken from the headless run's camera, which the window's run repeats.</summary>
-    private sealed record Places(Vector2 Window, Vector2 ClosedArrow, Vector2 OpenArrow, Vector2[] Caps);
+    private sealed record Places(Vector2 Window, Vector2 ClosedArrow, Vector2 OpenArrow, Vector2[] Caps, Vector2 Wall);
 
     // The shutter's brown, lit or shaded: red ahead of green ahead of blue.
     private static bool Shutter(Raylib_cs.Color c) => c.R > 50 && c.R > c.G * 1.15f && c.G > c.B * 1.3f;
@@ -40,12 +42,42 @@ public class EpisodeFourScreenshotTests : IDisposable
     private static int Around(Screenshot shot, Vector2 at, int half, Func<Raylib_cs.Color, bool> test) =>
         shot.Count((int)at.X - half, (int)at.Y - half, (int)at.X + half, (int)at.Y + half, test);
 
+    // The intro's memories take their time: its road is long to draw.
+    private static readonly TimeSpan LongRoad = TimeSpan.FromMinutes(6);
+
+    // Hardly anything but the fade's near-black.
+    private static bool Dark(Raylib_cs.Color c) => Math.Max(c.R, Math.Max(c.G, c.B)) < 20;
+
+    // The office wall's green, lit or shaded.
+    private static bool OfficeWall(Raylib_cs.Color c) => c.G > 40 && c.G > c.R * 1.1f && c.G > c.B * 1.05f;
+
+    // The helmet's white shell.
+    private static bool HelmetWhite(Raylib_cs.Color c) => c.R > 110 && c.G > 110 && c.B > 110;
+
+    // The gold of the helmet's visor, lit or shaded.
+    private static bool VisorGold(Raylib_cs.Color c) => c.R > 120 && c.R > c.B * 1.8f && c.G > c.B * 1.3f;
+
+    private static (float Warmth, int Count) Warmth(Screenshot shot, Vector2 at, int half)
+    {
+        var sum = 0f;
+        var count = 0;
+        for (var x = (int)at.X - half; x <= (int)at.X + half; x++)
+        for (var y = (int)at.Y - half; y <= (int)at.Y + half; y++)
+        {
+            var c = shot[x, y];
+            sum += c.R - c.B;
+            count++;
+        }
+
+        return (sum / count, count);
+    }
+
     private Screenshot Shoot(InputRecorder recorder, int frames, string name)
     {
         var runFolder = Directory.CreateDirectory(Path.Combine(_folder, name)).FullName;
         var script = recorder.Save(Path.Combine(runFolder, "input.txt"), frames);
         var path = Path.Combine(runFolder, name + ".png");
-        var run = DesktopRun.Start("--debug", "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
+        var run = DesktopRun.Start(LongRoad, "--debug", "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
             "--save-dir", runFolder, "--input", script);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         return new Screenshot(path);
@@ -56,6 +88,17 @@ public class EpisodeFourScreenshotTests : IDisposable
         player.PointAt(name, keepInWindow: true);
         player.ClickMouse();
         player.Wait(after);
+    }
+
+    /// <summary>Waits for the hub to take presses, then chooses episode 4 on the console and plays it.</summary>
+    private static void StartEpisodeFour(DesktopPlayer player)
+    {
+        player.Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 8f,
+            "the hub taking button presses");
+        player.Wait(1f);
+        ClickOn(player, "EpisodeButton4", 1.5f);
+        ClickOn(player, "PlayEpisodeButton", 0.1f);
+        player.Host.RunUntil(() => Scenes.ActiveScene.Name == EpisodeFourScene.Name, 8f, "episode 4");
     }
 
     /// <summary>Opens the clipboard, asks for the next checkpoint on it and looks up again.</summary>
@@ -100,12 +143,7 @@ public class EpisodeFourScreenshotTests : IDisposable
         using (var player = new DesktopPlayer(BootScene.Name, VrController.RTrackedRemote, GamePlatformContent.Create(), debug: true))
         {
             recorder = player.Record();
-            player.Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 8f,
-                "the hub taking button presses");
-            player.Wait(1f);
-            ClickOn(player, "EpisodeButton4", 1.5f);
-            ClickOn(player, "PlayEpisodeButton", 0.1f);
-            player.Host.RunUntil(() => Scenes.ActiveScene.Name == EpisodeFourScene.Name, 8f, "episode 4");
+            StartEpisodeFour(player);
             player.Wait(1f);
             Assert.Equal(70, (int)GameStateManager.Instance!.CurrentGameState);
             var fade = EngineObject.FindFirst<HmdScreenFade>()!;
@@ -123,7 +161,8 @@ public class EpisodeFourScreenshotTests : IDisposable
             places = new Places(player.Project(new Vector3(0f, 1.95f, EpisodeFourScene.CabinFront)),
                 player.Project(arrows[0]!.Transform.Position), player.Project(arrows[1]!.Transform.Position),
                 director.EpisodeFourButtons.Where(b => b!.CurrentButtonState == ButtonState.Enabled)
-                    .Select(b => player.Project(b!.ButtonRenderer[0]!.Transform.Position)).ToArray());
+                    .Select(b => player.Project(b!.ButtonRenderer[0]!.Transform.Position)).ToArray(),
+                player.Project(new Vector3(-1.45f, 1.75f, EpisodeFourScene.CabinFront)));
 
             ClickOn(player, EpisodeFourScene.ButtonName(Episode4ButtonType.ShutterDoors), 2.5f);
             Assert.Equal(EpisodeFourManager.ShuttersState.Closed, director.CurrentShuttersState);
@@ -134,8 +173,10 @@ public class EpisodeFourScreenshotTests : IDisposable
             Assert.Empty(player.Host.Log.Errors);
         }
 
+        float openWarmth;
         using (var cabin = Shoot(recorder, cabinFrame, "cabin"))
         {
+            openWarmth = Warmth(cabin, places.Wall, 5).Warmth;
             var lit = cabin.Count(0, 0, Width, Height, Bright);
             Assert.True(lit > 500, $"{lit} bright pixels: the cabin is faded in");
             Assert.True(Around(cabin, places.Window, 40, Space) > 3000, "space through the open front window");
@@ -149,10 +190,63 @@ public class EpisodeFourScreenshotTests : IDisposable
             Assert.True(Around(closed, places.Window, 40, Shutter) > 3000, "the front shutter covers the window");
             Assert.True(Around(closed, places.ClosedArrow, 5, LitArrow) > 30, "the closed arrow is lit");
             Assert.True(Around(closed, places.OpenArrow, 5, LitArrow) < 10, "the open arrow is dark");
+            var closedWarmth = Warmth(closed, places.Wall, 5).Warmth;
+            Assert.True(closedWarmth > openWarmth + 10f, $"the closed cabin's wall is warmer ({closedWarmth}) than the open one's ({openWarmth})");
         }
 
         using var open = Shoot(recorder, openFrame, "open");
         Assert.True(Around(open, places.Window, 40, Space) > 3000, "space through the window again");
         Assert.True(Around(open, places.OpenArrow, 5, LitArrow) > 30, "the open arrow is lit again");
+    }
+
+    [DisplayFact]
+    public void The_intro_starts_black_shows_a_memory_and_at_the_choice_a_left_click_takes_the_helmet()
+    {
+        InputRecorder recorder;
+        int blackFrame, memoryFrame, choiceFrame;
+        Vector2 wall, helmetAt, robotAt;
+        using (var player = new DesktopPlayer(BootScene.Name, VrController.RTrackedRemote, GamePlatformContent.Create(), debug: true))
+        {
+            recorder = player.Record();
+            StartEpisodeFour(player);
+            player.Wait(0.5f);
+            Assert.Equal(70, (int)GameStateManager.Instance!.CurrentGameState);
+            blackFrame = recorder.Frames;
+
+            var director = EpisodeFourManager.Instance!;
+            var fade = EngineObject.FindFirst<HmdScreenFade>()!;
+            player.Host.RunUntil(() => director.Flashbacks[0]!.SceneObject.ActiveSelf && !fade.IsDrawing, 8f, "the first memory in full view");
+            memoryFrame = recorder.Frames;
+            wall = player.Project(new Vector3(-0.6f, 0.6f, 3.76f));
+
+            var helmet = director.SpaceHelmet!;
+            player.Host.RunUntil(() => helmet.Type == Tav.VR.Utils.VRInteractiveItem.InteractType.Grab, 60f, "the helmet in reach");
+            player.Wait(0.3f);
+            choiceFrame = recorder.Frames;
+            helmetAt = player.Project(helmet.Transform.Position);
+            robotAt = player.Project(director.DurazAdi!.Transform.Position);
+            Assert.Equal(71, (int)GameStateManager.Instance.CurrentGameState);
+
+            ClickOn(player, EpisodeFourScene.SpaceHelmetName, 1f);
+            Assert.Equal(72, (int)GameStateManager.Instance.CurrentGameState);
+            Assert.Equal(GameStateManager.ChoiceState.Zadaraviv, GameStateManager.Instance.MyChoice);
+            Assert.Same(helmet, player.Hand().CurrentInteractible);
+            Assert.True(helmet.CameraSpaceHelemt!.SceneObject.ActiveSelf, "the helmet sits on the player's head");
+            Assert.Empty(player.Host.Log.Errors);
+        }
+
+        using (var black = Shoot(recorder, blackFrame, "black"))
+            Assert.True(black.Count(0, 0, Width, Height, Dark) > Width * Height * 0.98f, "the intro starts in black");
+
+        using (var memory = Shoot(recorder, memoryFrame, "memory"))
+        {
+            Assert.True(Around(memory, wall, 40, OfficeWall) > 3000, "the office wall of the first memory");
+            Assert.True(memory.Count(0, 0, Width, Height, Bright) > 300, "the memory is lit");
+        }
+
+        using var choice = Shoot(recorder, choiceFrame, "choice");
+        Assert.True(Around(choice, helmetAt, 30, VisorGold) > 800, "the helmet in reach, its visor toward the player");
+        Assert.True(Around(choice, helmetAt, 70, HelmetWhite) > 1500, "the helmet's white shell around its visor");
+        Assert.True(Around(choice, robotAt, 30, c => !Dark(c)) > 600, "the robot in reach");
     }
 }

@@ -37,9 +37,9 @@ public static partial class EpisodeFourScene
     };
 
     /// <summary>The console under the front window: its desk, the back board with the labels, the controls, the shutter arrows.</summary>
-    private static void BuildConsole(EpisodeFourManager director, Transform cabin)
+    private static void BuildConsole(EpisodeFourManager director, Transform cabin, CabinLooks looks)
     {
-        SceneKit.Box("ConsoleDesk", cabin, new Vector3(0f, DeskTop / 2f, DeskZ), new Vector3(3.2f, DeskTop, 0.6f), HullDark);
+        looks.Console(SceneKit.Box("ConsoleDesk", cabin, new Vector3(0f, DeskTop / 2f, DeskZ), new Vector3(3.2f, DeskTop, 0.6f), HullDark));
         SceneKit.Box("ConsoleTop", cabin, new Vector3(0f, DeskTop + 0.005f, DeskZ), new Vector3(3.2f, 0.01f, 0.6f), new Color(0.14f, 0.15f, 0.17f));
         foreach (var y in new[] { 0.35f, 0.65f })
             SceneKit.Box("ConsoleSeam", cabin, new Vector3(0f, y, DeskZ - 0.305f), new Vector3(3.1f, 0.015f, 0.01f), new Color(0.1f, 0.1f, 0.12f));

@@ -24,20 +24,19 @@ public static partial class EpisodeFourScene
         SceneLighting.Skybox = director.PuzzleSkyBox;
 
         director.ActivateAfterChoice = new Transform?[] { CabinLamps(sets[CabinSetIndex]!) };
-        var choiceLight = SceneKit.Empty("ChoiceLight", null, new Vector3(0f, 2.6f, 1.2f));
-        var light = choiceLight.AddComponent<Light>();
-        light.Type = Light.LightKind.Point;
-        light.Color = new Color(0.6f, 0.7f, 1f);
-        light.Intensity = 0.6f;
-        light.Range = 5f;
-        director.DisableAfterChoice = new Transform?[] { choiceLight.Transform };
-
-        director.MySpaceHelmetManager = HelmetManager(rig);
-        director.MyMaterialManager = new SceneObject("MaterialManagerEp04").AddComponent<MaterialManagerEp04>();
+        director.DisableAfterChoice = new Transform?[] { ChoiceLight(sets[ChoiceSetIndex]!) };
+        var eyes = rig.SceneObject.GetComponentInChildren<HmdScreenFade>(true)!.Transform;
+        director.MySpaceHelmetManager = HelmetManager(eyes);
         director.MyCreditsManager = new SceneObject("CreditsManager").AddComponent<CreditsManager>();
         director.MyDescentManager = new SceneObject("DescentEventManager").AddComponent<DescentEventManager>();
-        director.SwitchToGrumpyScript = new SceneObject("SwitchToGrumpy").AddComponent<SwitchToGrumpy>();
-        BuildChoiceProps(director, sets[3]!);
+        BuildChoiceProps(director, sets[ChoiceSetIndex]!, eyes);
+    }
+
+    /// <summary>The cold light over the wreck of the choice, gone once the cabin stands again.</summary>
+    private static Transform ChoiceLight(Transform choice)
+    {
+        var light = SceneKit.PointLights("ChoiceLight", choice, new[] { new Vector3(0f, 2.6f, 1.2f) }, new Color(0.6f, 0.7f, 1f), 1.2f, 7f)[0]!;
+        return light.Transform;
     }
 
     /// <summary>Two lamps under the ceiling and the lights they give, which come on with the rebuilt cabin.</summary>
@@ -60,44 +59,32 @@ public static partial class EpisodeFourScene
         return lamps.Transform;
     }
 
-    /// <summary>The helmet the player wears from the rebuild on: a visor rim at the edge of the view and its two speakers.</summary>
-    private static SpaceHelmetManager HelmetManager(HmdCameraRig rig)
+    /// <summary>
+    /// The helmet the player wears from the rebuild on: a visor rim at the edge of the view, the breathing heard
+    /// inside it and its two speakers.
+    /// </summary>
+    private static SpaceHelmetManager HelmetManager(Transform eyes)
     {
-        var eyes = rig.SceneObject.GetComponentInChildren<HmdScreenFade>(true)!.Transform;
         var helmet = new SceneObject("SpaceHelmetManager").AddComponent<SpaceHelmetManager>();
-        var view = SceneKit.Empty(HelmetViewName, eyes, Vector3.Zero);
-        var rim = new Color(0.06f, 0.06f, 0.07f);
-        SceneKit.Box("VisorTop", view.Transform, new Vector3(0f, 0.205f, 0.3f), new Vector3(0.9f, 0.05f, 0.01f), rim);
-        SceneKit.Box("VisorBottom", view.Transform, new Vector3(0f, -0.205f, 0.3f), new Vector3(0.9f, 0.05f, 0.01f), rim);
-        foreach (var box in view.GetComponentsInChildren<Collider>(true)) EngineObject.Destroy(box);
-        helmet.SpaceHelmetCamera = view.Transform;
+        helmet.SpaceHelmetCamera = HelmetRim(HelmetViewName, eyes);
+        helmet.BreateHelmetAudioSource = SceneKit.Source(SceneKit.Empty("HelmetBreathing", eyes, Vector3.Zero), spatial: false);
+        helmet.BromBreatheAudioClip = AudioClip.Create("ep04_helmet_breathe_brom", 6f);
+        helmet.ZozeBreatheAudioClip = AudioClip.Create("ep04_helmet_breathe_zoze", 6f);
+        helmet.DrugUseMixdown = AudioClip.Create("ep04_drug_use", 4f);
         helmet.BromHelmetAudioSource = SceneKit.Source(SceneKit.Empty("BromHelmetSpeaker", eyes, new Vector3(-0.1f, 0f, 0f)), spatial: false);
         helmet.ZozeHelmetAudioSource = SceneKit.Source(SceneKit.Empty("ZozeHelmetSpeaker", eyes, new Vector3(0.1f, 0f, 0f)), spatial: false);
         return helmet;
     }
 
-    /// <summary>The choice's props: the helmet box that flies off and the President's helmet, hidden until the choice.</summary>
-    private static void BuildChoiceProps(EpisodeFourManager director, Transform choice)
+    /// <summary>A helmet seen from inside: dark rims at the top and bottom of the view, nothing to aim at; switched off.</summary>
+    private static Transform HelmetRim(string name, Transform eyes)
     {
-        var box = SceneKit.Box("DivingHelmetBox", choice, new Vector3(0.9f, 1.3f, 2.2f), new Vector3(0.5f, 0.4f, 0.5f), new Color(0.3f, 0.35f, 0.3f));
-        director.DivingHelmetBoxAnimator = DeviceAnimators.On(box, DeviceAnimators.Triggers("DivingHelmetBox", "OpenBox"));
-        director.DivingHelmetBoxMove = box.AddComponent<EasyMoveRotate>();
-        director.DivingHelmetBoxMove.dest = new[]
-        {
-            SceneKit.Empty("DivingHelmetBoxAway", choice, new Vector3(4f, 3f, 12f)),
-            SceneKit.Empty("DivingHelmetBoxOpen", choice, new Vector3(0.9f, 1.5f, 2.2f)),
-        };
-        director.DivingHelmetBoxMove.speed = 1f;
-
-        var helmet = SceneKit.Box("SpaceHelmet", null, new Vector3(-0.5f, 1.6f, 1.4f), new Vector3(0.3f, 0.3f, 0.3f), new Color(0.9f, 0.9f, 0.92f),
-            PrimitiveShape.Sphere);
-        SceneKit.Box("SpaceHelmetVisor", helmet.Transform, new Vector3(0f, 0f, -0.35f), new Vector3(0.7f, 0.5f, 0.4f), new Color(0.2f, 0.3f, 0.4f),
-            PrimitiveShape.Sphere);
-        helmet.Layer = GameLayers.Interactable;
-        var item = helmet.AddComponent<HelmItem>();
-        item.Type = VRInteractiveItem.InteractType.Inactive;
-        item.ItemAudioSource = SceneKit.Source(helmet);
-        director.SpaceHelmet = item;
-        helmet.SetActive(false);
+        var view = SceneKit.Empty(name, eyes, Vector3.Zero);
+        var rim = new Color(0.06f, 0.06f, 0.07f);
+        SceneKit.Box("VisorTop", view.Transform, new Vector3(0f, 0.205f, 0.3f), new Vector3(0.9f, 0.05f, 0.01f), rim);
+        SceneKit.Box("VisorBottom", view.Transform, new Vector3(0f, -0.205f, 0.3f), new Vector3(0.9f, 0.05f, 0.01f), rim);
+        foreach (var box in view.GetComponentsInChildren<Collider>(true)) EngineObject.Destroy(box);
+        view.SetActive(false);
+        return view.Transform;
     }
 }

@@ -24,7 +24,11 @@ public static partial class EpisodeFourScene
     private static readonly Color Trim = new(0.65f, 0.68f, 0.72f);
     private static readonly Color Label = new(0.92f, 0.95f, 1f);
 
-    public static void Build()
+    /// <summary>The scene as the headset runs it: the cabin's moods blend its shared materials.</summary>
+    public static void Build() => Build(pcLights: false);
+
+    /// <param name="pcLights">Whether the cabin's moods fade real-time light sets, as on PC, rather than blend materials.</param>
+    public static void Build(bool pcLights)
     {
         GameLayers.Apply();
         SceneLighting.AmbientLight = new Color(0.3f, 0.31f, 0.36f);
@@ -35,23 +39,17 @@ public static partial class EpisodeFourScene
         BuildGround();
         var sets = BuildSets();
         var cabin = sets[CabinSetIndex]!;
-        var walls = BuildCabin(cabin);
+        var looks = CabinLooks.Create(Looks);
+        var walls = BuildCabin(cabin, looks);
         var voices = BuildVoices(director);
         BuildCast(director, cabin, walls, voices);
-        BuildConsole(director, cabin);
+        BuildConsole(director, cabin, looks);
         BuildPeripherals(director, rig, sets);
+        BuildLighting(director, cabin, looks, pcLights);
         director.Flashbacks = sets;
     }
 
     private const int CabinSetIndex = EpisodeFourManager.CabinSetIndex;
-
-    /// <summary>The three flashbacks, the choice and the cabin: each set switched off until the story shows it.</summary>
-    private static Transform?[] BuildSets()
-    {
-        var root = new SceneObject("Flashbacks");
-        var names = new[] { "FirstFlashback", "SecondFlashback", "ThirdFlashback", "ChoiceSet", CabinSetName };
-        return names.Select(n => (Transform?)SceneKit.Empty(n, root.Transform, Vector3.Zero).Transform).ToArray();
-    }
 
     /// <summary>
     /// What the player stands on while the cabin is away in the flashbacks: unseen, but the pointer aims at it when

@@ -30,14 +30,5 @@ public static partial class EpisodeThreeScene
     }
 
     private static Light?[] Lamps(string name, Vector3[] positions, Color color, float intensity, float range) =>
-        positions.Select((position, i) =>
-        {
-            var lamp = SceneKit.Empty($"{name} {i}", null, position);
-            var light = lamp.AddComponent<Light>();
-            light.Type = Light.LightKind.Point;
-            light.Color = color;
-            light.Intensity = intensity;
-            light.Range = range;
-            return (Light?)light;
-        }).ToArray();
+        SceneKit.PointLights(name, null, positions, color, intensity, range);
 }

@@ -120,6 +120,10 @@ public static class SceneKit
         return light;
     }
 
+    /// <summary>A point light at each local position under the parent, each on an object of its own.</summary>
+    public static Light?[] PointLights(string name, Transform? parent, Vector3[] positions, Color color, float intensity, float range) =>
+        positions.Select((position, i) => (Light?)PointLight(parent, $"{name} {i}", position, color, intensity, range)).ToArray();
+
     /// <summary>A primitive on a layer, painted in its own material, with a box collider unless asked not to.</summary>
     public static SceneObject Solid(string name, PrimitiveShape type, Vector3 position, Vector3 size, int layer, Color color,
         bool collider = true)
@@ -155,7 +159,14 @@ public static class SceneKit
         return built;
     }
 
-    private static IEnumerable<Transform> Roots() => EngineObject.FindAll<Transform>(true).Where(t => t.Parent == null);
+    // Transforms are not listed among the components, so the roots are found above everything else an object holds.
+    private static IEnumerable<Transform> Roots() => EngineObject.FindAll<Component>(true).Select(c => Top(c.Transform)).Distinct();
+
+    private static Transform Top(Transform transform)
+    {
+        while (transform.Parent != null) transform = transform.Parent;
+        return transform;
+    }
 
     /// <summary>A copy of a prefab's template placed in the scene, turned by a yaw, active; the template itself goes.</summary>
     public static SceneObject Place(SceneObject template, Vector3 position, float yaw = 0f)

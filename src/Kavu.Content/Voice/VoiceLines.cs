@@ -139,12 +139,7 @@ public static partial class VoiceLines
             new(50, "brom_ep02_050", "Whatever happens next, remember: the audience is always watching.", 5.1f),
         },
         [3] = Episode3President(),
-        [4] = new VoiceLine[]
-        {
-            Line(0, "brom_ep04_000", "Recruit, remember your first day? You saluted the coffee machine."),
-            Line(50, "brom_ep04_050", "Hands off the motor. It is the last thing in this capsule that works."),
-            Line(91, "brom_ep04_091", "There you are. Welcome to the other side, recruit. Roll the credits."),
-        },
+        [4] = PresidentEpisode4(),
     };
 
     /// <summary>Verivu's lines per episode (2 to 4): speech and laughter.</summary>

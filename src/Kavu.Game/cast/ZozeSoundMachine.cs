@@ -87,13 +87,8 @@ public abstract class ZozeSoundMachine<TSelf, TMood, TQueued> : Behaviour
         _book.Started(index);
         Play(clip);
         var screen = Screen;
-        if (screen != null)
-        {
-            screen.SetMood(mood);
-            screen.DoSmoke = smoke;
-        }
-
-        DisplaySubtitle(clip);
+        if (screen != null) ShowLine(screen, mood, smoke);
+        ShowSubtitle(clip);
         return true;
     }
 
@@ -143,7 +138,7 @@ public abstract class ZozeSoundMachine<TSelf, TMood, TQueued> : Behaviour
     public void ClearQueue() => _book.Clear();
 
     /// <summary>Clears everything and silences Zoze; with <paramref name="bridge"/> a bridge clip follows, also from silence.</summary>
-    public void Stop(bool bridge)
+    public virtual void Stop(bool bridge)
     {
         ClearQueue();
         StopClip();
@@ -198,6 +193,13 @@ public abstract class ZozeSoundMachine<TSelf, TMood, TQueued> : Behaviour
         if (clip != null) return clip.Length + sound.Delay;
         Log.Error(MissingClipMessage + sound.Index);
         return 0f;
+    }
+
+    /// <summary>A line starts: her screen takes its mood and whether she smokes after it.</summary>
+    protected virtual void ShowLine(IZozeScreen<TMood> screen, TMood mood, bool smoke)
+    {
+        screen.SetMood(mood);
+        screen.DoSmoke = smoke;
     }
 
     /// <summary>Plays a record whose turn has come.</summary>
@@ -276,7 +278,8 @@ public abstract class ZozeSoundMachine<TSelf, TMood, TQueued> : Behaviour
         return true;
     }
 
-    private void DisplaySubtitle(AudioClip clip)
+    /// <summary>The clip's subtitle, looked up by its name; the subtitle panel applies the level's own switch.</summary>
+    protected void ShowSubtitle(AudioClip clip)
     {
         if (_mySubtitle == null) _mySubtitle = FindFirst<Subtitles>();
         if (_mySubtitle != null) _mySubtitle.DisplaySubtitle(clip.Name);

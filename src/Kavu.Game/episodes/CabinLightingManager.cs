@@ -3,13 +3,28 @@ using Kavu.Engine;
 namespace Kavu.Game;
 
 /// <summary>
-/// What the cabin lighting of episodes 2 and 3 shares: the material sets and light sets of the common looks, the
-/// working materials of the shared renderers, the light faders, the blend speed and the blending steps. Each episode
-/// keeps its own third look, its platform choice and its table of which sets blend in which situation.
+/// What the cabin lighting of episodes 2 to 4 shares: the material sets and light sets of the common looks, the
+/// working materials of the shared renderers, the light faders, the blend speed, the blending steps and the blends of
+/// the light states every episode numbers alike. Each episode keeps its platform choice, a third look or further
+/// light sets of its own, and what its other light states blend.
 /// </summary>
 public abstract class CabinLightingManager : Behaviour
 {
     public const float DefaultLerpSpeed = 0.5f;
+
+    /// <summary>The light states every episode's controller numbers alike; an episode may add its own above them.</summary>
+    protected enum SharedLightState
+    {
+        Open = 0,
+        Closed = 1,
+        PartyStart = 2,
+        Party1 = 3,
+        Party2 = 4,
+        Party3 = 5,
+        PartyEnd = 6,
+        Blackout = 7,
+        ReturnFromBlackout = 8,
+    }
 
     public Material?[] OpenMaterialsMobile = Array.Empty<Material?>();
     public Material?[] ClosedMaterialsMobile = Array.Empty<Material?>();
@@ -40,12 +55,19 @@ public abstract class CabinLightingManager : Behaviour
     /// <summary>Whether this build fades real-time lights (PC) rather than blending shared materials.</summary>
     protected abstract bool UsesLights { get; }
 
-    /// <summary>The episode's own look besides the common ones: its materials and lights, the second being off at start.</summary>
-    protected abstract Material?[] ThirdMaterialsMobile { get; }
+    /// <summary>The episode's own look besides the common ones, if it has one: its materials and lights, off at start.</summary>
+    protected virtual Material?[]? ThirdMaterialsMobile => null;
 
-    protected abstract Light?[] ThirdLightsPC { get; }
+    protected virtual Light?[]? ThirdLightsPC => null;
 
-    protected abstract void SetThirdLightsScripts(List<DynamicPcLight> faders);
+    protected virtual void SetThirdLightsScripts(List<DynamicPcLight> faders)
+    {
+    }
+
+    /// <summary>The episode's further light sets, off at start, bound after the common ones.</summary>
+    protected virtual void InitMoreLights()
+    {
+    }
 
     public void SetLerpSpeed(float newLerpSpeed) => _lerpSpeed = newLerpSpeed;
 
@@ -56,11 +78,12 @@ public abstract class CabinLightingManager : Behaviour
         {
             OpenLightsScriptsPC = InitLights(OpenLightsPC, true);
             CloseLightsScriptsPC = InitLights(CloseLightsPC, false);
-            SetThirdLightsScripts(InitLights(ThirdLightsPC, false));
+            if (ThirdLightsPC is { } third) SetThirdLightsScripts(InitLights(third, false));
             Party1LightsScriptsPC = InitLights(Party1LightsPC, false);
             Party2LightsScriptsPC = InitLights(Party2LightsPC, false);
             Party3LightsScriptsPC = InitLights(Party3LightsPC, false);
             BlackOutLightsScriptsPC = InitLights(BlackOutLightsPC, false);
+            InitMoreLights();
             return;
         }
 
@@ -68,13 +91,21 @@ public abstract class CabinLightingManager : Behaviour
         GiveRenderersWorkingMaterials();
     }
 
-    /// <summary>A fader on every light's object, bound to the light at its present intensity; the object on or off.</summary>
+    /// <summary>
+    /// A fader on every light's object, bound to the light at its present intensity; the object on or off. An empty
+    /// entry is reported and skipped.
+    /// </summary>
     public List<DynamicPcLight> InitLights(Light?[] lights, bool active)
     {
         var faders = new List<DynamicPcLight>();
         foreach (var light in lights)
         {
-            if (light == null) continue;
+            if (light == null)
+            {
+                Log.Error($"{GetType().Name} '{Name}': a light set has an empty entry; it is skipped.");
+                continue;
+            }
+
             var fader = light.SceneObject.AddComponent<DynamicPcLight>();
             fader.Init(light);
             faders.Add(fader);
@@ -121,6 +152,94 @@ public abstract class CabinLightingManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// The material blend of a light state every episode shares; <paramref name="outside"/> is the look the open
+    /// shutters show, and the states that open or close the shutters or black the cabin out take the console along.
+    /// </summary>
+    protected void BlendSharedLook(SharedLightState state, float t, Material?[] outside, Action<Material, Material> console)
+    {
+        switch (state)
+        {
+            case SharedLightState.Open:
+                BlendMaterials(ClosedMaterialsMobile, outside, t, console);
+                break;
+            case SharedLightState.Closed:
+                BlendMaterials(outside, ClosedMaterialsMobile, t, console);
+                break;
+            case SharedLightState.PartyStart:
+                BlendMaterials(ClosedMaterialsMobile, Party1MaterialsMobile, t);
+                break;
+            case SharedLightState.Party1:
+                BlendMaterials(Party3MaterialsMobile, Party1MaterialsMobile, t);
+                break;
+            case SharedLightState.Party2:
+                BlendMaterials(Party1MaterialsMobile, Party2MaterialsMobile, t);
+                break;
+            case SharedLightState.Party3:
+                BlendMaterials(Party2MaterialsMobile, Party3MaterialsMobile, t);
+                break;
+            case SharedLightState.PartyEnd:
+                BlendMaterials(Party3MaterialsMobile, OpenMaterialsMobile, t);
+                break;
+            case SharedLightState.Blackout:
+                BlendMaterials(outside, BlackOutMaterialsMobile, t, console);
+                break;
+            case SharedLightState.ReturnFromBlackout:
+                BlendMaterials(BlackOutMaterialsMobile, ClosedMaterialsMobile, t, console);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The light fades of the states every episode fades alike: the shutters opening and closing under the open look,
+    /// the party's colour steps, the blackout and its return. False for a state the episode fades its own way.
+    /// </summary>
+    protected bool FadeSharedLights(SharedLightState state, float t)
+    {
+        switch (state)
+        {
+            case SharedLightState.Open:
+                LightsOff(CloseLightsScriptsPC, t);
+                LightsOn(OpenLightsScriptsPC, t);
+                return true;
+            case SharedLightState.Closed:
+                LightsOff(OpenLightsScriptsPC, t);
+                LightsOn(CloseLightsScriptsPC, t);
+                return true;
+            case SharedLightState.Party1:
+                LightsOff(Party3LightsScriptsPC, t);
+                LightsOn(Party1LightsScriptsPC, t);
+                return true;
+            case SharedLightState.Party2:
+                LightsOff(Party1LightsScriptsPC, t);
+                LightsOn(Party2LightsScriptsPC, t);
+                return true;
+            case SharedLightState.Party3:
+                LightsOff(Party2LightsScriptsPC, t);
+                LightsOn(Party3LightsScriptsPC, t);
+                return true;
+            case SharedLightState.Blackout:
+                LightsOff(CloseLightsScriptsPC, t);
+                LightsOff(OpenLightsScriptsPC, 1f);
+                LightsOn(BlackOutLightsScriptsPC, t);
+                return true;
+            case SharedLightState.ReturnFromBlackout:
+                LightsOff(BlackOutLightsScriptsPC, t);
+                LightsOn(CloseLightsScriptsPC, t);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>The party's end: its last colour fades out, the two before it go out at once.</summary>
+    protected void FadeOutPartyLights(float t)
+    {
+        LightsOff(Party3LightsScriptsPC, t);
+        LightsOff(Party2LightsScriptsPC, 1f);
+        LightsOff(Party1LightsScriptsPC, 1f);
+    }
+
     private static Material? Entry(Material?[] set, int index) => index < set.Length && set[index] != null ? set[index] : null;
 
     /// <summary>
@@ -143,22 +262,22 @@ public abstract class CabinLightingManager : Behaviour
         }
     }
 
-    private IEnumerable<Material?[]> AllSets() => new[]
+    private IEnumerable<Material?[]> AllSets() => NamedSets().Select(s => s.Set);
+
+    private IEnumerable<(string Name, Material?[] Set)> NamedSets()
     {
-        OpenMaterialsMobile, ClosedMaterialsMobile, ThirdMaterialsMobile, Party1MaterialsMobile, Party2MaterialsMobile,
-        Party3MaterialsMobile, BlackOutMaterialsMobile,
-    };
+        yield return (nameof(OpenMaterialsMobile), OpenMaterialsMobile);
+        yield return (nameof(ClosedMaterialsMobile), ClosedMaterialsMobile);
+        if (ThirdMaterialsMobile is { } third) yield return ("third look", third);
+        yield return (nameof(Party1MaterialsMobile), Party1MaterialsMobile);
+        yield return (nameof(Party2MaterialsMobile), Party2MaterialsMobile);
+        yield return (nameof(Party3MaterialsMobile), Party3MaterialsMobile);
+        yield return (nameof(BlackOutMaterialsMobile), BlackOutMaterialsMobile);
+    }
 
     private void ReportShortSets()
     {
-        var sets = new (string Name, Material?[] Set)[]
-        {
-            (nameof(OpenMaterialsMobile), OpenMaterialsMobile), (nameof(ClosedMaterialsMobile), ClosedMaterialsMobile),
-            ("third look", ThirdMaterialsMobile), (nameof(Party1MaterialsMobile), Party1MaterialsMobile),
-            (nameof(Party2MaterialsMobile), Party2MaterialsMobile), (nameof(Party3MaterialsMobile), Party3MaterialsMobile),
-            (nameof(BlackOutMaterialsMobile), BlackOutMaterialsMobile),
-        };
-        foreach (var (name, set) in sets)
+        foreach (var (name, set) in NamedSets())
             if (set.Length < SharedMaterialRenderers.Length)
                 Log.Error($"{GetType().Name} '{Name}': {name} has {set.Length} materials for {SharedMaterialRenderers.Length} shared renderers; the renderers past its end keep their look.");
     }

@@ -98,6 +98,7 @@ public class EpisodeFourContentTests : IDisposable
         { "smoke", new[] { "Smoke", "SmokeOff", "Neutral" }, Array.Empty<string>() },
         { "button", new[] { EpisodeFourAnimators.ButtonFirstTrigger, EpisodeFourAnimators.ButtonPressTrigger, EpisodeFourAnimators.ButtonReleaseTrigger }, Array.Empty<string>() },
         { "wall", new[] { "ShuttersOpen", "ShuttersClose", "ShuttersShake", "StopShake" }, Array.Empty<string>() },
+        { "grumpy body", new[] { "Press", "Release", "Click" }, Array.Empty<string>() },
     };
 
     [Theory]
@@ -109,6 +110,7 @@ public class EpisodeFourContentTests : IDisposable
             "screen" => EpisodeFourAnimators.ZozeScreen(),
             "smoke" => EpisodeFourAnimators.ZozeSmoke(),
             "button" => EpisodeFourAnimators.Button(),
+            "grumpy body" => Director.SwitchToGrumpyScript!.GrumpyBoyAnimator!.RuntimeAnimatorController!,
             _ => EpisodeFourAnimators.Wall(),
         };
         foreach (var trigger in triggers)
@@ -134,5 +136,70 @@ public class EpisodeFourContentTests : IDisposable
         Assert.Contains(screen.Parameters, p => p.Name == ZozeEpisodeFourItem.RobotSpeechTrigger);
         Assert.Contains(screen.Parameters, p => p.Name == ZozeEpisodeFourItem.RobotIdleTrigger);
         Assert.Contains(screen.Layers[0].States, s => s.Name == ZozeEpisodeFourItem.RobotSpeechState);
+    }
+
+    [Fact]
+    public void The_intro_has_its_sets_the_choices_props_and_the_helmets_parts()
+    {
+        var d = Director;
+        Assert.Equal(EpisodeFourScene.SetNames, d.Flashbacks.Select(f => f!.Name));
+        Assert.All(d.Flashbacks.Take(3), set => Assert.NotEmpty(set!.SceneObject.GetComponentsInChildren<Light>(true)));
+        Assert.True(d.Flashbacks.Take(4).All(set => set!.SceneObject.GetComponentsInChildren<MeshRenderer>(true).Length >= 5), "each set shows something");
+
+        var head = EngineObject.FindFirst<HmdCameraRig>()!.centerEyeAnchor!;
+        var helmet = d.SpaceHelmet!;
+        var robot = d.DurazAdi!;
+        foreach (var (mover, source) in new[] { (helmet.MyMove!, helmet.ItemAudioSource!), (robot.MyMove!, robot.ItemAudioSource!) })
+        {
+            Assert.Equal(3, mover.dest.Length);
+            Assert.InRange(Vector3.Distance(mover.dest[0].Transform.Position, head.Position), 0.5f, 1.5f);
+            Assert.True(mover.dest[2].Transform.Position.Z > EpisodeFourScene.CabinFront + 5f, "waypoint 2 lies far out of the cabin");
+            Assert.False(source.SceneObject.GetComponent<HighPassFilter>()!.Enabled);
+        }
+
+        Assert.Equal((VRInteractiveItem.InteractType.Inactive, false), (helmet.Type, helmet.SceneObject.ActiveSelf));
+        Assert.Same(helmet.Transform, helmet.ItemSpaceHelmet!.Parent);
+        Assert.Same(head, helmet.CameraSpaceHelemt!.Parent);
+        Assert.False(helmet.CameraSpaceHelemt.SceneObject.ActiveSelf);
+        Assert.All(new[] { helmet.PressurizeClip, helmet.BreatheClip, helmet.Breathe2Clip }, c => Assert.True(c!.Length > 0));
+        Assert.True(robot.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.False(robot.MyRotation!.Enabled || robot.MyRotation.started);
+        Assert.Equal(2, d.DivingHelmetBoxMove!.dest.Length);
+        Assert.Contains(d.DivingHelmetBoxAnimator!.RuntimeAnimatorController!.Parameters, p => p.Name == "OpenBox");
+        Assert.False(d.SpaceMixerGroup.Length == 0);
+
+        var manager = d.MySpaceHelmetManager!;
+        Assert.False(manager.SpaceHelmetCamera!.SceneObject.ActiveSelf);
+        Assert.All(new[] { manager.BromBreatheAudioClip, manager.ZozeBreatheAudioClip, manager.DrugUseMixdown }, c => Assert.True(c!.Length > 0));
+        Assert.Equal(3, new[] { manager.BreateHelmetAudioSource, manager.BromHelmetAudioSource, manager.ZozeHelmetAudioSource }.Distinct().Count());
+
+        var grumpy = d.SwitchToGrumpyScript!;
+        Assert.Same(robot, grumpy.DurazAdi);
+        Assert.Same(robot.MyZorovUvaBodyAnimator, grumpy.DurazAdiAnimator);
+        Assert.All(grumpy.GrumpyBoyTransforms, t => Assert.False(t!.SceneObject.ActiveSelf));
+        Assert.All(grumpy.DurazAdiTransforms, t => Assert.True(t!.SceneObject.ActiveSelf));
+        Assert.False(grumpy.GrumpyBoyAnimator!.Enabled);
+    }
+
+    [Fact]
+    public void The_skies_the_moons_light_and_the_cabins_moods_are_set()
+    {
+        var d = Director;
+        Assert.Equal(3, new[] { d.StartSkyBox, d.PuzzleSkyBox, d.MoonSkyBox }.Distinct().Count(s => s != null));
+        Assert.Equal(EpisodeFourScene.MoonAmbient, d.MoonAmbientColor);
+        var lighting = d.MyMaterialManager!;
+        Assert.Equal(MaterialManagerEp04.Platform.Android, lighting.MyPlatform);
+        var shared = lighting.SharedMaterialRenderers;
+        Assert.Equal(4, shared.Length);
+        var sets = new[]
+        {
+            lighting.OpenMaterialsMobile, lighting.ClosedMaterialsMobile, lighting.Party1MaterialsMobile, lighting.Party2MaterialsMobile,
+            lighting.Party3MaterialsMobile, lighting.BlackOutMaterialsMobile,
+        };
+        Assert.All(sets, set => Assert.Equal(shared.Length, set.Length));
+        Assert.Equal(6, sets.Select(set => set[1]!.GetColor(BaseColorProperty)).Distinct().Count());
+        // The console's share of the moods is the desk's own material; the walls, the floor and the window frames follow.
+        Assert.Contains("ConsoleDesk", shared[0]!.Name);
+        Assert.All(shared, r => Assert.True(r!.SharedMaterial!.HasProperty(BaseColorProperty)));
     }
 }

@@ -20,7 +20,7 @@ public class HubContentTests
         // Nothing burns in episode 1.
         [typeof(AppleItem)] = new[] { nameof(BurnableItem.MyMeshFilter), nameof(BurnableItem.BurnedMesh) },
         [typeof(SteakItem)] = new[] { nameof(BurnableItem.MyMeshFilter), nameof(BurnableItem.BurnedMesh) },
-        // Only the red wall carries an item, only the red and purple lamps have signs, a bat flies one of two movers.
+        // Only the red and orange walls carry items, only the red and purple lamps have signs, a bat flies one of two movers.
         [typeof(ElevatorWallItem)] = new[] { nameof(ElevatorWallItem.ChildItems) },
         [typeof(ElevatorWallLampItem)] = new[] { nameof(ElevatorWallLampItem.ProtestSigns) },
         [typeof(BatItem)] = new[] { nameof(BatItem.MyAdvancedMove), nameof(SmashItem.AdditionalSmashes) },
@@ -34,6 +34,11 @@ public class HubContentTests
             nameof(MegaDeathNonLethalRayItem.map_A_ShotIndexes), nameof(MegaDeathNonLethalRayItem.map_B_ShotIndexes),
             nameof(MegaDeathNonLethalRayItem.map_C_ShotIndexes), nameof(MegaDeathNonLethalRayItem.map_D_ShotIndexes),
         },
+        // Only the cover shakes; the launch's lights are not read.
+        [typeof(EpisodeOneButtonItem)] = new[] { nameof(EpisodeOneButtonItem.ShakeAnimatorTrigger) },
+        [typeof(LaunchEventManager)] = new[] { nameof(LaunchEventManager.Lights) },
+        // Moved sky objects belong to the episodes that move them.
+        [typeof(MoveCloudRingsManager)] = new[] { nameof(MoveCloudRingsManager.SkyboxObject) },
         // The boss fight's, the moon's and the endings' sets come with those parts of the story; the lever light is not read.
         [typeof(EpisodeFourManager)] = new[]
         {
@@ -43,6 +48,12 @@ public class HubContentTests
             nameof(EpisodeFourManager.ActivateForZozeTrueEnding), nameof(EpisodeFourManager.DisableForZozeTrueEnding),
             nameof(EpisodeFourManager.DoNotPullLeverLight),
         },
+    };
+
+    /// <summary>Tables whose empty entries mean something: a launch step in which that engine stays silent.</summary>
+    private static readonly Dictionary<Type, string[]> Gapped = new()
+    {
+        [typeof(LaunchEventManager)] = new[] { nameof(LaunchEventManager.LeftAudioClips), nameof(LaunchEventManager.RightAudioClips) },
     };
 
     private static readonly Type[] Checked =
@@ -62,7 +73,9 @@ public class HubContentTests
         typeof(MegaDeathNonLethalRayItem), typeof(MegaDeathLaserControlItem), typeof(KeyCardItem), typeof(CardReaderButtonItem), typeof(WifiItem),
         typeof(RockManager), typeof(FrontElevatorAudio),
         typeof(EpisodeFourManager), typeof(ZozeSoundMachineEpisode4), typeof(ZozeEpisodeFourItem),
-        typeof(EpisodeFourButtonItem), typeof(ElevatorWallManagerEp04), typeof(SpaceHelmetManager),
+        typeof(EpisodeFourButtonItem), typeof(ElevatorWallManagerEp04), typeof(SpaceHelmetManager), typeof(HelmItem),
+        typeof(SwitchToGrumpy), typeof(MaterialManagerEp04),
+        typeof(EpisodeOneButtonItem), typeof(AlarmSpeaker), typeof(WeldingGearItem), typeof(WeldingMaskItem), typeof(MoveCloudRingsManager),
     };
 
     public static TheoryData<string> Scenes()
@@ -89,7 +102,9 @@ public class HubContentTests
                 else if (value == null && (typeof(EngineObject).IsAssignableFrom(field.FieldType) || field.FieldType.IsArray || field.FieldType == typeof(string)))
                     missing.Add(label);
                 else if (value is string text && text.Length == 0) missing.Add(label);
-                else if (value is IList list && (list.Count == 0 || list.Cast<object?>().Any(e => e == null || e is EngineObject o && !o)))
+                else if (value is IList list && list.Count > 0 && Gapped.GetValueOrDefault(component.GetType(), Array.Empty<string>()).Contains(field.Name))
+                    continue;
+                else if (value is IList list2 && (list2.Count == 0 || list2.Cast<object?>().Any(e => e == null || e is EngineObject o && !o)))
                 {
                     // Clip tables hold empty entries where a line is not written yet.
                     if (field.Name is not (nameof(PresidentSoundMachine.PresidentClips) or nameof(ZozeSoundMachineEpisode4.ZozeClips)))
@@ -232,8 +247,12 @@ public class HubContentTests
             Assert.All(indices, i => Assert.True(i < table.Length && table[i] != null, $"episode {episode} line {i}"));
         }
 
+        // Episode 4's intro: both sides' memories, pleas, rants and last words.
+        var intro = new[] { 0, 2, 3, 4, 5, 6, 7, 8, EpisodeFourManager.RantLine, 11, 12, 13 };
+        var president = ClipTables.President(4);
+        Assert.All(intro.Append(1), i => Assert.True(i < president.Length && president[i] != null, $"the President's line {i}"));
         var zoze = ClipTables.Zoze(4);
-        Assert.All(new[] { 0, EpisodeFourManager.CreditsLine }, i => Assert.True(i < zoze.Length && zoze[i] != null, $"Zoze's line {i}"));
+        Assert.All(intro.Append(EpisodeFourManager.CreditsLine), i => Assert.True(i < zoze.Length && zoze[i] != null, $"Zoze's line {i}"));
         Assert.NotEmpty(ClipTables.ZozeBridges(4));
         Assert.All(new[] { 2, 3, 4 }, e => Assert.NotEmpty(ClipTables.Verivu(e)));
         Assert.NotNull(ClipTables.Zoze(1).Single());

@@ -7,7 +7,7 @@ namespace Kavu.Game.Tests.cast;
 /// A scene with a story state, an episode controller per episode (subtitles switchable), a subtitle display and the
 /// clips of a voice table: line i lasts <see cref="LineLength"/>(i) seconds. One physics step per frame. With episode
 /// 1's controller the scene has its wall manager, and the story waits in <see cref="QuietEpisodeOneState"/>, where
-/// the controller times no lines of its own.
+/// the controller times no lines of its own; episode 4's controller has its intro cancelled.
 /// </summary>
 public sealed class VoiceRig : IDisposable
 {
@@ -76,6 +76,8 @@ public sealed class VoiceRig : IDisposable
         });
         Host.Step();
         if (One != null) Story.CurrentGameState = QuietEpisodeOneState;
+        // Episode 4's intro would speak its flashbacks on the voices under test.
+        if (Four != null) Four.CancelCalls();
     }
 
     /// <summary>The subtitle on screen: every test line reads "Says " and its clip's name.</summary>

@@ -97,7 +97,7 @@ public class WeldingTests : IDisposable
         Assert.InRange(frames * 0.02f, 0.56f, 0.6f);
         Assert.Equal(ValidateCombineReturn.Ignore, seam.ValidateCombination(_hand, _torch));
         _torch.OnRaycasthit(default, seam);
-        Assert.Equal(new[] { "OnWeldedSpot Kitchen" }, EpisodeOneManager.Instance!.DeviceCalls);
+        Assert.Equal(1, EpisodeOneManager.Instance!.WeldedSpotCount);
         Assert.Equal(InteractType.OnlyCombine, seam.Type);
     }
 

@@ -1,5 +1,6 @@
 using Kavu.Engine;
 using Kavu.Game.Tests.cast;
+using Kavu.Game.Tests.Fixtures;
 using static Kavu.Game.EpisodeThreeButtonItem;
 using static Kavu.Game.EpisodeThreeManager;
 using static Kavu.Game.MaterialManagerEp03;
@@ -23,7 +24,7 @@ public class MaterialManagerEp03Tests : IDisposable
     private MaterialManagerEp03 _manager = null!;
     private EpisodeThreeManager _controller = null!;
     private EpisodeThreeButtonItem _button = null!;
-    private readonly Dictionary<string, Light> _lights = new();
+    private readonly CabinLightingParts _parts = new(Looks);
 
     public MaterialManagerEp03Tests() => _rig = new CastRig();
 
@@ -76,30 +77,13 @@ public class MaterialManagerEp03Tests : IDisposable
         _manager.BlackOutMaterialsMobile = Set("blackout");
     }
 
-    private static Renderer Renderer(string name)
-    {
-        var renderer = CastRig.Object(name).AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = new Material("Standard", name);
-        return renderer;
-    }
+    private static Renderer Renderer(string name) => CabinLightingParts.Renderer(name);
 
-    private static Material?[] Set(string look) => new Material?[] { Look(look, 1f), Look(look, 0.5f) };
+    private Material?[] Set(string look) => _parts.Set(look);
 
-    private static Material Look(string look, float shade)
-    {
-        var color = Looks[look] * shade;
-        var material = new Material("Standard", look) { Color = color };
-        material.SetColor(BaseColorProperty, color);
-        return material;
-    }
+    private Material Look(string look, float shade) => _parts.Look(look, shade);
 
-    private Light?[] Lights(string look)
-    {
-        var light = CastRig.Object(look + " light").AddComponent<Light>();
-        light.Intensity = 1f;
-        _lights[look] = light;
-        return new Light?[] { light };
-    }
+    private Light?[] Lights(string set) => _parts.LightSet(set);
 
     private Color Wall => _manager.SharedMaterialRenderers[0]!.SharedMaterial!.Color;
 
@@ -168,13 +152,13 @@ public class MaterialManagerEp03Tests : IDisposable
     public void On_PC_each_situation_fades_light_sets_on_off_or_out_at_once(ShuttersState situation, bool rock, string expected)
     {
         Build(Lighting.PC);
-        foreach (var light in _lights.Values) light.SceneObject.SetActive(true);
+        foreach (var light in _parts.Lights.Values) light.SceneObject.SetActive(true);
 
         Quarter(situation, rock);
 
         var shown = string.Concat(new[] { "open", "closed", "rock", "party1", "party2", "party3", "blackout" }.Select(look =>
         {
-            var light = _lights[look];
+            var light = _parts.Lights[look];
             if (!light.SceneObject.ActiveSelf) return 'x';
             return MathF.Round(light.Intensity, 3) switch { 0.25f => '+', 0.75f => '-', 1f => '.', _ => '?' };
         }));
@@ -186,8 +170,8 @@ public class MaterialManagerEp03Tests : IDisposable
     public void At_the_start_only_the_open_lights_are_on()
     {
         Build(Lighting.PC);
-        Assert.Equal(new[] { "open" }, _lights.Where(l => l.Value.SceneObject.ActiveSelf).Select(l => l.Key));
-        Assert.All(_lights.Values, l => Assert.NotNull(l.SceneObject.GetComponent<DynamicPcLight>()));
+        Assert.Equal(new[] { "open" }, _parts.Lights.Where(l => l.Value.SceneObject.ActiveSelf).Select(l => l.Key));
+        Assert.All(_parts.Lights.Values, l => Assert.NotNull(l.SceneObject.GetComponent<DynamicPcLight>()));
     }
 
     [Theory]
@@ -199,7 +183,7 @@ public class MaterialManagerEp03Tests : IDisposable
         var wall = Wall;
         Assert.Equal(1.5f, _manager.UpdateSharedMaterialColors(ShuttersState.Closed, 1.5f, LightGameState.Space));
         Assert.Equal(wall, Wall);
-        Assert.True(_lights["open"].SceneObject.ActiveSelf);
+        Assert.True(_parts.Lights["open"].SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -238,15 +222,15 @@ public class MaterialManagerEp03Tests : IDisposable
         _rig.RunFor(3f);
         _controller.Blackout();
         _rig.RunFor(1.1f);
-        Assert.True(platform == Lighting.PC ? _lights["blackout"].SceneObject.ActiveSelf : Wall == Looks["blackout"], "the blackout shows");
+        Assert.True(platform == Lighting.PC ? _parts.Lights["blackout"].SceneObject.ActiveSelf : Wall == Looks["blackout"], "the blackout shows");
 
         _controller.ReturnFromBlackout();
         _rig.RunFor(1.1f);
 
         if (platform == Lighting.PC)
         {
-            Assert.Equal(new[] { "closed" }, _lights.Where(l => l.Value.SceneObject.ActiveSelf).Select(l => l.Key));
-            Assert.Equal(1f, _lights["closed"].Intensity);
+            Assert.Equal(new[] { "closed" }, _parts.Lights.Where(l => l.Value.SceneObject.ActiveSelf).Select(l => l.Key));
+            Assert.Equal(1f, _parts.Lights["closed"].Intensity);
         }
         else
         {

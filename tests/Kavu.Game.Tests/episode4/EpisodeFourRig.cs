@@ -14,22 +14,31 @@ namespace Kavu.Game.Tests.episode4;
 /// <summary>
 /// Episode 4's director in a small cabin built in the test, on a clock of one 0.02 s physics step per frame: a boot
 /// scene with the persistent story state and local saves, the cabin with the director and the parts it drives (or the
-/// director alone), and an empty hub to finish to. Every line of both voices lasts <see cref="LineLength"/> seconds.
+/// director alone), and an empty hub to finish to. Every line of both voices lasts <see cref="LineLength"/> seconds,
+/// or as long as the test asks. The choice's props fly in along short paths and the player has two hands.
 /// </summary>
 public sealed class EpisodeFourRig : IDisposable
 {
     public const float Frame = 0.02f;
     public const float LineLength = 2f;
     public const float BridgeLength = 0.5f;
+    public const float BreathLength = 4f;
+    public const float PressurizeLength = 1.5f;
+    public const float HelmetBreathLength = 2f;
+
+    /// <summary>How long the helmet and the robot fly before they can be grabbed.</summary>
+    public const float FlightTime = 1f;
     public const int Lines = 100;
     public const string CabinName = "Cabin";
     public const int CabinIndex = 1;
 
     private readonly bool _bare;
+    private readonly float _lineLength;
 
-    public EpisodeFourRig(bool saves = true, bool bare = false)
+    public EpisodeFourRig(bool saves = true, bool bare = false, float lineLength = LineLength)
     {
         _bare = bare;
+        _lineLength = lineLength;
         var list = new BuildList().Add("Boot", () => BuildBoot(saves)).Add(CabinName, BuildCabin)
             .Add(VRGameHelper.HUBWORLD_SCENE, () => { });
         Platform = new PlatformHeadlessHost(list, frameTime: Frame, physicsStep: Frame);
@@ -74,6 +83,12 @@ public sealed class EpisodeFourRig : IDisposable
     public MaterialManagerEp04 Lighting { get; private set; } = null!;
 
     public DurazAdiItem Robot { get; private set; } = null!;
+
+    public HelmItem Helmet { get; private set; } = null!;
+
+    public VRHandController RightHand { get; private set; } = null!;
+
+    public VRHandController LeftHand { get; private set; } = null!;
 
     public Dictionary<Episode4ButtonType, EpisodeFourButtonItem> Buttons { get; } = new();
 
@@ -138,14 +153,15 @@ public sealed class EpisodeFourRig : IDisposable
 
         President = Voice<PresidentSoundMachine>("President", out var presidentSource);
         President.DefaultSource = presidentSource;
-        President.PresidentClips = Clips("brom");
+        President.PresidentClips = Clips("brom", _lineLength);
         President.BridgeSoundsClips = new AudioClip?[] { AudioClip.Create("brom_bridge", BridgeLength) };
         Zoze = Voice<ZozeSoundMachineEpisode4>("Zoze", out var zozeSource);
         Zoze.DefaultSource = zozeSource;
-        Zoze.ZozeClips = Clips("zoze");
+        Zoze.ZozeClips = Clips("zoze", _lineLength);
         Zoze.BridgeSoundsClips = new AudioClip?[] { AudioClip.Create("zoze_bridge", BridgeLength) };
         Robot = EngineObject.Instantiate(DurazAdiPrefab.Create()).GetComponent<DurazAdiItem>()!;
         Robot.SceneObject.SetActive(true);
+        Robot.ItemAudioSource!.SceneObject.AddComponent<HighPassFilter>().Enabled = false;
         d.DurazAdi = Robot;
         d.ZozeItem = Zoze.ZozeItem = ZozeFaceTests.Face(Zoze.SceneObject, Robot.MyZorovUvaScreenAnimator, ZozeEpisodeFourItem.Mood.DurazAdi);
 
@@ -171,8 +187,82 @@ public sealed class EpisodeFourRig : IDisposable
         d.Flashbacks = Enumerable.Range(0, 5).Select(i => (Transform?)GameHost.Object("Flashback" + i).Transform).ToArray();
         d.ActivateAfterChoice = new Transform?[] { GameHost.Object("AfterChoice").Transform };
         d.DisableAfterChoice = new Transform?[] { GameHost.Object("BeforeChoice").Transform };
-        d.SpaceHelmet = CastRig.Item<HelmItem>("SpaceHelmet");
+        d.SpaceHelmet = Helmet = SpaceHelmet();
         d.BoomBox = CastRig.Item<BoomBoxItem>("BoomBox");
+        RobotFlight();
+        HelmetBox();
+        d.SwitchToGrumpyScript = Grumpy();
+        RightHand = CastRig.Hand("right");
+        LeftHand = CastRig.Hand("left");
+        RightHand.RemoteHandController = LeftHand;
+        LeftHand.RemoteHandController = RightHand;
+    }
+
+    /// <summary>A path of three waypoints from where the prop starts: 0 one flight away, 1 and 2 further off.</summary>
+    private static EasyMoveRotate Flight(SceneObject prop, float speed = 1f)
+    {
+        var mover = prop.AddComponent<EasyMoveRotate>();
+        var start = prop.Transform.Position;
+        mover.dest = new[] { 1f, 3f, 8f }.Select(d =>
+        {
+            var waypoint = GameHost.Object(prop.Name + " waypoint");
+            waypoint.Transform.Position = start + new System.Numerics.Vector3(0f, 0f, -d * speed * FlightTime);
+            return waypoint;
+        }).ToArray();
+        mover.speed = speed;
+        return mover;
+    }
+
+    private static HelmItem SpaceHelmet()
+    {
+        var helmet = CastRig.Item<HelmItem>("SpaceHelmet", VRInteractiveItem.InteractType.Inactive, body: false,
+            position: new System.Numerics.Vector3(-0.5f, 1.2f, 3f));
+        helmet.SceneObject.SetActive(false);
+        helmet.SceneObject.AddComponent<HighPassFilter>().Enabled = false;
+        helmet.MyMove = Flight(helmet.SceneObject);
+        helmet.ItemSpaceHelmet = GameHost.Object("HeldHelmet").Transform;
+        helmet.ItemSpaceHelmet.SetParent(helmet.Transform, false);
+        helmet.CameraSpaceHelemt = GameHost.Object("ViewHelmet").Transform;
+        helmet.CameraSpaceHelemt.SceneObject.SetActive(false);
+        helmet.PressurizeClip = AudioClip.Create("helmet_pressurize", PressurizeLength);
+        helmet.BreatheClip = AudioClip.Create("helmet_breathe", HelmetBreathLength);
+        helmet.Breathe2Clip = AudioClip.Create("helmet_breathe2", HelmetBreathLength);
+        return helmet;
+    }
+
+    private void RobotFlight()
+    {
+        Robot.Transform.Position = new System.Numerics.Vector3(0.5f, 1.2f, 3f);
+        // As in the scene: the robot floats where its movers put it until the story hands it to physics.
+        Robot.GetComponent<RigidBody>()!.IsKinematic = true;
+        Robot.MyMove = Flight(Robot.SceneObject);
+        Robot.MyRotation = Robot.SceneObject.AddComponent<EasyRotate>();
+        Robot.MyRotation.started = false;
+        Robot.MyRotation.Enabled = false;
+    }
+
+    private void HelmetBox()
+    {
+        var box = GameHost.Object("HelmetBox");
+        Director.DivingHelmetBoxAnimator = TestAnimators.On(box, TestAnimators.Triggers("OpenBox"));
+        Director.DivingHelmetBoxMove = box.AddComponent<EasyMoveRotate>();
+        Director.DivingHelmetBoxMove.dest = new[] { GameHost.Object("BoxAway"), GameHost.Object("BoxForZoze") };
+        Director.DivingHelmetBoxMove.dest[0].Transform.Position = new System.Numerics.Vector3(0f, 0f, 20f);
+        Director.DivingHelmetBoxMove.dest[1].Transform.Position = new System.Numerics.Vector3(0f, 1f, 1f);
+    }
+
+    private SwitchToGrumpy Grumpy()
+    {
+        var swap = GameHost.Object("SwitchToGrumpy").AddComponent<SwitchToGrumpy>();
+        var grumpy = GameHost.Object("GrumpyBody", parent: Robot.Transform);
+        swap.DurazAdi = Robot;
+        swap.DurazAdiAnimator = Robot.MyZorovUvaBodyAnimator;
+        swap.GrumpyBoyAnimator = TestAnimators.On(grumpy, DurazAdiBodyAnimator.Create());
+        swap.GrumpyBoyAnimator.Enabled = false;
+        swap.DurazAdiTransforms = new Transform?[] { GameHost.Object("Antenna", parent: Robot.Transform).Transform };
+        swap.GrumpyBoyTransforms = new Transform?[] { grumpy.Transform };
+        grumpy.SetActive(false);
+        return swap;
     }
 
     private static T Voice<T>(string name, out AudioSource source) where T : Behaviour, new()
@@ -183,8 +273,8 @@ public sealed class EpisodeFourRig : IDisposable
         return go.AddComponent<T>();
     }
 
-    private static AudioClip?[] Clips(string voice) =>
-        Enumerable.Range(0, Lines).Select(i => (AudioClip?)AudioClip.Create($"{voice}_{i:00}", LineLength)).ToArray();
+    private static AudioClip?[] Clips(string voice, float length) =>
+        Enumerable.Range(0, Lines).Select(i => (AudioClip?)AudioClip.Create($"{voice}_{i:00}", length)).ToArray();
 
     public static Renderer Lamp(string name)
     {
@@ -214,7 +304,20 @@ public sealed class EpisodeFourRig : IDisposable
     {
         var helmet = new SceneObject("SpaceHelmet").AddComponent<SpaceHelmetManager>();
         helmet.SpaceHelmetCamera = GameHost.Object("HelmetView").Transform;
+        helmet.BreateHelmetAudioSource = Speaker("HelmetBreath");
+        helmet.BromBreatheAudioClip = AudioClip.Create("brom_breathe", BreathLength);
+        helmet.ZozeBreatheAudioClip = AudioClip.Create("zoze_breathe", BreathLength);
+        helmet.DrugUseMixdown = AudioClip.Create("drug_use", BreathLength);
+        helmet.BromHelmetAudioSource = Speaker("BromHelmetSpeaker");
+        helmet.ZozeHelmetAudioSource = Speaker("ZozeHelmetSpeaker");
         return helmet;
+    }
+
+    private static AudioSource Speaker(string name)
+    {
+        var source = new SceneObject(name).AddComponent<AudioSource>();
+        source.PlayAtStart = false;
+        return source;
     }
 
     private static ItemGarbageCompressorZone Compressor()

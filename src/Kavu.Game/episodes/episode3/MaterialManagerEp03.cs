@@ -58,17 +58,9 @@ public class MaterialManagerEp03 : CabinLightingManager
                 LightsOff(OpenLightsScriptsPC, 1f);
                 LightsOn(InsideTheRockLightsScriptsPC, t);
                 break;
-            case ShuttersState.Open:
-                LightsOff(CloseLightsScriptsPC, t);
-                LightsOn(OpenLightsScriptsPC, t);
-                break;
             case ShuttersState.Closed when rock:
                 LightsOff(InsideTheRockLightsScriptsPC, t);
                 LightsOff(OpenLightsScriptsPC, 1f);
-                LightsOn(CloseLightsScriptsPC, t);
-                break;
-            case ShuttersState.Closed:
-                LightsOff(OpenLightsScriptsPC, t);
                 LightsOn(CloseLightsScriptsPC, t);
                 break;
             case ShuttersState.PartyStart:
@@ -76,32 +68,12 @@ public class MaterialManagerEp03 : CabinLightingManager
                 LightsOff(OpenLightsScriptsPC, 1f);
                 LightsOn(Party1LightsScriptsPC, t);
                 break;
-            case ShuttersState.Party1:
-                LightsOff(Party3LightsScriptsPC, t);
-                LightsOn(Party1LightsScriptsPC, t);
-                break;
-            case ShuttersState.Party2:
-                LightsOff(Party1LightsScriptsPC, t);
-                LightsOn(Party2LightsScriptsPC, t);
-                break;
-            case ShuttersState.Party3:
-                LightsOff(Party2LightsScriptsPC, t);
-                LightsOn(Party3LightsScriptsPC, t);
-                break;
             case ShuttersState.PartyEnd:
-                LightsOff(Party3LightsScriptsPC, t);
-                LightsOff(Party2LightsScriptsPC, 1f);
-                LightsOff(Party1LightsScriptsPC, 1f);
+                FadeOutPartyLights(t);
                 LightsOn(OpenLightsScriptsPC, t);
                 break;
-            case ShuttersState.Blackout:
-                LightsOff(CloseLightsScriptsPC, t);
-                LightsOff(OpenLightsScriptsPC, 1f);
-                LightsOn(BlackOutLightsScriptsPC, t);
-                break;
-            case ShuttersState.ReturnFromBlackout:
-                LightsOff(BlackOutLightsScriptsPC, t);
-                LightsOn(CloseLightsScriptsPC, t);
+            default:
+                FadeSharedLights((SharedLightState)currentShuttersState, t);
                 break;
         }
 
@@ -112,37 +84,7 @@ public class MaterialManagerEp03 : CabinLightingManager
     {
         if (Advance(currentLerp) is not { } t) return currentLerp;
         var outside = genLightState == LightGameState.InsideTheRock ? InsideTheRockMaterialsMobile : OpenMaterialsMobile;
-        switch (currentShuttersState)
-        {
-            case ShuttersState.Open:
-                BlendMaterials(ClosedMaterialsMobile, outside, t, LerpConsole);
-                break;
-            case ShuttersState.Closed:
-                BlendMaterials(outside, ClosedMaterialsMobile, t, LerpConsole);
-                break;
-            case ShuttersState.PartyStart:
-                BlendMaterials(ClosedMaterialsMobile, Party1MaterialsMobile, t);
-                break;
-            case ShuttersState.Party1:
-                BlendMaterials(Party3MaterialsMobile, Party1MaterialsMobile, t);
-                break;
-            case ShuttersState.Party2:
-                BlendMaterials(Party1MaterialsMobile, Party2MaterialsMobile, t);
-                break;
-            case ShuttersState.Party3:
-                BlendMaterials(Party2MaterialsMobile, Party3MaterialsMobile, t);
-                break;
-            case ShuttersState.PartyEnd:
-                BlendMaterials(Party3MaterialsMobile, OpenMaterialsMobile, t);
-                break;
-            case ShuttersState.Blackout:
-                BlendMaterials(outside, BlackOutMaterialsMobile, t, LerpConsole);
-                break;
-            case ShuttersState.ReturnFromBlackout:
-                BlendMaterials(BlackOutMaterialsMobile, ClosedMaterialsMobile, t, LerpConsole);
-                break;
-        }
-
+        BlendSharedLook((SharedLightState)currentShuttersState, t, outside, LerpConsole);
         return t;
     }
 

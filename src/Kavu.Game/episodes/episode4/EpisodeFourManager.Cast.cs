@@ -7,8 +7,6 @@ public partial class EpisodeFourManager
 {
     public List<string> CastCalls { get; } = new();
 
-    public void OnGrabDurazAdi() => CastCalls.Add(nameof(OnGrabDurazAdi));
-
     public void OnGrabDurazAdiPuzzle() => CastCalls.Add(nameof(OnGrabDurazAdiPuzzle));
 
     public void OnDurazAdiLost() => CastCalls.Add(nameof(OnDurazAdiLost));

@@ -8,7 +8,7 @@ namespace Kavu.Game;
 /// the companion robot her speaking and idling show on the robot's screen; between lines she blinks and now and then
 /// smokes.
 /// </summary>
-public partial class ZozeEpisodeFourItem : VRInteractiveItem
+public partial class ZozeEpisodeFourItem : VRInteractiveItem, IZozeScreen<ZozeEpisodeFourItem.Mood>
 {
     public const string StateParameter = "State";
     public const string IdleTrigger = "Idle";
@@ -56,6 +56,12 @@ public partial class ZozeEpisodeFourItem : VRInteractiveItem
 
     /// <summary>The next return to idle smokes instead.</summary>
     public bool SmokePending => _doSmoke;
+
+    /// <summary>Whether the next return to idle smokes, as the line that starts asks.</summary>
+    public bool DoSmoke
+    {
+        set => _doSmoke = value;
+    }
 
     /// <summary>Game time of the next idle blink or smoke; 0 or less when no idle timer runs.</summary>
     public float NextIdleTime => _nextRandomIdleTimeStamp;

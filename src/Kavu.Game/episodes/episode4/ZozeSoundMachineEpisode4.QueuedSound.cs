@@ -2,20 +2,16 @@ namespace Kavu.Game;
 
 public partial class ZozeSoundMachineEpisode4
 {
-    /// <summary>A line of Zoze's waiting for its time; <see cref="Smoke"/> goes to her face when it starts.</summary>
-    public class QueuedSound : QueuedVoiceLine
+    /// <summary>A line of Zoze's waiting for its time; <see cref="QueuedZozeLine{TMood}.Smoke"/> goes to her face when it starts.</summary>
+    public class QueuedSound : QueuedZozeLine<ZozeEpisodeFourItem.Mood>
     {
-        public int Prio;
-        public bool Smoke;
-
         public QueuedSound(int index, float playAtTimestamp, float delay, int prio, bool smoke)
-            : base(index, playAtTimestamp, delay)
+            : base(index, playAtTimestamp, delay, ZozeEpisodeFourItem.Mood.Neutral, prio, smoke)
         {
-            Prio = prio;
-            Smoke = smoke;
         }
 
-        public QueuedSound(int index, float playAtTimestamp, float delay) : this(index, playAtTimestamp, delay, 0, false)
+        /// <summary>A line with priority 0 and no smoke.</summary>
+        public QueuedSound(int index, float playAtTimestamp, float delay) : base(index, playAtTimestamp, delay)
         {
         }
     }
