@@ -42,6 +42,32 @@ public class CraneHookScreenshotTests : IDisposable
         Assert.Equal(mode, player.Controls.Mode);
     }
 
+    /// <summary>Turns the head with a right-button drag until the point lies in the middle of the view, the mouse centred.</summary>
+    private static void LookAt(DesktopPlayer player, Vector3 point)
+    {
+        var centre = new Vector2(Width / 2f, Height / 2f);
+        var view = Camera.Main!.Transform;
+        var (yaw, pitch) = YawPitch(view.Forward);
+        var (wantedYaw, wantedPitch) = YawPitch(point - view.Position);
+        var remaining = new Vector2(Scalar.DeltaAngle(yaw, wantedYaw), wantedPitch - pitch) / DesktopControls.TurnDegreesPerPixel;
+        // In drags that keep the mouse inside the window, as a player lifts and puts down the mouse.
+        while (MathF.Abs(remaining.X) >= 1f || MathF.Abs(remaining.Y) >= 1f)
+        {
+            // Whole pixels, as the window's mouse moves.
+            var drag = new Vector2(MathF.Round(Math.Clamp(remaining.X, -400f, 400f)), MathF.Round(Math.Clamp(remaining.Y, -240f, 240f)));
+            player.MouseAt(new Vector2(MathF.Round(centre.X - drag.X / 2f), MathF.Round(centre.Y - drag.Y / 2f)));
+            player.DragView(drag);
+            remaining -= drag;
+        }
+
+        player.MouseAt(centre);
+        player.Frames(6);
+    }
+
+    private static (float Yaw, float Pitch) YawPitch(Vector3 direction) =>
+        (MathF.Atan2(direction.X, direction.Z) * Scalar.RadToDeg,
+            MathF.Atan2(-direction.Y, new Vector2(direction.X, direction.Z).Length()) * Scalar.RadToDeg);
+
     [DisplayFact]
     public void The_hook_comes_down_for_the_signed_contract_swings_when_pulled_and_let_go_and_carries_the_contract_up()
     {
@@ -66,13 +92,13 @@ public class CraneHookScreenshotTests : IDisposable
             player.Wait(1.5f);
 
             // The pen flies into the hand, signs the contract and is dropped; the hook comes down for the contract.
-            player.LookAt(one.Pen!.Transform.Position);
+            LookAt(player, one.Pen!.Transform.Position);
             player.PointAt(EpisodeOneScene.PenName);
             player.ClickMouse();
             player.Wait(1f);
             Assert.Same(one.Pen, player.Hand().CurrentInteractible);
             player.Wait(2f);
-            player.LookAt(one.Contract!.Transform.Position);
+            LookAt(player, one.Contract!.Transform.Position);
             player.PointAt(EpisodeOneScene.ContractName);
             player.ClickMouse();
             player.Wait(0.5f);
@@ -81,7 +107,7 @@ public class CraneHookScreenshotTests : IDisposable
             player.Wait(1f);
             Assert.Null(player.Hand().CurrentInteractible);
             player.Host.RunUntil(() => hook.Type == Tav.VR.Utils.VRInteractiveItem.InteractType.Grab, 10f, "the hook down");
-            player.LookAt(hook.Transform.Position + new Vector3(0f, 0.4f, 0f));
+            LookAt(player, hook.Transform.Position + new Vector3(0f, 0.4f, 0f));
             player.Wait(0.5f);
             anchorPixel = player.Project(hook.MyZudevHookCable!.Root!.Position);
             hookPixel = player.Project(hook.Transform.Position);
@@ -91,7 +117,7 @@ public class CraneHookScreenshotTests : IDisposable
             // Two hands: reach out to the hook, grip, pull it back and let go.
             SwitchTo(player, VrController.Touch);
             var rest = hook.Transform.Position;
-            player.LookAt(rest);
+            LookAt(player, rest);
             player.MouseOn(rest);
             player.Hold(Key.F);
             player.Wait(1f);
@@ -110,12 +136,12 @@ public class CraneHookScreenshotTests : IDisposable
             // Back with the remote, the contract goes onto the hook and rides up with it.
             player.Wait(6f);
             SwitchTo(player, Mode);
-            player.LookAt(one.Contract!.Transform.Position);
+            LookAt(player, one.Contract!.Transform.Position);
             player.PointAt(EpisodeOneScene.ContractName);
             player.ClickMouse();
             player.Wait(1f);
             Assert.Same(one.Contract, player.Hand().CurrentInteractible);
-            player.LookAt(hook.Transform.Position);
+            LookAt(player, hook.Transform.Position);
             player.PointAt(hook.Name);
             player.ClickMouse();
             player.Host.RunUntil(() => State == 5, 5f, "the contract on the hook");

@@ -36,15 +36,14 @@ public static class MotorPrefab
 
         var flames = new SceneObject("Flames");
         flames.Transform.SetParent(root.Transform, false);
-        flames.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        motor.BurnPartSys = Particles(flames, new Color(1f, 0.45f, 0.1f), true);
-        // Flames lick upward whichever way the fallen motor lies.
-        motor.BurnPartSys.StartSpeed = 0.4f;
-        motor.BurnPartSys.GravityModifier = -0.15f;
-        motor.BurnPartSys.ShapeAngle = 70f;
-        motor.BurnPartSys.StartSize = 0.12f;
-        motor.BurnPartSys.EmissionRateOverTime = 45f;
-        motor.FireLight = Glow(flames, motor.BurnPartSys, new Color(1f, 0.5f, 0.15f), 2.2f, 3f);
+        flames.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        flames.AddComponent<StayUpright>().Height = 0.3f;
+        motor.BurnPartSys = Flames(flames, new Color(1f, 0.4f, 0.08f), 0.07f, 0.35f, 0.5f, 55f, 80f);
+        // A yellow core, low in the flames; it burns and dies with them.
+        var core = new SceneObject("Flame Core");
+        core.Transform.SetParent(flames.Transform, false);
+        Flames(core, new Color(1f, 0.85f, 0.3f), 0.045f, 0.25f, 0.35f, 35f, 60f);
+        motor.FireLight = Glow(flames, motor.BurnPartSys, new Color(1f, 0.5f, 0.15f), 1.4f, 2f);
 
         var sparks = new SceneObject("Sparks");
         sparks.Transform.SetParent(root.Transform, false);
@@ -66,6 +65,19 @@ public static class MotorPrefab
             new Color(0.9f, 0.6f, 0.3f), collider: false);
         motor.WeldSpot = spot;
         return CastShapes.Template(root);
+    }
+
+    /// <summary>Flames licking upward.</summary>
+    private static ParticleSystem Flames(SceneObject owner, Color color, float size, float speed, float lifetime, float spread, float rate)
+    {
+        var flames = Particles(owner, color, true);
+        flames.StartSize = size;
+        flames.StartSpeed = speed;
+        flames.StartLifetime = lifetime;
+        flames.ShapeAngle = spread;
+        flames.EmissionRateOverTime = rate;
+        flames.GravityModifier = -0.15f;
+        return flames;
     }
 
     /// <summary>A short-reaching light that glows only while its effect emits.</summary>

@@ -71,26 +71,7 @@ public static partial class EpisodeTwoScene
         var torch = Prop<WeldingGearItem>(TorchName, side, rest, new Vector3(0.05f, 0.05f, 0.25f), new Color(0.2f, 0.2f, 0.25f));
         Part(TorchName + " Nozzle", torch.Transform, new Vector3(0f, 0f, 0.6f), new Vector3(0.6f, 0.6f, 0.3f), new Color(0.75f, 0.55f, 0.2f),
             PrimitiveShape.Cylinder, collider: false).Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        torch.WeldSound = Clip("weld", 2.5f);
-        torch.MyAnimator = Episode2Animators.On(torch.SceneObject, DeviceAnimators.Triggers("WeldingTorch", "Click"));
-        torch.Aim = SceneKit.Child(torch.Transform, TorchName + "Aim", new Vector3(0f, 0f, 0.55f));
-        var beam = SceneKit.Empty(TorchName + "Beam", torch.Transform, Vector3.Zero);
-        torch.MyLineRenderer = beam.AddComponent<LineRenderer>();
-        torch.MyLineRenderer.StartWidth = 0.01f;
-        torch.MyLineRenderer.EndWidth = 0.01f;
-        beam.SetActive(false);
-        var trail = SceneKit.Empty(TorchName + "Trail", torch.Transform, Vector3.Zero);
-        var burn = trail.AddComponent<TrailRenderer>();
-        burn.Time = 2f;
-        burn.StartWidth = 0.02f;
-        burn.EndWidth = 0.005f;
-        trail.SetActive(false);
-        torch.BurnTrail = trail;
-        torch.BurnPartySys = CabinDevices.Effect(TorchName + "Sparks", torch.Transform, torch.Aim.Position);
-        torch.WeldPartSys = CabinDevices.Effect(TorchName + "Flame", torch.Transform, torch.Aim.Position);
-        torch.WeldPartSys.Loop = false;
-        torch.WeldPartSys.Duration = 2.5f;
-        torch.PivotPoint = new Vector3(0f, 0f, 0.05f);
+        WeldingTorchPrefab.Equip(torch, TorchName, new Vector3(0f, 0f, 0.14f));
         var spot = holder.AddComponent<WeldGearSpot>();
         spot.Type = VRInteractiveItem.InteractType.OnlyCombine;
         spot.WayPoints = new[]

@@ -25,6 +25,8 @@ public class HubContentTests
         [typeof(ElevatorWallLampItem)] = new[] { nameof(ElevatorWallLampItem.ProtestSigns) },
         [typeof(BatItem)] = new[] { nameof(BatItem.MyAdvancedMove), nameof(SmashItem.AdditionalSmashes) },
         [typeof(Paneltem)] = new[] { nameof(SmashItem.AdditionalSmashes) },
+        // Only episode 1's bat knocks a trash door open; episode 2's lies in the card reader's locker.
+        [typeof(BaseballBatItem)] = new[] { nameof(BaseballBatItem.Trashdoor) },
         [typeof(EpisodeThreeButtonItem)] = new[] { nameof(EpisodeThreeButtonItem.FirstAnimatorTrigger) },
         [typeof(BreakableGlassItem)] = new[] { nameof(BreakableGlassItem.BrokenGlassInstance) },
         [typeof(GlassItem)] = new[] { nameof(BreakableGlassItem.BrokenGlassInstance) },

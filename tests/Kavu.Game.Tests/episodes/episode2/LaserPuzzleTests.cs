@@ -205,4 +205,21 @@ public class LaserPuzzleTests
         if (tool != null) Assert.Equal(ValidateCombineReturn.Failed, router.ValidateCombination(hand, tool));
         Assert.Empty(stage.Log.Errors);
     }
+
+    [Fact]
+    public void Hits_on_verivu_after_the_second_move_no_state_and_the_continuation_runs_once()
+    {
+        using var stage = Stage();
+        stage.SetState(GameState.VerivuLaserPuzzle);
+        stage.Two.OnShootVerivu(2);
+        Assert.Equal((int)GameState.FinishLaserPuzzle, stage.State);
+        stage.Two.OnShootVerivu(3);
+        Assert.Equal((int)GameState.FinishLaserPuzzle, stage.State);
+        stage.RunUntil(() => stage.State == (int)GameState.SecondPressMainButton, 20f, "Zoze's continuation");
+        stage.SetState(GameState.StartingMotor);
+        // A hit from a shot still under way when the motor starts.
+        stage.Two.OnShootVerivu(4);
+        stage.RunFor(20f);
+        Assert.Equal((int)GameState.StartingMotor, stage.State);
+    }
 }
