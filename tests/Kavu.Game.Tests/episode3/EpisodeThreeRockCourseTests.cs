@@ -153,7 +153,8 @@ public sealed class EpisodeThreeRockCourseTests
         var robot = c.DurazAdi!;
         rock.LoadCheckpointForInsideRock();
         robot.MyLoadingStation = c.LoadingStation;
-        var filter = robot.ItemAudioSource!.SceneObject.AddComponent<HighPassFilter>();
+        var filter = robot.ItemAudioSource!.SceneObject.GetComponent<HighPassFilter>();
+        if (filter == null) filter = robot.ItemAudioSource.SceneObject.AddComponent<HighPassFilter>();
         filter.Enabled = false;
         c.ZozeTakeOverComplete();
         rig.Step();
