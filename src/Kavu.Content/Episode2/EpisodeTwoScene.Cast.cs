@@ -68,7 +68,6 @@ public static partial class EpisodeTwoScene
             new Vector3(0.55f, StationPosition.Y - 0.15f, 0.45f), Trim);
         var station = Place(LoadingStationPrefab.Create(), cabin.Root, StationPosition).GetComponent<LoadingStationItem>()!;
         var robot = Place(DurazAdiPrefab.Create(), cabin.Root, StationPosition + new Vector3(0f, 0.35f, 0f)).GetComponent<DurazAdiItem>()!;
-        if (robot.GetComponent<HighPassFilter>() == null) robot.SceneObject.AddComponent<HighPassFilter>().Enabled = false;
         station.ValidCombinationItems = new List<VRInteractiveItem> { robot };
         two.DurazAdi = robot;
         two.LoadingStation = station;

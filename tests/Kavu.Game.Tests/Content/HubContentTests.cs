@@ -28,8 +28,6 @@ public class HubContentTests
         // Only episode 1's bat knocks a trash door open; episode 2's lies in the card reader's locker.
         [typeof(BaseballBatItem)] = new[] { nameof(BaseballBatItem.Trashdoor) },
         [typeof(EpisodeThreeButtonItem)] = new[] { nameof(EpisodeThreeButtonItem.FirstAnimatorTrigger) },
-        [typeof(BreakableGlassItem)] = new[] { nameof(BreakableGlassItem.BrokenGlassInstance) },
-        [typeof(GlassItem)] = new[] { nameof(BreakableGlassItem.BrokenGlassInstance) },
         // The cannon's shot lists fill as the player shoots.
         [typeof(MegaDeathNonLethalRayItem)] = new[]
         {
@@ -41,6 +39,8 @@ public class HubContentTests
         [typeof(LaunchEventManager)] = new[] { nameof(LaunchEventManager.Lights) },
         // Moved sky objects belong to the episodes that move them.
         [typeof(MoveCloudRingsManager)] = new[] { nameof(MoveCloudRingsManager.SkyboxObject) },
+        [typeof(BreakableGlassItem)] = new[] { nameof(BreakableGlassItem.BrokenGlassInstance) },
+        [typeof(GlassItem)] = new[] { nameof(BreakableGlassItem.BrokenGlassInstance) },
         // The boss fight's, the moon's and the endings' sets come with those parts of the story; the lever light is not read.
         [typeof(EpisodeFourManager)] = new[]
         {

@@ -161,9 +161,6 @@ public sealed class EpisodeFourRig : IDisposable
         Zoze.BridgeSoundsClips = new AudioClip?[] { AudioClip.Create("zoze_bridge", BridgeLength) };
         Robot = EngineObject.Instantiate(DurazAdiPrefab.Create()).GetComponent<DurazAdiItem>()!;
         Robot.SceneObject.SetActive(true);
-        // The robot's speaker has its filter from the prefab; one is added where it has none.
-        if (Robot.ItemAudioSource!.SceneObject.GetComponent<HighPassFilter>() == null)
-            Robot.ItemAudioSource.SceneObject.AddComponent<HighPassFilter>().Enabled = false;
         d.DurazAdi = Robot;
         d.ZozeItem = Zoze.ZozeItem = ZozeFaceTests.Face(Zoze.SceneObject, Robot.MyZorovUvaScreenAnimator, ZozeEpisodeFourItem.Mood.DurazAdi);
 
