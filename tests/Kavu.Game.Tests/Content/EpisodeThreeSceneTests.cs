@@ -1,5 +1,7 @@
+using System.Numerics;
 using Kavu.Content;
 using Kavu.Content.Cast;
+using Kavu.Content.Cast.Devices;
 using Kavu.Content.Scenes;
 using Kavu.Content.Voice;
 using Kavu.Engine;
@@ -121,6 +123,33 @@ public class EpisodeThreeSceneTests
             Assert.Equal(EngineItem.MotorState.Idle, controller.Engine.MyMotorState);
             Assert.Contains(controller.Engine, controller.EngineHolder!.ValidCombinationItems!);
         });
+    }
+
+    [Fact]
+    public void The_fridge_holds_its_snacks_on_top_and_the_pointer_reaches_into_it_from_where_the_player_stands()
+    {
+        using var run = new Playthrough.EpisodeThreeRun(62);
+        run.Host.RunFor(2f);
+        var fridge = EngineObject.FindFirst<FridgeZone>()!;
+        Assert.True(fridge.GetComponent<BoxCollider>()!.IsTrigger);
+        foreach (var snack in new[] { EpisodeThreeScene.AppleName, EpisodeThreeScene.CookieName, EpisodeThreeScene.MiniBarName })
+        {
+            var at = SceneObject.Find(snack)!.Transform.Position;
+            Assert.True(Vector3.Distance(at with { Y = 0f }, EpisodeThreeScene.SnackTop with { Y = 0f }) < 0.35f && at.Y > EpisodeThreeScene.SnackTop.Y,
+                $"{snack} on the fridge, at {at}");
+        }
+
+        // From the eye, over the cold floor and up to the back of the cold space, nothing stops the pointer's ray.
+        var ray = run.Player.Ray();
+        var eye = Camera.Main!.Transform.Position;
+        var cold = EpisodeThreeScene.FridgePosition with { Y = CabinDevices.FridgeFloor + 0.1f };
+        foreach (var target in new[] { cold, cold + (cold - eye) with { Y = 0f } * (0.2f / (cold - eye).Length()) })
+        {
+            var hits = Physics.RaycastAll(eye, Vector3.Normalize(target - eye), Vector3.Distance(eye, target), ~ray.ExclusionLayers);
+            Assert.True(hits.Length == 0, $"the ray to {target} stops at {string.Join(", ", hits.Select(h => h.Collider.SceneObject.Name))}");
+        }
+
+        Assert.Empty(run.Host.Log.Errors);
     }
 
     [Fact]

@@ -30,59 +30,62 @@ public sealed partial class EpisodeThreePlaythroughTests
     /// <summary>Waits until the TV shows <paramref name="text"/> typed out, then presses A.</summary>
     private void Answer(TextState text, float seconds = 20f)
     {
-        _run.Host.RunUntil(() => Rock.CurrenTextState == text && WaitsForALetter(), seconds, $"text {text} typed");
+        WaitForText(text, seconds);
         Press(Episode3ButtonType.ButtonA);
     }
 
+    private void WaitForText(TextState text, float seconds = 20f) =>
+        _run.Host.RunUntil(() => Rock.CurrenTextState == text && WaitsForALetter(), seconds, $"text {text} typed");
+
     /// <summary>
-    /// The robot taken from wherever it is and let fall into the fridge from above, since what is held does not chill;
-    /// once it lies still it is taken out again, and stays chilled in the hand. A robot that bounced out of the fridge
-    /// is put in again, as a player would.
+    /// The robot taken from wherever it is, reached into the fridge through its open front and let go of in there; it
+    /// chills where it lies, is pointed at from where the player stands and taken out, and stays chilled in the hand.
     /// </summary>
     private void ChillTheRobot()
     {
         var robot = Controller.DurazAdi!;
-        var tries = new List<string>();
-        for (var attempt = 0; attempt < 4; attempt++)
-        {
-            if (Held != robot) Take(DurazAdiPrefab.Name);
-            var standing = DropIntoTheFridge(robot);
-            var chilled = false;
-            _run.Host.RunUntil(() => (chilled = robot.IsChilled()) || robot.Transform.Position.Y < 0.15f, 3f, "the robot in the fridge");
-            Player.StandAt(standing);
-            tries.Add($"{chilled}/{robot.IsChilled()} at {robot.Transform.Position}");
-            // Walked up to it, taken out, and back.
-            Player.StepTo(robot.Transform.Position + new Vector3(0f, 0f, -0.5f));
-            Take(DurazAdiPrefab.Name);
-            Player.StandAt(standing);
-            if (!robot.IsChilled()) continue;
-            Player.Wait(1f);
-            Assert.True(robot.IsChilled(), "the robot stays chilled in the hand");
-            return;
-        }
+        if (Held != robot) Take(DurazAdiPrefab.Name);
+        var standing = ReachIntoTheFridge(robot);
+        Player.Click(ScriptedPlayer.Touchpad, after: 0f);
+        _run.Host.RunUntil(() => robot.IsChilled(), 2f, "the robot chilled in the fridge");
+        _run.Host.RunUntil(() => robot.GetComponent<RigidBody>()!.IsSleeping, 5f, $"the robot at rest in the fridge, at {robot.Transform.Position}");
+        Player.StandAt(standing);
+        Assert.True(InTheFridge(robot.Transform.Position), $"the robot lies in the fridge at {robot.Transform.Position}");
 
-        Assert.Fail("the robot never stayed chilled: " + string.Join("; ", tries));
+        Take(DurazAdiPrefab.Name);
+        Player.Wait(1f);
+        Assert.True(robot.IsChilled(), "the robot stays chilled in the hand");
     }
 
     /// <summary>
-    /// Walks up to the fridge with the arm raised and the remote pointing down, shifted until the robot, which hangs
-    /// off the remote, is over the fridge's middle, and lets go; answers where the player stood.
+    /// Walks up to the fridge and reaches in with the remote pointing at its back, the hand lowered and shifted until
+    /// the robot, which hangs off the remote, is in the middle of the cold space; answers where the player stood.
     /// </summary>
-    private Vector3 DropIntoTheFridge(DurazAdiItem robot)
+    private Vector3 ReachIntoTheFridge(DurazAdiItem robot)
     {
-        var fridge = EpisodeThreeScene.FridgePosition;
-        var standing = Player.StepTo(fridge);
+        var inside = EpisodeThreeScene.FridgePosition - new Vector3(0f, 0.15f, 0f);
+        var back = FridgeBack();
+        var standing = Player.StepTo(inside - back * 0.2f);
+        Player.AimAt(inside + back);
         var root = Player.Find(PlayerRigPrefab.RootName).Transform;
-        Player.StandAt(root.Position + new Vector3(0f, ReachOverTheFridge, 0f));
-        Player.AimAt(Player.Hand().Transform.Position - new Vector3(0f, 2f, 0f));
-        var miss = fridge - robot.Transform.Position;
-        Player.StandAt(root.Position + new Vector3(miss.X, 0f, miss.Z));
-        Player.Click(ScriptedPlayer.Touchpad, after: 0f);
+        Player.StandAt(root.Position + (inside - robot.Transform.Position));
         return standing;
     }
 
-    /// <summary>How far the hand is raised to hold the robot clear above the fridge's top.</summary>
-    private const float ReachOverTheFridge = 0.5f;
+    /// <summary>The direction from the fridge's open front to its back, level.</summary>
+    private static Vector3 FridgeBack()
+    {
+        var yaw = EpisodeThreeScene.WallYaw(EpisodeThreeScene.FridgeWall) * Scalar.DegToRad;
+        return new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+    }
+
+    private static bool InTheFridge(Vector3 point)
+    {
+        var local = point - EpisodeThreeScene.FridgePosition;
+        var half = CabinDevices.FridgeSize / 2f;
+        return MathF.Abs(local.X) < half.X + 0.1f && MathF.Abs(local.Z) < half.Z + 0.1f && point.Y > CabinDevices.FridgeFloor
+            && point.Y < CabinDevices.FridgeSize.Y;
+    }
 
     /// <summary>The robot in the hand clicked on its loading station.</summary>
     private void DockTheRobot()
@@ -179,6 +182,33 @@ public sealed partial class EpisodeThreePlaythroughTests
 
         // The robot was chilled before the TV asked for it: no call to cool it down.
         Assert.Equal(new[] { 63, 65, 66, 67, 68, 69 }.Select(s => (GameState)s), _states.Where(s => (int)s >= 63).Distinct());
+        AssertEpisodeFinished();
+        Assert.Empty(_run.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void A_robot_left_warm_in_its_station_is_sent_to_the_fridge_and_once_chilled_and_docked_again_the_code_follows()
+    {
+        Start(62);
+        RunUntilState(GameState.ZozeDeletion, 120f);
+        Answer(TextState.Intro1);
+        Answer(TextState.Intro2);
+        Answer(TextState.ZozeTalk1);
+        Answer(TextState.ZozeTalk2);
+        Assert.Same(Controller.LoadingStation, Controller.DurazAdi!.MyLoadingStation);
+        Answer(TextState.DurazAdiIntoStation);
+        RunUntilState(GameState.CooldownDurazAdi, 3f);
+
+        WaitForText(TextState.DurazAdiCooldown);
+        ChillTheRobot();
+        DockTheRobot();
+        Press(Episode3ButtonType.ButtonA);
+        Answer(TextState.ZozeTalk3);
+        Answer(TextState.Overwrite_OS);
+        EnterTheCode();
+        CarryZozeToTheHandOver();
+
+        Assert.Equal(new[] { 63, 64, 65, 66, 67, 68, 69 }.Select(s => (GameState)s), _states.Where(s => (int)s >= 63));
         AssertEpisodeFinished();
         Assert.Empty(_run.Host.Log.Errors);
     }
