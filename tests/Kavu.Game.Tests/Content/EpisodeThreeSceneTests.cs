@@ -153,6 +153,40 @@ public class EpisodeThreeSceneTests
     }
 
     [Fact]
+    public void In_a_runtime_started_after_the_build_list_the_rocks_layer_still_meets_nothing_the_cabin_holds()
+    {
+        // As the desktop starts: the build list first, the runtime after it; the scene sets the layers' matrix itself.
+        InScene(_ =>
+        {
+            Assert.True(Physics.GetIgnoreLayerCollision(GameLayers.LcEnv03, GameLayers.Interactable), "the hull and the robot");
+            Assert.True(Physics.GetIgnoreLayerCollision(GameLayers.LcEnv03, GameLayers.Floor));
+            Assert.True(Physics.GetIgnoreLayerCollision(GameLayers.TempHook, GameLayers.Interactable));
+        });
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void A_thing_flung_at_an_open_window_stays_in_the_cabin_while_the_pointer_looks_through_the_pane(int wall)
+    {
+        using var run = new Playthrough.EpisodeThreeRun(62);
+        var outward = EpisodeThreeScene.OnWall(wall, 0f, 0f, 0f) / EpisodeThreeScene.Apothem;
+        var box = SceneKit.Solid("Flung", PrimitiveShape.Cube, EpisodeThreeScene.OnWall(wall, 0f, 1.35f, 0.4f), new Vector3(0.2f, 0.2f, 0.2f),
+            GameLayers.Interactable, Color.White);
+        box.AddComponent<RigidBody>().Velocity = outward * 6f;
+        run.Host.RunFor(1f);
+        var at = box.Transform.Position;
+        Assert.True(Vector3.Dot(at, outward) < EpisodeThreeScene.Apothem, $"the box stayed in, at {at}");
+
+        var eye = Camera.Main!.Transform.Position;
+        var outside = EpisodeThreeScene.OnWall(wall, 0f, 1.35f, -0.3f);
+        var hits = Physics.RaycastAll(eye, Vector3.Normalize(outside - eye), Vector3.Distance(eye, outside), ~run.Player.Ray().ExclusionLayers);
+        Assert.DoesNotContain(hits, h => h.Collider.SceneObject.Name == EpisodeThreeScene.WindowPaneName);
+    }
+
+    [Fact]
     public void The_lighting_manager_has_seven_looks_over_its_renderers_and_seven_lamp_sets()
     {
         InScene(controller =>

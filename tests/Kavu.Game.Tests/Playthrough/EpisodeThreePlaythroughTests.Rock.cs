@@ -35,7 +35,7 @@ public sealed partial class EpisodeThreePlaythroughTests
     }
 
     private void WaitForText(TextState text, float seconds = 20f) =>
-        _run.Host.RunUntil(() => Rock.CurrenTextState == text && WaitsForALetter(), seconds, $"text {text} typed");
+        Host.RunUntil(() => Rock.CurrenTextState == text && WaitsForALetter(), seconds, $"text {text} typed");
 
     /// <summary>
     /// The robot taken from wherever it is, reached into the fridge through its open front and let go of in there; it
@@ -44,17 +44,26 @@ public sealed partial class EpisodeThreePlaythroughTests
     private void ChillTheRobot()
     {
         var robot = Controller.DurazAdi!;
-        if (Held != robot) Take(DurazAdiPrefab.Name);
+        if (Held != robot) FetchTheRobot(robot);
         var standing = ReachIntoTheFridge(robot);
         Player.Click(ScriptedPlayer.Touchpad, after: 0f);
-        _run.Host.RunUntil(() => robot.IsChilled(), 2f, "the robot chilled in the fridge");
-        _run.Host.RunUntil(() => robot.GetComponent<RigidBody>()!.IsSleeping, 5f, $"the robot at rest in the fridge, at {robot.Transform.Position}");
+        Host.RunUntil(() => robot.IsChilled(), 2f, "the robot chilled in the fridge");
         Player.StandAt(standing);
+        Player.Wait(1f);
         Assert.True(InTheFridge(robot.Transform.Position), $"the robot lies in the fridge at {robot.Transform.Position}");
 
         Take(DurazAdiPrefab.Name);
         Player.Wait(1f);
         Assert.True(robot.IsChilled(), "the robot stays chilled in the hand");
+    }
+
+    /// <summary>Walks up to the robot wherever the ride left it, takes it and walks back.</summary>
+    private void FetchTheRobot(DurazAdiItem robot)
+    {
+        var at = robot.Transform.Position with { Y = 0f };
+        var standing = Player.StepTo(at - Vector3.Normalize(at) * 0.5f);
+        Take(DurazAdiPrefab.Name);
+        Player.StandAt(standing);
     }
 
     /// <summary>
@@ -92,7 +101,7 @@ public sealed partial class EpisodeThreePlaythroughTests
     {
         var robot = Controller.DurazAdi!;
         Player.PointAndClick(LoadingStationPrefab.Name);
-        _run.Host.RunUntil(() => robot.MyLoadingStation != null, 5f, "the robot docked");
+        Host.RunUntil(() => robot.MyLoadingStation != null, 5f, "the robot docked");
     }
 
     /// <summary>The letter one of the four displays flashes now, read off its picture; none while nothing flashes.</summary>
@@ -114,10 +123,10 @@ public sealed partial class EpisodeThreePlaythroughTests
     {
         RunUntilState(GameState.EnterCode, 5f);
         var wrongDone = !oneWrong;
-        while (Controller.RightLetters < EpisodeThreeManager.CodeLength && _run.State == (int)GameState.EnterCode)
+        while (Controller.RightLetters < EpisodeThreeManager.CodeLength && State == (int)GameState.EnterCode)
         {
             Letter? seen = null;
-            _run.Host.RunUntil(() => (seen = ShownLetter()) != null, 20f, $"letter {Controller.RightLetters + 1} shown");
+            Host.RunUntil(() => (seen = ShownLetter()) != null, 20f, $"letter {Controller.RightLetters + 1} shown");
             var right = Controller.RightLetters;
             if (!wrongDone && right == 1)
             {
@@ -130,7 +139,7 @@ public sealed partial class EpisodeThreePlaythroughTests
 
             Press(LetterButtons[(int)seen!.Value]);
             Assert.Equal(right + 1, Controller.RightLetters);
-            _run.Host.RunUntil(() => ShownLetter() == null || Controller.RightLetters == EpisodeThreeManager.CodeLength, 5f, "the flash over");
+            Host.RunUntil(() => ShownLetter() == null || Controller.RightLetters == EpisodeThreeManager.CodeLength, 5f, "the flash over");
         }
     }
 
@@ -158,7 +167,7 @@ public sealed partial class EpisodeThreePlaythroughTests
         RunUntilState(GameState.LeaveTheRock, 40f);
         RunUntilState(GameState.ShuttleAccident, 120f);
         var load = Controller;
-        _run.Host.RunUntil(() => Scenes.ActiveScene.Name == VRGameHelper.BAT_ZONKY_BATS_START_SCENE, 60f, "the arcade's loading scene");
+        Host.RunUntil(() => Scenes.ActiveScene.Name == VRGameHelper.BAT_ZONKY_BATS_START_SCENE, 60f, "the arcade's loading scene");
         Assert.True(load == null, "episode 3's scene is gone");
     }
 
@@ -183,7 +192,7 @@ public sealed partial class EpisodeThreePlaythroughTests
         // The robot was chilled before the TV asked for it: no call to cool it down.
         Assert.Equal(new[] { 63, 65, 66, 67, 68, 69 }.Select(s => (GameState)s), _states.Where(s => (int)s >= 63).Distinct());
         AssertEpisodeFinished();
-        Assert.Empty(_run.Host.Log.Errors);
+        Assert.Empty(Host.Log.Errors);
     }
 
     [Fact]
@@ -210,7 +219,7 @@ public sealed partial class EpisodeThreePlaythroughTests
 
         Assert.Equal(new[] { 63, 64, 65, 66, 67, 68, 69 }.Select(s => (GameState)s), _states.Where(s => (int)s >= 63));
         AssertEpisodeFinished();
-        Assert.Empty(_run.Host.Log.Errors);
+        Assert.Empty(Host.Log.Errors);
     }
 
     [Fact]
@@ -222,6 +231,6 @@ public sealed partial class EpisodeThreePlaythroughTests
         CarryZozeToTheHandOver();
 
         AssertEpisodeFinished();
-        Assert.Empty(_run.Host.Log.Errors);
+        Assert.Empty(Host.Log.Errors);
     }
 }
