@@ -32,7 +32,8 @@ public sealed class DesktopPlayer : IDisposable
     {
         Controls = new DesktopControls(startMode);
         // The mouse and keys go in before the runtime's snapshot of the frame, as the window feeds them.
-        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode, debug), content, hardwareInput: Feed);
+        // The window's platform knows the game's achievements and boards; so does this one unless told otherwise.
+        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode, debug), content ?? GamePlatformContent.Create(), hardwareInput: Feed);
         if (seed is { } value) VRGameHelper.SeedRandom(value);
         // As the window aims: what the game's rays would hit first, else the box of a drawn mesh without a collider.
         Controls.AimProbe = (origin, direction) =>

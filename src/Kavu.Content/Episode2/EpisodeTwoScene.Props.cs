@@ -260,7 +260,8 @@ public static partial class EpisodeTwoScene
     private static void BuildFlyer(Cabin cabin)
     {
         var go = SceneKit.Empty(FlyerName, cabin.Sides[5], new Vector3(0.95f, 1.6f, -0.06f));
-        go.Layer = GameLayers.Smashable;
+        // On the layer the trash chute takes items from: Zoze has it sucked away after the player's sixth miss.
+        go.Layer = GameLayers.Interactable;
         go.AddComponent<BoxCollider>().Size = new Vector3(0.21f, 0.3f, 0.01f);
         Part(FlyerName + " Paper", go.Transform, Vector3.Zero, new Vector3(0.21f, 0.3f, 0.004f), new Color(0.95f, 0.9f, 0.3f), collider: false);
         Part(FlyerName + " Face", go.Transform, new Vector3(0f, 0.04f, -0.004f), new Vector3(0.1f, 0.11f, 0.004f), new Color(0.9f, 0.6f, 0.5f),

@@ -25,7 +25,7 @@ public class HubContentTests
         [typeof(ElevatorWallLampItem)] = new[] { nameof(ElevatorWallLampItem.ProtestSigns) },
         [typeof(BatItem)] = new[] { nameof(BatItem.MyAdvancedMove), nameof(SmashItem.AdditionalSmashes) },
         [typeof(Paneltem)] = new[] { nameof(SmashItem.AdditionalSmashes) },
-        // Only episode 1's bat knocks a trash door open; episode 2's lies in the card reader's locker.
+        // Only episode 1's bat is wedged in a trash door.
         [typeof(BaseballBatItem)] = new[] { nameof(BaseballBatItem.Trashdoor) },
         [typeof(EpisodeThreeButtonItem)] = new[] { nameof(EpisodeThreeButtonItem.FirstAnimatorTrigger) },
         // The cannon's shot lists fill as the player shoots.

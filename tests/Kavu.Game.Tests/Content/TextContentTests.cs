@@ -19,7 +19,9 @@ public class TextContentTests
         "quality.settings.medium", "quality.settings.high", "quality.settings.ultra", "loading.now.loading",
         "loading.press.button", "loading.enter.scene", "loading.screen.1", "loading.screen.2", "loading.screen.3",
         "loading.screen.4", "tutorial.text.0", "tutorial.text.1", "tutorial.text.2", "tutorial.text.3",
-        "tutorial.text.4", "tutorial.text.5", "zkr.score", "zkr.weapon.unlocked",
+        "tutorial.text.4", "tutorial.text.5", "zkr.score", "zkr.weapon.unlocked", "zkr.endless.task.wave",
+        "zkr.endless.task.weapon", "zkr.top.ten", "zkr.your.score", "zkr.best.score", "zkr.rank", "zkr.date",
+        "zkr.personal.best",
     };
 
     public static TheoryData<string> TextFiles()
@@ -125,6 +127,16 @@ public class TextContentTests
             var rows = Rows(language, "tasks_hints").Select(c => c[0].Trim()).ToList();
             Assert.All(Enumerable.Range(first, last - first + 1),
                 state => Assert.Single(rows, r => r == ((GameStateManager.GameState)state).ToString()));
+        }
+    }
+
+    [Fact]
+    public void EveryStateOfEpisodeTwoHasATaskInEveryLanguage()
+    {
+        foreach (var language in Languages)
+        {
+            var rows = Rows(language, "tasks_hints").Select(c => c[0].Trim()).ToList();
+            Assert.All(Enumerable.Range(24, 24), state => Assert.Single(rows, r => r == ((GameStateManager.GameState)state).ToString()));
         }
     }
 

@@ -8,6 +8,7 @@ public sealed class GameTestHost : IDisposable
 {
     public static readonly string TestContentRoot = Path.Combine(AppContext.BaseDirectory, "services", "TestContent");
 
+    /// <param name="platformContent">What the online platform knows: achievements and boards (none by default).</param>
     public GameTestHost(DeviceLanguage systemLanguage = DeviceLanguage.English, BuildList? buildList = null,
         string? contentRoot = null, Kavu.Platform.Online.OnlinePlatformContent? platformContent = null)
     {

@@ -313,13 +313,18 @@ public sealed class ScriptedPlayer
     }
 
     /// <summary>Waits until the named bat, or else the nearest one, comes within the held weapon's reach in front.</summary>
-    public T WaitForBatInReach<T>(float timeout, string? name = null) where T : SmashItem
+    public T WaitForBatInReach<T>(float timeout, string? name = null) where T : SmashItem =>
+        WaitForBatInReach<T>(timeout, () => false, name)!;
+
+    /// <summary>As <see cref="WaitForBatInReach{T}(float, string)"/>, but gives up with none once <paramref name="unless"/> holds.</summary>
+    public T? WaitForBatInReach<T>(float timeout, Func<bool> unless, string? name = null) where T : SmashItem
     {
         var hand = Hand().Transform;
         T? found = null;
         bool InFront(Vector3 p) => Vector3.Dot(p - hand.Position, Rotation.Rotate(Rig.Transform.Rotation, VectorMath.Forward)) > WeaponReachNear;
         Host.RunUntil(() =>
         {
+            if (unless()) return true;
             found = EngineObject.FindAll<T>()
                 .Where(b => !b.IsSmashed && (name == null || b.Name == name) && InFront(b.Transform.Position))
                 .Where(b => Vector3.Distance(b.Transform.Position, hand.Position) is >= WeaponReachNear and <= WeaponReachFar)

@@ -26,7 +26,11 @@ public partial class EpisodeTwoManager
     private int _missedLaserShots;
 
     /// <summary>The misses so far; the laser puzzle's counts live as long as the scene.</summary>
-    internal int MissedLaserShots => _missedLaserShots;
+    internal int MissedLaserShots
+    {
+        get => _missedLaserShots;
+        set => _missedLaserShots = value;
+    }
 
     /// <summary>The cannon's button and the buttons round it blink for the player; the main cover only comments.</summary>
     public void StartLaserPuzzle()

@@ -133,6 +133,7 @@ public abstract class LaserWeaponItem : VRInteractiveItem
     /// <summary>The fire control was clicked: the controls go in and dark, and the power-up begins.</summary>
     public void BeginShootLaser()
     {
+        if (!CanShoot()) return;
         SetControlsType(InteractType.Inactive);
         OnShotBegins();
         MoveControlsIn();
@@ -166,6 +167,9 @@ public abstract class LaserWeaponItem : VRInteractiveItem
                 break;
         }
     }
+
+    /// <summary>False for a laser whose scene leaves it unable to aim.</summary>
+    protected virtual bool CanShoot() => true;
 
     /// <summary>Before the controls go in, as the shot begins.</summary>
     protected virtual void OnShotBegins()

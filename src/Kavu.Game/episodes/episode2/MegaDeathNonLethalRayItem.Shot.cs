@@ -24,6 +24,9 @@ public partial class MegaDeathNonLethalRayItem
     public const string WhiffTrigger = "Whiff";
     public const string CrossHairTrigger = "CrossHair";
 
+    /// <summary>A cannon left parked by its scene does not fire either.</summary>
+    protected override bool CanShoot() => !Parked();
+
     /// <summary>Until the end of the laser puzzle a shot locks the laser and the map buttons.</summary>
     protected override void OnShotBegins()
     {
