@@ -21,36 +21,7 @@ public class EpisodeThreeRockScreenshotTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, true);
 
-    private Screenshot Shoot(InputRecorder recorder, int frames, string name)
-    {
-        var runFolder = Directory.CreateDirectory(Path.Combine(_folder, name)).FullName;
-        var script = recorder.Save(Path.Combine(runFolder, "input.txt"), frames);
-        var path = Path.Combine(runFolder, name + ".png");
-        var run = DesktopRun.Start(TimeSpan.FromMinutes(10), "--debug", "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
-            "--save-dir", runFolder, "--input", script);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Screenshot(path);
-    }
-
-    private static void ClickOn(DesktopPlayer player, string name, float after = 1f)
-    {
-        player.LookAt(SceneObject.Find(name)!.Transform.Position);
-        player.PointAt(name, keepInWindow: true);
-        player.ClickMouse();
-        player.Wait(after);
-    }
-
-    /// <summary>The clipboard opened with Escape, its next checkpoint and its execute entry clicked, the cabin rebuilt.</summary>
-    private static void NextCheckpoint(DesktopPlayer player)
-    {
-        var before = EpisodeThreeManager.Instance;
-        player.Tap(Key.Escape);
-        player.Wait(0.6f);
-        ClickOn(player, "Entry_NextCheckpoint", 1.8f);
-        ClickOn(player, "Entry_NextCheckpointExecute", 0.1f);
-        player.Host.RunUntil(() => EpisodeThreeManager.Instance != null && EpisodeThreeManager.Instance != before, 6f, "the reloaded cabin");
-        player.Wait(2.5f);
-    }
+    private Screenshot Shoot(InputRecorder recorder, int frames, string name) => EpisodeThreeWindow.Shoot(_folder, recorder, frames, name);
 
     // The Rock's walls: dull brown, red ahead of green ahead of blue, neither dark nor bright.
     private static bool RockBrown(Raylib_cs.Color c) => c.R is > 35 and < 150 && c.R > c.G + 6 && c.G > c.B + 4;
@@ -67,15 +38,9 @@ public class EpisodeThreeRockScreenshotTests : IDisposable
         using (var player = new DesktopPlayer(BootScene.Name, VrController.RTrackedRemote, GamePlatformContent.Create(), debug: true))
         {
             recorder = player.Record();
-            player.Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 8f,
-                "the hub taking button presses");
-            player.Wait(1f);
-            ClickOn(player, "EpisodeButton3", 1.5f);
-            ClickOn(player, "PlayEpisodeButton", 0.1f);
-            player.Host.RunUntil(() => Scenes.ActiveScene.Name == EpisodeThreeScene.Name, 8f, "episode 3");
-            player.Wait(1f);
-            NextCheckpoint(player);
-            NextCheckpoint(player);
+            EpisodeThreeWindow.StartFromTheHub(player);
+            EpisodeThreeWindow.NextCheckpoint(player);
+            EpisodeThreeWindow.NextCheckpoint(player);
             var story = GameStateManager.Instance!;
             Assert.Equal(GameStateManager.GameState.EnterTheRock, story.CurrentGameState);
 
