@@ -124,6 +124,7 @@ public sealed class DesktopHost : IDisposable
 
     private bool OpenWindow()
     {
+        GlLibrary.KeepLoaded();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(_options.Width, _options.Height, WindowTitle);
@@ -155,7 +156,7 @@ public sealed class DesktopHost : IDisposable
         _renderer = new SceneRenderer(_font);
         _controls.AimProbe = AimDistance;
         _controls.PointerProbe = _rig.Pointer;
-        _audio = new AudioOutput();
+        _audio = new AudioOutput(dataFolder);
         _runtime.AddHook(FramePhase.Draw, Draw);
     }
 

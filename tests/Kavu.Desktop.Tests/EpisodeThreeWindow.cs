@@ -21,7 +21,7 @@ internal static class EpisodeThreeWindow
         var script = recorder.Save(Path.Combine(runFolder, "input.txt"), frames);
         var path = Path.Combine(runFolder, name + ".png");
         // The roads are long: the story plays out in the window before its picture.
-        var run = DesktopRun.Start(TimeSpan.FromMinutes(10), "--debug", "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
+        var run = DesktopRun.Start(DesktopRun.LongRoad, "--debug", "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
             "--save-dir", runFolder, "--input", script);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         return new Screenshot(path);
@@ -42,12 +42,7 @@ internal static class EpisodeThreeWindow
     /// <summary>The hub's episode 3 and Start, into its scene.</summary>
     public static void StartFromTheHub(DesktopPlayer player)
     {
-        player.Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 8f,
-            "the hub taking button presses");
-        player.Wait(1f);
-        ClickOn(player, "EpisodeButton3", 1.5f);
-        ClickOn(player, "PlayEpisodeButton", 0.1f);
-        player.Host.RunUntil(() => Scenes.ActiveScene.Name == EpisodeThreeScene.Name, 8f, "episode 3");
+        player.StartEpisode(3, EpisodeThreeScene.Name, keepInWindow: true);
         player.Wait(1f);
     }
 
