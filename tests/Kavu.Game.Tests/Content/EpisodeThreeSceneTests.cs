@@ -9,6 +9,7 @@ using Kavu.Game.Tests.episode3;
 using Kavu.Game.Tests.Fixtures;
 using Kavu.Platform;
 using Kavu.Platform.Online;
+using Tav.VR.Utils;
 using static Kavu.Game.EpisodeThreeButtonItem;
 
 namespace Kavu.Game.Tests.Content;
@@ -184,6 +185,38 @@ public class EpisodeThreeSceneTests
         var outside = EpisodeThreeScene.OnWall(wall, 0f, 1.35f, -0.3f);
         var hits = Physics.RaycastAll(eye, Vector3.Normalize(outside - eye), Vector3.Distance(eye, outside), ~run.Player.Ray().ExclusionLayers);
         Assert.DoesNotContain(hits, h => h.Collider.SceneObject.Name == EpisodeThreeScene.WindowPaneName);
+    }
+
+    [Fact]
+    public void The_pointer_reaches_through_the_chutes_volume_to_what_lies_in_it_and_the_chute_still_takes_it()
+    {
+        using var run = new Playthrough.EpisodeThreeRun(48);
+        run.Host.RunFor(2f);
+        var chute = run.Controller.TrashItemSucker!;
+        var volume = chute.GetComponent<BoxCollider>()!;
+        var eye = Camera.Main!.Transform.Position;
+        // An apple hangs still inside the volume, on the player's side, as things float with the gravity off.
+        var toPlayer = Vector3.Normalize((eye - chute.Transform.Position) with { Y = 0f });
+        var apple = run.Player.Find(EpisodeThreeScene.AppleName);
+        RigidBody.Find(apple)!.IsKinematic = true;
+        apple.Transform.Position = chute.Transform.Position with { Y = 0.4f } + toPlayer * 0.25f;
+        run.Host.RunFor(1f);
+        var item = apple.GetComponent<VRInteractiveItem>()!;
+        Assert.True(chute.IsInRange(item), $"the chute lists the apple at {apple.Transform.Position}");
+        var line = apple.Transform.Position - eye;
+        Assert.Contains(Physics.RaycastAll(eye, Vector3.Normalize(line), line.Length(), ~0, TriggerHits.Collide), h => h.Collider == volume);
+
+        run.Player.PointAt(apple);
+        Assert.Equal(apple, run.Player.Ray().CurrentInteractible!.SceneObject);
+
+        // The chute's run still carries it off, up its duct and down into the compressor's bin.
+        run.Player.AimAway();
+        chute.SuckIt();
+        run.Host.RunFor(0.3f);
+        Assert.Equal(GameLayers.Trash, apple.Layer);
+        run.Host.RunFor(6f);
+        Assert.True(Vector3.Distance(apple.Transform.Position, EpisodeThreeScene.CompressorCentre) < 0.5f, $"the apple in the bin, at {apple.Transform.Position}");
+        Assert.Empty(run.Host.Log.Errors);
     }
 
     [Fact]
