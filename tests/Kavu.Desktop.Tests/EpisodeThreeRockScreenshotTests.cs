@@ -58,7 +58,8 @@ public class EpisodeThreeRockScreenshotTests : IDisposable
             player.Frames(6);
             tvFrame = recorder.Frames;
             var tv = SceneObject.Find(EpisodeThreeScene.RockTvName)!.Transform;
-            var corners = new[] { new Vector3(-0.5f, 0.27f, 0f), new Vector3(0.5f, -0.27f, 0f) }
+            var half = EpisodeThreeScene.RockTvScreenSize / 2f;
+            var corners = new[] { new Vector3(-half.X, half.Y, 0f), new Vector3(half.X, -half.Y, 0f) }
                 .Select(c => player.Project(tv.Position + Vector3.Transform(c, tv.Rotation))).ToArray();
             screen = ((int)corners.Min(c => c.X), (int)corners.Min(c => c.Y), (int)corners.Max(c => c.X), (int)corners.Max(c => c.Y));
             Assert.Empty(player.Host.Log.Errors);

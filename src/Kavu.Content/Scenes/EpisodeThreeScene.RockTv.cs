@@ -17,8 +17,18 @@ public static partial class EpisodeThreeScene
         "rock.tv.zoze.3", "rock.tv.overwrite", "rock.tv.code", "rock.tv.download",
     };
 
-    /// <summary>The TV over wall 1's window, in view to the right of the front.</summary>
-    public static readonly Vector3 RockTvPosition = OnWall(1, 0f, 2.2f, 0.06f);
+    /// <summary>
+    /// The TV over wall 1's window, in view to the right of the front: a little off the wall, so that it hangs in front
+    /// of the meteors' scorch marks, and a little to the left, clear of the chute's hood.
+    /// </summary>
+    public static readonly Vector3 RockTvPosition = OnWall(1, -0.12f, 2.2f, 0.1f);
+
+    /// <summary>The TV's picture: wide enough for the longest line of its texts in every language.</summary>
+    public static readonly Vector2 RockTvScreenSize = new(1.4f, 0.84f);
+
+    // Read from the player's place about 2.4 m away: lines of 0.06 m and more stand at least 15 px tall in 1280x720.
+    public const float RockTvTextSize = 0.065f;
+    public const float RockTvAcknowledgeSize = 0.06f;
 
     public static readonly Color ZozeTvText = new(1f, 0.55f, 0.85f);
     public static readonly Color ZudevTvText = new(0.45f, 1f, 0.95f);
@@ -29,18 +39,19 @@ public static partial class EpisodeThreeScene
     /// </summary>
     private static void BuildRockTv(RockManager rock)
     {
+        // Its local +Z faces into the cabin.
         var tv = SceneKit.Empty(RockTvName, null, RockTvPosition, WallYaw(1) + 180f);
-        // Its local +Z faces into the cabin; texts read from their -Z side, so they are turned round.
-        CastShapes.Box("Rock TV Frame", tv.Transform, new Vector3(0f, 0f, -0.03f), new Vector3(1.1f, 0.62f, 0.05f), new Color(0.05f, 0.05f, 0.07f),
-            collider: false);
+        CastShapes.Box("Rock TV Frame", tv.Transform, new Vector3(0f, 0f, -0.03f),
+            new Vector3(RockTvScreenSize.X + 0.1f, RockTvScreenSize.Y + 0.08f, 0.05f), new Color(0.05f, 0.05f, 0.07f), collider: false);
         var picture = SceneKit.Empty("Rock TV Picture", tv.Transform, Vector3.Zero);
-        var display = RockScreen(picture.Transform, "Rock TV", new Vector3(1f, 0.54f, 0.01f), 0.3f);
+        var display = RockScreen(picture.Transform, "Rock TV", new Vector3(RockTvScreenSize.X, RockTvScreenSize.Y, 0.01f), 0.45f);
         rock.TvAnimator = DeviceAnimators.On(picture, RockTvDisplay.Controller("Rock TV", RockTvDisplay.TvStates));
         display.Screen = rock.TvAnimator;
         picture.SetActive(false);
 
-        rock.MainTextMesh = TvText("Rock TV Text", tv.Transform, new Vector3(0f, 0.05f, 0.012f), 0.028f);
-        rock.AckTextMesh = TvText("Rock TV Acknowledge", tv.Transform, new Vector3(0f, -0.22f, 0.012f), 0.022f);
+        // Up to five lines and the cursor's stand above the acknowledge line.
+        rock.MainTextMesh = ScreenText("Rock TV Text", tv.Transform, new Vector3(0f, 0.1f, 0.012f), RockTvTextSize, ZozeTvText);
+        rock.AckTextMesh = ScreenText("Rock TV Acknowledge", tv.Transform, new Vector3(0f, -0.3f, 0.012f), RockTvAcknowledgeSize, ZozeTvText);
         rock.ZozeTextColor = ZozeTvText;
         rock.ZudevTextColor = ZudevTvText;
         rock.TagsForTexts = RockTvTextKeys.ToArray();
@@ -54,9 +65,12 @@ public static partial class EpisodeThreeScene
         rock.ZozeGlitchVolume = 0.5f;
     }
 
-    private static WorldText TvText(string name, Transform tv, Vector3 position, float size)
+    /// <summary>
+    /// A text on a screen whose local +Z faces the player: texts read from their -Z side, so it is turned round.
+    /// </summary>
+    private static WorldText ScreenText(string name, Transform screen, Vector3 position, float size, Color color)
     {
-        var text = SceneKit.Text(name, tv, position, "", size, ZozeTvText);
+        var text = SceneKit.Text(name, screen, position, "", size, color);
         text.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
         return text;
     }
@@ -67,8 +81,7 @@ public static partial class EpisodeThreeScene
         var pane = CastShapes.Box(name + " Pane", parent, Vector3.Zero, size, RockTvDisplay.Off, collider: false);
         var renderer = pane.GetComponent<MeshRenderer>()!;
         CastShapes.Glow(pane, RockTvDisplay.Off, 1f);
-        var letter = SceneKit.Text(name + " Letter", parent, new Vector3(0f, 0f, size.Z + 0.004f), "", letterSize, Color.White);
-        letter.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
+        var letter = ScreenText(name + " Letter", parent, new Vector3(0f, 0f, size.Z + 0.004f), letterSize, Color.White);
         var display = parent.SceneObject.AddComponent<RockTvDisplay>();
         display.Pane = renderer;
         display.Letter = letter;

@@ -219,6 +219,67 @@ public class EpisodeThreeSceneTests
         Assert.Empty(run.Host.Log.Errors);
     }
 
+    // The screens whose texts the player reads from the middle of the cabin, on the cabin's walls and in the Rock's dock.
+    private static readonly string[] Screens = { EpisodeThreeScene.RockTvName, "Zoze Screen Face Side", "Dock Screen", "Security Door TV" };
+
+    private static bool OnScreen(Transform text)
+    {
+        for (var at = text.Parent; at != null; at = at.Parent)
+            if (Screens.Contains(at.SceneObject.Name)) return true;
+        return false;
+    }
+
+    [Fact]
+    public void At_the_dock_every_screens_text_reads_the_right_way_round_from_the_player_and_stands_at_least_14_px_tall()
+    {
+        using var run = new Playthrough.EpisodeThreeRun(63);
+        run.Host.RunFor(4f);
+        var camera = Camera.Main!;
+        var eye = camera.Transform.Position;
+        var texts = EngineObject.FindAll<WorldText>().Where(t => OnScreen(t.Transform)).ToArray();
+        Assert.Contains(texts, t => t.Name == "Zoze Deletion Text" && t.Text == "DELETING...");
+        Assert.Contains(texts, t => t.Name == "Rock TV Text" && t.Text.Length > 0);
+        Assert.Contains(texts, t => t.Name == "Dock Screen Letter");
+        Assert.All(texts, text =>
+        {
+            var toText = text.Transform.Position - eye;
+            // A text reads from the side its forward axis looks away from.
+            Assert.True(Vector3.Dot(text.Transform.Forward, Vector3.Normalize(toText)) > 0.3f, $"{text.Name} reads mirrored from the player");
+            var lineHeight = text.CharacterSize * (text.FontSize > 0 ? text.FontSize : 10) * 0.1f * text.Transform.LossyScale.Y;
+            var pixels = lineHeight / (2f * toText.Length() * MathF.Tan(camera.FieldOfView * 0.5f * Scalar.DegToRad)) * 720f;
+            Assert.True(pixels >= 14f, $"{text.Name} stands {pixels:F1} px tall in 1280x720, {toText.Length():F2} m away");
+        });
+        Assert.Empty(run.Host.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    [InlineData("es")]
+    [InlineData("fr")]
+    [InlineData("jp")]
+    public void Every_line_of_the_rock_tvs_texts_fits_its_screen(string language)
+    {
+        var rows = File.ReadAllLines(Path.Combine(TextResources.DefaultContentRoot, "Text", language, "general_texts.txt"))
+            .Select(r => r.Split('|', 2)).Where(r => r.Length == 2).ToDictionary(r => r[0], r => r[1]);
+        var texts = EpisodeThreeScene.RockTvTextKeys.Select(k => (Text: rows[k], Size: EpisodeThreeScene.RockTvTextSize))
+            .Append((Text: rows["zoze.pressbutton.1"], Size: EpisodeThreeScene.RockTvAcknowledgeSize));
+        var screen = EpisodeThreeScene.RockTvScreenSize;
+        foreach (var (text, size) in texts)
+        {
+            var lines = TextFormatting.WithLineBreaks(text).Split('\n');
+            // Generous widths: 0.6 of the line height for a letter, a whole one for a wide character.
+            foreach (var line in lines)
+            {
+                var width = line.Sum(c => c >= 0x2E80 ? 1f : 0.6f) * size;
+                Assert.True(width <= screen.X - 0.1f, $"{language}: '{line}' is {width:F2} m wide on a {screen.X} m screen");
+            }
+
+            // Five lines and the cursor's fill the screen above the acknowledge line.
+            Assert.True(lines.Length <= 5, $"{language}: '{text}' has {lines.Length} lines");
+        }
+    }
+
     [Fact]
     public void The_lighting_manager_has_seven_looks_over_its_renderers_and_seven_lamp_sets()
     {
