@@ -26,9 +26,9 @@ public static partial class EpisodeThreeScene
     /// <summary>The TV's picture: wide enough for the longest line of its texts in every language.</summary>
     public static readonly Vector2 RockTvScreenSize = new(1.4f, 0.84f);
 
-    // Read from the player's place about 2.4 m away: lines of 0.06 m and more stand at least 15 px tall in 1280x720.
-    public const float RockTvTextSize = 0.065f;
-    public const float RockTvAcknowledgeSize = 0.06f;
+    // Read from the player's place about 2.4 m away: lines of 0.065 m stand over 16 px tall in 1280x720.
+    public const float RockTvTextSize = 0.075f;
+    public const float RockTvAcknowledgeSize = 0.065f;
 
     public static readonly Color ZozeTvText = new(1f, 0.55f, 0.85f);
     public static readonly Color ZudevTvText = new(0.45f, 1f, 0.95f);
