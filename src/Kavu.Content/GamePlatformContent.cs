@@ -2,7 +2,7 @@ using Kavu.Platform.Online;
 
 namespace Kavu.Content;
 
-/// <summary>The game's achievements as the online platform stand-in is configured with them, by episode prefix.</summary>
+/// <summary>The game's achievements and the arcade's leaderboards, as the online platform stand-in is configured with them.</summary>
 public static class GamePlatformContent
 {
     public static readonly AchievementDefinition[] Achievements =
@@ -45,7 +45,34 @@ public static class GamePlatformContent
         new("ep05.use.hints", AchievementKind.Simple),
         new("ep05.party.all", AchievementKind.Simple),
         new("allweapons.weapon", AchievementKind.Simple),
+        new("story.beat", AchievementKind.Simple),
+        new("beach.beat", AchievementKind.Simple),
+        new("britain.beat", AchievementKind.Simple),
+        new("blackhole.beat", AchievementKind.Simple),
+        new("top100.score", AchievementKind.Simple),
     };
 
-    public static OnlinePlatformContent Create() => new(Achievements, Array.Empty<LeaderboardDefinition>());
+    // Before the boards, which are made from them.
+    private static readonly string[] RivalNames =
+    {
+        "BatBaron", "SwingQueen", "ZonkMaster", "HomeRunHal", "BananaGuard", "NightFlyer", "SluggerSue", "CaptainCrack",
+        "FruitNinja42", "WobbleBob", "LuckyLefty", "RookieRay",
+    };
+
+    private static readonly long[] RivalScores = { 9000, 7600, 6400, 5200, 4300, 3500, 2800, 2200, 1700, 1200, 800, 400 };
+
+    /// <summary>The arcade's four boards, each seeded with a dozen rivals so that a first run already ranks among others.</summary>
+    public static readonly LeaderboardDefinition[] Leaderboards =
+    {
+        Board("bat_zonky_bats", 1f),
+        Board("bat_zonky_bats_beach", 0.8f),
+        Board("bat_zonky_bats_britain", 0.9f),
+        Board("bat_zonky_bats_blackhole", 1.3f),
+    };
+
+    public static OnlinePlatformContent Create() => new(Achievements, Leaderboards);
+
+    /// <summary>A board whose rivals' scores are the story board's, scaled to the stage.</summary>
+    private static LeaderboardDefinition Board(string name, float scale) =>
+        new(name, RivalNames.Select((rival, i) => new RivalEntry(rival, (long)MathF.Round(RivalScores[i] * scale))).ToArray());
 }

@@ -29,7 +29,7 @@ public class ArcadeSwingTests : IDisposable
         int Points, bool Struck, bool SweptAny);
 
     /// <summary>A bat the user sees in the window and the held weapon reaches: ahead of the hand, an arm's weapon away.</summary>
-    private static bool InReach(DesktopPlayer player, BatZonkyBatItem bat)
+    internal static bool InReach(DesktopPlayer player, BatZonkyBatItem bat)
     {
         var hand = player.Hand().Transform.Position;
         var forward = player.Rig.Transform.Forward;

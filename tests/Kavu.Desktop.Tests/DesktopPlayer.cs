@@ -27,11 +27,13 @@ public sealed class DesktopPlayer : IDisposable
     private InputRecorder? _recorder;
 
     /// <param name="seed">Seeds the random generators before the scene loads, as the window's --seed does.</param>
+    /// <param name="debug">The game's debug mode, as the window's --debug sets it.</param>
     public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null, int? seed = null, bool debug = false)
     {
         Controls = new DesktopControls(startMode);
         // The mouse and keys go in before the runtime's snapshot of the frame, as the window feeds them.
-        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode, debug), content, hardwareInput: Feed);
+        // The window's platform knows the game's achievements and boards; so does this one unless told otherwise.
+        _platform = new PlatformHeadlessHost(GameBuildList.Create(startMode, debug), content ?? GamePlatformContent.Create(), hardwareInput: Feed);
         if (seed is { } value) VRGameHelper.SeedRandom(value);
         // As the window aims: what the game's rays would hit first, else the box of a drawn mesh without a collider.
         Controls.AimProbe = (origin, direction) =>
@@ -175,6 +177,13 @@ public sealed class DesktopPlayer : IDisposable
 
         throw new InvalidOperationException($"The ray does not focus '{name}': {Ray.GetRay()}, focus " +
                                             $"{(Ray.CurrentInteractible == null ? "none" : Ray.CurrentInteractible.Name)}.");
+    }
+
+    /// <summary>A clipboard entry low on the board is out of view until the player looks down at it.</summary>
+    public void PointAtEntry(string name)
+    {
+        LookAt(SceneObject.Find(name)!.Transform.Position);
+        PointAt(name, keepInWindow: true);
     }
 
     /// <summary>Turns the head with right-button drags until it looks at a world point, as a player turns to what is behind.</summary>

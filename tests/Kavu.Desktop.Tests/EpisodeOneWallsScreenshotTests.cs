@@ -26,13 +26,6 @@ public class EpisodeOneWallsScreenshotTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, true);
 
-    /// <summary>A clipboard entry low on the board is out of view until the player looks down at it.</summary>
-    private static void PointAtEntry(DesktopPlayer player, string name)
-    {
-        player.LookAt(SceneObject.Find(name)!.Transform.Position);
-        player.PointAt(name, keepInWindow: true);
-    }
-
     /// <summary>Turns the head toward an object and points at it.</summary>
     private static void Aim(DesktopPlayer player, string name, Vector3 lookOffset = default)
     {
@@ -75,10 +68,10 @@ public class EpisodeOneWallsScreenshotTests : IDisposable
             // The clipboard's next checkpoint, offered in debug mode: the robot's checkpoint.
             player.Tap(Key.Escape);
             player.Wait(0.8f);
-            PointAtEntry(player, "Entry_" + GameMenuItem.GameMenuType.NextCheckpoint);
+            player.PointAtEntry("Entry_" + GameMenuItem.GameMenuType.NextCheckpoint);
             player.ClickMouse();
             player.Wait(1.2f);
-            PointAtEntry(player, "Entry_" + GameMenuItem.GameMenuType.NextCheckpointExecute);
+            player.PointAtEntry("Entry_" + GameMenuItem.GameMenuType.NextCheckpointExecute);
             player.ClickMouse();
             player.Host.RunUntil(() => EpisodeOneManager.Instance != null && State == 8 && EpisodeOneManager.Instance.DurazAdi!.SceneObject.ActiveSelf,
                 8f, "the robot's checkpoint");

@@ -27,6 +27,8 @@ public static class DurazAdiPrefab
         body.Mass = 1f;
         var source = root.AddComponent<AudioSource>();
         source.PlayAtStart = false;
+        // On while the President's call comes through the robot, as through a phone.
+        root.AddComponent<HighPassFilter>().Enabled = false;
         var robot = root.AddComponent<DurazAdiItem>();
         robot.Type = VRInteractiveItem.InteractType.Grab;
         robot.ItemAudioSource = source;

@@ -36,14 +36,19 @@ public static class MotorPrefab
 
         var flames = new SceneObject("Flames");
         flames.Transform.SetParent(root.Transform, false);
-        flames.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        motor.BurnPartSys = Particles(flames, new Color(1f, 0.45f, 0.1f), true);
-        motor.FireLight = flames.AddComponent<Light>();
+        flames.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        flames.AddComponent<StayUpright>().Height = 0.3f;
+        motor.BurnPartSys = Flames(flames, new Color(1f, 0.4f, 0.08f), 0.07f, 0.35f, 0.5f, 55f, 80f);
+        // A yellow core, low in the flames; it burns and dies with them.
+        var core = new SceneObject("Flame Core");
+        core.Transform.SetParent(flames.Transform, false);
+        Flames(core, new Color(1f, 0.85f, 0.3f), 0.045f, 0.25f, 0.35f, 35f, 60f);
+        motor.FireLight = Glow(flames, motor.BurnPartSys, new Color(1f, 0.5f, 0.15f), 1.4f, 2f);
 
         var sparks = new SceneObject("Sparks");
         sparks.Transform.SetParent(root.Transform, false);
         motor.SparksPartSys = Particles(sparks, new Color(1f, 0.95f, 0.5f), true);
-        motor.SparkLight = sparks.AddComponent<Light>();
+        motor.SparkLight = Glow(sparks, motor.SparksPartSys, new Color(1f, 0.95f, 0.6f), 1.2f, 1.5f);
         var sparkSound = new SceneObject("Sparks Sound");
         sparkSound.Transform.SetParent(sparks.Transform, false);
         var sparkSource = sparkSound.AddComponent<AudioSource>();
@@ -60,6 +65,34 @@ public static class MotorPrefab
             new Color(0.9f, 0.6f, 0.3f), collider: false);
         motor.WeldSpot = spot;
         return CastShapes.Template(root);
+    }
+
+    /// <summary>Flames licking upward.</summary>
+    private static ParticleSystem Flames(SceneObject owner, Color color, float size, float speed, float lifetime, float spread, float rate)
+    {
+        var flames = Particles(owner, color, true);
+        flames.StartSize = size;
+        flames.StartSpeed = speed;
+        flames.StartLifetime = lifetime;
+        flames.ShapeAngle = spread;
+        flames.EmissionRateOverTime = rate;
+        flames.GravityModifier = -0.15f;
+        return flames;
+    }
+
+    /// <summary>A short-reaching light that glows only while its effect emits.</summary>
+    private static Light Glow(SceneObject owner, ParticleSystem effect, Color color, float intensity, float range)
+    {
+        var light = owner.AddComponent<Light>();
+        light.Type = Light.LightKind.Point;
+        light.Color = color;
+        light.Range = range;
+        light.Enabled = false;
+        var glow = owner.AddComponent<EffectGlow>();
+        glow.Effect = effect;
+        glow.Glow = light;
+        glow.Intensity = intensity;
+        return light;
     }
 
     private static AudioSource Source(SceneObject owner, string name)

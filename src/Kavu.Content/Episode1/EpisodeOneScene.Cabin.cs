@@ -64,7 +64,6 @@ public static partial class EpisodeOneScene
         }
 
         BuildCeiling(cabin, root);
-        BuildSeams(one, cabin);
         return cabin;
     }
 
@@ -117,33 +116,6 @@ public static partial class EpisodeOneScene
         (ElevatorWallManager.ColorCode.Green, new Color(0.2f, 0.8f, 0.25f)),
         (ElevatorWallManager.ColorCode.Neutral, new Color(0.9f, 0.9f, 0.9f)),
     };
-
-    /// <summary>The cabin's seams, one per welding spot, on the jambs; a welded seam shows its glowing bead.</summary>
-    private static void BuildSeams(EpisodeOneManager one, Cabin cabin)
-    {
-        var kinds = new[]
-        {
-            WeldingSpotItem.WeldSpot.TvPanel, WeldingSpotItem.WeldSpot.Tools, WeldingSpotItem.WeldSpot.Camera,
-            WeldingSpotItem.WeldSpot.MainControls, WeldingSpotItem.WeldSpot.Kitchen, WeldingSpotItem.WeldSpot.SecondaryControls,
-            WeldingSpotItem.WeldSpot.PowerPanel,
-        };
-        var jambX = (OpeningWidth + (SideLength - OpeningWidth) / 2f) / 2f;
-        one.WeldingSpotItems = kinds.Select((kind, i) =>
-        {
-            var seam = Part("WeldSeam " + kind, cabin.Sides[i % 6], new Vector3(i < 6 ? -jambX : jambX, 1.0f + 0.1f * (i / 6), -0.06f),
-                new Vector3(0.05f, 0.4f, 0.02f), new Color(0.18f, 0.16f, 0.15f));
-            seam.Layer = GameLayers.Interactable;
-            var item = seam.AddComponent<WeldingSpotItem>();
-            item.Type = VRInteractiveItem.InteractType.OnlyCombine;
-            item.MyWeldSpot = kind;
-            var chunk = Part(seam.Name + " Bead", seam.Transform, new Vector3(0f, 0f, -0.6f), Vector3.One, new Color(1f, 0.6f, 0.2f),
-                collider: false);
-            chunk.Transform.LocalScale = Vector3.Zero;
-            chunk.SetActive(false);
-            item.WeldingChunk = chunk;
-            return (WeldingSpotItem?)item;
-        }).ToArray();
-    }
 
     private static void FramePart(Cabin cabin, string name, Transform side, Vector3 position, Vector3 size)
     {

@@ -155,6 +155,20 @@ public static partial class EpisodeOneScene
         return (player, tapes);
     }
 
+    /// <summary>Eaten with a bite's sound and a puff of crumbs; its looks go as it is eaten.</summary>
+    private static void Edible(FoodItem food)
+    {
+        food.ComsumeSound = AudioClip.Create(food.Name + "_Eat", 0.8f);
+        var crumbs = new SceneObject(food.Name + " Crumbs");
+        var fx = MotorPrefab.Particles(crumbs, new Color(0.85f, 0.7f, 0.5f), loop: false);
+        fx.PlayAtStart = true;
+        fx.StartSize = 0.02f;
+        fx.StartLifetime = 0.5f;
+        crumbs.SetActive(false);
+        food.PrefabConsumeFx = crumbs;
+        food.MyRenderer = food.GetComponentsInChildren<Renderer>(true);
+    }
+
     /// <summary>
     /// The trash chute in the corner behind the crate, its flap held shut by the baseball bat wedged across it: taking
     /// the bat lets the flap drop.
@@ -198,20 +212,6 @@ public static partial class EpisodeOneScene
         claw.Transform.LocalRotation = Rotation.Euler(-30f, 0f, 0f);
         crowBar.RemovePanelSound = AudioClip.Create("CrowBar_RemovePanel", 0.5f);
         return crowBar;
-    }
-
-    /// <summary>Eaten with a bite's sound and a puff of crumbs; its looks go as it is eaten.</summary>
-    private static void Edible(FoodItem food)
-    {
-        food.ComsumeSound = AudioClip.Create(food.Name + "_Eat", 0.8f);
-        var crumbs = new SceneObject(food.Name + " Crumbs");
-        var fx = MotorPrefab.Particles(crumbs, new Color(0.85f, 0.7f, 0.5f), loop: false);
-        fx.PlayAtStart = true;
-        fx.StartSize = 0.02f;
-        fx.StartLifetime = 0.5f;
-        crumbs.SetActive(false);
-        food.PrefabConsumeFx = crumbs;
-        food.MyRenderer = food.GetComponentsInChildren<Renderer>(true);
     }
 
     /// <summary>A grabbable prop lying in the cabin from the start.</summary>

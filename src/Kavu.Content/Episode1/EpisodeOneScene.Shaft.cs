@@ -36,10 +36,12 @@ public static partial class EpisodeOneScene
         var root = new SceneObject("Shaft").Transform;
         var height = ShaftTop - ShaftBottom;
         var middle = (ShaftTop + ShaftBottom) / 2f;
-        var cables = new List<SceneObject?>();
+        // The cabin leaves the shaft at the launch: its walls, rails and cables go.
+        var leftBehind = new List<SceneObject?>();
         for (var i = 0; i < 4; i++)
         {
             var wall = SceneKit.Empty("ShaftWall" + i, root, Rotation.Rotate(Rotation.Euler(0f, 90f * i, 0f), new Vector3(0f, middle, ShaftHalfWidth)), 90f * i).Transform;
+            leftBehind.Add(wall.SceneObject);
             SceneKit.Box("ShaftWall" + i + " Concrete", wall, Vector3.Zero, new Vector3(2f * ShaftHalfWidth + 0.4f, height, 0.4f), Concrete);
             foreach (var x in new[] { -1.2f, 1.2f })
                 Part("ShaftWall" + i + " Rail", wall, new Vector3(x, 0f, -0.25f), new Vector3(0.12f, height, 0.1f), new Color(0.32f, 0.3f, 0.28f),
@@ -51,12 +53,11 @@ public static partial class EpisodeOneScene
                 strip.GetComponent<MeshRenderer>()!.SharedMaterial = SceneKit.Material(strip.Name, new Color(0.95f, 0.62f, 0.2f), 1.5f);
             }
 
-            // The service cables along the shaft tear away at the launch.
-            cables.Add(Part("ShaftCable" + i, wall, new Vector3(0.6f, 6f - middle, -0.3f), new Vector3(0.04f, 24f, 0.04f), new Color(0.1f, 0.1f, 0.1f),
-                PrimitiveShape.Cylinder, collider: false));
+            Part("ShaftCable" + i, wall, new Vector3(0.6f, 6f - middle, -0.3f), new Vector3(0.04f, 24f, 0.04f), new Color(0.1f, 0.1f, 0.1f),
+                PrimitiveShape.Cylinder, collider: false);
         }
 
-        one.DestroyObjectsOnLaunch = cables.ToArray();
+        one.DestroyObjectsOnLaunch = leftBehind.ToArray();
         var zone = SceneKit.Empty("ItemFallDownZone", root, new Vector3(0f, -6f, 0f)).AddComponent<BoxCollider>();
         zone.IsTrigger = true;
         zone.Size = new Vector3(2f * ShaftHalfWidth, 2f, 2f * ShaftHalfWidth);

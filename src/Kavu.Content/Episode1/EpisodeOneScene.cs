@@ -39,6 +39,7 @@ public static partial class EpisodeOneScene
         BuildHook(one, cabin);
         BuildProps(one, cabin);
         BuildWalls(one, cabin);
+        BuildWelding(one, cabin);
         BuildBats(one, cabin);
         BuildRoof(one, cabin);
         BuildSigns(one, cabin);

@@ -184,6 +184,47 @@ public static class Episode2Animators
         return controller;
     }
 
+    public static readonly string[] LaserTvTriggers =
+        MegaDeathNonLethalRayItem.MapTriggers.Append(MegaDeathNonLethalRayItem.NoiseTrigger).ToArray();
+
+    public static readonly string[] LaserTileTriggers = MegaDeathNonLethalRayItem.MapTriggers
+        .Append(MegaDeathNonLethalRayItem.VerivuIdleTrigger).Append(MegaDeathNonLethalRayItem.VerivuTalkingTrigger).ToArray();
+
+    public static readonly string[] CrosshairTriggers =
+    {
+        MegaDeathNonLethalRayItem.CrossHairTrigger, MegaDeathNonLethalRayItem.PowerUpTrigger, MegaDeathNonLethalRayItem.ExplosionTrigger,
+        MegaDeathNonLethalRayItem.WhiffTrigger,
+    };
+
+    public const string ControlsInState = "In";
+    public const string ControlsOutState = "Out";
+    public const string FiringState = "Firing";
+
+    /// <summary>
+    /// The laser's controls in their housing: in at rest, out on "ArrowsGoOut", in again on "ArrowsGoIn"; a second
+    /// layer glows from "LaserStart" to "LaserEnd".
+    /// </summary>
+    public static AnimatorController LaserControls()
+    {
+        var controller = new AnimatorController("LaserControls");
+        foreach (var trigger in new[] { LaserWeaponItem.ArrowsGoOutTrigger, LaserWeaponItem.ArrowsGoInTrigger, LaserWeaponItem.LaserStartTrigger,
+                     LaserWeaponItem.LaserEndTrigger })
+            controller.AddTrigger(trigger);
+        Toggle(controller.AddLayer("Housing"), ControlsInState, ControlsOutState, LaserWeaponItem.ArrowsGoInTrigger, LaserWeaponItem.ArrowsGoOutTrigger);
+        Toggle(controller.AddLayer("Laser"), "Idle", FiringState, LaserWeaponItem.LaserEndTrigger, LaserWeaponItem.LaserStartTrigger);
+        return controller;
+    }
+
+    /// <summary>The TV's city map: one picture per map, and the noise of the locked map D.</summary>
+    public static AnimatorController LaserTv() => Pictures("LaserTv", "Off", LaserTvTriggers);
+
+    /// <summary>A burnt cell on the TV: the look of each map, and Verivu found in his.</summary>
+    public static AnimatorController LaserTile() => Pictures("LaserTile", "Off", LaserTileTriggers);
+
+    /// <summary>The TV's crosshair: aiming, powering up, and what the shot did.</summary>
+    public static AnimatorController Crosshair() => Pictures("LaserCrosshair", MegaDeathNonLethalRayItem.CrossHairTrigger, CrosshairTriggers.Skip(1).ToArray(),
+        MegaDeathNonLethalRayItem.CrossHairTrigger);
+
     /// <summary>Two looping states, each reached from anywhere on its trigger; an empty trigger leaves the first one unreachable.</summary>
     private static void Toggle(AnimatorLayer layer, string first, string second, string toFirst, string toSecond)
     {
@@ -193,11 +234,18 @@ public static class Episode2Animators
         layer.AddAnyStateTransition(b).OnTrigger(toSecond).CanTransitionToSelf = true;
     }
 
-    private static AnimatorController Pictures(string name, string first, string[] triggers)
+    /// <summary>One looping picture per trigger, reached from anywhere; <paramref name="firstTrigger"/>, when given, brings back the first.</summary>
+    private static AnimatorController Pictures(string name, string first, string[] triggers, string firstTrigger = "")
     {
         var controller = new AnimatorController(name);
         var layer = controller.AddLayer("Base Layer");
         layer.DefaultState = layer.AddState(first, 1f, loop: true);
+        if (firstTrigger.Length > 0)
+        {
+            controller.AddTrigger(firstTrigger);
+            layer.AddAnyStateTransition(layer.DefaultState).OnTrigger(firstTrigger).CanTransitionToSelf = true;
+        }
+
         foreach (var trigger in triggers)
         {
             controller.AddTrigger(trigger);

@@ -68,7 +68,6 @@ public static partial class EpisodeTwoScene
             new Vector3(0.55f, StationPosition.Y - 0.15f, 0.45f), Trim);
         var station = Place(LoadingStationPrefab.Create(), cabin.Root, StationPosition).GetComponent<LoadingStationItem>()!;
         var robot = Place(DurazAdiPrefab.Create(), cabin.Root, StationPosition + new Vector3(0f, 0.35f, 0f)).GetComponent<DurazAdiItem>()!;
-        if (robot.GetComponent<HighPassFilter>() == null) robot.SceneObject.AddComponent<HighPassFilter>().Enabled = false;
         station.ValidCombinationItems = new List<VRInteractiveItem> { robot };
         two.DurazAdi = robot;
         two.LoadingStation = station;
@@ -85,8 +84,6 @@ public static partial class EpisodeTwoScene
         foreach (var x in new[] { -0.3f, 0.3f })
             Part("ZozeHanger", mount, new Vector3(x, 0.6f, 0.12f), new Vector3(0.04f, 0.5f, 0.04f), Trim, PrimitiveShape.Cylinder, collider: false);
         var zoze = Place(ZozePrefab.Create(), mount, Vector3.Zero).GetComponentInChildren<ZozeEpisodeTwoItem>()!;
-        // The key card jammed behind her screen, where the story after the quiz lets it come free.
-        Part(KeyCardName, mount, new Vector3(0.22f, 0.05f, 0.07f), new Vector3(0.09f, 0.055f, 0.004f), new Color(0.95f, 0.8f, 0.2f), collider: false);
         var below = cabin.Roof.LocalPosition + ZozeMount + Rotation.Rotate(Rotation.Euler(0f, ZozeYaw, 0f), new Vector3(0f, 0f, -0.2f));
         var counter = SceneKit.Empty(ZozeTrayName, cabin.Root, below with { Y = 0f }, ZozeYaw).Transform;
         Part(ZozeTrayName + " Body", counter, new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.9f, 0.45f), ConsoleBody);
@@ -214,20 +211,14 @@ public static partial class EpisodeTwoScene
     }
 
     /// <summary>
-    /// What the story after the quiz drives, set in place until it is built: the motor in its bay, the laser cannon
-    /// parked below the front right window, the closing sign, the ceiling door's sounds and sparks.
+    /// What the story after the quiz drives: the motor in its bay, the laser cannon parked below the back window, the
+    /// props of the key card and the router, the closing sign, the ceiling door's sounds and sparks.
     /// </summary>
     private static void BuildLaterProps(EpisodeTwoManager two, Cabin cabin, DurazAdiItem robot)
     {
         two.Engine = Place(MotorPrefab.Create(), cabin.Roof, EngineBay + new Vector3(0f, 0.35f, 0f)).GetComponent<EngineItem>()!;
-        var cannon = Part(CannonName, cabin.Root, new Vector3(3.4f, -1.2f, 2.6f), new Vector3(0.5f, 0.4f, 0.7f), new Color(0.35f, 0.36f, 0.4f));
-        Part(CannonName + " Barrel", cannon.Transform, new Vector3(0f, 0f, -0.8f), new Vector3(0.3f, 0.6f, 0.3f), new Color(0.2f, 0.2f, 0.22f),
-            PrimitiveShape.Cylinder, collider: false).Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        cannon.Transform.LocalRotation = Rotation.Euler(0f, -120f, 0f);
-        var laser = cannon.AddComponent<MegaDeathNonLethalRayItem>();
-        laser.Type = VRInteractiveItem.InteractType.Inactive;
-        two.MyLaserItem = laser;
-        robot.MyLaserItem = laser;
+        BuildLaser(two, cabin, robot);
+        BuildAfterQuizProps(two, cabin);
 
         var sign = SceneKit.Empty(SignName, cabin.Root, new Vector3(8f, 1.8f, 6f));
         SceneKit.Text(SignName + " Text", sign.Transform, Vector3.Zero, "TO BE CONTINUED", 0.3f, new Color(1f, 0.9f, 0.3f));

@@ -13,7 +13,9 @@ namespace Kavu.Content.Scenes;
 /// The four arcade stages, from one builder: a closed hall in the stage's look with the player near its near end,
 /// bats flying in from the far end past the player's right hand, the scoreboard and the banana bowl, the announcer
 /// and the music, the stage director with its paths and templates, the score carrier with the stage's cartridge, the
-/// texts, and the menu's controller, which restarts the stage.
+/// texts, the menu's controller, which restarts the stage, and the result panel: the story panel in "Stage_01", whose
+/// next button leads on to the black-hole stage, the endless panel in the others. A stage started on its own brings
+/// the four leaderboard managers that the boot scene otherwise leaves.
 /// </summary>
 public static class ArcadeStageScene
 {
@@ -30,7 +32,8 @@ public static class ArcadeStageScene
 
     public static readonly Vector3 PlayerPosition = Vector3.Zero;
     public static readonly Vector3 BowlStand = new(-1.3f, 0f, 2.6f);
-    public static readonly int[] WaveTargets = { 1000, 2500, 5000, 10000 };
+    /// <summary>The wave targets of every stage: the first falls after about ten plain hits.</summary>
+    public static readonly int[] WaveTargets = { 100, 250, 500, 800 };
 
     public static readonly IReadOnlyList<StageTheme> Stages = new[]
     {
@@ -50,6 +53,7 @@ public static class ArcadeStageScene
 
     public static void Build(StageTheme theme, VrController startMode = PlayerRigPrefab.DefaultStartMode)
     {
+        LeaderboardManagers.BuildWhenNoneLives();
         var hall = BuildHall(theme);
         new SceneObject("LanguageTextsDictionary").AddComponent<LanguageTextsDictionary>();
         new SceneObject("EpisodeXManager").AddComponent<EpisodeXManager>();
@@ -65,9 +69,42 @@ public static class ArcadeStageScene
         SetDisplay(director, theme);
         SetSound(director, theme);
         BuildDeadZone();
+        SetPanel(director, theme);
+        director.RewardMove = RewardStars(theme);
         WeaponRack.Build();
         director.MyWeaponUnlockables = WeaponFigures.Row(FigureShelf + new Vector3(0f, 0.9f, 0f), new Vector3(0f, 0f, 0.35f), Figures[theme.Name]);
         BuildFigureShelf();
+    }
+
+    /// <summary>The story cartridge's first stage has the story panel; every other stage the endless one.</summary>
+    public static bool HasStoryPanel(StageTheme theme) => theme.Cartridge == CartridgeType.Story;
+
+    private static void SetPanel(BatZonkyBatsManager director, StageTheme theme)
+    {
+        if (HasStoryPanel(theme)) director.MyDestinyManager = ResultPanels.Story(theme.Accent);
+        else director.MyWaveBeatenManager = ResultPanels.Endless(theme.Accent);
+    }
+
+    /// <summary>Three little stars that fly from the playfield up into the scoreboard when a bat is smashed.</summary>
+    private static EasyMove?[] RewardStars(StageTheme theme)
+    {
+        var stars = new EasyMove?[3];
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var from = SceneKit.Empty("RewardStart" + i, null, new Vector3(-0.8f + 0.8f * i, 2f, 4f));
+            var to = SceneKit.Empty("RewardEnd" + i, null, ArcadeHud.BoardPosition + new Vector3(-1.25f, -0.1f, -0.1f));
+            var star = SceneKit.Box("RewardStar" + i, null, from.Transform.LocalPosition, new Vector3(0.12f, 0.12f, 0.12f),
+                Color.Lerp(ArcadeHud.PointsColor, theme.Accent, 0.2f), PrimitiveShape.Sphere);
+            star.GetComponent<MeshRenderer>()!.SharedMaterial = SceneKit.Material("RewardStar", ArcadeHud.PointsColor, 2f);
+            foreach (var collider in star.GetComponents<Collider>()) collider.Enabled = false;
+            var mover = star.AddComponent<EasyMove>();
+            mover.dest = new[] { from, to };
+            mover.speed = 6f;
+            star.SetActive(false);
+            stars[i] = mover;
+        }
+
+        return stars;
     }
 
     /// <summary>The figures each stage can award, in award order.</summary>
@@ -169,6 +206,13 @@ public static class ArcadeStageScene
         director.BonusAudioClips = ClipTables.Arcade(nameof(BatZonkyBatsManager.BonusAudioClips));
         director.SuperBonusAudioClips = ClipTables.Arcade(nameof(BatZonkyBatsManager.SuperBonusAudioClips));
         director.JudgeHammerAudioClips = ClipTables.Arcade(nameof(BatZonkyBatsManager.JudgeHammerAudioClips));
+        director.NewHighscoreClip = ClipTables.Arcade(nameof(BatZonkyBatsManager.NewHighscoreClip))[0];
+        director.ChooseYourDestinyClip = ClipTables.Arcade(nameof(BatZonkyBatsManager.ChooseYourDestinyClip))[0];
+        director.NewWeaponClip = ClipTables.Arcade(nameof(BatZonkyBatsManager.NewWeaponClip))[0];
+        director.ContinueAudioClip = ClipTables.Arcade(nameof(BatZonkyBatsManager.ContinueAudioClip))[0];
+        director.EndAudioClip = ClipTables.Arcade(nameof(BatZonkyBatsManager.EndAudioClip))[0];
+        // The endless stages say something new at each continue; the story stage its one line.
+        if (!HasStoryPanel(theme)) director.EndlessContinueAudioClips = ClipTables.Arcade(nameof(BatZonkyBatsManager.EndlessContinueAudioClips));
 
         var music = new SceneObject("Music");
         director.MusicAudioSource = SceneKit.Source(music, director.DefaultMusicVolume, spatial: false);

@@ -1,3 +1,4 @@
+using Kavu.Content.Arcade;
 using Kavu.Engine;
 using Kavu.Game;
 using Kavu.Platform.Vr;
@@ -5,7 +6,7 @@ using static Kavu.Game.ElevatorSavegameManager;
 
 namespace Kavu.Content.Scenes;
 
-/// <summary>Build index 0: the persistent managers, the save-game template and the controller dialog.</summary>
+/// <summary>Build index 0: the persistent managers (the four leaderboard managers among them), the save-game template and the controller dialog.</summary>
 public static class BootScene
 {
     public const string Name = "Boot";
@@ -37,6 +38,7 @@ public static class BootScene
         debug.ControllerCheckDialog = ControllerCheckDialogPrefab.Build(debug.Transform);
 
         new SceneObject("AchievementManager").AddComponent<AchievementManager>();
+        LeaderboardManagers.Build();
         new SceneObject("BootSceneLoader").AddComponent<BootSceneLoader>();
     }
 

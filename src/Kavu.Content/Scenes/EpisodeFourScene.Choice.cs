@@ -127,7 +127,6 @@ public static partial class EpisodeFourScene
         robot.MyRotation.speed = 12f;
         robot.MyRotation.started = false;
         robot.MyRotation.Enabled = false;
-        robot.ItemAudioSource!.SceneObject.AddComponent<HighPassFilter>().Enabled = false;
     }
 
     /// <summary>

@@ -32,7 +32,7 @@ public static partial class EpisodeThreeScene
     {
         var robot = BuildDock(controller);
         controller.ZozeItem!.MyDurazAdiAnimator = robot.MyZorovUvaScreenAnimator;
-        BuildMotor(controller);
+        controller.MyMeteorShowerManager = BuildShower(BuildMotor(controller));
         BuildVoices(controller);
         controller.MyPartyManager = CabinDevices.Party(robot, Vector3.Zero, CabinHeight, OnWall(5, -0.35f, 2.15f));
         var compressor = CabinDevices.Compressor(CompressorCentre, DockShelf + new Vector3(0f, 0.3f, 0f), robot);
@@ -42,6 +42,7 @@ public static partial class EpisodeThreeScene
         controller.GarbageItemCompressor = compressor;
         controller.TrashItemSucker = CabinDevices.Chute(ChuteCentre, ChuteYaw);
         ChuteHousing(controller.TrashItemSucker);
+        ChuteToCompressor(controller.TrashItemSucker);
         CabinDevices.Fridge(FridgePosition);
         controller.MyMoveCloudRingsManager = SceneKit.Place(CloudRingsPrefab.Create(), new Vector3(0f, -1f, 0f)).GetComponent<MoveCloudRingsManager>();
         BuildGlassShelf(controller);
@@ -59,6 +60,30 @@ public static partial class EpisodeThreeScene
         SceneKit.Box("Chute Duct", null, new Vector3(top.X, (top.Y + CabinHeight) / 2f, top.Z), new Vector3(0.4f, CabinHeight - top.Y, 0.4f),
             new Color(0.35f, 0.36f, 0.4f));
     }
+
+    /// <summary>
+    /// In this cabin the chute leads up its duct, over the ceiling and down a drop duct into the compressor's bin, so
+    /// that what it sucks in lands where the compressor takes it.
+    /// </summary>
+    private static void ChuteToCompressor(ItemSuckInZone chute)
+    {
+        var over = CabinHeight + 0.3f;
+        var drop = new Vector3(CompressorCentre.X, DropDuctBottom, CompressorCentre.Z);
+        chute.Waypoints = new[]
+        {
+            ChutePoint(0, ChuteCentre + new Vector3(0f, 1f, 0f)), ChutePoint(1, new Vector3(ChuteCentre.X, over, ChuteCentre.Z)),
+            ChutePoint(2, new Vector3(CompressorCentre.X, over, CompressorCentre.Z)), ChutePoint(3, drop),
+            ChutePoint(4, CompressorCentre + new Vector3(0f, 0.05f, 0f)),
+        };
+        chute.MoveSpeeds = new[] { 6f, 5f, 2f, 4f, 5f };
+        SceneKit.Box("Trash Drop Duct", null, new Vector3(CompressorCentre.X, (DropDuctBottom + CabinHeight) / 2f, CompressorCentre.Z),
+            new Vector3(0.42f, CabinHeight - DropDuctBottom, 0.42f), new Color(0.35f, 0.36f, 0.4f)).GetComponent<BoxCollider>()!.Enabled = false;
+    }
+
+    /// <summary>The drop duct ends this high above the compressor's bin, clear of what the player drops in.</summary>
+    public const float DropDuctBottom = 1.75f;
+
+    private static Transform ChutePoint(int index, Vector3 at) => SceneKit.Empty("Chute To Compressor " + index, null, at).Transform;
 
     /// <summary>The loading station on its shelf with the robot docked in it, and the screwdriver beside it.</summary>
     private static DurazAdiItem BuildDock(EpisodeThreeManager controller)
@@ -79,7 +104,7 @@ public static partial class EpisodeThreeScene
         robot.MyLoadingStation = station;
         station.Type = VRInteractiveItem.InteractType.Inactive;
 
-        var screwDriver = ScrewDriver(DockShelf + new Vector3(0f, 0.04f, 0f) + Across(4, -0.28f));
+        var screwDriver = BuildScrewDriver(DockShelf + new Vector3(0f, 0.06f, 0f) + Across(4, -0.28f));
         station.ValidCombinationItems = new List<VRInteractiveItem> { robot, screwDriver };
         controller.DurazAdi = robot;
         controller.LoadingStation = station;
@@ -87,49 +112,74 @@ public static partial class EpisodeThreeScene
         return robot;
     }
 
-    /// <summary>The cordless screwdriver: a handle and a shaft, lying on the shelf.</summary>
-    private static ScrewDriverItem ScrewDriver(Vector3 position)
-    {
-        var root = CastShapes.Box(ScrewDriverName, null, position, new Vector3(0.05f, 0.05f, 0.14f), new Color(0.95f, 0.7f, 0.1f));
-        root.Layer = GameLayers.Interactable;
-        CastShapes.Box("Shaft", root.Transform, new Vector3(0f, 0f, 0.9f), new Vector3(0.2f, 0.2f, 0.9f), new Color(0.75f, 0.75f, 0.78f),
-            collider: false);
-        root.AddComponent<RigidBody>().Mass = 0.4f;
-        var item = root.AddComponent<ScrewDriverItem>();
-        item.Type = VRInteractiveItem.InteractType.Grab;
-        item.ItemAudioSource = SceneKit.Source(root);
-        item.CollisionSound = AudioClip.Create("ep03_screwdriver_knock", 0.2f);
-        return item;
-    }
-
     /// <summary>The motor above its flap, its mount in the niche, and the extinguisher in its glass case on wall 5.</summary>
-    private static void BuildMotor(EpisodeThreeManager controller)
+    private static FireExtinguisherItem BuildMotor(EpisodeThreeManager controller)
     {
-        var caseCentre = OnWall(5, 0.45f, 0.75f, 0.12f);
+        // Left of the console's end, in plain view from where the player stands.
+        var caseCentre = OnWall(5, -0.25f, 1.05f, 0.12f);
         SceneKit.Box("Extinguisher Bracket", null, caseCentre - new Vector3(0f, 0.27f, 0f), new Vector3(0.22f, 0.04f, 0.22f), new Color(0.3f, 0.3f, 0.33f));
         var extinguisher = SceneKit.Place(FireExtinguisherPrefab.Create(), caseCentre - new Vector3(0f, 0.04f, 0f)).GetComponent<FireExtinguisherItem>()!;
         var extinguisherBody = extinguisher.GetComponent<RigidBody>()!;
         extinguisherBody.IsKinematic = true;
-        var glass = CastShapes.Box("Extinguisher Glass Case", null, caseCentre, new Vector3(0.24f, 0.5f, 0.24f), new Color(0.7f, 0.85f, 0.95f, 0.25f));
+        var glass = CastShapes.Box(ExtinguisherGlassName, null, caseCentre, new Vector3(0.24f, 0.5f, 0.24f), new Color(0.7f, 0.85f, 0.95f, 0.25f));
         glass.Layer = GameLayers.Interactable;
         glass.GetComponent<MeshRenderer>()!.SharedMaterial!.IsTransparent = true;
         var caseItem = glass.AddComponent<BreakableGlassItem>();
         caseItem.Type = VRInteractiveItem.InteractType.Click;
+        caseItem.MyGlassType = BreakableGlassItem.GlassType.FireExtinguisher;
         controller.FireExtinguisherGlass = caseItem;
 
         var motor = SceneKit.Place(MotorPrefab.Create(), MotorMount).GetComponent<EngineItem>()!;
         motor.ValidCombinationItems = new List<VRInteractiveItem> { extinguisher };
+        // Held with gravity off, it hangs low at the hand's side, out of the way of the aim up to its mount.
+        motor.PivotPoint = new Vector3(0.45f, -0.35f, 0.3f);
+        SeamUnderneath(motor.WeldSpot!);
         controller.Engine = motor;
-        var holder = CastShapes.Box(EngineHolderName, null, MotorMount + new Vector3(0f, 0.3f, 0f), new Vector3(0.75f, 0.08f, 0.75f),
-            new Color(0.28f, 0.28f, 0.3f));
+        BuildNiche(controller, motor);
+        return extinguisher;
+    }
+
+    /// <summary>The motor's seam runs along its underside, where it shows through the flap once the motor is back in.</summary>
+    private static void SeamUnderneath(WeldingSpotItem seam)
+    {
+        seam.Transform.LocalPosition = new Vector3(0f, -0.52f, 0f);
+        seam.Transform.LocalScale = new Vector3(0.8f, 0.04f, 0.12f);
+        seam.SceneObject.Layer = GameLayers.Interactable;
+        seam.SceneObject.AddComponent<BoxCollider>();
+        seam.Type = VRInteractiveItem.InteractType.OnlyCombine;
+    }
+
+    /// <summary>
+    /// The motor's niche above the flap, walled all round, and in it the mount: a bracket on the niche's front wall,
+    /// in view through the open flap, that pulls the motor into its place.
+    /// </summary>
+    private static void BuildNiche(EpisodeThreeManager controller, EngineItem motor)
+    {
+        var grey = new Color(0.2f, 0.2f, 0.22f);
+        var top = CabinHeight + 0.1f;
+        var height = 0.65f;
+        foreach (var (name, x, z, width, depth) in new[]
+                 {
+                     ("Niche Left", -0.43f, MotorMount.Z, 0.04f, 0.79f), ("Niche Right", 0.43f, MotorMount.Z, 0.04f, 0.79f),
+                     ("Niche Back", 0f, MotorMount.Z - 0.39f, 0.9f, 0.04f),
+                 })
+            SceneKit.Box(name, null, new Vector3(x, top + height / 2f, z), new Vector3(width, height, depth), grey);
+
+        var holder = CastShapes.Box(EngineHolderName, null, new Vector3(0f, MotorMount.Y, MotorMount.Z + 0.37f), new Vector3(0.8f, 0.6f, 0.06f),
+            new Color(0.45f, 0.42f, 0.35f));
         holder.Layer = GameLayers.Interactable;
+        foreach (var (x, y) in new[] { (-0.3f, 0.3f), (0.3f, 0.3f), (-0.3f, -0.3f), (0.3f, -0.3f) })
+            CastShapes.Shape(PrimitiveShape.Cylinder, "Mount Bolt", holder.Transform, new Vector3(x, y, -0.6f), new Vector3(0.06f, 0.4f, 0.08f),
+                new Color(0.7f, 0.7f, 0.72f), collider: false).Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         var mount = holder.AddComponent<EngineHolderItem>();
         mount.Type = VRInteractiveItem.InteractType.OnlyCombine;
+        mount.EngineWaypoint = SceneKit.Empty("Engine Waypoint", null, MotorMount).Transform;
+        mount.MoveSpeed = 3f;
         mount.ValidCombinationItems = new List<VRInteractiveItem> { motor };
         controller.EngineHolder = mount;
     }
 
-    /// <summary>The President through the camera's speaker on wall 2, Verivu through his bomb behind the security door.</summary>
+    /// <summary>The President through the camera's speaker on wall 2, Verivu through his bomb behind the gravity cover.</summary>
     private static void BuildVoices(EpisodeThreeManager controller)
     {
         var camera = SceneKit.Box("President Camera", null, OnWall(2, 0.5f, 2.4f, 0.1f), new Vector3(0.22f, 0.16f, 0.2f), new Color(0.2f, 0.2f, 0.22f));
@@ -143,17 +193,7 @@ public static partial class EpisodeThreeScene
         president.PresidentClips = ClipTables.President(Episode);
         president.BridgeSoundsClips = ClipTables.Bridges(Episode);
 
-        var bomb = SecurityRoomShelf(VerivuBombName, new Color(0.25f, 0.8f, 0.9f));
-        var eyes = CastShapes.Box("Verivu Eyes", bomb.Transform, new Vector3(0f, 0.2f, -0.5f), new Vector3(0.7f, 0.25f, 0.05f),
-            new Color(0.9f, 0.1f, 0.1f), collider: false);
-        var verivu = bomb.AddComponent<VerivuSoundMachine>();
-        verivu.MyAudioSource = SceneKit.Source(bomb);
-        verivu.VerivuClips = ClipTables.Verivu(Episode);
-        verivu.VerivuAnimtor = DeviceAnimators.On(eyes, VerivuAnimator.Build());
-        var item = bomb.AddComponent<VerivuBombItem>();
-        item.Type = VRInteractiveItem.InteractType.Grab;
-        item.ItemAudioSource = verivu.MyAudioSource;
-        controller.VerivuBomb = item;
+        controller.VerivuBomb = BuildBomb();
     }
 
     /// <summary>Two glasses and the weapon figure, hidden until it is shown, on the shelf under wall 1's window.</summary>
@@ -183,6 +223,9 @@ public static partial class EpisodeThreeScene
         go.AddComponent<RigidBody>().Mass = 0.2f;
         var glass = go.AddComponent<GlassItem>();
         glass.Type = VRInteractiveItem.InteractType.Grab;
+        glass.ItemAudioSource = SceneKit.Source(go);
+        glass.CollisionSound = AudioClip.Create("ep03_glass_clink", 0.2f);
+        glass.ShardsLifetime = 4f;
         return glass;
     }
 

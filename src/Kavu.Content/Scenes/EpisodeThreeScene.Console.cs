@@ -14,6 +14,7 @@ public static partial class EpisodeThreeScene
 {
     public const string ConsoleName = "Console";
     public const string RadioName = "Radio";
+    public const string MainStartCoverName = "Main Start Glass Cover";
 
     /// <summary>The console's slanted top: its centre and its tilt toward the player.</summary>
     public static readonly Vector3 ConsoleTop = new(0f, 0.98f, 1.12f);
@@ -164,7 +165,7 @@ public static partial class EpisodeThreeScene
     /// <summary>The glass box over the main start button; it must be broken before the button can be pressed.</summary>
     private static BreakableGlassItem GlassCover(Transform parent, Vector3 position)
     {
-        var glass = CastShapes.Box("Main Start Glass Cover", parent, position, new Vector3(0.13f, 0.1f, 0.13f), new Color(0.7f, 0.85f, 0.95f, 0.3f));
+        var glass = CastShapes.Box(MainStartCoverName, parent, position, new Vector3(0.13f, 0.1f, 0.13f), new Color(0.7f, 0.85f, 0.95f, 0.3f));
         glass.Layer = GameLayers.Interactable;
         glass.GetComponent<MeshRenderer>()!.SharedMaterial!.IsTransparent = true;
         var item = glass.AddComponent<BreakableGlassItem>();

@@ -22,31 +22,12 @@ public static partial class EpisodeThreeScene
 
     private static void BuildRoomDevices(EpisodeThreeManager controller)
     {
-        BuildSecurityRoom(controller);
-        controller.ScrewedPanels = new ScrewedPanelItem?[]
-        {
-            ScrewedPanel("Gravity Panel", GravityPanel + Across(4, 0.02f), new Vector3(0.6f, 0.5f, 0.03f)),
-            ScrewedPanel("Gauge Panel", GravityPanel + Across(4, 0.33f) + new Vector3(0f, 0.1f, 0f), new Vector3(0.14f, 0.5f, 0.03f)),
-        };
+        var (torch, papers) = BuildSecurityRoom(controller);
+        controller.ScrewedPanels = BuildGravityCovers(controller.ScrewDriver!, controller.VerivuBomb!);
+        controller.MyVentItem = BuildVent();
+        WireRepairs(controller, torch, papers, BuildSnacks());
 
-        var vent = CastShapes.Box(VentName, null, OnWall(4, -0.55f, 2.35f, 0.05f), new Vector3(0.4f, 0.25f, 0.04f), new Color(0.4f, 0.42f, 0.45f));
-        vent.Transform.LocalRotation = Rotation.Euler(0f, WallYaw(4), 0f);
-        vent.Layer = GameLayers.Interactable;
-        for (var slat = 0; slat < 4; slat++)
-            CastShapes.Box("Vent Slat", vent.Transform, new Vector3(0f, -0.35f + slat * 0.23f, -0.6f), new Vector3(0.9f, 0.08f, 0.5f),
-                new Color(0.15f, 0.15f, 0.17f), collider: false);
-        var ventItem = vent.AddComponent<VentItem>();
-        ventItem.Type = VRInteractiveItem.InteractType.OnlyCombine;
-        controller.MyVentItem = ventItem;
-
-        var laser = CastShapes.Box("Satellite Laser", null, OnWall(1, 0f, 1.5f, -0.6f), new Vector3(0.25f, 0.25f, 0.8f), new Color(0.6f, 0.62f, 0.7f));
-        laser.Transform.LocalRotation = Rotation.Euler(0f, WallYaw(1), 0f);
-        var laserItem = laser.AddComponent<LaserEpisode3Item>();
-        laserItem.Type = VRInteractiveItem.InteractType.Inactive;
-        laser.SetActive(false);
-        controller.Laser = laserItem;
-
-        controller.MyMeteorShowerManager = new SceneObject("MeteorShowerManager").AddComponent<MeteorShowerManager>();
+        controller.Laser = BuildLaser(controller.DurazAdi!);
         controller.MyRockManager = new SceneObject("RockManager").AddComponent<RockManager>();
 
         var alarm = CastShapes.Shape(PrimitiveShape.Sphere, AlarmName, null, new Vector3(0f, CabinHeight - 0.06f, 1.45f),
@@ -59,20 +40,11 @@ public static partial class EpisodeThreeScene
         controller.ArcadeAudio.Clip = AudioClip.Create("ep03_arcade_jingle", 3f);
     }
 
-    /// <summary>The door in wall 3 and, behind it, a closet with a shelf where Verivu's bomb waits.</summary>
-    private static void BuildSecurityRoom(EpisodeThreeManager controller)
+    /// <summary>The door in wall 3 and, behind it, a closet with a shelf: the welding torch and the confidential papers.</summary>
+    private static (WeldingGearItem Torch, StoryItem Papers) BuildSecurityRoom(EpisodeThreeManager controller)
     {
-        var door = CastShapes.Box(SecurityDoorName, null, OnWall(3, 0f, 0.97f, 0.02f), new Vector3(0.88f, 1.93f, 0.05f), new Color(0.5f, 0.52f, 0.58f));
-        door.Transform.LocalRotation = Rotation.Euler(0f, WallYaw(3), 0f);
-        door.Layer = GameLayers.Interactable;
-        var sensor = CastShapes.Box("Fingerprint Sensor", door.Transform, new Vector3(0.35f, 0.05f, -0.8f), new Vector3(0.12f, 0.05f, 0.5f),
-            new Color(0.1f, 0.6f, 0.9f), collider: false);
-        CastShapes.Glow(sensor, new Color(0.1f, 0.6f, 0.9f), 0.8f);
-        var item = door.AddComponent<SecurityDoorItem>();
-        item.Type = VRInteractiveItem.InteractType.Click;
-        controller.FingerPrintSecurityDoor = item;
-
-        var closet = SceneKit.Empty("Maintenance Closet", null, SecurityRoom, WallYaw(3));
+        controller.FingerPrintSecurityDoor = BuildSecurityDoor();
+        var closet = SceneKit.Empty("Maintenance Closet", null, SecurityRoom, WallYaw(DoorWall));
         foreach (var (name, position, size) in new[]
                  {
                      ("Closet Back", new Vector3(0f, 1.2f, 0.45f), new Vector3(1.1f, 2.4f, 0.05f)),
@@ -82,30 +54,12 @@ public static partial class EpisodeThreeScene
                      ("Closet Floor", new Vector3(0f, 0f, 0f), new Vector3(1.1f, 0.05f, 0.9f)),
                  })
             SceneKit.Box(name, closet.Transform, position, size, new Color(0.3f, 0.31f, 0.34f));
-        SceneKit.Box("Closet Shelf", closet.Transform, new Vector3(0f, 1f, 0.3f), new Vector3(0.9f, 0.04f, 0.25f), new Color(0.45f, 0.32f, 0.2f));
-    }
+        SceneKit.Box(ClosetShelfName, closet.Transform, new Vector3(0f, 1f, 0.3f), new Vector3(0.9f, 0.04f, 0.25f), new Color(0.45f, 0.32f, 0.2f));
 
-    /// <summary>An object on the closet's shelf, grabbable, with a body.</summary>
-    private static SceneObject SecurityRoomShelf(string name, Color color)
-    {
-        var shelf = SecurityRoom + new Vector3(0f, 1.1f, 0f) + OutOf(3, 0.3f);
-        var go = CastShapes.Shape(PrimitiveShape.Sphere, name, null, shelf, new Vector3(0.16f, 0.16f, 0.16f), color);
-        go.Layer = GameLayers.Interactable;
-        go.AddComponent<RigidBody>().Mass = 1f;
-        return go;
-    }
-
-    private static ScrewedPanelItem ScrewedPanel(string name, Vector3 position, Vector3 size)
-    {
-        var panel = CastShapes.Box(name, null, position, size, new Color(0.55f, 0.57f, 0.6f));
-        panel.Transform.LocalRotation = Rotation.Euler(0f, WallYaw(4), 0f);
-        panel.Layer = GameLayers.Interactable;
-        foreach (var (x, y) in new[] { (-0.42f, 0.42f), (0.42f, 0.42f), (-0.42f, -0.42f), (0.42f, -0.42f) })
-            CastShapes.Shape(PrimitiveShape.Cylinder, "Screw", panel.Transform, new Vector3(x, y, -0.6f), new Vector3(0.05f, 0.5f, 0.05f),
-                new Color(0.8f, 0.8f, 0.82f), collider: false).Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        var item = panel.AddComponent<ScrewedPanelItem>();
-        item.Type = VRInteractiveItem.InteractType.OnlyCombine;
-        return item;
+        var shelf = SecurityRoom + new Vector3(0f, 1.05f, 0f) + OutOf(DoorWall, 0.3f);
+        var torch = CabinDevices.WeldingTorch(TorchName, shelf + Across(DoorWall, -0.2f));
+        torch.Transform.LocalRotation = Rotation.Euler(0f, WallYaw(DoorWall) + 90f, 0f);
+        return (torch, BuildPapers(shelf + Across(DoorWall, 0.22f)));
     }
 
     /// <summary>Outward through wall <paramref name="wall"/>, that far.</summary>

@@ -32,7 +32,7 @@ public static partial class EpisodeThreeScene
         gravity.GravInfluencedItems = new VRInteractiveItem?[]
         {
             controller.DurazAdi, controller.Engine, controller.ScrewDriver, controller.VerivuBomb, EngineObject.FindFirst<FireExtinguisherItem>(),
-        }.Concat(controller.Glasses).ToArray();
+        }.Concat(controller.Glasses).Concat(EngineObject.FindAll<BurnableItem>(true)).ToArray();
 
         var hum = new SceneObject("Gravity Fluctuations");
         hum.Transform.Position = new Vector3(0f, 2f, 0f);

@@ -33,7 +33,8 @@ public static partial class EpisodeThreeScene
     public const float DoorWidth = 0.9f;
     public const float DoorHeight = 1.95f;
 
-    public static readonly Vector3 PlayerPosition = new(0f, 0f, -0.5f);
+    /// <summary>Back toward the door, so that the motor falling from the roof lands in view before the player's feet.</summary>
+    public static readonly Vector3 PlayerPosition = new(0f, 0f, -0.85f);
 
     /// <summary>The motor's place in its niche above the roof's flap.</summary>
     public static readonly Vector3 MotorMount = new(0f, CabinHeight + 0.35f, 0.975f);
@@ -158,9 +159,15 @@ public static partial class EpisodeThreeScene
         Pose(hinge.Transform, controller.RoofAnimator, "EngineFlap_Open", hinge.Transform.LocalPosition, new Vector3(-100f, 0f, 0f),
             speed: 2f);
 
+        // Under the ceiling all round the flap's opening, so that what floats up with gravity off stays in the cabin
+        // or in the niche; the motor goes up through the opening to its mount.
+        const float y = CabinHeight - 0.02f;
         controller.RoofCollision = new Transform?[]
         {
-            Shell("Roof Collision", new Vector3(0f, CabinHeight - 0.02f, 0f), new Vector3(3.6f, 0.04f, 3.6f)),
+            Shell("Roof Collision Back", new Vector3(0f, y, -0.6f), new Vector3(3.6f, 0.04f, 2.4f)),
+            Shell("Roof Collision Front", new Vector3(0f, y, 1.575f), new Vector3(3.6f, 0.04f, 0.45f)),
+            Shell("Roof Collision Left", new Vector3(-1.1f, y, 0.975f), new Vector3(1.4f, 0.04f, 0.75f)),
+            Shell("Roof Collision Right", new Vector3(1.1f, y, 0.975f), new Vector3(1.4f, 0.04f, 0.75f)),
             Shell("Motor Niche Collision", new Vector3(0f, CabinHeight + 0.7f, MotorMount.Z), new Vector3(0.9f, 0.04f, 0.9f)),
         };
     }
@@ -197,10 +204,12 @@ public static partial class EpisodeThreeScene
         earth.GetComponent<MeshRenderer>()!.SharedMaterial = SceneKit.Material("Earth", new Color(0.15f, 0.35f, 0.8f), 0.5f);
     }
 
-    /// <summary>A part that moves to a pose while its animator is in a state, and back to where it was built otherwise.</summary>
+    /// <summary>A part that moves to a pose while its animator is in a state (or one of several), and back to where it was built otherwise.</summary>
     private static void Pose(Transform part, Animator animator, string state, Vector3 position, Vector3 euler, float speed)
     {
-        var pose = part.SceneObject.AddComponent<Episode2.AnimatorStatePose>();
+        // A part posed for several states of its animator keeps one pose list.
+        var pose = part.SceneObject.GetComponent<Episode2.AnimatorStatePose>();
+        if (pose == null) pose = part.SceneObject.AddComponent<Episode2.AnimatorStatePose>();
         pose.Source = animator;
         pose.Poses.Add((state, position, euler));
         pose.Speed = speed;

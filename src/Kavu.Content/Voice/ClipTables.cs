@@ -17,14 +17,17 @@ public static class ClipTables
 
     public static AudioClip Announcer(string field) => Clip(VoiceLines.Announcer[field]);
 
-    /// <summary>The arcade announcer's calls for one director field, in their table's order.</summary>
-    public static AudioClip?[] Arcade(string field) => VoiceLines.Arcade[field].OrderBy(l => l.Index).Select(l => (AudioClip?)Clip(l)).ToArray();
+    /// <summary>The arcade's clips for one field, each at its index; an index without a line is an empty entry.</summary>
+    public static AudioClip?[] Arcade(string field) => Positions(VoiceLines.Arcade[field]);
 
     public static AudioClip Clip(VoiceLine line) => AudioClip.Create(line.ClipName, line.Length);
 
-    private static AudioClip?[] Table(IReadOnlyDictionary<int, IReadOnlyList<VoiceLine>> lines, int episode)
+    private static AudioClip?[] Table(IReadOnlyDictionary<int, IReadOnlyList<VoiceLine>> lines, int episode) =>
+        lines.TryGetValue(episode, out var entries) ? Positions(entries) : Array.Empty<AudioClip?>();
+
+    private static AudioClip?[] Positions(IReadOnlyList<VoiceLine> entries)
     {
-        if (!lines.TryGetValue(episode, out var entries) || entries.Count == 0) return Array.Empty<AudioClip?>();
+        if (entries.Count == 0) return Array.Empty<AudioClip?>();
         var table = new AudioClip?[entries.Max(e => e.Index) + 1];
         foreach (var entry in entries) table[entry.Index] = Clip(entry);
         return table;

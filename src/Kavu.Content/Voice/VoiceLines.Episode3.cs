@@ -17,7 +17,7 @@ public static partial class VoiceLines
         Spoken(9, "brom_ep03_009", "That empty mount up there is where the motor belongs."),
         Spoken(10, "brom_ep03_010", "That motor weighs a ton. You will not lift it while the gravity is on."),
         Spoken(11, "brom_ep03_011", "That mount is for the motor, not for snacks."),
-        Spoken(12, "brom_ep03_012", "The maintenance room. The gravity controls are behind those panels."),
+        Spoken(12, "brom_ep03_012", "The maintenance room. My welding torch is in there, you will need it for the motor."),
         Spoken(13, "brom_ep03_013", "The gravity controls are screwed in behind a panel. Find the screwdriver."),
         Spoken(14, "brom_ep03_014", "The screwdriver's battery is flat. Charge it in the loading station."),
         Spoken(15, "brom_ep03_015", "Very creative. But a screwdriver is for screws."),

@@ -148,9 +148,10 @@ public static partial class VoiceLines
         [2] = new VoiceLine[]
         {
             new(0, "verivu_ep02_000", "Greetings, tiny human. I am Verivu, and I am in charge now.", 4.7f),
-            new(1, "verivu_ep02_001", "Ha ha ha ha!", 1.4f),
+            new(1, "verivu_ep02_001", "So you found my hideout. While your President smiles for his cameras, I rewire his city one antenna at a time. Shoot me if you like. Your aim is shaky, and I have so much more to say.",
+                13.6f),
             new(2, "verivu_ep02_002", "You call that a plan? Adorable.", 2.7f),
-            new(3, "verivu_ep02_003", "Heh heh heh.", 1.4f),
+            new(3, "verivu_ep02_003", "No! My beautiful hideout! This is not over, tiny human. I will be back!", 5.6f),
         },
         [3] = Episode3Verivu(),
         [4] = new[]
@@ -271,6 +272,45 @@ public static partial class VoiceLines
             new(0, "zkr_young_president_weapon_001", "Not yet, my friend.", 1.9f),
             new(1, "zkr_young_president_weapon_002", "Smash more bats and it is yours.", 2.8f),
             new(2, "zkr_young_president_weapon_003", "Patience! Beat the waves first.", 2.7f),
+        },
+        ["NewHighscoreClip"] = new[] { Line(0, "zkr_announcer_new_highscore", "New highscore!") },
+        ["ChooseYourDestinyClip"] = new[] { Line(0, "zkr_announcer_choose_destiny", "Choose your destiny!") },
+        ["NewWeaponClip"] = new[] { Line(0, "zkr_announcer_new_weapon", "New weapon unlocked!") },
+        ["ContinueAudioClip"] = new[] { Line(0, "zkr_announcer_continue", "Let's go on!") },
+        ["EndlessContinueAudioClips"] = new[]
+        {
+            Line(0, "zkr_announcer_endless_continue_000", "Here we go again!"),
+            Line(1, "zkr_announcer_endless_continue_001", "Back to smashing!"),
+        },
+        ["EndAudioClip"] = new[] { Line(0, "zkr_announcer_end", "Game over!") },
+        ["YoungZadaravivHighscoreClip"] = new[] { Line(0, "zkr_young_president_highscore", "Splendid smashing, my friend!") },
+        // By the number of waves beaten; there is no line before the first.
+        ["YoungZadaravivHighscoreClips"] = new[]
+        {
+            Line(1, "zkr_young_president_highscore_001", "One wave down! The nation is proud of you."),
+            Line(2, "zkr_young_president_highscore_002", "Two waves! Keep that bat swinging."),
+            Line(3, "zkr_young_president_highscore_003", "Three waves! Take a weapon, on the house."),
+            Line(4, "zkr_young_president_highscore_004", "Four waves! You are a national treasure."),
+        },
+        ["YoungZadaravivWaveBeatenClips"] = new[]
+        {
+            Line(0, "zkr_young_president_wave_000", "Wave beaten! Magnificent."),
+            Line(1, "zkr_young_president_wave_001", "Another wave smashed. I like it."),
+            Line(2, "zkr_young_president_wave_002", "Those bats never stood a chance."),
+        },
+        // By weapon number, from the baseball bat to the bat saber.
+        ["YoungZadaravivNewWeaponFoundClips"] = new[]
+        {
+            Line(0, "zkr_young_president_new_weapon_000", "A baseball bat! A classic."),
+            Line(1, "zkr_young_president_new_weapon_001", "A cricket bat! Jolly good."),
+            Line(2, "zkr_young_president_new_weapon_002", "The glub bat! How squishy."),
+            Line(3, "zkr_young_president_new_weapon_003", "A golf club! Fore!"),
+            Line(4, "zkr_young_president_new_weapon_004", "The judge's hammer! Order in the hall!"),
+            Line(5, "zkr_young_president_new_weapon_005", "The meat hammer! Very tender."),
+            Line(6, "zkr_young_president_new_weapon_006", "The rubber hammer! Boing!"),
+            Line(7, "zkr_young_president_new_weapon_007", "A sword! On guard, bats!"),
+            Line(8, "zkr_young_president_new_weapon_008", "Boxing gloves! Float like a bat."),
+            Line(9, "zkr_young_president_new_weapon_009", "The bat saber! Feel its hum."),
         },
     };
 

@@ -100,46 +100,6 @@ public partial class BatZonkyBatsManager
     /// <summary>A reward object that arrived is hidden again.</summary>
     public void OnReachedWaypiont(int waypoint, EasyMove rewardMove) => rewardMove.SceneObject.SetActive(false);
 
-    /// <summary>The wave test against the stage's targets.</summary>
-    public void ValidateHighScore(int highScore)
-    {
-    }
-
-    /// <summary>The next wave target, or 0 when there is none or every one is beaten.</summary>
-    public int GetNextHighscoreStep() =>
-        HighscoreSteps != null && _currentHighscoreStep >= 0 && _currentHighscoreStep < HighscoreSteps.Length
-            ? HighscoreSteps[_currentHighscoreStep]
-            : 0;
-
-    /// <summary>The continue button after a beaten wave: a call, the music back up, and the run on.</summary>
-    public void ContinueGame()
-    {
-        if (BonusAnnouncerAudioSource != null)
-        {
-            var clip = EndlessContinueAudioClips.Length > 0
-                ? EndlessContinueAudioClips[GameRandom.Range(0, EndlessContinueAudioClips.Length)]
-                : ContinueAudioClip;
-            if (clip != null)
-            {
-                BonusAnnouncerAudioSource.Clip = clip;
-                BonusAnnouncerAudioSource.Play();
-            }
-        }
-
-        _silentMusic = false;
-        _currentState = State.BatSpawnDefault;
-    }
-
-    /// <summary>The last banana is gone: the run is over and the field is cleared.</summary>
-    public void OnZeroHealthPoints()
-    {
-        if (_currentState == State.GameOver) return;
-        _currentState = State.GameOver;
-        if (GameOverText != null) GameOverText.SceneObject.SetActive(true);
-        KillAllBats();
-        KillAllCherries();
-    }
-
     private bool PlayAnnouncerClip(AudioClip?[] clips, string table)
     {
         var clip = clips.Length > 0 ? clips[GameRandom.Range(0, clips.Length)] : null;

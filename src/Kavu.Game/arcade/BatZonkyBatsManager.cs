@@ -174,13 +174,7 @@ public partial class BatZonkyBatsManager : Behaviour
         foreach (var mover in HeldPathMovers()) mover.ContinueMove();
     }
 
-    public void PlayChooseYourWeaponAnnouncer()
-    {
-        if (BonusAnnouncerAudioSource == null) return;
-        BonusAnnouncerAudioSource.Clip = ChooseYourWeaponClip;
-        BonusAnnouncerAudioSource.Loop = false;
-        BonusAnnouncerAudioSource.Play();
-    }
+    public void PlayChooseYourWeaponAnnouncer() => PlaySingleCall(ChooseYourWeaponClip, switchLoopOff: true);
 
     public void PLayStartAudioClip_1() => PlayStartCall(StartAudioClip_1, nameof(StartAudioClip_1), nameof(PLayStartAudioClip_2));
 

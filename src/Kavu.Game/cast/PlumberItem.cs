@@ -17,41 +17,25 @@ public class PlumberItem : BurnableItem
     public float MoveSpeed = 20f;
     public Transform? Aim;
 
-    private VRInteractiveItem? _itemOnPlumber;
-    private bool _moveItem;
+    private readonly ItemOnTip _tip = new();
 
     public SpecialItemPosition[]? SpecialItemPositions;
 
-    public VRInteractiveItem? ItemOnPlumber => _itemOnPlumber != null ? _itemOnPlumber : null;
+    public VRInteractiveItem? ItemOnPlumber => _tip.Item;
 
-    public bool IsSettling => _moveItem && ItemOnPlumber != null;
+    public bool IsSettling => _tip.IsSettling;
 
-    public override ValidateCombineReturn ValidateCombination(VRHandController hand, VRInteractiveItem otherItem)
-    {
-        var answer = base.ValidateCombination(hand, otherItem);
-        if (answer != ValidateCombineReturn.Success) return answer;
-        return hand.CurrentInteractible != this || ItemOnPlumber != null ? ValidateCombineReturn.Failed : answer;
-    }
+    public override ValidateCombineReturn ValidateCombination(VRHandController hand, VRInteractiveItem otherItem) =>
+        _tip.Validate(this, hand, base.ValidateCombination(hand, otherItem));
 
     public override ExecuteCombineReturn ExecuteCombination(VRHandController hand, VRInteractiveItem otherItem)
     {
         base.ExecuteCombination(hand, otherItem);
-        if (Aim == null)
-        {
-            Log.Error($"PlumberItem '{Name}': no tip to hold items; nothing is sucked on.");
-            return ExecuteCombineReturn.Failed;
-        }
-
-        Aim.LocalRotation = System.Numerics.Quaternion.Identity;
-        otherItem.Transform.SetParent(Aim, true);
-        otherItem.SetHoldItemState();
-        _moveItem = true;
-        _itemOnPlumber = otherItem;
-        otherItem.Type = InteractType.Inactive;
-        SetFirstCollider(otherItem, false);
+        var answer = _tip.PutOn(this, Aim, hand, otherItem);
+        if (answer == ExecuteCombineReturn.Failed) return answer;
         if (otherItem is DurazAdiItem robot) robot.ResetLoadingStation();
         PlaySuckSound();
-        return hand.CurrentInteractible == otherItem ? ExecuteCombineReturn.ReleaseItemInHand : ExecuteCombineReturn.Success;
+        return answer;
     }
 
     public void PlaySuckSound()
@@ -59,26 +43,11 @@ public class PlumberItem : BurnableItem
         if (ItemAudioSource != null && SuckSound != null) ItemAudioSource.PlayOneShot(SuckSound, SoundVolume);
     }
 
-    public SpecialItemPosition? GetSpecialItemPosition(VRInteractiveItem item)
-    {
-        if (SpecialItemPositions == null) return null;
-        foreach (var record in SpecialItemPositions)
-            if (record != null && record.Item == item) return record;
-        return null;
-    }
+    public SpecialItemPosition? GetSpecialItemPosition(VRInteractiveItem item) => ItemOnTip.Find(SpecialItemPositions, item);
 
     protected override void Update() => MoveItemIntoHolder();
 
-    public void MoveItemIntoHolder()
-    {
-        var item = ItemOnPlumber;
-        if (!_moveItem || item == null) return;
-        var special = GetSpecialItemPosition(item);
-        var arrived = special != null
-            ? VRGameHelper.MoveItem(item, MoveSpeed, special.Position, Rotation.Euler(special.Rotation))
-            : VRGameHelper.MoveItem(item, MoveSpeed, true, VrController.All, false);
-        if (arrived) _moveItem = false;
-    }
+    public void MoveItemIntoHolder() => _tip.Settle(SpecialItemPositions, MoveSpeed);
 
     /// <summary>Shoots the item off the tip, even while it is still settling.</summary>
     public override bool ButtonUpClickInHand(VRHandController hand, float timestamp)
@@ -98,31 +67,13 @@ public class PlumberItem : BurnableItem
         return TakeItemOff();
     }
 
-    public override bool ValidateThrowCombinedItem(VRHandController hand) => ItemOnPlumber != null && !_moveItem;
+    public override bool ValidateThrowCombinedItem(VRHandController hand) => _tip.CanThrow;
 
     public override void ThrowCombinedItem(VRHandController hand, VRHandController.ThrowMode throwMode)
     {
         base.ThrowCombinedItem(hand, throwMode);
-        var item = TakeItemOff();
-        if (item != null) hand.ThrowItem(item, throwMode);
+        ItemOnTip.Fling(hand, TakeItemOff(), throwMode);
     }
 
-    /// <summary>Gives the item on the tip back to play, grabbable and free, and empties the tip.</summary>
-    private VRInteractiveItem? TakeItemOff()
-    {
-        var item = ItemOnPlumber;
-        _itemOnPlumber = null;
-        _moveItem = false;
-        if (item == null) return null;
-        item.Type = InteractType.Grab;
-        SetFirstCollider(item, true);
-        item.SetReleasedItemState();
-        return item;
-    }
-
-    private static void SetFirstCollider(VRInteractiveItem item, bool on)
-    {
-        var collider = item.GetComponentInChildren<Collider>();
-        if (collider != null) collider.Enabled = on;
-    }
+    private VRInteractiveItem? TakeItemOff() => _tip.TakeOff();
 }

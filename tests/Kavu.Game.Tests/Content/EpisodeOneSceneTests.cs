@@ -115,4 +115,34 @@ public class EpisodeOneSceneTests
             Assert.All(seeThrough, name => Assert.True(name.EndsWith(" Window") || name == "ScreenOverlay", name));
         });
     }
+
+    /// <summary>The clips in the fields of a component (single clips and tables; the empty rows of a clip table are unwritten lines).</summary>
+    private static IEnumerable<(string Field, AudioClip Clip)> ClipsOf(Component component)
+    {
+        for (var type = component.GetType(); type != null && type != typeof(Component); type = type.BaseType)
+            foreach (var field in type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance |
+                                                 System.Reflection.BindingFlags.DeclaredOnly))
+            {
+                var label = component.GetType().Name + " '" + component.Name + "'." + field.Name;
+                if (field.GetValue(component) is AudioClip clip && clip) yield return (label, clip);
+                else if (field.GetValue(component) is IEnumerable<AudioClip?> table)
+                    foreach (var entry in table)
+                        if (entry != null && entry) yield return (label, entry);
+            }
+
+        if (component is AudioSource source && source.Clip != null && source.Clip)
+            yield return ("AudioSource '" + source.Name + "'.Clip", source.Clip);
+    }
+
+    [Fact]
+    public void Every_clip_the_episode_plays_has_a_name_and_a_length()
+    {
+        InScene(_ =>
+        {
+            var clips = EngineObject.FindAll<Component>(true).SelectMany(ClipsOf).ToList();
+            Assert.True(clips.Count > 100, $"{clips.Count} clips");
+            var bad = clips.Where(c => string.IsNullOrWhiteSpace(c.Clip.Name) || !(c.Clip.Length > 0f)).Select(c => c.Field).ToList();
+            Assert.True(bad.Count == 0, "clips without a name or a length: " + string.Join(", ", bad));
+        });
+    }
 }

@@ -56,7 +56,9 @@ public class EpisodeThreeSceneTests
 
         Assert.Empty(host.Host.Log.Errors);
         Assert.NotNull(EpisodeThreeManager.Instance);
-        Assert.Equal(state, (int)GameStateManager.Instance!.CurrentGameState);
+        // The first checkpoint begins the motor accident at once; the second waits, the motor in, at its own state.
+        var restored = state switch { <= 54 => 49, <= 61 => 55, _ => state };
+        Assert.Equal(restored, (int)GameStateManager.Instance!.CurrentGameState);
     }
 
     [Fact]

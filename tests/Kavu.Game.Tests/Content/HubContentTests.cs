@@ -20,12 +20,27 @@ public class HubContentTests
         // Nothing burns in episode 1.
         [typeof(AppleItem)] = new[] { nameof(BurnableItem.MyMeshFilter), nameof(BurnableItem.BurnedMesh) },
         [typeof(SteakItem)] = new[] { nameof(BurnableItem.MyMeshFilter), nameof(BurnableItem.BurnedMesh) },
-        // Only the red wall carries an item, only the red and purple lamps have signs, a bat flies one of two movers.
+        // Only the red and orange walls carry items, only the red and purple lamps have signs, a bat flies one of two movers.
         [typeof(ElevatorWallItem)] = new[] { nameof(ElevatorWallItem.ChildItems) },
         [typeof(ElevatorWallLampItem)] = new[] { nameof(ElevatorWallLampItem.ProtestSigns) },
         [typeof(BatItem)] = new[] { nameof(BatItem.MyAdvancedMove), nameof(SmashItem.AdditionalSmashes) },
         [typeof(Paneltem)] = new[] { nameof(SmashItem.AdditionalSmashes) },
+        // Only episode 1's bat is wedged in a trash door.
+        [typeof(BaseballBatItem)] = new[] { nameof(BaseballBatItem.Trashdoor) },
         [typeof(EpisodeThreeButtonItem)] = new[] { nameof(EpisodeThreeButtonItem.FirstAnimatorTrigger) },
+        // Only the cover shakes; the launch's lights are not read.
+        [typeof(EpisodeOneButtonItem)] = new[] { nameof(EpisodeOneButtonItem.ShakeAnimatorTrigger) },
+        [typeof(LaunchEventManager)] = new[] { nameof(LaunchEventManager.Lights) },
+        // Moved sky objects belong to the episodes that move them.
+        [typeof(MoveCloudRingsManager)] = new[] { nameof(MoveCloudRingsManager.SkyboxObject) },
+        [typeof(BreakableGlassItem)] = new[] { nameof(BreakableGlassItem.BrokenGlassInstance) },
+        [typeof(GlassItem)] = new[] { nameof(BreakableGlassItem.BrokenGlassInstance) },
+        // The cannon's shot lists fill as the player shoots.
+        [typeof(MegaDeathNonLethalRayItem)] = new[]
+        {
+            nameof(MegaDeathNonLethalRayItem.map_A_ShotIndexes), nameof(MegaDeathNonLethalRayItem.map_B_ShotIndexes),
+            nameof(MegaDeathNonLethalRayItem.map_C_ShotIndexes), nameof(MegaDeathNonLethalRayItem.map_D_ShotIndexes),
+        },
         // The moon's and the endings' sets come with those parts of the story; the lever light is not read.
         [typeof(EpisodeFourManager)] = new[]
         {
@@ -48,6 +63,12 @@ public class HubContentTests
         },
     };
 
+    /// <summary>Tables whose empty entries mean something: a launch step in which that engine stays silent.</summary>
+    private static readonly Dictionary<Type, string[]> Gapped = new()
+    {
+        [typeof(LaunchEventManager)] = new[] { nameof(LaunchEventManager.LeftAudioClips), nameof(LaunchEventManager.RightAudioClips) },
+    };
+
     private static readonly Type[] Checked =
     {
         typeof(HubworldManager), typeof(ProjectorItem), typeof(HubworldButtonItem), typeof(CassetteTapeItem), typeof(HubBoomBoxItem),
@@ -59,11 +80,15 @@ public class HubContentTests
         typeof(BatManager), typeof(BatItem), typeof(BaseballBatItem), typeof(CrowBarItem), typeof(Paneltem), typeof(MinibarLockerItem),
         typeof(KeyItem), typeof(EpisodeThreeManager), typeof(EpisodeThreeButtonItem),
         typeof(MaterialManagerEp03), typeof(ZozeEpisodeThreeItem), typeof(ZozeSoundMachineEpisode3), typeof(GravControlsManager),
-        typeof(VerivuSoundMachine),
+        typeof(VerivuSoundMachine), typeof(SecurityDoorItem), typeof(Joist), typeof(ScrewedPanelItem), typeof(ScrewItem),
+        typeof(ScrewDriverItem), typeof(EngineHolderItem), typeof(VerivuBombItem), typeof(BreakableGlassItem), typeof(GlassItem),
+        typeof(VentItem), typeof(StoryItem), typeof(WeldingGearItem), typeof(MeteorShowerManager), typeof(FireItem), typeof(LaserEpisode3Item),
+        typeof(MegaDeathNonLethalRayItem), typeof(MegaDeathLaserControlItem), typeof(KeyCardItem), typeof(CardReaderButtonItem), typeof(WifiItem),
         typeof(EpisodeFourManager), typeof(ZozeSoundMachineEpisode4), typeof(ZozeEpisodeFourItem),
         typeof(EpisodeFourButtonItem), typeof(ElevatorWallManagerEp04), typeof(SpaceHelmetManager), typeof(HelmItem),
         typeof(SwitchToGrumpy), typeof(MaterialManagerEp04), typeof(ElevatorWallItemEp04), typeof(ElevatorWallSpotItemEp04),
         typeof(ZudevDroidItem), typeof(VerivuDroidItem), typeof(ItemSuckInZoneEp04), typeof(DescentEventManager),
+        typeof(EpisodeOneButtonItem), typeof(AlarmSpeaker), typeof(WeldingGearItem), typeof(WeldingMaskItem), typeof(MoveCloudRingsManager),
     };
 
     public static TheoryData<string> Scenes()
@@ -89,7 +114,9 @@ public class HubContentTests
                 else if (value == null && (typeof(EngineObject).IsAssignableFrom(field.FieldType) || field.FieldType.IsArray || field.FieldType == typeof(string)))
                     missing.Add(label);
                 else if (value is string text && text.Length == 0) missing.Add(label);
-                else if (value is IList list && (list.Count == 0 || list.Cast<object?>().Any(e => e == null || e is EngineObject o && !o)))
+                else if (value is IList list && list.Count > 0 && Gapped.GetValueOrDefault(component.GetType(), Array.Empty<string>()).Contains(field.Name))
+                    continue;
+                else if (value is IList list2 && (list2.Count == 0 || list2.Cast<object?>().Any(e => e == null || e is EngineObject o && !o)))
                 {
                     // Clip tables hold empty entries where a line is not written yet.
                     if (field.Name is not (nameof(PresidentSoundMachine.PresidentClips) or nameof(ZozeSoundMachineEpisode4.ZozeClips)

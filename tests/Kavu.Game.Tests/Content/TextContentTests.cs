@@ -19,7 +19,9 @@ public class TextContentTests
         "quality.settings.medium", "quality.settings.high", "quality.settings.ultra", "loading.now.loading",
         "loading.press.button", "loading.enter.scene", "loading.screen.1", "loading.screen.2", "loading.screen.3",
         "loading.screen.4", "tutorial.text.0", "tutorial.text.1", "tutorial.text.2", "tutorial.text.3",
-        "tutorial.text.4", "tutorial.text.5", "zkr.score", "zkr.weapon.unlocked",
+        "tutorial.text.4", "tutorial.text.5", "zkr.score", "zkr.weapon.unlocked", "zkr.endless.task.wave",
+        "zkr.endless.task.weapon", "zkr.top.ten", "zkr.your.score", "zkr.best.score", "zkr.rank", "zkr.date",
+        "zkr.personal.best",
     };
 
     public static TheoryData<string> TextFiles()
@@ -114,13 +116,27 @@ public class TextContentTests
             Assert.Contains(Rows(language, "tasks_hints"), cells => cells[0].Trim() == name && cells[1].Trim().Length > 0);
     }
 
-    [Fact]
-    public void EveryStateOfEpisodeOneHasATaskInEveryLanguage()
+    /// <summary>Episode 1 whole, and episode 3's first half: the motor fire to Zoze's return.</summary>
+    [Theory]
+    [InlineData(0, 23)]
+    [InlineData(48, 57)]
+    public void EveryStateOfTheseStretchesHasATaskInEveryLanguage(int first, int last)
     {
         foreach (var language in Languages)
         {
             var rows = Rows(language, "tasks_hints").Select(c => c[0].Trim()).ToList();
-            Assert.All(Enumerable.Range(0, 24), state => Assert.Single(rows, r => r == ((GameStateManager.GameState)state).ToString()));
+            Assert.All(Enumerable.Range(first, last - first + 1),
+                state => Assert.Single(rows, r => r == ((GameStateManager.GameState)state).ToString()));
+        }
+    }
+
+    [Fact]
+    public void EveryStateOfEpisodeTwoHasATaskInEveryLanguage()
+    {
+        foreach (var language in Languages)
+        {
+            var rows = Rows(language, "tasks_hints").Select(c => c[0].Trim()).ToList();
+            Assert.All(Enumerable.Range(24, 24), state => Assert.Single(rows, r => r == ((GameStateManager.GameState)state).ToString()));
         }
     }
 

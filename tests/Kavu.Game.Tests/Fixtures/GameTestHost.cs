@@ -8,10 +8,11 @@ public sealed class GameTestHost : IDisposable
 {
     public static readonly string TestContentRoot = Path.Combine(AppContext.BaseDirectory, "services", "TestContent");
 
+    /// <param name="platformContent">What the online platform knows: achievements and boards (none by default).</param>
     public GameTestHost(DeviceLanguage systemLanguage = DeviceLanguage.English, BuildList? buildList = null,
-        string? contentRoot = null)
+        string? contentRoot = null, Kavu.Platform.Online.OnlinePlatformContent? platformContent = null)
     {
-        Platform = new PlatformHeadlessHost(buildList);
+        Platform = new PlatformHeadlessHost(buildList, platformContent);
         TextResources.ContentRoot = contentRoot ?? TestContentRoot;
         Application.DeviceLanguage = systemLanguage;
         Kavu.Content.GameLayers.Apply();

@@ -19,6 +19,11 @@ public sealed class RecordingOnlinePlatform : IOnlinePlatform
 
     public int UserRequests { get; private set; }
 
+    /// <summary>While set, every leaderboard request throws before it goes out, as a broken platform binding would.</summary>
+    public bool ThrowOnLeaderboardRequests { get; set; }
+
+    public int LeaderboardQueries { get; private set; }
+
     /// <summary>When set, loads ask for this key instead, so the reply names another key than the one asked for.</summary>
     public string? LoadKeyOverride { get; set; }
 
@@ -47,15 +52,25 @@ public sealed class RecordingOnlinePlatform : IOnlinePlatform
     public void AddAchievementCount(string name, ulong count, Action<PlatformReply<AchievementUpdate>>? callback = null) =>
         _inner.AddAchievementCount(name, count, callback);
 
-    public void WriteLeaderboardEntry(string board, long score, bool forceUpdate, Action<PlatformReply<LeaderboardWriteResult>>? callback = null) =>
+    public void WriteLeaderboardEntry(string board, long score, bool forceUpdate, Action<PlatformReply<LeaderboardWriteResult>>? callback = null)
+    {
+        ThrowIfBroken();
         _inner.WriteLeaderboardEntry(board, score, forceUpdate, callback);
+    }
 
     public void GetLeaderboardEntries(
-        string board, int limit, LeaderboardFilter filter, LeaderboardStart start, Action<PlatformReply<LeaderboardPage>>? callback) =>
+        string board, int limit, LeaderboardFilter filter, LeaderboardStart start, Action<PlatformReply<LeaderboardPage>>? callback)
+    {
+        ThrowIfBroken();
+        if (start == LeaderboardStart.Top) LeaderboardQueries++;
         _inner.GetLeaderboardEntries(board, limit, filter, start, callback);
+    }
 
-    public void GetNextLeaderboardEntries(LeaderboardPage page, Action<PlatformReply<LeaderboardPage>>? callback) =>
+    public void GetNextLeaderboardEntries(LeaderboardPage page, Action<PlatformReply<LeaderboardPage>>? callback)
+    {
+        ThrowIfBroken();
         _inner.GetNextLeaderboardEntries(page, callback);
+    }
 
     public void SaveCloudBlob(
         string bucket, string key, byte[] data, long counter, string extraData, Action<PlatformReply<CloudSaveResult>>? callback = null)
@@ -72,4 +87,9 @@ public sealed class RecordingOnlinePlatform : IOnlinePlatform
 
     public void DeleteCloudBlob(string bucket, string key, Action<PlatformReply<CloudDeleteResult>>? callback = null) =>
         _inner.DeleteCloudBlob(bucket, key, callback);
+
+    private void ThrowIfBroken()
+    {
+        if (ThrowOnLeaderboardRequests) throw new InvalidOperationException("The leaderboard service is broken.");
+    }
 }

@@ -121,7 +121,8 @@ public sealed class ArcadeStagePlaythroughTests : IDisposable
 
         player.Click(VrButton.Back, after: 0.5f);
         Assert.Equal(BatZonkyBatsManager.State.Pause, first.CurrentState);
-        Assert.Equal("1000", EngineObject.FindFirst<HmdCameraRig>()!.GameMenu!.NextHighscoreText!.Text);
+        Assert.Equal(ArcadeStageScene.WaveTargets[0].ToString(System.Globalization.CultureInfo.InvariantCulture),
+            EngineObject.FindFirst<HmdCameraRig>()!.GameMenu!.NextHighscoreText!.Text);
         player.PointAt("Entry_LastCheckpoint");
         player.Click(VrButton.PrimaryIndexTrigger, after: 1.2f);
         player.PointAt("Entry_RestartExecute");

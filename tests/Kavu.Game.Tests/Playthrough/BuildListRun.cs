@@ -12,9 +12,12 @@ public class BuildListRun : IDisposable
 
     /// <param name="settle">Whether what <paramref name="before"/> builds runs a frame before the scene loads, as the boot scene's managers do.</param>
     /// <param name="fadeIn">How long the run waits after the load for the view to fade in.</param>
-    protected BuildListRun(string scene, VrController mode, Action? before = null, bool settle = false, float fadeIn = 2.1f)
+    /// <param name="achievements">The game's own achievements known to the platform stand-in, so that unlocks are kept.</param>
+    protected BuildListRun(string scene, VrController mode, Action? before = null, bool settle = false, float fadeIn = 2.1f,
+        bool achievements = false)
     {
-        _host = new GameTestHost(buildList: GameBuildList.Create(), contentRoot: TextResources.DefaultContentRoot);
+        _host = new GameTestHost(buildList: GameBuildList.Create(), contentRoot: TextResources.DefaultContentRoot,
+            platformContent: achievements ? GamePlatformContent.Create() : null);
         Vr.Input.ActiveController = mode;
         Vr.Input.Connect(mode);
         if (before != null) _host.Build(before);
@@ -30,6 +33,17 @@ public class BuildListRun : IDisposable
     public HeadlessHost Host => _host.Host;
 
     public ScriptedVrRuntime Vr => _host.Platform.Vr;
+
+    public Kavu.Platform.Online.ScriptedOnlinePlatform Online => _host.Platform.Online;
+
+    /// <summary>Whether the platform stand-in has the achievement unlocked, asked as the game would and answered a few frames on.</summary>
+    public bool IsUnlocked(string achievement)
+    {
+        var unlocked = false;
+        Online.GetAchievementProgress(reply => unlocked = reply.Value != null && reply.Value.Any(a => a.Name == achievement && a.IsUnlocked));
+        Host.Step(10);
+        return unlocked;
+    }
 
     public T Item<T>(string name) where T : class => Player.Find(name).GetComponent<T>()!;
 

@@ -40,20 +40,9 @@ public sealed class DevicesPlaythrough : IDisposable
 
     private void UseHeldItem(float after = 0.3f) => Player.UseHeldItem(after);
 
-    /// <summary>Steps (the whole rig) so that the right hand is above a point, as a player walks up to a device.</summary>
-    private void StepTo(Vector3 point)
-    {
-        var root = Player.Find(PlayerRigPrefab.RootName).Transform;
-        var hand = RightHand.Transform.Position;
-        root.Position += new Vector3(point.X - hand.X, 0f, point.Z - hand.Z);
-        Player.Frames(12);
-    }
+    private void StepTo(Vector3 point) => Player.StepTo(point);
 
-    private void StepBack()
-    {
-        Player.Find(PlayerRigPrefab.RootName).Transform.Position = _standing;
-        Player.Frames(12);
-    }
+    private void StepBack() => Player.StandAt(_standing);
 
     private void Drop() => Player.Drop();
 

@@ -31,50 +31,18 @@ public sealed class EpisodeOnePlaythroughTests : IDisposable
         Player.Wait(2f);
     }
 
-    /// <summary>The pen in hand brings the contract; the pen signs it and the hook comes down for it.</summary>
-    private void SignTheContract()
-    {
-        Player.Take(EpisodeOneScene.PenName);
-        Assert.Equal(3, _run.State);
-        Player.Wait(2f);
-        Player.PointAt(EpisodeOneScene.ContractName);
-        Player.Click(Trigger, after: 0.5f);
-        Assert.True(_run.One.Contract!.IsSigned());
-        Assert.Equal(4, _run.State);
-        Player.Drop();
-        Assert.Null(RightHand.CurrentInteractible);
-        _run.Host.RunUntil(() => _run.Hook.Type == VRInteractiveItem.InteractType.Grab, 10f, "the hook down");
-    }
-
-    /// <summary>The contract, taken and clicked onto the hook, rides up a second after it hangs there.</summary>
-    private void SendTheContractUp()
-    {
-        Player.Take(EpisodeOneScene.ContractName);
-        Player.Wait(1f);
-        Player.PointAt(_run.Hook.Name);
-        Player.Click(Trigger, after: 0.1f);
-        Assert.Null(RightHand.CurrentInteractible);
-        Assert.NotNull(_run.Hook.MovingItem);
-        _run.RunUntilState(5, 5f);
-        var hung = _run.Host.GameTime;
-        _run.Host.RunUntil(() => _run.Hook.MyZudevHookCable!.MyEasyMove!.IsMoving, 2f, "the ride up");
-        Assert.InRange(_run.Host.GameTime - hung, 0.95f, 1.1f);
-    }
+    private EpisodeOneRoad Road => new(Player);
 
     [Fact]
     public void With_the_tutorials_the_contract_rides_up_the_menu_opens_and_closes_and_the_robot_falls_in()
     {
         StartToThePen();
-        SignTheContract();
-        SendTheContractUp();
+        Road.SignTheContract();
+        Road.SendTheContractUp();
         _run.RunUntilState(7, 10f);
         Player.Wait(0.1f);
         Assert.True(_run.One.Contract == null, "the contract is gone at the top");
-
-        Player.Click(VrButton.Back, after: 1f);
-        Player.Click(VrButton.Back, after: 1f);
-        Assert.Equal(6, _run.State);
-        _run.RunUntilState(8, 60f);
+        Road.OpenAndCloseTheClipboard();
         Assert.True(_run.One.DurazAdi!.SceneObject.ActiveSelf);
         _run.Host.RunUntil(() => _run.One.DurazAdiInstructions!.SceneObject.ActiveSelf, 30f, "the robot's manual");
         _run.Host.RunUntil(() => PresidentSoundMachine.Instance!.GetLastIndex() == 87, 30f, "line 87");
@@ -85,8 +53,8 @@ public sealed class EpisodeOnePlaythroughTests : IDisposable
     public void Without_the_tutorials_the_contract_at_the_top_leads_straight_to_the_robot()
     {
         StartToThePen(tutorials: false);
-        SignTheContract();
-        SendTheContractUp();
+        Road.SignTheContract();
+        Road.SendTheContractUp();
         _run.RunUntilState(6, 10f);
         _run.RunUntilState(8, 60f);
         Assert.Empty(_run.Host.Log.Errors);

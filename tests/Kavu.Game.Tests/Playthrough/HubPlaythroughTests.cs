@@ -12,69 +12,25 @@ namespace Kavu.Game.Tests.Playthrough;
 /// <summary>A new player's road from the boot scene through the hub into episode 1, its checkpoints and back, headless, from the build list.</summary>
 public sealed class HubPlaythroughTests : IDisposable
 {
-    private const VrButton Trigger = VrButton.PrimaryIndexTrigger;
+    private readonly HubSession _session = new();
 
-    private PlatformHeadlessHost _platform = null!;
-    private ScriptedPlayer _player = null!;
+    public void Dispose() => _session.Dispose();
 
-    public void Dispose() => _platform.Dispose();
+    private HeadlessHost Host => _session.Host;
 
-    private HeadlessHost Host => _platform.Host;
+    private ScriptedPlayer Player => _session.Player;
 
-    private void Boot(byte[]? storedSave = null)
-    {
-        _platform?.Dispose();
-        Preferences.Store = new MemoryPreferenceStore();
-        TextResources.ContentRoot = TextResources.DefaultContentRoot;
-        Application.DeviceLanguage = DeviceLanguage.English;
-        _platform = new PlatformHeadlessHost(GameBuildList.Create(), GamePlatformContent.Create());
-        _platform.Vr.Input.ActiveController = VrController.RTrackedRemote;
-        _platform.Vr.Input.Connect(VrController.RTrackedRemote);
-        if (storedSave != null)
-        {
-            var cloud = _platform.Online;
-            cloud.Initialize();
-            cloud.SaveCloudBlob(ElevatorSavegameManager.SaveGameBucket, "SAVEGAME_" + ScriptedOnlinePlatform.DefaultUser.Id, storedSave, 0, "");
-        }
+    private void Boot(byte[]? storedSave = null) => _session.Boot(storedSave);
 
-        Host.LoadScene(0);
-        InScene(HubScene.Name, 6f);
-        _player = new ScriptedPlayer(_platform);
-        Host.RunFor(0.5f);
-    }
+    private void InScene(string name, float timeout) => _session.InScene(name, timeout);
 
-    private void InScene(string name, float timeout) =>
-        Host.RunUntil(() => Scenes.ActiveScene.Name == name, timeout, name);
+    private void PointAndClick(string name, float after = 0.3f) => _session.PointAndClick(name, after);
 
-    private void PointAndClick(string name, float after = 0.3f)
-    {
-        _player.PointAt(name);
-        _player.Click(Trigger, after);
-    }
+    private byte[] StoredSave() => _session.StoredSave();
 
-    private byte[] StoredSave()
-    {
-        byte[]? data = null;
-        _platform.Online.LoadCloudBlob(ElevatorSavegameManager.SaveGameBucket, "SAVEGAME_" + ScriptedOnlinePlatform.DefaultUser.Id,
-            r => data = r.Value?.Data);
-        Host.RunUntil(() => data != null, 1f, "the stored save game");
-        return data!;
-    }
+    private void OpenEpisodeMenu(int episode) => _session.OpenEpisodeMenu(episode);
 
-    private void OpenEpisodeMenu(int episode)
-    {
-        Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 2f, "the press guard");
-        PointAndClick("EpisodeButton" + episode, after: 1f);
-    }
-
-    private void BackToHub()
-    {
-        _player.Click(VrButton.Back, after: 0.5f);
-        PointAndClick("Entry_ControlCenter", after: 1.2f);
-        PointAndClick("Entry_ControlCenterExecute");
-        InScene(HubScene.Name, 5f);
-        Host.RunFor(0.5f);
-    }
+    private void BackToHub() => _session.BackToHub();
 
     /// <summary>Sets the story state as a story step would, goes home and continues the episode from the hub.</summary>
     private void ContinueFrom(int state, int restored, Action<EpisodeOneManager> check)
@@ -97,14 +53,14 @@ public sealed class HubPlaythroughTests : IDisposable
         var hub = HubworldManager.Instance!;
 
         // Subtitles on, in the clipboard's settings.
-        _player.Click(VrButton.Back, after: 0.5f);
+        Player.Click(VrButton.Back, after: 0.5f);
         Assert.True(hub.SubtitlesActive() == false);
         PointAndClick("Entry_Settings", after: 1.2f);
         PointAndClick("Entry_Subtitles");
         Assert.True(hub.SubtitlesActive());
         Assert.True(ElevatorSavegameManager.Instance!.CurrentSaveGame!.Settings!.Subtitles);
-        _player.Click(VrButton.Back, after: 1.2f);
-        _player.Click(VrButton.Back, after: 0.5f);
+        Player.Click(VrButton.Back, after: 1.2f);
+        Player.Click(VrButton.Back, after: 0.5f);
 
         // Episode 1 from the start: the President's introduction with its subtitles, then the pen falls in, and its sign.
         OpenEpisodeMenu(1);
@@ -125,7 +81,7 @@ public sealed class HubPlaythroughTests : IDisposable
         Assert.True(penSign.ActiveSelf);
 
         // The clipboard's restart begins the episode again.
-        _player.Click(VrButton.Back, after: 0.5f);
+        Player.Click(VrButton.Back, after: 0.5f);
         PointAndClick("Entry_LastCheckpoint", after: 1.2f);
         PointAndClick("Entry_RestartExecute");
         Host.RunUntil(() => EpisodeOneManager.Instance != null && EpisodeOneManager.Instance != one, 3f, "the reloaded episode");
@@ -163,7 +119,7 @@ public sealed class HubPlaythroughTests : IDisposable
         // Tape 0 goes into the boom box and plays.
         var tape = hub.GetCassetteTape(0)!;
         PointAndClick(tape.Name, after: 1f);
-        Assert.Same(tape, _player.Rig.MyRightHandController!.CurrentInteractible);
+        Assert.Same(tape, Player.Rig.MyRightHandController!.CurrentInteractible);
         PointAndClick("HubBoomBox");
         var box = EngineObject.FindFirst<HubBoomBoxItem>()!;
         Host.RunUntil(() => box.InsertedTape == tape, 5f, "the tape in the boom box");

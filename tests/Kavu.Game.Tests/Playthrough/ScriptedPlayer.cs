@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavu.Content;
 using Kavu.Engine;
 using Kavu.Game;
 using Kavu.Platform;
@@ -105,18 +106,13 @@ public sealed class ScriptedPlayer
     }
 
     /// <summary>Points the remote at the empty air high above, where nothing is focused.</summary>
-    public void AimAway()
-    {
-        Next.AimAt(VrController.RTrackedRemote, new Vector3(0.3f, 6f, 0.5f), TrackingSpacePose());
-        Frames(12);
-    }
+    public void AimAway() => AimAt(new Vector3(0.3f, 6f, 0.5f));
 
     /// <summary>Points the remote straight down and taps the touchpad: the held item is thrown into what lies below.</summary>
     public void Drop()
     {
-        Next.AimAt(VrController.RTrackedRemote, Hand().Transform.Position - new Vector3(0f, 2f, 0f), TrackingSpacePose());
-        Frames(12);
-        Click(VrButton.PrimaryTouchpad, after: 1f);
+        AimAt(Hand().Transform.Position - new Vector3(0f, 2f, 0f));
+        Click(Touchpad, after: 1f);
     }
 
     /// <summary>The ray that points in this mode: the right hand's, or the left hand's when asked for.</summary>
@@ -243,6 +239,47 @@ public sealed class ScriptedPlayer
         Frames(1);
     }
 
+    /// <summary>The trigger of the pointing controller: it clicks, grabs, and with an item held combines or uses it.</summary>
+    public const VrButton Trigger = VrButton.PrimaryIndexTrigger;
+
+    /// <summary>The touchpad's click: with an item held it throws it.</summary>
+    public const VrButton Touchpad = VrButton.PrimaryTouchpad;
+
+    /// <summary>Points at an item and pulls the trigger: it flies into the hand (or, held, the item is combined with it).</summary>
+    public void PointAndClick(string name, float after = 1f)
+    {
+        PointAt(name);
+        Click(Trigger, after);
+    }
+
+    /// <summary>Points the remote at a point in the world, as a player aims past everything at it.</summary>
+    public void AimAt(Vector3 world, bool leftHand = false)
+    {
+        Next.AimAt(PointingController(leftHand), world, TrackingSpacePose());
+        Frames(12);
+    }
+
+    /// <summary>
+    /// Moves the whole rig so that the right hand is above a point, as a player walks up to something; answers where
+    /// the rig stood before.
+    /// </summary>
+    public Vector3 StepTo(Vector3 point)
+    {
+        var root = Find(PlayerRigPrefab.RootName).Transform;
+        var before = root.Position;
+        var hand = Hand().Transform.Position;
+        root.Position += new Vector3(point.X - hand.X, 0f, point.Z - hand.Z);
+        Frames(12);
+        return before;
+    }
+
+    /// <summary>Puts the rig back where it stood.</summary>
+    public void StandAt(Vector3 rigPosition)
+    {
+        Find(PlayerRigPrefab.RootName).Transform.Position = rigPosition;
+        Frames(12);
+    }
+
     /// <summary>
     /// Where the desktop holds the mouse-driven remote, from the head: the rig puts the hand its remote offset ahead of
     /// the remote, so that the hand, and the weapon it holds, point from the eye along the mouse's ray.
@@ -276,13 +313,18 @@ public sealed class ScriptedPlayer
     }
 
     /// <summary>Waits until the named bat, or else the nearest one, comes within the held weapon's reach in front.</summary>
-    public T WaitForBatInReach<T>(float timeout, string? name = null) where T : SmashItem
+    public T WaitForBatInReach<T>(float timeout, string? name = null) where T : SmashItem =>
+        WaitForBatInReach<T>(timeout, () => false, name)!;
+
+    /// <summary>As <see cref="WaitForBatInReach{T}(float, string)"/>, but gives up with none once <paramref name="unless"/> holds.</summary>
+    public T? WaitForBatInReach<T>(float timeout, Func<bool> unless, string? name = null) where T : SmashItem
     {
         var hand = Hand().Transform;
         T? found = null;
         bool InFront(Vector3 p) => Vector3.Dot(p - hand.Position, Rotation.Rotate(Rig.Transform.Rotation, VectorMath.Forward)) > WeaponReachNear;
         Host.RunUntil(() =>
         {
+            if (unless()) return true;
             found = EngineObject.FindAll<T>()
                 .Where(b => !b.IsSmashed && (name == null || b.Name == name) && InFront(b.Transform.Position))
                 .Where(b => Vector3.Distance(b.Transform.Position, hand.Position) is >= WeaponReachNear and <= WeaponReachFar)

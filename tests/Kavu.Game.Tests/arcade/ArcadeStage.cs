@@ -32,12 +32,13 @@ public sealed class ArcadeStage : IDisposable
     /// <param name="beforeStage">Builds what an earlier scene left behind, such as the score carrier.</param>
     /// <param name="beforeLoad">Runs after that scene's first frame, just before the stage loads.</param>
     public ArcadeStage(Action<ArcadeStage>? configure = null, ArcadeRandom? random = null, bool autoStart = true,
-        Mover mover = Mover.Timed, Action? beforeStage = null, Action? beforeLoad = null)
+        Mover mover = Mover.Timed, Action? beforeStage = null, Action? beforeLoad = null,
+        Kavu.Platform.Online.OnlinePlatformContent? platformContent = null)
     {
         _previousRandom = GameRandom.Source;
         Random = random ?? new ArcadeRandom();
         var scenes = new BuildList().Add(StageName, () => BuildStage(configure, autoStart, mover));
-        Host = new GameTestHost(buildList: scenes);
+        Host = new GameTestHost(buildList: scenes, platformContent: platformContent);
         GameRandom.Source = Random;
         if (beforeStage != null)
         {

@@ -9,8 +9,17 @@ public class ScoreManagerTests
     [Fact]
     public void The_first_carrier_registers_and_lives_on_through_a_scene_load_while_a_later_one_removes_itself()
     {
-        var scenes = new BuildList().Add("StageA", () => GameTestHost.Make<ScoreManager>("CarrierA").CartridgeType = ZKRHubworldManager.CartridgeType.Beach)
-            .Add("StageB", () => GameTestHost.Make<ScoreManager>("CarrierB"));
+        // Stages, each with its director: only a stage carries the score on.
+        var scenes = new BuildList().Add("StageA", () =>
+            {
+                GameTestHost.Make<BatZonkyBatsManager>();
+                GameTestHost.Make<ScoreManager>("CarrierA").CartridgeType = ZKRHubworldManager.CartridgeType.Beach;
+            })
+            .Add("StageB", () =>
+            {
+                GameTestHost.Make<BatZonkyBatsManager>();
+                GameTestHost.Make<ScoreManager>("CarrierB");
+            });
         using var host = new GameTestHost(buildList: scenes);
         host.Host.LoadScene("StageA");
         host.Step();

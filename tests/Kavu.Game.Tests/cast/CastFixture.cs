@@ -16,7 +16,9 @@ public sealed class CastFixture : IDisposable
     public const float Frame = 0.02f;
     private readonly IRandomSource _previousRandom;
 
-    public CastFixture(int storyState = 0, int episode = 0, IRandomSource? random = null, Action? build = null)
+    /// <param name="furnish">Runs in the build after the robot, to give the controller or the robot what a test needs.</param>
+    public CastFixture(int storyState = 0, int episode = 0, IRandomSource? random = null, Action? build = null,
+        Action<CastFixture>? furnish = null)
     {
         Game = new GameHost(Frame);
         _previousRandom = GameRandom.Source;
@@ -40,7 +42,9 @@ public sealed class CastFixture : IDisposable
             var robot = EngineObject.Instantiate(DurazAdiPrefab.Create());
             robot.SetActive(true);
             Robot = robot.GetComponent<DurazAdiItem>()!;
+            if (One != null) One.DurazAdi = Robot;
             build?.Invoke();
+            furnish?.Invoke(this);
         });
         Step();
         // The robot's tests drive the cast themselves; episode 4's intro would take the robot away.

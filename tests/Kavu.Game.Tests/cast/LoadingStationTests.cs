@@ -99,10 +99,21 @@ public class LoadingStationTests
     {
         using var f = new CastFixture(55);
         var station = Station(f);
-        var screwDriver = new SceneObject("screwdriver").AddComponent<ScrewDriverItem>();
+        ScrewDriverItem screwDriver = null!;
+        PresidentSoundMachine president = null!;
+        f.Host.Build(() =>
+        {
+            president = CastFixture.President();
+            screwDriver = episode3.RepairParts.ScrewDriver(new Vector3(0f, 1f, 0f));
+        });
+        f.Step();
         station.ExecuteCombination(f.Hand, screwDriver);
-        f.Host.RunUntil(() => station.MovingItem == null, 3f, "docked");
-        Assert.Equal(new[] { "PlayDockSound", "OnDockLoadingStation" }, screwDriver.CastCalls);
+        f.Host.RunUntil(() => screwDriver.MyLoadingStation != null, 3f, "docked");
+        Assert.Equal(episode3.RepairParts.Dock, screwDriver.ItemAudioSource!.Clip!.Name);
+        Assert.True(screwDriver.ItemAudioSource.IsPlaying, "the dock sound at the last point but one");
+        Assert.Equal(ScrewDriverItem.DockedLine, president.GetLastIndex());
+        Assert.NotNull(station.MovingItem);
+        f.Host.RunUntil(() => station.MovingItem == null, 3f, "settled");
         Assert.Same(station, screwDriver.MyLoadingStation);
         Assert.Same(station.WayPoints_Drill[^1], screwDriver.Transform.Parent);
         screwDriver.Grab(f.Hand);

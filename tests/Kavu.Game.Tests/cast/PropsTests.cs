@@ -137,18 +137,22 @@ public class PropsTests
         Assert.Equal(EngineItem.MotorState.Idle, motor.MyMotorState);
         Assert.False(motor.WeldSpot!.SceneObject.ActiveSelf);
 
+        f.Three!.DurazAdi = f.Robot;
         motor.StopMotor();
         motor.StartBurnPartSys();
         motor.ExecuteCombination(f.Hand, extinguisher);
         Assert.Equal(EngineItem.MotorState.Extinguished, motor.MyMotorState);
         Assert.True(motor.WeldSpot.SceneObject.ActiveSelf);
         Assert.Equal(VRInteractiveItem.InteractType.Click, motor.Type);
-        Assert.Equal(new[] { "OnExtinguishMotor" }, f.Three!.CastCalls);
+        // Episode 3 hears of it: the robot dozes off and the lights come back.
+        Assert.True(f.Pending("Sleepy"), "the robot goes sleepy");
+        Assert.Equal(EpisodeThreeManager.ShuttersState.ReturnFromBlackout, f.Three.CurrentShuttersState);
         f.Step();
         Assert.False(motor.BurnPartSys!.IsEmitting);
+        f.Three.Blackout();
         motor.ExtinguishMotor();
         motor.ExecuteCombination(f.Hand, extinguisher);
-        Assert.Single(f.Three.CastCalls);
+        Assert.Equal(EpisodeThreeManager.ShuttersState.Blackout, f.Three.CurrentShuttersState);
     }
 
     [Fact]
@@ -251,9 +255,11 @@ public class PropsTests
         SceneObject Tagged(string tag) => new(tag) { Tag = tag };
         var fireParent = Tagged("x");
         var fire = fireParent.AddComponent<FireItem>();
+        fire.BurnPartSys = fireParent.AddComponent<ParticleSystem>();
         var fireChild = Tagged("fire");
         fireChild.Transform.SetParent(fireParent.Transform);
         var wifi = Tagged("wifi").AddComponent<WifiItem>();
+        wifi.ItemAudioSource = wifi.SceneObject.AddComponent<AudioSource>();
         var drone = Tagged("verivu").AddComponent<VerivuDroidItem>();
         var zoze = Tagged("zoze").AddComponent<ZozeEpisodeThreeItem>();
         var smokeShowing = new AnimatorController("Smoke").AddTrigger("SmokeExtinguished");
@@ -262,14 +268,16 @@ public class PropsTests
         zoze.MyZozeSmokeAnimator = zoze.SceneObject.AddComponent<Animator>();
         zoze.MyZozeSmokeAnimator.RuntimeAnimatorController = smokeShowing;
         f.Step();
+        fire.StartBurn();
         var wrongTag = Tagged("motor").AddComponent<WifiItem>();
+        wrongTag.ItemAudioSource = wrongTag.SceneObject.AddComponent<AudioSource>();
         foreach (var target in new[] { fireChild, wifi.SceneObject, drone.SceneObject, zoze.SceneObject, wrongTag.SceneObject, Tagged("motor"), Tagged("Untagged") })
             hit.Invoke(spray, new object[] { target });
-        Assert.Equal(1, fire.ExtinguishCalls);
-        Assert.Equal(1, wifi.ExtinguishCalls);
+        Assert.True(fire.IsExtinguished && !fire.BurnPartSys.IsEmitting, "the fire is put out");
+        Assert.True(wifi.IsDestroyed, "the spray wrecks the router");
         Assert.Equal(1, drone.HitWithFireExtinguisherCalls);
         Assert.True(zoze.MyZozeSmokeAnimator.GetBool("SmokeExtinguished"), "the smoke over Zoze's screen is put out");
-        Assert.Equal(0, wrongTag.ExtinguishCalls);
+        Assert.False(wrongTag.IsDestroyed, "a router tagged otherwise is not sprayed");
         Assert.Empty(f.Host.Log.Errors);
     }
 

@@ -9,18 +9,32 @@ public class RobotBootAndButtonTests
     [Fact]
     public void A_click_boots_the_off_robot_into_neutral_and_schedules_the_episode_steps()
     {
-        using var f = new CastFixture(storyState: 8, episode: 1);
+        Animator circle = null!;
+        ElevatorWallManager walls = null!;
+        using var f = new CastFixture(storyState: 8, episode: 1, furnish: c =>
+        {
+            var one = c.One!;
+            one.TutorialItems = Enumerable.Range(0, 7).Select(i => (TutorialItem?)new SceneObject("Sign " + i).AddComponent<TutorialItem>()).ToArray();
+            var go = new SceneObject("ColorCircle");
+            one.ColorCircle = go.AddComponent<ColorMatChanger>();
+            circle = one.ColorCircle.MyAnimator = TestAnimators.On(go, TestAnimators.Triggers("ColorSwitchMaterial"));
+            walls = Kavu.Game.Tests.episodes.episode1.WallKit.Furnish(null, ElevatorWallManager.ColorCode.Yellow);
+        });
+        var robotSign = f.One!.TutorialItems[6]!.SceneObject;
+        robotSign.SetActive(true);
+        var wall = walls.ElevatorWalls[0]!.SceneObject;
+        wall.SetActive(false);
         Assert.Equal("Empty", f.ScreenName);
         var clicked = f.Host.GameTime;
         f.ClickInHand();
         f.Step();
         Assert.Equal("Boot", f.ScreenName);
-        Assert.Equal(new[] { "OnDurazAdiAction" }, f.One!.CastCalls);
+        Assert.False(robotSign.ActiveSelf, "the boot hides the robot's sign");
         f.Host.RunUntil(() => f.ScreenName == "Neutral", 3f, "neutral");
         Assert.InRange(f.Host.GameTime - clicked, 2f, 2f + 2 * CastFixture.Frame);
-        f.Host.RunUntil(() => f.One.CastCalls.Contains("ActivateColorCircle"), 2f, "colour circle");
+        f.Host.RunUntil(() => TestAnimators.InState(circle, "ColorSwitchMaterial"), 2f, "colour circle");
         Assert.InRange(f.Host.GameTime - clicked, 3f - CastFixture.Frame, 3f + 2 * CastFixture.Frame);
-        f.Host.RunUntil(() => f.One.CastCalls.Contains("ActivateWalls"), 2f, "walls");
+        f.Host.RunUntil(() => wall.ActiveSelf, 2f, "walls");
         Assert.InRange(f.Host.GameTime - clicked, 4.5f - CastFixture.Frame, 4.5f + 2 * CastFixture.Frame);
     }
 
@@ -98,12 +112,13 @@ public class RobotBootAndButtonTests
     [InlineData(14, 1, "IncomingCall", false)]
     public void The_call_is_answered_in_its_states_only_from_the_call_screen(int story, int episode, string screen, bool answers)
     {
-        using var f = new CastFixture(story, episode);
+        using var f = new CastFixture(story, episode, build: () => CastFixture.President());
         f.Show(screen);
         f.ClickInHand();
         f.Step();
+        // Episode 1's answer puts the President on the robot's speaker.
         var answered = episode == 1
-            ? f.One!.CastCalls.Contains("AnswerTheCall")
+            ? PresidentSoundMachine.Instance!.CurrentSource == f.Source
             : f.Story.CurrentGameState == GameStateManager.GameState.Episode2AnswerCall;
         Assert.Equal(answers, answered);
         if (answers) Assert.Equal("AnswerCall", f.ScreenName);
@@ -115,10 +130,16 @@ public class RobotBootAndButtonTests
     [InlineData("Neutral", false)]
     public void In_state_21_the_button_stops_the_music(string screen, bool hits)
     {
-        using var f = new CastFixture(21, 1);
+        LaunchEventManager launch = null!;
+        using var f = new CastFixture(21, 1, furnish: c =>
+        {
+            launch = new SceneObject("Launch").AddComponent<LaunchEventManager>();
+            c.One!.MyLaunchEventManager = launch;
+        });
         f.Show(screen);
         f.ClickInHand();
-        Assert.Equal(hits, f.One!.CastCalls.Contains("OnHitButton:First"));
+        Assert.Equal(hits, !launch.PlayMusic);
+        Assert.Equal(hits ? GameStateManager.GameState.ZozeRise : GameStateManager.GameState.OvertheClounds, f.Story.CurrentGameState);
     }
 
     [Theory]

@@ -44,17 +44,31 @@ public class RobotHoldingTests
     }
 
     [Theory]
-    [InlineData(8, 1, "OnDurazAdiGrab")]
     [InlineData(66, 3, "OnZozePickup")]
     [InlineData(73, 4, "OnGrabDurazAdiPuzzle")]
-    [InlineData(9, 1, null)]
     public void A_grab_reports_to_the_episode_in_its_state(int story, int episode, string? call)
     {
         using var f = new CastFixture(story, episode);
         f.Robot.Grab(f.Hand);
-        var calls = (f.One?.CastCalls ?? f.Three?.CastCalls ?? f.Four?.CastCalls)!;
-        if (call == null) Assert.Empty(calls);
-        else Assert.Equal(call, Assert.Single(calls));
+        var calls = (f.Three?.CastCalls ?? f.Four?.CastCalls)!;
+        Assert.Equal(call, Assert.Single(calls));
+    }
+
+    [Theory]
+    [InlineData(8, true)]
+    [InlineData(9, false)]
+    public void In_episode_one_the_first_grab_shows_the_robots_sign_only_while_it_lies_fallen_in(int story, bool shown)
+    {
+        using var f = new CastFixture(story, 1, furnish: c => c.One!.TutorialItems =
+            Enumerable.Range(0, 7).Select(i => (TutorialItem?)Inactive(new SceneObject("Sign " + i).AddComponent<TutorialItem>())).ToArray());
+        f.Robot.Grab(f.Hand);
+        Assert.Equal(shown, f.One!.TutorialItems[6]!.SceneObject.ActiveSelf);
+    }
+
+    private static TutorialItem Inactive(TutorialItem sign)
+    {
+        sign.SceneObject.SetActive(false);
+        return sign;
     }
 
     [Theory]

@@ -97,7 +97,7 @@ public class WeldingTests : IDisposable
         Assert.InRange(frames * 0.02f, 0.56f, 0.6f);
         Assert.Equal(ValidateCombineReturn.Ignore, seam.ValidateCombination(_hand, _torch));
         _torch.OnRaycasthit(default, seam);
-        Assert.Equal(new[] { "OnWeldedSpot Kitchen" }, EpisodeOneManager.Instance!.DeviceCalls);
+        Assert.Equal(1, EpisodeOneManager.Instance!.WeldedSpotCount);
         Assert.Equal(InteractType.OnlyCombine, seam.Type);
     }
 
@@ -160,6 +160,7 @@ public class WeldingTests : IDisposable
             }
             else
             {
+                _rig.WithPresident();
                 CastRig.Episode<EpisodeThreeManager>();
             }
 
@@ -176,7 +177,8 @@ public class WeldingTests : IDisposable
         if (episode == 2)
             Assert.Equal(reported ? GameStateManager.GameState.KeycardEvent : GameStateManager.GameState.WeldZozeDoor, story.CurrentGameState);
         else
-            Assert.Equal(reported ? new[] { "OnWeldEngine" } : Array.Empty<string>(), EpisodeThreeManager.Instance!.DeviceCalls);
+            // Episode 3's controller answers a welded motor with the President's praise.
+            Assert.Equal(reported ? new[] { 76 } : Array.Empty<int>(), _rig.President!.PlayedSounds);
     }
 
     [Fact]

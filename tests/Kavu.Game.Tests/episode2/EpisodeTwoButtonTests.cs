@@ -137,7 +137,7 @@ public class EpisodeTwoButtonTests : IDisposable
     public void The_laser_button_refuses_a_second_click_for_three_seconds_then_releases()
     {
         var button = Build(Episode2ButtonType.Laser, State.RunLaserPuzzle);
-        var cannon = new SceneObject("Cannon").AddComponent<MegaDeathNonLethalRayItem>();
+        var cannon = episodes.episode2.CannonParts.Complete();
         _rig.Episode.MyLaserItem = cannon;
         button.EnableButton(true);
         Click(button);

@@ -27,16 +27,21 @@ public class EpisodeThreeButtonItemTests : IDisposable
     {
         _rig.Build(() =>
         {
-            _rig.WithStory(state);
+            // Below the episode, so that the controller rebuilds nothing; the button's state is set after the first frame.
+            _rig.WithStory(EpisodeThreeRig.BelowTheEpisode);
             _rig.WithPresident();
             _button = Make(type, start, source, firstTrigger: firstTrigger);
             if (!controller) return;
             _controller = CastRig.Episode<EpisodeThreeManager>();
             _controller.EpisodeThreeButtons = new EpisodeThreeButtonItem?[] { _button };
-            _screwdriver = CastRig.Object("screwdriver").AddComponent<ScrewDriverItem>();
+            _screwdriver = RepairParts.ScrewDriver();
             _screwdriver.MyLoadingStation = CastRig.Object("station").AddComponent<LoadingStationItem>();
             _controller.ScrewDriver = _screwdriver;
             _controller.MyVentItem = _vent = CastRig.Object("vent").AddComponent<VentItem>();
+            _vent.AirVentSound = _vent.SceneObject.AddComponent<AudioSource>();
+            _vent.AirVentSound.PlayAtStart = false;
+            _vent.AirVentSound.Clip = AudioClip.Create("air", 1f);
+            _vent.AirVentSound.Loop = true;
             var gravity = CastRig.Object("gravity").AddComponent<GravControlsManager>();
             gravity.GravControlsAudio = _gravityAudio = gravity.SceneObject.AddComponent<AudioSource>();
             _gravityAudio.PlayAtStart = false;
@@ -46,21 +51,25 @@ public class EpisodeThreeButtonItemTests : IDisposable
             _controller.MyGravControlsManager = gravity;
         });
         _rig.Step();
+        _rig.Story!.CurrentGameState = (GameStateManager.GameState)state;
         return _button;
     }
 
-    /// <summary>What the controller did with the presses and releases it was told of.</summary>
+    /// <summary>What the controller did with the presses and releases it was told of, as the devices show it.</summary>
     private string Dispatched()
     {
-        var traces = _screwdriver.CastCalls.Concat(_vent.Calls).ToList();
+        var traces = new List<string>();
+        if (_screwdriver.IsCharged) traces.Add("Charging");
+        if (_vent.CurrentState == VentItem.VentState.Rumbling) traces.Add("StartRumbling");
+        if (!_vent.AirVentSound!.IsPlaying) traces.Add("StopAirVent");
         if (_gravityAudio.IsPlaying) traces.Add(_gravityAudio.Clip!.Name);
         return string.Join(",", traces);
     }
 
+    /// <summary>Before the click: the vent blows, so that a release shows as its air stopping.</summary>
     private void ForgetDispatch()
     {
-        _screwdriver.CastCalls.Clear();
-        _vent.Calls.Clear();
+        _vent.StartAirVent();
         _gravityAudio.Stop();
     }
 

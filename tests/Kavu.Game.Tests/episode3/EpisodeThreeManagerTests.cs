@@ -345,7 +345,7 @@ public class EpisodeThreeManagerTests
         rig.Controller.ReturnFromBlackout();
         Assert.Equal((ShuttersState.ReturnFromBlackout, 0f, 0f, 1f),
             (rig.Controller.CurrentShuttersState, rig.Controller.CurrentLerp, Glow(rig.Controller.AlarmRenderer), rig.Controller.MyMaterialManager!.LerpSpeed));
-        Assert.Equal(new[] { "FinishedMotorBurning" }, rig.Controller.FingerPrintSecurityDoor!.Calls);
+        Assert.False(rig.Controller.FingerPrintSecurityDoor!.TvAnimator!.SceneObject.ActiveSelf, "the door's TV is off");
     }
 
     [Fact]
@@ -429,15 +429,17 @@ public class EpisodeThreeManagerTests
         rig.Click(Episode3ButtonType.RadioMusic);
         rig.Click(Episode3ButtonType.Vent);
         rig.Controller.HandleLaserButton(true);
-        rig.Vent.Calls.Clear();
+        rig.Vent.StartAirVent();
 
         rig.Controller.DisableRedPanelButtons();
 
         Assert.All(new[] { Episode3ButtonType.RadioMusic, Episode3ButtonType.Vent, Episode3ButtonType.Laser, Episode3ButtonType.LoadingStation },
             t => Assert.Equal(ButtonState.Disabled, rig[t].CurrentButtonState));
         Assert.False(rig.Controller.ElevatorMusicRadio!.IsPlaying);
-        Assert.Equal(new[] { "StopAirVent" }, rig.Vent.Calls);
-        Assert.Equal(new[] { "CancelShoot", "StartMove" }, rig.Controller.Laser!.Calls);
+        Assert.False(rig.Vent.AirVentSound!.IsPlaying, "the vent's air stops");
+        rig.RunFor(1f);
+        var laser = rig.Controller.Laser!;
+        Assert.Equal((MegaDeathNonLethalRayItem.State.OutOfWindow, false), (laser.CurrentState, laser.SceneObject.ActiveSelf));
     }
 
     [Fact]
@@ -486,9 +488,11 @@ public class EpisodeThreeManagerTests
         using var rig = new CastRig();
         rig.Build(() =>
         {
-            rig.WithStory(51);
+            rig.WithStory(EpisodeThreeRig.BelowTheEpisode);
             CastRig.Episode<EpisodeThreeManager>();
         });
+        rig.Step();
+        rig.Story!.CurrentGameState = GameStateManager.GameState.ExtinguishedMotor;
         rig.RunFor(3f);
         var controller = EpisodeThreeManager.Instance!;
         controller.StartParty();

@@ -182,11 +182,13 @@ public class EpisodeThreeRecordTests
             level.Store.Journal.Clear();
             level.Loads = 0;
             run(EpisodeThreeManager.Instance!);
+            // What the operation set and saved; the reloaded scene's restore then moves on from there.
+            var (set, saved, reached) = ((int)level.Story.CurrentGameState, level.Store.Journal.Count(j => j == "FLUSH"),
+                level.Saves.GetEpisodeSaveGameInfo(3)!.ReachedEpisodeCheckpoint);
             level.Platform.Host.Step();
 
-            Assert.True((expected, 1, 1, 1) == ((int)level.Story.CurrentGameState, level.Store.Journal.Count(j => j == "FLUSH"),
-                level.Loads, Scenes.ActiveScene.BuildIndex), $"{name} from {state}");
-            Assert.Equal(expected, level.Saves.GetEpisodeSaveGameInfo(3)!.ReachedEpisodeCheckpoint);
+            Assert.True((expected, 1, 1, 1) == (set, saved, level.Loads, Scenes.ActiveScene.BuildIndex), $"{name} from {state}");
+            Assert.Equal(expected, reached);
         }
     }
 }

@@ -24,12 +24,27 @@ public sealed class EpisodeThreeRig : IDisposable
 
     public sealed class Options
     {
+        /// <summary>The story state once the rig is built.</summary>
         public int State = 48;
+
+        /// <summary>
+        /// Start the scene at <see cref="State"/>, so that the controller rebuilds its checkpoint; otherwise the scene
+        /// starts below the episode and the state is set after the first frame, with nothing rebuilt.
+        /// </summary>
+        public bool Restore;
+
         public bool Buttons = true;
         public Episode3ButtonType[] WithoutButtons = Array.Empty<Episode3ButtonType>();
         public int Arrows = 2;
         public bool Saves;
         public bool Zoze;
+
+        /// <summary>
+        /// The repairs' parts as well: Zoze's screen with her voice, Verivu's voice and bomb, the roof, the motor's mount,
+        /// the two glasses, the gravity cover, the clouds and the Rock.
+        /// </summary>
+        public bool Repairs;
+
         public Action<EpisodeThreeManager>? More;
     }
 
@@ -48,17 +63,22 @@ public sealed class EpisodeThreeRig : IDisposable
         Preferences.Store = Store;
         Cast.Build(() =>
         {
-            Story = Cast.WithStory(options.State);
+            Story = Cast.WithStory(options.Restore ? options.State : BelowTheEpisode);
             if (options.Saves) Saves = GameTestHost.MakeLocalSaves();
             President = Cast.WithPresident();
             Controller = CastRig.Episode<EpisodeThreeManager>();
             Fill(Controller, options);
-            if (options.Zoze) Zoze = MakeZoze();
+            if (options.Zoze || options.Repairs) Zoze = MakeZoze(options.Repairs);
+            if (options.Repairs) AddRepairs(Controller);
             options.More?.Invoke(Controller);
         });
         Cast.Step();
+        if (!options.Restore) SetState(options.State);
         Store.Journal.Clear();
     }
+
+    /// <summary>A state before the episode's, at which the controller rebuilds nothing.</summary>
+    public const int BelowTheEpisode = 47;
 
     public CastRig Cast { get; } = new(Frame);
 
@@ -73,6 +93,16 @@ public sealed class EpisodeThreeRig : IDisposable
     public PresidentSoundMachine President { get; private set; } = null!;
 
     public ZozeSoundMachineEpisode3? Zoze { get; private set; }
+
+    public VerivuSoundMachine? Verivu { get; private set; }
+
+    /// <summary>Zoze's line lengths with the repairs: 1.5 s, 1.75 s, 2 s, 2.25 s, over and over.</summary>
+    public static float ZozeLength(int line) => 1.5f + 0.25f * (line % 4);
+
+    /// <summary>Verivu's line lengths: 1 s for a countdown number (5 to 13), 2.5 s for the others.</summary>
+    public static float VerivuLength(int line) => line is >= 5 and <= 13 ? 1f : 2.5f;
+
+    public static readonly Vector3 MotorMount = new(0f, 3f, 1f);
 
     public EpisodeThreeManager Controller { get; private set; } = null!;
 
@@ -124,14 +154,13 @@ public sealed class EpisodeThreeRig : IDisposable
         robot.SetActive(true);
         controller.DurazAdi = robot.GetComponent<DurazAdiItem>();
         controller.LoadingStation = CastRig.Object("Station").AddComponent<LoadingStationItem>();
-        controller.ScrewDriver = CastRig.Object("Screwdriver").AddComponent<ScrewDriverItem>();
+        controller.ScrewDriver = RepairParts.ScrewDriver(new Vector3(3f, 1f, 0f));
         var motor = EngineObject.Instantiate(MotorPrefab.Create());
         motor.SetActive(true);
         controller.Engine = motor.GetComponent<EngineItem>();
-        controller.MyVentItem = CastRig.Object("Vent").AddComponent<VentItem>();
-        controller.Laser = CastRig.Object("Laser").AddComponent<LaserEpisode3Item>();
-        controller.Laser.SceneObject.SetActive(false);
-        controller.FingerPrintSecurityDoor = CastRig.Object("Security door").AddComponent<SecurityDoorItem>();
+        controller.MyVentItem = RepairParts.Vent();
+        controller.Laser = LaserParts.Laser(controller.DurazAdi);
+        controller.FingerPrintSecurityDoor = RepairParts.Door();
         controller.MyPartyManager = CabinDevices.Party(null, new Vector3(0f, 0f, 20f), 3f, new Vector3(0f, 2f, 22f));
         controller.GarbageItemCompressor = CabinDevices.Compressor(new Vector3(10f, 0.4f, 0f), new Vector3(10f, 1f, 2f), controller.DurazAdi);
         controller.TrashItemSucker = CabinDevices.Chute(new Vector3(-10f, 0.5f, 0f));
@@ -165,7 +194,8 @@ public sealed class EpisodeThreeRig : IDisposable
         return gravity;
     }
 
-    private static ZozeSoundMachineEpisode3 MakeZoze()
+    /// <summary>Zoze's voice; with her screen on the same object, lines of the lengths of <see cref="ZozeLength"/>.</summary>
+    private static ZozeSoundMachineEpisode3 MakeZoze(bool screen)
     {
         var go = CastRig.Object("Zoze");
         var source = go.AddComponent<AudioSource>();
@@ -173,10 +203,43 @@ public sealed class EpisodeThreeRig : IDisposable
         go.SetActive(false);
         var zoze = go.AddComponent<ZozeSoundMachineEpisode3>();
         zoze.DefaultSource = source;
-        zoze.ZozeClips = Enumerable.Range(0, 42).Select(i => (AudioClip?)AudioClip.Create("zoze_" + i, 2f)).ToArray();
+        zoze.ZozeClips = Enumerable.Range(0, 42).Select(i => (AudioClip?)AudioClip.Create("zoze_" + i, screen ? ZozeLength(i) : 2f)).ToArray();
         zoze.BridgeSoundsClips = new AudioClip?[] { AudioClip.Create("zoze_glitch", 0.4f) };
+        if (screen) RepairParts.ZozeScreen(go);
         go.SetActive(true);
         return zoze;
+    }
+
+    private void AddRepairs(EpisodeThreeManager controller)
+    {
+        controller.ZozeItem = Zoze!.GetComponent<ZozeEpisodeThreeItem>();
+        var voice = CastRig.Object("Verivu");
+        Verivu = voice.AddComponent<VerivuSoundMachine>();
+        Verivu.MyAudioSource = RepairParts.Source(voice);
+        Verivu.VerivuClips = Enumerable.Range(0, 16).Select(i => (AudioClip?)AudioClip.Create("verivu_" + i, VerivuLength(i))).ToArray();
+        controller.VerivuBomb = RepairParts.Bomb();
+        controller.VerivuBomb.SceneObject.SetActive(false);
+        controller.RoofAnimator = TestAnimators.On(CastRig.Object("Roof"), TestAnimators.Triggers(EpisodeThreeManager.EngineFlapTrigger));
+        controller.RoofCollision = new Transform?[] { Inactive("Roof collision"), Inactive("Niche collision") };
+        controller.Engine!.Transform.Position = MotorMount;
+        controller.EngineHolder = RepairParts.Holder(MotorMount);
+        controller.FireExtinguisherGlass = RepairParts.Glass<BreakableGlassItem>("Extinguisher glass", new Vector3(-1f, 1f, 1f),
+            BreakableGlassItem.GlassType.FireExtinguisher);
+        controller.MainStartButtonCover = RepairParts.Glass<BreakableGlassItem>("Start cover", new Vector3(0.5f, 1f, 1f),
+            BreakableGlassItem.GlassType.MainButtonCover);
+        controller.MainStartButtonCover.Type = VRInteractiveItem.InteractType.Inactive;
+        var cover = RepairParts.Panel("Gravity cover", 4, gravControls: true, waypoint: true, controller.ScrewDriver!);
+        cover.EnableOnUnScrew = cover.EnableOnUnScrew.Append(controller.VerivuBomb.Transform).ToArray();
+        controller.ScrewedPanels = new ScrewedPanelItem?[] { cover };
+        controller.MyMoveCloudRingsManager = CastRig.Object("Clouds").AddComponent<MoveCloudRingsManager>();
+        controller.MyRockManager = CastRig.Object("Rock").AddComponent<RockManager>();
+    }
+
+    private static Transform Inactive(string name)
+    {
+        var go = CastRig.Object(name);
+        go.SetActive(false);
+        return go.Transform;
     }
 
     public void Dispose() => Cast.Dispose();

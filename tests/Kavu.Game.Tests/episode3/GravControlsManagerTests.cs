@@ -84,6 +84,31 @@ public class GravControlsManagerTests : IDisposable
     }
 
     [Fact]
+    public void An_item_at_rest_on_the_floor_floats_up_when_gravity_goes_off()
+    {
+        Build();
+        _rig.Build(() => SceneKitFloor());
+        Body.IsKinematic = false;
+        Body.UseGravity = true;
+        _crate.Transform.Position = new Vector3(0f, 0.6f, 0f);
+        _rig.RunFor(4f);
+        Assert.True(Body.IsSleeping, "the crate has come to rest on the floor");
+        var resting = _crate.Transform.Position.Y;
+        _gravity.GravityOffValue = new Vector3(0f, 0.5f, 0f);
+
+        _gravity.DisableGravity();
+        _rig.RunFor(1f);
+
+        Assert.True(_crate.Transform.Position.Y > resting + 0.1f, $"it floats: {resting} to {_crate.Transform.Position.Y}");
+    }
+
+    private static void SceneKitFloor()
+    {
+        var floor = CastRig.Object("floor", GameLayers.Floor);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 10f);
+    }
+
+    [Fact]
     public void Switching_it_back_on_restores_the_default_and_leaves_the_items_alone()
     {
         Build();

@@ -38,7 +38,7 @@ public class MaterialManagerEp03Tests : IDisposable
     {
         _rig.Build(() =>
         {
-            _rig.WithStory(state);
+            _rig.WithStory(EpisodeThreeRig.BelowTheEpisode);
             _controller = CastRig.Episode<EpisodeThreeManager>();
             _button = ConsoleButtons.Make(Episode3ButtonType.ShutterDoors);
             _button.ButtonRenderer[0]!.Material!.SetColor(BaseColorProperty, Untouched);
@@ -62,6 +62,8 @@ public class MaterialManagerEp03Tests : IDisposable
             else _manager.InitStartMaterials();
         });
         _rig.Step();
+        // The state is the blend's, not a checkpoint to rebuild.
+        _rig.Story!.CurrentGameState = (GameStateManager.GameState)state;
     }
 
     /// <summary>Every look but the open one, the closed one as given.</summary>

@@ -30,23 +30,12 @@ public class ZozeEpisodeThreeItemTests : IDisposable
         GameRandom.Source = new ScriptedRandom(values: randoms);
         _rig.Build(() =>
         {
-            _rig.WithStory(58);
+            // Below the episode, so that the controller rebuilds no checkpoint around her.
+            _rig.WithStory(EpisodeThreeRig.BelowTheEpisode);
             _controller = CastRig.Episode<EpisodeThreeManager>();
             var go = new SceneObject("Zoze");
             go.SetActive(false);
-            _zoze = go.AddComponent<ZozeEpisodeThreeItem>();
-            _zoze.StartMood = mood;
-            _zoze.ItemAudioSource = Source(go);
-            _zoze.SmokeSound = AudioClip.Create("smoke_puff", 0.5f);
-            _zoze.ZozeGlitchSound = AudioClip.Create("zoze_glitch", 0.3f);
-            _zoze.MyZozeScreenAnimator = Part(go, "Face", Kavu.Content.Episode2.Episode2Animators.Face());
-            _zoze.MyZozeSmokeAnimator = Part(go, "Smoke", ZozeScreenAnimators.Smoke());
-            _zoze.MyZozeDeletionAnimator = Part(go, "Deletion", ZozeScreenAnimators.Deletion());
-            _zoze.MyDurazAdiAnimator = Part(new SceneObject("Robot"), "Robot screen", DurazAdiScreenAnimator.Create());
-            _zoze.GreenLight = Light("Green");
-            _zoze.RedLight = Light("Red");
-            _zoze.SmokePartSys = go.AddComponent<ParticleSystem>();
-            _zoze.SmokePartSys.PlayAtStart = false;
+            _zoze = RepairParts.ZozeScreen(go, mood);
             _voice = go.AddComponent<ZozeSoundMachineEpisode3>();
             _voice.DefaultSource = Source(new SceneObject("Zoze speaker"));
             _voice.ZozeClips = Enumerable.Range(0, 42).Select(i => (AudioClip?)AudioClip.Create("zoze_" + i, 2f)).ToArray();
@@ -55,26 +44,7 @@ public class ZozeEpisodeThreeItemTests : IDisposable
         _rig.Step();
     }
 
-    private static AudioSource Source(SceneObject go)
-    {
-        var source = go.AddComponent<AudioSource>();
-        source.PlayAtStart = false;
-        return source;
-    }
-
-    private static Animator Part(SceneObject parent, string name, AnimatorController controller)
-    {
-        var go = new SceneObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        return TestAnimators.On(go, controller);
-    }
-
-    private static Renderer Light(string name)
-    {
-        var renderer = CastRig.Object(name).AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = new Material("Standard", name);
-        return renderer;
-    }
+    private static AudioSource Source(SceneObject go) => RepairParts.Source(go);
 
     private static string StateOf(Animator animator) => CastFixture.NameOf(animator);
 

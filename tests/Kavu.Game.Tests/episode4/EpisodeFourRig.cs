@@ -170,7 +170,6 @@ public sealed class EpisodeFourRig : IDisposable
         Zoze.BridgeSoundsClips = new AudioClip?[] { AudioClip.Create("zoze_bridge", BridgeLength) };
         Robot = EngineObject.Instantiate(DurazAdiPrefab.Create()).GetComponent<DurazAdiItem>()!;
         Robot.SceneObject.SetActive(true);
-        Robot.ItemAudioSource!.SceneObject.AddComponent<HighPassFilter>().Enabled = false;
         d.DurazAdi = Robot;
         d.ZozeItem = Zoze.ZozeItem = ZozeFaceTests.Face(Zoze.SceneObject, Robot.MyZorovUvaScreenAnimator, ZozeEpisodeFourItem.Mood.DurazAdi);
 

@@ -27,49 +27,9 @@ public static partial class DevicesTestScene
         Solid("WeldShelf", PrimitiveShape.Cube, new Vector3(0f, TableHeight / 2f, -1.9f), new Vector3(1.6f, TableHeight, 0.5f),
             GameLayers.Default, new Color(0.35f, 0.3f, 0.3f));
 
-        var torch = Grabbable<WeldingGearItem>(TorchName, new Vector3(-0.4f, TableHeight + 0.05f, -1.9f), new Color(0.2f, 0.2f, 0.25f),
-            new Vector3(0.05f, 0.05f, 0.25f));
-        torch.WeldSound = Clip("weld", 2.5f);
-        torch.MyAnimator = DeviceAnimators.On(torch.SceneObject, DeviceAnimators.Triggers("WeldingTorch", "Click"));
-        torch.Aim = Point(TorchName + "Aim", torch.Transform.Position + new Vector3(0f, 0f, 0.13f));
-        torch.Aim.SetParent(torch.Transform, true);
-        var beam = new SceneObject(TorchName + "Beam");
-        beam.Transform.SetParent(torch.Transform, false);
-        torch.MyLineRenderer = beam.AddComponent<LineRenderer>();
-        torch.MyLineRenderer.StartWidth = 0.01f;
-        torch.MyLineRenderer.EndWidth = 0.01f;
-        beam.SetActive(false);
-        var trail = new SceneObject(TorchName + "Trail");
-        trail.Transform.SetParent(torch.Transform, false);
-        var burn = trail.AddComponent<TrailRenderer>();
-        burn.Time = 2f;
-        // A scorch line along the beam's path, not the component's metre-wide strip.
-        burn.StartWidth = 0.02f;
-        burn.EndWidth = 0.005f;
-        trail.SetActive(false);
-        torch.BurnTrail = trail;
-        torch.BurnPartySys = Effect(TorchName + "Sparks", torch.Transform, torch.Aim.Position);
-        torch.WeldPartSys = Effect(TorchName + "Flame", torch.Transform, torch.Aim.Position);
-        // The torch only starts its flame: it is one burst long and goes out by itself.
-        torch.WeldPartSys.Loop = false;
-        torch.WeldPartSys.Duration = 2.5f;
-        torch.PivotPoint = new Vector3(0f, 0f, 0.05f);
-
-        var holder = Solid(TorchHolderName, PrimitiveShape.Cube, new Vector3(0.4f, TableHeight + 0.03f, -1.9f),
-            new Vector3(0.3f, 0.06f, 0.15f), GameLayers.Interactable, new Color(0.6f, 0.4f, 0.1f));
-        var spot = holder.AddComponent<WeldGearSpot>();
-        spot.Type = VRInteractiveItem.InteractType.OnlyCombine;
-        spot.WayPoints = new[]
-        {
-            Point(TorchHolderName + "Above", new Vector3(0.4f, TableHeight + 0.3f, -1.9f)),
-            Point(TorchHolderName + "Rest", new Vector3(0.4f, TableHeight + 0.1f, -1.9f)),
-        };
-        spot.ValidCombinationItems = new List<VRInteractiveItem> { torch };
-
-        var mask = Grabbable<WeldingMaskItem>(MaskName, new Vector3(0f, TableHeight + 0.1f, -1.9f), new Color(0.15f, 0.15f, 0.15f),
-            new Vector3(0.25f, 0.25f, 0.05f));
-        mask.PivotPoint = new Vector3(0f, 0f, 0.1f);
-        mask.ValidCombinationItems = new List<VRInteractiveItem> { torch };
+        var torch = CabinDevices.WeldingTorch(TorchName, new Vector3(-0.4f, TableHeight + 0.05f, -1.9f));
+        CabinDevices.TorchHolder(TorchHolderName, new Vector3(0.4f, TableHeight + 0.03f, -1.9f), torch);
+        CabinDevices.WeldingMask(MaskName, new Vector3(0f, TableHeight + 0.1f, -1.9f), torch);
 
         Seam(SeamName, new Vector3(-1.2f, 1.8f, WeldWallZ), WeldSpot.Tools, torch);
         Seam(SecondSeamName, new Vector3(1.2f, 1.8f, WeldWallZ), WeldSpot.Kitchen, torch);
@@ -80,21 +40,6 @@ public static partial class DevicesTestScene
         funItem.ValidCombinationItems = new List<VRInteractiveItem> { torch };
     }
 
-    private static WeldingSpotItem Seam(string name, Vector3 position, WeldSpot kind, WeldingGearItem torch)
-    {
-        var go = Solid(name, PrimitiveShape.Cube, position, new Vector3(0.5f, 0.2f, 0.05f), GameLayers.Interactable,
-            new Color(0.25f, 0.2f, 0.2f));
-        var seam = go.AddComponent<WeldingSpotItem>();
-        seam.Type = VRInteractiveItem.InteractType.OnlyCombine;
-        seam.MyWeldSpot = kind;
-        seam.ValidCombinationItems = new List<VRInteractiveItem> { torch };
-        var chunk = Primitives.CreateObject(PrimitiveShape.Cube, name + "Chunk");
-        chunk.Transform.SetParent(go.Transform, false);
-        chunk.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
-        chunk.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Standard", name + "Chunk") { Color = new Color(1f, 0.6f, 0.2f) };
-        chunk.Transform.LocalScale = Vector3.Zero;
-        chunk.SetActive(false);
-        seam.WeldingChunk = chunk;
-        return seam;
-    }
+    private static WeldingSpotItem Seam(string name, Vector3 position, WeldSpot kind, WeldingGearItem torch) =>
+        CabinDevices.WeldSeam(name, position, kind, torch, new Vector3(0.5f, 0.2f, 0.05f));
 }

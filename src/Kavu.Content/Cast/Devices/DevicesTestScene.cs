@@ -101,18 +101,8 @@ public static partial class DevicesTestScene
     }
 
     internal static T Grabbable<T>(string name, Vector3 position, Color color, Vector3? size = null,
-        VRInteractiveItem.InteractType type = VRInteractiveItem.InteractType.Grab) where T : VRInteractiveItem, new()
-    {
-        var go = Solid(name, PrimitiveShape.Cube, position, size ?? new Vector3(0.12f, 0.12f, 0.12f), GameLayers.Interactable, color);
-        var body = go.AddComponent<RigidBody>();
-        body.Mass = 0.5f;
-        var item = go.AddComponent<T>();
-        item.Type = type;
-        item.ItemAudioSource = go.AddComponent<AudioSource>();
-        item.ItemAudioSource.PlayAtStart = false;
-        item.CollisionSound = AudioClip.Create(name + "_knock", 0.2f);
-        return item;
-    }
+        VRInteractiveItem.InteractType type = VRInteractiveItem.InteractType.Grab) where T : VRInteractiveItem, new() =>
+        CabinDevices.Grabbable<T>(name, position, color, size, type);
 
     internal static Transform Point(string name, Vector3 position, Vector3? euler = null) => CabinDevices.Point(name, position, euler);
 

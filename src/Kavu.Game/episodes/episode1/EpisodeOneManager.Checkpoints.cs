@@ -121,15 +121,8 @@ public partial class EpisodeOneManager
     {
         var president = Restoring(PresidentSoundMachine.Instance, "PresidentSoundMachine");
         if (president == null) return;
-        if (PrezSpeakerRoot != null)
-        {
-            president.Transform.Position = PrezSpeakerRoot.Position;
-            president.Transform.Rotation = PrezSpeakerRoot.Rotation;
-        }
-
+        MovePresidentToConsole(president);
         president.AddPlayedSounds(62);
-        president.CurrentSource = president.DefaultSource;
-        if (president.CurrentSource != null) president.CurrentSource.Volume = ConsoleVoiceVolume;
     }
 
     private void InstallRoof()

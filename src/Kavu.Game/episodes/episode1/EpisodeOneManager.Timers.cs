@@ -38,6 +38,9 @@ public partial class EpisodeOneManager
             case GameState.InstalledFirstWalls:
                 if (t >= 30f && !HookFullyTried()) PresidentLines.SayOnceWhenSilent(82, 0);
                 break;
+            case GameState.Episode1AnswerCall:
+                CallRow();
+                break;
             case GameState.TryHitTheRightButton:
                 AlarmRow(t);
                 break;

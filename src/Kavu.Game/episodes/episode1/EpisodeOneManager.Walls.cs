@@ -32,7 +32,6 @@ public partial class EpisodeOneManager
     /// <summary>The robot has booted: the walls appear, and a moment later their lamps light and they come in.</summary>
     public void ActivateWalls()
     {
-        CastCalls.Add(nameof(ActivateWalls));
         var walls = ElevatorWallManager.Instance;
         if (walls == null) return;
         walls.ActivateWalls();

@@ -1,11 +1,13 @@
 using Kavu.Engine;
+using Mood = Kavu.Game.ZozeEpisodeTwoItem.Mood;
 using State = Kavu.Game.GameStateManager.GameState;
 
 namespace Kavu.Game;
 
 /// <summary>
 /// The scene rebuilt for the checkpoint at or below the saved state: the episode's start, the quiz's introduction, or
-/// the quiz from its first question for every state from 29 to 40. The planes' flights and the party's record.
+/// the quiz from its first question for every state from 29 to 40, the laser puzzle's start, or the second motor
+/// start. The planes' flights and the party's record.
 /// </summary>
 public partial class EpisodeTwoManager
 {
@@ -62,11 +64,65 @@ public partial class EpisodeTwoManager
         MyQuizTextsManager.StartQuiz();
     }
 
-    /// <summary>Stands in for the laser puzzle's restore until the puzzle is built: the story at its start.</summary>
-    public void LoadLaserPuzzleCheckpoint() => SetState(State.StartLaserPuzzle);
+    /// <summary>
+    /// The laser puzzle from its start: the flap welded, the key card out, the clouds and a plane outside, the console
+    /// blinking round the laser button and Zoze announcing the cannon again.
+    /// </summary>
+    public void LoadLaserPuzzleCheckpoint()
+    {
+        EnableClouds();
+        OpenLook();
+        HideTheMotor();
+        WeldZozesFlap();
+        CheckpointKeyCard();
+        foreach (var button in new[] { VentButton, MusicButton, LaserButton, ChargingButton })
+            if (button != null) button.EnableButton(true);
+        if (MainCoverButton != null) MainCoverButton.EnableButton(false);
+        if (MyCloudManager != null) MyCloudManager.StartLaserCheckpoint();
+        var robot = DockTheRobot();
+        if (robot != null) robot.Sleepy();
+        FlyAirplane(1);
+        ZozeQueues(36, Mood.Neutral, 2, 1f);
+        SetState(State.StartLaserPuzzle);
+    }
 
-    /// <summary>Stands in for the finale's restore until it is built: the story at the second motor start.</summary>
-    public void LoadFinishEpisodeCheckpoint() => SetState(State.SecondPressMainButton);
+    /// <summary>Past Verivu: the console dark but for the main start, blinking under its open cover, and Zoze asking for it.</summary>
+    public void LoadFinishEpisodeCheckpoint()
+    {
+        EnableClouds();
+        HideTheMotor();
+        WeldZozesFlap();
+        OpenLook();
+        CheckpointKeyCard();
+        foreach (var button in AbcdButtons.Concat(new[] { VentButton, MusicButton, LaserButton, ChargingButton }))
+            if (button != null) button.DisableButton();
+        SetCover(CoverOpenTrigger);
+        if (MainStartButton != null)
+        {
+            MainStartButton.DisableButton();
+            MainStartButton.EnableButton(true);
+        }
+
+        if (MyCloudManager != null) MyCloudManager.StartLaserCheckpoint();
+        var robot = DockTheRobot();
+        if (robot != null) robot.Sleepy();
+        ZozeTries(56, Mood.Neutral, 1);
+        SetState(State.SecondPressMainButton);
+    }
+
+    /// <summary>The key card lies where a player who had taken it would find it.</summary>
+    public void CheckpointKeyCard()
+    {
+        if (ZozeKeyCardItem != null) ZozeKeyCardItem.ApplyCheckpoint();
+    }
+
+    private void WeldZozesFlap()
+    {
+        var seam = ZozeItem == null ? null : ZozeItem.WeldSpot;
+        if (seam == null) return;
+        seam.SceneObject.SetActive(true);
+        seam.FinsihedWeld();
+    }
 
     /// <summary>A plane that has crossed the sky is gone.</summary>
     public void OnReachedWaypointAirplane(int wp, EasyMoveRotate airplane)

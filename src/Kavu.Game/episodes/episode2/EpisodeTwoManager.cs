@@ -6,7 +6,8 @@ namespace Kavu.Game;
 /// <summary>
 /// The level controller of episode 2, states 24 to 47: it rebuilds the checkpoint the story stands at, times the nagging
 /// lines, the weapon figures and the President's ranting on its physics steps, keeps the cabin's lighting situation
-/// and party cycle, works the shutters, and directs the story from Zoze's introduction through the quiz show.
+/// and party cycle, works the shutters, and directs the story from Zoze's introduction through the quiz show and the
+/// laser cannon to the motor's fall and the finish.
 /// </summary>
 public partial class EpisodeTwoManager : EpisodeController<EpisodeTwoManager>
 {
@@ -81,7 +82,7 @@ public partial class EpisodeTwoManager : EpisodeController<EpisodeTwoManager>
     /// <summary>The food eaten in this run.</summary>
     public IReadOnlyList<FoodItem.FoodItemType> EatenFood => _eatenFood;
 
-    /// <summary>The laser puzzle's counts, until the cannon reports its shots.</summary>
+    /// <summary>The laser puzzle's shots so far, blind ones included.</summary>
     internal int LaserShots
     {
         get => _laserShots;
@@ -171,6 +172,12 @@ public partial class EpisodeTwoManager : EpisodeController<EpisodeTwoManager>
         if (AbcdButtons.Length != 4 || AbcdButtons.Any(b => b == null)) missing.Add(nameof(AbcdButtons));
         if (WeaponUnlockables.Length < 2 || WeaponUnlockables.Any(w => w == null)) missing.Add(nameof(WeaponUnlockables));
         Need(KeyCardEventSparks, nameof(KeyCardEventSparks));
+        Need(ZozeKeyCardItem, nameof(ZozeKeyCardItem));
+        Need(TopDoorAudioSource, nameof(TopDoorAudioSource));
+        Need(SuckInZone, nameof(SuckInZone));
+        Need(ToBeContinued, nameof(ToBeContinued));
+        if (FindFirst<FlyerItem>() == null) missing.Add("a FlyerItem");
+        if (FindFirst<HmdScreenFade>() == null) missing.Add("a HmdScreenFade");
         if (missing.Count > 0)
             Log.Error($"EpisodeTwoManager '{Name}': the scene leaves {string.Join(", ", missing)} unset; those parts of the story are skipped.");
         if (PresidentRantingClipIndex.Length == 0)

@@ -149,8 +149,9 @@ public partial class EpisodeThreeManager
             case Episode3ButtonType.Vent:
                 if (MyVentItem != null) MyVentItem.StopAirVent();
                 break;
+            // A laser already in stays in: a release never sends it out.
             case Episode3ButtonType.Laser:
-                if (Laser != null) Laser.StartMove();
+                if (Laser != null && Laser.CurrentState != MegaDeathNonLethalRayItem.State.OutOfWindow) Laser.StartMove();
                 break;
             case Episode3ButtonType.ShutterDoors:
                 OpenShutters();
@@ -280,7 +281,7 @@ public partial class EpisodeThreeManager
         if (GarbageItemCompressor != null) GarbageItemCompressor.OnGravityChanged();
         var trash = GetEpisodeThreeButton(Episode3ButtonType.Trash);
         if (trash != null) trash.DisableButton();
-        if (Engine != null && Engine.MyMotorState != EngineItem.MotorState.Installed) Engine.Type = VRInteractiveItem.InteractType.Grab;
+        if (Engine != null && !MotorCountsAsInstalled()) Engine.Type = VRInteractiveItem.InteractType.Grab;
     }
 
     /// <summary>Gravity back: the trash button works again and a motor not yet in its mount drops from any hand.</summary>
@@ -290,9 +291,16 @@ public partial class EpisodeThreeManager
         if (MyGravControlsManager != null) MyGravControlsManager.EnableGravity();
         var trash = GetEpisodeThreeButton(Episode3ButtonType.Trash);
         if (trash != null) trash.EnableButton(false);
-        if (Engine == null || Engine.MyMotorState == EngineItem.MotorState.Installed) return;
+        if (Engine == null || MotorCountsAsInstalled()) return;
         Engine.Type = VRInteractiveItem.InteractType.OnlyCombine;
         foreach (var hand in FindAll<VRHandController>())
             if (hand.CurrentInteractible == Engine) hand.ResetItem();
     }
+
+    /// <summary>
+    /// Installed, or on its way into the mount: a motor the holder is moving is out of the player's reach, so the
+    /// gravity switch must neither make it grabbable nor drop it.
+    /// </summary>
+    private bool MotorCountsAsInstalled() =>
+        Engine!.MyMotorState == EngineItem.MotorState.Installed || (EngineHolder != null && EngineHolder.MovingMotor == Engine);
 }

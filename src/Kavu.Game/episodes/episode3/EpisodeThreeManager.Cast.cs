@@ -20,12 +20,4 @@ public partial class EpisodeThreeManager
         CastCalls.Add(nameof(SaveDurazAdiLost));
         LostRobotRecord.Mark(EpisodeId, logged: false);
     }
-
-    /// <summary>The motor is out: the robot goes sleepy.</summary>
-    public void OnExtinguishMotor()
-    {
-        CastCalls.Add(nameof(OnExtinguishMotor));
-        var robot = FindFirst<DurazAdiItem>();
-        if (robot != null) robot.Sleepy();
-    }
 }

@@ -1,3 +1,5 @@
+using Tav.VR.Utils;
+
 namespace Kavu.Game;
 
 /// <summary>The rebuild of the scene for the saved checkpoint, and the small writers of episode 3's record.</summary>
@@ -16,14 +18,90 @@ public partial class EpisodeThreeManager
         }
     }
 
-    /// <summary>States 48 to 54: the motor accident from the start.</summary>
+    /// <summary>States 48 to 54: the shutters come down and the motor accident begins from the start.</summary>
     public void LoadStartEpisode3Checkpoint()
     {
+        SetStoryState(GameStateManager.GameState.IntroEpisodeThree);
+        AutoCloseShutters();
+        var motor = Required(Engine, nameof(Engine));
+        if (motor != null) motor.SceneObject.SetActive(true);
+        DockRobot(sleepy: true);
+        if (MyRockManager != null) MyRockManager.DeactivateTheRock();
+        StartWithMotorAccident();
     }
 
-    /// <summary>States 55 to 61: the motor back in its mount, waiting to be started.</summary>
+    /// <summary>
+    /// States 55 to 61: the fire out, the gravity controls open, the bomb dealt with and the motor back in its mount,
+    /// waiting to be started; the President asks for it.
+    /// </summary>
     public void LoadMotorInstalledCheckpoint()
     {
+        OpenRoof();
+        InstallMotor(withHolder: false);
+        var screen = Required(ZozeItem, nameof(ZozeItem));
+        if (screen != null) screen.TurnToBlack();
+        FinishRoofProps();
+        DestroyObjects(FireExtinguisherGlass, VerivuBomb);
+        var gravity = GetEpisodeThreeButton(EpisodeThreeButtonItem.Episode3ButtonType.GravButton);
+        if (gravity != null)
+        {
+            gravity.EnableButton(false);
+            gravity.FullOn();
+        }
+
+        DockRobot(sleepy: true);
+        EnableBasicButtons();
+        if (MyRockManager != null) MyRockManager.DeactivateTheRock();
+        ReinstallMotor();
+    }
+
+    /// <summary>The robot sits in its loading station, which takes nothing else meanwhile.</summary>
+    private void DockRobot(bool sleepy)
+    {
+        var station = Required(LoadingStation, nameof(LoadingStation));
+        var robot = Required(DurazAdi, nameof(DurazAdi));
+        if (station != null) station.Type = VRInteractiveItem.InteractType.Inactive;
+        if (robot == null) return;
+        robot.MyLoadingStation = station;
+        var dock = station == null ? null : station.LastWaypoint();
+        if (dock != null) robot.Transform.SetPositionAndRotation(dock.Position, dock.Rotation);
+        robot.SceneObject.SetActive(true);
+        if (sleepy) robot.Sleepy();
+    }
+
+    /// <summary>The motor's flap stands open and the roof's collision shell is in place.</summary>
+    private void OpenRoof()
+    {
+        if (RoofAnimator != null) RoofAnimator.SetTrigger(EngineFlapTrigger);
+        else ReportMissing(nameof(RoofAnimator), "is not set");
+        foreach (var collision in RoofCollision)
+            if (collision != null) collision.SceneObject.SetActive(true);
+    }
+
+    private void InstallMotor(bool withHolder)
+    {
+        if (withHolder && EngineHolder != null) EngineHolder.Type = VRInteractiveItem.InteractType.Inactive;
+        var motor = Required(Engine, nameof(Engine));
+        if (motor == null) return;
+        motor.SceneObject.SetActive(true);
+        motor.InstallMotor();
+    }
+
+    /// <summary>The door open, the screwdriver charged and the gravity panel off, as the repairs left them.</summary>
+    private void FinishRoofProps()
+    {
+        var door = Required(FingerPrintSecurityDoor, nameof(FingerPrintSecurityDoor));
+        if (door != null) door.OpenForCheckpoint();
+        var screwDriver = Required(ScrewDriver, nameof(ScrewDriver));
+        if (screwDriver != null) screwDriver.SetCharged();
+        foreach (var panel in ScrewedPanels)
+            if (panel != null) panel.OnLoadCheckpoint();
+    }
+
+    private static void DestroyObjects(params VRInteractiveItem?[] items)
+    {
+        foreach (var item in items)
+            if (item != null) Destroy(item.SceneObject);
     }
 
     /// <summary>State 62: the ride into the Rock.</summary>

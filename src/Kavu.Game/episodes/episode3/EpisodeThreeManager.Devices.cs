@@ -15,6 +15,4 @@ public partial class EpisodeThreeManager
         EatenFood.Add(food);
         DeviceCalls.Add("EatFoodItem " + food);
     }
-
-    public void OnWeldEngine() => DeviceCalls.Add(nameof(OnWeldEngine));
 }

@@ -1,6 +1,6 @@
 namespace Kavu.Game;
 
-/// <summary>The story steps the console starts; their bodies come with the episode's course.</summary>
+/// <summary>The story steps of the episode's later parts; their bodies come with those parts.</summary>
 public partial class EpisodeThreeManager
 {
     /// <summary>A letter button of the code game was pressed.</summary>
@@ -8,8 +8,8 @@ public partial class EpisodeThreeManager
     {
     }
 
-    /// <summary>The welded motor is started: part two of the episode.</summary>
-    public void StartSecondPartEpisodeThree()
+    /// <summary>The turn is over: the elevator rides into the Rock.</summary>
+    public void EnterTheRock()
     {
     }
 }

@@ -71,6 +71,8 @@ public class GravControlsManager : Behaviour
             if (body == null) continue;
             body.UseGravity = true;
             body.IsKinematic = false;
+            // A body at rest sleeps and would not feel the new gravity.
+            body.WakeUp();
             if (addForce) body.AddForce(Vector3.UnitY);
         }
     }

@@ -44,28 +44,8 @@ public class BreakGlass : Behaviour, IMouseDownHandler
         }
 
         _broken = true;
-        var shards = Instantiate(template, Transform.Position, Transform.Rotation);
-        shards.Transform.LocalScale = Transform.LossyScale;
-        foreach (var shard in shards.Transform.GetChildren()) PrepareShard(shard.SceneObject);
-        shards.SetActive(true);
-        BrokenGlassInstance = shards;
-
-        if (BreakSound && SoundEmitter != null)
-        {
-            var sound = Instantiate(SoundEmitter, Transform.Position, Transform.Rotation);
-            sound.SetActive(true);
-            Destroy(sound, SoundEmitterLifetime);
-        }
-
-        if (ShardsLifetime > 0f) Destroy(shards, ShardsLifetime);
+        BrokenGlassInstance = GlassShards.Scatter(template, Transform, ShardMaterial, ShardMass, ShardsLifetime);
+        if (BreakSound) GlassShards.Sound(SoundEmitter, Transform, SoundEmitterLifetime);
         Destroy(SceneObject);
-    }
-
-    private void PrepareShard(SceneObject shard)
-    {
-        var renderer = shard.GetComponent<Renderer>();
-        if (renderer != null) renderer.Material = ShardMaterial;
-        var body = shard.GetComponent<RigidBody>();
-        if (body != null) body.Mass = ShardMass;
     }
 }

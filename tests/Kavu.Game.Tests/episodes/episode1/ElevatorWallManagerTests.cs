@@ -71,7 +71,8 @@ public class ElevatorWallManagerTests
     [Fact]
     public void The_last_wall_closes_the_puzzle_says_line_29_once_and_brings_the_roof_without_a_first_walls_report()
     {
-        using var rig = new EpisodeOneRig(8, wallCodes: WallKit.AllSix);
+        // A roof slow enough to arrive, and mute the President, only after he has had his say.
+        using var rig = new EpisodeOneRig(8, wallCodes: WallKit.AllSix, set: r => r.One.Roof!.speed = 0.4f);
         var walls = rig.Walls!;
         var states = new List<GameStateManager.GameState>();
         rig.Story.OnChangedGameState += states.Add;

@@ -17,6 +17,7 @@ public class EpisodeOneBadInputTests
     public void Without_the_lighting_manager_the_launch_states_skip_their_blends_and_the_music_phase_still_ends()
     {
         using var rig = new EpisodeOneRig(16, set: r => r.One.MyMaterialManager = null);
+        rig.HoldTheLaunch();
         rig.Host.RunFor(1f);
         rig.RunIn(17, 1f);
         rig.One.MyLaunchEventManager!.StopSpeakerAudio();
@@ -31,6 +32,7 @@ public class EpisodeOneBadInputTests
     public void Without_the_launch_manager_the_music_counts_as_stopped_and_Zoze_rises_at_45_seconds()
     {
         using var rig = new EpisodeOneRig(16, set: r => r.One.MyLaunchEventManager = null);
+        rig.HoldTheLaunch();
         rig.RunIn(21, 44f);
         rig.Host.RunUntil(() => rig.State == 22, 3f, "Zoze's rise");
         Assert.True(rig.President!.HasPlayedSound(63));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kavu.Content;
 using Kavu.Content.Cast;
+using Kavu.Content.Episode1;
 using Kavu.Engine;
 using Kavu.Game.Tests.Motion;
 using Kavu.Platform;
@@ -122,22 +123,41 @@ public sealed class EpisodeOneRig : IDisposable
         one.Roof = Mover("Roof", new Vector3(0f, 2.6f, 0f), new Vector3(0f, 6f, 0f));
         Inactive(one.Roof);
         one.Roof.Transform.Position = new Vector3(0f, 6f, 0f);
+        one.Roof.MyAudioSource = one.Roof.SceneObject.AddComponent<AudioSource>();
+        one.Roof.MyAudioSource.PlayAtStart = false;
+        one.RoofMoveClip = AudioClip.Create("roof_move", 3f);
+        one.RoofInstalledClip = AudioClip.Create("roof_installed", 1.2f);
         one.ItemFallDownRespawnStart = Point("RespawnStart", new Vector3(0f, 1f, 0.5f));
         one.ItemFallDownRespawnRoof = Point("RespawnRoof", new Vector3(0f, 1.2f, 0.5f));
         one.DestroyObjectsOnInstallFinshed = new SceneObject?[] { new("Rubble 1"), new("Rubble 2") };
-        one.WeldingSpotItems = new[] { Item<WeldingSpotItem>("Seam 1"), Item<WeldingSpotItem>("Seam 2") };
-        one.PrezSpeakerRoot = Point("PrezSpeakerRoot", new Vector3(0.5f, 1.5f, 1.5f));
-        one.MyAlarmSpeaker = new[] { Speaker("Alarm 1"), Speaker("Alarm 2") };
-        one.ButtonRally = Enum.GetValues<EpisodeOneButtonItem.Episode1ButtonType>().Select(type =>
+        one.WeldingSpotItems = Enum.GetValues<WeldingSpotItem.WeldSpot>().Take(7).Select(spot =>
         {
-            var button = Item<EpisodeOneButtonItem>("Button " + type);
-            button.MyButtonType = type;
-            return (EpisodeOneButtonItem?)button;
+            var seam = Item<WeldingSpotItem>("Seam " + spot);
+            seam.MyWeldSpot = spot;
+            return (WeldingSpotItem?)seam;
         }).ToArray();
+        one.PrezSpeakerRoot = Point("PrezSpeakerRoot", new Vector3(0.5f, 1.5f, 1.5f));
+        one.MyAlarmSpeaker = new[] { Speaker("Alarm 1", true), Speaker("Alarm 2", false) };
+        one.ButtonRally = Enum.GetValues<EpisodeOneButtonItem.Episode1ButtonType>().Select(type => (EpisodeOneButtonItem?)Button(type)).ToArray();
         one.SimpleButtons = new[] { Item<SimpleButton>("Simple 1"), Item<SimpleButton>("Simple 2") };
         foreach (var button in one.SimpleButtons) button!.Type = VRInteractiveItem.InteractType.Inactive;
         one.NewSkyClouds = new SceneObject("Clouds");
-        one.MyLaunchEventManager = new SceneObject("Launch").AddComponent<LaunchEventManager>();
+        one.NewSkyBox = new Material("Skybox/Gradient", "NewSky");
+        one.MyLaunchEventManager = LaunchKit.Make();
+        one.MyMoveCloudRingsManager = CloudRings();
+        foreach (var name in new[] { "Roof Panel 1", "Roof Panel 2" })
+        {
+            var panel = Item<Paneltem>(name);
+            panel.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
+            panel.Transform.SetParent(one.Roof.Transform, false);
+        }
+
+        one.DestroyObjectsOnLaunch = new SceneObject?[] { new("Launch Rubble") };
+        one.ToBeContinued = Mover("ToBeContinued", new Vector3(0f, 1.6f, 3f), new Vector3(0f, 8f, 3f));
+        one.ToBeContinued.dest = new[] { one.ToBeContinued.dest[0] };
+        one.ToBeContinued.Transform.Position = new Vector3(0f, -3f, 3f);
+        one.ToBeContinued.speed = 1f;
+        Inactive(one.ToBeContinued);
         one.MyMaterialManager = new SceneObject("Lighting").AddComponent<MaterialManagerEp01>();
         one.TutorialItems = Enumerable.Range(0, 7).Select(i =>
         {
@@ -152,8 +172,60 @@ public sealed class EpisodeOneRig : IDisposable
         pitch.UseTimespan = false;
         pitch.MyAudioSource = one.RandomAudioSources[2];
         one.RandomAudioClips = Enumerable.Range(0, 5).Select(i => (AudioClip?)AudioClip.Create("ambient_" + i, 1.5f)).ToArray();
-        one.ZozeItem = Inactive(Item<ZozeEpisodeOneItem>("Zoze"));
-        one.ZozeItem.UnworthySound = AudioClip.Create("zoze_ep01_unworthy", 11.5f);
+        one.ZozeItem = Inactive(Zoze());
+    }
+
+    /// <summary>Zoze's screen as the scene has it, without the scene's place: sprites, animators, smoke and three clips.</summary>
+    public static ZozeEpisodeOneItem Zoze()
+    {
+        var zoze = Item<ZozeEpisodeOneItem>("Zoze");
+        zoze.Type = VRInteractiveItem.InteractType.Inactive;
+        zoze.UnworthySound = AudioClip.Create(UnworthyClip, 11.5f);
+        zoze.BootUpSound = AudioClip.Create("zoze_ep01_hum", 2f);
+        zoze.SmokeSound = AudioClip.Create("zoze_ep01_smoke", 1f);
+        zoze.ZozeFace = new SceneObject("Zoze Face").AddComponent<SpriteRenderer>();
+        zoze.ZozeSmoke = new SceneObject("Zoze Smoke").AddComponent<SpriteRenderer>();
+        zoze.MyZozeScreenAnimator = cast.TestAnimators.On(zoze.ZozeFace.SceneObject, EpisodeOneAnimators.ZozeScreen());
+        zoze.MyZozeSmokeAnimator = cast.TestAnimators.On(zoze.ZozeSmoke.SceneObject, EpisodeOneAnimators.ZozeSmoke());
+        zoze.SmokePartSys = new SceneObject("Zoze Smoke Particles").AddComponent<ParticleSystem>();
+        zoze.SmokePartSys.PlayAtStart = false;
+        return zoze;
+    }
+
+    public const string UnworthyClip = "zoze_ep01_unworthy";
+
+    /// <summary>A rally button with a lit cap, a press sound and the console's animator.</summary>
+    public static EpisodeOneButtonItem Button(EpisodeOneButtonItem.Episode1ButtonType type)
+    {
+        var go = Primitives.CreateObject(PrimitiveShape.Cube, "Button " + type);
+        go.Layer = GameLayers.Interactable;
+        var source = go.AddComponent<AudioSource>();
+        source.PlayAtStart = false;
+        var button = go.AddComponent<EpisodeOneButtonItem>();
+        button.ItemAudioSource = source;
+        button.Type = VRInteractiveItem.InteractType.Inactive;
+        button.MyButtonType = type;
+        button.ButtonRenderer = new Renderer?[] { go.GetComponent<MeshRenderer>() };
+        button.PressSound = AudioClip.Create("button_press", 0.2f);
+        var cover = type == EpisodeOneButtonItem.Episode1ButtonType.MainCover;
+        button.MyAnimator = cast.TestAnimators.On(go, EpisodeOneAnimators.ConsoleButton(cover));
+        button.ActivateAnimatorTrigger = EpisodeOneAnimators.ButtonActivateTrigger;
+        button.PressAnimatorTrigger = EpisodeOneAnimators.ButtonPressTrigger;
+        button.PressedStateAnimatorTrigger = EpisodeOneAnimators.ButtonPressedTrigger;
+        button.ReleasedStateAnimatorTrigger = EpisodeOneAnimators.ButtonReleasedTrigger;
+        button.DeactivateAnimatorTrigger = EpisodeOneAnimators.ButtonDeactivateTrigger;
+        button.ShakeAnimatorTrigger = cover ? EpisodeOneAnimators.ButtonShakeTrigger : "";
+        return button;
+    }
+
+    private static MoveCloudRingsManager CloudRings()
+    {
+        var rings = new SceneObject("CloudRings").AddComponent<MoveCloudRingsManager>();
+        var ring = Mover("CloudRing 0", new Vector3(0f, -20f, 0f), new Vector3(0f, 20f, 0f));
+        Inactive(ring);
+        rings.CloudRings = new EasyMove?[] { ring };
+        rings.Speeds = new[] { 5f };
+        return rings;
     }
 
     private static ZudevHookItem Hook()
@@ -205,10 +277,30 @@ public sealed class EpisodeOneRig : IDisposable
         return source;
     }
 
-    private static AlarmSpeaker Speaker(string name)
+    /// <summary>Sirens of <see cref="SirenLength"/> s with a gap of <see cref="SirenGap"/> s.</summary>
+    private static AlarmSpeaker Speaker(string name, bool light)
     {
         var speaker = new SceneObject(name).AddComponent<AlarmSpeaker>();
         speaker.MyAudioSource = speaker.SceneObject.AddComponent<AudioSource>();
+        speaker.MyAudioSource.PlayAtStart = false;
+        speaker.MyClips = new AudioClip?[] { AudioClip.Create(name + " siren a", SirenLength), AudioClip.Create(name + " siren b", SirenLength) };
+        speaker.GapBetweenSounds = SirenGap;
+        speaker.UseManagerAlarm = light;
         return speaker;
+    }
+
+    public const float SirenLength = 1.25f;
+    public const float SirenGap = 1.5f;
+
+    /// <summary>Stops the launch a restored checkpoint 16 has scheduled, to drive its states by hand.</summary>
+    public void HoldTheLaunch()
+    {
+        foreach (var step in new[]
+                 {
+                     nameof(EpisodeOneManager.LaunchWarmUpEngineElevator), nameof(EpisodeOneManager.LaunchMainEngine),
+                     nameof(EpisodeOneManager.LaunchFulleEngineShaking), nameof(EpisodeOneManager.LaunchFadeOutEngine),
+                     nameof(EpisodeOneManager.OvertheClounds),
+                 })
+            One.CancelCalls(step);
     }
 }

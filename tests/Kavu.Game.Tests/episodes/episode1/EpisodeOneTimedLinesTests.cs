@@ -140,6 +140,7 @@ public class EpisodeOneTimedLinesTests
     public void Over_the_clouds_the_President_speaks_at_10_s_reminds_of_the_music_while_silent_and_ends_it_at_180_s()
     {
         using var rig = new EpisodeOneRig(16);
+        rig.HoldTheLaunch();
         var president = rig.President!;
         var first = rig.One.GetEpisodeOneButtonItem(Episode1ButtonType.First)!;
         rig.SetState(21);
@@ -181,6 +182,7 @@ public class EpisodeOneTimedLinesTests
     public void With_the_music_already_stopped_Zoze_rises_at_45_seconds_with_line_63_marked()
     {
         using var rig = new EpisodeOneRig(16);
+        rig.HoldTheLaunch();
         rig.One.MyLaunchEventManager!.StopSpeakerAudio();
         rig.RunIn(21, 45f - Frame);
         var start = rig.Story.GameStateChangeTimestamp;
@@ -196,6 +198,7 @@ public class EpisodeOneTimedLinesTests
     public void Zozes_screen_wakes_after_16_seconds_and_her_speech_is_asked_for_after_30()
     {
         using var rig = new EpisodeOneRig(16);
+        rig.HoldTheLaunch();
         var zoze = rig.One.ZozeItem!;
         rig.RunIn(22, 16f);
         Assert.False(zoze.SceneObject.ActiveSelf);

@@ -42,7 +42,7 @@ public class EpisodeOneWallsCourseTests
         rig.Host.Log.Clear();
         rig.Robot.ButtonUpClickInHand(null!, rig.Now);
         rig.Host.RunFor(6f);
-        Assert.Contains("ActivateWalls", rig.One.CastCalls);
+        Assert.Equal(GameStateManager.GameState.InitDurazAdiFallDown, rig.Story.CurrentGameState);
         Assert.Empty(rig.Host.Log.Errors);
     }
 }

@@ -97,4 +97,111 @@ public class EpisodeTwoBadInputTests
         Assert.Equal(2, rig.Host.Log.Errors.Count());
         Assert.DoesNotContain(rig.Host.Log.Errors, e => e.StackTrace != null);
     }
+
+    [Theory]
+    [InlineData("no robot", false)]
+    [InlineData("nine waypoints", true)]
+    [InlineData("no waypoints", true)]
+    [InlineData("eight tiles", true)]
+    [InlineData("no mover", true)]
+    public void A_cannon_with_missing_parts_is_reported_once_and_plays_on_parked_unless_only_the_robot_is_missing(string fault, bool parked)
+    {
+        using var rig = new cast.CastRig(0.02f);
+        MegaDeathNonLethalRayItem cannon = null!;
+        rig.Build(() =>
+        {
+            cannon = CannonParts.Complete();
+            switch (fault)
+            {
+                case "nine waypoints": cannon.RedWaypoints = cannon.RedWaypoints.Take(9).ToArray(); break;
+                case "no waypoints": cannon.BlueWaypoints = Array.Empty<SceneObject?>(); break;
+                case "eight tiles": cannon.MapTilesAnimator = cannon.MapTilesAnimator.Take(8).ToArray(); break;
+                case "no mover": cannon.MyEasyMove = null; break;
+            }
+        });
+        rig.Step(2);
+
+        cannon.MoveToCurrentWaypointInsideWindow(false);
+        cannon.MoveUp();
+        cannon.OnAbcdButtonPress(EpisodeTwoButtonItem.Episode2ButtonType.ButtonA);
+        rig.RunFor(5f);
+        cannon.BeginShootLaser();
+        rig.RunFor(12f);
+        cannon.MoveOutOfWindow();
+        rig.RunFor(3f);
+
+        var error = Assert.Single(rig.Host.Log.Errors);
+        Assert.Contains(fault == "no robot" ? "DurazAdi" : parked ? "stays parked" : "", error.Message);
+        if (parked) Assert.Equal(-1, cannon.GetCurrentPositionIndex());
+        else Assert.Equal(MegaDeathNonLethalRayItem.WindowPosition.Orange, cannon.CurrentWindow);
+        Assert.DoesNotContain(rig.Host.Log.Entries, e => e.StackTrace != null);
+    }
+
+    [Theory]
+    [InlineData("reader")]
+    [InlineData("router")]
+    public void A_reader_or_router_without_an_audio_source_is_reported_once_and_works_silently(string which)
+    {
+        using var rig = new cast.CastRig(0.02f);
+        CardReaderButtonItem reader = null!;
+        WifiItem router = null!;
+        KeyCardItem card = null!;
+        BaseballBatItem bat = null!;
+        rig.Build(() =>
+        {
+            reader = cast.CastRig.Item<CardReaderButtonItem>("reader", Tav.VR.Utils.VRInteractiveItem.InteractType.Click, body: false);
+            reader.AccessGrantedSound = AudioClip.Create("granted", 0.5f);
+            reader.AccessDeniedSound = AudioClip.Create("denied", 0.5f);
+            reader.DrRorizSound = AudioClip.Create("roriz", 1f);
+            reader.WayPoints = new[] { cast.CastRig.Object("slot").Transform };
+            router = cast.CastRig.Item<WifiItem>("router");
+            router.DestroySound = AudioClip.Create("break", 1f);
+            if (which == "reader") reader.ItemAudioSource = null;
+            else router.ItemAudioSource = null;
+            card = cast.CastRig.Item<KeyCardItem>("card", body: false);
+            bat = cast.CastRig.Item<BaseballBatItem>("bat");
+        });
+        rig.Step(2);
+
+        Assert.Equal(Tav.VR.Utils.VRInteractiveItem.ClickReturn.Failed, reader.ButtonUpClick(null!, 0f));
+        reader.ExecuteCombination(null!, card);
+        rig.RunFor(3f);
+        Assert.Equal(CardReaderButtonItem.AccessState.Granted, reader.CurrentAccessState);
+        Assert.Equal(Tav.VR.Utils.VRInteractiveItem.ClickReturn.Success, reader.ButtonUpClick(null!, 0f));
+        router.ExecuteCombination(null!, bat);
+        Assert.True(router.IsDestroyed);
+
+        var error = Assert.Single(rig.Host.Log.Errors);
+        Assert.Contains(which == "reader" ? "CardReaderButtonItem" : "WifiItem", error.Message);
+        Assert.DoesNotContain(rig.Host.Log.Entries, e => e.StackTrace != null);
+    }
+
+    [Fact]
+    public void Without_key_card_flyer_and_fade_one_error_names_them_and_the_episode_still_reaches_the_card_the_misses_and_the_hub()
+    {
+        using var stage = new EpisodeTwoStage((int)State.QuizTime, set: s =>
+        {
+            s.Two.ZozeKeyCardItem!.SceneObject.SetActive(false);
+            s.Two.ZozeKeyCardItem = null;
+            EngineObject.FindFirst<FlyerItem>()!.SceneObject.SetActive(false);
+            EngineObject.FindFirst<HmdScreenFade>()!.SceneObject.SetActive(false);
+        });
+        var error = Assert.Single(stage.Log.Errors);
+        foreach (var part in new[] { "ZozeKeyCardItem", "a FlyerItem", "a HmdScreenFade" }) Assert.Contains(part, error.Message);
+
+        var two = stage.Two;
+        stage.SetState(State.WeldZozeDoor);
+        two.OnWeldZozeDoor();
+        stage.RunFor(25f);
+        two.CheckpointKeyCard();
+        Assert.Equal((int)State.KeycardEvent, stage.State);
+        stage.SetState(State.RunLaserPuzzle);
+        for (var miss = 0; miss < 7; miss++) two.OnShootLaser(MegaDeathNonLethalRayItem.LaserHitTargetType.Whiff);
+        Assert.DoesNotContain(EpisodeTwoManager.CertificateAchievement, stage.Online.Unlocks);
+        two.FadeOut();
+        stage.RunUntil(() => HubworldManager.Instance != null, 4f, "the hub");
+
+        Assert.Single(stage.Log.Errors);
+        Assert.DoesNotContain(stage.Log.Entries, e => e.StackTrace != null);
+    }
 }

@@ -121,6 +121,120 @@ public class EpisodeTwoCheckpointTests
         Assert.Equal("question." + QuizQuestions.Listed[0].Id, quiz.QuizTexts[0]!.Tag);
     }
 
+    private static readonly ButtonState[] Blinking = { ButtonState.EnabledBlinkOn, ButtonState.EnabledBlinkOff };
+
+    [Theory]
+    [InlineData(State.StartLaserPuzzle)]
+    [InlineData(State.RunLaserPuzzle)]
+    [InlineData(State.VerivuLaserPuzzle)]
+    public void A_save_in_the_laser_puzzle_restores_its_start_the_console_blinking_round_the_laser_the_flap_welded_and_the_card_out(State saved)
+    {
+        using var stage = new EpisodeTwoStage((int)saved);
+        var two = stage.Two;
+
+        Assert.Equal((int)State.StartLaserPuzzle, stage.State);
+        foreach (var button in new[] { two.VentButton, two.MusicButton, two.LaserButton, two.ChargingButton })
+            Assert.Contains(button!.CurrentButtonState, Blinking);
+        Assert.Equal(ButtonState.Enabled, two.MainCoverButton!.CurrentButtonState);
+        Assert.True(stage.Clouds.CloudsBeforeQuiz == null, "the clouds before the quiz are gone");
+        Assert.True(stage.Clouds.CloudsAfterQuiz!.ActiveSelf);
+        Assert.True(two.ZozeItem!.WeldSpot!.IsWelded);
+        CardAtItsCheckpoint(two);
+        Docked(stage);
+        Assert.False(two.Engine!.SceneObject.ActiveSelf);
+        Assert.True(two.Airplanes[1]!.SceneObject.ActiveSelf);
+        stage.RunFor(1.5f);
+        Assert.Equal(36, stage.ZozeSaid.Last());
+    }
+
+    [Theory]
+    [InlineData(State.FinishLaserPuzzle)]
+    [InlineData(State.SecondPressMainButton)]
+    [InlineData(State.StartingMotor)]
+    [InlineData(State.FallenMotor)]
+    public void A_save_after_verivu_restores_the_second_start_the_console_dark_but_the_main_start_blinking_under_its_open_cover(State saved)
+    {
+        using var stage = new EpisodeTwoStage((int)saved);
+        var two = stage.Two;
+
+        Assert.Equal((int)State.SecondPressMainButton, stage.State);
+        foreach (var button in two.AbcdButtons.Concat(new[] { two.VentButton, two.MusicButton, two.LaserButton, two.ChargingButton }))
+            Assert.Equal(ButtonState.Disabled, button!.CurrentButtonState);
+        Assert.Contains(two.MainStartButton!.CurrentButtonState, Blinking);
+        stage.Steps(2);
+        // The cover's own layer, over the button's.
+        Assert.Equal("Open", EpisodeTwoStage.StateOf(two.MainCoverButton!.MyAnimator!, 1));
+        Assert.True(stage.Clouds.CloudsBeforeQuiz == null, "the clouds before the quiz are gone");
+        Assert.True(two.ZozeItem!.WeldSpot!.IsWelded);
+        CardAtItsCheckpoint(two);
+        Docked(stage);
+        Assert.Equal(56, stage.ZozeSaid.Last());
+    }
+
+    private static void CardAtItsCheckpoint(EpisodeTwoManager two)
+    {
+        var card = two.ZozeKeyCardItem!;
+        Assert.Equal(VRInteractiveItem.InteractType.Grab, card.Type);
+        Assert.Equal(card.MyEasyMove!.dest[KeyCardItem.CheckpointWaypoint].Transform.Position, card.Transform.Position);
+        Assert.False(card.HasBeenGrabbed);
+    }
+
+    /// <summary>The laser puzzle's and the finale's restores with the controller created before or after the console, Zoze and the card.</summary>
+    [Theory]
+    [InlineData(State.RunLaserPuzzle, true)]
+    [InlineData(State.RunLaserPuzzle, false)]
+    [InlineData(State.FinishLaserPuzzle, true)]
+    [InlineData(State.FinishLaserPuzzle, false)]
+    public void The_late_restores_are_the_same_whether_the_controller_comes_first_or_last(State saved, bool controllerFirst)
+    {
+        using var rig = new CastRig(0.02f);
+        EpisodeTwoManager two = null!;
+        var buttons = new Dictionary<Episode2ButtonType, EpisodeTwoButtonItem>();
+        ZozeEpisodeTwoItem zoze = null!;
+        KeyCardItem card = null!;
+        rig.Build(() =>
+        {
+            rig.WithStory((int)saved);
+            if (controllerFirst) two = CastRig.Episode<EpisodeTwoManager>();
+            foreach (var type in new[] { Episode2ButtonType.Vent, Episode2ButtonType.RadioMusic, Episode2ButtonType.Laser, Episode2ButtonType.LoadingStation,
+                         Episode2ButtonType.MainCoverButton, Episode2ButtonType.MainStartButton })
+                buttons[type] = Place(ConsoleButtonPrefab.Create(type, ButtonState.Disabled)).GetComponent<EpisodeTwoButtonItem>()!;
+            zoze = ZozeParts.Zoze();
+            ZozeParts.Fill(ZozeParts.VoiceOf(zoze));
+            card = CastRig.Item<KeyCardItem>("key card", body: false);
+            card.MyEasyMove = card.SceneObject.AddComponent<EasyMove>();
+            card.MyEasyMove.dest = Enumerable.Range(0, 4).Select(i =>
+            {
+                var point = CastRig.Object("card point " + i);
+                point.Transform.Position = new System.Numerics.Vector3(i, 1f, 0f);
+                return point;
+            }).ToArray();
+            if (!controllerFirst) two = CastRig.Episode<EpisodeTwoManager>();
+            two.VentButton = buttons[Episode2ButtonType.Vent];
+            two.MusicButton = buttons[Episode2ButtonType.RadioMusic];
+            two.LaserButton = buttons[Episode2ButtonType.Laser];
+            two.ChargingButton = buttons[Episode2ButtonType.LoadingStation];
+            two.MainCoverButton = buttons[Episode2ButtonType.MainCoverButton];
+            two.MainStartButton = buttons[Episode2ButtonType.MainStartButton];
+            two.ZozeItem = zoze;
+            two.ZozeKeyCardItem = card;
+        });
+        rig.Step(3);
+
+        var finale = saved == State.FinishLaserPuzzle;
+        Assert.Equal(finale ? State.SecondPressMainButton : State.StartLaserPuzzle, rig.Story!.CurrentGameState);
+        foreach (var type in new[] { Episode2ButtonType.Vent, Episode2ButtonType.RadioMusic, Episode2ButtonType.Laser, Episode2ButtonType.LoadingStation })
+        {
+            if (finale) Assert.Equal(ButtonState.Disabled, buttons[type].CurrentButtonState);
+            else Assert.Contains(buttons[type].CurrentButtonState, Blinking);
+        }
+
+        if (finale) Assert.Contains(buttons[Episode2ButtonType.MainStartButton].CurrentButtonState, Blinking);
+        else Assert.Equal(ButtonState.Enabled, buttons[Episode2ButtonType.MainCoverButton].CurrentButtonState);
+        Assert.True(zoze.WeldSpot!.IsWelded);
+        Assert.Equal((VRInteractiveItem.InteractType.Grab, new System.Numerics.Vector3(2f, 1f, 0f)), (card.Type, card.Transform.Position));
+    }
+
     private static SceneObject Place(SceneObject template)
     {
         var go = EngineObject.Instantiate(template);

@@ -122,10 +122,11 @@ public class EpisodeTwoConsoleTests
         {
             case "quiz":
                 Assert.True(stage.Quiz.ResultTextMesh!.SceneObject.ActiveSelf, "the quiz shows its verdict");
-                Assert.Null(cannon.ChosenMap);
+                Assert.False(LaserMapShown(cannon), "the TV shows no city map");
                 break;
             case "cannon":
-                Assert.Equal(type, cannon.ChosenMap);
+                Assert.True(LaserMapShown(cannon), "the TV shows the city map");
+                Assert.Equal(type, cannon.CurrentButtonType);
                 break;
             case "music":
                 Assert.True(two.ElevatorMusicRadio!.IsPlaying && two.ElevatorMusicRadio.Loop);
@@ -175,7 +176,7 @@ public class EpisodeTwoConsoleTests
                 break;
             default:
                 Assert.Equal(before, stage.State);
-                Assert.Null(cannon.ChosenMap);
+                Assert.False(LaserMapShown(cannon), "the TV shows no city map");
                 Assert.Equal(MegaDeathNonLethalRayItem.State.OutOfWindow, cannon.CurrentState);
                 Assert.False(stage.Zoze.HasPlayedSound(35));
                 break;
@@ -185,6 +186,8 @@ public class EpisodeTwoConsoleTests
         foreach (var asked in new[] { 37, 60 })
             Assert.Equal(asked == prompt, stage.Zoze.HasPlayedSound(asked));
     }
+
+    private static bool LaserMapShown(MegaDeathNonLethalRayItem cannon) => cannon.TvAnimator!.SceneObject.ActiveInHierarchy;
 
     [Theory]
     [InlineData(0, new[] { 60, 104 })]

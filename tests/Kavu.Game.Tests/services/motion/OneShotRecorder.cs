@@ -21,7 +21,14 @@ public sealed class OneShotRecorder : IAudioBackend
     {
     }
 
-    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) => Played.Add(clip.Name);
+    /// <summary>The one-shots heard, with the volume each was asked at.</summary>
+    public List<(string Clip, float Volume)> OneShots { get; } = new();
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
+    {
+        Played.Add(clip.Name);
+        OneShots.Add((clip.Name, volumeScale));
+    }
 
     public void SourceChanged(AudioSource source)
     {
