@@ -7,5 +7,9 @@ public class CreditsManager : Behaviour
 {
     public bool ZadaravivCreditsActive { get; private set; }
 
+    public bool ZozeCreditsActive { get; private set; }
+
     public void ActivateZadaravivCredits() => ZadaravivCreditsActive = true;
+
+    public void ActivateZozeCredits() => ZozeCreditsActive = true;
 }

@@ -1,6 +1,6 @@
 namespace Kavu.Game;
 
-/// <summary>What the shared items and devices call in episode 4; each call is written down.</summary>
+/// <summary>What the shared items and devices call in episode 4: food, and the party's four calls.</summary>
 public partial class EpisodeFourManager
 {
     public List<string> DeviceCalls { get; } = new();
@@ -30,7 +30,20 @@ public partial class EpisodeFourManager
         _currentShuttersState = ShuttersState.PartyEnd;
     }
 
-    public void PartySuccess() => DeviceCalls.Add(nameof(PartySuccess));
+    /// <summary>The party music ended (the party manager calls it only past the moon's state).</summary>
+    public void PartySuccess()
+    {
+        DeviceCalls.Add(nameof(PartySuccess));
+        ClearSound();
+        TryPlaySound(65, 1);
+    }
 
-    public void AfterParty() => DeviceCalls.Add(nameof(AfterParty));
+    /// <summary>The disco ball is back in the roof: the side's last words of the party, then its ending.</summary>
+    public void AfterParty()
+    {
+        DeviceCalls.Add(nameof(AfterParty));
+        TryPlaySound(68, 1);
+        QueueSound(69, 1, 1f);
+        CallLater(nameof(BeginningOfTheEnd), QueuedClipLength() + AfterPartyPause);
+    }
 }
