@@ -184,6 +184,8 @@ public static partial class EpisodeFourScene
         zone.MoveSpeeds = new[] { 3f, 2.5f, 5f, 6f, 3f };
         var dust = SceneKit.Empty("SuctionDust", go.Transform, Vector3.Zero);
         zone.DustParticleFx = MotorPrefab.Particles(dust, new Color(0.6f, 0.58f, 0.52f), true);
+        zone.DustParticleFx.StartSize = 0.025f;
+        zone.DustParticleFx.StartSpeed = 0.6f;
         var wind = SceneKit.Empty("SuctionWind", go.Transform, Vector3.Zero);
         zone.WindzoneFx = wind.AddComponent<WindArea>();
         wind.SetActive(false);
@@ -266,13 +268,13 @@ public static partial class EpisodeFourScene
     private static void BuildDescentManager(DescentEventManager descent, Transform cabin, Transform sparks)
     {
         descent.MajorSparks = new[] { new Vector3(-1.5f, 2.8f, 2.2f), new Vector3(1.5f, 2.8f, -1.1f), new Vector3(-1.5f, 2.7f, -1.1f) }
-            .Select((p, i) => (ParticleSystem?)Spark(cabin, "MajorSpark" + i, p, 0.06f, withSound: true)).ToArray();
+            .Select((p, i) => (ParticleSystem?)Spark(cabin, "MajorSpark" + i, p, 0.035f, withSound: true)).ToArray();
         foreach (var spark in descent.MajorSparks) spark!.SceneObject.SetActive(false);
         descent.RandomSparks = new[]
             {
                 new Vector3(-1.7f, 1.2f, 0.2f), new Vector3(1.7f, 2.6f, 1.8f), new Vector3(0.5f, 2.9f, -0.8f), new Vector3(-0.8f, 2.9f, 2.3f),
             }
-            .Select((p, i) => (ParticleSystem?)Spark(sparks, "RandomSpark" + i, p, 0.03f, withSound: false)).ToArray();
+            .Select((p, i) => (ParticleSystem?)Spark(sparks, "RandomSpark" + i, p, 0.02f, withSound: false)).ToArray();
         descent.MinTimeSpark = 0.8f;
         descent.MaxTimeSpark = 2.5f;
         descent.MinTimeAudio = 3f;

@@ -22,7 +22,7 @@ public static partial class EpisodeFourScene
     private const float ApproachDistance = 0.6f;
 
     private const float PanelDepth = 0.08f;
-    private const float FridgeDepth = 0.34f;
+    private const float FridgeDepth = 0.22f;
 
     private static readonly Color GapColor = new(0.02f, 0.02f, 0.03f);
     private static readonly Color GapLight = new(0.25f, 1f, 0.45f);
@@ -35,7 +35,7 @@ public static partial class EpisodeFourScene
     private sealed record PieceLook(string Name, Color Color, Gap Home, Vector3 Selected, bool Window = false, bool Fridge = false);
 
     private static readonly Gap RightFridgeGap = new("RightFridgeGap", new Vector3(CabinHalfWidth, 1.95f, 2.05f), new Vector2(0.8f, 0.9f), 90f);
-    private static readonly Gap RightFrontTopGap = new("RightFrontTopGap", new Vector3(CabinHalfWidth, 2.66f, 2.05f), new Vector2(0.8f, 0.4f), 90f);
+    private static readonly Gap RightFrontTopGap = new("RightFrontTopGap", new Vector3(CabinHalfWidth, 2.7f, 2.05f), new Vector2(0.8f, 0.36f), 90f);
     private static readonly Gap LeftFrontGap = new("LeftFrontGap", new Vector3(-CabinHalfWidth, 1.95f, 2.05f), new Vector2(0.8f, 0.9f), -90f);
     private static readonly Gap LeftTopGap = new("LeftTopGap", new Vector3(-CabinHalfWidth, 2.66f, 0.6f), new Vector2(1.3f, 0.5f), -90f);
     private static readonly Gap RightTopGap = new("RightTopGap", new Vector3(CabinHalfWidth, 2.66f, 0.6f), new Vector2(1.3f, 0.5f), 90f);

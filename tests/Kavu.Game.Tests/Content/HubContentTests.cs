@@ -86,9 +86,10 @@ public class HubContentTests
         typeof(MegaDeathNonLethalRayItem), typeof(MegaDeathLaserControlItem), typeof(KeyCardItem), typeof(CardReaderButtonItem), typeof(WifiItem),
         typeof(EpisodeFourManager), typeof(ZozeSoundMachineEpisode4), typeof(ZozeEpisodeFourItem),
         typeof(EpisodeFourButtonItem), typeof(ElevatorWallManagerEp04), typeof(SpaceHelmetManager), typeof(HelmItem),
-        typeof(SwitchToGrumpy), typeof(MaterialManagerEp04), typeof(ElevatorWallItemEp04), typeof(ElevatorWallSpotItemEp04),
-        typeof(ZudevDroidItem), typeof(VerivuDroidItem), typeof(ItemSuckInZoneEp04), typeof(DescentEventManager),
+        typeof(SwitchToGrumpy), typeof(MaterialManagerEp04),
         typeof(EpisodeOneButtonItem), typeof(AlarmSpeaker), typeof(WeldingGearItem), typeof(WeldingMaskItem), typeof(MoveCloudRingsManager),
+        typeof(ElevatorWallItemEp04), typeof(ElevatorWallSpotItemEp04), typeof(ZudevDroidItem), typeof(VerivuDroidItem),
+        typeof(ItemSuckInZoneEp04), typeof(DescentEventManager),
     };
 
     public static TheoryData<string> Scenes()

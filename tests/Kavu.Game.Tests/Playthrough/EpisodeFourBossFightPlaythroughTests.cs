@@ -26,18 +26,10 @@ public sealed class EpisodeFourBossFightPlaythroughTests
                 Preferences.Store = new MemoryPreferenceStore();
                 GameTestHost.MakeStates(GameStateManager.GameState.VerivuBossFight);
                 GameTestHost.MakeLocalSaves();
-                new SceneObject("StoredChoice").AddComponent<StoredChoice>().Side = side;
-            }, settle: true, fadeIn: EpisodeFourManager.FadeTime + 0.5f)
+            }, settle: true, fadeIn: EpisodeFourManager.FadeTime + 0.5f,
+                settled: () => ElevatorSavegameManager.Instance!.GetEpisodeSaveGameInfo(EpisodeFourManager.EpisodeId)!.Choice = (int)side)
         {
         }
-    }
-
-    /// <summary>Writes the side into episode 4's record once the save game is there, as the choice stored it.</summary>
-    private sealed class StoredChoice : Behaviour
-    {
-        public GameStateManager.ChoiceState Side;
-
-        protected override void Start() => ElevatorSavegameManager.Instance!.GetEpisodeSaveGameInfo(EpisodeFourManager.EpisodeId)!.Choice = (int)Side;
     }
 
     private static EpisodeFourManager Director => EpisodeFourManager.Instance!;
@@ -82,13 +74,8 @@ public sealed class EpisodeFourBossFightPlaythroughTests
 
         // Caught with its eyes on, it flashes; the player looks away and it laughs; the spray lands.
         CatchInTheTrap(run, drone, trash);
-        player.TurnHead(180f);
-        host.RunUntil(() => drone.MyVerivuState == VerivuState.EvilLaughter, 10f, "the laugh");
-        player.PointAt(drone.SceneObject);
-        player.Click(Trigger, after: 0.2f);
+        SprayWhileItLaughs(run, drone);
         Assert.Equal(VerivuState.Hit, drone.MyVerivuState);
-        Assert.Equal(1, drone.HitTimesCounter);
-        player.TurnHead(0f);
 
         // Once the player looks into the flash, and drops the extinguisher.
         CatchInTheTrap(run, drone, trash);
@@ -101,12 +88,8 @@ public sealed class EpisodeFourBossFightPlaythroughTests
         player.Take(EpisodeFourScene.ExtinguisherName);
 
         CatchInTheTrap(run, drone, trash);
-        player.TurnHead(180f);
-        host.RunUntil(() => drone.MyVerivuState == VerivuState.EvilLaughter, 10f, "the second laugh");
-        player.PointAt(drone.SceneObject);
-        player.Click(Trigger, after: 0.2f);
+        SprayWhileItLaughs(run, drone);
         Assert.Equal(2, drone.HitTimesCounter);
-        player.TurnHead(0f);
 
         // Two hits: a press takes it along the chute into the compressor, and the crash follows.
         CatchInTheTrap(run, drone, trash);
@@ -134,6 +117,18 @@ public sealed class EpisodeFourBossFightPlaythroughTests
         run.Player.Click(Trigger, after: 0.1f);
         if (hits >= 2) Assert.True(trash.IsMovingItem(drone), "taken into the chute");
         else Assert.Equal(VerivuState.FlashReady, drone.MyVerivuState);
+    }
+
+    /// <summary>The head turns away from the flash; the drone laughs and the held extinguisher is clicked on it.</summary>
+    private static void SprayWhileItLaughs(BossFightRun run, VerivuDroidItem drone)
+    {
+        var hits = drone.HitTimesCounter;
+        run.Player.TurnHead(180f);
+        run.Host.RunUntil(() => drone.MyVerivuState == VerivuState.EvilLaughter, 10f, "the laugh");
+        run.Player.PointAt(drone.SceneObject);
+        run.Player.Click(Trigger, after: 0.2f);
+        Assert.Equal(hits + 1, drone.HitTimesCounter);
+        run.Player.TurnHead(0f);
     }
 
     /// <summary>The head looks at the drone through the whole flash.</summary>

@@ -190,13 +190,13 @@ internal sealed class DroneRig : IDisposable
         Drone.MyAdvancedMove.loop = true;
         Drone.StartWaypoints = new Transform?[]
         {
-            Point("start", new Vector3(0f, 0f, 2f)), Point("out", new Vector3(0f, 0.1f, 2f)), Point("before", new Vector3(0f, 0.2f, 2f)),
-            Point("flash", new Vector3(0f, 0f, 1.5f)),
+            WallPuzzleParts.Point("start", new Vector3(0f, 0f, 2f)), WallPuzzleParts.Point("out", new Vector3(0f, 0.1f, 2f)), WallPuzzleParts.Point("before", new Vector3(0f, 0.2f, 2f)),
+            WallPuzzleParts.Point("flash", new Vector3(0f, 0f, 1.5f)),
         };
         Drone.BaseRoundWaypoints = new Transform?[]
         {
-            Point("round0", new Vector3(0f, 0.2f, 2f)), Point("round1", new Vector3(1f, 0.2f, 3f)), Point("round2", new Vector3(-1f, 0.2f, 3f)),
-            Point("round3", new Vector3(0f, 0.2f, 2f)),
+            WallPuzzleParts.Point("round0", new Vector3(0f, 0.2f, 2f)), WallPuzzleParts.Point("round1", new Vector3(1f, 0.2f, 3f)), WallPuzzleParts.Point("round2", new Vector3(-1f, 0.2f, 3f)),
+            WallPuzzleParts.Point("round3", new Vector3(0f, 0.2f, 2f)),
         };
         Eyes = Part("eyes", go.Transform);
         Head = Part("head", go.Transform);
@@ -232,8 +232,8 @@ internal sealed class DroneRig : IDisposable
         Suction.SuckInStart = AudioClip.Create("suck_start", 0.5f);
         Suction.SuckInLoop = AudioClip.Create("suck_loop", 0.5f);
         Suction.SuckInEnd = AudioClip.Create("suck_end", 0.5f);
-        Suction.Waypoints = new[] { Point("wp0", VolumeCentre), Point("wp1", VolumeCentre + new Vector3(0f, 1.5f, 0f)), Point("wp2", new Vector3(0f, 1.5f, 5f)) };
-        Suction.AltWaypoints = new[] { Point("alt0", VolumeCentre), Point("alt1", VolumeCentre + new Vector3(0.3f, 1.5f, 0f)), Point("alt2", new Vector3(3f, 1.5f, 5f)) };
+        Suction.Waypoints = new[] { WallPuzzleParts.Point("wp0", VolumeCentre), WallPuzzleParts.Point("wp1", VolumeCentre + new Vector3(0f, 1.5f, 0f)), WallPuzzleParts.Point("wp2", new Vector3(0f, 1.5f, 5f)) };
+        Suction.AltWaypoints = new[] { WallPuzzleParts.Point("alt0", VolumeCentre), WallPuzzleParts.Point("alt1", VolumeCentre + new Vector3(0.3f, 1.5f, 0f)), WallPuzzleParts.Point("alt2", new Vector3(3f, 1.5f, 5f)) };
         Suction.MoveSpeeds = new[] { 5f, 5f, 5f };
         DoorParts = new[] { DoorPart("door upper", 0.3f), DoorPart("door lower", -0.3f) };
         Suction.TrashDoorParts = DoorParts.Select(b => (RigidBody?)b).ToArray();
@@ -273,13 +273,6 @@ internal sealed class DroneRig : IDisposable
         });
         Step(2);
         return item;
-    }
-
-    private static Transform Point(string name, Vector3 at)
-    {
-        var point = CastRig.Object(name);
-        point.Transform.Position = at;
-        return point.Transform;
     }
 
     private static Renderer Part(string name, Transform parent)

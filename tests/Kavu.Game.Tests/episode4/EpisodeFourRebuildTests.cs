@@ -252,4 +252,28 @@ public sealed class EpisodeFourRebuildTests : IDisposable
         _rig.RunFor(0.1f);
         Assert.False(Director.HasPendingCall(nameof(EpisodeFourManager.Descent)));
     }
+
+    [Theory]
+    [InlineData(76, true)]
+    [InlineData(77, false)]
+    public void Beyond_reach_the_robot_is_pulled_back_with_a_line_until_the_roof_and_from_then_on_put_on_the_roof_in_silence(int state,
+        bool pulled)
+    {
+        Quiet();
+        var roof = WallPuzzleParts.Point("RoofRespawn", new Vector3(0f, 2.5f, 0f));
+        Director.ItemFallDownRespawnRoof = roof;
+        _rig.Robot.ReturnToTransform = WallPuzzleParts.Point("RobotReturn", Vector3.Zero);
+        _rig.Put(state, GameStateManager.ChoiceState.Zoze);
+        var body = _rig.Robot.GetComponent<RigidBody>()!;
+        body.IsKinematic = false;
+        _rig.Robot.Transform.Position = new Vector3(0f, 31f, 0f);
+        body.Velocity = new Vector3(0f, 5f, 0f);
+
+        _rig.Step(2);
+        _rig.RunFor(0.5f);
+
+        Assert.Equal(pulled, Director.HasPlayedSound(EpisodeFourManager.RobotLostLine));
+        Assert.Equal(!pulled, Vector3.Distance(roof.Position, _rig.Robot.Transform.Position) < 0.5f);
+        if (pulled) Assert.True(body.Velocity.Y < 0f, "on its way back");
+    }
 }

@@ -198,8 +198,7 @@ public partial class ElevatorWallItemEp04 : VRInteractiveItem
     {
         base.ExecuteCombination(hand, otherItem);
         if (otherItem is not DurazAdiItem robot) return ExecuteCombineReturn.Ignore;
-        robot.LastInteractedWith = this;
-        robot.Click();
+        robot.ClickOn(this);
         var manager = ElevatorWallManagerEp04.Instance;
         if (manager != null) manager.ClickOnWall(this);
         return ExecuteCombineReturn.Ignore;

@@ -39,8 +39,7 @@ public class ElevatorWallSpotItemEp04 : VRInteractiveItem
     {
         base.ExecuteCombination(hand, otherItem);
         if (otherItem is not DurazAdiItem robot) return ExecuteCombineReturn.Ignore;
-        robot.LastInteractedWith = this;
-        robot.Click();
+        robot.ClickOn(this);
         var manager = ElevatorWallManagerEp04.Instance;
         if (manager != null) manager.TryInstallWall(this);
         return ExecuteCombineReturn.Ignore;
