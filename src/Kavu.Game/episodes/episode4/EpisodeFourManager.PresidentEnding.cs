@@ -34,7 +34,9 @@ public partial class EpisodeFourManager
             SyringeLocker.Open();
         }
 
-        ClearSound();
+        // Due the moment line 77 ends, this can run in that line's last frame; stopping its end (not only clearing
+        // the queue) keeps line 78 from being refused as a cut-in of equal priority.
+        StopSound();
         TryPlaySound(78, 1);
         QueueSound(79, 1, 1f);
         QueueSound(85, 0, 3f);
