@@ -65,7 +65,7 @@ public sealed class EndingPropsTests : IDisposable
         Assert.True(TestAnimators.InState(overlay.ScreenOverlayAnimator!, SyringeItem.OverlayAnimation));
 
         syringe.ItemAudioSource!.Stop();
-        overlay.SimpleScreenOverlay.Material = overlay.ScreenOverlayMaterials![0];
+        overlay.SimpleScreenOverlay!.Material = overlay.ScreenOverlayMaterials![0];
         Assert.True(syringe.ButtonUpClickInHand(_rig.RightHand, _rig.Now));
         _rig.RunFor(overlayAt + 0.1f);
         Assert.False(syringe.ItemAudioSource.IsPlaying);
