@@ -203,6 +203,23 @@ public sealed class ItemSuckInZoneEp04Tests : IDisposable
     }
 
     [Fact]
+    public void A_new_run_puts_down_what_the_last_one_left_on_its_way_instead_of_leaving_it_as_cargo()
+    {
+        FirstRun();
+        // A last leg slow enough to outlast its run.
+        Zone.MoveSpeeds = new[] { 5f, 5f, 0.05f };
+        var slow = _rig.Loose<AppleItem>("slow");
+        Zone.SuckIt();
+        _rig.RunUntil(() => !Zone.IsSucking, 10f, "the run's end");
+        Assert.True(Cargo(slow) && !Moving(slow)!.Finished);
+
+        Zone.SuckIt();
+        Assert.Equal(VRInteractiveItem.InteractType.Grab, slow.Type);
+        Assert.Equal(GameLayers.Interactable, slow.SceneObject.Layer);
+        Assert.False(slow.GetComponent<RigidBody>()!.IsKinematic);
+    }
+
+    [Fact]
     public void Without_a_speed_for_a_waypoint_the_item_is_let_go_where_it_is_with_one_error()
     {
         FirstRun();
