@@ -5,7 +5,9 @@ namespace Kavu.Game;
 
 /// <summary>
 /// The portable tape player: a cassette combined with it slides in through the opened lid and plays in a loop from
-/// where it last stopped; a second cassette pushes the first one out. It also hangs on episode 1's crane hook.
+/// where it last stopped; a second cassette pushes the first one out, and a click ejects it. While a cassette is on
+/// its way in or out another is answered Wait and a click ejects nothing, so no cassette is left stranded on a path.
+/// It also hangs on episode 1's crane hook; in episode 4 it is steered back when it drifts off.
 /// </summary>
 public class BoomBoxItem : VRInteractiveItem
 {
@@ -13,6 +15,9 @@ public class BoomBoxItem : VRInteractiveItem
 
     /// <summary>The lid: "OpenBox" and "CloseBox".</summary>
     public Animator? MyAnim;
+
+    /// <summary>The idle spin, stopped once the player is grabbed.</summary>
+    public EasyRotate? MyRotate;
 
     public float MoveSpeed = 30f;
 
@@ -23,6 +28,10 @@ public class BoomBoxItem : VRInteractiveItem
 
     /// <summary>Faster than this (units per second) the player refuses a cassette for now.</summary>
     public float MaxMaginitude = 0.1f;
+
+    public Transform? ReturnToTransform;
+
+    public const float FadeStep = 0.01f;
 
     private CassetteTapeItem? _movingInTape;
     private int _currentWaypointIn;
@@ -35,11 +44,14 @@ public class BoomBoxItem : VRInteractiveItem
 
     public CassetteTapeItem? InsertedTape => _insertedTape != null ? _insertedTape : null;
 
+    private bool TapeMoving => _movingInTape != null || _movingOutTape != null;
+
     public override ValidateCombineReturn ValidateCombination(VRHandController hand, VRInteractiveItem otherItem)
     {
         var answer = base.ValidateCombination(hand, otherItem);
         if (answer != ValidateCombineReturn.Success) return answer;
         if (FadeOut) return ValidateCombineReturn.Failed;
+        if (TapeMoving && otherItem is CassetteTapeItem) return ValidateCombineReturn.Wait;
         var body = GetComponent<RigidBody>();
         return body != null && body.Velocity.Length() > MaxMaginitude ? ValidateCombineReturn.Wait : ValidateCombineReturn.Success;
     }
@@ -48,6 +60,8 @@ public class BoomBoxItem : VRInteractiveItem
     {
         base.ExecuteCombination(hand, otherItem);
         if (otherItem is not CassetteTapeItem tape) return ExecuteCombineReturn.Ignore;
+        // A cassette on its way would be abandoned on its path.
+        if (TapeMoving) return ExecuteCombineReturn.Ignore;
         if (SceneObject.Layer == Layers.NameToLayer(VRGameHelper.INTERACT_LAYER))
         {
             // Lying free, it is clicked to eject.
@@ -89,10 +103,40 @@ public class BoomBoxItem : VRInteractiveItem
         ItemAudioSource.Stop();
     }
 
+    public override ClickReturn ButtonUpClick(VRRaycaster raycaster, float timestamp)
+    {
+        base.ButtonUpClick(raycaster, timestamp);
+        if (_insertedTape == null || TapeMoving) return ClickReturn.Success;
+        TryMoveOutTape();
+        if (MyAnim != null) MyAnim.SetTrigger("OpenBox");
+        Type = InteractType.Grab;
+        return ClickReturn.Success;
+    }
+
+    public override void Grab(VRHandController hand)
+    {
+        base.Grab(hand);
+        if (MyRotate != null) MyRotate.started = false;
+    }
+
+    public override void Throw(VRHandController hand)
+    {
+        base.Throw(hand);
+        Type = _insertedTape != null ? InteractType.Click : InteractType.Grab;
+    }
+
     protected override void Update()
     {
         MoveItemOut();
         MoveItemIn();
+        DriftSteering.SteerBack(SceneObject, ReturnToTransform);
+        TryFadeOut();
+    }
+
+    private void TryFadeOut()
+    {
+        if (!FadeOut || ItemAudioSource == null) return;
+        ItemAudioSource.Volume = Math.Max(0f, ItemAudioSource.Volume - FadeStep);
     }
 
     private void MoveItemIn()
