@@ -7,6 +7,12 @@ public sealed record DesktopRun(int ExitCode, string Output, string Errors)
 {
     private static readonly TimeSpan DefaultLimit = TimeSpan.FromMinutes(2);
 
+    /// <summary>
+    /// How long a replay of a recorded road through an episode may take before it counts as hung: a few minutes on a
+    /// quiet machine, several times that when the software rasteriser shares the machine with other work.
+    /// </summary>
+    public static readonly TimeSpan LongRoad = TimeSpan.FromMinutes(12);
+
     public static DesktopRun Start(params string[] args) => Start(new Dictionary<string, string?>(), DefaultLimit, args);
 
     /// <summary>As <see cref="Start(string[])"/>, for a long road through a scene that draws slowly.</summary>

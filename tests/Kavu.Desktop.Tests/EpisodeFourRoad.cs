@@ -15,16 +15,13 @@ public static class EpisodeFourRoad
     public const int Width = DesktopPlayer.Width;
     public const int Height = DesktopPlayer.Height;
 
-    /// <summary>The intro's memories and the descent take their time: such roads are long to draw.</summary>
-    public static readonly TimeSpan LongRoad = TimeSpan.FromMinutes(6);
-
     /// <summary>Replays the recorded road in the window up to the frame and returns its screenshot.</summary>
     public static Screenshot Shoot(string folder, InputRecorder recorder, int frames, string name)
     {
         var runFolder = Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
         var script = recorder.Save(Path.Combine(runFolder, "input.txt"), frames);
         var path = Path.Combine(runFolder, name + ".png");
-        var run = DesktopRun.Start(LongRoad, "--debug", "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
+        var run = DesktopRun.Start(DesktopRun.LongRoad, "--debug", "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
             "--save-dir", runFolder, "--input", script);
         Xunit.Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         return new Screenshot(path);
@@ -38,15 +35,7 @@ public static class EpisodeFourRoad
     }
 
     /// <summary>Waits for the hub to take presses, then chooses episode 4 on the console and plays it.</summary>
-    public static void StartEpisodeFour(DesktopPlayer player)
-    {
-        player.Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 8f,
-            "the hub taking button presses");
-        player.Wait(1f);
-        ClickOn(player, "EpisodeButton4", 1.5f);
-        ClickOn(player, "PlayEpisodeButton", 0.1f);
-        player.Host.RunUntil(() => Scenes.ActiveScene.Name == EpisodeFourScene.Name, 8f, "episode 4");
-    }
+    public static void StartEpisodeFour(DesktopPlayer player) => player.StartEpisode(4, EpisodeFourScene.Name, keepInWindow: true);
 
     /// <summary>Opens the clipboard, asks for the next checkpoint on it and looks up again.</summary>
     public static void NextCheckpointBlind(DesktopPlayer player)

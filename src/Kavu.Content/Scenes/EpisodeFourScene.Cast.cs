@@ -17,8 +17,11 @@ public static partial class EpisodeFourScene
     public static readonly Vector3 StationPosition = new(-1.15f, DeskTop + 0.15f, ButtonZ + 0.02f);
     public static readonly Vector3 CompressorCentre = new(-1.25f, 0.4f, DeskZ - 0.3f - 0.46f);
 
-    /// <summary>The shared cast in the cabin, Zoze's screen, the trash chute, the drones and the props of the story.</summary>
-    private static void BuildCast(EpisodeFourManager director, Transform cabin, Animator?[] wallAnimators,
+    /// <summary>
+    /// The shared cast in the cabin, Zoze's screen, the trash chute, the drones and the props of the story; returns the
+    /// wreck of the rebuild, which shows from the choice on.
+    /// </summary>
+    private static Transform BuildCast(EpisodeFourManager director, Transform cabin, Animator?[] wallAnimators,
         (ZozeSoundMachineEpisode4 Zoze, VerivuSoundMachine Verivu) voices)
     {
         var station = Place(LoadingStationPrefab.Create(), cabin, StationPosition).GetComponent<LoadingStationItem>()!;
@@ -42,9 +45,10 @@ public static partial class EpisodeFourScene
         voices.Zoze.ZozeItem = director.ZozeItem;
         var walls = BuildWallManager(cabin, wallAnimators, voices.Verivu);
         BuildProps(director, cabin);
-        BuildRebuild(director, walls, cabin);
+        var wreck = BuildRebuild(director, walls, cabin);
         // The cabin's lockers sit in its walls, where a shake of the walls reaches them.
         director.SyringeLocker!.Transform.SetParent(wallAnimators[1]!.Transform, true);
+        return wreck;
     }
 
     private static SceneObject Place(SceneObject template, Transform? parent, Vector3 position)

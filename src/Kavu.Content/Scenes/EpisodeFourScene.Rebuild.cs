@@ -92,8 +92,11 @@ public static partial class EpisodeFourScene
         Vector3.Zero, new(0f, 0.05f, 0f), new(0f, -0.05f, 0.05f), new(0.05f, 0f, -0.05f),
     };
 
-    /// <summary>The puzzle in the cabin: gaps, pieces, via points, the fridges' failure, the roof cap and the electric crackle.</summary>
-    private static void BuildRebuild(EpisodeFourManager director, ElevatorWallManagerEp04 walls, Transform cabin)
+    /// <summary>
+    /// The puzzle in the cabin: gaps, pieces, via points, the fridges' failure, the roof cap and the electric crackle;
+    /// returns the wreck's root, which the choice shows.
+    /// </summary>
+    private static Transform BuildRebuild(EpisodeFourManager director, ElevatorWallManagerEp04 walls, Transform cabin)
     {
         var robot = director.DurazAdi!;
         var spots = new Dictionary<Gap, ElevatorWallSpotItemEp04>();
@@ -130,6 +133,7 @@ public static partial class EpisodeFourScene
         walls.RoofMove = RoofCap(cabin);
         walls.RoofMoveClip = AudioClip.Create("ep04_roof_move", 3f);
         walls.RoofInstalledClip = AudioClip.Create("ep04_roof_installed", 1.5f);
+        return rebuild;
     }
 
     /// <summary>

@@ -225,6 +225,10 @@ public class EpisodeFourContentTests : IDisposable
             Assert.Equal(walls.Length, walls.Select(w => w!.HomeSpot).Distinct().Count());
         }
 
+        // The wreck, its gaps and its pieces show from the choice on.
+        var wreck = Director.ActivateAfterChoice.Select(t => t!).ToList();
+        Assert.All(Rounds.SelectMany(r => r.Spots.Cast<Component?>().Concat(r.Walls)),
+            c => Assert.Contains(wreck, t => c!.Transform.IsChildOf(t)));
         Assert.Contains(Walls.BlueFridgeElevator, Walls.FirstRoundWalls);
         Assert.Contains(Walls.RedFridgeElevator, Walls.SecondRoundWalls);
         Assert.Equal(2, Walls.BlueFridgeElevator!.FirePartSys.Length);
