@@ -55,14 +55,19 @@ public static partial class EpisodeFourScene
                 new Vector3(size, size * 0.7f, size * 0.9f), i % 3 == 0 ? shadow : dust);
         }
 
-        for (var i = 0; i < 12; i++)
+        // From the seat the front window shows the sky from a few degrees above the horizon: the crater's far wall
+        // and the boulders nearby stand high enough to be seen through it.
+        for (var i = 0; i < 16; i++)
         {
-            var angle = i / 12f * MathF.Tau + random.NextSingle() * 0.3f;
-            var distance = 95f + random.NextSingle() * 20f;
-            var width = 40f + random.NextSingle() * 30f;
-            SceneKit.Part("MoonRidge", PrimitiveShape.Sphere, t, new Vector3(MathF.Sin(angle) * distance, -2f, MathF.Cos(angle) * distance),
-                new Vector3(width, 14f + random.NextSingle() * 12f, width * 0.6f), i % 2 == 0 ? shadow : dust);
+            var angle = i / 16f * MathF.Tau + random.NextSingle() * 0.2f;
+            var distance = 45f + random.NextSingle() * 20f;
+            var width = 30f + random.NextSingle() * 20f;
+            SceneKit.Part("MoonRidge", PrimitiveShape.Sphere, t, new Vector3(MathF.Sin(angle) * distance, -4f, MathF.Cos(angle) * distance),
+                new Vector3(width, 20f + random.NextSingle() * 12f, width * 0.6f), i % 2 == 0 ? shadow : dust);
         }
+
+        foreach (var (x, z, size) in new[] { (-6f, 14f, 3.2f), (5f, 18f, 4f), (12f, 11f, 2.4f), (-13f, 20f, 3.6f) })
+            SceneKit.Part("MoonBoulder", PrimitiveShape.Sphere, t, new Vector3(x, size * 0.3f, z), new Vector3(size * 1.2f, size, size), dust);
 
         var earth = SceneKit.Part("Earth", PrimitiveShape.Sphere, t, new Vector3(-30f, 32f, 110f), new Vector3(16f, 16f, 16f),
             SceneKit.Material("EarthOcean", new Color(0.2f, 0.4f, 0.9f), 0.9f));
