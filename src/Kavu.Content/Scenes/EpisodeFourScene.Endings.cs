@@ -140,7 +140,7 @@ public static partial class EpisodeFourScene
         locker.UnLockSound = AudioClip.Create("ep04_locker_unlock", 0.5f);
         locker.LockedSound = AudioClip.Create("ep04_locker_locked", 0.5f);
         locker.UseAnim = true;
-        locker.Anim = DeviceAnimators.On(door, DeviceAnimators.Triggers("SyringeLocker", "Open", "Close", "Unlock"));
+        locker.Anim = DeviceAnimators.On(door, DeviceAnimators.Triggers("SyringeLocker", "Unlock", "Open", "Close"));
         locker.UnlockAnimationTrigger = "Unlock";
         locker.StartInState = LockerDoorItem.DoorState.Locked;
         var hinge = cabinet.AddComponent<StatePose>();
