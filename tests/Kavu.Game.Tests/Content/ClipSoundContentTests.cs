@@ -64,6 +64,16 @@ public class ClipSoundContentTests
     [InlineData("ep01_alarm", ClipSounds.Kind.Alarm)]
     [InlineData("glass_shatter", ClipSounds.Kind.Shatter)]
     [InlineData("zkr_weapon_swoosh_1", ClipSounds.Kind.Whoosh)]
+    // The finale's props: the injection hisses, the drug sweeps, the microphone calls, the clones' capsules hiss open.
+    [InlineData("ep04_syringe_use", ClipSounds.Kind.Hiss)]
+    [InlineData("ep04_syringe_collision", ClipSounds.Kind.ImpactGlass)]
+    [InlineData("ep04_drug_use", ClipSounds.Kind.Whoosh)]
+    [InlineData("ep04_microphone_wakeup_0", ClipSounds.Kind.Alarm)]
+    [InlineData("ep04_clone_wakeup", ClipSounds.Kind.Hiss)]
+    [InlineData("ep04_album_open", ClipSounds.Kind.Scratch)]
+    [InlineData("ep04_album_page", ClipSounds.Kind.Scratch)]
+    [InlineData("ep04_credits_zoze", ClipSounds.Kind.Music)]
+    [InlineData("ep04_after_credits", ClipSounds.Kind.Music)]
     // Clips that later work adds fall back to their table's sound.
     [InlineData("ep05_lever_pulled", ClipSounds.Kind.Click)]
     [InlineData("zkr_new_thing", ClipSounds.Kind.ImpactSoft)]
