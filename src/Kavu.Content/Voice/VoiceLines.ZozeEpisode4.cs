@@ -84,7 +84,7 @@ public static partial class VoiceLines
         Line(77, "zoze_ep04_077", "Welcome to my moon base. I built it while the President was smiling for his cameras."),
         Line(78, "zoze_ep04_078", "These capsules hold his clones. Hundreds of Presidents, fast asleep."),
         Line(79, "zoze_ep04_079", "He kept them as spare parts. I have better plans for them."),
-        Line(80, "zoze_ep04_080", "Here comes the microphone from the roof. Click it and give them a wake-up call."),
+        Line(80, "zoze_ep04_080", "A microphone will come down from the roof. Click it and give them a wake-up call."),
         Line(81, "zoze_ep04_081", "Go on. Wake the first one."),
         Line(88, "zoze_ep04_088", "Good, the robot sits in the loading station. Now press its charge button."),
         Line(89, "zoze_ep04_089", "The charge button, human. The blinking one."),
