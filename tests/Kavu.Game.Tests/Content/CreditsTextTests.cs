@@ -1,21 +1,19 @@
 using System.Xml.Linq;
 using Kavu.Content;
-using Kavu.Engine;
 
 namespace Kavu.Game.Tests.Content;
 
 /// <summary>The end credits: headings in every language, and lines that name what the game is really made of.</summary>
 public class CreditsTextTests
 {
-    private static readonly string[] Languages = { "en", "de", "es", "fr", "jp" };
+    private static readonly string[] Languages = TextContentTests.Languages;
 
     [Fact]
     public void Every_heading_has_a_text_in_every_language_and_every_section_has_lines()
     {
         foreach (var language in Languages)
         {
-            var rows = File.ReadAllLines(Path.Combine(TextResources.DefaultContentRoot, "Text", language, "general_texts.txt"))
-                .Select(r => r.Split('|')).Where(c => c.Length == 2).ToDictionary(c => c[0], c => c[1]);
+            var rows = TextContentTests.Rows(language, "general_texts").Where(c => c.Length == 2).ToDictionary(c => c[0], c => c[1]);
             Assert.All(CreditsText.Keys(), key => Assert.True(rows.TryGetValue(key, out var text) && text.Trim().Length > 0, $"{language} lacks {key}"));
         }
 

@@ -1,6 +1,5 @@
 using Kavu.Content;
 using Kavu.Content.Voice;
-using Kavu.Engine;
 using Kavu.Game.Tests.episode4;
 using static Kavu.Game.EpisodeFourButtonItem;
 using static Kavu.Game.GameStateManager;
@@ -14,7 +13,7 @@ namespace Kavu.Game.Tests.Content;
 /// </summary>
 public sealed class EpisodeFourFinaleLinesTests : IDisposable
 {
-    private static readonly string[] Languages = { "en", "de", "es", "fr", "jp" };
+    private static readonly string[] Languages = TextContentTests.Languages;
 
     /// <summary>Longer than any pause the finale keeps between two of its steps, so a quiet this long means it waits for the player.</summary>
     private const float Settled = EpisodeFourManager.FurtherDownDelay + 1f;
@@ -168,8 +167,5 @@ public sealed class EpisodeFourFinaleLinesTests : IDisposable
     private static Dictionary<string, string> SpeechRows(string language) =>
         Rows(language, "speeches_ep04").Where(c => c.Length == 3).GroupBy(c => c[1]).ToDictionary(g => g.Key, g => g.First()[2]);
 
-    private static IEnumerable<string[]> Rows(string language, string name) =>
-        File.ReadAllText(Path.Combine(TextResources.DefaultContentRoot, "Text", language, name + ".txt"))
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(row => row.Split('|'));
+    private static IEnumerable<string[]> Rows(string language, string name) => TextContentTests.Rows(language, name);
 }
