@@ -56,6 +56,7 @@ public static class ClipSounds
         ("clink|clack", Kind.ImpactGlass),
         ("spark|weld|fizzle|grill|fallinlava", Kind.Crackle),
         ("swoosh|whoosh|dive|disco_ball|drug_use|mixdown", Kind.Whoosh),
+        ("yawn", Kind.Creak),
         ("smoke|spray|air$|blow|breathe|pressurize|wind|suck|syringe|inject|clone|capsule", Kind.Hiss),
         ("album|page", Kind.Scratch),
         ("creak|groan", Kind.Creak),
