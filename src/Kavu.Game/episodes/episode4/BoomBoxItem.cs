@@ -11,7 +11,7 @@ namespace Kavu.Game;
 /// </summary>
 public class BoomBoxItem : VRInteractiveItem
 {
-    public const float ArrivalDistance = 0.001f;
+    public const float ArrivalDistance = CassettePath.ArrivalDistance;
 
     /// <summary>The lid: "OpenBox" and "CloseBox".</summary>
     public Animator? MyAnim;
@@ -33,10 +33,8 @@ public class BoomBoxItem : VRInteractiveItem
 
     public const float FadeStep = 0.01f;
 
-    private CassetteTapeItem? _movingInTape;
-    private int _currentWaypointIn;
-    private CassetteTapeItem? _movingOutTape;
-    private int _currentWaypointOut;
+    private readonly CassettePath _movingIn = new();
+    private readonly CassettePath _movingOut = new();
     private CassetteTapeItem? _insertedTape;
 
     /// <summary>While set the music fades and cassettes are refused.</summary>
@@ -44,7 +42,7 @@ public class BoomBoxItem : VRInteractiveItem
 
     public CassetteTapeItem? InsertedTape => _insertedTape != null ? _insertedTape : null;
 
-    private bool TapeMoving => _movingInTape != null || _movingOutTape != null;
+    private bool TapeMoving => _movingIn.IsMoving || _movingOut.IsMoving;
 
     public override ValidateCombineReturn ValidateCombination(VRHandController hand, VRInteractiveItem otherItem)
     {
@@ -69,10 +67,7 @@ public class BoomBoxItem : VRInteractiveItem
             Type = InteractType.Click;
         }
 
-        _movingInTape = tape;
-        _currentWaypointIn = 0;
-        var first = InsertWayPoints.Length > 0 ? InsertWayPoints[0] : null;
-        if (first != null) tape.Transform.SetParent(first, true);
+        _movingIn.Begin(tape, InsertWayPoints);
         tape.Type = InteractType.Inactive;
         SetCollider(tape, false);
         var body = RigidBody.Find(tape.SceneObject);
@@ -92,10 +87,7 @@ public class BoomBoxItem : VRInteractiveItem
     {
         if (_insertedTape == null) return;
         var tape = _insertedTape;
-        _currentWaypointOut = 0;
-        _movingOutTape = tape;
-        var first = ExitWayPoint.Length > 0 ? ExitWayPoint[0] : null;
-        if (first != null) tape.Transform.SetParent(first, true);
+        _movingOut.Begin(tape, ExitWayPoint);
         tape.SceneObject.SetActive(true);
         tape.Type = InteractType.Inactive;
         if (ItemAudioSource == null) return;
@@ -141,28 +133,29 @@ public class BoomBoxItem : VRInteractiveItem
 
     private void MoveItemIn()
     {
-        if (_movingInTape == null) return;
-        var tape = _movingInTape;
-        if (!Step(tape, InsertWayPoints, ref _currentWaypointIn)) return;
+        var tape = _movingIn.Step(MoveSpeed, CloseLid);
+        if (tape == null) return;
         var seat = InsertWayPoints.Length > 0 ? InsertWayPoints[^1] : null;
         if (seat != null) tape.Transform.SetParent(seat, true);
         _insertedTape = tape;
-        _movingInTape = null;
         PlayInsertedTape();
         tape.SceneObject.SetActive(false);
     }
 
     private void MoveItemOut()
     {
-        if (_movingOutTape == null) return;
-        var tape = _movingOutTape;
-        if (!Step(tape, ExitWayPoint, ref _currentWaypointOut)) return;
+        var tape = _movingOut.Step(MoveSpeed);
+        if (tape == null) return;
         tape.Transform.SetParent(null, true);
         if (_insertedTape == tape) _insertedTape = null;
         SetCollider(tape, true);
         tape.Type = InteractType.Grab;
         tape.SetReleasedItemState();
-        _movingOutTape = null;
+        CloseLid();
+    }
+
+    private void CloseLid()
+    {
         if (MyAnim != null) MyAnim.SetTrigger("CloseBox");
     }
 
@@ -174,17 +167,6 @@ public class BoomBoxItem : VRInteractiveItem
         ItemAudioSource.Time = _insertedTape.MusicPosition;
         ItemAudioSource.Loop = true;
         ItemAudioSource.Play();
-    }
-
-    /// <summary>One frame along a path; the lid closes as the last leg begins. True once past the last point.</summary>
-    private bool Step(CassetteTapeItem tape, Transform?[] path, ref int index)
-    {
-        if (index < path.Length && path[index] != null
-                                && !VRGameHelper.MoveItemToWaypoint(tape.Transform, path[index]!, MoveSpeed, ArrivalDistance))
-            return false;
-        index++;
-        if (index == path.Length - 1 && path == InsertWayPoints && MyAnim != null) MyAnim.SetTrigger("CloseBox");
-        return index >= path.Length;
     }
 
     private static void SetCollider(VRInteractiveItem item, bool enabled)
