@@ -70,7 +70,9 @@ public sealed class EndingPropsTests : IDisposable
         _rig.RunFor(overlayAt + 0.1f);
         Assert.False(syringe.ItemAudioSource.IsPlaying);
         Assert.False(Drugged(overlay));
-        Assert.Empty(_rig.Host.Log.Errors);
+        // A missing use sound is told once.
+        Assert.Equal(clip ? 0 : 1, _rig.Host.Log.Errors.Count(e => e.Message.StartsWith("SyringeItem: UseSound", StringComparison.Ordinal)));
+        Assert.Equal(clip ? 0 : 1, _rig.Host.Log.Errors.Count());
     }
 
     [Theory]

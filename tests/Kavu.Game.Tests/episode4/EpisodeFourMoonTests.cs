@@ -92,7 +92,12 @@ public sealed class EpisodeFourMoonTests : IDisposable
         Assert.Equal(1f + Line + 2f, watch.At("63"), 1);
         Assert.Equal(1f + 2 * Line + 2f + 3f, watch.At("64"), 1);
         Assert.True(Blinking(Lever));
-        Assert.Empty(_rig.Host.Log.Errors);
+        // Each empty entry of the side's sets is told once and passed over.
+        Assert.Equal(zoze ? Array.Empty<string>() : new[]
+        {
+            "EpisodeFourManager: ActivateForMoonZadaraviv 0 is not set; it is passed over.",
+            "EpisodeFourManager: DisableForMoonZadaraviv 1 is not set; it is passed over.",
+        }, _rig.Host.Log.Errors.Select(e => e.Message));
     }
 
     [Theory]

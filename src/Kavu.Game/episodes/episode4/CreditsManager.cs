@@ -25,6 +25,7 @@ public class CreditsManager : Behaviour
     public AudioSource? ZozeCreditsMusic;
     public AudioClip? AfterCreditsMusic;
     private EasyMoveRotate? _zozeBoardWatched;
+    private readonly ErrorsOnce _missing = new();
 
     public CreditsState MyCreditsState { get; set; } = CreditsState.None;
 
@@ -37,7 +38,8 @@ public class CreditsManager : Behaviour
     {
         Show(ZadaravivCreditsBase, nameof(ZadaravivCreditsBase));
         if (ZadaravivCredits != null) ZadaravivCredits.StartMove();
-        if (ZadaravivCreditsMusic != null) ZadaravivCreditsMusic.Play();
+        else _missing.Report("CreditsManager: ZadaravivCredits is not set; the President's credits stand still.");
+        Play(ZadaravivCreditsMusic, nameof(ZadaravivCreditsMusic));
         ReportTape();
         MyCreditsState = CreditsState.Brom;
     }
@@ -49,7 +51,7 @@ public class CreditsManager : Behaviour
         if (ZozeCredits == null)
         {
             // Without a board there is nothing to arrive; the ending goes on as if it had.
-            Log.Error("CreditsManager: ZozeCredits is not set; Zoze's credits arrive at once.");
+            _missing.Report("CreditsManager: ZozeCredits is not set; Zoze's credits arrive at once.");
             OnReachedZozeCreditsWaypoint(0, null);
             return;
         }
@@ -68,7 +70,7 @@ public class CreditsManager : Behaviour
             _zozeBoardWatched = null;
         }
 
-        if (ZozeCreditsMusic != null) ZozeCreditsMusic.Play();
+        Play(ZozeCreditsMusic, nameof(ZozeCreditsMusic));
         if (ZozeCredits != null)
         {
             ZozeCredits.SetWaypoint(1);
@@ -89,16 +91,28 @@ public class CreditsManager : Behaviour
             CreditsState.Brom => ZadaravivCreditsMusic,
             _ => null,
         };
-        if (music == null || music.IsPlaying || AfterCreditsMusic == null) return;
+        if (music == null || music.IsPlaying) return;
+        if (AfterCreditsMusic == null)
+        {
+            _missing.Report("CreditsManager: AfterCreditsMusic is not set; the credits end in silence.");
+            return;
+        }
+
         music.Clip = AfterCreditsMusic;
         music.Loop = true;
         music.Play();
     }
 
-    private static void Show(Transform? board, string field)
+    private void Show(Transform? board, string field)
     {
         if (board != null) board.SceneObject.SetActive(true);
-        else Log.Error($"CreditsManager: {field} is not set; those credits are not shown.");
+        else _missing.Report($"CreditsManager: {field} is not set; those credits are not shown.");
+    }
+
+    private void Play(AudioSource? music, string field)
+    {
+        if (music != null) music.Play();
+        else _missing.Report($"CreditsManager: {field} is not set; those credits are silent.");
     }
 
     private static void ReportTape()

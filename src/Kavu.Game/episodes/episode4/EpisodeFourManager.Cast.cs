@@ -2,15 +2,12 @@ using Kavu.Engine;
 
 namespace Kavu.Game;
 
-/// <summary>What the shared cast calls on episode 4's director; each call is recorded in <see cref="CastCalls"/>.</summary>
+/// <summary>What the shared cast calls on episode 4's director.</summary>
 public partial class EpisodeFourManager
 {
-    public List<string> CastCalls { get; } = new();
-
     /// <summary>The robot is docked in Zoze's ending (by the station, or already docked when the ending begins).</summary>
     public void OnZozeIntoLoadingStation()
     {
-        CastCalls.Add(nameof(OnZozeIntoLoadingStation));
         SetState(GameStateManager.GameState.ZozePressChargeButtonMoon);
         var station = GetEpisodeFourButton(EpisodeFourButtonItem.Episode4ButtonType.LoadingStation);
         if (station != null) station.EnableButton(true);

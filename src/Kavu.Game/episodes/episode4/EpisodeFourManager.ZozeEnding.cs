@@ -93,7 +93,6 @@ public partial class EpisodeFourManager
     /// <summary>The clone tube stopped at its first waypoint: the roof's left door opens for the microphone.</summary>
     public void OnReachedZozeTubeFirstWaypoint()
     {
-        DeviceCalls.Add(nameof(OnReachedZozeTubeFirstWaypoint));
         var roof = MyRoofAnimationManager;
         if (roof == null)
         {

@@ -18,7 +18,7 @@ public class MicrophoneItem : VRInteractiveItem
     public float WakeUpVolume = 1f;
     public float MicrophoneCooldown = 2f;
     private float _lastTimePressMicroPhone;
-    private bool _reportedNoClips;
+    private readonly ErrorsOnce _missing = new();
 
     public void ActivateMicrophone() => Move(DownTrigger, 0, InteractType.Click);
 
@@ -41,16 +41,22 @@ public class MicrophoneItem : VRInteractiveItem
     public void PlayWakeUpClip()
     {
         var source = ItemAudioSource;
+        if (source == null) _missing.Report("MicrophoneItem: ItemAudioSource is not set; the wake-up calls are silent.");
         if (source == null || source.IsPlaying) return;
         if (WakeUpClips.Length == 0)
         {
-            if (!_reportedNoClips) Log.Error("MicrophoneItem: WakeUpClips is empty; the wake-up calls are silent.");
-            _reportedNoClips = true;
+            _missing.Report("MicrophoneItem: WakeUpClips is empty; the wake-up calls are silent.");
             return;
         }
 
-        var clip = WakeUpClips[GameRandom.Range(0, WakeUpClips.Length)];
-        if (clip == null) return;
+        var pick = GameRandom.Range(0, WakeUpClips.Length);
+        var clip = WakeUpClips[pick];
+        if (clip == null)
+        {
+            _missing.Report($"MicrophoneItem: WakeUpClips {pick} is not set; that call is silent.");
+            return;
+        }
+
         source.Clip = clip;
         source.Volume = WakeUpVolume;
         source.Play();
@@ -59,6 +65,7 @@ public class MicrophoneItem : VRInteractiveItem
     private void Move(string trigger, int waypoint, InteractType type)
     {
         if (MyAnimator != null) MyAnimator.SetTrigger(trigger);
+        else _missing.Report("MicrophoneItem: MyAnimator is not set; it moves without its animation.");
         if (MyMove != null)
         {
             MyMove.SetWaypoint(waypoint);

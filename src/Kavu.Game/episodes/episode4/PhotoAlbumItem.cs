@@ -22,6 +22,7 @@ public class PhotoAlbumItem : VRInteractiveItem
     private bool _isOpen;
     public float TurnPageCooldown = 1f;
     private float _turnPageTimestamp;
+    private readonly ErrorsOnce _missing = new();
 
     public bool IsOpen => _isOpen;
 
@@ -53,7 +54,7 @@ public class PhotoAlbumItem : VRInteractiveItem
         var director = EpisodeFourManager.Instance;
         if (states != null && director != null && states.CurrentGameState == GameStateManager.GameState.BromPhotoAlbumMoon)
             director.OnPhotoAlbumOpen();
-        PlayIfQuiet(OpenSound, OpenSoundVolume);
+        PlayIfQuiet(OpenSound, nameof(OpenSound), OpenSoundVolume);
     }
 
     private void TurnPage()
@@ -67,17 +68,20 @@ public class PhotoAlbumItem : VRInteractiveItem
         }
         else Trigger(PageTrigger + _currentPageIndex);
 
-        PlayIfQuiet(TunrPageSound, TurnPageSoundVolume);
+        PlayIfQuiet(TunrPageSound, nameof(TunrPageSound), TurnPageSoundVolume);
     }
 
     private void Trigger(string name)
     {
         if (FolderAnimator != null) FolderAnimator.SetTrigger(name);
+        else _missing.Report("PhotoAlbumItem: FolderAnimator is not set; its pages do not show.");
     }
 
-    private void PlayIfQuiet(AudioClip? clip, float volume)
+    private void PlayIfQuiet(AudioClip? clip, string name, float volume)
     {
         var source = ItemAudioSource;
+        if (clip == null) _missing.Report($"PhotoAlbumItem: {name} is not set; that sound is silent.");
+        else if (source == null) _missing.Report("PhotoAlbumItem: ItemAudioSource is not set; the album is silent.");
         if (source == null || source.IsPlaying || clip == null) return;
         source.Clip = clip;
         source.Volume = volume;

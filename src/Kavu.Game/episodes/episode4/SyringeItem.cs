@@ -17,6 +17,7 @@ public class SyringeItem : VRInteractiveItem
     public float UseSoundVolume = 0.5f;
     public Animator? MyAnimator;
     private bool _drugHasbeenTaken;
+    private readonly ErrorsOnce _missing = new();
 
     public bool DrugHasBeenTaken => _drugHasbeenTaken;
 
@@ -31,7 +32,9 @@ public class SyringeItem : VRInteractiveItem
     {
         if (_drugHasbeenTaken) return true;
         var source = ItemAudioSource;
-        if (source != null && !source.IsPlaying && UseSound != null)
+        if (UseSound == null) _missing.Report("SyringeItem: UseSound is not set; the injection is silent and its overlay starts at once.");
+        else if (source == null) _missing.Report("SyringeItem: ItemAudioSource is not set; the injection is silent.");
+        else if (!source.IsPlaying)
         {
             source.Clip = UseSound;
             source.Volume = UseSoundVolume;
@@ -39,6 +42,7 @@ public class SyringeItem : VRInteractiveItem
         }
 
         if (MyAnimator != null) MyAnimator.SetTrigger(TakeDrugTrigger);
+        else _missing.Report("SyringeItem: MyAnimator is not set; the syringe does not empty.");
         var director = EpisodeFourManager.Instance;
         if (director != null) director.OnUseSyringeItem();
         // Without a use sound the overlay follows at once.

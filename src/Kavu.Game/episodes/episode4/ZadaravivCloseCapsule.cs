@@ -27,6 +27,7 @@ public class ZadaravivCloseCapsule : Behaviour
     public Material? LightBodyMaterial;
     private float _currentLerp = -1f;
     private float _lerpSpeed = 0.5f;
+    private readonly ErrorsOnce _missing = new();
 
     public bool IsLitUp => _currentLerp >= 0f;
 
@@ -43,12 +44,20 @@ public class ZadaravivCloseCapsule : Behaviour
     public void LightUp()
     {
         _currentLerp = 0f;
+        if (MyAnimator == null) _missing.Report($"ZadaravivCloseCapsule '{Name}': MyAnimator is not set; it brightens without waking up.");
         if (MyAudioSource != null) CallLater(nameof(OnLightUpSound), SoundDelay);
+        else _missing.Report($"ZadaravivCloseCapsule '{Name}': MyAudioSource is not set; it wakes silently.");
     }
 
     public void OnLightUpSound()
     {
-        if (MyAudioSource == null || WakeUpClip == null) return;
+        if (MyAudioSource == null) return;
+        if (WakeUpClip == null)
+        {
+            _missing.Report($"ZadaravivCloseCapsule '{Name}': WakeUpClip is not set; it wakes silently.");
+            return;
+        }
+
         MyAudioSource.Clip = WakeUpClip;
         MyAudioSource.Play();
     }
