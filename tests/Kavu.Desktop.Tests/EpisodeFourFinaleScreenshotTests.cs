@@ -20,7 +20,7 @@ namespace Kavu.Desktop.Tests;
 /// checks it and writes the window's input script; the window replays it to the moon, the credits and the hub.
 /// On Zoze's side a left click on the robot in the intro chooses her; on the moon the lever, the charge button and
 /// two clicks on the lowered microphone wake the clones; her green credits board rises before the window, and the
-/// SHUTTERS button, closed for the way down, opens them onto it.
+/// SHUTTERS button, pressed twice, opens the shutters closed for the way down onto it.
 /// </summary>
 public class EpisodeFourFinaleScreenshotTests : IDisposable
 {
@@ -186,7 +186,9 @@ public class EpisodeFourFinaleScreenshotTests : IDisposable
             player.Host.RunUntil(() => State == 94, 120f, "Zoze's credits");
             var board = director.MyCreditsManager!.ZozeCreditsBase!;
             player.Host.RunUntil(() => board.Position.Y > 2.3f, 60f, "her board risen before the window");
-            // The shutters closed for the way down: the SHUTTERS button opens them onto her board.
+            // The shutters closed for the way down, but the SHUTTERS button was left up: its first press closes them
+            // again, the second opens them onto her board.
+            EpisodeFourRoad.ClickOn(player, Button(Episode4ButtonType.ShutterDoors), 2.5f);
             EpisodeFourRoad.ClickOn(player, Button(Episode4ButtonType.ShutterDoors), 0.1f);
             player.Host.RunUntil(() => director.CurrentShuttersState == EpisodeFourManager.ShuttersState.Open, 5f, "the shutters open");
             player.LookAt(new Vector3(0f, 2.2f, 6f));
