@@ -53,6 +53,8 @@ internal sealed partial class PhysicsSystem : IBroadPhaseFilter
             BroadPhaseFilter = this,
             Gravity = JVector.Zero,
         };
+        // A bouncing body's contact may be solved and gone within the step: each substep's bounces are kept.
+        _world.PostSubStep += _ => FindContactPairs(bouncedOnly: true);
         runtime.AddHook(FramePhase.PhysicsSimulation, Step);
     }
 

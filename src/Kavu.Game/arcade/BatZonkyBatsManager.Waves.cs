@@ -33,9 +33,11 @@ public partial class BatZonkyBatsManager
     public void ValidateHighScore(int highScore)
     {
         if (_currentState is State.GameOver or State.Pause) return;
+        // The boss fight has no waves: a wave's sweep would take the bomb fruit and the bomb bats that beat the boss.
+        if (BigBossActive) return;
         if (HighscoreSteps.Length == 0 || _currentHighscoreStep >= HighscoreSteps.Length) return;
         if (highScore <= HighscoreSteps[_currentHighscoreStep]) return;
-        _currentState = State.Pause;
+        SetRunState(State.Pause);
         _currentHighscoreStep++;
         KillAllBats();
         KillAllCherries();
@@ -154,14 +156,14 @@ public partial class BatZonkyBatsManager
             MyWaveBeatenManager.ResetUI();
         }
 
-        _currentState = State.BatSpawnDefault;
+        SetRunState(State.BatSpawnDefault);
     }
 
     /// <summary>The last banana is gone: the run is over, the field is cleared, and the losing panel follows.</summary>
     public void OnZeroHealthPoints()
     {
         if (_currentState == State.GameOver) return;
-        _currentState = State.GameOver;
+        SetRunState(State.GameOver);
         if (GameOverText != null) GameOverText.SceneObject.SetActive(true);
         KillAllBats();
         KillAllCherries();

@@ -130,7 +130,7 @@ public partial class BatZonkyBatsManager : Behaviour
     /// <summary>Starts the run: spinners, score line, full health, playfield, then the start calls and the spawner.</summary>
     public void StartSpawnBats()
     {
-        _currentState = State.BatSpawnDefault;
+        SetRunState(State.BatSpawnDefault);
         _dissolveLogo = true;
         foreach (var spinner in Rotatables)
             if (spinner != null) spinner.started = true;
@@ -155,23 +155,47 @@ public partial class BatZonkyBatsManager : Behaviour
         CallLater(_currentState == State.BatSquadEvent ? nameof(SpawnBatSquadEvent) : nameof(SpawnBatEvent), 1f);
     }
 
-    /// <summary>The menu opens: the run holds, and so does every unsmashed bat on a timed path mover.</summary>
+    /// <summary>
+    /// The menu opens: the run holds, and so does every unsmashed bat on a timed path mover. Until it closes, every
+    /// state the run itself reaches waits in <see cref="_lastState"/> (see <see cref="SetRunState"/>).
+    /// </summary>
     public void PauseGameMenu()
     {
+        if (_currentState == State.GameOver)
+        {
+            IsPausedByMenu = true;
+            return;
+        }
+
+        if (!IsPausedByMenu) _lastState = _currentState;
         IsPausedByMenu = true;
-        if (_currentState == State.GameOver) return;
-        _lastState = _currentState;
         _currentState = State.Pause;
         foreach (var mover in HeldPathMovers()) mover.StopMove();
     }
 
-    /// <summary>The menu closes: back to the state it interrupted, and the held bats fly on.</summary>
+    /// <summary>The menu closes: on to the state the run has reached meanwhile, and the held bats fly on.</summary>
     public void ContinueGameMenu()
     {
+        var held = IsPausedByMenu;
         IsPausedByMenu = false;
         if (_currentState == State.GameOver) return;
-        if (_currentState == State.Pause) _currentState = _lastState;
+        if (held && _currentState == State.Pause) _currentState = _lastState;
         foreach (var mover in HeldPathMovers()) mover.ContinueMove();
+    }
+
+    /// <summary>
+    /// A state the run reaches by itself. While the menu holds the run it is kept for the menu's close, so that a step
+    /// scheduled before the menu opened cannot start the bats under it; the game over takes effect at once.
+    /// </summary>
+    internal void SetRunState(State state)
+    {
+        if (IsPausedByMenu && state != State.GameOver)
+        {
+            _lastState = state;
+            return;
+        }
+
+        _currentState = state;
     }
 
     public void PlayChooseYourWeaponAnnouncer() => PlaySingleCall(ChooseYourWeaponClip, switchLoopOff: true);

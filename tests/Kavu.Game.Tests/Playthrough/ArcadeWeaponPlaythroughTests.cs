@@ -32,22 +32,30 @@ public sealed class ArcadeWeaponPlaythroughTests : IDisposable
 
     private HeadlessHost Host => _platform!.Host;
 
-    /// <summary>The build list with the player's rigs starting in the mode, and the scene loaded from it.</summary>
-    private ScriptedPlayer Start(string scene, VrController mode)
+    /// <summary>
+    /// The build list with the player's rigs starting in the mode, and the scene loaded from it; without
+    /// <paramref name="playfield"/> the stage's bumpers, ramps and fruit are taken away before they start.
+    /// </summary>
+    private ScriptedPlayer Start(string scene, VrController mode, bool playfield = true)
     {
         _platform = new PlatformHeadlessHost(GameBuildList.Create(mode), GamePlatformContent.Create());
         VRGameHelper.SeedRandom(Seed);
         _platform.Vr.Input.ActiveController = mode;
         _platform.Vr.Input.Connect(mode);
         Host.LoadScene(scene);
+        if (!playfield) SceneObject.Find(StagePlayfield.RootName)!.SetActive(false);
         Host.Step();
         return new ScriptedPlayer(_platform);
     }
 
+    /// <summary>
+    /// The plain strike, in the hall without its playfield: nothing on the bats' way adds to their combo or turns
+    /// them. The player looks at each bat as the swing starts, so a bat off to the side leaves along the view too.
+    /// </summary>
     [Fact]
     public void In_Stage_01_the_player_takes_the_baseball_bat_and_five_bats_swung_at_are_scored_and_fly_off_along_the_view()
     {
-        var player = Start(ArcadeStageScene.Stage01, VrController.RTrackedRemote);
+        var player = Start(ArcadeStageScene.Stage01, VrController.RTrackedRemote, playfield: false);
         var director = Instance!;
         Assert.Equal(State.ChooseWeapon, director.CurrentState);
         var rack = EngineObject.FindFirst<WeaponManager>()!;
@@ -77,6 +85,7 @@ public sealed class ArcadeWeaponPlaythroughTests : IDisposable
             }
 
             Host.Runtime.AddHook(FramePhase.AfterUpdate, Watch);
+            player.LookAt(bat.Transform.Position);
             player.SwingThrough(bat.Transform);
             Assert.True(flight != Vector3.Zero, $"bat {i} struck");
             Assert.True(Vector3.Dot(flight, eyes.Forward) > 4f, $"bat {i} flies on along the view: {flight}");
@@ -95,10 +104,11 @@ public sealed class ArcadeWeaponPlaythroughTests : IDisposable
         Assert.Empty(Host.Log.Errors);
     }
 
+    /// <summary>The plain click, in the hall without its playfield: no bumper in the view keeps a clicked bat alive longer.</summary>
     [Fact]
     public void Started_in_Remote_the_player_takes_the_bat_and_clicks_bats_within_reach()
     {
-        var player = Start(ArcadeStageScene.Stage01, VrController.Remote);
+        var player = Start(ArcadeStageScene.Stage01, VrController.Remote, playfield: false);
         var director = Instance!;
         var weapon = player.TakeFromRack();
         Assert.Equal(State.BatSpawnDefault, director.CurrentState);
@@ -177,6 +187,38 @@ public sealed class ArcadeWeaponPlaythroughTests : IDisposable
         Assert.Equal(new[] { "zkr_weapon_switch_press" }, presses.Clips);
         Assert.Same(weapon, player.Hand().CurrentInteractible);
         Assert.False(player.Ray().MyCursor!.CursorImage!.Enabled);
+        Assert.Empty(Host.Log.Errors);
+    }
+
+    /// <summary>
+    /// The playfield takes a struck bat over: looking at an event bumper, the player sweeps slowly across a bat coming
+    /// by; the bat flies into the bumper, lights it, gains its multiplier and bounces back off it.
+    /// </summary>
+    [Fact]
+    public void In_Stage_01_a_bat_struck_by_a_slow_sweep_while_the_player_looks_at_an_event_bumper_lights_it_and_bounces_off()
+    {
+        var player = Start(ArcadeStageScene.Stage01, VrController.RTrackedRemote);
+        var director = Instance!;
+        player.TakeFromRack();
+        player.HoldRemoteAtRest();
+        var bumper = director.EventBumpers[0]!;
+        var lit = new List<BumperEvent>();
+        bumper.OnActivation += lit.Add;
+
+        var bat = player.StrikeToward<BatZonkyBatItem>(bumper.Transform.Position, 40f)!;
+        Assert.True(bat.IsSmashed, "the bat is struck");
+        var body = bat.GetComponent<RigidBody>()!;
+        Assert.True(body.Velocity.Z > 4f, $"the bat flies on ahead: {body.Velocity}");
+        Host.RunUntil(() => bumper.IsActive, 3f, "the bumper lit");
+        Host.Step(2);
+
+        Assert.Equal(new[] { bumper }, lit);
+        Assert.True(bumper.BounceActive!.SceneObject.ActiveSelf && !bumper.BounceInactive!.SceneObject.ActiveSelf);
+        Assert.False(bumper.Shield!.SceneObject.ActiveSelf);
+        Assert.Equal(bumper.AddMultiplyer, bat._currentMultiplyer);
+        Assert.Same(bumper.Transform, bat._lastMultGiver);
+        Assert.True(body.Velocity.Z < 0f, $"the bat bounces back off the bumper: {body.Velocity}");
+        Assert.All(director.EventBumpers.Where(b => b != bumper), b => Assert.False(b!.IsActive));
         Assert.Empty(Host.Log.Errors);
     }
 }

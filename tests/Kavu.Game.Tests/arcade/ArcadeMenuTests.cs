@@ -34,7 +34,7 @@ public class ArcadeMenuTests
         using var scene = Scene(out var director);
         if (before == "game over") director.OnZeroHealthPoints();
         // A result panel holds the run in Pause before the menu opens.
-        if (before == "pause") director.PauseGameMenu();
+        if (before == "pause") director.SetRunState(State.Pause);
         scene.Open();
         Assert.Equal(open, director.CurrentState.ToString());
         Assert.Equal("1000", scene.Menu.NextHighscoreText!.Text);

@@ -195,13 +195,13 @@ public class SceneButtonTests
         });
         host.RunUntilTime(2f);
         // A beaten wave holds the run in Pause until the button continues it.
-        director.PauseGameMenu();
+        director.SetRunState(BatZonkyBatsManager.State.Pause);
         var first = host.GameTime;
         Assert.Equal(ClickReturn.Success, Click(button));
         Assert.Equal(ContinueButton.State.idle, button.CurrentState);
         Assert.Equal(BatZonkyBatsManager.State.BatSpawnDefault, director.CurrentState);
 
-        director.PauseGameMenu();
+        director.SetRunState(BatZonkyBatsManager.State.Pause);
         host.RunUntilTime(first + 0.5f);
         Assert.Equal(ClickReturn.Wait, Click(button));
         Assert.Equal(ContinueButton.State.idle, button.CurrentState);
