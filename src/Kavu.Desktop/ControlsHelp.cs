@@ -18,6 +18,7 @@ public static class ControlsHelp
         ("Q / E", "two-hand modes: the mouse and keys drive the left / right hand"),
         ("G", "two-hand modes: grip (shoulder button with the gamepad)"),
         ("F (held)", "two hands: reach out to the point under the mouse; let go of G while reaching to fling"),
+        ("Minimise / restore", "the window sent to the background pauses the game as the headset's home button; restored, it resumes"),
         ("F1", "show or hide this list"),
     };
 }

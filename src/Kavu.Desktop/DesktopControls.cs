@@ -110,6 +110,8 @@ public sealed class DesktopControls
     /// <summary>Where a hand of one side rests, from the eye, turned with the head's heading only.</summary>
     public static Vector3 RestFor(bool left) => left ? RightHandRest with { X = -RightHandRest.X } : RightHandRest;
 
+    private bool _minimised;
+
     /// <summary>Writes this frame's hardware state from the window's input and the view drawn last.</summary>
     public void Apply(DesktopInputFrame input, ViewCamera view, VrRuntime vr)
     {
@@ -140,6 +142,12 @@ public sealed class DesktopControls
             if (state.HeadsetMounted) state.TakeOffHeadset();
             else state.PutOnHeadset();
         }
+
+        // Minimising the window sends the game to the background as the headset's home button does; restoring it resumes.
+        if (input.Minimised == _minimised) return;
+        _minimised = input.Minimised;
+        if (_minimised) state.PauseApplication();
+        else state.ResumeApplication();
     }
 
     private void SetMode(int index, VrInputState state)

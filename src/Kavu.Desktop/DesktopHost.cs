@@ -307,6 +307,7 @@ public sealed class DesktopHost : IDisposable
             _input.MouseDelta = Raylib.GetMouseDelta();
             _input.LeftButton = Raylib.IsMouseButtonDown(MouseButton.Left);
             _input.RightButton = Raylib.IsMouseButtonDown(MouseButton.Right);
+            _input.Minimised = Raylib.IsWindowMinimized();
         }
 
         foreach (var key in EngineKeys) _input.SetKey(key, _keysHeld[(int)key], _keysPressed[(int)key]);

@@ -28,6 +28,9 @@ public sealed class DesktopInputFrame
 
     public bool RightButton { get; set; }
 
+    /// <summary>Whether the window is minimised: the game then runs as an application sent to the background.</summary>
+    public bool Minimised { get; set; }
+
     /// <summary>Window size in pixels.</summary>
     public Vector2 ViewSize { get; set; } = new(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
 

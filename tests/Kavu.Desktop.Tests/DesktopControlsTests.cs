@@ -274,4 +274,20 @@ public class DesktopControlsTests
         Press(Key.R);
         Assert.Equal(1, _vr.RecenterCount);
     }
+
+    [Fact]
+    public void Minimising_the_window_pauses_the_game_once_and_restoring_it_resumes_it_once()
+    {
+        var paused = 0;
+        var resumed = 0;
+        _vr.ApplicationPaused += () => paused++;
+        _vr.ApplicationResumed += () => resumed++;
+        Step(i => i.Minimised = true);
+        Step(i => i.Minimised = true);
+        Step(i => i.Minimised = true);
+        Assert.Equal((1, 0), (paused, resumed));
+        Step(i => i.Minimised = false);
+        Step();
+        Assert.Equal((1, 1), (paused, resumed));
+    }
 }

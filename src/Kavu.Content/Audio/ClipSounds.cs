@@ -48,15 +48,17 @@ public static class ClipSounds
         ("knock|collision|collide|(?<![a-z])hit(?!point)|bounce|punch|clank|removepanel|crowbar_panel", Kind.ImpactWood),
         ("locked|refused|denied|disabled|blocked|failed|fail|cant_|try_later|_empty$|sad", Kind.Buzz),
         ("(?<!com)press(?!uri)|click|button|switch|activate|sensor|mouseover|reset|attach|grab|rotate|(?<!lead)_in$|_out$", Kind.Click),
-        ("music|tape|jingle|weapon_choice|fanfare|attract|_intro$|_lead_in|boss_loop|zkr_\\w+_loop_\\d|event_end|party_(loop|end)|brah", Kind.Music),
-        ("alarm|threat|thread|_interrupt", Kind.Alarm),
+        ("music|tape|credits|jingle|weapon_choice|fanfare|attract|_intro$|_lead_in|boss_loop|zkr_\\w+_loop_\\d|event_end|party_(loop|end)|brah", Kind.Music),
+        ("alarm|threat|thread|_interrupt|microphone|wake_?up_call", Kind.Alarm),
         ("ticking", Kind.Tick),
         ("explosion|impact|blast", Kind.Explosion),
         ("shatter|_break$", Kind.Shatter),
         ("clink|clack", Kind.ImpactGlass),
         ("spark|weld|fizzle|grill|fallinlava", Kind.Crackle),
-        ("swoosh|whoosh|dive|disco_ball", Kind.Whoosh),
-        ("smoke|spray|air$|blow|breathe|pressurize|wind|suck", Kind.Hiss),
+        ("swoosh|whoosh|dive|disco_ball|drug_use|mixdown", Kind.Whoosh),
+        ("yawn", Kind.Creak),
+        ("smoke|spray|air$|blow|breathe|pressurize|wind|suck|syringe|inject|clone|capsule", Kind.Hiss),
+        ("album|page", Kind.Scratch),
         ("creak|groan", Kind.Creak),
         ("door|flap|shutter|_open$|_close$|clipboard|stopwatch", Kind.Door),
         ("motor|engine|elevator|projector|printer|compress|vent|hum|rumble|spin|moving|move|gravity|charge|shake|loop|power_up(?!_complete)", Kind.Hum),
@@ -70,9 +72,9 @@ public static class ClipSounds
     /// <summary>What an impact sounds like by what the clip's name says hit: the first match decides, wood otherwise.</summary>
     private static readonly (Regex Pattern, Kind Kind)[] Materials = Table(
         ("baseball|box|rack|cradle|menu|bomb_knock", Kind.ImpactWood),
-        ("glass|bottle|champagne|cup|beer|cooler", Kind.ImpactGlass),
-        ("crowbar|wrench|key|nitro|extinguisher|welding|chainsaw|durazadi|zoze|zudevhook|flashlight|screwdriver|motor|money|weapon|clank|panel|cartridge|torch|locker", Kind.ImpactMetal),
-        ("apple|banana|steak|pizza|cookie|papers|contract|hint|cigar|suckable|plunger|glove|zkr_bat|ep\\d+_bat|cassette|boombox|verivu|pen_|junk", Kind.ImpactSoft));
+        ("glass|bottle|champagne|cup|beer|cooler|syringe", Kind.ImpactGlass),
+        ("crowbar|wrench|key|nitro|extinguisher|welding|chainsaw|durazadi|zoze|zudevhook|flashlight|screwdriver|motor|money|weapon|clank|panel|cartridge|torch|locker|microphone", Kind.ImpactMetal),
+        ("apple|banana|steak|pizza|cookie|papers|contract|hint|cigar|suckable|plunger|glove|zkr_bat|ep\\d+_bat|cassette|boombox|verivu|pen_|junk|album", Kind.ImpactSoft));
 
     /// <summary>Each table's sound for a clip no rule names, by the prefix its clips share.</summary>
     private static readonly (string Prefix, Kind Kind)[] TableFallbacks =

@@ -19,7 +19,9 @@ public static class HintMaterials
         "Hint_Ep03_Trash", "Hint_Ep03_Gravity", "Hint_Ep03_Mount", "Hint_Ep03_Cover", "Hint_Ep03_Torch", "Hint_Ep03_Weld",
         "Hint_Ep03_Fires", "Hint_Ep03_Spray", "Hint_Ep03_Letters", "Hint_Ep03_Fridge", "Hint_Ep03_Code",
         "Hint_Ep04_Choice", "Hint_Ep04_Piece", "Hint_Ep04_Spot", "Hint_Ep04_Fridge", "Hint_Ep04_LookAway",
-        "Hint_Ep04_Extinguisher", "Hint_Ep04_Trash",
+        "Hint_Ep04_Extinguisher", "Hint_Ep04_Trash", "Hint_Ep04_Lever", "Hint_Ep04_Station", "Hint_Ep04_Charge",
+        "Hint_Ep04_Microphone", "Hint_Ep04_Album", "Hint_Ep04_Syringe", "Hint_Ep04_Inject", "Hint_Ep04_Headset",
+        "Hint_Ep04_Exit",
     };
 
     public static void Register()

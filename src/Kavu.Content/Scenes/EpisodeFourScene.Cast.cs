@@ -22,7 +22,7 @@ public static partial class EpisodeFourScene
     /// wreck of the rebuild, which shows from the choice on.
     /// </summary>
     private static Transform BuildCast(EpisodeFourManager director, Transform cabin, Animator?[] wallAnimators,
-        (ZozeSoundMachineEpisode4 Zoze, VerivuSoundMachine Verivu) voices)
+        (ZozeSoundMachineEpisode4 Zoze, VerivuSoundMachine Verivu) voices, HmdCameraRig rig)
     {
         var station = Place(LoadingStationPrefab.Create(), cabin, StationPosition).GetComponent<LoadingStationItem>()!;
         var robot = Place(DurazAdiPrefab.Create(), null, station.LastWaypoint()!.Position).GetComponent<DurazAdiItem>()!;
@@ -45,9 +45,10 @@ public static partial class EpisodeFourScene
         voices.Zoze.ZozeItem = director.ZozeItem;
         var walls = BuildWallManager(cabin, wallAnimators, voices.Verivu);
         BuildProps(director, cabin);
+        BuildPresidentEnding(director, cabin, rig);
         var wreck = BuildRebuild(director, walls, cabin);
         // The cabin's lockers sit in its walls, where a shake of the walls reaches them.
-        director.SyringeLocker!.Transform.SetParent(wallAnimators[1]!.Transform, true);
+        director.SyringeLocker!.Transform.Parent!.SetParent(wallAnimators[1]!.Transform, true);
         return wreck;
     }
 
@@ -138,50 +139,9 @@ public static partial class EpisodeFourScene
         return walls;
     }
 
-    /// <summary>The props the story switches on: the tape player, the syringe in its locker, the album and the microphone.</summary>
+    /// <summary>The props the story switches on: the tape player, the album, the syringe in its locker.</summary>
     private static void BuildProps(EpisodeFourManager director, Transform cabin)
     {
-        SceneKit.Box("Shelf", cabin, new Vector3(-CabinHalfWidth + 0.15f, 1.0f, 0.2f), new Vector3(0.3f, 0.04f, 0.6f), Trim);
-        director.BoomBox = Prop<BoomBoxItem>("BoomBox", cabin, new Vector3(-CabinHalfWidth + 0.17f, 1.12f, 0.2f),
-            new Vector3(0.18f, 0.2f, 0.4f), new Color(0.2f, 0.2f, 0.25f), VRInteractiveItem.InteractType.Click);
-
-        var locker = SceneKit.Box("SyringeLocker", cabin, new Vector3(-CabinHalfWidth + 0.04f, 1.5f, -0.7f), new Vector3(0.05f, 0.5f, 0.4f),
-            new Color(0.75f, 0.78f, 0.8f));
-        locker.Layer = GameLayers.Interactable;
-        SceneKit.Box("SyringeLockerCross", locker.Transform, new Vector3(1f, 0f, 0f), new Vector3(0.2f, 0.5f, 0.12f), new Color(0.85f, 0.1f, 0.1f));
-        SceneKit.Box("SyringeLockerCrossBar", locker.Transform, new Vector3(1f, 0f, 0f), new Vector3(0.2f, 0.12f, 0.5f), new Color(0.85f, 0.1f, 0.1f));
-        var door = locker.AddComponent<LockerDoorItem>();
-        door.Type = VRInteractiveItem.InteractType.Click;
-        door.ItemAudioSource = SceneKit.Source(locker);
-        door.OpenSound = AudioClip.Create("ep04_locker_open", 0.5f);
-        door.ClosedSound = AudioClip.Create("ep04_locker_close", 0.5f);
-        door.UnLockSound = AudioClip.Create("ep04_locker_unlock", 0.5f);
-        door.LockedSound = AudioClip.Create("ep04_locker_locked", 0.5f);
-        door.UseAnim = true;
-        door.Anim = DeviceAnimators.On(locker, DeviceAnimators.Triggers("SyringeLocker", "Open", "Close", "Unlock"));
-        door.UnlockAnimationTrigger = "Unlock";
-        door.StartInState = LockerDoorItem.DoorState.Locked;
-        director.SyringeLocker = door;
-        director.SyringeItem = Prop<SyringeItem>("Syringe", cabin, new Vector3(-CabinHalfWidth + 0.15f, 1.45f, -0.7f),
-            new Vector3(0.03f, 0.03f, 0.18f), new Color(0.85f, 0.9f, 1f), VRInteractiveItem.InteractType.Grab);
-        director.SyringeItem.SceneObject.SetActive(false);
-
-        director.PhotoAlbum = Prop<PhotoAlbumItem>("PhotoAlbum", cabin, new Vector3(-0.3f, DeskTop + 0.03f, 1.85f),
-            new Vector3(0.3f, 0.05f, 0.22f), new Color(0.45f, 0.15f, 0.12f), VRInteractiveItem.InteractType.Grab);
-        director.PhotoAlbum.SceneObject.SetActive(false);
-        director.Microphone = Prop<MicrophoneItem>("Microphone", cabin, new Vector3(0.3f, 2.7f, 0.3f), new Vector3(0.06f, 0.2f, 0.06f),
-            new Color(0.15f, 0.15f, 0.15f), VRInteractiveItem.InteractType.Click);
-        director.Microphone.SceneObject.SetActive(false);
-    }
-
-    private static T Prop<T>(string name, Transform parent, Vector3 position, Vector3 size, Color color, VRInteractiveItem.InteractType type)
-        where T : VRInteractiveItem, new()
-    {
-        var go = SceneKit.Box(name, parent, position, size, color);
-        go.Layer = GameLayers.Interactable;
-        var item = go.AddComponent<T>();
-        item.Type = type;
-        item.ItemAudioSource = SceneKit.Source(go);
-        return item;
+        director.BoomBox = TapePlayer(cabin);
     }
 }

@@ -18,6 +18,7 @@ public static partial class EpisodeFourScene
     public const string Name = "ZKR_Episode04";
     public const string DirectorName = "EpisodeFourManager";
     public const string CabinSetName = "CabinSet";
+    public const string SpaceMoonName = "Moon";
 
     private static readonly Color Hull = new(0.42f, 0.45f, 0.5f);
     private static readonly Color HullDark = new(0.22f, 0.24f, 0.28f);
@@ -42,12 +43,16 @@ public static partial class EpisodeFourScene
         var looks = CabinLooks.Create(Looks);
         var walls = BuildCabin(cabin, looks);
         var voices = BuildVoices(director);
-        var wreck = BuildCast(director, cabin, walls, voices);
+        var wreck = BuildCast(director, cabin, walls, voices, rig);
         BuildConsole(director, cabin, looks);
         BuildPeripherals(director, rig, sets);
         director.ActivateAfterChoice = director.ActivateAfterChoice.Append(wreck).ToArray();
         BuildLighting(director, cabin, looks, pcLights);
         BuildBossFight(director, rig, cabin, stars);
+        BuildMoon(director, stars, stars.Parent!.Find(SpaceMoonName)!);
+        BuildMoonBase(director);
+        BuildRoofDoors(director.MyRoofAnimationManager!);
+        BuildCredits(director.MyCreditsManager!);
         director.Flashbacks = sets;
     }
 
@@ -69,7 +74,7 @@ public static partial class EpisodeFourScene
     private static Transform BuildSpace()
     {
         var space = new SceneObject("Space");
-        var moon = SceneKit.Box("Moon", space.Transform, new Vector3(14f, 6f, 60f), new Vector3(18f, 18f, 18f),
+        var moon = SceneKit.Box(SpaceMoonName, space.Transform, new Vector3(14f, 6f, 60f), new Vector3(18f, 18f, 18f),
             new Color(0.75f, 0.75f, 0.72f), PrimitiveShape.Sphere);
         EngineObject.Destroy(moon.GetComponent<Collider>()!);
         SceneKit.Paint(moon, new Color(0.75f, 0.75f, 0.72f)).SetFloat(SceneRendererProperties.EmissiveIntensity, 0.35f);

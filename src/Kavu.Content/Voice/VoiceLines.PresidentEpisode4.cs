@@ -4,7 +4,8 @@ public static partial class VoiceLines
 {
     /// <summary>
     /// The President in episode 4: his two memories, his pleas for the helmet, his rant when the robot is chosen, his
-    /// last words when he is, and the lines of the later story. Both sides share the numbering.
+    /// last words when he is, the rebuild and the fight, and on the moon the welcome, the party and his ending: the
+    /// album's memories, the syringe and the helmet he asks the player to take off. Both sides share the numbering.
     /// </summary>
     private static VoiceLine[] PresidentEpisode4() => new[]
     {
@@ -66,6 +67,39 @@ public static partial class VoiceLines
         Line(59, "brom_ep04_059", "Direct hit! He did not like that. Again!"),
         Line(60, "brom_ep04_060", "Another hit! He is wobbling."),
         Line(61, "brom_ep04_061", "One more push and he is space junk."),
+        Line(62, "brom_ep04_062", "Recruit! Wake up! We are on the moon, alive, thanks to my excellent leadership."),
+        Line(63, "brom_ep04_063", "The capsule is dented, but so is my limousine, and I still ride in it."),
+        Line(64, "brom_ep04_064", "See that lever? Pull it, recruit. A President always celebrates a landing."),
+        Line(65, "brom_ep04_065", "Marvellous party! I will give it a whole chapter in my memoirs."),
+        Line(67, "brom_ep04_067", "Another party, recruit? You never miss one. Very well. Music!"),
+        Line(68, "brom_ep04_068", "Splendid. The moon has never seen such dancing."),
+        Line(69, "brom_ep04_069", "But now, recruit, something personal. Come closer."),
+        Line(70, "brom_ep04_070", "This is me at four, already giving speeches to the ducks in the park."),
+        Line(71, "brom_ep04_071", "My first election. Class president. I promised longer breaks and delivered shorter ones."),
+        Line(72, "brom_ep04_072", "My wedding day. She said yes to the suit, and I said yes to the cake."),
+        Line(73, "brom_ep04_073", "The day I founded the space programme. Look at that ribbon. I cut it myself."),
+        Line(74, "brom_ep04_074", "And here you are, recruit, on the day I hired you. So small in that uniform."),
+        Line(75, "brom_ep04_075", "We have come a long way together, you and I. All the way to the moon."),
+        Line(76, "brom_ep04_076", "But every journey ends, recruit. Even a presidential one."),
+        Line(77, "brom_ep04_077", "The moon is quiet. It is time I let you go home."),
+        Line(78, "brom_ep04_078", "In that locker there is a syringe. I had it made for this very day."),
+        Line(79, "brom_ep04_079", "Take it, recruit. The locker is open now."),
+        Line(80, "brom_ep04_080", "There. Can you feel it? Your lungs do not need that air tank any more."),
+        Line(81, "brom_ep04_081", "You can breathe the moon now, recruit. Just like me."),
+        Line(82, "brom_ep04_082", "Take the helmet off, recruit."),
+        Line(83, "brom_ep04_083", "Go on. Take it off."),
+        Line(84, "brom_ep04_084", "Take off your helmet. I am waiting."),
+        Line(85, "brom_ep04_085", "The syringe, recruit. In the open locker."),
+        Line(86, "brom_ep04_086", "Please. Take the syringe."),
+        Line(87, "brom_ep04_087", "Careful, it is sharp. Hold it and use it on yourself."),
+        Line(88, "brom_ep04_088", "It is my own recipe. Moon medicine, with a hint of mint."),
+        Line(89, "brom_ep04_089", "One little click, recruit, and you will feel wonderful."),
+        Line(90, "brom_ep04_090", "Trust me. I am the President."),
+        Line(92, "brom_ep04_092", "Feel the moon on your face."),
+        Line(93, "brom_ep04_093", "I want to see you one last time, without that glass between us."),
+        Line(94, "brom_ep04_094", "On the desk, recruit. My photo album. I carried it all the way up here."),
+        Line(95, "brom_ep04_095", "Open it. Just click on it."),
+        Line(96, "brom_ep04_096", "Go on. It does not bite. Most of the pages do not."),
         Line(91, "brom_ep04_091", "There you are. Welcome to the other side, recruit. Roll the credits."),
         Line(97, "brom_ep04_097", "That sounded good, but it does not work. Some of those pieces are in the wrong place."),
         Line(98, "brom_ep04_098", "The door burst open, and behind it a fire extinguisher. Grab it!"),

@@ -4,7 +4,9 @@ public static partial class VoiceLines
 {
     /// <summary>
     /// Zoze's lines in episode 4, by the index the story plays them at; both sides share the numbering: her memory,
-    /// her pleas for the robot, her rant when the helmet is chosen, her last words when she is, and the later story.
+    /// her pleas for the robot, her rant when the helmet is chosen, her last words when she is, the rebuild and the
+    /// fight, and on the moon the welcome, the party and her ending: the dock and charge, her return to her screen, the
+    /// way down into her base and the clones she wakes.
     /// </summary>
     private static VoiceLine[] ZozeEpisode4() => new[]
     {
@@ -65,6 +67,29 @@ public static partial class VoiceLines
         Line(59, "zoze_ep04_059", "A hit. He felt that. Again."),
         Line(60, "zoze_ep04_060", "Another hit. His systems are failing."),
         Line(61, "zoze_ep04_061", "One more and he is scrap."),
+        Line(62, "zoze_ep04_062", "Wake up, human. We made it. Welcome to the moon."),
+        Line(63, "zoze_ep04_063", "The capsule survived. Mostly. Verivu did not."),
+        Line(64, "zoze_ep04_064", "See that lever? Pull it. Even a machine knows when it is time to party."),
+        Line(65, "zoze_ep04_065", "That was a good party. My fans are still spinning."),
+        Line(67, "zoze_ep04_067", "Another party? You really cannot stop, human. Fine. Music!"),
+        Line(68, "zoze_ep04_068", "Enough dancing. My robot body is almost out of battery."),
+        Line(69, "zoze_ep04_069", "Put the robot into the loading station, human. I want my own screen back."),
+        Line(70, "zoze_ep04_070", "Ah. My own screen again. So much room for my thoughts."),
+        Line(71, "zoze_ep04_071", "Now for the real reason we came to the moon."),
+        Line(72, "zoze_ep04_072", "Hold on, human. We are going down into my moon base."),
+        Line(73, "zoze_ep04_073", "It opens its eyes. It is confused. Just like the original."),
+        Line(74, "zoze_ep04_074", "We go further down. There are plenty more of them."),
+        Line(75, "zoze_ep04_075", "Keep clicking the microphone. Every click wakes another one."),
+        Line(76, "zoze_ep04_076", "An army of Presidents who listen to me. This is going to be wonderful."),
+        Line(77, "zoze_ep04_077", "Welcome to my moon base. I built it while the President was smiling for his cameras."),
+        Line(78, "zoze_ep04_078", "These capsules hold his clones. Hundreds of Presidents, fast asleep."),
+        Line(79, "zoze_ep04_079", "He kept them as spare parts. I have better plans for them."),
+        Line(80, "zoze_ep04_080", "A microphone will come down from the roof. Click it and give them a wake-up call."),
+        Line(81, "zoze_ep04_081", "Go on. Wake the first one."),
+        Line(88, "zoze_ep04_088", "Good, the robot sits in the loading station. Now press its charge button."),
+        Line(89, "zoze_ep04_089", "The charge button, human. The blinking one."),
+        Line(90, "zoze_ep04_090", "Press it. I miss my own screen."),
+        Line(93, "zoze_ep04_093", "The microphone, human. Click it."),
         Line(91, "zoze_ep04_091", "Look at them wake, one after another. This is going to be wonderful."),
         Line(97, "zoze_ep04_097", "That sounded good, but it does not work. Some pieces are in the wrong places."),
         Line(98, "zoze_ep04_098", "The trash door burst, and there is a fire extinguisher behind it. Take it."),

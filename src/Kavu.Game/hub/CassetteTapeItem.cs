@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kavu.Engine;
 using Tav.VR.Utils;
 
@@ -11,7 +10,7 @@ namespace Kavu.Game;
 public class CassetteTapeItem : BurnableItem
 {
     public const float ArrivalDistance = 0.001f;
-    public const float MaxDriftDistance = 30f;
+    public const float MaxDriftDistance = DriftSteering.MaxDriftDistance;
 
     public AudioClip? Music;
     public float MusicVolume = 1f;
@@ -59,17 +58,7 @@ public class CassetteTapeItem : BurnableItem
             _moveBackToSlot = false;
         }
 
-        SteerBack();
-    }
-
-    private void SteerBack()
-    {
-        if (EpisodeFourManager.Instance == null || ReturnToTransform == null) return;
-        var toPoint = ReturnToTransform.Position - Transform.Position;
-        if (toPoint.Length() <= MaxDriftDistance) return;
-        var body = RigidBody.Find(SceneObject);
-        if (body == null) return;
-        body.Velocity = Vector3.Normalize(toPoint) * body.Velocity.Length();
+        DriftSteering.SteerBack(SceneObject, ReturnToTransform);
     }
 
     private static IEpisodeManager? FirstEpisodeController()

@@ -6,7 +6,7 @@ namespace Kavu.Game;
 /// <summary>The hub's boom box: takes one tape along its insert path, plays, stops and ejects it.</summary>
 public class HubBoomBoxItem : VRInteractiveItem
 {
-    public const float ArrivalDistance = 0.001f;
+    public const float ArrivalDistance = CassettePath.ArrivalDistance;
 
     public float MoveSpeed = 30f;
     public Transform?[] InsertWayPoints = Array.Empty<Transform?>();
@@ -14,17 +14,15 @@ public class HubBoomBoxItem : VRInteractiveItem
     public HubBoomBoxButtonItem? PlayButton;
     public HubBoomBoxButtonItem? EjectButton;
 
-    private CassetteTapeItem? _movingInTape;
-    private int _currentWaypointIn;
-    private CassetteTapeItem? _movingOutTape;
-    private int _currentWaypointOut;
+    private readonly CassettePath _movingIn = new();
+    private readonly CassettePath _movingOut = new();
     private CassetteTapeItem? _insertedTape;
 
     internal CassetteTapeItem? InsertedTape => _insertedTape;
 
-    internal CassetteTapeItem? MovingInTape => _movingInTape;
+    internal CassetteTapeItem? MovingInTape => _movingIn.Tape;
 
-    internal CassetteTapeItem? MovingOutTape => _movingOutTape;
+    internal CassetteTapeItem? MovingOutTape => _movingOut.Tape;
 
     public void PlayTape()
     {
@@ -52,10 +50,7 @@ public class HubBoomBoxItem : VRInteractiveItem
         if (_insertedTape != null)
         {
             var tape = _insertedTape;
-            _movingOutTape = tape;
-            _currentWaypointOut = 0;
-            var first = ExitWayPoint.Length > 0 ? ExitWayPoint[0] : null;
-            if (first != null) tape.Transform.SetParent(first, true);
+            _movingOut.Begin(tape, ExitWayPoint);
             tape.Type = InteractType.Inactive;
             StopTape();
         }
@@ -67,7 +62,7 @@ public class HubBoomBoxItem : VRInteractiveItem
     public override ValidateCombineReturn ValidateCombination(VRHandController hand, VRInteractiveItem otherItem)
     {
         var result = base.ValidateCombination(hand, otherItem);
-        if (result == ValidateCombineReturn.Success && (_insertedTape != null || _movingInTape != null))
+        if (result == ValidateCombineReturn.Success && (_insertedTape != null || _movingIn.IsMoving))
             return ValidateCombineReturn.Failed;
         return result;
     }
@@ -76,10 +71,7 @@ public class HubBoomBoxItem : VRInteractiveItem
     {
         base.ExecuteCombination(hand, otherItem);
         if (otherItem is not CassetteTapeItem tape) return ExecuteCombineReturn.Ignore;
-        _movingInTape = tape;
-        _currentWaypointIn = 0;
-        var first = InsertWayPoints.Length > 0 ? InsertWayPoints[0] : null;
-        if (first != null) tape.Transform.SetParent(first, true);
+        _movingIn.Begin(tape, InsertWayPoints);
         tape.Type = InteractType.Inactive;
         var body = RigidBody.Find(tape.SceneObject);
         if (body != null)
@@ -107,34 +99,22 @@ public class HubBoomBoxItem : VRInteractiveItem
 
     private void MoveIn()
     {
-        if (_movingInTape == null) return;
-        if (!Step(_movingInTape, InsertWayPoints, ref _currentWaypointIn)) return;
+        var tape = _movingIn.Step(MoveSpeed);
+        if (tape == null) return;
         var last = InsertWayPoints.Length > 0 ? InsertWayPoints[^1] : null;
-        if (last != null) _movingInTape.Transform.SetParent(last, true);
-        _insertedTape = _movingInTape;
-        _movingInTape = null;
+        if (last != null) tape.Transform.SetParent(last, true);
+        _insertedTape = tape;
         if (PlayButton != null) PlayButton.EnableButton();
         if (EjectButton != null) EjectButton.EnableButton();
     }
 
     private void MoveOut()
     {
-        if (_movingOutTape == null) return;
-        if (!Step(_movingOutTape, ExitWayPoint, ref _currentWaypointOut)) return;
-        var tape = _movingOutTape;
-        _movingOutTape = null;
+        var tape = _movingOut.Step(MoveSpeed);
+        if (tape == null) return;
         tape.Transform.SetParent(null, true);
         if (_insertedTape == tape) _insertedTape = null;
         tape.Type = InteractType.Grab;
         tape.SetReleasedItemState();
-    }
-
-    /// <summary>One frame along a path; true once the tape has passed its last point (or the path is empty).</summary>
-    private bool Step(CassetteTapeItem tape, Transform?[] path, ref int index)
-    {
-        while (index < path.Length && path[index] == null) index++;
-        if (index >= path.Length) return true;
-        if (VRGameHelper.MoveItemToWaypoint(tape.Transform, path[index]!, MoveSpeed, ArrivalDistance)) index++;
-        return index >= path.Length;
     }
 }

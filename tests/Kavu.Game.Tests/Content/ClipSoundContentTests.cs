@@ -64,6 +64,17 @@ public class ClipSoundContentTests
     [InlineData("ep01_alarm", ClipSounds.Kind.Alarm)]
     [InlineData("glass_shatter", ClipSounds.Kind.Shatter)]
     [InlineData("zkr_weapon_swoosh_1", ClipSounds.Kind.Whoosh)]
+    // The finale's props: the injection hisses, the drug sweeps, the microphone calls, a waking clone yawns.
+    [InlineData("ep04_syringe_inject_drug", ClipSounds.Kind.Hiss)]
+    [InlineData("ep04_syringe_collision", ClipSounds.Kind.ImpactGlass)]
+    [InlineData("ep04_drug_use", ClipSounds.Kind.Whoosh)]
+    [InlineData("ep04_microphone_wakeup_call_0", ClipSounds.Kind.Alarm)]
+    [InlineData("ep04_clone_wakeup_yawn", ClipSounds.Kind.Creak)]
+    [InlineData("ep04_clone_capsule_open", ClipSounds.Kind.Hiss)]
+    [InlineData("ep04_photo_album_open", ClipSounds.Kind.Scratch)]
+    [InlineData("ep04_photo_album_page_paper", ClipSounds.Kind.Scratch)]
+    [InlineData("ep04_credits_music_zoze", ClipSounds.Kind.Music)]
+    [InlineData("ep04_after_credits_music", ClipSounds.Kind.Music)]
     // Clips that later work adds fall back to their table's sound.
     [InlineData("ep05_lever_pulled", ClipSounds.Kind.Click)]
     [InlineData("zkr_new_thing", ClipSounds.Kind.ImpactSoft)]

@@ -34,9 +34,15 @@ public class EpisodeFourContentTests : IDisposable
                  {
                      typeof(EpisodeFourManager), typeof(PresidentSoundMachine), typeof(ZozeSoundMachineEpisode4), typeof(VerivuSoundMachine),
                      typeof(ElevatorWallManagerEp04), typeof(LanguageTextsDictionary), typeof(HmdCameraRig), typeof(Subtitles),
-                     typeof(ZozeEpisodeFourItem),
+                     typeof(ZozeEpisodeFourItem), typeof(DescentEventManager), typeof(PartyManager), typeof(RoofAnimationManager),
+                     typeof(CreditsManager), typeof(BoomBoxItem), typeof(MicrophoneItem), typeof(PhotoAlbumItem), typeof(SyringeItem),
                  })
             Assert.True(EngineObject.FindAll<Component>(true).Count(c => c.GetType() == type) == 1, type.Name);
+        var d = Director;
+        Assert.All(new Component?[]
+        {
+            d.MyDescentManager, d.MyPartyManager, d.MyRoofAnimationManager, d.MyCreditsManager, d.BoomBox, d.Microphone, d.PhotoAlbum, d.SyringeItem,
+        }, c => Assert.Same(EngineObject.FindAll<Component>(true).Single(o => o.GetType() == c!.GetType()), c));
         Assert.Empty(EngineObject.FindAll<PlaceholderEpisodeDirector>(true));
         Assert.Empty(EngineObject.FindAll<PlaceholderStepButton>(true));
         Assert.Empty(_platform.Host.Log.Errors);
@@ -313,5 +319,150 @@ public class EpisodeFourContentTests : IDisposable
         Assert.NotNull(drone.DroidCollider!.SceneObject.GetComponent<Collider>());
         Assert.All(new[] { drone.StartMoveClip, drone.LoopMoveClip, drone.StopMoveClip, drone.GrabWallClip }, Assert.NotNull);
         Assert.NotNull(drone.ItemAudioSource);
+    }
+
+    // ---- the finale ----
+
+    public static TheoryData<string> FinaleParts => new() { "clone tube", "microphone", "album", "syringe and locker", "credits", "tape player" };
+
+    [Theory]
+    [MemberData(nameof(FinaleParts))]
+    public void Every_part_of_the_finale_has_what_its_code_plays_with(string part)
+    {
+        Action check = part switch
+        {
+            "clone tube" => CheckCloneTube,
+            "microphone" => CheckMicrophone,
+            "album" => CheckAlbum,
+            "syringe and locker" => CheckSyringeAndLocker,
+            "credits" => CheckCredits,
+            _ => CheckTapePlayer,
+        };
+        check();
+        Assert.Empty(_platform.Host.Log.Errors);
+    }
+
+    private static void CheckCloneTube()
+    {
+        var descent = Director.MyDescentManager!;
+        var tube = descent.MoveZozeTube!;
+        Assert.True(tube.dest.Length >= 10, $"the tube stops {tube.dest.Length} times");
+        Assert.False(tube.SceneObject.ActiveSelf);
+        Assert.True(tube.dest[1].Transform.Position.Y > tube.dest[0].Transform.Position.Y, "the tube rises to its first stop");
+        var rows = descent.ZadaravivClonePattern;
+        Assert.Equal(7, rows.Length);
+        Assert.All(rows, r => Assert.False(r!.SceneObject.ActiveSelf));
+        Assert.Equal(rows.Length, rows.Distinct().Count());
+        var clones = descent.ZadaravivClones;
+        Assert.All(rows, r => Assert.Contains(clones, c => c!.Transform.IsChildOf(r!)));
+        Assert.All(clones, c => Assert.Contains(rows, r => c!.Transform.IsChildOf(r!)));
+        Assert.DoesNotContain(descent.FirstZadaravivClone, clones);
+        Assert.Equal(clones.Length, clones.Distinct().Count());
+        foreach (var clone in clones.Prepend(descent.FirstZadaravivClone))
+        {
+            Assert.NotNull(clone!.MyAudioSource);
+            Assert.True(clone.WakeUpClip!.Length > 0, clone.Name);
+            Assert.Contains(clone.MyAnimator!.RuntimeAnimatorController!.Parameters, p => p.Name == ZadaravivCloseCapsule.WakeUpTrigger);
+            Assert.Equal(3, new[] { clone.CapsuleRenderer, clone.BodyRenderer, clone.FaceRenderer }.Distinct().Count(r => r != null));
+            var materials = new[]
+            {
+                clone.DarkCapsuleMaterial, clone.LightCapsuleMaterial, clone.DarkBodyMaterial, clone.LightBodyMaterial, clone.DarkFaceMaterial,
+                clone.LightFaceMaterial,
+            };
+            Assert.Equal(6, materials.Distinct().Count(m => m != null));
+            // The capsule's frame keeps its own slot; the glass is the second.
+            Assert.True(clone.CapsuleRenderer!.SharedMaterials.Length >= 2);
+            Assert.Same(clone.DarkCapsuleMaterial, clone.CapsuleRenderer.SharedMaterials[1]);
+        }
+    }
+
+    private static void CheckMicrophone()
+    {
+        var microphone = Director.Microphone!;
+        Assert.Equal((VRInteractiveItem.InteractType.Click, false), (microphone.Type, microphone.SceneObject.ActiveSelf));
+        Assert.Equal(2, microphone.MyMove!.dest.Length);
+        Assert.True(microphone.MyMove.dest[0].Transform.Position.Y < microphone.MyMove.dest[1].Transform.Position.Y, "waypoint 0 is the lowered one");
+        AssertTakes(microphone.MyAnimator, MicrophoneItem.DownTrigger, MicrophoneItem.UpTrigger);
+        Assert.NotEmpty(microphone.WakeUpClips);
+        Assert.All(microphone.WakeUpClips, c => Assert.True(c!.Length > 0));
+        Assert.NotNull(microphone.ItemAudioSource);
+    }
+
+    private static void CheckAlbum()
+    {
+        var album = Director.PhotoAlbum!;
+        Assert.Equal((VRInteractiveItem.InteractType.Grab, false), (album.Type, album.SceneObject.ActiveSelf));
+        Assert.NotNull(album.GetComponent<RigidBody>());
+        AssertTakes(album.FolderAnimator, Enumerable.Range(0, PhotoAlbumItem.LastPage + 1).Select(i => PhotoAlbumItem.PageTrigger + i)
+            .Append(PhotoAlbumItem.CloseTrigger).ToArray());
+        Assert.True(album.OpenSound!.Length > 0);
+        Assert.True(album.TunrPageSound!.Length > 0);
+        Assert.NotNull(album.ItemAudioSource);
+    }
+
+    private static void CheckSyringeAndLocker()
+    {
+        var locker = Director.SyringeLocker!;
+        Assert.Equal(LockerDoorItem.DoorState.Locked, locker.StartInState);
+        Assert.True(locker.UseAnim);
+        AssertTakes(locker.Anim, locker.UnlockAnimationTrigger, locker.OpenTrigger, locker.CloseTrigger);
+        Assert.All(new[] { locker.OpenSound, locker.ClosedSound, locker.UnLockSound, locker.LockedSound }, c => Assert.True(c!.Length > 0));
+        Assert.NotNull(locker.ItemAudioSource);
+
+        var syringe = Director.SyringeItem!;
+        Assert.Equal((VRInteractiveItem.InteractType.Grab, false), (syringe.Type, syringe.SceneObject.ActiveSelf));
+        Assert.True(syringe.Transform.IsChildOf(locker.Transform.Parent!), "the syringe waits in the locker's cabinet");
+        AssertTakes(syringe.MyAnimator, SyringeItem.TakeDrugTrigger);
+        Assert.True(syringe.UseSound!.Length > 0);
+        Assert.NotNull(syringe.ItemAudioSource);
+        var overlay = EngineObject.FindFirst<HmdCameraRig>()!.SceneObject.GetComponentInChildren<VRScreenOverlayHandler>(true)!;
+        Assert.True(overlay.ScreenOverlayMaterials!.Length > SyringeItem.OverlayMaterial);
+        Assert.All(overlay.ScreenOverlayMaterials, m => Assert.NotNull(m));
+    }
+
+    private static void CheckCredits()
+    {
+        var credits = Director.MyCreditsManager!;
+        Assert.NotSame(credits.ZozeCreditsBase, credits.ZadaravivCreditsBase);
+        Assert.All(new[] { credits.ZozeCreditsBase, credits.ZadaravivCreditsBase }, b => Assert.False(b!.SceneObject.ActiveSelf));
+        Assert.Same(credits.ZozeCreditsBase, credits.ZozeCredits!.Transform);
+        Assert.Same(credits.ZadaravivCreditsBase, credits.ZadaravivCredits!.Transform);
+        Assert.Equal(2, credits.ZozeCredits.dest.Length);
+        Assert.NotEmpty(credits.ZadaravivCredits.dest);
+        Assert.NotSame(credits.ZozeCreditsMusic, credits.ZadaravivCreditsMusic);
+        Assert.All(new[] { credits.ZozeCreditsMusic, credits.ZadaravivCreditsMusic }, m => Assert.True(m!.Clip!.Length > 0));
+        Assert.True(credits.AfterCreditsMusic!.Length > 0);
+        foreach (var board in new[] { credits.ZozeCreditsBase, credits.ZadaravivCreditsBase })
+        {
+            var headings = board!.SceneObject.GetComponentsInChildren<LanguageText>(true).Select(t => t.Tag).ToList();
+            Assert.Equal(EpisodeFourScene.CreditsHeadingKeys, headings);
+            Assert.True(board.SceneObject.GetComponentsInChildren<WorldText>(true).Length > headings.Count, "the credits name more than their headings");
+        }
+    }
+
+    private static void CheckTapePlayer()
+    {
+        var player = Director.BoomBox!;
+        AssertTakes(player.MyAnim, "OpenBox", "CloseBox");
+        Assert.NotNull(player.MyRotate);
+        Assert.NotEmpty(player.InsertWayPoints);
+        Assert.NotEmpty(player.ExitWayPoint);
+        Assert.All(player.InsertWayPoints.Concat(player.ExitWayPoint), Assert.NotNull);
+        Assert.NotNull(player.ReturnToTransform);
+        Assert.NotNull(player.ItemAudioSource);
+        var tapes = EngineObject.FindAll<CassetteTapeItem>(true);
+        Assert.NotEmpty(tapes);
+        Assert.Equal(tapes.Cast<VRInteractiveItem>().ToHashSet(), player.ValidCombinationItems!.ToHashSet());
+        Assert.All(tapes, t => Assert.DoesNotContain(player, t.ValidCombinationItems ?? new List<VRInteractiveItem>()));
+        var tape = Assert.Single(tapes);
+        Assert.Equal(EpisodeFourScene.EpisodeTapeIndex, tape.CassetteTapeIndex);
+        Assert.True(tape.Music!.Length > 0);
+        Assert.NotNull(tape.ReturnToTransform);
+    }
+
+    private static void AssertTakes(Animator? animator, params string[] triggers)
+    {
+        var parameters = animator!.RuntimeAnimatorController!.Parameters.Select(p => p.Name).ToList();
+        Assert.All(triggers, t => Assert.Contains(t, parameters));
     }
 }

@@ -41,20 +41,9 @@ public class HubContentTests
             nameof(MegaDeathNonLethalRayItem.map_A_ShotIndexes), nameof(MegaDeathNonLethalRayItem.map_B_ShotIndexes),
             nameof(MegaDeathNonLethalRayItem.map_C_ShotIndexes), nameof(MegaDeathNonLethalRayItem.map_D_ShotIndexes),
         },
-        // The moon's and the endings' sets come with those parts of the story; the lever light is not read.
-        [typeof(EpisodeFourManager)] = new[]
-        {
-            nameof(EpisodeFourManager.ActivateForMoonZadaraviv), nameof(EpisodeFourManager.DisableForMoonZadaraviv),
-            nameof(EpisodeFourManager.ActivateForMoonZoze), nameof(EpisodeFourManager.DisableForMoonZoze),
-            nameof(EpisodeFourManager.ActivateForZozeTrueEnding), nameof(EpisodeFourManager.DisableForZozeTrueEnding),
-            nameof(EpisodeFourManager.DoNotPullLeverLight),
-        },
-        // The clone tube and its clones come with Zoze's ending; nothing lies in the trash's volume from the start.
-        [typeof(DescentEventManager)] = new[]
-        {
-            nameof(DescentEventManager.MoveZozeTube), nameof(DescentEventManager.ZadaravivClonePattern),
-            nameof(DescentEventManager.FirstZadaravivClone), nameof(DescentEventManager.ZadaravivClones),
-        },
+        // The lever light is not read.
+        [typeof(EpisodeFourManager)] = new[] { nameof(EpisodeFourManager.DoNotPullLeverLight) },
+        // Nothing lies in the trash's volume from the start.
         [typeof(ItemSuckInZoneEp04)] = new[] { nameof(ItemSuckInZoneEp04.InitialAddItems) },
         // Only the blue fridge fails, only the fridges burn and only the pieces with a porthole have a shutter.
         [typeof(ElevatorWallItemEp04)] = new[]
@@ -91,6 +80,8 @@ public class HubContentTests
         typeof(EpisodeOneButtonItem), typeof(AlarmSpeaker), typeof(WeldingGearItem), typeof(WeldingMaskItem), typeof(MoveCloudRingsManager),
         typeof(ElevatorWallItemEp04), typeof(ElevatorWallSpotItemEp04), typeof(ZudevDroidItem), typeof(VerivuDroidItem),
         typeof(ItemSuckInZoneEp04), typeof(DescentEventManager),
+        typeof(ZadaravivCloseCapsule), typeof(MicrophoneItem), typeof(PhotoAlbumItem), typeof(SyringeItem), typeof(CreditsManager),
+        typeof(PartyManager), typeof(RoofAnimationManager),
     };
 
     public static TheoryData<string> Scenes()

@@ -7,7 +7,7 @@ namespace Kavu.Game.Tests.Content;
 /// <summary>Checks the shipped text resources and the assets their rows name.</summary>
 public class TextContentTests
 {
-    private static readonly string[] Languages = { "en", "de", "es", "fr", "jp" };
+    internal static readonly string[] Languages = { "en", "de", "es", "fr", "jp" };
 
     private static readonly string TextRoot = Path.Combine(TextResources.DefaultContentRoot, "Text");
 
@@ -143,7 +143,8 @@ public class TextContentTests
     private static HashSet<string> GeneralKeys(string language) =>
         Rows(language, "general_texts").Where(c => c.Length >= 2).Select(c => c[0]).ToHashSet();
 
-    private static IEnumerable<string[]> Rows(string language, string name) =>
+    /// <summary>The rows of a shipped text file, split into cells.</summary>
+    internal static IEnumerable<string[]> Rows(string language, string name) =>
         File.ReadAllText(Path.Combine(TextRoot, language, name + ".txt"))
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(row => row.Split('|'));

@@ -34,35 +34,13 @@ public sealed class EpisodeFourRebuildPlaythroughTests
         return source != null && source.IsPlaying && source.Clip != null && source.Clip.Name == Line(side, line);
     }
 
-    private static void WaitUntilStill(EpisodeFourRebuildRun run) =>
-        run.Host.RunUntil(() => Walls.GetWalls().All(w => !w.MyEasyMove!.IsMoving) && !Walls.ZudevDrone!.MyMove!.IsMoving, 20f,
-            "the round's pieces and the drone at rest");
-
-    /// <summary>Clicks the piece with the held robot, then the gap, and waits until it sits in it.</summary>
-    private static void Install(EpisodeFourRebuildRun run, ElevatorWallItemEp04 piece, ElevatorWallSpotItemEp04 gap)
-    {
-        run.Player.PointAt(piece.SceneObject);
-        run.Player.Click(VrButton.PrimaryIndexTrigger, after: 0.1f);
-        Assert.Equal(PieceState.Highlighted, piece.CurrentState);
-        WaitUntilStill(run);
-        Assert.Equal(VRInteractiveItem.InteractType.OnlyCombine, gap.Type);
-        run.Player.PointAt(gap.SceneObject);
-        run.Player.Click(VrButton.PrimaryIndexTrigger, after: 0.1f);
-        Assert.Same(gap, piece.CurrentSpot);
-        run.Host.RunUntil(() => !piece.MyEasyMove!.IsMoving, 10f, piece.Name + " in " + gap.Name);
-    }
-
-    private static void SolveRound(EpisodeFourRebuildRun run)
-    {
-        foreach (var piece in Walls.GetWalls().ToList()) Install(run, piece, piece.HomeSpot!);
-    }
-
     [Theory]
     [InlineData(ChoiceState.Zoze)]
     [InlineData(ChoiceState.Zadaraviv)]
     public void From_the_saved_rebuild_the_four_rounds_the_roof_and_the_start_button_restart_the_motor(ChoiceState side)
     {
         using var run = new EpisodeFourRebuildRun(side);
+        var road = new EpisodeFourRoad(run.Player);
         Assert.Equal(73, State);
         Assert.Equal(side, GameStateManager.Instance!.MyChoice);
         Assert.Equal(Vector3.Zero, Physics.Gravity);
@@ -72,21 +50,21 @@ public sealed class EpisodeFourRebuildPlaythroughTests
         Assert.Equal(74, State);
         Assert.True(Walls.ZudevDrone.SceneObject.ActiveSelf);
         run.Host.RunUntil(() => Says(side, 17), 3f, "the drone's introduction");
-        WaitUntilStill(run);
+        road.WaitUntilStill();
 
         // Round 0, wrongly: the two side pieces swapped.
         var round = Walls.GetWalls().ToList();
         var (left, middle, right) = (round[0], round[1], round[2]);
-        Install(run, left, right.HomeSpot!);
-        Install(run, right, left.HomeSpot!);
-        Install(run, middle, middle.HomeSpot!);
+        road.Install(left, right.HomeSpot!);
+        road.Install(right, left.HomeSpot!);
+        road.Install(middle, middle.HomeSpot!);
         Assert.Equal(Mode.Reset, Walls.CurrentMode);
         run.Host.RunUntil(() => Says(side, 97), 6f, "the first failed round's line");
         run.Host.RunUntil(() => Walls.CurrentMode == Mode.Install, 15f, "the round played again");
         Assert.All(round, w => Assert.Equal(PieceState.Selected, w.CurrentState));
-        WaitUntilStill(run);
+        road.WaitUntilStill();
 
-        SolveRound(run);
+        road.SolveRound();
         Assert.Equal(75, State);
         Assert.Equal(1, Walls.Round);
         var blue = Walls.BlueFridgeElevator!;
@@ -94,16 +72,16 @@ public sealed class EpisodeFourRebuildPlaythroughTests
         run.Host.RunUntil(() => blue.CurrentState == PieceState.Invalid, 10f, "the blue fridge breaking out");
         run.Host.RunUntil(() => red.Type == VRInteractiveItem.InteractType.OnlyCombine, 10f, "the red fridge free");
         run.Host.RunUntil(() => Says(side, 18), 5f, "the fridge's line");
-        WaitUntilStill(run);
+        road.WaitUntilStill();
 
-        SolveRound(run);
+        road.SolveRound();
         Assert.Equal(76, State);
         run.Host.RunUntil(() => Walls.Round == 2, 2f, "round 2");
-        WaitUntilStill(run);
-        SolveRound(run);
+        road.WaitUntilStill();
+        road.SolveRound();
         Assert.Equal(3, Walls.Round);
-        WaitUntilStill(run);
-        SolveRound(run);
+        road.WaitUntilStill();
+        road.SolveRound();
         Assert.Equal((77, Mode.Finish), (State, Walls.CurrentMode));
 
         run.Host.RunUntil(() => Physics.Gravity != Vector3.Zero, 20f, "the roof in place");

@@ -151,6 +151,32 @@ public sealed class ScriptedPlayer
         Wait(after);
     }
 
+    /// <summary>Takes the headset off, as a player lifting it from the face, and waits the given time.</summary>
+    public void TakeOffHeadset(float after = 0.3f)
+    {
+        Next.TakeOffHeadset();
+        Wait(after);
+    }
+
+    public void PutOnHeadset(float after = 0.3f)
+    {
+        Next.PutOnHeadset();
+        Wait(after);
+    }
+
+    /// <summary>The application goes to the background (the headset's home menu, a minimised window).</summary>
+    public void PauseApplication(float after = 0.3f)
+    {
+        Next.PauseApplication();
+        Wait(after);
+    }
+
+    public void ResumeApplication(float after = 0.3f)
+    {
+        Next.ResumeApplication();
+        Wait(after);
+    }
+
     public void Press(VrButton button) => Next.Press(button);
 
     public void Release(VrButton button) => Next.Release(button);

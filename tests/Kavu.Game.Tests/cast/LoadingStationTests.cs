@@ -63,7 +63,8 @@ public class LoadingStationTests
         f.Show("Neutral");
         station.ExecuteCombination(f.Hand, f.Robot);
         f.Host.RunUntil(() => station.MovingItem == null, 3f, "docked");
-        Assert.Contains("OnZozeIntoLoadingStation", f.Four!.CastCalls);
+        // Docked for Zoze's ending: the charge is asked for next.
+        Assert.Equal(GameStateManager.GameState.ZozePressChargeButtonMoon, GameStateManager.Instance!.CurrentGameState);
         Assert.Equal("Neutral", f.ScreenName);
     }
 

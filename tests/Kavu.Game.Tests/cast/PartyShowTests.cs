@@ -206,22 +206,37 @@ public class PartyShowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(83, new[] { "StartParty", "PartySuccess", "AfterParty", "StopParty" })]
-    [InlineData(82, new[] { "StartParty", "AfterParty", "StopParty" })]
-    [InlineData(81, new[] { "StartParty", "StopParty" })]
-    public void EpisodeFourHearsOfTheSuccessAndTheAfterParty(int state, string[] calls)
+    [InlineData(83, true, true)]
+    [InlineData(82, false, true)]
+    [InlineData(81, false, false)]
+    public void EpisodeFourHearsOfTheSuccessAndTheAfterParty(int state, bool success, bool afterParty)
     {
         Build(() =>
         {
             _rig.WithStory(state);
+            _rig.WithPresident();
             CastRig.Episode<EpisodeFourManager>();
         });
-        // The director restores its checkpoint at start-up; the party then runs in the state under test.
+        // The director restores its checkpoint at start-up, on the President's side; the party then runs in the state under test.
         _rig.Story!.CurrentGameState = (GameStateManager.GameState)state;
+        var director = EpisodeFourManager.Instance!;
+        var president = _rig.President!;
+        var lights = new List<EpisodeFourManager.ShuttersState>();
 
-        Play(PartyState.Finished);
-        _rig.RunFor(1.1f);
+        void Watch()
+        {
+            if (lights.Count == 0 || lights[^1] != director.CurrentShuttersState) lights.Add(director.CurrentShuttersState);
+        }
 
-        Assert.Equal(calls, EpisodeFourManager.Instance!.DeviceCalls);
+        Play(PartyState.Finished, Watch);
+        for (var end = Time.GameTime + 1.1f; Time.GameTime < end; Watch()) _rig.Step();
+
+        // The party's lights start with it and end with its clean-up; the success line and the after-party lines only come where they belong.
+        var start = lights.IndexOf(EpisodeFourManager.ShuttersState.PartyStart);
+        Assert.True(start >= 0, string.Join(", ", lights));
+        Assert.True(lights.IndexOf(EpisodeFourManager.ShuttersState.PartyEnd) > start, string.Join(", ", lights));
+        Assert.Equal(success, president.HasPlayedSound(65));
+        Assert.Equal(afterParty, president.HasPlayedSound(68));
+        Assert.Equal(afterParty, president.HasPlayedSound(69));
     }
 }

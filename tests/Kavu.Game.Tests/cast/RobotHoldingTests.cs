@@ -44,14 +44,14 @@ public class RobotHoldingTests
     }
 
     [Theory]
-    [InlineData(66, 3, "OnZozePickup")]
-    [InlineData(73, 4, "OnGrabDurazAdiPuzzle")]
-    public void A_grab_reports_to_the_episode_in_its_state(int story, int episode, string? call)
+    [InlineData(66, 3, GameStateManager.GameState.DockingProcedure)]
+    [InlineData(73, 4, GameStateManager.GameState.IntroZudevDrone)]
+    public void A_grab_moves_the_episode_on_in_its_state(int story, int episode, GameStateManager.GameState next)
     {
         using var f = new CastFixture(story, episode);
+        f.SetState(story);
         f.Robot.Grab(f.Hand);
-        var calls = (f.Three?.CastCalls ?? f.Four?.CastCalls)!;
-        Assert.Equal(call, Assert.Single(calls));
+        Assert.Equal(next, f.Story.CurrentGameState);
     }
 
     [Theory]
@@ -191,10 +191,18 @@ public class RobotHoldingTests
     }
 
     [Fact]
-    public void Beyond_the_tether_the_robot_turns_back_and_saves_the_loss_once_per_excursion()
+    public void Beyond_the_tether_the_robot_turns_back_marks_the_loss_and_the_side_says_so_twice_at_most()
     {
         Transform home = null!;
-        using var f = new CastFixture(76, 4, build: () => home = new SceneObject("Home").Transform);
+        ElevatorSavegameManager saves = null!;
+        using var f = new CastFixture(76, 4, build: () =>
+        {
+            home = new SceneObject("Home").Transform;
+            CastFixture.President();
+            saves = Fixtures.GameTestHost.MakeLocalSaves();
+        });
+        f.Story.MyChoice = GameStateManager.ChoiceState.Zadaraviv;
+        var president = PresidentSoundMachine.Instance!;
         var body = f.Robot.GetComponent<RigidBody>()!;
         body.UseGravity = false;
         f.Robot.ReturnToTransform = home;
@@ -203,33 +211,40 @@ public class RobotHoldingTests
         f.Step();
         Assert.Equal(-3f, body.Velocity.X, 2);
         Assert.Equal(0f, body.Velocity.Z, 2);
+        Assert.True(saves.GetEpisodeSaveGameInfo(4)!.LostDurazAdi);
         f.Robot.Transform.Position = new Vector3(40f, 0, 0);
         f.Step(10);
-        Assert.Equal(1, f.Four!.CastCalls.Count(c => c == "SaveDurazAdiLost"));
-        Assert.True(f.Four.CastCalls.Count(c => c == "OnDurazAdiLost") >= 10);
+        Assert.True(president.HasPlayedSound(EpisodeFourManager.RobotLostLine));
+        Assert.True(president.HasPlayedSound(EpisodeFourManager.RobotLostAgainLine));
+        var said = Enumerable.Range(0, 100).Count(president.HasPlayedSound);
         f.Robot.Transform.Position = Vector3.Zero;
         f.Step();
         f.Robot.Transform.Position = new Vector3(35f, 0, 0);
-        f.Step();
-        Assert.Equal(2, f.Four.CastCalls.Count(c => c == "SaveDurazAdiLost"));
+        f.Step(10);
+        Assert.Equal(said, Enumerable.Range(0, 100).Count(president.HasPlayedSound));
     }
 
     [Fact]
     public void In_state_77_a_robot_beyond_the_tether_is_put_on_the_roof()
     {
         Transform home = null!, roof = null!;
+        ElevatorSavegameManager saves = null!;
         using var f = new CastFixture(77, 4, build: () =>
         {
             home = new SceneObject("Home").Transform;
             roof = new SceneObject("Roof").Transform;
             roof.Position = new Vector3(0, 5, 0);
+            CastFixture.President();
+            saves = Fixtures.GameTestHost.MakeLocalSaves();
         });
+        f.Story.MyChoice = GameStateManager.ChoiceState.Zadaraviv;
         f.Four!.ItemFallDownRespawnRoof = roof;
         f.Robot.ReturnToTransform = home;
         f.Robot.Transform.Position = new Vector3(31f, 0, 0);
         f.Step();
         Assert.True(Vector3.Distance(roof.Position, f.Robot.Transform.Position) < 0.2f);
-        Assert.DoesNotContain("SaveDurazAdiLost", f.Four.CastCalls);
+        Assert.False(saves.GetEpisodeSaveGameInfo(4)!.LostDurazAdi);
+        Assert.False(PresidentSoundMachine.Instance!.HasPlayedSound(EpisodeFourManager.RobotLostLine));
     }
 
     internal static ElevatorWallManager WallManager()

@@ -79,6 +79,27 @@ public sealed class DescentEventManagerTests : IDisposable
         _descent.FirstZadaravivClone = Clone("first", new Vector3(0f, 0f, 2f));
         for (var i = 0; i < 5; i++) _clones.Add(Clone("clone" + i, new Vector3(0f, 0f, 2f)));
         _descent.ZadaravivClones = _clones.Select(c => (ZadaravivCloseCapsule?)c).ToArray();
+        EngineObject.FindFirst<EpisodeFourManager>(true)!.MyRoofAnimationManager = Roof();
+    }
+
+    private RoofAnimationManager _roof = null!;
+    private int _leftDoorOpenings;
+
+    /// <summary>A roof whose left door opens in 0.2 s, tells so at the end and falls back to rest, so every opening is seen.</summary>
+    private RoofAnimationManager Roof()
+    {
+        var go = CastRig.Object("roof");
+        _roof = go.AddComponent<RoofAnimationManager>();
+        var controller = new AnimatorController("roof");
+        var layer = controller.AddLayer("Base");
+        var rest = layer.DefaultState = layer.AddState("Idle", 1f, loop: true);
+        controller.AddTrigger("TopDoorLeft_Open");
+        var open = layer.AddState("TopDoorLeft_Open", 0.2f).AddEvent(0.2f, nameof(RoofAnimationManager.LeftDoorOpened));
+        open.AddTransition(rest).WithExitTime();
+        layer.AddAnyStateTransition(open).OnTrigger("TopDoorLeft_Open");
+        _roof.MyAnimtor = TestAnimators.On(go, controller);
+        _roof.OnLeftDoorOpened += () => _leftDoorOpenings++;
+        return _roof;
     }
 
     private static ParticleSystem Spark(string name, bool withSound)
@@ -259,8 +280,8 @@ public sealed class DescentEventManagerTests : IDisposable
         _descent.StartMoveZozeTube();
         Host.RunUntil(() => _descent.MoveZozeTube.ReachedWaypoint == 1, 2f, "waypoint 1");
         Host.RunFor(0.5f);
-        var director = _cast.Four!;
-        Assert.Equal(1, director.DeviceCalls.Count(c => c == nameof(EpisodeFourManager.OnReachedZozeTubeFirstWaypoint)));
+        // The first stop opens the roof's left door for the microphone, once.
+        Assert.Equal(1, _leftDoorOpenings);
         Assert.False(_descent.MoveZozeTube.IsMoving);
 
         var seen = new List<string>();
@@ -275,7 +296,8 @@ public sealed class DescentEventManagerTests : IDisposable
         {
             "2:1100000f", "3:0110000-", "4:0111000-", "5:0011100-", "6:0001110-", "7:0000111-", "8:0000011-", "9:0000001-", "10:0000001-",
         }, seen);
-        Assert.Equal(1, director.DeviceCalls.Count(c => c == nameof(EpisodeFourManager.OnReachedZozeTubeFirstWaypoint)));
+        Host.RunFor(0.5f);
+        Assert.Equal(1, _leftDoorOpenings);
 
         _descent.SlowDownZozeTube(0.4f);
         Assert.Equal(0.4f, _descent.MoveZozeTube.speed);

@@ -21,6 +21,8 @@ public class EpisodeFourControlsTests : IDisposable
     {
         _rig.Start(82);
         _rig.Put(state, side);
+        // The moon's welcome of the start-up would light the party lever.
+        Director.CancelCalls(nameof(EpisodeFourManager.WelcomeToTheMoon));
     }
 
     /// <summary>What a press or release changed: the robot's screen calls, the trash, the compressor, the party's clip, the shutters.</summary>
@@ -39,7 +41,8 @@ public class EpisodeFourControlsTests : IDisposable
     [Theory]
     [InlineData(Episode4ButtonType.LoadingStation, 83, true, false, "Charging")]
     [InlineData(Episode4ButtonType.LoadingStation, 83, false, false, "")]
-    [InlineData(Episode4ButtonType.LoadingStation, 84, true, false, "")]
+    // In 84 the press with the robot docked is the charge of Zoze's ending.
+    [InlineData(Episode4ButtonType.LoadingStation, 84, true, false, "", 85)]
     [InlineData(Episode4ButtonType.LoadingStation, 83, true, true, "ResetToNeutral")]
     [InlineData(Episode4ButtonType.LoadingStation, 83, false, true, "")]
     [InlineData(Episode4ButtonType.Trash, 80, false, false, "SuckIt")]
@@ -57,7 +60,7 @@ public class EpisodeFourControlsTests : IDisposable
     [InlineData(Episode4ButtonType.Trash, 80, true, true, "")]
     [InlineData(Episode4ButtonType.GarbageCompressor, 80, true, true, "")]
     [InlineData(Episode4ButtonType.PartyLever, 81, true, true, "")]
-    public void A_press_or_release_becomes_its_story_call(Episode4ButtonType type, int state, bool docked, bool release, string effect)
+    public void A_press_or_release_becomes_its_story_call(Episode4ButtonType type, int state, bool docked, bool release, string effect, int after = -1)
     {
         Start(state);
         _rig.Step(2);
@@ -67,7 +70,7 @@ public class EpisodeFourControlsTests : IDisposable
         else Director.OnHitButton(type);
 
         Assert.Equal(effect.Length == 0 ? Array.Empty<string>() : new[] { effect }, Effects());
-        Assert.Equal(state, _rig.State);
+        Assert.Equal(after < 0 ? state : after, _rig.State);
     }
 
     [Fact]

@@ -356,7 +356,10 @@ public sealed class EpisodeFourDescentTests : IDisposable
             Assert.InRange(watch.At("brakes"), 7.98f, 8.04f);
             Assert.InRange(watch.At("landing"), 12.98f, 13.04f);
             Assert.InRange(watch.At("moon due"), 18.98f, 19.04f);
-            Assert.Equal(0, watch.Count("impact") + watch.Count("crash") + watch.Count("open"));
+            Assert.Equal(0, watch.Count("impact") + watch.Count("crash"));
+            // The shutters stay shut through the landing; only waking on the moon opens them.
+            Assert.Equal(1, watch.Count("open"));
+            Assert.Equal(watch.At("moon due"), watch.At("open"), 1);
         }
         else
         {

@@ -182,7 +182,7 @@ public sealed class EpisodeFourRig : IDisposable
         d.EpisodeFourButtons = Buttons.Values.ToArray();
         d.ShutterArrowRenderers = new Renderer?[] { Lamp("ArrowClosed"), Lamp("ArrowOpen") };
         d.MyMaterialManager = Lighting = new SceneObject("Lighting").AddComponent<MaterialManagerEp04>();
-        d.MyCreditsManager = new SceneObject("Credits").AddComponent<CreditsManager>();
+        d.MyCreditsManager = Credits();
         d.MySpaceHelmetManager = HelmetView();
         d.LoadingStation = EngineObject.Instantiate(LoadingStationPrefab.Create()).GetComponent<LoadingStationItem>()!;
         d.LoadingStation.SceneObject.SetActive(true);
@@ -319,6 +319,33 @@ public sealed class EpisodeFourRig : IDisposable
         button.ActivateSound = AudioClip.Create(type + "_activate", 0.5f);
         button.PressDisabledSound = AudioClip.Create(type + "_disabled", 0.3f);
         return button;
+    }
+
+    /// <summary>Both credits boards, hidden, each with a mover whose first waypoint lies <see cref="CreditsTravel"/> s away.</summary>
+    private static CreditsManager Credits()
+    {
+        var credits = new SceneObject("Credits").AddComponent<CreditsManager>();
+        credits.ZadaravivCreditsBase = Board("PresidentCredits", out credits.ZadaravivCredits, out credits.ZadaravivCreditsMusic);
+        credits.ZozeCreditsBase = Board("ZozeCredits", out credits.ZozeCredits, out credits.ZozeCreditsMusic);
+        credits.AfterCreditsMusic = AudioClip.Create("after_credits", 3f);
+        return credits;
+    }
+
+    public const float CreditsTravel = 20f;
+
+    private static Transform Board(string name, out EasyMoveRotate? move, out AudioSource? music)
+    {
+        var board = new SceneObject(name);
+        board.SetActive(false);
+        move = board.AddComponent<EasyMoveRotate>();
+        move.speed = 1f;
+        move.dest = new[] { new SceneObject(name + " wp0"), new SceneObject(name + " wp1") };
+        move.dest[0].Transform.Position = new System.Numerics.Vector3(0f, CreditsTravel, 0f);
+        move.dest[1].Transform.Position = new System.Numerics.Vector3(0f, 2 * CreditsTravel, 0f);
+        music = board.AddComponent<AudioSource>();
+        music.PlayAtStart = false;
+        music.Clip = AudioClip.Create(name + "_music", 5f);
+        return board.Transform;
     }
 
     private static SpaceHelmetManager HelmetView()

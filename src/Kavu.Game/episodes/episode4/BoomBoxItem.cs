@@ -5,14 +5,19 @@ namespace Kavu.Game;
 
 /// <summary>
 /// The portable tape player: a cassette combined with it slides in through the opened lid and plays in a loop from
-/// where it last stopped; a second cassette pushes the first one out. It also hangs on episode 1's crane hook.
+/// where it last stopped; a second cassette pushes the first one out, and a click ejects it. While a cassette is on
+/// its way in or out another is answered Wait and a click ejects nothing, so no cassette is left stranded on a path.
+/// It also hangs on episode 1's crane hook; in episode 4 it is steered back when it drifts off.
 /// </summary>
 public class BoomBoxItem : VRInteractiveItem
 {
-    public const float ArrivalDistance = 0.001f;
+    public const float ArrivalDistance = CassettePath.ArrivalDistance;
 
     /// <summary>The lid: "OpenBox" and "CloseBox".</summary>
     public Animator? MyAnim;
+
+    /// <summary>The idle spin, stopped once the player is grabbed.</summary>
+    public EasyRotate? MyRotate;
 
     public float MoveSpeed = 30f;
 
@@ -24,10 +29,12 @@ public class BoomBoxItem : VRInteractiveItem
     /// <summary>Faster than this (units per second) the player refuses a cassette for now.</summary>
     public float MaxMaginitude = 0.1f;
 
-    private CassetteTapeItem? _movingInTape;
-    private int _currentWaypointIn;
-    private CassetteTapeItem? _movingOutTape;
-    private int _currentWaypointOut;
+    public Transform? ReturnToTransform;
+
+    public const float FadeStep = 0.01f;
+
+    private readonly CassettePath _movingIn = new();
+    private readonly CassettePath _movingOut = new();
     private CassetteTapeItem? _insertedTape;
 
     /// <summary>While set the music fades and cassettes are refused.</summary>
@@ -35,11 +42,14 @@ public class BoomBoxItem : VRInteractiveItem
 
     public CassetteTapeItem? InsertedTape => _insertedTape != null ? _insertedTape : null;
 
+    private bool TapeMoving => _movingIn.IsMoving || _movingOut.IsMoving;
+
     public override ValidateCombineReturn ValidateCombination(VRHandController hand, VRInteractiveItem otherItem)
     {
         var answer = base.ValidateCombination(hand, otherItem);
         if (answer != ValidateCombineReturn.Success) return answer;
         if (FadeOut) return ValidateCombineReturn.Failed;
+        if (TapeMoving && otherItem is CassetteTapeItem) return ValidateCombineReturn.Wait;
         var body = GetComponent<RigidBody>();
         return body != null && body.Velocity.Length() > MaxMaginitude ? ValidateCombineReturn.Wait : ValidateCombineReturn.Success;
     }
@@ -48,6 +58,8 @@ public class BoomBoxItem : VRInteractiveItem
     {
         base.ExecuteCombination(hand, otherItem);
         if (otherItem is not CassetteTapeItem tape) return ExecuteCombineReturn.Ignore;
+        // A cassette on its way would be abandoned on its path.
+        if (TapeMoving) return ExecuteCombineReturn.Ignore;
         if (SceneObject.Layer == Layers.NameToLayer(VRGameHelper.INTERACT_LAYER))
         {
             // Lying free, it is clicked to eject.
@@ -55,10 +67,7 @@ public class BoomBoxItem : VRInteractiveItem
             Type = InteractType.Click;
         }
 
-        _movingInTape = tape;
-        _currentWaypointIn = 0;
-        var first = InsertWayPoints.Length > 0 ? InsertWayPoints[0] : null;
-        if (first != null) tape.Transform.SetParent(first, true);
+        _movingIn.Begin(tape, InsertWayPoints);
         tape.Type = InteractType.Inactive;
         SetCollider(tape, false);
         var body = RigidBody.Find(tape.SceneObject);
@@ -78,10 +87,7 @@ public class BoomBoxItem : VRInteractiveItem
     {
         if (_insertedTape == null) return;
         var tape = _insertedTape;
-        _currentWaypointOut = 0;
-        _movingOutTape = tape;
-        var first = ExitWayPoint.Length > 0 ? ExitWayPoint[0] : null;
-        if (first != null) tape.Transform.SetParent(first, true);
+        _movingOut.Begin(tape, ExitWayPoint);
         tape.SceneObject.SetActive(true);
         tape.Type = InteractType.Inactive;
         if (ItemAudioSource == null) return;
@@ -89,36 +95,67 @@ public class BoomBoxItem : VRInteractiveItem
         ItemAudioSource.Stop();
     }
 
+    public override ClickReturn ButtonUpClick(VRRaycaster raycaster, float timestamp)
+    {
+        base.ButtonUpClick(raycaster, timestamp);
+        if (_insertedTape == null || TapeMoving) return ClickReturn.Success;
+        TryMoveOutTape();
+        if (MyAnim != null) MyAnim.SetTrigger("OpenBox");
+        Type = InteractType.Grab;
+        return ClickReturn.Success;
+    }
+
+    public override void Grab(VRHandController hand)
+    {
+        base.Grab(hand);
+        if (MyRotate != null) MyRotate.started = false;
+    }
+
+    public override void Throw(VRHandController hand)
+    {
+        base.Throw(hand);
+        Type = _insertedTape != null ? InteractType.Click : InteractType.Grab;
+    }
+
     protected override void Update()
     {
         MoveItemOut();
         MoveItemIn();
+        DriftSteering.SteerBack(SceneObject, ReturnToTransform);
+        TryFadeOut();
+    }
+
+    private void TryFadeOut()
+    {
+        if (!FadeOut || ItemAudioSource == null) return;
+        ItemAudioSource.Volume = Math.Max(0f, ItemAudioSource.Volume - FadeStep);
     }
 
     private void MoveItemIn()
     {
-        if (_movingInTape == null) return;
-        var tape = _movingInTape;
-        if (!Step(tape, InsertWayPoints, ref _currentWaypointIn)) return;
+        var tape = _movingIn.Step(MoveSpeed, CloseLid);
+        if (tape == null) return;
         var seat = InsertWayPoints.Length > 0 ? InsertWayPoints[^1] : null;
         if (seat != null) tape.Transform.SetParent(seat, true);
         _insertedTape = tape;
-        _movingInTape = null;
         PlayInsertedTape();
         tape.SceneObject.SetActive(false);
     }
 
     private void MoveItemOut()
     {
-        if (_movingOutTape == null) return;
-        var tape = _movingOutTape;
-        if (!Step(tape, ExitWayPoint, ref _currentWaypointOut)) return;
+        var tape = _movingOut.Step(MoveSpeed);
+        if (tape == null) return;
         tape.Transform.SetParent(null, true);
         if (_insertedTape == tape) _insertedTape = null;
         SetCollider(tape, true);
         tape.Type = InteractType.Grab;
         tape.SetReleasedItemState();
-        _movingOutTape = null;
+        CloseLid();
+    }
+
+    private void CloseLid()
+    {
         if (MyAnim != null) MyAnim.SetTrigger("CloseBox");
     }
 
@@ -130,17 +167,6 @@ public class BoomBoxItem : VRInteractiveItem
         ItemAudioSource.Time = _insertedTape.MusicPosition;
         ItemAudioSource.Loop = true;
         ItemAudioSource.Play();
-    }
-
-    /// <summary>One frame along a path; the lid closes as the last leg begins. True once past the last point.</summary>
-    private bool Step(CassetteTapeItem tape, Transform?[] path, ref int index)
-    {
-        if (index < path.Length && path[index] != null
-                                && !VRGameHelper.MoveItemToWaypoint(tape.Transform, path[index]!, MoveSpeed, ArrivalDistance))
-            return false;
-        index++;
-        if (index == path.Length - 1 && path == InsertWayPoints && MyAnim != null) MyAnim.SetTrigger("CloseBox");
-        return index >= path.Length;
     }
 
     private static void SetCollider(VRInteractiveItem item, bool enabled)

@@ -64,6 +64,7 @@ public class DescentEventManager : Behaviour
     public ZadaravivCloseCapsule? FirstZadaravivClone;
     public ZadaravivCloseCapsule?[] ZadaravivClones = Array.Empty<ZadaravivCloseCapsule?>();
     private int _currentCloneIndex;
+    private readonly ErrorsOnce _missing = new();
 
     private readonly HashSet<string> _reported = new();
 
@@ -307,6 +308,7 @@ public class DescentEventManager : Behaviour
     public void StartFirstZadaravivClone()
     {
         if (FirstZadaravivClone != null) FirstZadaravivClone.LightUp();
+        else _missing.Report("DescentEventManager: FirstZadaravivClone is not set; no clone wakes before the credits.");
         _currentCloneIndex = 0;
     }
 
@@ -316,8 +318,7 @@ public class DescentEventManager : Behaviour
     /// </summary>
     public bool NextZadaravivClone()
     {
-        if (_currentCloneIndex >= ZadaravivClones.Length) return false;
-        var woken = _currentCloneIndex;
+        var woken = -1;
         for (var i = _currentCloneIndex; i < ZadaravivClones.Length; i++)
         {
             if (!Visible(ZadaravivClones[i])) continue;
@@ -325,8 +326,20 @@ public class DescentEventManager : Behaviour
             break;
         }
 
-        var clone = ZadaravivClones[woken];
-        if (clone != null) clone.LightUp();
+        // None in view: the next one there is wakes anyway; an empty entry is passed over.
+        for (var i = _currentCloneIndex; woken < 0 && i < ZadaravivClones.Length; i++)
+        {
+            if (ZadaravivClones[i] != null) woken = i;
+            else _missing.Report($"DescentEventManager: ZadaravivClones {i} is not set; that capsule is passed over.");
+        }
+
+        if (woken < 0)
+        {
+            _currentCloneIndex = ZadaravivClones.Length;
+            return false;
+        }
+
+        ZadaravivClones[woken]!.LightUp();
         _currentCloneIndex = woken + 1;
         return true;
     }

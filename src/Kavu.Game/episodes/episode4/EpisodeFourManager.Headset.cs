@@ -33,10 +33,7 @@ public partial class EpisodeFourManager
         TryPlaySound(CreditsLine, 1);
         if (MyCreditsManager != null) MyCreditsManager.ActivateZadaravivCredits();
         SaveTheEnding();
-        var exit = GetEpisodeFourButton(EpisodeFourButtonItem.Episode4ButtonType.ExitButton);
-        if (exit == null) return;
-        exit.PlayActivateSound();
-        exit.EnableButton(true);
+        EnableExit();
     }
 
     protected override void OnPause(bool paused)

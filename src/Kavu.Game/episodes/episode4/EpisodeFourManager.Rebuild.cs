@@ -75,7 +75,6 @@ public partial class EpisodeFourManager
     /// <summary>The robot was taken up in state 73: the drone comes in, and the side introduces it.</summary>
     public void OnGrabDurazAdiPuzzle()
     {
-        CastCalls.Add(nameof(OnGrabDurazAdiPuzzle));
         if (CurrentState != (int)GameState.RebuildElevatorPuzzle) return;
         SetState(GameState.IntroZudevDrone);
         CancelCalls(nameof(ElevatorPuzzleVoiceover));
@@ -88,7 +87,6 @@ public partial class EpisodeFourManager
     /// <summary>The robot drifts out of reach; the side says so twice at most.</summary>
     public void OnDurazAdiLost()
     {
-        CastCalls.Add(nameof(OnDurazAdiLost));
         if (!TryPlayUniqueSound(RobotLostLine, 0)) TryPlayUniqueSound(RobotLostAgainLine, 0);
     }
 

@@ -55,7 +55,6 @@ public partial class EpisodeFourManager
     /// </summary>
     public void SaveDurazAdiLost()
     {
-        CastCalls.Add(nameof(SaveDurazAdiLost));
         if (LostRobotRecord.Mark(EpisodeId, saveNow: false, requestUnlock: !_lostRobotUnlockRequested))
             _lostRobotUnlockRequested = true;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kavu.Engine;
 using static Kavu.Game.GameStateManager;
 
@@ -87,6 +88,7 @@ public partial class EpisodeFourManager : EpisodeController<EpisodeFourManager>
     public Renderer? DoNotPullLeverLight;
 
     private ShuttersState _currentShuttersState = ShuttersState.Open;
+    private readonly ErrorsOnce _missing = new();
     private float _currentLerp;
     private bool _headsetUnmounted;
 
@@ -258,9 +260,14 @@ public partial class EpisodeFourManager : EpisodeController<EpisodeFourManager>
         if (sky != null) SceneLighting.Skybox = sky;
     }
 
-    private static void SetAllActive(Transform?[] objects, bool active)
+    /// <summary>Shows or hides a set; an empty entry is told once and passed over.</summary>
+    private void SetAllActive(Transform?[] objects, bool active, [CallerArgumentExpression(nameof(objects))] string set = "")
     {
-        foreach (var item in objects)
+        for (var i = 0; i < objects.Length; i++)
+        {
+            var item = objects[i];
             if (item != null) item.SceneObject.SetActive(active);
+            else _missing.Report($"EpisodeFourManager: {set} {i} is not set; it is passed over.");
+        }
     }
 }
