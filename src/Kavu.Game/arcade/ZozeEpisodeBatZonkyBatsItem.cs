@@ -40,6 +40,7 @@ public partial class ZozeEpisodeBatZonkyBatsItem : VRInteractiveItem
     private float _nextRandomIdleTimeStamp;
     private readonly BlackHoleMovement _movement = new();
     private bool _screenMissingReported;
+    private bool _speakerMissingReported;
 
     public Mood CurrentMood => _currentMood;
 
@@ -76,8 +77,17 @@ public partial class ZozeEpisodeBatZonkyBatsItem : VRInteractiveItem
         Speech();
     }
 
-    public void PlaySpeakSound(int index) =>
+    public void PlaySpeakSound(int index)
+    {
+        if (ZozeSoundmachine == null)
+        {
+            if (!_speakerMissingReported) Log.Error($"{nameof(ZozeEpisodeBatZonkyBatsItem)} '{Name}': no speaker; her remarks stay silent.");
+            _speakerMissingReported = true;
+            return;
+        }
+
         SpeakerClips.Play(ZozeSoundmachine, ZozeSoundmachineClips, index, ZozeSoundVolume, $"{nameof(ZozeEpisodeBatZonkyBatsItem)} '{Name}'");
+    }
 
     public void PlayZozeBossBattle()
     {
