@@ -21,9 +21,9 @@ public sealed class CornerRig : IDisposable
     public static readonly string[] StageNames = { "", "Stage_01_LoadingScreen", "Stage_Beach", "Stage_Britain", "Stage_Blackhole" };
 
     public CornerRig(Action<CornerRig>? configure = null, bool saves = false, Action<ElevatorSavegameManager.SaveGame>? save = null,
-        Action<CornerRig>? beforeHub = null, bool stages = true)
+        Action<CornerRig>? beforeHub = null, bool stages = true, bool boards = true)
     {
-        var boards = new[]
+        var definitions = new[]
         {
             new LeaderboardDefinition(ZKRLeaderboardsManager.BAT_ZONKY_BATS_LEADERBOARD,
                 Enumerable.Range(0, 12).Select(i => new RivalEntry("Rival" + i, (12 - i) * 10L)).ToList()),
@@ -34,7 +34,7 @@ public sealed class CornerRig : IDisposable
         var list = new BuildList().Add(HubName, () => BuildHub(configure, saves));
         if (stages)
             foreach (var name in StageNames.Skip(1)) list.Add(name, () => new SceneObject(name + "Floor"));
-        Host = new GameTestHost(buildList: list, platformContent: new OnlinePlatformContent(Kavu.Content.GamePlatformContent.Achievements, boards));
+        Host = new GameTestHost(buildList: list, platformContent: new OnlinePlatformContent(Kavu.Content.GamePlatformContent.Achievements, definitions));
         Host.Platform.Online.Initialize();
         if (save != null)
         {
@@ -44,12 +44,23 @@ public sealed class CornerRig : IDisposable
             SaveGameKeys.Write(stored);
         }
 
+        if (boards)
+        {
+            Host.Build(() => Boards = Kavu.Content.Arcade.LeaderboardManagers.Build());
+            Host.Step(30);
+        }
+
         beforeHub?.Invoke(this);
         Host.Host.LoadScene(HubName);
         Host.Step();
     }
 
     public GameTestHost Host { get; }
+
+    /// <summary>The four leaderboard managers, living across the scene loads as the boot scene leaves them.</summary>
+    public ZKRLeaderboardsManager[] Boards { get; private set; } = Array.Empty<ZKRLeaderboardsManager>();
+
+    public ZKRLeaderboardsManager BoardOf(CartridgeType cartridge) => Boards.First(b => b.CartridgeType == cartridge);
 
     public ZKRHubworldManager Corner { get; private set; } = null!;
 
@@ -70,13 +81,6 @@ public sealed class CornerRig : IDisposable
     public string Channel => CastFixture.NameOf(Tv.TVAnimator!);
 
     public IEnumerable<string> Errors => Host.Host.Log.Errors.Select(e => e.Message);
-
-    public static ZKRLeaderboardsManager Board(CartridgeType cartridge)
-    {
-        var manager = GameTestHost.Make<ZKRLeaderboardsManager>(cartridge + "Board");
-        manager.CartridgeType = cartridge;
-        return manager;
-    }
 
     /// <summary>Combines the cartridge with the console as a hand holding it would, and lets it slide to its seat.</summary>
     public VRInteractiveItem.ExecuteCombineReturn Insert(CartridgeType cartridge, bool settle = true)
