@@ -17,7 +17,8 @@ public static class HubArcadeCorner
 {
     public static readonly string[] StageScenes = { "", VRGameHelper.BAT_ZONKY_BATS_START_SCENE, "Stage_Beach", "Stage_Britain", "Stage_Blackhole" };
 
-    private static readonly Vector3 TablePosition = new(2.9f, 0f, -0.4f);
+    // Against the right wall, in front of the arcade machine, facing the middle of the room.
+    private static readonly Vector3 TablePosition = new(3.45f, 0f, -0.9f);
     private static readonly Color TableWood = new(0.42f, 0.28f, 0.18f);
     private static readonly Color ConsoleGrey = new(0.78f, 0.78f, 0.8f);
 
@@ -38,8 +39,7 @@ public static class HubArcadeCorner
         corner.MainAudioSource = SceneKit.Source(corner.SceneObject, 1f, spatial: false);
         corner.PlayEpisodeClip = AudioClip.Create("zkr_hub_cartridge_start", 1.2f);
 
-        var root = new SceneObject("ArcadeCorner").Transform;
-        root.Position = TablePosition;
+        var root = SceneKit.Empty("ArcadeCorner", null, TablePosition, 90f).Transform;
         SceneKit.Box("CornerTable", root, new Vector3(0f, 0.38f, 0f), new Vector3(1.1f, 0.05f, 0.6f), TableWood);
         foreach (var x in new[] { -0.5f, 0.5f })
         foreach (var z in new[] { -0.25f, 0.25f })
@@ -86,7 +86,7 @@ public static class HubArcadeCorner
         cartridge.CartridgePutInSound = AudioClip.Create("zkr_cartridge_in", 0.4f);
         cartridge.CartridgeTakeOutSound = AudioClip.Create("zkr_cartridge_out", 0.4f);
         cartridge.CartridgeSoundsVolume = 0.8f;
-        SceneKit.Text(look.Type + "CartridgeLabel", null, at + root.Position + new Vector3(0f, 0.02f, -0.07f), look.Label, 0.02f, Color.White)
+        SceneKit.Text(look.Type + "CartridgeLabel", root, at + new Vector3(0f, 0.02f, -0.07f), look.Label, 0.02f, Color.White)
             .Transform.SetParent(go.Transform, true);
         return cartridge;
     }
