@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavu.Content.Scenes;
+using Kavu.Content.Voice;
 using Kavu.Engine;
 using Kavu.Game;
 using static Kavu.Content.Scenes.SceneKit;
@@ -15,13 +16,21 @@ namespace Kavu.Content.Arcade;
 /// </summary>
 public static class StagePlayfield
 {
-    public static readonly Vector3[] EventBumperSpots = { new(0f, 1.7f, 8f), new(-2.2f, 2.3f, 10f), new(2.2f, 2.3f, 10f) };
+    /// <summary>
+    /// Two bumpers either side of the logo, just above the bats' reach points in the view, and the console low
+    /// between them: a bat struck while the player looks at one flies into its face.
+    /// </summary>
+    public static readonly Vector3[] EventBumperSpots = { new(-1.5f, 1.5f, 8f), new(1.5f, 1.5f, 8f), new(0f, 0.9f, 9.5f) };
+
+    /// <summary>An event bumper's face is this wide: wide enough to catch a bat flying on below the eyes' line.</summary>
+    public const float EventBumperFace = 1.1f;
     public const int ConsoleIndex = 2;
     public const int LandingSpots = 13;
+    public const string RootName = "Playfield";
 
     public static void Build(BatZonkyBatsManager director, StageTheme theme)
     {
-        var root = new SceneObject("Playfield").Transform;
+        var root = new SceneObject(RootName).Transform;
         var bumpers = new BumperEvent?[EventBumperSpots.Length];
         for (var i = 0; i < bumpers.Length; i++)
             bumpers[i] = i == ConsoleIndex ? Console(root, EventBumperSpots[i], theme) : EventBumper<BumperEvent>(root, "EventBumper" + i, EventBumperSpots[i], theme);
@@ -47,17 +56,18 @@ public static class StagePlayfield
 
     public static T EventBumper<T>(Transform root, string name, Vector3 at, StageTheme theme) where T : BumperEvent, new()
     {
-        var go = Solid(name, PrimitiveShape.Cylinder, at, new Vector3(0.7f, 0.12f, 0.7f), GameLayers.Default, new Color(0.25f, 0.25f, 0.3f));
+        var go = Solid(name, PrimitiveShape.Cylinder, at, new Vector3(EventBumperFace, 0.1f, EventBumperFace), GameLayers.Default, new Color(0.7f, 0.7f, 0.78f));
         go.Transform.SetParent(root, true);
         go.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         var bumper = go.AddComponent<T>();
-        var dark = Part(name + "Dark", PrimitiveShape.Sphere, go.Transform, new Vector3(0f, -1.6f, 0f), new Vector3(0.6f, 2f, 0.6f),
-            Material(name + "Dark", new Color(0.2f, 0.22f, 0.45f)));
-        var lit = Part(name + "Lit", PrimitiveShape.Sphere, go.Transform, new Vector3(0f, -1.6f, 0f), new Vector3(0.62f, 2.05f, 0.62f),
+        // The dome bulges toward the player: dark blue until a bat lights it yellow.
+        var dark = Part(name + "Dark", PrimitiveShape.Sphere, go.Transform, new Vector3(0f, -1.5f, 0f), new Vector3(0.72f, 2.4f, 0.72f),
+            Material(name + "Dark", new Color(0.2f, 0.45f, 1f), 0.5f));
+        var lit = Part(name + "Lit", PrimitiveShape.Sphere, go.Transform, new Vector3(0f, -1.5f, 0f), new Vector3(0.74f, 2.45f, 0.74f),
             Material(name + "Lit", new Color(1f, 0.85f, 0.15f), 3f));
         lit.SetActive(false);
-        var shield = Part(name + "Shield", PrimitiveShape.Cylinder, go.Transform, new Vector3(0f, -0.6f, 0f), new Vector3(1.15f, 0.3f, 1.15f),
-            Material(name + "Shield", theme.Accent * 0.6f));
+        var shield = Part(name + "Shield", PrimitiveShape.Cylinder, go.Transform, new Vector3(0f, -0.8f, 0f), new Vector3(1.08f, 0.3f, 1.08f),
+            Material(name + "Shield", theme.Accent, 0.6f));
         var onAnim = Empty(name + "LitAnim", go.Transform, Vector3.Zero);
         bumper.BounceAnimatorOn = Animated(onAnim, PlayfieldAnimators.LitBumper());
         onAnim.SetActive(false);
@@ -77,7 +87,10 @@ public static class StagePlayfield
     {
         var table = Empty("ConsoleTurntable", root, at);
         Part("TurntablePlate", PrimitiveShape.Cylinder, table.Transform, new Vector3(0f, -0.55f, 0f), new Vector3(1.2f, 0.05f, 1.2f),
-            Material("TurntablePlate", new Color(0.35f, 0.3f, 0.3f)));
+            Material("TurntablePlate", new Color(0.55f, 0.5f, 0.5f)));
+        // The turntable stands on a pedestal from the floor.
+        Part("TurntablePedestal", PrimitiveShape.Cylinder, table.Transform, new Vector3(0f, -0.55f - at.Y / 2f, 0f), new Vector3(0.5f, at.Y / 2f, 0.5f),
+            Material("TurntablePedestal", new Color(0.3f, 0.28f, 0.32f)));
         var step = table.AddComponent<EasyRotateStep>();
         step.direction = Vector3.UnitY;
         step.speed = 90f;
@@ -111,7 +124,7 @@ public static class StagePlayfield
         lit.SetActive(false);
         bumper.BounceActive = lit.Transform;
         bumper.BounceInactive = Part("PlainBumperDark", PrimitiveShape.Sphere, go.Transform, Vector3.Zero, Vector3.One * 1.02f,
-            Material("PlainBumperDark", new Color(0.35f, 0.3f, 0.45f))).Transform;
+            Material("PlainBumperDark", new Color(0.6f, 0.5f, 0.9f), 0.4f)).Transform;
         bumper.ItemAudioSource = Source(go, 0.8f);
         bumper.BounceSound = new AudioClip?[] { AudioClip.Create("plain_bounce", 0.3f) };
         bumper.BounceSoundVolume = 0.6f;
@@ -134,7 +147,7 @@ public static class StagePlayfield
         for (var i = 0; i + 1 < points.Length; i++)
         {
             var rail = Part(name + "Rail", PrimitiveShape.Cube, root, (points[i] + points[i + 1]) * 0.5f, new Vector3(0.25f, 0.05f, Vector3.Distance(points[i], points[i + 1])),
-                Material(name + "Rail", new Color(0.55f, 0.55f, 0.6f)));
+                Material(name + "Rail", new Color(0.7f, 0.7f, 0.78f), 0.3f));
             rail.Transform.LocalRotation = Rotation.LookRotation(points[i + 1] - points[i], Vector3.UnitY);
         }
 
@@ -188,7 +201,7 @@ public static class StagePlayfield
     private static void Fruit(Transform root, StageTheme theme)
     {
         var spawner = Empty("CherryManager", root, Vector3.Zero).AddComponent<CherryManager>();
-        spawner.CherryPrefabs = FruitLooks.Where(f => f.Type != PowerUpType.Bomb).Select(f => (CherryItem?)FruitTemplate(f.Type)).ToList();
+        spawner.CherryPrefabs = FruitLooks.Select(f => (CherryItem?)FruitTemplate(f.Type)).ToList();
         var spots = new[] { new Vector3(-1.2f, 2.8f, 9f), new Vector3(1.2f, 2.8f, 9f), new Vector3(0f, 3.4f, 11f), new Vector3(-3f, 1.5f, 9.5f), new Vector3(3f, 1.5f, 9.5f) };
         spawner.CherryWaypoints = spots.Select((p, i) =>
         {
@@ -214,9 +227,9 @@ public static class StagePlayfield
         director.MyBonanzaEventContinueWaypoints = Path(root, "BonanzaOut", new Vector3(0f, 4f, 12f), new Vector3(3f, 4.5f, 14f), new Vector3(8f, 5f, 16f));
         director.BazookaWaypoints = Enumerable.Range(0, LandingSpots).Select(i => (Transform?)Empty("BazookaWaypoint" + i, root,
             i == 0 ? new Vector3(0f, 4.8f, 9f) : new Vector3(-3f + (i - 1) % 4 * 2f, 0.25f, 6f + (i - 1) / 4 * 1.5f)).Transform).ToArray();
-        director.BonanzaEventAudioclip = AudioClip.Create("announcer_bonanza", 1.5f);
-        director.YouWonClip = AudioClip.Create("announcer_you_won", 1.5f);
-        director.EndlessModeClip = AudioClip.Create("announcer_endless_mode", 2f);
+        director.BonanzaEventAudioclip = ClipTables.Arcade(nameof(BatZonkyBatsManager.BonanzaEventAudioclip))[0];
+        director.YouWonClip = ClipTables.Arcade(nameof(BatZonkyBatsManager.YouWonClip))[0];
+        director.EndlessModeClip = ClipTables.Arcade(nameof(BatZonkyBatsManager.EndlessModeClip))[0];
     }
 
     private static BatWaypoints Path(Transform root, string name, params Vector3[] points) => new()

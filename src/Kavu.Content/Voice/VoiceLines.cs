@@ -272,6 +272,9 @@ public static partial class VoiceLines
             Line(1, "zkr_announcer_endless_continue_001", "Back to smashing!"),
         },
         ["EndAudioClip"] = new[] { Line(0, "zkr_announcer_end", "Game over!") },
+        ["BonanzaEventAudioclip"] = new[] { Line(0, "zkr_announcer_bonanza", "Bonanza! Here comes trouble!") },
+        ["YouWonClip"] = new[] { Line(0, "zkr_announcer_you_won", "You won!") },
+        ["EndlessModeClip"] = new[] { Line(0, "zkr_announcer_endless_mode", "Endless mode unlocked!") },
         ["YoungZadaravivHighscoreClip"] = new[] { Line(0, "zkr_young_president_highscore", "Splendid smashing, my friend!") },
         // By the number of waves beaten; there is no line before the first.
         ["YoungZadaravivHighscoreClips"] = new[]

@@ -339,4 +339,142 @@ public class ArcadeContentTests
         Assert.Equal(arcade.Count, arcade.Distinct().Count());
         Assert.DoesNotContain(arcade, others.Contains);
     }
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void The_playfield_has_its_event_bumpers_consoles_ramps_and_bell(string stage)
+    {
+        InStage(stage, director =>
+        {
+            Assert.InRange(director.EventBumpers.Length, 3, 4);
+            Assert.All(director.EventBumpers, b =>
+            {
+                Assert.True(b != null && b.BounceActive != null && b.BounceInactive != null && b.Shield != null, $"bumper {b}");
+                Assert.Equal(2, b!.AddMultiplyer);
+                Assert.True(b.ItemAudioSource != null && b.BounceSound.Length > 0 && b.BounceSound.All(c => c != null));
+                Assert.False(b.BounceActive!.SceneObject.ActiveSelf);
+                Assert.True(b.GetComponent<Collider>() != null, $"{b.Name} bounces a bat");
+                Assert.False(Physics.GetIgnoreLayerCollision(b.SceneObject.Layer, GameLayers.Bat), $"{b.Name} meets the bats");
+                HasTriggers(b.BounceAnimatorOn, BumperEvent.ActivateTrigger, BumperEvent.DeactivateTrigger);
+                HasTriggers(b.TriggerAnimator, BumperEvent.RingBellTrigger);
+            });
+            var consoles = director.EventBumpers.OfType<BumperConsole>().ToList();
+            Assert.NotEmpty(consoles);
+            Assert.All(consoles, c =>
+            {
+                Assert.True(c.MyRotateStep != null && c.MyEasyMove != null && c.MyCartridge != null && c.MyPartSys != null && c.CartridgeInClip != null);
+                Assert.True(c.Transform.IsChildOf(c.MyRotateStep!.Transform), "the console rides its turntable");
+                Assert.InRange(c.NeededRotateStep, 0, c.MyRotateStep.PauseDurations.Length - 1);
+            });
+            Assert.NotEmpty(EngineObject.FindAll<BumperBounce>());
+
+            Assert.Equal(2, director.Ramps.Length);
+            Assert.All(director.Ramps, r =>
+            {
+                Assert.True(r != null && r.RampEntryOn != null && r.RampEntryOff != null && r.RampPathSound != null && r.RampPathSound.Clip != null);
+                Assert.Equal(3f, r!.Cooldown);
+                Assert.True(FlightPaths.IsFlyable(r.MyBatWaypoints), $"{r.Name} has a path");
+                Assert.True(Vector3.Distance(r.MyBatWaypoints!.Waypoints[0]!.Position, r.Transform.Position) < 0.01f, $"{r.Name}'s path leaves its mouth");
+                Assert.NotEmpty(r.MyRampFollowFx);
+                HasTriggers(r.MyAnimtor, BatRamp.FadeInTrigger, BatRamp.FadeOutTrigger);
+            });
+
+            // The bell hangs on one ramp's path and switches the other.
+            var bells = EngineObject.FindAll<BumperEvent>().Where(b => b.GetComponents<Collider>().Any(c => c.IsTrigger)).ToList();
+            var bell = Assert.Single(bells);
+            var trigger = (SphereCollider)bell.GetComponents<Collider>().First(c => c.IsTrigger);
+            var carrying = director.Ramps.Single(r => NearPath(r!.MyBatWaypoints!, bell.Transform.Position, trigger.Radius));
+            var other = director.Ramps.Single(r => r != carrying)!;
+            Assert.Contains(other.Transform, bell.DisableOnTrigger);
+            Assert.Contains(other.Transform, bell.EnableOnTrigger);
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void The_playfield_has_a_fruit_of_every_power_up_with_its_sound_and_spots(string stage)
+    {
+        InStage(stage, director =>
+        {
+            var spawner = EngineObject.FindFirst<CherryManager>()!;
+            var templates = spawner.CherryPrefabs.Select(c => c!).ToList();
+            Assert.Equal(Enum.GetValues<CherryItem.PowerUpType>().OrderBy(t => t), templates.Select(t => t.MyPowerUpType).OrderBy(t => t));
+            Assert.All(templates, t =>
+            {
+                Assert.False(t.SceneObject.ActiveSelf);
+                Assert.True(t.HitSound != null && t.ItemAudioSource != null && t.MainItemTransform != null, $"{t.Name}");
+                Assert.Equal(GameLayers.Smashable, t.SceneObject.Layer);
+            });
+            Assert.True(spawner.CherryWaypoints.Count >= 3);
+            Assert.All(spawner.CherryWaypoints, w => Assert.True(w != null));
+            foreach (var type in Enum.GetValues<CherryItem.PowerUpType>())
+                Assert.Contains(spawner.CherryWaypoints, w => w!.EligablePowerups == null || w.EligablePowerups.Count == 0 || w.EligablePowerups.Contains(type));
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void The_stage_has_its_vehicle_with_its_launch_clip_paths_and_every_landing_spot(string stage)
+    {
+        InStage(stage, director =>
+        {
+            var theme = ArcadeStageScene.Stages.Single(s => s.Name == stage);
+            var vehicle = director.BonanzaEventPrefab!.GetComponent<BonanzaEventItem>()!;
+            Assert.Equal(StagePlayfield.VehicleOf(theme), vehicle.MyBonanzaEventType);
+            Assert.False(director.BonanzaEventPrefab.ActiveSelf);
+            Assert.True(FlightPaths.IsFlyable(director.MyBonanzaEventStartWaypoints) && FlightPaths.IsFlyable(director.MyBonanzaEventContinueWaypoints));
+            Assert.True(director.BonanzaEventAudioclip != null && director.YouWonClip != null && director.EndlessModeClip != null);
+            Assert.NotEmpty(vehicle.BonanzaSpawnItems);
+            Assert.All(vehicle.BonanzaSpawnItems, t => Assert.True(t != null));
+            var controller = vehicle.MyAnimator!.RuntimeAnimatorController!;
+            foreach (var trigger in new[] { BonanzaEventItem.SpawnItemTrigger, BonanzaEventItem.ShootTrigger, BonanzaEventItem.JustDanceTrigger,
+                         BonanzaEventItem.FlyTrigger, BonanzaEventItem.HoverTrigger, BonanzaEventItem.EatingTrigger, BonanzaEventItem.HitTrigger, BonanzaEventItem.DeadTrigger })
+                Assert.Contains(controller.Parameters, p => p.Name == trigger);
+            var launch = controller.Layers[0].States.Single(s => s.Name == BonanzaEventItem.SpawnItemTrigger);
+            Assert.Contains(launch.Events, e => e.FunctionName == nameof(BonanzaAnimHelper.ExecuteSpawnItem));
+            Assert.NotNull(vehicle.MyAnimator.GetComponent<BonanzaAnimHelper>());
+
+            // Entry 0 is where the briefcases fly through; a boss's volleys open further along at each of its hits.
+            var boss = vehicle as BatBossBonanzaEventItem;
+            var last = boss == null ? 0 : 1 + (boss.MaxHitPoints - 1) * BatBossBonanzaEventItem.VolleyOffset + boss.MaxSpawnItems - 1;
+            Assert.True(director.BazookaWaypoints.Length > last, $"{director.BazookaWaypoints.Length} landing spots for index {last}");
+            Assert.All(director.BazookaWaypoints, w => Assert.True(w != null));
+            if (boss != null)
+            {
+                Assert.Equal(3, boss.MaxHitPoints);
+                Assert.Equal(3, boss.MaxSpawnItems);
+                Assert.Equal(10f, boss.StartSpawnItemsDelay);
+                Assert.True(boss.MyEasyScale != null && boss.BossScore > 0);
+                var briefcase = boss.BonanzaSpawnItems[0]!.GetComponent<BriefcaseProjectile>()!;
+                Assert.True(briefcase.BombPrefab != null && briefcase.JoystickPrefab != null && briefcase.PoopPrefab != null);
+                Assert.Equal(CherryItem.PowerUpType.Bomb, briefcase.BombPrefab!.GetComponent<CherryItem>()!.MyPowerUpType);
+                Assert.Equal(3, director.MyEndlessModeCartridges.Length);
+                Assert.All(director.MyEndlessModeCartridges, c => Assert.True(c != null && c.dest.Length >= 2));
+            }
+            else
+            {
+                Assert.All(vehicle.BonanzaSpawnItems, t => Assert.NotNull(t!.GetComponent<BazookaProjectile>()));
+            }
+        });
+    }
+
+    private static void HasTriggers(Animator? animator, params string[] triggers)
+    {
+        Assert.True(animator != null && animator.RuntimeAnimatorController != null);
+        Assert.All(triggers, t => Assert.Contains(animator!.RuntimeAnimatorController!.Parameters, p => p.Name == t));
+    }
+
+    /// <summary>Whether a point lies within the distance of a path's straight legs.</summary>
+    private static bool NearPath(BatWaypoints path, Vector3 point, float distance)
+    {
+        var points = path.Waypoints.Select(w => w!.Position).ToArray();
+        for (var i = 0; i + 1 < points.Length; i++)
+        {
+            var leg = points[i + 1] - points[i];
+            var t = Math.Clamp(Vector3.Dot(point - points[i], leg) / leg.LengthSquared(), 0f, 1f);
+            if (Vector3.Distance(points[i] + leg * t, point) <= distance) return true;
+        }
+
+        return false;
+    }
 }

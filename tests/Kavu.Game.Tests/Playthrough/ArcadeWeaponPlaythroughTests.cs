@@ -32,22 +32,30 @@ public sealed class ArcadeWeaponPlaythroughTests : IDisposable
 
     private HeadlessHost Host => _platform!.Host;
 
-    /// <summary>The build list with the player's rigs starting in the mode, and the scene loaded from it.</summary>
-    private ScriptedPlayer Start(string scene, VrController mode)
+    /// <summary>
+    /// The build list with the player's rigs starting in the mode, and the scene loaded from it; without
+    /// <paramref name="playfield"/> the stage's bumpers, ramps and fruit are taken away before they start.
+    /// </summary>
+    private ScriptedPlayer Start(string scene, VrController mode, bool playfield = true)
     {
         _platform = new PlatformHeadlessHost(GameBuildList.Create(mode), GamePlatformContent.Create());
         VRGameHelper.SeedRandom(Seed);
         _platform.Vr.Input.ActiveController = mode;
         _platform.Vr.Input.Connect(mode);
         Host.LoadScene(scene);
+        if (!playfield) SceneObject.Find(StagePlayfield.RootName)!.SetActive(false);
         Host.Step();
         return new ScriptedPlayer(_platform);
     }
 
+    /// <summary>
+    /// The plain strike, in the hall without its playfield: nothing on the bats' way adds to their combo or turns
+    /// them. The player looks at each bat as the swing starts, so a bat off to the side leaves along the view too.
+    /// </summary>
     [Fact]
     public void In_Stage_01_the_player_takes_the_baseball_bat_and_five_bats_swung_at_are_scored_and_fly_off_along_the_view()
     {
-        var player = Start(ArcadeStageScene.Stage01, VrController.RTrackedRemote);
+        var player = Start(ArcadeStageScene.Stage01, VrController.RTrackedRemote, playfield: false);
         var director = Instance!;
         Assert.Equal(State.ChooseWeapon, director.CurrentState);
         var rack = EngineObject.FindFirst<WeaponManager>()!;
@@ -77,6 +85,7 @@ public sealed class ArcadeWeaponPlaythroughTests : IDisposable
             }
 
             Host.Runtime.AddHook(FramePhase.AfterUpdate, Watch);
+            player.LookAt(bat.Transform.Position);
             player.SwingThrough(bat.Transform);
             Assert.True(flight != Vector3.Zero, $"bat {i} struck");
             Assert.True(Vector3.Dot(flight, eyes.Forward) > 4f, $"bat {i} flies on along the view: {flight}");
@@ -88,17 +97,18 @@ public sealed class ArcadeWeaponPlaythroughTests : IDisposable
 
         // Each struck bat scores its ten (times the combo it gathers), and the bats it knocks out on its way add theirs.
         Assert.Equal(new[] { 10, 10, 10, 10, 10 }, scores);
-        Assert.All(scored.Zip(scored.Skip(1)), pair => Assert.True(pair.Second >= pair.First + 10));
+        Assert.All(scored.Zip(scored.Skip(1)), pair => Assert.True(pair.Second >= pair.First + 10, string.Join(" ", scored) + " " + director.CurrentState));
         Assert.True(scored[0] >= 10);
         Assert.True(Host.GameTime - started > WeaponManager.DeactivateDelay);
         Assert.False(rack.SceneObject.ActiveSelf);
         Assert.Empty(Host.Log.Errors);
     }
 
+    /// <summary>The plain click, in the hall without its playfield: no bumper in the view keeps a clicked bat alive longer.</summary>
     [Fact]
     public void Started_in_Remote_the_player_takes_the_bat_and_clicks_bats_within_reach()
     {
-        var player = Start(ArcadeStageScene.Stage01, VrController.Remote);
+        var player = Start(ArcadeStageScene.Stage01, VrController.Remote, playfield: false);
         var director = Instance!;
         var weapon = player.TakeFromRack();
         Assert.Equal(State.BatSpawnDefault, director.CurrentState);
