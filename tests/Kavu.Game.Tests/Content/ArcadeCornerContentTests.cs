@@ -1,0 +1,69 @@
+using Kavu.Content;
+using Kavu.Content.Scenes;
+using Kavu.Engine;
+using Kavu.Platform;
+using static Kavu.Game.ZKRHubworldManager;
+
+namespace Kavu.Game.Tests.Content;
+
+/// <summary>The hub's arcade corner and the black-hole stage's pieces as the game's scenes build them.</summary>
+public sealed class ArcadeCornerContentTests : IDisposable
+{
+    private readonly PlatformHeadlessHost _platform;
+
+    public ArcadeCornerContentTests()
+    {
+        Preferences.Store = new MemoryPreferenceStore();
+        TextResources.ContentRoot = TextResources.DefaultContentRoot;
+        Application.DeviceLanguage = DeviceLanguage.English;
+        _platform = new PlatformHeadlessHost(GameBuildList.Create(), GamePlatformContent.Create());
+    }
+
+    public void Dispose() => _platform.Dispose();
+
+    private void Load(string scene)
+    {
+        _platform.Host.LoadScene(scene);
+        _platform.Host.Step(3);
+    }
+
+    [Fact]
+    public void The_hub_corner_has_its_controller_console_cartridges_figures_bulldog_and_tv_and_every_stage_is_in_the_build_list()
+    {
+        Load(VRGameHelper.HUBWORLD_SCENE);
+        var corner = ZKRHubworldManager.Instance!;
+        Assert.NotNull(corner);
+        Assert.Equal(3f, corner.FadeOutTime);
+        Assert.All(Enum.GetValues<CartridgeType>().Skip(1), c => Assert.NotNull(corner.StageSceneOf(c)));
+        Assert.Equal(VRGameHelper.BAT_ZONKY_BATS_START_SCENE, corner.StageSceneOf(CartridgeType.Story));
+        var cartridges = EngineObject.FindAll<HubworldCartridgeItem>(true);
+        Assert.Equal(4, cartridges.Length);
+        var console = EngineObject.FindFirst<HubworldConsoleItem>(true)!;
+        Assert.Equal(4, console.ValidCombinationItems!.Count);
+        Assert.True(console.InsertWayPoints.Length >= 2);
+        Assert.Equal(3, corner.EndlessModeCartridges.Length);
+        Assert.Equal(10, corner.WeaponUnlockedAstronauts.Count);
+        Assert.NotNull(EngineObject.FindFirst<HubworldBulldogScript>(true));
+        Assert.Equal(4, corner.HubworldTv!.HighScoreTexts.Count);
+        Assert.Equal(5, corner.HubworldTv.TvSoundmachineClips.Count(c => c != null));
+        var hub = EngineObject.FindFirst<HubworldManager>()!;
+        Assert.Equal(2, hub.ArcadeActiveTransforms.Length);
+        Assert.Equal(VRGameHelper.BAT_ZONKY_BATS_START_SCENE, hub.ArcadeMachineStartButton!.GameScene);
+    }
+
+    [Fact]
+    public void The_black_hole_stage_has_its_manager_bulldog_and_boss_paths_and_leads_back_to_the_hub()
+    {
+        Load(ArcadeStageScene.Blackhole);
+        var manager = BatZonkyBatsManager.Instance!.MyBlackHoleManager!;
+        Assert.NotNull(manager);
+        Assert.Equal(VRGameHelper.HUBWORLD_SCENE, manager.GameScene);
+        Assert.Equal((1f, 2f, 3f), (manager.FadeOutDelay, manager.FadeOutTime, manager.LoadDelay));
+        Assert.False(manager.EventExtraScale!.started);
+        Assert.False(manager.EventExtraMove!.Enabled);
+        Assert.NotNull(manager.Bulldog);
+        Assert.Equal(ZozeEpisodeBatZonkyBatsItem.Mood.Braindead, manager.Bulldog!.CurrentMood);
+        Assert.True(manager.Bulldog.BulldogSoundmachineClips.Length >= 4);
+        Assert.True(EngineObject.FindFirst<BatWaypointReplacer>()!.MyBatWaypoints.Length >= 4);
+    }
+}
