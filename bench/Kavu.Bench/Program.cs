@@ -12,6 +12,7 @@ public static class Program
         ["headless"] = HeadlessSceneBenchmark.Run,
         ["playthrough"] = PlaythroughBenchmark.Run,
         ["preferences"] = PreferenceSaveBenchmark.Run,
+        ["voices"] = VoiceBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -3,12 +3,13 @@ using Raylib_cs;
 
 namespace Kavu.Desktop;
 
-/// <summary>The window library's sound device when there is one; without it the game runs silent.</summary>
+/// <summary>The window library's sound device when there is one, playing the game's voices and effects; without it the game runs silent.</summary>
 public sealed class AudioOutput : IDisposable
 {
     private readonly RaylibAudioBackend? _backend;
 
-    public AudioOutput()
+    /// <param name="dataFolder">The game's data folder, which keeps the synthesised voices.</param>
+    public AudioOutput(string dataFolder)
     {
         // The library's own account of a missing device is many lines long; the one line below says it all.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -20,7 +21,7 @@ public sealed class AudioOutput : IDisposable
             return;
         }
 
-        _backend = new RaylibAudioBackend();
+        _backend = new RaylibAudioBackend(new ClipAudio(new VoiceLibrary(EspeakSpeaker.Find(), dataFolder)));
         Services.Register<IAudioBackend>(_backend);
     }
 

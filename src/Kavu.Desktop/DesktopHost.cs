@@ -155,7 +155,7 @@ public sealed class DesktopHost : IDisposable
         _renderer = new SceneRenderer(_font);
         _controls.AimProbe = AimDistance;
         _controls.PointerProbe = _rig.Pointer;
-        _audio = new AudioOutput();
+        _audio = new AudioOutput(dataFolder);
         _runtime.AddHook(FramePhase.Draw, Draw);
     }
 

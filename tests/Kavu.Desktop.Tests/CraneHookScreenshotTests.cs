@@ -77,15 +77,7 @@ public class CraneHookScreenshotTests : IDisposable
         using (var player = new DesktopPlayer(BootScene.Name, Mode, GamePlatformContent.Create()))
         {
             var recorder = player.Record();
-            player.Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 8f,
-                "the hub taking button presses");
-            player.Wait(1f);
-            player.PointAt("EpisodeButton1");
-            player.ClickMouse();
-            player.Wait(1.5f);
-            player.PointAt("PlayEpisodeButton");
-            player.ClickMouse();
-            player.Host.RunUntil(() => Scenes.ActiveScene.Name == EpisodeOneScene.Name, 8f, "the episode");
+            player.StartEpisode(1, EpisodeOneScene.Name);
             var one = EpisodeOneManager.Instance!;
             var hook = one.ZudevHook!;
             player.Host.RunUntil(() => State == 2, 60f, "the pen");
@@ -152,7 +144,7 @@ public class CraneHookScreenshotTests : IDisposable
 
         var path = Path.Combine(_folder, "crane-hook.png");
         // Some 3,000 frames from the hub into the cabin: the President's introduction alone takes half a minute.
-        var run = DesktopRun.Start(TimeSpan.FromMinutes(4), "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
+        var run = DesktopRun.Start(DesktopRun.LongRoad, "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
             "--save-dir", _folder, "--mode", Mode.ToString(), "--input", script);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         using var shot = new Screenshot(path);

@@ -55,6 +55,20 @@ public sealed class DesktopPlayer : IDisposable
         return player;
     }
 
+    /// <summary>Once the hub takes presses: chooses the episode on the console, plays it and waits for its scene.</summary>
+    public void StartEpisode(int episode, string sceneName, bool keepInWindow = false)
+    {
+        Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 8f,
+            "the hub taking button presses");
+        Wait(1f);
+        PointAt("EpisodeButton" + episode, keepInWindow);
+        ClickMouse();
+        Wait(1.5f);
+        PointAt("PlayEpisodeButton", keepInWindow);
+        ClickMouse();
+        Host.RunUntil(() => Scenes.ActiveScene.Name == sceneName, 8f, "episode " + episode);
+    }
+
     public DesktopControls Controls { get; }
 
     public HeadlessHost Host => _platform.Host;

@@ -5,7 +5,14 @@ namespace Kavu.Desktop.Tests;
 /// <summary>Runs the real desktop executable with arguments and collects its exit code and output.</summary>
 public sealed record DesktopRun(int ExitCode, string Output, string Errors)
 {
-    private static readonly TimeSpan DefaultLimit = TimeSpan.FromMinutes(2);
+    // A hang guard: a short run takes seconds on a quiet machine and minutes on a crowded one.
+    private static readonly TimeSpan DefaultLimit = TimeSpan.FromMinutes(5);
+
+    /// <summary>
+    /// How long a replay of a recorded road through an episode may take before it counts as hung: a few minutes on a
+    /// quiet machine, several times that when the software rasteriser shares the machine with other work.
+    /// </summary>
+    public static readonly TimeSpan LongRoad = TimeSpan.FromMinutes(12);
 
     public static DesktopRun Start(params string[] args) => Start(new Dictionary<string, string?>(), DefaultLimit, args);
 

@@ -31,15 +31,7 @@ public class EpisodeOneLaunchScreenshotTests : IDisposable
     /// <summary>From the hub's Start Episode 1 to a checkpoint, one clipboard skip after another.</summary>
     private static void SkipTo(DesktopPlayer player, int checkpoint)
     {
-        player.Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 8f,
-            "the hub taking button presses");
-        player.Wait(1f);
-        player.PointAt("EpisodeButton1");
-        player.ClickMouse();
-        player.Wait(1.5f);
-        player.PointAt("PlayEpisodeButton");
-        player.ClickMouse();
-        player.Host.RunUntil(() => Scenes.ActiveScene.Name == EpisodeOneScene.Name, 8f, "the episode");
+        player.StartEpisode(1, EpisodeOneScene.Name);
         foreach (var next in EpisodeOneManager.Checkpoints.All.Where(s => s > 0 && s <= checkpoint))
         {
             player.Wait(1f);
@@ -60,7 +52,7 @@ public class EpisodeOneLaunchScreenshotTests : IDisposable
     private Screenshot Shoot(string name, int frames, string script)
     {
         var path = Path.Combine(_folder, name + ".png");
-        var run = DesktopRun.Start(TimeSpan.FromMinutes(6), "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
+        var run = DesktopRun.Start(DesktopRun.LongRoad, "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
             "--save-dir", _folder, "--mode", Mode.ToString(), "--debug", "--input", script);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         return new Screenshot(path);

@@ -54,15 +54,7 @@ public class EpisodeOneWallsScreenshotTests : IDisposable
         using (var player = new DesktopPlayer(BootScene.Name, Mode, GamePlatformContent.Create(), debug: true))
         {
             var recorder = player.Record();
-            player.Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 8f,
-                "the hub taking button presses");
-            player.Wait(1f);
-            player.PointAt("EpisodeButton1", keepInWindow: true);
-            player.ClickMouse();
-            player.Wait(1.5f);
-            player.PointAt("PlayEpisodeButton", keepInWindow: true);
-            player.ClickMouse();
-            player.Host.RunUntil(() => Scenes.ActiveScene.Name == EpisodeOneScene.Name, 8f, "the episode");
+            player.StartEpisode(1, EpisodeOneScene.Name, keepInWindow: true);
             player.Wait(1f);
 
             // The clipboard's next checkpoint, offered in debug mode: the robot's checkpoint.
@@ -166,7 +158,7 @@ public class EpisodeOneWallsScreenshotTests : IDisposable
 
         var path = Path.Combine(_folder, "walls.png");
         // A long road for a window without a graphics card: it gets more than the usual two minutes.
-        var run = DesktopRun.Start(TimeSpan.FromMinutes(5), "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
+        var run = DesktopRun.Start(DesktopRun.LongRoad, "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
             "--save-dir", _folder, "--mode", Mode.ToString(), "--debug", "--input", script);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         using var shot = new Screenshot(path);

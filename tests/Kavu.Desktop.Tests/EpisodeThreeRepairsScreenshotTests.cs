@@ -39,7 +39,7 @@ public class EpisodeThreeRepairsScreenshotTests : IDisposable
         // Each run starts from no save, as the road did: the first one's save would change the hub and the story.
         var saves = Directory.CreateDirectory(Path.Combine(_folder, $"saves{frames}")).FullName;
         // Some forty seconds of play in the window, hub and fade included.
-        var run = DesktopRun.Start(TimeSpan.FromMinutes(8), "--debug", "--frames", frames.ToString(), "--screenshot", path,
+        var run = DesktopRun.Start(DesktopRun.LongRoad, "--debug", "--frames", frames.ToString(), "--screenshot", path,
             "--size", $"{Width}x{Height}", "--save-dir", saves, "--mode", Mode.ToString(), "--input", script);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         return new Screenshot(path);
@@ -71,15 +71,7 @@ public class EpisodeThreeRepairsScreenshotTests : IDisposable
         using (var player = new DesktopPlayer(BootScene.Name, Mode, GamePlatformContent.Create(), debug: true))
         {
             recorder = player.Record();
-            player.Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 8f,
-                "the hub taking button presses");
-            player.Wait(1f);
-            player.PointAt("EpisodeButton3");
-            player.ClickMouse();
-            player.Wait(1.5f);
-            player.PointAt("PlayEpisodeButton");
-            player.ClickMouse();
-            player.Host.RunUntil(() => Scenes.ActiveScene.Name == EpisodeThreeScene.Name, 8f, "episode 3");
+            player.StartEpisode(3, EpisodeThreeScene.Name);
             var controller = EpisodeThreeManager.Instance!;
             var motor = controller.Engine!;
 

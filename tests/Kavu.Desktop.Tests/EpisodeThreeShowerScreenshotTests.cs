@@ -32,7 +32,7 @@ public class EpisodeThreeShowerScreenshotTests : IDisposable
         var script = recorder.Save(Path.Combine(runFolder, "input.txt"), frames);
         var path = Path.Combine(runFolder, name + ".png");
         // The fire road is long: the quarrel and the shower play out in the window before its picture.
-        var run = DesktopRun.Start(TimeSpan.FromMinutes(10), "--debug", "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
+        var run = DesktopRun.Start(DesktopRun.LongRoad, "--debug", "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
             "--save-dir", runFolder, "--input", script);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         return new Screenshot(path);
@@ -52,12 +52,7 @@ public class EpisodeThreeShowerScreenshotTests : IDisposable
     /// <summary>From the hub's start to episode 3's checkpoint 55 by the clipboard, looking level again.</summary>
     private static void ToCheckpoint55(DesktopPlayer player)
     {
-        player.Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 8f,
-            "the hub taking button presses");
-        player.Wait(1f);
-        ClickOn(player, "EpisodeButton3", 1.5f);
-        ClickOn(player, "PlayEpisodeButton", 0.1f);
-        player.Host.RunUntil(() => Scenes.ActiveScene.Name == EpisodeThreeScene.Name, 8f, "episode 3");
+        player.StartEpisode(3, EpisodeThreeScene.Name, keepInWindow: true);
         player.Wait(1f);
         var before = EpisodeThreeManager.Instance;
         player.Tap(Key.Escape);

@@ -59,15 +59,7 @@ public class EpisodeTwoScreenshotTests : IDisposable
         using (var player = new DesktopPlayer(BootScene.Name, Mode, GamePlatformContent.Create(), debug: true))
         {
             recorder = player.Record();
-            player.Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 8f,
-                "the hub taking button presses");
-            player.Wait(1f);
-            player.PointAt("EpisodeButton2");
-            player.ClickMouse();
-            player.Wait(1.5f);
-            player.PointAt("PlayEpisodeButton");
-            player.ClickMouse();
-            player.Host.RunUntil(() => Scenes.ActiveScene.Name == EpisodeTwoScene.Name, 8f, "the episode");
+            player.StartEpisode(2, EpisodeTwoScene.Name);
             var story = GameStateManager.Instance!;
             Assert.Equal(GameStateManager.GameState.IntroEpisodeTwo, story.CurrentGameState);
             player.Host.RunUntil(() => ZozeSoundMachineEpisode2.Instance!.IsPlaying(), 5f, "Zoze talking");

@@ -1,3 +1,4 @@
+using Kavu.Content.Audio;
 using Kavu.Content.Voice;
 using Kavu.Engine;
 using Kavu.Game;
@@ -85,5 +86,9 @@ public static class ZozeVoice
     private static AudioClip?[] Clips(string name, string[] lines) =>
         lines.Select((line, i) => (AudioClip?)Clip($"{name}_{i}", line)).ToArray();
 
-    private static AudioClip Clip(string name, string line) => AudioClip.Create(name, VoiceLines.LengthOf(line));
+    private static AudioClip Clip(string name, string line)
+    {
+        SpokenLines.Register(name, line);
+        return AudioClip.Create(name, VoiceLines.LengthOf(line));
+    }
 }

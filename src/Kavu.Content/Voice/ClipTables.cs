@@ -1,3 +1,4 @@
+using Kavu.Content.Audio;
 using Kavu.Engine;
 
 namespace Kavu.Content.Voice;
@@ -20,7 +21,11 @@ public static class ClipTables
     /// <summary>The arcade's clips for one field, each at its index; an index without a line is an empty entry.</summary>
     public static AudioClip?[] Arcade(string field) => Positions(VoiceLines.Arcade[field]);
 
-    public static AudioClip Clip(VoiceLine line) => AudioClip.Create(line.ClipName, line.Length);
+    public static AudioClip Clip(VoiceLine line)
+    {
+        SpokenLines.Register(line.ClipName, line.Line);
+        return AudioClip.Create(line.ClipName, line.Length);
+    }
 
     private static AudioClip?[] Table(IReadOnlyDictionary<int, IReadOnlyList<VoiceLine>> lines, int episode) =>
         lines.TryGetValue(episode, out var entries) ? Positions(entries) : Array.Empty<AudioClip?>();
