@@ -59,6 +59,10 @@ public static class StagePlayfield
         var go = Solid(name, PrimitiveShape.Cylinder, at, new Vector3(EventBumperFace, 0.1f, EventBumperFace), GameLayers.Default, new Color(0.7f, 0.7f, 0.78f));
         go.Transform.SetParent(root, true);
         go.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        // The solid reaches over the dome, so that a bat meets the face it sees and a fast one finds it thick enough.
+        var solid = go.GetComponent<BoxCollider>()!;
+        solid.Center = new Vector3(0f, -1.1f, 0f);
+        solid.Size = new Vector3(1f, 3.2f, 1f);
         var bumper = go.AddComponent<T>();
         // The dome bulges toward the player: dark blue until a bat lights it yellow.
         var dark = Part(name + "Dark", PrimitiveShape.Sphere, go.Transform, new Vector3(0f, -1.5f, 0f), new Vector3(0.72f, 2.4f, 0.72f),

@@ -18,9 +18,9 @@ internal sealed partial class PhysicsSystem
 
     internal int PairCount => _pairs.Count;
 
+    /// <summary>Raises the callbacks of the step's pairs; contacts met during the step are already gathered.</summary>
     private void UpdatePairs()
     {
-        _events.Clear();
         FindTriggerPairs();
         FindSweptTriggerPairs();
         FindContactPairs();
@@ -94,6 +94,8 @@ internal sealed partial class PhysicsSystem
         var b = swap ? first : second;
         var key = new PhysicsPair.Key(a.Sequence, b.Sequence, trigger);
         var entering = !_pairs.TryGetValue(key, out var pair);
+        // Met once a step, however often the step's gatherings find it.
+        if (!entering && pair!.SeenInStep == _stepIndex) return;
         if (entering)
         {
             pair = new PhysicsPair(a, b, trigger);

@@ -36,6 +36,7 @@ internal sealed partial class PhysicsSystem
         var dt = _runtime.Clock.PhysicsStepTime;
         if (dt <= 0f) return;
         _stepIndex++;
+        _events.Clear();
         _world.SubstepCount = Math.Clamp((int)MathF.Ceiling(dt / MaxSubstep - 1e-3f), 1, 16);
         SyncStatics();
         BuildJoints();

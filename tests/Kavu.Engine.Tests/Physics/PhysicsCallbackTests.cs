@@ -257,4 +257,43 @@ public class PhysicsCallbackTests : IDisposable
         Assert.Equal(new[] { "Lower.TriggerEnter:Upper", "Upper.TriggerEnter:Lower" }, taken);
         Assert.Contains(_world.Host.Log.Entries, e => e.Message.Contains("boom"));
     }
+
+    /// <summary>
+    /// A bouncy ball thrown at a wall is turned back within the step that meets it: the contact is raised all the
+    /// same, on both sides, begun once and then ended.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 4f, 0.4f)]
+    [InlineData(0.8f, 4f, 0.4f)]
+    [InlineData(0.8f, 8f, 0.1f)]
+    [InlineData(1f, 8f, 0.4f)]
+    public void ABallBouncingOffAWallWithinAStepRaisesItsContact(float bounciness, float speed, float thickness)
+    {
+        RigidBody body = null!;
+        _world.Build(() =>
+        {
+            var wall = Box("Wall", new Vector3(0f, 1f, 2f), new Vector3(1.2f, 1.2f, thickness));
+            var ball = new SceneObject("Ball");
+            ball.Transform.Position = new Vector3(0f, 1f, 0f);
+            body = ball.AddComponent<RigidBody>();
+            body.UseGravity = false;
+            body.Bounciness = bounciness;
+            ball.AddComponent<SphereCollider>().Radius = 0.15f;
+            _world.Record(wall);
+            _world.Record(ball);
+        });
+        _world.Steps(1);
+        body.Velocity = new Vector3(0f, 0f, speed);
+
+        _world.Host.RunFor(1f);
+
+        if (bounciness > 0f) Assert.True(body.Velocity.Z < 0f, $"the ball bounced back: {body.Velocity}");
+        Assert.Equal(1, Journal.Count(e => e == "Wall.CollisionEnter:Ball"));
+        Assert.Equal(1, Journal.Count(e => e == "Ball.CollisionEnter:Wall"));
+        if (bounciness > 0f)
+        {
+            Assert.Equal(1, Journal.Count(e => e == "Wall.CollisionExit:Ball"));
+            Assert.True(Journal.IndexOf("Wall.CollisionEnter:Ball") < Journal.IndexOf("Wall.CollisionExit:Ball"));
+        }
+    }
 }

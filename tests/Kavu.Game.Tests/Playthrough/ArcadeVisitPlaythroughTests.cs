@@ -43,33 +43,6 @@ public sealed class ArcadeVisitPlaythroughTests : IDisposable
 
     private void InScene(string name, float timeout) => Host.RunUntil(() => Scenes.ActiveScene.Name == name, timeout, name);
 
-    private static bool Shown(Component? part) => part != null && part.SceneObject.ActiveInHierarchy;
-
-    /// <summary>Swings at the bats as they come until the condition holds.</summary>
-    private void StrikeUntil(Func<bool> done, int most)
-    {
-        for (var i = 0; i < most && !done(); i++)
-        {
-            _player.ReadySwing();
-            if (done()) return;
-            var bat = _player.WaitForBatInReach<BatZonkyBatItem>(40f, done);
-            if (bat == null) return;
-            _player.SwingThrough(bat.Transform);
-            Host.RunUntil(() => done() || bat == null || bat.IsSmashed, 2f, "the swing's end");
-        }
-
-        Host.RunUntil(done, 8f, "the strikes' goal");
-    }
-
-    /// <summary>Waits for a panel button in place on its board, then points at it and clicks it.</summary>
-    private void ClickOnBoard(ResultPanel panel, Component button)
-    {
-        Host.RunUntil(() => Shown(button) && !panel.RibbonMoveInPlace!.IsMoving && panel.RibbonMoveInPlace.ReachedWaypoint == 0, 12f,
-            button.Name + " in place");
-        _player.PointAt(button.SceneObject);
-        _player.Click(Trigger, after: 0.3f);
-    }
-
     [Fact]
     public void From_the_boot_scene_two_waves_and_next_carry_the_score_into_the_black_hole_and_the_exit_ranks_the_visit_on_the_story_board()
     {
@@ -97,16 +70,16 @@ public sealed class ArcadeVisitPlaythroughTests : IDisposable
         var story = stage.MyDestinyManager!;
         _player.TakeFromRack();
         _player.HoldRemoteAtRest();
-        StrikeUntil(() => stage.CurrentHighscoreStep == 1, 40);
+        _player.StrikeBatsUntil(() => stage.CurrentHighscoreStep == 1, 40);
         Assert.Equal(State.Pause, stage.CurrentState);
-        ClickOnBoard(story, story.ContinueButton!);
+        _player.ClickOnBoard(story, story.ContinueButton!);
         Host.RunUntil(() => stage.CurrentState == State.BatSpawnDefault, 3f, "the run on");
         Assert.IsType<BatZonkyBatBaseballBatItem>(_player.Hand().CurrentInteractible);
         _player.HoldRemoteAtRest();
-        StrikeUntil(() => stage.CurrentHighscoreStep == 2, 60);
+        _player.StrikeBatsUntil(() => stage.CurrentHighscoreStep == 2, 60);
         var carried = stage._highscore;
         Assert.True(carried > ArcadeStageScene.WaveTargets[1]);
-        ClickOnBoard(story, story.NextButton!);
+        _player.ClickOnBoard(story, story.NextButton!);
         InScene(ArcadeStageScene.Blackhole, 6f);
         Host.Step();
 
@@ -123,7 +96,7 @@ public sealed class ArcadeVisitPlaythroughTests : IDisposable
         _player.Next.Do(input => input.Controller(VrController.RTrackedRemote).Position = Vector3.Zero);
         _player.Frames(24);
         var panel = boss.MyWaveBeatenManager!;
-        ClickOnBoard(panel, panel.ExitButton!);
+        _player.ClickOnBoard(panel, panel.ExitButton!);
         var total = carried + boss._highscore;
         InScene(HubScene.Name, 8f);
         Host.RunFor(1f);

@@ -97,7 +97,7 @@ public sealed class ArcadeWeaponPlaythroughTests : IDisposable
 
         // Each struck bat scores its ten (times the combo it gathers), and the bats it knocks out on its way add theirs.
         Assert.Equal(new[] { 10, 10, 10, 10, 10 }, scores);
-        Assert.All(scored.Zip(scored.Skip(1)), pair => Assert.True(pair.Second >= pair.First + 10, string.Join(" ", scored) + " " + director.CurrentState));
+        Assert.All(scored.Zip(scored.Skip(1)), pair => Assert.True(pair.Second >= pair.First + 10));
         Assert.True(scored[0] >= 10);
         Assert.True(Host.GameTime - started > WeaponManager.DeactivateDelay);
         Assert.False(rack.SceneObject.ActiveSelf);
@@ -187,6 +187,38 @@ public sealed class ArcadeWeaponPlaythroughTests : IDisposable
         Assert.Equal(new[] { "zkr_weapon_switch_press" }, presses.Clips);
         Assert.Same(weapon, player.Hand().CurrentInteractible);
         Assert.False(player.Ray().MyCursor!.CursorImage!.Enabled);
+        Assert.Empty(Host.Log.Errors);
+    }
+
+    /// <summary>
+    /// The playfield takes a struck bat over: looking at an event bumper, the player sweeps slowly across a bat coming
+    /// by; the bat flies into the bumper, lights it, gains its multiplier and bounces back off it.
+    /// </summary>
+    [Fact]
+    public void In_Stage_01_a_bat_struck_by_a_slow_sweep_while_the_player_looks_at_an_event_bumper_lights_it_and_bounces_off()
+    {
+        var player = Start(ArcadeStageScene.Stage01, VrController.RTrackedRemote);
+        var director = Instance!;
+        player.TakeFromRack();
+        player.HoldRemoteAtRest();
+        var bumper = director.EventBumpers[0]!;
+        var lit = new List<BumperEvent>();
+        bumper.OnActivation += lit.Add;
+
+        var bat = player.StrikeToward<BatZonkyBatItem>(bumper.Transform.Position, 40f)!;
+        Assert.True(bat.IsSmashed, "the bat is struck");
+        var body = bat.GetComponent<RigidBody>()!;
+        Assert.True(body.Velocity.Z > 4f, $"the bat flies on ahead: {body.Velocity}");
+        Host.RunUntil(() => bumper.IsActive, 3f, "the bumper lit");
+        Host.Step(2);
+
+        Assert.Equal(new[] { bumper }, lit);
+        Assert.True(bumper.BounceActive!.SceneObject.ActiveSelf && !bumper.BounceInactive!.SceneObject.ActiveSelf);
+        Assert.False(bumper.Shield!.SceneObject.ActiveSelf);
+        Assert.Equal(bumper.AddMultiplyer, bat._currentMultiplyer);
+        Assert.Same(bumper.Transform, bat._lastMultGiver);
+        Assert.True(body.Velocity.Z < 0f, $"the bat bounces back off the bumper: {body.Velocity}");
+        Assert.All(director.EventBumpers.Where(b => b != bumper), b => Assert.False(b!.IsActive));
         Assert.Empty(Host.Log.Errors);
     }
 }

@@ -316,8 +316,11 @@ public sealed class ScriptedPlayer
     public T WaitForBatInReach<T>(float timeout, string? name = null) where T : SmashItem =>
         WaitForBatInReach<T>(timeout, () => false, name)!;
 
-    /// <summary>As <see cref="WaitForBatInReach{T}(float, string)"/>, but gives up with none once <paramref name="unless"/> holds.</summary>
-    public T? WaitForBatInReach<T>(float timeout, Func<bool> unless, string? name = null) where T : SmashItem
+    /// <summary>
+    /// As <see cref="WaitForBatInReach{T}(float, string)"/>, but gives up with none once <paramref name="unless"/>
+    /// holds, and takes only bats <paramref name="pick"/> accepts.
+    /// </summary>
+    public T? WaitForBatInReach<T>(float timeout, Func<bool> unless, string? name = null, Func<T, bool>? pick = null) where T : SmashItem
     {
         var hand = Hand().Transform;
         T? found = null;
@@ -326,7 +329,7 @@ public sealed class ScriptedPlayer
         {
             if (unless()) return true;
             found = EngineObject.FindAll<T>()
-                .Where(b => !b.IsSmashed && (name == null || b.Name == name) && InFront(b.Transform.Position))
+                .Where(b => !b.IsSmashed && (name == null || b.Name == name) && InFront(b.Transform.Position) && (pick == null || pick(b)))
                 .Where(b => Vector3.Distance(b.Transform.Position, hand.Position) is >= WeaponReachNear and <= WeaponReachFar)
                 .OrderBy(b => Vector3.Distance(b.Transform.Position, hand.Position))
                 .FirstOrDefault();
@@ -364,6 +367,114 @@ public sealed class ScriptedPlayer
         }
 
         Frames(frames + 12);
+    }
+
+    /// <summary>Swings at the bats as they come, at most <paramref name="most"/> of them, until the condition holds.</summary>
+    public void StrikeBatsUntil(Func<bool> done, int most, float timeout = 8f)
+    {
+        for (var i = 0; i < most && !done(); i++)
+        {
+            ReadySwing();
+            if (done()) return;
+            var bat = WaitForBatInReach<BatZonkyBatItem>(40f, done);
+            if (bat == null) return;
+            SwingThrough(bat.Transform);
+            Host.RunUntil(() => done() || bat == null || bat.IsSmashed, 2f, "the swing's end");
+        }
+
+        Host.RunUntil(done, timeout, "the strikes' goal");
+    }
+
+    /// <summary>Waits for a panel button in place on its board, then points at it and clicks it.</summary>
+    public void ClickOnBoard(ResultPanel panel, Component button, VrButton trigger = VrButton.PrimaryIndexTrigger)
+    {
+        Host.RunUntil(() => button != null && button.SceneObject.ActiveInHierarchy && !panel.RibbonMoveInPlace!.IsMoving
+                            && panel.RibbonMoveInPlace.ReachedWaypoint == 0, 12f, button.Name + " in place");
+        PointAt(button.SceneObject);
+        Click(trigger, after: 0.3f);
+    }
+
+    /// <summary>How far from the line of view a bat may pass for a slow swing to send it on to what the player looks at.</summary>
+    public const float NearLineOfView = 0.5f;
+
+    /// <summary>Where a weapon held at rest meets a bat: this far out from the hand.</summary>
+    public const float BlockDistance = 0.6f;
+
+    /// <summary>
+    /// Looks at a goal and waits for a bat flying toward the hand that will pass within reach close to the line of
+    /// view; holds the weapon in its way and sweeps it slowly across as the bat comes, so that the struck bat flies on
+    /// along the view toward the goal. Returns the bat swung at, or none once <paramref name="unless"/> holds first.
+    /// </summary>
+    public T? StrikeToward<T>(Vector3 goal, float timeout, Func<bool>? unless = null, VrController remote = VrController.RTrackedRemote)
+        where T : SmashItem
+    {
+        LookAt(goal);
+        Frames(2);
+        var eye = Camera.Main!.Transform.Position;
+        var view = Vector3.Normalize(goal - eye);
+        var hand = Hand().Transform.Position;
+        var meet = Vector3.Zero;
+        T? bat = null;
+        Host.RunUntil(() =>
+        {
+            if (unless != null && unless()) return true;
+            foreach (var b in EngineObject.FindAll<T>())
+            {
+                if (b.IsSmashed || !Meets(b, hand, out var at)) continue;
+                var d = at - eye;
+                if ((d - view * Vector3.Dot(d, view)).Length() > NearLineOfView || Vector3.Dot(d, view) < WeaponReachNear) continue;
+                bat = b;
+                meet = at;
+                return true;
+            }
+
+            return false;
+        }, timeout, "a bat coming toward the hand near the line of view");
+        if (bat == null) return null;
+        SweepSlowlyThrough(bat, meet, remote);
+        return bat;
+    }
+
+    /// <summary>Whether a bat at least a swing's reach away flies on to pass the hand within the block distance, and where.</summary>
+    private static bool Meets(SmashItem bat, Vector3 hand, out Vector3 at)
+    {
+        at = Vector3.Zero;
+        var body = bat.GetComponent<RigidBody>();
+        if (body == null) return false;
+        var p = bat.Transform.Position;
+        var v = body.Velocity;
+        if (v.LengthSquared() < 0.01f || Vector3.Distance(p, hand) < 1.5f || Vector3.Distance(p, hand) > 3f) return false;
+        // The first point along the bat's flight at the block distance from the hand.
+        var f = p - hand;
+        var a = v.LengthSquared();
+        var half = Vector3.Dot(f, v);
+        var disc = half * half - a * (f.LengthSquared() - BlockDistance * BlockDistance);
+        if (disc < 0f) return false;
+        var t = (-half - MathF.Sqrt(disc)) / a;
+        if (t <= 0f) return false;
+        at = p + v * t;
+        return true;
+    }
+
+    /// <summary>
+    /// Holds the weapon a little before where the bat will pass and turns it slowly across that point, at
+    /// <paramref name="degreesPerSecond"/>, until the bat is struck or has flown by.
+    /// </summary>
+    public void SweepSlowlyThrough(SmashItem bat, Vector3 meet, VrController remote = VrController.RTrackedRemote, float lead = 10f,
+        float degreesPerSecond = 8f, int maxFrames = 200)
+    {
+        var hand = Hand().Transform.Position;
+        var toMeet = meet - hand;
+        var angle = -lead;
+        for (var i = 0; i < maxFrames && bat != null && !bat.IsSmashed; i++)
+        {
+            angle += degreesPerSecond * Host.FrameTime;
+            Next.AimAt(remote, hand + Rotation.Rotate(Rotation.AngleAxis(angle, VectorMath.Up), toMeet), TrackingSpacePose());
+            Frames();
+            if (bat != null && Vector3.Dot(bat.Transform.Position - hand, toMeet) < 0f) break;
+        }
+
+        Frames(2);
     }
 
     /// <summary>The turn about the up axis from one direction to another, in degrees, positive to the right.</summary>

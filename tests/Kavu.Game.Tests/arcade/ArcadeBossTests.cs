@@ -2,6 +2,7 @@ using System.Numerics;
 using Kavu.Engine;
 using static Kavu.Game.BatZonkyBatsManager;
 using static Kavu.Game.CherryItem;
+using static Kavu.Game.Tests.arcade.ArcadeWeapons;
 using static Kavu.Game.Tests.arcade.Playfield;
 using static Kavu.Game.Tests.arcade.Vehicles;
 
@@ -107,6 +108,42 @@ public class ArcadeBossTests
         Assert.Equal(State.GameOver, stage.Director.CurrentState);
         Assert.Equal(500, stage.Director._highscore);
         Assert.False(boss.SpawnItemsActive);
+    }
+
+    [Fact]
+    public void The_third_blast_plays_the_death_holds_the_boss_dead_ends_the_event_music_and_hands_over_its_score()
+    {
+        using var stage = Stage();
+        var director = stage.Director;
+        director.MusicAudioSource = Silent(new SceneObject("Music"));
+        director.EventEnd = AudioClip.Create("event_end", 1f);
+        var boss = Boss(stage);
+        boss.DamageSound = AudioClip.Create("boss_damage", 0.3f);
+        boss.DeathSound = AudioClip.Create("boss_death", 0.5f);
+        var sounds = stage.Watch(boss.SpawnItemAudioSource!);
+        var music = stage.Watch(director.MusicAudioSource);
+        director.BigBossActive = true;
+        // Bombs reach it only once it hovers in place.
+        stage.RunFor(5f);
+        boss.OnHitWithBomb();
+        stage.RunFor(1f);
+        boss.OnHitWithBomb();
+        stage.RunFor(1f);
+        var before = director._highscore;
+
+        // Flight triggers still pending from its path would carry it out of the death at once.
+        boss.MyAnimator!.SetTrigger(BonanzaEventItem.HoverTrigger);
+        boss.MyAnimator.SetTrigger(BonanzaEventItem.FlyTrigger);
+        boss.OnHitWithBomb();
+        stage.RunFor(2f);
+
+        Assert.Equal(0, boss.CurrentHitpoints);
+        Assert.Equal(new[] { "boss_damage", "boss_damage", "boss_death" }, sounds.Clips.Where(c => c.StartsWith("boss_")));
+        Assert.True(Kavu.Game.Tests.cast.TestAnimators.InState(boss.MyAnimator, BonanzaEventItem.DeadTrigger));
+        Assert.False(boss.SpawnItemsActive);
+        Assert.Contains("event_end", music.Clips);
+        Assert.Equal(State.GameOver, director.CurrentState);
+        Assert.Equal(before + boss.BossScore, director._highscore);
     }
 
     [Theory]

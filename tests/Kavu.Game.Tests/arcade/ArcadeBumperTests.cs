@@ -40,6 +40,26 @@ public class ArcadeBumperTests
         Assert.Contains(BounceClip, sound.Clips);
     }
 
+    [Theory]
+    [InlineData(true, "loop_b")]
+    [InlineData(false, "loop_a")]
+    public void A_bumper_lit_with_its_music_flag_moves_the_music_on_to_the_next_loop(bool changeMusic, string next)
+    {
+        using var stage = ArcadeMusicTests.MusicStage(d => d.EventBumpers = new BumperEvent?[] { Bumper<BumperEvent>("Bumper", new Vector3(0f, 1f, 4f)) });
+        var bumper = Only(stage);
+        bumper.ChangeMusic = changeMusic;
+        var music = stage.Watch(stage.Director.MusicAudioSource!);
+        stage.Director.StartMusic();
+        stage.RunFor(2.5f);
+        Struck(stage, new Vector3(0f, 1f, 2f), new Vector3(0f, 0f, 6f));
+        stage.RunFor(1f);
+        Assert.True(bumper.IsActive);
+
+        // The intro's 2 s, then the first loop's 3 s: what follows it is the bumper's doing.
+        stage.RunFor(2f);
+        Assert.Equal(new[] { "intro", "loop_a", next }, music.Clips.Take(3));
+    }
+
     [Fact]
     public void An_unstruck_bat_bounces_off_without_effect()
     {

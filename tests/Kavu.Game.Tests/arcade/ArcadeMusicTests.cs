@@ -5,7 +5,7 @@ namespace Kavu.Game.Tests.arcade;
 /// <summary>The stage music on its source, the volume's glide and the title logo's fade, with clip lengths on the fixed clock.</summary>
 public class ArcadeMusicTests
 {
-    private static ArcadeStage MusicStage(Action<BatZonkyBatsManager>? configure = null) => new(s =>
+    internal static ArcadeStage MusicStage(Action<BatZonkyBatsManager>? configure = null) => new(s =>
     {
         var director = s.Director;
         director.MusicAudioSource = new SceneObject("Music").AddComponent<AudioSource>();
