@@ -51,12 +51,7 @@ public class ArcadeSwingTests : IDisposable
         var reachFrame = ReachFrame();
         using var player = new DesktopPlayer(ArcadeStageScene.Stage01, VrController.RTrackedRemote, seed: Seed);
         var recorder = player.Record();
-        var rack = EngineObject.FindFirst<WeaponManager>()!;
-        player.Host.RunUntil(() => !rack.WeaponMoveInPlace!.IsMoving && rack.WeaponMoveInPlace.ReachedWaypoint == 0, 5f, "the rack in place");
-        var weapon = rack.AvailableWeapons.Single().GetComponent<BatZonkyBatBaseballBatItem>()!;
-        player.PointAt(weapon.Name);
-        player.ClickMouse();
-        Assert.True(player.Hand().CurrentInteractible == weapon, "the bat in the hand");
+        ArcadeWindow.TakeTheBat(player);
         player.MouseAt(Ready);
 
         while (recorder.Frames < reachFrame - (early ? 72 : 0)) player.Frames();
@@ -168,16 +163,6 @@ public class ArcadeSwingTests : IDisposable
 
     private static bool Lettering(Raylib_cs.Color c) => c.R > 170 && c.G > 140 && c.B < 170;
 
-    private Screenshot Shoot(InputRecorder recorder, int frames)
-    {
-        var script = recorder.Save(Path.Combine(_folder, $"swing-{frames}.txt"), frames);
-        var path = Path.Combine(_folder, $"swing{frames}.png");
-        var run = DesktopRun.Start("--scene", ArcadeStageScene.Stage01, "--seed", Seed.ToString(), "--frames", frames.ToString(),
-            "--screenshot", path, "--size", $"{Width}x{Height}", "--save-dir", _folder, "--input", script);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Screenshot(path);
-    }
-
     private static (int, int, int, int) Around(Vector2 centre, int halfWidth, int halfHeight) =>
         ((int)centre.X - halfWidth, (int)centre.Y - halfHeight, (int)centre.X + halfWidth, (int)centre.Y + halfHeight);
 
@@ -186,8 +171,8 @@ public class ArcadeSwingTests : IDisposable
     {
         var swing = Play(early: false);
         Assert.True(swing.Struck);
-        using var before = Shoot(swing.Recorder, swing.SweepFrame);
-        using var after = Shoot(swing.Recorder, swing.ScoredFrame);
+        using var before = ArcadeWindow.Shoot(_folder, "swing", swing.Recorder, swing.SweepFrame, Seed);
+        using var after = ArcadeWindow.Shoot(_folder, "swing", swing.Recorder, swing.ScoredFrame, Seed);
 
         foreach (var eye in swing.Eyes)
         {

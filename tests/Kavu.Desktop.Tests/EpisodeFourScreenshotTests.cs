@@ -249,4 +249,100 @@ public class EpisodeFourScreenshotTests : IDisposable
         Assert.True(Around(choice, helmetAt, 70, HelmetWhite) > 1500, "the helmet's white shell around its visor");
         Assert.True(Around(choice, robotAt, 30, c => !Dark(c)) > 600, "the robot in reach");
     }
+
+    // The glow of a gap's frame: bright green, toward cyan where it is brightest.
+    private static bool GapGreen(Raylib_cs.Color c) => c.G > 170 && c.G > c.R * 1.5f;
+
+    // The first round's first piece, a sage green panel, lit or shaded.
+    private static bool PanelGreen(Raylib_cs.Color c) => c.G > 50 && c.G > c.R * 1.2f && c.G > c.B * 1.05f && !GapGreen(c);
+
+    /// <summary>Turns to a piece and clicks it, then to its gap and clicks that, and waits until it sits there.</summary>
+    private static void Install(DesktopPlayer player, ElevatorWallItemEp04 piece)
+    {
+        player.LookAt(piece.Transform.Position);
+        ClickOn(player, piece.Name, 1.2f);
+        ClickGap(player, piece.HomeSpot!, 0f);
+        player.Host.RunUntil(() => !piece.MyEasyMove!.IsMoving, 6f, piece.Name + " in its gap");
+    }
+
+    /// <summary>Turns to a gap, points at it and clicks it with the held robot.</summary>
+    private static void ClickGap(DesktopPlayer player, ElevatorWallSpotItemEp04 gap, float after)
+    {
+        player.LookAt(gap.Transform.Position);
+        ClickOn(player, gap.Name, after);
+    }
+
+    /// <summary>
+    /// From the hub a player opens episode 4 at its rebuild with the clipboard, takes the floating robot with a left
+    /// click and fills the four rounds: a left click on a piece brings it closer with the drone and lights the free
+    /// gaps, a left click on a lit gap sends the piece flying into it; then START restarts the motor. The window
+    /// replays the first round: the lit gaps beside the chosen piece, and a piece on its way into its gap.
+    /// </summary>
+    [DisplayFact]
+    public void At_the_rebuild_clicks_on_pieces_and_lit_gaps_fill_the_four_rounds_and_the_window_shows_a_piece_in_flight()
+    {
+        InputRecorder recorder;
+        int litFrame, flightFrame;
+        Vector2[] gapsAt;
+        Vector2 pieceAt;
+        using (var player = new DesktopPlayer(BootScene.Name, VrController.RTrackedRemote, GamePlatformContent.Create(), debug: true))
+        {
+            recorder = player.Record();
+            StartEpisodeFour(player);
+            player.Wait(1f);
+            NextCheckpointBlind(player);
+            player.Wait(EpisodeFourManager.FadeTime + 0.5f);
+            Assert.Equal(73, (int)GameStateManager.Instance!.CurrentGameState);
+
+            ClickOn(player, EpisodeFourScene.RobotName, 1f);
+            Assert.Equal(74, (int)GameStateManager.Instance.CurrentGameState);
+            var walls = ElevatorWallManagerEp04.Instance!;
+            player.Host.RunUntil(() => walls.GetWalls().All(w => !w.MyEasyMove!.IsMoving), 8f, "the first round waiting");
+            player.Wait(0.5f);
+
+            var pieces = walls.GetWalls().ToList();
+            var first = pieces[0];
+            ClickOn(player, first.Name, 1.2f);
+            Assert.Equal(ElevatorWallItemEp04.State.Highlighted, first.CurrentState);
+            Assert.All(walls.GetSpots(), s => Assert.Equal(Tav.VR.Utils.VRInteractiveItem.InteractType.OnlyCombine, s.Type));
+            litFrame = recorder.Frames;
+            gapsAt = walls.GetSpots().Select(s => player.Project(s.Transform.Position))
+                .Where(p => p.X is > 20f and < Width - 20f && p.Y is > 20f and < Height - 20f).ToArray();
+            Assert.NotEmpty(gapsAt);
+
+            ClickGap(player, first.HomeSpot!, 0f);
+            player.Frames(8);
+            Assert.True(first.MyEasyMove!.IsMoving, "the piece on its way");
+            flightFrame = recorder.Frames;
+            // The piece's face, half its depth before its pivot on the wall's side.
+            pieceAt = player.Project(first.Transform.Position - first.Transform.Forward * 0.05f);
+            player.Host.RunUntil(() => !first.MyEasyMove.IsMoving, 6f, "the piece in its gap");
+
+            foreach (var piece in pieces.Skip(1)) Install(player, piece);
+            player.Wait(0.5f);
+            Assert.Equal(75, (int)GameStateManager.Instance.CurrentGameState);
+
+            // The other three rounds so, the red fridge once the blue one has gone.
+            for (var round = 1; round < ElevatorWallManagerEp04.FINAL_ROUND; round++)
+            {
+                player.Host.RunUntil(() => walls.Round == round && walls.GetWalls().All(w => w.Type == Tav.VR.Utils.VRInteractiveItem.InteractType.OnlyCombine
+                    && !w.MyEasyMove!.IsMoving), 15f, "round " + round + " waiting");
+                foreach (var piece in walls.GetWalls().ToList()) Install(player, piece);
+            }
+
+            Assert.Equal(77, (int)GameStateManager.Instance.CurrentGameState);
+            player.Host.RunUntil(() => (int)GameStateManager.Instance.CurrentGameState == 78, 15f, "the roof on and the start button blinking");
+            var start = EpisodeFourScene.ButtonName(Episode4ButtonType.MainStartButton);
+            player.LookAt(SceneObject.Find(start)!.Transform.Position);
+            ClickOn(player, start, 0.5f);
+            Assert.Equal(79, (int)GameStateManager.Instance.CurrentGameState);
+            Assert.Empty(player.Host.Log.Errors);
+        }
+
+        using (var lit = Shoot(recorder, litFrame, "lit"))
+            Assert.Contains(gapsAt, at => Around(lit, at, 60, GapGreen) > 40);
+
+        using var flight = Shoot(recorder, flightFrame, "flight");
+        Assert.True(Around(flight, pieceAt, 25, PanelGreen) > 800, "the green panel in flight");
+    }
 }

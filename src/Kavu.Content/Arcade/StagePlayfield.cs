@@ -164,7 +164,7 @@ public static class StagePlayfield
         ramp.RampEntryOff = dark.Transform;
         ramp.MyAnimtor = Animated(go, PlayfieldAnimators.RampFade());
         ramp.RampPathSound = Source(go, 0.6f);
-        ramp.RampPathSound.Clip = AudioClip.Create("ramp_ride", 1.5f);
+        ramp.RampPathSound.Clip = AudioClip.Create("zkr_ramp_ride_moving", 1.5f);
         ramp.RampPathSound.PlayAtStart = false;
         ramp.Cooldown = 3f;
         var glow = Part(name + "Glow", PrimitiveShape.Sphere, root, mouth, Vector3.One * 0.2f, Material(name + "Glow", theme.Accent, 3f));
@@ -195,7 +195,7 @@ public static class StagePlayfield
         fruit.MyPowerUpType = type;
         fruit.MainItemTransform = Part("FruitModel", PrimitiveShape.Sphere, go.Transform, Vector3.Zero, Vector3.One * 0.45f, Material("Fruit" + type, look.Color, 0.8f)).Transform;
         fruit.ItemAudioSource = Source(go, 0.8f);
-        fruit.HitSound = AudioClip.Create("fruit_" + type.ToString().ToLowerInvariant(), 0.6f);
+        fruit.HitSound = AudioClip.Create("zkr_fruit_" + type.ToString().ToLowerInvariant() + "_pop", 0.6f);
         fruit.HitSoundVolume = 0.8f;
         fruit.DestroyDelay = 1f;
         go.SetActive(false);

@@ -30,9 +30,9 @@ public static class VehiclePrefabs
         vehicle.ItemSpawnPoint = mouth.Transform;
         vehicle.ItemAudioSource = Source(go, 0.6f);
         vehicle.SpawnItemAudioSource = Source(mouth, 0.6f);
-        vehicle.SpawnItemSound = AudioClip.Create("vehicle_launch", 0.3f);
+        vehicle.SpawnItemSound = AudioClip.Create("zkr_vehicle_launch_whoosh", 0.3f);
         vehicle.EatBatSound = AudioClip.Create("vehicle_eat", 0.8f);
-        vehicle.BoatIdleSound = AudioClip.Create("vehicle_idle", 2f);
+        vehicle.BoatIdleSound = AudioClip.Create("zkr_vehicle_idle_hum", 2f);
         vehicle.BoatMovingSound = AudioClip.Create("vehicle_moving", 2f);
         vehicle.MuzzleFlash = ArcadeEffects.Burst(mouth.Transform, "MuzzleFlash", new Color(1f, 0.7f, 0.2f), false, 40f, 0.08f, 2f).GetComponent<ParticleSystem>();
         vehicle.MovePartSys = ArcadeEffects.Burst(go.Transform, "VehicleTrail", theme.Accent, true, 20f, 0.06f, 0.5f).GetComponent<ParticleSystem>();
@@ -48,8 +48,8 @@ public static class VehiclePrefabs
             boss.MyEasyScale.StartScale = 0.05f;
             boss.MyEasyScale.TargetScale = 1f;
             boss.MyEasyScale.speed = 0.1f;
-            boss.DamageSound = AudioClip.Create("boss_damage", 1f);
-            boss.DeathSound = AudioClip.Create("boss_death", 2f);
+            boss.DamageSound = AudioClip.Create("zkr_boss_damage_hit", 1f);
+            boss.DeathSound = AudioClip.Create("zkr_boss_death_explosion", 2f);
             boss.BonanzaSpawnItems = new SceneObject?[] { Briefcase(theme) };
         }
         else
@@ -93,8 +93,8 @@ public static class VehiclePrefabs
         var missile = go.AddComponent<BazookaProjectile>();
         missile.ExplosionPrefab = ArcadeEffects.Explosion();
         missile.ItemAudioSource = Source(go, 0.8f);
-        missile.BazookaShotSound = AudioClip.Create("bazooka_shot", 0.5f);
-        missile.BazookaRocketMovementSound = AudioClip.Create("bazooka_rocket", 1f);
+        missile.BazookaShotSound = AudioClip.Create("zkr_bazooka_shot_blast", 0.5f);
+        missile.BazookaRocketMovementSound = AudioClip.Create("zkr_bazooka_rocket_whoosh", 1f);
         go.SetActive(false);
         return go;
     }

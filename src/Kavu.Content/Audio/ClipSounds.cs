@@ -80,6 +80,7 @@ public static class ClipSounds
         ("hub_", Kind.Click), ("ep0", Kind.Click), ("zkr_", Kind.ImpactSoft), ("quiz_", Kind.Chime),
         ("DurazAdi_", Kind.Chirp), ("zoze_", Kind.Chirp), ("Motor_", Kind.Hum), ("Button", Kind.Click), ("Locker", Kind.Door),
         ("party_", Kind.Music), ("hand_", Kind.Click), ("card_reader_", Kind.Chime), ("laser_", Kind.Hum),
+        ("verivu_", Kind.Hum),
     };
 
     /// <summary>Who speaks a voice clip, by the prefix of its name; the first match decides.</summary>

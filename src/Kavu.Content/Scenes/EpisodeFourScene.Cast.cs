@@ -17,8 +17,11 @@ public static partial class EpisodeFourScene
     public static readonly Vector3 StationPosition = new(-1.15f, DeskTop + 0.15f, ButtonZ + 0.02f);
     public static readonly Vector3 CompressorCentre = new(-1.25f, 0.4f, DeskZ - 0.3f - 0.46f);
 
-    /// <summary>The shared cast in the cabin, Zoze's screen, the trash chute, the drones and the props of the story.</summary>
-    private static void BuildCast(EpisodeFourManager director, Transform cabin, Animator?[] wallAnimators,
+    /// <summary>
+    /// The shared cast in the cabin, Zoze's screen, the trash chute, the drones and the props of the story; returns the
+    /// wreck of the rebuild, which shows from the choice on.
+    /// </summary>
+    private static Transform BuildCast(EpisodeFourManager director, Transform cabin, Animator?[] wallAnimators,
         (ZozeSoundMachineEpisode4 Zoze, VerivuSoundMachine Verivu) voices)
     {
         var station = Place(LoadingStationPrefab.Create(), cabin, StationPosition).GetComponent<LoadingStationItem>()!;
@@ -40,8 +43,12 @@ public static partial class EpisodeFourScene
         director.TrashItemSucker = TrashChute(cabin);
         director.ZozeItem = ZozeScreen(cabin, robot);
         voices.Zoze.ZozeItem = director.ZozeItem;
-        BuildWallManager(cabin, wallAnimators, voices.Verivu);
+        var walls = BuildWallManager(cabin, wallAnimators, voices.Verivu);
         BuildProps(director, cabin);
+        var wreck = BuildRebuild(director, walls, cabin);
+        // The cabin's lockers sit in its walls, where a shake of the walls reaches them.
+        director.SyringeLocker!.Transform.SetParent(wallAnimators[1]!.Transform, true);
+        return wreck;
     }
 
     private static SceneObject Place(SceneObject template, Transform? parent, Vector3 position)
@@ -120,18 +127,12 @@ public static partial class EpisodeFourScene
         return renderer;
     }
 
-    /// <summary>The rebuild's manager with the walls' animators, the repair drone parked by the roof and Verivu hidden in it.</summary>
-    private static void BuildWallManager(Transform cabin, Animator?[] wallAnimators, VerivuSoundMachine verivu)
+    /// <summary>The rebuild's manager with the walls' animators, the repair drone outside the roof and Verivu hidden in it.</summary>
+    private static ElevatorWallManagerEp04 BuildWallManager(Transform cabin, Animator?[] wallAnimators, VerivuSoundMachine verivu)
     {
         var walls = new SceneObject("ElevatorWallManagerEp04").AddComponent<ElevatorWallManagerEp04>();
         walls.WallAnimators = wallAnimators;
-        var drone = SceneKit.Box("ZudevDrone", cabin, new Vector3(1.25f, 2.65f, -0.9f), new Vector3(0.35f, 0.16f, 0.35f),
-            new Color(0.95f, 0.75f, 0.2f));
-        drone.Layer = GameLayers.Interactable;
-        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
-            SceneKit.Box("Rotor", drone.Transform, new Vector3(x * 0.6f, 0.7f, z * 0.6f), new Vector3(0.6f, 0.1f, 0.6f),
-                new Color(0.15f, 0.15f, 0.15f), PrimitiveShape.Cylinder);
-        walls.ZudevDrone = drone.AddComponent<ZudevDroidItem>();
+        walls.ZudevDrone = RepairDrone(cabin);
 
         var villain = SceneKit.Box("VerivuDrone", cabin, new Vector3(1.25f, 2.65f, -0.9f), new Vector3(0.3f, 0.3f, 0.3f),
             new Color(0.5f, 0.1f, 0.6f), PrimitiveShape.Sphere);
@@ -141,6 +142,7 @@ public static partial class EpisodeFourScene
         verivu.VerivuAnimtor = villain.AddComponent<Animator>();
         verivu.VerivuAnimtor.RuntimeAnimatorController = VerivuAnimator.Build();
         villain.SetActive(false);
+        return walls;
     }
 
     /// <summary>The props the story switches on: the tape player, the syringe in its locker, the album and the microphone.</summary>

@@ -42,9 +42,10 @@ public static partial class EpisodeFourScene
         var looks = CabinLooks.Create(Looks);
         var walls = BuildCabin(cabin, looks);
         var voices = BuildVoices(director);
-        BuildCast(director, cabin, walls, voices);
+        var wreck = BuildCast(director, cabin, walls, voices);
         BuildConsole(director, cabin, looks);
         BuildPeripherals(director, rig, sets);
+        director.ActivateAfterChoice = director.ActivateAfterChoice.Append(wreck).ToArray();
         BuildLighting(director, cabin, looks, pcLights);
         director.Flashbacks = sets;
     }

@@ -74,17 +74,42 @@ internal sealed partial class PhysicsSystem
         return NarrowPhase.Overlap(a, b, oa, ob, pa, pb);
     }
 
-    private void FindContactPairs()
+    /// <summary>
+    /// The touching pairs among the world's contacts; with <paramref name="bouncedOnly"/> only those the solver has just
+    /// bounced apart, which are met even where they part before the step ends.
+    /// </summary>
+    private void FindContactPairs(bool bouncedOnly = false)
     {
         var contacts = _world.RawData.Contacts;
         for (var i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
             if ((cd.UsageMask & 0xF) == 0) continue;
+            if (bouncedOnly && !BouncedApart(cd)) continue;
             if (!_byShape.TryGetValue(cd.Key.Key1, out var a) || !_byShape.TryGetValue(cd.Key.Key2, out var b)) continue;
             if (!ContactAllowed(a, b)) continue;
             Touch(a, b, false, cd, true);
         }
+    }
+
+    /// <summary>Parting faster than this along the normal after the solver pushed them, two bodies have bounced apart.</summary>
+    private const float BounceApartSpeed = 0.05f;
+
+    /// <summary>Whether the solver has just pushed the pair apart so that they part again: a bounce.</summary>
+    private static bool BouncedApart(in ContactData cd)
+    {
+        var relative = cd.Body2.Data.Velocity - cd.Body1.Data.Velocity;
+        var across = cd.Body2.Data.Position - cd.Body1.Data.Position;
+        for (var i = 0; i < 4; i++)
+        {
+            if ((cd.UsageMask & (1u << i)) == 0) continue;
+            var c = i switch { 0 => cd.Contact0, 1 => cd.Contact1, 2 => cd.Contact2, _ => cd.Contact3 };
+            if (c.Impulse <= 0f) continue;
+            var toSecond = JVector.Dot(across, c.Normal) >= 0f ? c.Normal : -c.Normal;
+            if (JVector.Dot(relative, toSecond) > BounceApartSpeed) return true;
+        }
+
+        return false;
     }
 
     private void Touch(Collider first, Collider second, bool trigger, in ContactData contact, bool hasContact)

@@ -53,8 +53,8 @@ internal sealed partial class PhysicsSystem : IBroadPhaseFilter
             BroadPhaseFilter = this,
             Gravity = JVector.Zero,
         };
-        // A bouncing body's contact may be solved and gone within the step: it is gathered before each substep too.
-        _world.PreSubStep += _ => FindContactPairs();
+        // A bouncing body's contact may be solved and gone within the step: each substep's bounces are kept.
+        _world.PostSubStep += _ => FindContactPairs(bouncedOnly: true);
         runtime.AddHook(FramePhase.PhysicsSimulation, Step);
     }
 

@@ -132,6 +132,13 @@ public partial class DurazAdiItem
 
     public void Click() => SetBodyTrigger("Click");
 
+    /// <summary>A target takes the robot's command: it is the last one the robot worked on, and the robot clicks.</summary>
+    public void ClickOn(VRInteractiveItem target)
+    {
+        LastInteractedWith = target;
+        Click();
+    }
+
     private void SetBodyTrigger(string name)
     {
         if (MyZorovUvaBodyAnimator == null) return;

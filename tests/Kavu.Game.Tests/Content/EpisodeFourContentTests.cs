@@ -202,4 +202,116 @@ public class EpisodeFourContentTests : IDisposable
         Assert.Contains("ConsoleDesk", shared[0]!.Name);
         Assert.All(shared, r => Assert.True(r!.SharedMaterial!.HasProperty(BaseColorProperty)));
     }
+
+    // ---- the wall rebuild ----
+
+    private static ElevatorWallManagerEp04 Walls => ElevatorWallManagerEp04.Instance!;
+
+    private static IEnumerable<(ElevatorWallSpotItemEp04?[] Spots, ElevatorWallItemEp04?[] Walls)> Rounds => new[]
+    {
+        (Walls.FirstRoundSpots, Walls.FirstRoundWalls), (Walls.SecondRoundSpots, Walls.SecondRoundWalls),
+        (Walls.ThirdRoundSpots, Walls.ThirdRoundWalls), (Walls.ForthRoundSpots, Walls.ForthRoundWalls),
+    };
+
+    [Fact]
+    public void Every_round_can_be_filled_wrongly_and_every_piece_goes_home_to_a_spot_of_its_own_round()
+    {
+        Assert.Equal(ElevatorWallManagerEp04.FINAL_ROUND, Rounds.Count());
+        foreach (var (spots, walls) in Rounds)
+        {
+            Assert.True(walls.Length >= 2, "a round of one piece cannot be filled wrongly");
+            Assert.Equal(walls.Length, spots.Length);
+            Assert.All(walls, w => Assert.Contains(w!.HomeSpot, spots));
+            Assert.Equal(walls.Length, walls.Select(w => w!.HomeSpot).Distinct().Count());
+        }
+
+        // The wreck, its gaps and its pieces show from the choice on.
+        var wreck = Director.ActivateAfterChoice.Select(t => t!).ToList();
+        Assert.All(Rounds.SelectMany(r => r.Spots.Cast<Component?>().Concat(r.Walls)),
+            c => Assert.Contains(wreck, t => c!.Transform.IsChildOf(t)));
+        Assert.Contains(Walls.BlueFridgeElevator, Walls.FirstRoundWalls);
+        Assert.Contains(Walls.RedFridgeElevator, Walls.SecondRoundWalls);
+        Assert.Equal(2, Walls.BlueFridgeElevator!.FirePartSys.Length);
+        Assert.NotEmpty(Walls.BlueFridgeElevator.InvalidWaypoints);
+        Assert.NotNull(Walls.BlueFridgeHum);
+        Assert.NotNull(Walls.BlueFridgeFail);
+        Assert.NotNull(Walls.ElectricAudioSourceInvalid);
+    }
+
+    [Fact]
+    public void The_robot_reaches_every_piece_and_spot_but_lists_none_of_them_itself_and_the_spots_take_the_pointer()
+    {
+        var robot = Director.DurazAdi!;
+        var items = Rounds.SelectMany(r => r.Walls.Cast<VRInteractiveItem?>().Concat(r.Spots)).Distinct().ToList();
+        Assert.All(items, i => Assert.Contains(robot, i!.ValidCombinationItems!));
+        Assert.All(items, i => Assert.DoesNotContain(i!, robot.ValidCombinationItems ?? new List<VRInteractiveItem>()));
+        var pointable = new[] { VRGameHelper.DEFAULT_LAYER, VRGameHelper.FLOOR_LAYER }.Select(Layers.NameToLayer).ToList();
+        foreach (var spot in Rounds.SelectMany(r => r.Spots))
+        {
+            Assert.Equal(Layers.NameToLayer(VRGameHelper.INTERACT_LAYER), spot!.SceneObject.Layer);
+            Assert.DoesNotContain(spot.GetComponent<Collider>()!.SceneObject.Layer, pointable);
+            Assert.Equal(2, spot.Waypoints.Length);
+            Assert.NotEmpty(spot.SpotIndicators);
+        }
+    }
+
+    [Fact]
+    public void Every_piece_has_its_poses_its_mover_its_effects_and_its_sounds()
+    {
+        foreach (var piece in Rounds.SelectMany(r => r.Walls))
+        {
+            Assert.Equal(3, piece!.Waypoints.Length);
+            Assert.NotNull(piece.GetComponent<EasyMoveRotate>());
+            Assert.NotNull(piece.ItemAudioSource);
+            Assert.NotNull(piece.InstallSound);
+            Assert.NotNull(piece.DroneSpot);
+            Assert.NotEmpty(piece.WallColliders);
+            foreach (var feedback in new[] { piece.ValidTransform, piece.InvalidTransform })
+            {
+                Assert.False(feedback!.SceneObject.ActiveSelf);
+                Assert.NotEmpty(feedback.SceneObject.GetComponentsInChildren<ParticleSystem>(true));
+            }
+
+            Assert.False(piece.Arrows!.SceneObject.ActiveSelf);
+            Assert.NotEmpty(piece.ActivateAfterInstall);
+            Assert.NotEmpty(piece.DeactivateAfterInstall);
+            Assert.Equal(piece.WallCollidersAreWindow, piece.ActiveOnCloseShutters.Length > 0);
+        }
+    }
+
+    [Fact]
+    public void Via_points_drift_once_a_round_and_the_roof_moves_once_from_adrift_to_its_place()
+    {
+        Assert.NotEmpty(Walls.InterpolWaypoints);
+        Assert.Equal(ElevatorWallManagerEp04.FINAL_ROUND, Walls.ChangeInterposWaypoints.Length);
+        var roof = Walls.RoofMove!;
+        Assert.Equal(2, roof.dest.Length);
+        Assert.False(roof.loop);
+        Assert.False(roof.all_wp_once);
+        Assert.NotNull(roof.MyAudioSource);
+        Assert.NotNull(Walls.RoofMoveClip);
+        Assert.NotNull(Walls.RoofInstalledClip);
+        Assert.True(roof.dest[1].Transform.Position.Y > roof.dest[0].Transform.Position.Y);
+        Assert.Equal(3, Walls.WallAnimators.Length);
+        Assert.Contains(Director.SyringeLocker!, Walls.WallAnimators.SelectMany(a => a!.SceneObject.GetComponentsInChildren<LockerDoorItem>(true)));
+        foreach (var trigger in new[] { "ShuttersOpen", "ShuttersClose", "ShuttersShake", "StopShake" })
+            Assert.All(Walls.WallAnimators, a => Assert.Contains(a!.RuntimeAnimatorController!.Parameters, p => p.Name == trigger));
+    }
+
+    [Fact]
+    public void The_repair_drone_waits_switched_off_with_its_flight_its_animator_and_its_clips()
+    {
+        var drone = Walls.ZudevDrone!;
+        Assert.False(drone.SceneObject.ActiveSelf);
+        Assert.NotEmpty(drone.MyMove!.dest);
+        Assert.NotNull(drone.DroneWaypoint);
+        Assert.NotNull(drone.DroneWaypointAfterPuzzle);
+        var parameters = drone.MyAnimator!.RuntimeAnimatorController!.Parameters.Select(p => p.Name).ToList();
+        Assert.Contains(ZudevDroidItem.StopMovingTrigger, parameters);
+        Assert.Contains(ZudevDroidItem.OpenWingsTrigger, parameters);
+        Assert.NotEmpty(drone.VerivuInside);
+        Assert.NotNull(drone.DroidCollider!.SceneObject.GetComponent<Collider>());
+        Assert.All(new[] { drone.StartMoveClip, drone.LoopMoveClip, drone.StopMoveClip, drone.GrabWallClip }, Assert.NotNull);
+        Assert.NotNull(drone.ItemAudioSource);
+    }
 }

@@ -50,6 +50,11 @@ public class HubContentTests
             nameof(EpisodeFourManager.ActivateForZozeTrueEnding), nameof(EpisodeFourManager.DisableForZozeTrueEnding),
             nameof(EpisodeFourManager.DoNotPullLeverLight),
         },
+        // Only the blue fridge fails, only the fridges burn and only the pieces with a porthole have a shutter.
+        [typeof(ElevatorWallItemEp04)] = new[]
+        {
+            nameof(ElevatorWallItemEp04.InvalidWaypoints), nameof(ElevatorWallItemEp04.FirePartSys), nameof(ElevatorWallItemEp04.ActiveOnCloseShutters),
+        },
     };
 
     /// <summary>Tables whose empty entries mean something: a launch step in which that engine stays silent.</summary>
@@ -77,6 +82,7 @@ public class HubContentTests
         typeof(EpisodeFourButtonItem), typeof(ElevatorWallManagerEp04), typeof(SpaceHelmetManager), typeof(HelmItem),
         typeof(SwitchToGrumpy), typeof(MaterialManagerEp04),
         typeof(EpisodeOneButtonItem), typeof(AlarmSpeaker), typeof(WeldingGearItem), typeof(WeldingMaskItem), typeof(MoveCloudRingsManager),
+        typeof(ElevatorWallItemEp04), typeof(ElevatorWallSpotItemEp04), typeof(ZudevDroidItem),
     };
 
     public static TheoryData<string> Scenes()
@@ -248,6 +254,10 @@ public class HubContentTests
         Assert.All(intro.Append(1), i => Assert.True(i < president.Length && president[i] != null, $"the President's line {i}"));
         var zoze = ClipTables.Zoze(4);
         Assert.All(intro.Append(EpisodeFourManager.CreditsLine), i => Assert.True(i < zoze.Length && zoze[i] != null, $"Zoze's line {i}"));
+        // The rebuild's lines, which the director routes to either side.
+        var rebuild = Enumerable.Range(15, 6).Concat(Enumerable.Range(22, 10)).Concat(Enumerable.Range(44, 5)).Append(97);
+        foreach (var (side, table) in new[] { ("the President", president), ("Zoze", zoze) })
+            Assert.All(rebuild, i => Assert.True(i < table.Length && table[i] != null, $"{side}'s rebuild line {i}"));
         Assert.NotEmpty(ClipTables.ZozeBridges(4));
         Assert.All(new[] { 2, 3, 4 }, e => Assert.NotEmpty(ClipTables.Verivu(e)));
         Assert.NotNull(ClipTables.Zoze(1).Single());

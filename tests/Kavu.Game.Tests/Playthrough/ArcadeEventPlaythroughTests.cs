@@ -1,10 +1,8 @@
-using System.Numerics;
 using Kavu.Content;
 using Kavu.Content.Arcade;
 using Kavu.Content.Scenes;
 using Kavu.Engine;
 using Kavu.Platform;
-using Kavu.Platform.Online;
 using Kavu.Platform.Vr;
 using static Kavu.Game.BatZonkyBatsManager;
 
@@ -20,41 +18,26 @@ namespace Kavu.Game.Tests.Playthrough;
 public sealed class ArcadeEventPlaythroughTests : IDisposable
 {
     private const int Seed = 3;
-    private const VrButton Trigger = VrButton.PrimaryIndexTrigger;
 
     /// <summary>Seconds a console's rest must still last for a bat struck now to reach it.</summary>
     private const float FlightToConsole = 1.5f;
 
-    private static readonly Vector3 OutOfTheWay = new(0f, 1.4f, -0.4f);
+    private readonly ArcadeRoad _road = new();
 
-    private readonly PlatformHeadlessHost _platform;
-    private readonly ScriptedPlayer _player;
+    public void Dispose() => _road.Dispose();
 
-    public ArcadeEventPlaythroughTests()
-    {
-        Preferences.Store = new MemoryPreferenceStore();
-        TextResources.ContentRoot = TextResources.DefaultContentRoot;
-        Application.DeviceLanguage = DeviceLanguage.English;
-        _platform = new PlatformHeadlessHost(GameBuildList.Create(VrController.RTrackedRemote), GamePlatformContent.Create());
-        _platform.Vr.Input.ActiveController = VrController.RTrackedRemote;
-        _platform.Vr.Input.Connect(VrController.RTrackedRemote);
-        _player = new ScriptedPlayer(_platform);
-    }
+    private ScriptedPlayer Player => _road.Player;
 
-    public void Dispose() => _platform.Dispose();
-
-    private HeadlessHost Host => _platform.Host;
-
-    private void InScene(string name, float timeout) => Host.RunUntil(() => Scenes.ActiveScene.Name == name, timeout, name);
+    private HeadlessHost Host => _road.Host;
 
     /// <summary>A beaten wave holds the run: the story board's continue takes it on.</summary>
     private void ContinueAfterWave(BatZonkyBatsManager stage)
     {
         if (stage.CurrentState != State.Pause || stage.CurrentHighscoreStep == 0) return;
         var story = stage.MyDestinyManager!;
-        _player.ClickOnBoard(story, story.ContinueButton!);
+        Player.ClickOnBoard(story, story.ContinueButton!);
         Host.RunUntil(() => stage.CurrentState == State.BatSpawnDefault, 3f, "the run on after the wave");
-        _player.HoldRemoteAtRest();
+        Player.HoldRemoteAtRest();
     }
 
     /// <summary>Strikes bats into each dark event bumper in turn; a console only while its turntable rests facing the player.</summary>
@@ -73,37 +56,20 @@ public sealed class ArcadeEventPlaythroughTests : IDisposable
             var target = stage.EventBumpers.First(b => !b!.IsActive)!;
             var console = target as BumperConsole;
             if (console != null) Host.RunUntil(() => Facing(console), 15f, "the console facing the player");
-            var bat = _player.StrikeToward<BatZonkyBatItem>(target.Transform.Position, 40f,
+            var bat = Player.StrikeToward<BatZonkyBatItem>(target.Transform.Position, 40f,
                 () => stage.CurrentState == State.Pause || (console != null && !Facing(console)));
             if (bat == null) continue;
             Host.RunUntil(() => target.IsActive || bat == null || stage.CurrentState == State.Pause, 3f, "the bat's flight");
-            _player.HoldRemoteAtRest();
+            Player.HoldRemoteAtRest();
         }
     }
 
     [Fact]
     public void From_the_loading_scene_the_lit_bumpers_bring_the_baby_a_wave_falls_and_the_game_over_hands_the_total_to_the_board()
     {
-        Host.LoadScene(0);
-        InScene(HubScene.Name, 8f);
-        Host.RunFor(0.5f);
-        var playerId = ElevatorSavegameManager.Instance!.PlatformUserId;
-
+        var playerId = _road.BootToHub();
         // Episode 3's finish loads the arcade's loading scene.
-        Host.LoadScene(VRGameHelper.BAT_ZONKY_BATS_START_SCENE);
-        Host.Step();
-        VRGameHelper.SeedRandom(Seed);
-        var title = EngineObject.FindFirst<StartBatZonkyBatItem>()!;
-        _player.Wait(1f);
-        _player.PointAt(ArcadeLoadingScene.StandBatName);
-        _player.Click(Trigger, after: 1f);
-        _player.HoldRemoteAtRest();
-        _player.ReadySwing();
-        _player.SwingThrough(title.Transform);
-        InScene(ArcadeStageScene.Stage01, 8f);
-        Host.Step();
-
-        var stage = Instance!;
+        var stage = _road.StrikeTitleBatIntoStage01(Seed);
         var lit = new List<BumperEvent>();
         foreach (var bumper in stage.EventBumpers) bumper!.OnActivation += lit.Add;
         var missileKills = 0;
@@ -119,19 +85,19 @@ public sealed class ArcadeEventPlaythroughTests : IDisposable
                 };
             }
         });
-        _player.TakeFromRack();
-        _player.HoldRemoteAtRest();
+        Player.TakeFromRack();
+        Player.HoldRemoteAtRest();
 
         LightEveryEventBumper(stage, 40);
         Assert.Equal(stage.EventBumpers.Length, lit.Distinct().Count());
         Host.RunUntil(() => stage.BonanzaEventActive, 3f, "the bonanza");
 
         // The baby comes and fires at the bats, while the player swings at those that get through.
-        _player.HoldRemoteAtRest();
-        _player.StrikeBatsUntil(() => missileKills > 0, 30, 30f);
+        Player.HoldRemoteAtRest();
+        Player.StrikeBatsUntil(() => missileKills > 0, 30, 30f);
         var vehicle = EngineObject.FindFirst<BonanzaEventItem>()!;
         Assert.Equal(BonanzaEventItem.BonanzaEventType.Baby, vehicle.MyBonanzaEventType);
-        _player.StrikeBatsUntil(() => !stage.BonanzaEventActive || stage.CurrentState == State.Pause, 40, 40f);
+        Player.StrikeBatsUntil(() => !stage.BonanzaEventActive || stage.CurrentState == State.Pause, 40, 40f);
         ContinueAfterWave(stage);
         Host.RunUntil(() => !stage.BonanzaEventActive, 30f, "the bonanza's end");
         Host.Step();
@@ -140,29 +106,20 @@ public sealed class ArcadeEventPlaythroughTests : IDisposable
         Assert.All(stage.EventBumpers, b => Assert.True(b!.BounceInactive!.SceneObject.ActiveSelf && !b.BounceActive!.SceneObject.ActiveSelf));
 
         // A wave falls, if the event's bats have not already beaten one, and the run goes on.
-        if (stage.CurrentHighscoreStep == 0) _player.StrikeBatsUntil(() => stage.CurrentHighscoreStep == 1, 60);
+        if (stage.CurrentHighscoreStep == 0) Player.StrikeBatsUntil(() => stage.CurrentHighscoreStep == 1, 60);
         ContinueAfterWave(stage);
         Assert.True(stage.CurrentHighscoreStep >= 1);
         Assert.True(missileKills > 0);
 
         // The bats are let through until the bananas are gone.
-        _player.Next.Do(input => input.Controller(VrController.RTrackedRemote).Position = OutOfTheWay)
-            .AimAt(VrController.RTrackedRemote, _player.Hand().Transform.Position + new Vector3(0f, 10f, -1f), _player.TrackingSpacePose());
-        _player.Frames(24);
-        Host.RunUntil(() => stage.CurrentState == State.GameOver, 150f, "the game over");
-        _player.Next.Do(input => input.Controller(VrController.RTrackedRemote).Position = Vector3.Zero);
-        _player.Frames(24);
+        _road.LetBatsThroughUntilGameOver(stage);
         var total = stage._highscore;
         var panel = stage.MyDestinyManager!;
-        _player.ClickOnBoard(panel, panel.ExitButton!);
-        InScene(HubScene.Name, 8f);
+        Player.ClickOnBoard(panel, panel.ExitButton!);
+        _road.InScene(HubScene.Name, 8f);
         Host.RunFor(1f);
 
-        long? stored = null;
-        _platform.Online.GetLeaderboardEntries(ZKRLeaderboardsManager.BAT_ZONKY_BATS_LEADERBOARD, 100, LeaderboardFilter.Friends,
-            LeaderboardStart.Top, r => stored = r.Value!.Entries.Single(e => e.User.Id == playerId).Score);
-        Host.Step();
-        Assert.Equal(total, stored);
+        Assert.Equal(total, _road.BoardScore(playerId));
         Assert.Empty(Host.Log.Errors);
     }
 }

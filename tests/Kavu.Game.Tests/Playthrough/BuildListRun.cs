@@ -13,8 +13,9 @@ public class BuildListRun : IDisposable
     /// <param name="settle">Whether what <paramref name="before"/> builds runs a frame before the scene loads, as the boot scene's managers do.</param>
     /// <param name="fadeIn">How long the run waits after the load for the view to fade in.</param>
     /// <param name="achievements">The game's own achievements known to the platform stand-in, so that unlocks are kept.</param>
+    /// <param name="settled">What to change once the managers have settled, before the scene loads: a save game's record, say.</param>
     protected BuildListRun(string scene, VrController mode, Action? before = null, bool settle = false, float fadeIn = 2.1f,
-        bool achievements = false)
+        bool achievements = false, Action? settled = null)
     {
         _host = new GameTestHost(buildList: GameBuildList.Create(), contentRoot: TextResources.DefaultContentRoot,
             platformContent: achievements ? GamePlatformContent.Create() : null);
@@ -22,6 +23,7 @@ public class BuildListRun : IDisposable
         Vr.Input.Connect(mode);
         if (before != null) _host.Build(before);
         if (settle) _host.Step();
+        settled?.Invoke();
         _host.Host.LoadScene(scene);
         Player = new ScriptedPlayer(_host.Platform);
         Player.Rig.MyControlMode = mode;

@@ -92,6 +92,7 @@ public sealed class EpisodeFourIntroPlaythroughTests : IDisposable
         var rebuildDue = false;
         var watch = new StoryWatch(_run.Host)
             .Watch("the grab", () => State == 72)
+            .Watch("held", () => _run.Player.Hand().CurrentInteractible == target)
             .Watch("the rant", () => Says(loserVoice(), Clip(loser, EpisodeFourManager.RantLine)))
             .Watch("last words", () => Says(chosenVoice(), Clip(chosen, EpisodeFourManager.FinalWordsLine)))
             .Watch("the last line", () => Says(chosenVoice(), Clip(chosen, EpisodeFourManager.FinalWordsLine + 2)))
@@ -107,7 +108,9 @@ public sealed class EpisodeFourIntroPlaythroughTests : IDisposable
         watch.RunFor(40f);
 
         Assert.Equal((side, (int)side), (GameStateManager.Instance!.MyChoice, ElevatorSavegameManager.Instance!.GetEpisodeSaveGameInfo(4)!.Choice));
-        Assert.Same(target, _run.Player.Hand().CurrentInteractible);
+        // Held from the click until the rebuild, which frees the hands.
+        Assert.InRange(watch.At("held") - watch.At("the grab"), -Tolerance, Tolerance);
+        Assert.True(_run.Player.Hand().CurrentInteractible == null);
         var loserLine = side == ChoiceState.Zoze ? President(EpisodeFourManager.RantLine) : Zoze(EpisodeFourManager.RantLine);
         var words = Enumerable.Range(EpisodeFourManager.FinalWordsLine, 3).Select(i => side == ChoiceState.Zoze ? Zoze(i) : President(i)).ToArray();
         var grab = watch.At("the grab");

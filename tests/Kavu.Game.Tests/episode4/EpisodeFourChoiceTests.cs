@@ -219,7 +219,8 @@ public class EpisodeFourChoiceTests : IDisposable
 
         Assert.InRange(watch.At(follows) - seconds, -Tolerance, Tolerance);
         Assert.Equal(1, watch.Count(follows));
-        Assert.Equal(72, _rig.State);
+        // The rebuild has begun by now.
+        Assert.Equal(73, _rig.State);
         Assert.Empty(_rig.Host.Log.Errors);
     }
 
@@ -378,13 +379,14 @@ public class EpisodeFourChoiceTests : IDisposable
                 d.HandleDurazAdiAfterChoice(false);
             }
 
-            _rig.RunFor(19f);
+            // Up to the moment the rebuild is due: the rebuild's own use of the helmet is its own business.
+            _rig.RunFor(18f);
         }
 
         Assert.Single(_rig.Host.Log.Errors);
         Assert.Equal(road == "choice" ? 71 : 72, _rig.State);
         if (road == "choice") Assert.True(_rig.President.IsPlaying() || _rig.Zoze.IsPlaying(), "the pleas go on");
-        else if (road != "robot set-up") Assert.False(d.HasPendingCall(nameof(EpisodeFourManager.StartRebuildElevatorPuzzle)));
+        else if (road != "robot set-up") Assert.True(d.HasPendingCall(nameof(EpisodeFourManager.StartRebuildElevatorPuzzle)));
     }
 
     // ---- the robot after the choice ----

@@ -32,13 +32,18 @@ public sealed class EpisodeFourRig : IDisposable
     public const string CabinName = "Cabin";
     public const int CabinIndex = 1;
 
+    /// <summary>Pieces per round of the wall puzzle the cabin gets unless a test asks for another.</summary>
+    public static readonly int[] FullPuzzle = { 2, 2, 2, 2 };
+
     private readonly bool _bare;
     private readonly float _lineLength;
+    private readonly int[] _puzzle;
 
-    public EpisodeFourRig(bool saves = true, bool bare = false, float lineLength = LineLength)
+    public EpisodeFourRig(bool saves = true, bool bare = false, float lineLength = LineLength, int[]? puzzle = null)
     {
         _bare = bare;
         _lineLength = lineLength;
+        _puzzle = puzzle ?? FullPuzzle;
         var list = new BuildList().Add("Boot", () => BuildBoot(saves)).Add(CabinName, BuildCabin)
             .Add(VRGameHelper.HUBWORLD_SCENE, () => { });
         Platform = new PlatformHeadlessHost(list, frameTime: Frame, physicsStep: Frame);
@@ -79,6 +84,10 @@ public sealed class EpisodeFourRig : IDisposable
     public ZozeSoundMachineEpisode4 Zoze { get; private set; } = null!;
 
     public ElevatorWallManagerEp04 Walls { get; private set; } = null!;
+
+    public WallPuzzleParts Puzzle { get; private set; } = null!;
+
+    public EngineItem Motor { get; private set; } = null!;
 
     public MaterialManagerEp04 Lighting { get; private set; } = null!;
 
@@ -166,7 +175,7 @@ public sealed class EpisodeFourRig : IDisposable
 
         Walls = new SceneObject("Walls").AddComponent<ElevatorWallManagerEp04>();
         Walls.WallAnimators = new Animator?[] { TestAnimators.On(GameHost.Object("Wall"), EpisodeFourAnimators.Wall()) };
-        Walls.ZudevDrone = CastRig.Item<ZudevDroidItem>("ZudevDrone");
+        Puzzle = new WallPuzzleParts(Walls, Robot, _puzzle);
         Walls.VerivuDrone = CastRig.Item<VerivuDroidItem>("VerivuDrone");
 
         foreach (var type in Enum.GetValues<Episode4ButtonType>()) Buttons[type] = Button(type);
@@ -180,6 +189,8 @@ public sealed class EpisodeFourRig : IDisposable
         d.GarbageItemCompressor = Compressor();
         d.TrashItemSucker = new SceneObject("Trash").AddComponent<ItemSuckInZoneEp04>();
         d.MyPartyManager = Party();
+        d.Engine = Motor = EngineObject.Instantiate(MotorPrefab.Create()).GetComponent<EngineItem>()!;
+        Motor.SceneObject.SetActive(true);
         d.StartSkyBox = new Material("Skybox", "StartSky");
         d.PuzzleSkyBox = new Material("Skybox", "PuzzleSky");
         d.MoonSkyBox = new Material("Skybox", "MoonSky");
@@ -191,10 +202,21 @@ public sealed class EpisodeFourRig : IDisposable
         RobotFlight();
         HelmetBox();
         d.SwitchToGrumpyScript = Grumpy();
-        RightHand = CastRig.Hand("right");
-        LeftHand = CastRig.Hand("left");
+        var eye = PointerWiring.NewCamera();
+        RightHand = Hand("right", eye);
+        LeftHand = Hand("left", eye);
         RightHand.RemoteHandController = LeftHand;
         LeftHand.RemoteHandController = RightHand;
+    }
+
+    /// <summary>A hand with its ray and cursor, as the rig prefab gives it.</summary>
+    private static VRHandController Hand(string name, Camera eye)
+    {
+        var hand = CastRig.Hand(name);
+        hand.MyVrRaycaster = GameHost.Object(name + " ray", parent: hand.Transform).AddComponent<VRRaycaster>();
+        hand.MyVrRaycaster.MyVrHandController = hand;
+        PointerWiring.Wire(hand.MyVrRaycaster, eye);
+        return hand;
     }
 
     /// <summary>A path of three waypoints from where the prop starts: 0 one flight away, 1 and 2 further off.</summary>

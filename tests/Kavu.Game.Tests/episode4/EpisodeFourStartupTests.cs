@@ -65,7 +65,8 @@ public class EpisodeFourStartupTests : IDisposable
     {
         _rig.Start(75, 1);
         Assert.Equal(Vector3.Zero, Physics.Gravity);
-        Assert.All(_rig.Director.Flashbacks, f => Assert.False(Active(f)));
+        // Of the sets only the cabin's shows: the rebuild starts in it.
+        Assert.Equal(new[] { false, false, false, false, true }, _rig.Director.Flashbacks.Select(Active));
         Assert.False(_rig.Covered);
     }
 
@@ -84,7 +85,7 @@ public class EpisodeFourStartupTests : IDisposable
         Assert.Equal((0f, 2f), (ZozeFaceTests.Lit(d.ZozeItem!.GreenLight), ZozeFaceTests.Lit(d.ZozeItem.RedLight)));
         Assert.False(d.SpaceHelmet!.SceneObject.ActiveSelf);
         Assert.False(d.BoomBox!.SceneObject.ActiveSelf);
-        Assert.Contains(nameof(ElevatorWallManagerEp04.SetWallsToFinishInstall), _rig.Walls.CastCalls);
+        Assert.Equal(ElevatorWallManagerEp04.Mode.Finish, _rig.Walls.CurrentMode);
         Assert.True(_rig.Fade.IsDrawing);
         _rig.RunFor(EpisodeFourManager.FadeTime + 0.1f);
         Assert.False(_rig.Fade.IsDrawing);
@@ -97,7 +98,7 @@ public class EpisodeFourStartupTests : IDisposable
         Assert.False(_rig.Walls.ZudevDrone!.SceneObject.ActiveSelf);
         Assert.False(_rig.Walls.VerivuDrone!.SceneObject.ActiveSelf);
         Assert.True(_rig.Director.Flashbacks[4]!.SceneObject.ActiveSelf);
-        Assert.Contains(nameof(ElevatorWallManagerEp04.SetWallsToFinishInstall), _rig.Walls.CastCalls);
+        Assert.Equal(ElevatorWallManagerEp04.Mode.Finish, _rig.Walls.CurrentMode);
     }
 
     public static TheoryData<string, int, int> Moves => new()

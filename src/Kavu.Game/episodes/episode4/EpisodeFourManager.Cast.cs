@@ -7,10 +7,6 @@ public partial class EpisodeFourManager
 {
     public List<string> CastCalls { get; } = new();
 
-    public void OnGrabDurazAdiPuzzle() => CastCalls.Add(nameof(OnGrabDurazAdiPuzzle));
-
-    public void OnDurazAdiLost() => CastCalls.Add(nameof(OnDurazAdiLost));
-
     public void OnZozeIntoLoadingStation()
     {
         CastCalls.Add(nameof(OnZozeIntoLoadingStation));

@@ -226,6 +226,18 @@ public partial class EpisodeFourManager : EpisodeController<EpisodeFourManager>
     private void RestoreRebuiltCabin(Material? sky, bool fadeIn)
     {
         Physics.Gravity = DefaultGravityValue;
+        ShowCabinAfterChoice(sky, fadeIn);
+        if (SpaceHelmet != null) SpaceHelmet.SceneObject.SetActive(false);
+        if (BoomBox != null) BoomBox.SceneObject.SetActive(false);
+        HandleDurazAdiAfterChoice(true);
+        if (MySpaceHelmetManager != null) MySpaceHelmetManager.SetAudioToSpaceHelmet();
+        var walls = ElevatorWallManagerEp04.Instance;
+        if (walls != null) walls.SetWallsToFinishInstall();
+    }
+
+    /// <summary>The cabin's set as the rebuild shows it: its sky, the helmet view, its lights and Zoze's red lamp.</summary>
+    private void ShowCabinAfterChoice(Material? sky, bool fadeIn)
+    {
         SetSky(sky);
         SetHelmetView(true);
         SetAllActive(ActivateAfterChoice, true);
@@ -234,12 +246,6 @@ public partial class EpisodeFourManager : EpisodeController<EpisodeFourManager>
         if (fadeIn) FadeIn();
         if (Flashbacks.Length > CabinSetIndex && Flashbacks[CabinSetIndex] != null)
             Flashbacks[CabinSetIndex]!.SceneObject.SetActive(true);
-        if (SpaceHelmet != null) SpaceHelmet.SceneObject.SetActive(false);
-        if (BoomBox != null) BoomBox.SceneObject.SetActive(false);
-        HandleDurazAdiAfterChoice(true);
-        if (MySpaceHelmetManager != null) MySpaceHelmetManager.SetAudioToSpaceHelmet();
-        var walls = ElevatorWallManagerEp04.Instance;
-        if (walls != null) walls.SetWallsToFinishInstall();
     }
 
     private void SetHelmetView(bool active)

@@ -7,5 +7,10 @@ public class VerivuDroidItem : VRInteractiveItem
 {
     public int HitWithFireExtinguisherCalls { get; private set; }
 
+    /// <summary>Times the director woke the drone, when the motor restarted.</summary>
+    public int InitCalls { get; private set; }
+
+    public void Init() => InitCalls++;
+
     public void HitWithFireExtinguisher() => HitWithFireExtinguisherCalls++;
 }
