@@ -124,6 +124,7 @@ public sealed class DesktopHost : IDisposable
 
     private bool OpenWindow()
     {
+        GlLibrary.KeepLoaded();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(_options.Width, _options.Height, WindowTitle);

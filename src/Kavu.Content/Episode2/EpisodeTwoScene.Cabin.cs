@@ -164,7 +164,9 @@ public static partial class EpisodeTwoScene
     private static void BuildLocker(Cabin cabin, int index, Vector3 position)
     {
         var side = cabin.Sides[index];
-        Part("LockerBox" + index, side, position + new Vector3(0f, 0f, 0.02f), new Vector3(0.5f, 0.6f, 0.16f), Trim);
+        // The box is hollow to the pointer: only its back stops a ray, so that what lies inside can be taken.
+        Part("LockerBox" + index, side, position + new Vector3(0f, 0f, 0.02f), new Vector3(0.5f, 0.6f, 0.16f), Trim, collider: false);
+        Part("LockerBox" + index + " Back", side, position + new Vector3(0f, 0f, 0.09f), new Vector3(0.5f, 0.6f, 0.02f), Trim);
         var hinge = SceneKit.Empty(LockerName + index, side, position + new Vector3(-0.25f, 0f, -0.075f));
         hinge.Layer = GameLayers.Interactable;
         var door = Part(LockerName + index + " Door", hinge.Transform, new Vector3(0.25f, 0f, 0f), new Vector3(0.48f, 0.58f, 0.02f),

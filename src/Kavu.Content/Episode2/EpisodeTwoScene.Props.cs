@@ -23,6 +23,8 @@ public static partial class EpisodeTwoScene
 
     /// <summary>The side with the card reader, its locker and the torch's holder: the front right one.</summary>
     private const int ReaderSide = 1;
+    private const int SecurityLockerSide = 0;
+    private static readonly Vector3 SecurityLockerAt = new(0.95f, 1.1f, -0.13f);
 
     /// <summary>The back side, whose ledge holds the router and the champagne.</summary>
     private const int RouterSide = 3;
@@ -98,7 +100,8 @@ public static partial class EpisodeTwoScene
         Part(KeyCardName + " Stripe", go.Transform, new Vector3(0f, 0.6f, 0.25f), new Vector3(1f, 0.5f, 0.2f), new Color(0.15f, 0.15f, 0.2f), collider: false);
         var hit = SceneKit.Empty(KeyCardName + " Collider", go.Transform, Vector3.Zero);
         hit.Layer = GameLayers.Interactable;
-        hit.AddComponent<BoxCollider>();
+        // A grip a little larger than the thin card, so that a pointer from across the cabin can find it.
+        hit.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 15f, 1.5f);
         hit.SetActive(false);
         var body = go.AddComponent<RigidBody>();
         body.Mass = 0.05f;
@@ -158,7 +161,9 @@ public static partial class EpisodeTwoScene
         item.PartyLever = two.PartyButton;
         item.ValidCombinationItems = new List<VRInteractiveItem> { card };
 
-        BuildLocker(cabin, ReaderSide, new Vector3(-0.35f, 0.45f, -0.13f));
+        // On the front wall at the corner by the reader, at chest height: in sight from where the player stands, above the
+        // console and Zoze's tray.
+        BuildLocker(cabin, SecurityLockerSide, SecurityLockerAt);
         var locker = (LockerDoorItem)cabin.Lockers[^1];
         locker.SceneObject.Name = SecurityLockerName;
         // Held by the cabin, not its wall, so that the fly-by's shaking does not spring it: only the card opens it.
@@ -166,11 +171,12 @@ public static partial class EpisodeTwoScene
         locker.StartInState = LockerDoorItem.DoorState.Locked;
         locker.LaunchState = LockerDoorItem.DoorState.Locked;
         // Between the locker's back and its door.
-        var inside = new Vector3(-0.35f, 0.45f, -0.1f);
-        var bat = Prop<BaseballBatItem>(BatName, side, inside + new Vector3(0.08f, 0f, 0f), new Vector3(0.05f, 0.25f, 0.05f), new Color(0.7f, 0.5f, 0.3f),
+        var inside = SecurityLockerAt with { Z = -0.1f };
+        var lockerSide = cabin.Sides[SecurityLockerSide];
+        var bat = Prop<BaseballBatItem>(BatName, lockerSide, inside + new Vector3(0.08f, 0f, 0f), new Vector3(0.05f, 0.25f, 0.05f), new Color(0.7f, 0.5f, 0.3f),
             PrimitiveShape.Cylinder, 0.8f);
         bat.HitSounds = new AudioClip?[] { Clip("BaseballBat_Hit", 0.3f) };
-        var crowBar = Prop<CrowBarItem>(CrowBarName, side, inside - new Vector3(0.1f, 0f, 0f), new Vector3(0.03f, 0.5f, 0.03f), new Color(0.7f, 0.1f, 0.1f),
+        var crowBar = Prop<CrowBarItem>(CrowBarName, lockerSide, inside - new Vector3(0.1f, 0f, 0f), new Vector3(0.03f, 0.5f, 0.03f), new Color(0.7f, 0.1f, 0.1f),
             mass: 1f);
         crowBar.RemovePanelSound = Clip("crowbar_panel", 0.4f);
         foreach (var tool in new VRInteractiveItem[] { bat, crowBar })
@@ -212,7 +218,8 @@ public static partial class EpisodeTwoScene
     /// <summary>The cabin's wifi router on the back ledge, blinking; it breaks into a wreck that steams, burns or sparks.</summary>
     private static WifiItem BuildRouter(Cabin cabin, WeldingGearItem torch, BaseballBatItem bat, CrowBarItem crowBar, ChampaignItem champagne)
     {
-        var go = SceneKit.Empty(RouterName, cabin.Sides[RouterSide], new Vector3(-0.4f, SillHeight + 0.1f, -0.14f));
+        // Beside the trash chute's flap, not behind it, so that the player can point at it from the console.
+        var go = SceneKit.Empty(RouterName, cabin.Sides[RouterSide], new Vector3(-0.7f, SillHeight + 0.1f, -0.14f));
         go.Layer = GameLayers.Interactable;
         go.Tag = RouterTag;
         go.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.06f, 0.2f);

@@ -51,14 +51,19 @@ public sealed class ScriptedPlayer
     /// </summary>
     public void PointAt(string name, bool leftHand = false, float settle = 0.2f) => PointAt(Find(name), leftHand, settle);
 
-    /// <summary>Aims at an object until the ray focuses it; see <see cref="PointAt(string, bool, float)"/>.</summary>
-    public void PointAt(SceneObject target, bool leftHand = false, float settle = 0.2f)
+    /// <summary>
+    /// Aims at an object until the ray focuses it; see <see cref="PointAt(string, bool, float)"/>. An object whose
+    /// origin lies off its body (a door on its hinge) is aimed at through a point <paramref name="at"/> on it.
+    /// </summary>
+    public void PointAt(SceneObject target, bool leftHand = false, float settle = 0.2f, Vector3? at = null)
     {
         var name = target.Name;
+        // A moving target is followed where it is now.
+        Vector3 Aim() => at ?? target.Transform.Position;
         var ray = Ray(leftHand);
         var controller = PointingController(leftHand);
-        if (controller == VrController.None) LookAt(target.Transform.Position);
-        else Next.AimAt(controller, target.Transform.Position, TrackingSpacePose());
+        if (controller == VrController.None) LookAt(Aim());
+        else Next.AimAt(controller, Aim(), TrackingSpacePose());
         Frames(12);
         for (var attempt = 0; attempt < 30; attempt++)
         {
@@ -70,7 +75,7 @@ public sealed class ScriptedPlayer
             }
 
             var pointer = ray.GetRay();
-            var correction = Rotation.FromToRotation(pointer.Direction, target.Transform.Position - pointer.Origin);
+            var correction = Rotation.FromToRotation(pointer.Direction, Aim() - pointer.Origin);
             var space = TrackingSpacePose().Orientation;
             var local = Rotation.Inverse(space) * correction * space;
             if (controller == VrController.None)
@@ -82,7 +87,7 @@ public sealed class ScriptedPlayer
         }
 
         if (!Focuses(ray, target)) throw new InvalidOperationException(
-            $"The ray does not focus '{name}': {ray.GetRay()} toward {target.Transform.Position}, ray at {ray.Transform.Position} facing {ray.Transform.Forward}, active {ray.SceneObject.ActiveInHierarchy}, focus {(ray.CurrentInteractible == null ? "none" : ray.CurrentInteractible.Name)}, misses {ray._rayMissCounter}.");
+            $"The ray does not focus '{name}': {ray.GetRay()} toward {Aim()}, ray at {ray.Transform.Position} facing {ray.Transform.Forward}, active {ray.SceneObject.ActiveInHierarchy}, focus {(ray.CurrentInteractible == null ? "none" : ray.CurrentInteractible.Name)}, misses {ray._rayMissCounter}.");
     }
 
     /// <summary>Points the right tracked remote at an item and pulls the trigger; the item flies into the right hand.</summary>
