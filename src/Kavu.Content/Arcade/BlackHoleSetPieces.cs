@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kavu.Engine;
+using Kavu.Content.Episode2;
 using Kavu.Content.Scenes;
+using Kavu.Content.Voice;
 using Kavu.Game;
 using Mood = Kavu.Game.ZozeEpisodeBatZonkyBatsItem.Mood;
 
@@ -20,10 +22,10 @@ public static class BlackHoleSetPieces
         var go = new SceneObject("BlackHoleManager");
         var manager = go.AddComponent<BlackHoleManager>();
         manager.FxAudioSource = SceneKit.Source(go, 0.9f, spatial: false);
-        manager.BlackHoleBossTransition = AudioClip.Create("zkr_blackhole_transition", 4f);
+        manager.BlackHoleBossTransition = AudioClip.Create("zkr_blackhole_transition_whoosh", 4f);
         var president = SceneKit.Empty("YoungPresident", null, new Vector3(0f, 3f, 12f));
         manager.YoungZadaravivSource = SceneKit.Source(president, 1f);
-        manager.YoungZadaravivBossBattleClip = AudioClip.Create("zkr_young_president_boss", 4.5f);
+        manager.YoungZadaravivBossBattleClip = ClipTables.Arcade(nameof(BlackHoleManager.YoungZadaravivBossBattleClip))[0];
         manager.GameScene = VRGameHelper.HUBWORLD_SCENE;
         manager.FadeOutDelay = 1f;
         manager.FadeOutTime = 2f;
@@ -75,10 +77,21 @@ public static class BlackHoleSetPieces
         var dog = go.AddComponent<BulldogBatZonkyBatsItem>();
         dog.StartMood = Mood.Braindead;
         dog.BulldogSoundmachine = SceneKit.Source(go, 1f);
-        dog.BulldogSoundmachineClips = Enumerable.Range(0, 4).Select(i => (AudioClip?)AudioClip.Create("zkr_bulldog_" + i, 2f)).ToArray();
+        dog.BulldogSoundmachineClips = ClipTables.Arcade(nameof(BulldogBatZonkyBatsItem.BulldogSoundmachineClips));
         dog.MyBlackHoleAnimtator = go.AddComponent<Animator>();
         dog.MyBlackHoleAnimtator.RuntimeAnimatorController = Walk();
+        var pose = go.AddComponent<AnimatorStatePose>();
+        pose.Source = dog.MyBlackHoleAnimtator;
+        pose.Speed = 1.2f;
+        foreach (var (state, position) in BulldogSpots) pose.Poses.Add((state, position, Vector3.Zero));
     }
+
+    /// <summary>The bulldog's four spots on the hall's right side and the hole it climbs out of, by the walk's states.</summary>
+    public static readonly (string State, Vector3 Position)[] BulldogSpots =
+    {
+        ("A", BulldogHome + new Vector3(0f, 0.25f, 0f)), ("B", new Vector3(3.2f, 0.25f, 6.5f)), ("C", new Vector3(1.8f, 0.25f, 9f)),
+        ("D", new Vector3(3.6f, 0.25f, 3f)), ("Hole", BulldogHome + new Vector3(0f, -0.8f, 0f)),
+    };
 
     /// <summary>The bulldog's walk: positions A to D in turn, back to A when told to stop there, and down its hole.</summary>
     public static AnimatorController Walk()

@@ -17,7 +17,7 @@ namespace Kavu.Game.Tests.Playthrough;
 /// </summary>
 public sealed class ArcadeEventPlaythroughTests : IDisposable
 {
-    private const int Seed = 3;
+    private const int Seed = 9;
 
     /// <summary>Seconds a console's rest must still last for a bat struck now to reach it.</summary>
     private const float FlightToConsole = 1.5f;
