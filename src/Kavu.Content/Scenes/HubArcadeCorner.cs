@@ -15,6 +15,9 @@ namespace Kavu.Content.Scenes;
 /// </summary>
 public static class HubArcadeCorner
 {
+    public const string HowToPlayTitleKey = "zkr.howtoplay.title";
+    public const string HowToPlayLinesKey = "zkr.howtoplay.lines";
+
     public static readonly string[] StageScenes = { "", VRGameHelper.BAT_ZONKY_BATS_START_SCENE, "Stage_Beach", "Stage_Britain", "Stage_Blackhole" };
 
     // Against the right wall, in front of the arcade machine, facing the middle of the room.
@@ -105,10 +108,12 @@ public static class HubArcadeCorner
         tv.TVAnimator = frame.AddComponent<Animator>();
         tv.TVAnimator.RuntimeAnimatorController = CornerAnimators.Tv();
         var panel = SceneKit.Empty("HowToPlayPanel", root, new Vector3(0f, 1.35f, 0.3f));
-        SceneKit.Text("HowToPlayTitle", panel.Transform, new Vector3(0f, 0.17f, 0f), "HOW TO PLAY", 0.05f, Color.White);
-        SceneKit.Text("HowToPlayLines", panel.Transform, new Vector3(0f, -0.03f, 0f),
+        var title = SceneKit.Text("HowToPlayTitle", panel.Transform, new Vector3(0f, 0.17f, 0f), "HOW TO PLAY", 0.05f, Color.White);
+        title.SceneObject.AddComponent<LanguageText>().Tag = HowToPlayTitleKey;
+        var lines = SceneKit.Text("HowToPlayLines", panel.Transform, new Vector3(0f, -0.03f, 0f),
             "Put a cartridge into the console\nand click the console to start.\nPoint at a weapon and click to take it.\nSweep the mouse across a bat to strike it.", 0.03f,
             new Color(0.85f, 0.95f, 1f));
+        lines.SceneObject.AddComponent<LanguageText>().Tag = HowToPlayLinesKey;
         panel.SetActive(false);
         frame.AddComponent<TvHowToPlayPanel>().Panel = panel;
         foreach (var (type, _, _) in CartridgeLooks) tv.HighScoreTexts.Add(Ranking(root, type));

@@ -66,4 +66,19 @@ public sealed class ArcadeCornerContentTests : IDisposable
         Assert.True(manager.Bulldog.BulldogSoundmachineClips.Length >= 4);
         Assert.True(EngineObject.FindFirst<BatWaypointReplacer>()!.MyBatWaypoints.Length >= 4);
     }
+
+    [Fact]
+    public void The_tvs_how_to_play_lines_are_general_texts_of_every_language()
+    {
+        Load(HubScene.Name);
+        var keys = EngineObject.FindAll<LanguageText>(true).Where(t => t.Transform.Parent != null && t.Transform.Parent.Name == "HowToPlayPanel")
+            .Select(t => t.Tag).OrderBy(k => k).ToArray();
+        Assert.Equal(new[] { HubArcadeCorner.HowToPlayLinesKey, HubArcadeCorner.HowToPlayTitleKey }, keys);
+        foreach (var language in new[] { "en", "de", "es", "fr", "jp" })
+        {
+            var rows = File.ReadAllLines(Path.Combine(TextResources.DefaultContentRoot, "Text", language, "general_texts.txt"))
+                .Select(r => r.Split('|')).Where(c => c.Length == 2).ToDictionary(c => c[0], c => c[1]);
+            Assert.All(keys, k => Assert.False(string.IsNullOrWhiteSpace(rows.GetValueOrDefault(k)), $"{language} lacks {k}"));
+        }
+    }
 }
