@@ -18,6 +18,8 @@ public static class ControlsHelp
         ("Q / E", "two-hand modes: the mouse and keys drive the left / right hand"),
         ("G", "two-hand modes: grip (shoulder button with the gamepad)"),
         ("F (held)", "two hands: reach out to the point under the mouse; let go of G while reaching to fling"),
+        ("Mouse sweep", "arcade: sweep across a bat close to the hand to strike it, faster for a harder hit"),
+        ("Left mouse button on a cartridge", "hub's arcade corner: take it; click the console holding it to put it in, then click the console to start"),
         ("F1", "show or hide this list"),
     };
 }
