@@ -140,12 +140,12 @@ public sealed class ArcadeRoad : IDisposable
         Player.PointAndClick("Entry_ControlCenterExecute", after: 0.3f);
     }
 
-    /// <summary>The player's score on the arcade's board, as the platform keeps it.</summary>
-    public long? BoardScore(ulong playerId)
+    /// <summary>The player's score on one of the arcade's boards (the story board unless named), as the platform keeps it.</summary>
+    public long? BoardScore(ulong playerId, string board = ZKRLeaderboardsManager.BAT_ZONKY_BATS_LEADERBOARD)
     {
         long? stored = null;
-        Platform.Online.GetLeaderboardEntries(ZKRLeaderboardsManager.BAT_ZONKY_BATS_LEADERBOARD, 100, LeaderboardFilter.Friends,
-            LeaderboardStart.Top, r => stored = r.Value!.Entries.Single(e => e.User.Id == playerId).Score);
+        Platform.Online.GetLeaderboardEntries(board, 100, LeaderboardFilter.Friends,
+            LeaderboardStart.Top, r => stored = r.Value!.Entries.SingleOrDefault(e => e.User.Id == playerId)?.Score);
         Host.Step();
         return stored;
     }
