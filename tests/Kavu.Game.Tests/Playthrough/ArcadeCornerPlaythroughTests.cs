@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kavu.Content;
 using Kavu.Content.Scenes;
 using Kavu.Engine;
@@ -71,6 +72,32 @@ public sealed class ArcadeCornerPlaythroughTests : IDisposable
         Assert.True(record.PlayerScoreText!.SceneObject.ActiveInHierarchy);
         Assert.Contains(total.ToString(), record.PlayerScoreText.Text);
         Assert.Contains($"#{board.UserEntry!.Rank}", record.PlayerScoreText.Text);
+        Assert.Empty(Host.Log.Errors);
+    }
+
+    [Fact]
+    public void The_machines_start_button_plays_its_sound_fades_the_view_and_loads_the_loading_scene()
+    {
+        _road.BootToHub(ArcadeRoad.EpisodeFourOpen());
+        var button = HubworldManager.Instance!.ArcadeMachineStartButton!;
+        Assert.True(button.Available);
+        // Up to the machine, in front of it, the boom box no longer in the way.
+        Player.StepTo(button.Transform.Position + new Vector3(0f, 0f, -0.8f));
+        Player.PointAt(button.SceneObject);
+        Player.Click(ArcadeRoad.Trigger, after: 0.1f);
+        var clicked = Host.GameTime - 0.1f;
+        Assert.Equal(RestartButton.State.started, button.CurrentState);
+        Assert.True(button.StartSound!.IsPlaying);
+        var fade = EngineObject.FindFirst<HmdScreenFade>()!;
+        Assert.True(fade.IsDrawing);
+        Assert.Equal(button.FadeOutTime, fade.fadeTime);
+
+        // The start sound, the load delay and the sound's tail, then the loading scene.
+        var loadAt = clicked + button.StartSound.Clip!.Length + button.LoadDelay + 0.5f;
+        Host.RunUntil(() => Host.GameTime >= loadAt - 0.1f, 4f, "just before the load");
+        Assert.Equal(HubScene.Name, Scenes.ActiveScene.Name);
+        _road.InScene(VRGameHelper.BAT_ZONKY_BATS_START_SCENE, 0.3f);
+        Assert.NotNull(EngineObject.FindFirst<StartBatZonkyBatItem>());
         Assert.Empty(Host.Log.Errors);
     }
 

@@ -119,6 +119,28 @@ public class BlackHoleTests
     }
 
     [Fact]
+    public void The_leaving_set_piece_sets_off_at_10_s_and_is_hidden_when_it_arrives()
+    {
+        using var stage = Stage();
+        var manager = Manager(stage);
+        var ship = manager.EventExtraMove!;
+        stage.Director.StartSpawnBats();
+        stage.RunFor(0.5f);
+        var start = stage.Now;
+        stage.Director.SpawnBonanzaEvent();
+        Assert.True(ship.Enabled);
+        stage.RunUntil(start + 9.95f);
+        Assert.False(ship.IsMoving);
+        stage.RunUntil(start + 10.05f);
+        Assert.True(ship.IsMoving);
+        // Two units at two units a second: it arrives a second later, shown all the way.
+        stage.RunUntil(start + 10.9f);
+        Assert.True(ship.SceneObject.ActiveSelf);
+        stage.RunUntil(start + 11.1f);
+        Assert.False(ship.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_bulldog_walks_into_its_hole_at_22_s_and_roams_no_more()
     {
         using var stage = Stage();
