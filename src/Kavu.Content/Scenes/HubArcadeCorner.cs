@@ -15,6 +15,9 @@ namespace Kavu.Content.Scenes;
 /// </summary>
 public static class HubArcadeCorner
 {
+    // A big screen high on the wall, so that its rankings read from the middle of the room.
+    private const float TvHeight = 1.6f;
+
     public const string HowToPlayTitleKey = "zkr.howtoplay.title";
     public const string HowToPlayLinesKey = "zkr.howtoplay.lines";
 
@@ -96,9 +99,9 @@ public static class HubArcadeCorner
 
     private static HubworldTvScript BuildTv(Transform root, HubworldConsoleItem console)
     {
-        var frame = SceneKit.Box("HubworldTv", root, new Vector3(0f, 1.35f, 0.35f), new Vector3(0.9f, 0.56f, 0.06f), new Color(0.08f, 0.08f, 0.09f));
+        var frame = SceneKit.Box("HubworldTv", root, new Vector3(0f, TvHeight, 0.35f), new Vector3(1.5f, 0.9f, 0.06f), new Color(0.08f, 0.08f, 0.09f));
         frame.Layer = GameLayers.Interactable;
-        var screen = SceneKit.Box("HubworldTvScreen", root, new Vector3(0f, 1.35f, 0.315f), new Vector3(0.82f, 0.48f, 0.01f), new Color(0.1f, 0.15f, 0.3f));
+        var screen = SceneKit.Box("HubworldTvScreen", root, new Vector3(0f, TvHeight, 0.315f), new Vector3(1.4f, 0.82f, 0.01f), new Color(0.1f, 0.15f, 0.3f));
         screen.GetComponent<MeshRenderer>()!.SharedMaterial = SceneKit.Material("HubTvScreen", new Color(0.1f, 0.15f, 0.3f), 0.6f);
         var tv = frame.AddComponent<HubworldTvScript>();
         tv.Type = VRInteractiveItem.InteractType.Click;
@@ -107,11 +110,11 @@ public static class HubArcadeCorner
         tv.TvSoundmachineClips = Enum.GetValues<CartridgeType>().Select(c => (AudioClip?)AudioClip.Create("zkr_tv_" + c.ToString().ToLowerInvariant(), 6f)).ToArray();
         tv.TVAnimator = frame.AddComponent<Animator>();
         tv.TVAnimator.RuntimeAnimatorController = CornerAnimators.Tv();
-        var panel = SceneKit.Empty("HowToPlayPanel", root, new Vector3(0f, 1.35f, 0.3f));
-        var title = SceneKit.Text("HowToPlayTitle", panel.Transform, new Vector3(0f, 0.17f, 0f), "HOW TO PLAY", 0.05f, Color.White);
+        var panel = SceneKit.Empty("HowToPlayPanel", root, new Vector3(0f, TvHeight, 0.3f));
+        var title = SceneKit.Text("HowToPlayTitle", panel.Transform, new Vector3(0f, 0.3f, 0f), "HOW TO PLAY", 0.08f, Color.White);
         title.SceneObject.AddComponent<LanguageText>().Tag = HowToPlayTitleKey;
-        var lines = SceneKit.Text("HowToPlayLines", panel.Transform, new Vector3(0f, -0.03f, 0f),
-            "Put a cartridge into the console\nand click the console to start.\nPoint at a weapon and click to take it.\nSweep the mouse across a bat to strike it.", 0.03f,
+        var lines = SceneKit.Text("HowToPlayLines", panel.Transform, new Vector3(0f, -0.06f, 0f),
+            "Put a cartridge into the console\nand click the console to start.\nPoint at a weapon and click to take it.\nSweep the mouse across a bat to strike it.", 0.05f,
             new Color(0.85f, 0.95f, 1f));
         lines.SceneObject.AddComponent<LanguageText>().Tag = HowToPlayLinesKey;
         panel.SetActive(false);
@@ -122,16 +125,16 @@ public static class HubArcadeCorner
 
     private static HighScoreText Ranking(Transform root, CartridgeType type)
     {
-        var board = SceneKit.Empty(type + "Ranking", root, new Vector3(0f, 1.35f, 0.3f));
+        var board = SceneKit.Empty(type + "Ranking", root, new Vector3(0f, TvHeight, 0.3f));
         var white = new Color(0.95f, 0.95f, 1f);
         var record = new HighScoreText
         {
             CartridgeType = type,
             Root = board.Transform,
-            Top10RanksText = SceneKit.Text(type + "Ranks", board.Transform, new Vector3(-0.3f, 0f, 0f), "", 0.022f, white),
-            Top10NamesText = SceneKit.Text(type + "Names", board.Transform, new Vector3(-0.05f, 0f, 0f), "", 0.022f, white),
-            Top10ScoresText = SceneKit.Text(type + "Scores", board.Transform, new Vector3(0.25f, 0f, 0f), "", 0.022f, white),
-            PlayerScoreText = SceneKit.Text(type + "Player", board.Transform, new Vector3(0f, 0f, 0f), "", 0.035f, new Color(1f, 0.85f, 0.3f)),
+            Top10RanksText = SceneKit.Text(type + "Ranks", board.Transform, new Vector3(-0.52f, 0f, 0f), "", 0.05f, white),
+            Top10NamesText = SceneKit.Text(type + "Names", board.Transform, new Vector3(-0.08f, 0f, 0f), "", 0.05f, white),
+            Top10ScoresText = SceneKit.Text(type + "Scores", board.Transform, new Vector3(0.45f, 0f, 0f), "", 0.05f, white),
+            PlayerScoreText = SceneKit.Text(type + "Player", board.Transform, new Vector3(0f, 0f, 0f), "", 0.075f, new Color(1f, 0.85f, 0.3f)),
         };
         board.SetActive(false);
         return record;
