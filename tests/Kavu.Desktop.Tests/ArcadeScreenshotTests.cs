@@ -20,15 +20,7 @@ public class ArcadeScreenshotTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, true);
 
-    private Screenshot Shoot(InputRecorder recorder, int frames)
-    {
-        var script = recorder.Save(Path.Combine(_folder, $"stage-{frames}.txt"), frames);
-        var path = Path.Combine(_folder, $"stage{frames}.png");
-        var run = DesktopRun.Start("--scene", ArcadeStageScene.Stage01, "--seed", Seed.ToString(), "--frames", frames.ToString(),
-            "--screenshot", path, "--size", $"{Width}x{Height}", "--save-dir", _folder, "--input", script);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Screenshot(path);
-    }
+    private Screenshot Shoot(InputRecorder recorder, int frames) => ArcadeWindow.Shoot(_folder, "stage", recorder, frames, Seed);
 
     // The bats' glowing eyes: a bright, warm yellow that nothing else under the board shows.
     private static bool Eye(Raylib_cs.Color c) => c.R > 200 && c.G > 150 && c.B < 140;

@@ -42,9 +42,6 @@ public class EpisodeFourScreenshotTests : IDisposable
     private static int Around(Screenshot shot, Vector2 at, int half, Func<Raylib_cs.Color, bool> test) =>
         shot.Count((int)at.X - half, (int)at.Y - half, (int)at.X + half, (int)at.Y + half, test);
 
-    // The intro's memories take their time: its road is long to draw.
-    private static readonly TimeSpan LongRoad = TimeSpan.FromMinutes(6);
-
     // Hardly anything but the fade's near-black.
     private static bool Dark(Raylib_cs.Color c) => Math.Max(c.R, Math.Max(c.G, c.B)) < 20;
 
@@ -72,67 +69,13 @@ public class EpisodeFourScreenshotTests : IDisposable
         return (sum / count, count);
     }
 
-    private Screenshot Shoot(InputRecorder recorder, int frames, string name)
-    {
-        var runFolder = Directory.CreateDirectory(Path.Combine(_folder, name)).FullName;
-        var script = recorder.Save(Path.Combine(runFolder, "input.txt"), frames);
-        var path = Path.Combine(runFolder, name + ".png");
-        var run = DesktopRun.Start(LongRoad, "--debug", "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
-            "--save-dir", runFolder, "--input", script);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Screenshot(path);
-    }
+    private Screenshot Shoot(InputRecorder recorder, int frames, string name) => EpisodeFourRoad.Shoot(_folder, recorder, frames, name);
 
-    private static void ClickOn(DesktopPlayer player, string name, float after)
-    {
-        player.PointAt(name, keepInWindow: true);
-        player.ClickMouse();
-        player.Wait(after);
-    }
+    private static void ClickOn(DesktopPlayer player, string name, float after) => EpisodeFourRoad.ClickOn(player, name, after);
 
-    /// <summary>Waits for the hub to take presses, then chooses episode 4 on the console and plays it.</summary>
-    private static void StartEpisodeFour(DesktopPlayer player)
-    {
-        player.Host.RunUntil(() => HubworldManager.Instance != null && HubworldManager.Instance.ValidatePressButton(), 8f,
-            "the hub taking button presses");
-        player.Wait(1f);
-        ClickOn(player, "EpisodeButton4", 1.5f);
-        ClickOn(player, "PlayEpisodeButton", 0.1f);
-        player.Host.RunUntil(() => Scenes.ActiveScene.Name == EpisodeFourScene.Name, 8f, "episode 4");
-    }
+    private static void StartEpisodeFour(DesktopPlayer player) => EpisodeFourRoad.StartEpisodeFour(player);
 
-    /// <summary>Opens the clipboard, asks for the next checkpoint on it and looks up again.</summary>
-    private static void NextCheckpointBlind(DesktopPlayer player)
-    {
-        var before = EpisodeFourManager.Instance;
-        player.Tap(Key.Escape);
-        player.Wait(0.6f);
-        ClickEntry(player, "Entry_NextCheckpoint", 1.8f);
-        ClickEntry(player, "Entry_NextCheckpointExecute", 0.1f);
-        player.Host.RunUntil(() => EpisodeFourManager.Instance != null && EpisodeFourManager.Instance != before, 6f, "the reloaded cabin");
-        player.Wait(0.3f);
-        LookDown(player, 0f);
-    }
-
-    /// <summary>Looks down at a clipboard entry, held low before the player, and clicks it.</summary>
-    private static void ClickEntry(DesktopPlayer player, string name, float after)
-    {
-        var toEntry = SceneObject.Find(name)!.Transform.Position - Camera.Main!.Transform.Position;
-        LookDown(player, MathF.Atan2(-toEntry.Y, new Vector2(toEntry.X, toEntry.Z).Length()) * Scalar.RadToDeg);
-        ClickOn(player, name, after);
-    }
-
-    /// <summary>Drags the view to look the given degrees down from level, the mouse kept inside the window.</summary>
-    private static void LookDown(DesktopPlayer player, float degrees)
-    {
-        var forward = Camera.Main!.Transform.Rotation;
-        var look = Rotation.Rotate(forward, Vector3.UnitZ);
-        var pitch = MathF.Atan2(-look.Y, new Vector2(look.X, look.Z).Length()) * Scalar.RadToDeg;
-        var pixels = MathF.Round((degrees - pitch) / DesktopControls.TurnDegreesPerPixel);
-        player.MouseAt(new Vector2(Width / 2f, pixels > 0f ? 40f : Height - 40f));
-        player.DragView(new Vector2(0f, pixels));
-        player.Wait(0.6f);
-    }
+    private static void NextCheckpointBlind(DesktopPlayer player) => EpisodeFourRoad.NextCheckpointBlind(player);
 
     [DisplayFact]
     public void The_rebuilt_cabin_glows_and_its_shutter_control_closes_and_opens_the_shutters()

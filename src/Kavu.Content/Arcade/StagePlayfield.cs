@@ -28,6 +28,9 @@ public static class StagePlayfield
     public const int LandingSpots = 13;
     public const string RootName = "Playfield";
 
+    /// <summary>Where the bonanza vehicle hovers between its paths.</summary>
+    public static readonly Vector3 VehicleHover = new(0f, 2.4f, 11.5f);
+
     public static void Build(BatZonkyBatsManager director, StageTheme theme)
     {
         var root = new SceneObject(RootName).Transform;
@@ -40,7 +43,8 @@ public static class StagePlayfield
 
         var left = Ramp(root, "RampLeft", new Vector3(-4.8f, 1.2f, 12f), -1f, theme);
         var right = Ramp(root, "RampRight", new Vector3(4.8f, 1.2f, 12f), 1f, theme);
-        var bell = EventBumper<BumperEvent>(root, "BellBumper", new Vector3(-4.8f, 4.2f, 15f), theme);
+        // Halfway up the left ramp, beside the scoreboard as the player sees it.
+        var bell = EventBumper<BumperEvent>(root, "BellBumper", new Vector3(-4.8f, 2.7f, 13.5f), theme);
         var bellTrigger = bell.SceneObject.AddComponent<SphereCollider>();
         bellTrigger.Radius = 0.8f;
         bellTrigger.IsTrigger = true;
@@ -206,7 +210,8 @@ public static class StagePlayfield
     {
         var spawner = Empty("CherryManager", root, Vector3.Zero).AddComponent<CherryManager>();
         spawner.CherryPrefabs = FruitLooks.Select(f => (CherryItem?)FruitTemplate(f.Type)).ToList();
-        var spots = new[] { new Vector3(-1.2f, 2.8f, 9f), new Vector3(1.2f, 2.8f, 9f), new Vector3(0f, 3.4f, 11f), new Vector3(-3f, 1.5f, 9.5f), new Vector3(3f, 1.5f, 9.5f) };
+        // All below the scoreboard's lower edge as the player sees them.
+        var spots = new[] { new Vector3(-1.2f, 2.6f, 9f), new Vector3(1.2f, 2.6f, 9f), new Vector3(2.6f, 2.6f, 10f), new Vector3(-3f, 1.5f, 9.5f), new Vector3(3f, 1.5f, 9.5f) };
         spawner.CherryWaypoints = spots.Select((p, i) =>
         {
             var spot = Empty("CherrySpot" + i, root, p).AddComponent<CherryWaypoint>();
@@ -227,8 +232,9 @@ public static class StagePlayfield
     {
         var type = VehicleOf(theme);
         director.BonanzaEventPrefab = VehiclePrefabs.Vehicle(type, theme);
-        director.MyBonanzaEventStartWaypoints = Path(root, "BonanzaIn", new Vector3(-7f, 4.5f, 15f), new Vector3(-2f, 4.2f, 13f), new Vector3(0f, 4f, 12f));
-        director.MyBonanzaEventContinueWaypoints = Path(root, "BonanzaOut", new Vector3(0f, 4f, 12f), new Vector3(3f, 4.5f, 14f), new Vector3(8f, 5f, 16f));
+        // It hovers low over the logo, below the scoreboard's lower edge as the player sees it, so the board never hides it.
+        director.MyBonanzaEventStartWaypoints = Path(root, "BonanzaIn", new Vector3(-7f, 3.4f, 15f), new Vector3(-3f, 2.8f, 13f), VehicleHover);
+        director.MyBonanzaEventContinueWaypoints = Path(root, "BonanzaOut", VehicleHover, new Vector3(3f, 2.8f, 13f), new Vector3(8f, 3.4f, 16f));
         director.BazookaWaypoints = Enumerable.Range(0, LandingSpots).Select(i => (Transform?)Empty("BazookaWaypoint" + i, root,
             i == 0 ? new Vector3(0f, 4.8f, 9f) : LandingSpot(i - 1)).Transform).ToArray();
         director.BonanzaEventAudioclip = ClipTables.Arcade(nameof(BatZonkyBatsManager.BonanzaEventAudioclip))[0];

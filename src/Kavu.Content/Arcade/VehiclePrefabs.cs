@@ -19,14 +19,17 @@ public static class VehiclePrefabs
         var body = go.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.UseGravity = false;
-        go.AddComponent<AdvancedMove>().useTween = true;
+        // It turns its face to the player while it flies.
+        var move = go.AddComponent<AdvancedMove>();
+        move.useTween = true;
+        move.lookAtPlayer = true;
         var look = Look(go.Transform, type, theme);
         look.AddComponent<BonanzaAnimHelper>();
         var animator = look.AddComponent<Animator>();
         animator.RuntimeAnimatorController = PlayfieldAnimators.Vehicle();
         vehicle.MyAnimator = animator;
         vehicle.SpawnItemOnAnimation = true;
-        var mouth = Empty(type + "SpawnPoint", go.Transform, new Vector3(0f, -0.4f, -0.6f));
+        var mouth = Empty(type + "SpawnPoint", go.Transform, new Vector3(0f, -0.4f, 0.6f));
         vehicle.ItemSpawnPoint = mouth.Transform;
         vehicle.ItemAudioSource = Source(go, 0.6f);
         vehicle.SpawnItemAudioSource = Source(mouth, 0.6f);
@@ -68,14 +71,29 @@ public static class VehiclePrefabs
         {
             VehicleType.Baby => new Color(1f, 0.8f, 0.7f),
             VehicleType.Bulldog => new Color(0.6f, 0.45f, 0.3f),
-            _ => new Color(0.2f, 0.1f, 0.3f),
+            _ => new Color(0.3f, 0.15f, 0.42f),
         };
         Part("Body", PrimitiveShape.Sphere, look.Transform, Vector3.Zero, new Vector3(1.4f, 1f, 1.2f), Material(type + "Body", main));
-        Part("Head", PrimitiveShape.Sphere, look.Transform, new Vector3(0f, 0.7f, -0.3f), Vector3.One * 0.7f, Material(type + "Head", main * 1.1f));
+        Part("Head", PrimitiveShape.Sphere, look.Transform, new Vector3(0f, 0.7f, 0.3f), Vector3.One * 0.7f, Material(type + "Head", main * 1.1f));
         Part("Boat", PrimitiveShape.Cylinder, look.Transform, new Vector3(0f, -0.5f, 0f), new Vector3(1.8f, 0.2f, 1.8f), Material(type + "Boat", theme.Accent, 0.8f));
-        if (type == VehicleType.BossBat)
-            foreach (var side in new[] { -1f, 1f })
-                Part("Wing", PrimitiveShape.Cube, look.Transform, new Vector3(side * 1.3f, 0.3f, 0f), new Vector3(1.4f, 0.08f, 0.8f), Material("BossWing", new Color(0.15f, 0.05f, 0.2f)));
+        // A face toward the player: the boss's eyes glow like its bats', so it reads against the dark.
+        var boss = type == VehicleType.BossBat;
+        var eyes = Material(type + "Eye", boss ? new Color(1f, 0.85f, 0.2f) : new Color(0.08f, 0.06f, 0.06f), boss ? 3f : 0f);
+        var ears = Material(type + "Ear", type == VehicleType.Bulldog ? new Color(0.35f, 0.22f, 0.12f) : main * 1.1f);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Part("Eye", PrimitiveShape.Sphere, look.Transform, new Vector3(side * 0.14f, 0.8f, 0.6f), new Vector3(0.13f, 0.13f, 0.06f), eyes);
+            if (type == VehicleType.Baby) continue;
+            var ear = Part("Ear", PrimitiveShape.Cube, look.Transform, new Vector3(side * (boss ? 0.2f : 0.33f), boss ? 1.15f : 0.9f, 0.3f),
+                boss ? new Vector3(0.12f, 0.35f, 0.06f) : new Vector3(0.18f, 0.3f, 0.08f), ears);
+            ear.Transform.LocalRotation = Rotation.Euler(0f, 0f, (boss ? -15f : 40f) * side);
+            if (boss)
+                Part("Wing", PrimitiveShape.Cube, look.Transform, new Vector3(side * 1.3f, 0.3f, 0f), new Vector3(1.4f, 0.08f, 0.8f),
+                    Material("BossWing", new Color(0.4f, 0.15f, 0.55f), 0.4f));
+        }
+
+        if (type == VehicleType.Bulldog)
+            Part("Nose", PrimitiveShape.Sphere, look.Transform, new Vector3(0f, 0.62f, 0.65f), new Vector3(0.18f, 0.12f, 0.1f), eyes);
         return look;
     }
 

@@ -66,7 +66,7 @@ public static partial class EpisodeFourScene
         var label = SceneKit.Text("TrashChuteLabel", cabin, new Vector3(CabinHalfWidth - 0.07f, 1.25f, 0.1f), "TRASH", 0.05f,
             new Color(0.3f, 0.6f, 1f));
         label.Transform.LocalRotation = Rotation.Euler(0f, 90f, 0f);
-        return hatch.AddComponent<ItemSuckInZoneEp04>();
+        return SuctionVolume(cabin);
     }
 
     /// <summary>
@@ -134,14 +134,7 @@ public static partial class EpisodeFourScene
         walls.WallAnimators = wallAnimators;
         walls.ZudevDrone = RepairDrone(cabin);
 
-        var villain = SceneKit.Box("VerivuDrone", cabin, new Vector3(1.25f, 2.65f, -0.9f), new Vector3(0.3f, 0.3f, 0.3f),
-            new Color(0.5f, 0.1f, 0.6f), PrimitiveShape.Sphere);
-        villain.Tag = "verivu";
-        villain.Layer = GameLayers.Interactable;
-        walls.VerivuDrone = villain.AddComponent<VerivuDroidItem>();
-        verivu.VerivuAnimtor = villain.AddComponent<Animator>();
-        verivu.VerivuAnimtor.RuntimeAnimatorController = VerivuAnimator.Build();
-        villain.SetActive(false);
+        walls.VerivuDrone = VerivuDrone(cabin, walls.ZudevDrone.Transform, verivu);
         return walls;
     }
 

@@ -35,7 +35,7 @@ public static partial class EpisodeFourScene
         new SceneObject("LanguageTextsDictionary").AddComponent<LanguageTextsDictionary>();
         var director = new SceneObject(DirectorName).AddComponent<EpisodeFourManager>();
         var rig = SceneKit.Player(Vector3.Zero);
-        BuildSpace();
+        var stars = BuildSpace();
         BuildGround();
         var sets = BuildSets();
         var cabin = sets[CabinSetIndex]!;
@@ -47,6 +47,7 @@ public static partial class EpisodeFourScene
         BuildPeripherals(director, rig, sets);
         director.ActivateAfterChoice = director.ActivateAfterChoice.Append(wreck).ToArray();
         BuildLighting(director, cabin, looks, pcLights);
+        BuildBossFight(director, rig, cabin, stars);
         director.Flashbacks = sets;
     }
 
@@ -64,26 +65,29 @@ public static partial class EpisodeFourScene
         collider.Center = new Vector3(0f, -0.05f, 0.6f);
     }
 
-    /// <summary>Deep space outside the windows: a gradient sky, far stars and the moon ahead.</summary>
-    private static void BuildSpace()
+    /// <summary>Deep space outside the windows: a gradient sky, far stars and the moon ahead; gives the stars.</summary>
+    private static Transform BuildSpace()
     {
         var space = new SceneObject("Space");
         var moon = SceneKit.Box("Moon", space.Transform, new Vector3(14f, 6f, 60f), new Vector3(18f, 18f, 18f),
             new Color(0.75f, 0.75f, 0.72f), PrimitiveShape.Sphere);
         EngineObject.Destroy(moon.GetComponent<Collider>()!);
         SceneKit.Paint(moon, new Color(0.75f, 0.75f, 0.72f)).SetFloat(SceneRendererProperties.EmissiveIntensity, 0.35f);
+        var stars = SceneKit.Empty(StarsName, space.Transform, Vector3.Zero);
         var random = new Random(4);
         for (var i = 0; i < 40; i++)
         {
             var direction = Vector3.Normalize(new Vector3(random.NextSingle() * 2f - 1f, random.NextSingle() * 1.4f - 0.4f,
                 random.NextSingle() * 2f - 1f));
             var star = Primitives.CreateObject(PrimitiveShape.Sphere, "Star");
-            star.Transform.SetParent(space.Transform, false);
+            star.Transform.SetParent(stars.Transform, false);
             star.Transform.LocalPosition = direction * 45f;
             star.Transform.LocalScale = Vector3.One * 0.15f;
             var material = SceneKit.Material("Star", new Color(0.95f, 0.95f, 1f), 2f);
             star.GetComponent<MeshRenderer>()!.SharedMaterial = material;
         }
+
+        return stars.Transform;
     }
 
     private static Material Sky(string name, Color top, Color bottom)

@@ -154,12 +154,23 @@ public static partial class VoiceLines
             new(3, "verivu_ep02_003", "No! My beautiful hideout! This is not over, tiny human. I will be back!", 5.6f),
         },
         [3] = Episode3Verivu(),
-        [4] = new VoiceLine[]
+        [4] = new[]
         {
-            new(0, "verivu_ep04_000", "The moon is mine, and so is your capsule.", 3.4f),
-            new(1, "verivu_ep04_001", "Ha ha ha ha ha!", 1.6f),
-            new(2, "verivu_ep04_002", "Stop hitting me with that thing!", 2.8f),
-            new(3, "verivu_ep04_003", "Heh heh.", 1.1f),
+            Line(0, "verivu_ep04_000", "Have some dignity! I am Verivu, ruler of the moon, not some drone's passenger."),
+            Line(1, "verivu_ep04_001", "Ha ha ha! Now you will see what a real pilot can do!"),
+            Line(2, "verivu_ep04_002", "Mwa ha ha ha ha ha! Look at you, blinking like a mole in the sun!"),
+            Line(3, "verivu_ep04_003", "Listen well, little human. This elevator was always meant to be mine."),
+            Line(4, "verivu_ep04_004", "First I take your capsule."),
+            Line(5, "verivu_ep04_005", "Then I take the moon."),
+            Line(6, "verivu_ep04_006", "And then the good chair in the President's office."),
+            Line(7, "verivu_ep04_007", "Catch me if you can!"),
+            Line(15, "verivu_ep04_015", "Ouch! My lens!"),
+            Line(16, "verivu_ep04_016", "You will pay for that, human!"),
+            Line(22, "verivu_ep04_022", "No! Not the trash! Nooo!"),
+            Line(24, "verivu_ep04_024", "Smile for the camera!"),
+            Line(25, "verivu_ep04_025", "Look at me, human. Look deep into my eyes."),
+            Line(26, "verivu_ep04_026", "I have a bright idea!"),
+            Line(27, "verivu_ep04_027", "Say cheese!"),
         },
     };
 

@@ -7,9 +7,8 @@ namespace Kavu.Game;
 /// The suction chute in front of the cabin's trash flap: keeps the loose items in range and, on a run, carries them
 /// one after another along its path into the chute, with the flap held open, wind, dust and sound.
 /// </summary>
-public class ItemSuckInZone : Behaviour
+public class ItemSuckInZone : SuckInZoneBase
 {
-    private const float ArrivalSquared = 0.06f;
     private const float EffectsTail = 2f;
 
     public enum SuckInMode
@@ -19,39 +18,20 @@ public class ItemSuckInZone : Behaviour
         SingleItems = 2,
     }
 
-    public AudioSource? MyAudioSource;
-    public float SuckInVolume = 0.9f;
-    public float SuckInPitch = 1f;
-    public AudioClip? SuckInStart;
-    public AudioClip? SuckInLoop;
-    public AudioClip? SuckInEnd;
-    public Transform[] Waypoints = Array.Empty<Transform>();
-    public Transform[] AltWaypoints = Array.Empty<Transform>();
-    public float[] MoveSpeeds = Array.Empty<float>();
-    public List<VRInteractiveItem> UseAltWaypointItems = new();
-    public List<VRInteractiveItem> InitialAddItems = new();
-    public List<VRInteractiveItem> DoNotSuckItems = new();
     public RigidBody? TrashDoor;
     public Transform? TrashDoorWaypoint;
     public float RotateTrashDoorSpeed = 3f;
     public ParticleSystem? VentDustParticleFx;
-    public ParticleSystem? DustParticleFx;
-    public WindArea? WindzoneFx;
 
-    private readonly List<VRInteractiveItem> _itemsInRange = new();
-    private readonly List<MovingItem> _movingItems = new();
-    private int _suckedInItems;
     private SuckInMode _suckInMode = SuckInMode.Off;
 
     public SuckInMode MySuckInMode => _suckInMode;
 
-    public bool IsInRange(VRInteractiveItem item) => _itemsInRange.Contains(item);
+    protected override bool LoopSoundWanted => _suckInMode == SuckInMode.MultipleItems;
 
     protected override void Start()
     {
-        _suckedInItems = 0;
-        foreach (var item in InitialAddItems)
-            if (item != null && !_itemsInRange.Contains(item)) _itemsInRange.Add(item);
+        base.Start();
         var longest = Math.Max(Waypoints.Length, AltWaypoints.Length);
         if (TrashDoor == null || TrashDoorWaypoint == null || Waypoints.Length == 0 || MoveSpeeds.Length < longest
             || DustParticleFx == null || WindzoneFx == null)
@@ -61,7 +41,7 @@ public class ItemSuckInZone : Behaviour
 
     protected override void Update()
     {
-        MoveItemToZone();
+        base.Update();
         UpdateSuckInProcess();
     }
 
@@ -69,51 +49,23 @@ public class ItemSuckInZone : Behaviour
 
     protected override void OnTriggerStaying(Collider other) => Collect(other);
 
-    protected override void OnTriggerLeft(Collider other)
-    {
-        if (other == null) return;
-        var item = other.GetComponentInParent<VRInteractiveItem>();
-        if (item != null) _itemsInRange.Remove(item);
-    }
-
     private void Collect(Collider other)
     {
-        if (other == null || other.SceneObject.IsStatic || !OnInteractLayer(other.SceneObject)) return;
-        var item = other.GetComponentInParent<VRInteractiveItem>();
-        if (ValidateSuckInItem(item)) _itemsInRange.Add(item!);
+        var item = Candidate(other);
+        if (item != null) _itemsInRange.Add(item);
     }
 
-    public bool ValidateSuckInItem(VRInteractiveItem? item) =>
-        item != null && !_itemsInRange.Contains(item)
-                     && item is not (LockerDoorItem or TrashDoorItem or EpisodeTwoButtonItem or EpisodeThreeButtonItem
-                         or EpisodeFourButtonItem)
-                     && !DoNotSuckItems.Contains(item) && RigidBody.Find(item.SceneObject) != null;
+    /// <summary>The flap belongs to the chute itself.</summary>
+    protected override bool NeverTaken(VRInteractiveItem item) => item is TrashDoorItem || base.NeverTaken(item);
 
     public bool ValidateSuckInSingleItem(VRInteractiveItem? item) =>
         item != null && !DoNotSuckItems.Contains(item) && RigidBody.Find(item.SceneObject) != null;
 
-    public void ManualAddItem(VRInteractiveItem? item)
-    {
-        if (item == null || _itemsInRange.Contains(item) || !OnInteractLayer(item.SceneObject)) return;
-        _itemsInRange.Add(item);
-    }
-
-    public bool IsTrashItem(VRInteractiveItem item) => IsMovingItem(item);
-
-    public bool IsMovingItem(VRInteractiveItem item) => _movingItems.Any(m => m.Item == item);
-
-    public void SetMovingItemValues(VRInteractiveItem item)
+    /// <summary>Carried free of whatever held it.</summary>
+    public override void SetMovingItemValues(VRInteractiveItem item)
     {
         item.Transform.SetParent(null, true);
-        item.Type = VRInteractiveItem.InteractType.Inactive;
-        var body = RigidBody.Find(item.SceneObject);
-        if (body != null)
-        {
-            body.IsKinematic = true;
-            body.UseGravity = false;
-        }
-
-        VRGameHelper.SetLayerRecursively(item.SceneObject, VRGameHelper.TRASH_LAYER);
+        base.SetMovingItemValues(item);
     }
 
     public void SuckIt()
@@ -134,8 +86,7 @@ public class ItemSuckInZone : Behaviour
     {
         if (_suckInMode != SuckInMode.Off) return;
         StartNewRun();
-        SetMovingItemValues(item);
-        _movingItems.Add(new MovingItem { Item = item, CurrentWaypoint = 0 });
+        TakeItem(item);
         _suckInMode = SuckInMode.SingleItems;
         HoldFlapOpen();
         CallLater(nameof(DisableSuckFx), EffectsTail);
@@ -146,8 +97,7 @@ public class ItemSuckInZone : Behaviour
         foreach (var item in _itemsInRange)
         {
             if (item == null || IsMovingItem(item) || !OnInteractLayer(item.SceneObject)) continue;
-            SetMovingItemValues(item);
-            _movingItems.Add(new MovingItem { Item = item, CurrentWaypoint = 0 });
+            TakeItem(item);
             _suckedInItems++;
             return;
         }
@@ -156,40 +106,21 @@ public class ItemSuckInZone : Behaviour
         CallLater(nameof(DisableSuckFx), Math.Max(0f, EffectsTail - _suckedInItems));
     }
 
-    public void MoveItemToZone()
+    /// <summary>A single item is carried even where something put it back on another layer.</summary>
+    protected override void BeforeMoveStep(VRInteractiveItem item)
     {
-        // A run may start the next item while this walks the list.
-        foreach (var moving in _movingItems.ToArray())
-        {
-            var item = moving.Item;
-            if (item == null || moving.Finished) continue;
-            if (_suckInMode == SuckInMode.SingleItems && item.SceneObject.Layer != Layers.NameToLayer(VRGameHelper.TRASH_LAYER))
-                SetMovingItemValues(item);
+        if (_suckInMode == SuckInMode.SingleItems && item.SceneObject.Layer != Layers.NameToLayer(VRGameHelper.TRASH_LAYER))
+            SetMovingItemValues(item);
+    }
 
-            var path = UseAltWaypointItems.Contains(item) ? AltWaypoints : Waypoints;
-            if (moving.CurrentWaypoint >= path.Length || path[moving.CurrentWaypoint] == null)
-            {
-                Finish(moving);
-                continue;
-            }
-
-            var waypoint = path[moving.CurrentWaypoint];
-            var speed = moving.CurrentWaypoint < MoveSpeeds.Length ? MoveSpeeds[moving.CurrentWaypoint] : 1f;
-            var arrived = moving.CurrentWaypoint == 0
-                ? VRGameHelper.MoveItemToWaypointWithoutRotation(item.Transform, waypoint, speed, ArrivalSquared)
-                : VRGameHelper.MoveItemToWaypoint(item.Transform, waypoint, speed, ArrivalSquared);
-            if (!arrived) continue;
-
-            if (_suckInMode == SuckInMode.MultipleItems && moving.CurrentWaypoint == 1) SetNextMovingItem();
-            moving.CurrentWaypoint++;
-            if (moving.CurrentWaypoint >= path.Length) Finish(moving);
-        }
+    protected override void OnPassedFirstWaypoint()
+    {
+        if (_suckInMode == SuckInMode.MultipleItems) SetNextMovingItem();
     }
 
     public void UpdateSuckInProcess()
     {
         if (_suckInMode == SuckInMode.Off) return;
-        if (_suckInMode == SuckInMode.MultipleItems && MyAudioSource != null && !MyAudioSource.IsPlaying) Play(SuckInLoop);
         if (TrashDoor == null || TrashDoorWaypoint == null) return;
         var flap = TrashDoor.Transform;
         flap.Rotation = Rotation.Lerp(flap.Rotation, TrashDoorWaypoint.Rotation, RotateTrashDoorSpeed * Time.DeltaTime);
@@ -217,40 +148,10 @@ public class ItemSuckInZone : Behaviour
         _suckInMode = SuckInMode.Off;
     }
 
-    /// <summary>
-    /// A new run forgets the last one's items; any still on their way are put down grabbable first, so that nothing is
-    /// left floating as cargo for good.
-    /// </summary>
-    private void StartNewRun()
-    {
-        foreach (var moving in _movingItems)
-            if (!moving.Finished && moving.Item != null) Finish(moving);
-        _movingItems.Clear();
-    }
-
-    private static void Finish(MovingItem moving)
-    {
-        var item = moving.Item!;
-        item.SetReleasedItemState();
-        item.Type = VRInteractiveItem.InteractType.Grab;
-        moving.Finished = true;
-    }
-
     private void HoldFlapOpen()
     {
         if (TrashDoor == null) return;
         TrashDoor.UseGravity = false;
         TrashDoor.IsKinematic = true;
     }
-
-    private void Play(AudioClip? clip)
-    {
-        if (MyAudioSource == null || clip == null) return;
-        MyAudioSource.Clip = clip;
-        MyAudioSource.Volume = SuckInVolume;
-        MyAudioSource.Pitch = SuckInPitch;
-        MyAudioSource.Play();
-    }
-
-    private static bool OnInteractLayer(SceneObject go) => go.Layer == Layers.NameToLayer(VRGameHelper.INTERACT_LAYER);
 }

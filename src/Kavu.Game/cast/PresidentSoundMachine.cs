@@ -54,7 +54,13 @@ public partial class PresidentSoundMachine : Behaviour
     {
         if (Muted) return false;
         var clip = VoiceClips.At(PresidentClips, index);
-        if (clip == null) return false;
+        if (clip == null)
+        {
+            // A gap in the clip table is a content fault: say so instead of going quiet.
+            Log.Error($"PresidentSoundMachine: no clip for line {index}.");
+            return false;
+        }
+
         var source = CurrentSource;
         if (source == null)
         {

@@ -458,6 +458,37 @@ public class ArcadeContentTests
         });
     }
 
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void The_scoreboard_hides_nothing_of_the_playfield_from_the_eyes(string stage)
+    {
+        InStage(stage, director =>
+        {
+            var eyes = EngineObject.FindFirst<HmdCameraRig>()!.SceneObject.GetComponentInChildren<HmdScreenFade>(true)!.Transform.Position;
+            var board = SceneObject.Find("ScoreboardFrame")!.Transform;
+            var bell = EngineObject.FindAll<BumperEvent>().Single(b => b.GetComponents<Collider>().Any(c => c.IsTrigger));
+            // Each with the half size of what stands there: a bumper's face, a ramp's mouth, a fruit, the vehicle's body.
+            var bumper = StagePlayfield.EventBumperFace / 2f;
+            var sights = director.EventBumpers.Select(b => (b!.Name, b.Transform.Position, bumper))
+                .Append((bell.Name, bell.Transform.Position, bumper))
+                .Concat(director.Ramps.Select(r => (r!.Name, r.Transform.Position, 0.5f)))
+                .Concat(EngineObject.FindFirst<CherryManager>()!.CherryWaypoints.Select(w => (w!.Name, w.Transform.Position, 0.25f)))
+                .Append(("the vehicle's hover", director.MyBonanzaEventStartWaypoints!.Waypoints[^1]!.Position, 0.7f));
+            foreach (var (name, at, size) in sights)
+                Assert.False(Behind(board, eyes, at, size), $"{name} is hidden behind the scoreboard");
+        });
+    }
+
+    /// <summary>Whether the board's face covers any of a thing of this half size standing at the point, seen from the eyes.</summary>
+    private static bool Behind(Transform board, Vector3 eyes, Vector3 point, float size)
+    {
+        var t = (board.Position.Z - eyes.Z) / (point.Z - eyes.Z);
+        if (t <= 0f || t >= 1f) return false;
+        var crossing = eyes + (point - eyes) * t;
+        var half = board.LocalScale / 2f + Vector3.One * (size * t);
+        return MathF.Abs(crossing.X - board.Position.X) < half.X && MathF.Abs(crossing.Y - board.Position.Y) < half.Y;
+    }
+
     private static void HasTriggers(Animator? animator, params string[] triggers)
     {
         Assert.True(animator != null && animator.RuntimeAnimatorController != null);

@@ -41,15 +41,21 @@ public class HubContentTests
             nameof(MegaDeathNonLethalRayItem.map_A_ShotIndexes), nameof(MegaDeathNonLethalRayItem.map_B_ShotIndexes),
             nameof(MegaDeathNonLethalRayItem.map_C_ShotIndexes), nameof(MegaDeathNonLethalRayItem.map_D_ShotIndexes),
         },
-        // The boss fight's, the moon's and the endings' sets come with those parts of the story; the lever light is not read.
+        // The moon's and the endings' sets come with those parts of the story; the lever light is not read.
         [typeof(EpisodeFourManager)] = new[]
         {
-            nameof(EpisodeFourManager.ActivateOnBossFight), nameof(EpisodeFourManager.DisableOnBossFight),
             nameof(EpisodeFourManager.ActivateForMoonZadaraviv), nameof(EpisodeFourManager.DisableForMoonZadaraviv),
             nameof(EpisodeFourManager.ActivateForMoonZoze), nameof(EpisodeFourManager.DisableForMoonZoze),
             nameof(EpisodeFourManager.ActivateForZozeTrueEnding), nameof(EpisodeFourManager.DisableForZozeTrueEnding),
             nameof(EpisodeFourManager.DoNotPullLeverLight),
         },
+        // The clone tube and its clones come with Zoze's ending; nothing lies in the trash's volume from the start.
+        [typeof(DescentEventManager)] = new[]
+        {
+            nameof(DescentEventManager.MoveZozeTube), nameof(DescentEventManager.ZadaravivClonePattern),
+            nameof(DescentEventManager.FirstZadaravivClone), nameof(DescentEventManager.ZadaravivClones),
+        },
+        [typeof(ItemSuckInZoneEp04)] = new[] { nameof(ItemSuckInZoneEp04.InitialAddItems) },
         // Only the blue fridge fails, only the fridges burn and only the pieces with a porthole have a shutter.
         [typeof(ElevatorWallItemEp04)] = new[]
         {
@@ -82,7 +88,8 @@ public class HubContentTests
         typeof(EpisodeFourButtonItem), typeof(ElevatorWallManagerEp04), typeof(SpaceHelmetManager), typeof(HelmItem),
         typeof(SwitchToGrumpy), typeof(MaterialManagerEp04),
         typeof(EpisodeOneButtonItem), typeof(AlarmSpeaker), typeof(WeldingGearItem), typeof(WeldingMaskItem), typeof(MoveCloudRingsManager),
-        typeof(ElevatorWallItemEp04), typeof(ElevatorWallSpotItemEp04), typeof(ZudevDroidItem),
+        typeof(ElevatorWallItemEp04), typeof(ElevatorWallSpotItemEp04), typeof(ZudevDroidItem), typeof(VerivuDroidItem),
+        typeof(ItemSuckInZoneEp04), typeof(DescentEventManager),
     };
 
     public static TheoryData<string> Scenes()
@@ -113,7 +120,8 @@ public class HubContentTests
                 else if (value is IList list2 && (list2.Count == 0 || list2.Cast<object?>().Any(e => e == null || e is EngineObject o && !o)))
                 {
                     // Clip tables hold empty entries where a line is not written yet.
-                    if (field.Name is not (nameof(PresidentSoundMachine.PresidentClips) or nameof(ZozeSoundMachineEpisode4.ZozeClips)))
+                    if (field.Name is not (nameof(PresidentSoundMachine.PresidentClips) or nameof(ZozeSoundMachineEpisode4.ZozeClips)
+                        or nameof(VerivuSoundMachine.VerivuClips)))
                         missing.Add(label + " (empty or with gaps)");
                 }
             }
@@ -258,6 +266,13 @@ public class HubContentTests
         var rebuild = Enumerable.Range(15, 6).Concat(Enumerable.Range(22, 10)).Concat(Enumerable.Range(44, 5)).Append(97);
         foreach (var (side, table) in new[] { ("the President", president), ("Zoze", zoze) })
             Assert.All(rebuild, i => Assert.True(i < table.Length && table[i] != null, $"{side}'s rebuild line {i}"));
+        // The descent and the boss fight: both sides' warnings, hints and taunts, and Verivu's own lines.
+        var fight = Enumerable.Range(32, 8).Concat(Enumerable.Range(41, 3)).Concat(Enumerable.Range(49, 13)).Concat(new[] { 98, 99 });
+        foreach (var (side, table) in new[] { ("the President", president), ("Zoze", zoze) })
+            Assert.All(fight, i => Assert.True(i < table.Length && table[i] != null, $"{side}'s fight line {i}"));
+        var verivu = ClipTables.Verivu(4);
+        Assert.All(Enumerable.Range(0, 8).Concat(new[] { 15, 16, 22, 24, 25, 26, 27 }),
+            i => Assert.True(i < verivu.Length && verivu[i] != null, $"Verivu's fight line {i}"));
         Assert.NotEmpty(ClipTables.ZozeBridges(4));
         Assert.All(new[] { 2, 3, 4 }, e => Assert.NotEmpty(ClipTables.Verivu(e)));
         Assert.NotNull(ClipTables.Zoze(1).Single());
@@ -274,6 +289,51 @@ public class HubContentTests
         var triggers = controller.Parameters.Select(p => p.Name).ToList();
         Assert.Contains(VerivuSoundMachine.TalkingTrigger, triggers);
         Assert.Contains(VerivuSoundMachine.IdleTrigger, triggers);
+    }
+
+    [Fact]
+    public void Verivus_drone_his_trap_and_the_descent_stand_ready_in_episode_four()
+    {
+        InScene(EpisodeFourScene.Name, () =>
+        {
+            var drone = EngineObject.FindFirst<VerivuDroidItem>(true)!;
+            var go = drone.SceneObject;
+            Assert.Equal(("verivu", GameLayers.Interactable, false, false), (go.Tag, go.Layer, go.ActiveSelf, go.IsStatic));
+            Assert.NotNull(go.GetComponent<Collider>());
+            Assert.True(go.GetComponent<RigidBody>()!.IsKinematic);
+            Assert.Equal(4, drone.StartWaypoints.Length);
+            Assert.True(drone.MyAdvancedMove!.loop);
+            Assert.Same(EngineObject.FindFirst<HmdScreenFade>(true)!.Transform, drone.PlayerTransform);
+            Assert.True(drone.HeadRenderer!.SharedMaterialCount >= 2);
+            Assert.Contains(VerivuDroidItem.FlashStartTrigger, drone.MyAnimator!.RuntimeAnimatorController!.Parameters.Select(p => p.Name));
+
+            var trash = EpisodeFourManager.Instance!.TrashItemSucker!;
+            Assert.True(trash.GetComponent<Collider>()!.IsTrigger);
+            Assert.Equal(new Tav.VR.Utils.VRInteractiveItem[] { trash.FireExtinguisher! }, drone.ValidCombinationItems!);
+            Assert.False(trash.FireExtinguisher!.SceneObject.ActiveSelf);
+            Assert.Contains(trash.FireExtinguisher, trash.DoNotSuckItems);
+            Assert.NotEmpty(trash.TrashDoorParts);
+            Assert.All(trash.TrashDoorParts, p => Assert.True(p!.IsKinematic && p.GetComponent<Tav.VR.Utils.VRInteractiveItem>() != null));
+            Assert.True(trash.MoveSpeeds.Length >= Math.Max(trash.Waypoints.Length, trash.AltWaypoints.Length));
+
+            // Both paths end over the compressor, whose zone reports the drone lost.
+            var compressor = EpisodeFourManager.Instance.GarbageItemCompressor!;
+            var zone = (BoxCollider)compressor.GetComponent<Collider>()!;
+            foreach (var end in new[] { trash.Waypoints[^1], trash.AltWaypoints[^1] })
+            {
+                var local = end.Position - compressor.Transform.Position;
+                Assert.True(MathF.Abs(local.X) < zone.Size.X / 2f && MathF.Abs(local.Z) < zone.Size.Z / 2f && local.Y > 0f, $"{end.Name} ends off the compressor: {end.Position} {compressor.Transform.Position}");
+            }
+
+            // The round passes through the trap and closes on itself.
+            var volume = (BoxCollider)trash.GetComponent<Collider>()!;
+            Assert.Contains(drone.BaseRoundWaypoints, p =>
+            {
+                var local = p!.Position - trash.Transform.Position;
+                return MathF.Abs(local.X) < volume.Size.X / 2f && MathF.Abs(local.Y) < volume.Size.Y / 2f && MathF.Abs(local.Z) < volume.Size.Z / 2f;
+            });
+            Assert.Equal(drone.BaseRoundWaypoints[0]!.Position, drone.BaseRoundWaypoints[^1]!.Position);
+        });
     }
 
     [Fact]

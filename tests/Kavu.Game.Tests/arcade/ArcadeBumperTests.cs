@@ -222,13 +222,16 @@ public class ArcadeBumperTests
         stage.RunUntil(() => !console.MyEasyMove.SceneObject.ActiveSelf, 20f, "the mover's arrival");
     }
 
-    [Fact]
-    public void A_console_without_turntable_is_reported_once_and_lights_as_a_plain_event_bumper()
+    [Theory]
+    [InlineData("turntable")]
+    [InlineData("mover")]
+    public void A_console_without_turntable_or_mover_is_reported_once_and_lights_as_a_plain_event_bumper(string missing)
     {
         using var stage = Stage(s =>
         {
             var console = Bumper<BumperConsole>("Console", new Vector3(0f, 1f, 40f));
-            console.MyRotateStep = null;
+            if (missing == "turntable") console.MyRotateStep = null;
+            else console.MyEasyMove = null;
             s.Director.EventBumpers = new BumperEvent?[] { console };
         });
         var console = (BumperConsole)Only(stage);
@@ -236,7 +239,8 @@ public class ArcadeBumperTests
         console.CollisionContact(Struck(stage));
         Assert.True(console.IsActive);
         Assert.False(Shown(console.Shield));
-        Assert.Single(stage.Host.Host.Log.Errors);
+        var error = Assert.Single(stage.Host.Host.Log.Errors);
+        Assert.Contains(missing, error.Message);
     }
 
     [Fact]

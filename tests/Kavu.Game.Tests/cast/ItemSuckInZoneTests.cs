@@ -105,6 +105,24 @@ public class ItemSuckInZoneTests : IDisposable
     }
 
     [Fact]
+    public void AnItemGoneBeforeTheSecondWaypointHandsOnToTheNextAndTheNextRunStarts()
+    {
+        var gone = Loose<VRInteractiveItem>("gone", Inside);
+        var next = Loose<VRInteractiveItem>("next", Inside + new Vector3(1f, 0f, 0f));
+
+        _zone.SuckIt();
+        _rig.Step();
+        EngineObject.Destroy(gone.SceneObject);
+        _rig.Step(2);
+        Assert.True(Cargo(next));
+        _rig.Host.RunUntil(() => _zone.MySuckInMode == SuckInMode.Off, 10f, "the run's end");
+
+        var later = Loose<VRInteractiveItem>("later", Inside);
+        _zone.SuckIt();
+        Assert.True(Cargo(later));
+    }
+
+    [Fact]
     public void TheFirstWaypointIsReachedByPositionOnly()
     {
         var item = Loose<VRInteractiveItem>("item", Inside);

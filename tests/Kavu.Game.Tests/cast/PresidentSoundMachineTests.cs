@@ -246,7 +246,7 @@ public class PresidentSoundMachineTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_entry_in_the_table_counts_as_no_line()
+    public void An_empty_entry_in_the_table_counts_as_no_line_and_is_reported_when_asked_for()
     {
         Build();
         _rig.One!.SetSubtitles(true);
@@ -264,7 +264,9 @@ public class PresidentSoundMachineTests : IDisposable
         _rig.RunFor(1f);
         Assert.Empty(_machine.SoundQueue);
         Assert.False(_machine.IsPlaying());
-        Assert.Empty(_rig.Log.Errors);
+        Assert.Equal(
+            new[] { "PresidentSoundMachine: no clip for line 4.", "PresidentSoundMachine: no clip for line -1.", "PresidentSoundMachine: no clip for line 4." },
+            _rig.Log.Errors.Select(e => e.Message));
     }
 
     public static TheoryData<int, int, bool, bool> SubtitleGate => new()

@@ -18,6 +18,9 @@ public partial class EpisodeFourManager
     {
     }
 
+    /// <summary>The clone tube stopped at its first waypoint, in Zoze's ending.</summary>
+    public void OnReachedZozeTubeFirstWaypoint() => DeviceCalls.Add(nameof(OnReachedZozeTubeFirstWaypoint));
+
     /// <summary>A party can start on the moon, once, while the party sequence waits.</summary>
     public bool PartyButtonAvailable() =>
         MyPartyManager != null && MyPartyManager.CurrentPartyState == PartyManager.PartyState.Waiting &&

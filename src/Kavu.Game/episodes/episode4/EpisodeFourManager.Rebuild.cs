@@ -252,11 +252,6 @@ public partial class EpisodeFourManager
         if (Engine != null) Engine.PlayRunMotor();
     }
 
-    /// <summary>The descent begins.</summary>
-    public void Descent()
-    {
-    }
-
     private void PlayRobotSuccess()
     {
         if (DurazAdi != null) DurazAdi.PlaySuccessSoundDelayed();
