@@ -7,24 +7,12 @@ using static Kavu.Game.ZKRHubworldManager;
 namespace Kavu.Game.Tests.Content;
 
 /// <summary>The hub's arcade corner and the black-hole stage's pieces as the game's scenes build them.</summary>
-public sealed class ArcadeCornerContentTests : IDisposable
+public sealed class ArcadeCornerContentTests : GameScenesTest
 {
-    private readonly PlatformHeadlessHost _platform;
-
-    public ArcadeCornerContentTests()
-    {
-        Preferences.Store = new MemoryPreferenceStore();
-        TextResources.ContentRoot = TextResources.DefaultContentRoot;
-        Application.DeviceLanguage = DeviceLanguage.English;
-        _platform = new PlatformHeadlessHost(GameBuildList.Create(), GamePlatformContent.Create());
-    }
-
-    public void Dispose() => _platform.Dispose();
-
     private void Load(string scene)
     {
-        _platform.Host.LoadScene(scene);
-        _platform.Host.Step(3);
+        Host.LoadScene(scene);
+        Host.Step(3);
     }
 
     [Fact]

@@ -1,36 +1,13 @@
-using Kavu.Content;
 using Kavu.Content.Arcade;
 using Kavu.Content.Scenes;
 using Kavu.Engine;
-using Kavu.Platform;
 using Mood = Kavu.Game.ZozeEpisodeBatZonkyBatsItem.Mood;
 
 namespace Kavu.Game.Tests.Content;
 
 /// <summary>Zoze's face in every arcade stage as the scenes build it, and the stage's cues that drive her.</summary>
-public sealed class ArcadeFaceContentTests : IDisposable
+public sealed class ArcadeFaceContentTests : GameScenesTest
 {
-    private readonly PlatformHeadlessHost _platform;
-
-    public ArcadeFaceContentTests()
-    {
-        Preferences.Store = new MemoryPreferenceStore();
-        TextResources.ContentRoot = TextResources.DefaultContentRoot;
-        Application.DeviceLanguage = DeviceLanguage.English;
-        _platform = new PlatformHeadlessHost(GameBuildList.Create(), GamePlatformContent.Create());
-    }
-
-    public void Dispose() => _platform.Dispose();
-
-    private HeadlessHost Host => _platform.Host;
-
-    public static TheoryData<string> Stages()
-    {
-        var data = new TheoryData<string>();
-        foreach (var stage in ArcadeStageScene.Stages) data.Add(stage.Name);
-        return data;
-    }
-
     private (BatZonkyBatsManager Director, ZozeEpisodeBatZonkyBatsItem Zoze) Load(string stage)
     {
         Host.LoadScene(stage);

@@ -15,7 +15,7 @@ namespace Kavu.Game.Tests.Playthrough;
 /// </summary>
 public sealed class ArcadeCornerPlaythroughTests : IDisposable
 {
-    private const int Seed = 2;
+    private const int Seed = 4;
 
     private const int BlackHoleSeed = 3;
 
