@@ -7,17 +7,13 @@ namespace Kavu.Desktop.Tests;
 /// <summary>The first stage played with the mouse: the rack's bat taken with a click, and the recorded input replayed in the window.</summary>
 public static class ArcadeWindow
 {
-    /// <summary>
-    /// Waits for the rack to come into place, then points at its baseball bat (the one weapon of a new save) and clicks
-    /// it into the hand.
-    /// </summary>
+    /// <summary>Waits for the rack to come into place, then points at its bat and clicks it into the hand.</summary>
     public static BatZonkyBatBaseballBatItem TakeTheBat(DesktopPlayer player)
     {
         var rack = EngineObject.FindFirst<WeaponManager>()!;
         player.Host.RunUntil(() => !rack.WeaponMoveInPlace!.IsMoving && rack.WeaponMoveInPlace.ReachedWaypoint == 0, 5f, "the rack in place");
-        var weapon = rack.AvailableWeapons.Select(w => w.GetComponent<BatZonkyBatBaseballBatItem>()!)
-            .First(w => w.MyWeaponType == BatZonkyBatBaseballBatItem.WeaponType.BaseballBat);
-        player.PointAt(weapon.Name, keepInWindow: true);
+        var weapon = rack.AvailableWeapons.Single().GetComponent<BatZonkyBatBaseballBatItem>()!;
+        player.PointAt(weapon.Name);
         player.ClickMouse();
         Assert.True(player.Hand().CurrentInteractible == weapon, "the bat in the hand");
         return weapon;
