@@ -54,5 +54,8 @@ public static class GameLayers
         if (EngineRuntime.Current == null) return;
         for (var other = 0; other < Layers.Count; other++)
             Physics.IgnoreLayerCollision(TempHook, other, !TempHookMeets.Contains(other));
+        // The Rock's bodies, rings and hull meet only one another, never what the cabin holds.
+        for (var other = 0; other < Layers.Count; other++)
+            Physics.IgnoreLayerCollision(LcEnv03, other, other != LcEnv03);
     }
 }

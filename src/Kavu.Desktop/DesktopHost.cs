@@ -61,6 +61,8 @@ public sealed class DesktopHost : IDisposable
     private bool _windowOpen;
     private int _targetFrameRate = -1;
     private string? _captureError;
+    private const int WindowOpenAttempts = 4;
+    private const int WindowRetryDelayMs = 250;
 
     public DesktopHost(DesktopOptions options, BuildList buildList, OnlinePlatformContent platformContent)
     {
@@ -126,14 +128,27 @@ public sealed class DesktopHost : IDisposable
     {
         GlLibrary.KeepLoaded();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(WindowFlags);
-        Raylib.InitWindow(_options.Width, _options.Height, WindowTitle);
-        if (!Raylib.IsWindowReady()) return false;
+        if (!InitWindowWithRetries()) return false;
         _windowOpen = true;
         Raylib.SetWindowMinSize(DesktopOptions.MinimumSize, DesktopOptions.MinimumSize);
         // Escape is the controller's back button here; the window closes through its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;
+    }
+
+    // A busy X server now and then refuses a window that opens fine a moment later, most often right after another
+    // window of the same process closed: a few spaced tries tell that apart from a display that is really missing.
+    private bool InitWindowWithRetries()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            Raylib.SetConfigFlags(WindowFlags);
+            Raylib.InitWindow(_options.Width, _options.Height, WindowTitle);
+            if (Raylib.IsWindowReady()) return true;
+            if (attempt == WindowOpenAttempts) return false;
+            Console.Error.WriteLine($"The window did not open (try {attempt} of {WindowOpenAttempts}); trying again.");
+            Thread.Sleep(WindowRetryDelayMs * attempt);
+        }
     }
 
     private void StartEngine()

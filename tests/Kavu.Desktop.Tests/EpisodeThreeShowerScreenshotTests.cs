@@ -26,51 +26,16 @@ public class EpisodeThreeShowerScreenshotTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, true);
 
-    private Screenshot Shoot(InputRecorder recorder, int frames, string name)
-    {
-        var runFolder = Directory.CreateDirectory(Path.Combine(_folder, name)).FullName;
-        var script = recorder.Save(Path.Combine(runFolder, "input.txt"), frames);
-        var path = Path.Combine(runFolder, name + ".png");
-        // The fire road is long: the quarrel and the shower play out in the window before its picture.
-        var run = DesktopRun.Start(DesktopRun.LongRoad, "--debug", "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
-            "--save-dir", runFolder, "--input", script);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Screenshot(path);
-    }
+    private Screenshot Shoot(InputRecorder recorder, int frames, string name) => EpisodeThreeWindow.Shoot(_folder, recorder, frames, name);
 
-    private static void ClickOn(DesktopPlayer player, string name, float after = 1f)
-    {
-        var target = SceneObject.Find(name)!.Transform.Position;
-        var at = player.Project(target);
-        var ahead = Vector3.Dot(target - player.EyePosition, Camera.Main!.Transform.Forward) > 0.1f;
-        if (!ahead || at.X < 40f || at.Y < 40f || at.X > Width - 40f || at.Y > Height - 40f) player.LookAt(target);
-        player.PointAt(name, keepInWindow: true);
-        player.ClickMouse();
-        player.Wait(after);
-    }
+    private static void ClickOn(DesktopPlayer player, string name, float after = 1f) => EpisodeThreeWindow.ClickOn(player, name, after);
 
-    /// <summary>From the hub's start to episode 3's checkpoint 55 by the clipboard, looking level again.</summary>
+    /// <summary>From the hub's start to episode 3's checkpoint 55 by the clipboard.</summary>
     private static void ToCheckpoint55(DesktopPlayer player)
     {
-        player.StartEpisode(3, EpisodeThreeScene.Name, keepInWindow: true);
-        player.Wait(1f);
-        var before = EpisodeThreeManager.Instance;
-        player.Tap(Key.Escape);
-        player.Wait(0.6f);
-        ClickEntry(player, "Entry_NextCheckpoint", 1.8f);
-        ClickEntry(player, "Entry_NextCheckpointExecute", 0.1f);
-        player.Host.RunUntil(() => EpisodeThreeManager.Instance != null && EpisodeThreeManager.Instance != before, 6f, "the reloaded cabin");
-        player.Wait(2.5f);
+        EpisodeThreeWindow.StartFromTheHub(player);
+        EpisodeThreeWindow.NextCheckpoint(player);
         Assert.Equal((int)GameStateManager.GameState.MotorReinstalled, (int)GameStateManager.Instance!.CurrentGameState);
-    }
-
-    /// <summary>Looks down at a clipboard entry, held low before the player, and clicks it.</summary>
-    private static void ClickEntry(DesktopPlayer player, string name, float after)
-    {
-        player.LookAt(SceneObject.Find(name)!.Transform.Position);
-        player.PointAt(name, keepInWindow: true);
-        player.ClickMouse();
-        player.Wait(after);
     }
 
     // A fire's orange glow on the dark floor: red well ahead of green, green ahead of blue.

@@ -126,3 +126,55 @@ public class SceneLoadTests : IDisposable
         Assert.Empty(_host.Log.Warnings);
     }
 }
+
+/// <summary>What a synchronous load does to the asynchronous loads the replaced scene started.</summary>
+public class SceneLoadQueueTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+
+    public SceneLoadQueueTests()
+    {
+        var scenes = new BuildList()
+            .Add("First", () => new SceneObject("Of first"))
+            .Add("Second", () => new SceneObject("Of second"))
+            .Add("Third", () => new SceneObject("Of third"));
+        _host = new HeadlessHost(scenes);
+        _host.LoadScene("First");
+        _host.Step();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_reload_drops_the_held_load_of_the_replaced_scene_and_frees_the_queue(bool held)
+    {
+        var dropped = Scenes.LoadAsync("Second")!;
+        dropped.AllowActivation = !held;
+        Scenes.Load("First");
+        _host.Step();
+        Assert.Equal("First", Scenes.ActiveScene.Name);
+        Assert.True(dropped.IsCancelled);
+
+        dropped.AllowActivation = true;
+        var later = Scenes.LoadAsync("Third")!;
+        _host.Step(3);
+
+        Assert.Equal("Third", Scenes.ActiveScene.Name);
+        Assert.True(later.IsDone);
+        Assert.False(dropped.IsDone);
+    }
+
+    [Fact]
+    public void A_load_the_new_scene_starts_is_kept()
+    {
+        Scenes.Load("Second");
+        _host.Step();
+        var started = Scenes.LoadAsync("Third")!;
+        _host.Step(3);
+
+        Assert.False(started.IsCancelled);
+        Assert.Equal("Third", Scenes.ActiveScene.Name);
+    }
+}

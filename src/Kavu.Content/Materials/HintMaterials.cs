@@ -17,7 +17,7 @@ public static class HintMaterials
         "Hint_Ep01_Barrier", "Hint_Ep01_Weld", "Hint_Ep01_Buttons", "Hint_Ep01_Music", "Hint_Ep01_Zoze",
         "Hint_Ep03_Glass", "Hint_Ep03_Extinguisher", "Hint_Ep03_Station", "Hint_Ep03_Charge", "Hint_Ep03_Screws", "Hint_Ep03_Bomb",
         "Hint_Ep03_Trash", "Hint_Ep03_Gravity", "Hint_Ep03_Mount", "Hint_Ep03_Cover", "Hint_Ep03_Torch", "Hint_Ep03_Weld",
-        "Hint_Ep03_Fires", "Hint_Ep03_Spray",
+        "Hint_Ep03_Fires", "Hint_Ep03_Spray", "Hint_Ep03_Letters", "Hint_Ep03_Fridge", "Hint_Ep03_Code",
         "Hint_Ep04_Choice", "Hint_Ep04_Piece", "Hint_Ep04_Spot", "Hint_Ep04_Fridge", "Hint_Ep04_LookAway",
         "Hint_Ep04_Extinguisher", "Hint_Ep04_Trash",
     };

@@ -164,8 +164,9 @@ public static class PlayerRigPrefab
         ray.MyVrInput = input;
         ray.MyCamera = camera;
         // The touch zones and item triggers sit on the trigger layer, where the ray passes through them; so do held items,
-        // which are on their own layer: what a hand holds never stands between the eye and what the pointer is on.
-        ray.ExclusionLayers = (1 << GameLayers.GameTrigger) | (1 << GameLayers.HoldInteractable);
+        // which are on their own layer: what a hand holds never stands between the eye and what the pointer is on. The
+        // pointer also looks through window panes at what lies outside.
+        ray.ExclusionLayers = (1 << GameLayers.GameTrigger) | (1 << GameLayers.HoldInteractable) | (1 << GameLayers.Window);
 
         var cursorRoot = Child(rayObject.Transform, handName + "CursorRoot", new Vector3(0f, 0f, 2f));
         cursorRoot.AddComponent<Canvas>().RenderMode = Canvas.CanvasRenderMode.WorldSpace;

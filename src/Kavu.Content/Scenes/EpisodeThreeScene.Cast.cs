@@ -26,7 +26,10 @@ public static partial class EpisodeThreeScene
 
     /// <summary>The chute stands in the right-hand corner with its flap turned toward the player.</summary>
     public const float ChuteYaw = 35f;
-    public static readonly Vector3 FridgePosition = new(1.1f, 0.5f, 0.8f);
+    /// <summary>The fridge stands against wall 2 to the player's right, its open front toward the cabin.</summary>
+    public const int FridgeWall = 2;
+
+    public static readonly Vector3 FridgePosition = OnWall(FridgeWall, 0.45f, 0.5f, 0.35f);
 
     private static void BuildCast(EpisodeThreeManager controller)
     {
@@ -43,7 +46,7 @@ public static partial class EpisodeThreeScene
         controller.TrashItemSucker = CabinDevices.Chute(ChuteCentre, ChuteYaw);
         ChuteHousing(controller.TrashItemSucker);
         ChuteToCompressor(controller.TrashItemSucker);
-        CabinDevices.Fridge(FridgePosition);
+        CabinDevices.Fridge(FridgePosition, WallYaw(FridgeWall));
         controller.MyMoveCloudRingsManager = SceneKit.Place(CloudRingsPrefab.Create(), new Vector3(0f, -1f, 0f)).GetComponent<MoveCloudRingsManager>();
         BuildGlassShelf(controller);
     }
@@ -103,6 +106,9 @@ public static partial class EpisodeThreeScene
         body.UseGravity = false;
         robot.MyLoadingStation = station;
         station.Type = VRInteractiveItem.InteractType.Inactive;
+        // Zoze speaks through the robot's speaker from her take-over on, filtered like a small loudspeaker.
+        var speaker = robot.ItemAudioSource!.SceneObject;
+        if (speaker.GetComponent<HighPassFilter>() == null) speaker.AddComponent<HighPassFilter>().Enabled = false;
 
         var screwDriver = BuildScrewDriver(DockShelf + new Vector3(0f, 0.06f, 0f) + Across(4, -0.28f));
         station.ValidCombinationItems = new List<VRInteractiveItem> { robot, screwDriver };

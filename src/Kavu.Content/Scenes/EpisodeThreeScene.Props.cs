@@ -18,7 +18,7 @@ public static partial class EpisodeThreeScene
     public const string MiniBarTag = ScrewDriverItem.MiniBarTag;
 
     /// <summary>The minibar's top, on the fridge: the snacks and a small bottle from inside.</summary>
-    public static readonly Vector3 SnackTop = FridgePosition + new Vector3(0f, 0.5f, 0f);
+    public static Vector3 SnackTop => FridgePosition + new Vector3(0f, CabinDevices.FridgeSize.Y / 2f, 0f);
 
     /// <summary>
     /// The air vent high on wall 4: the console switches it on, it rumbles and things get stuck in it until the player

@@ -58,7 +58,7 @@ public static partial class EpisodeThreeScene
         CastShapes.Box("Zoze Deletion Screen", deletion.Transform, Vector3.Zero, new Vector3(0.85f, 0.5f, 0.01f), ZozeDeletionDisplay.DeletionColor,
             collider: false);
         zoze.MyZozeDeletionAnimator = Episode2Animators.On(deletion, ZozeScreenAnimators.Deletion());
-        var deletionText = SceneKit.Text("Zoze Deletion Text", deletion.Transform, new Vector3(0f, 0f, 0.015f), "", 0.12f);
+        var deletionText = ScreenText("Zoze Deletion Text", deletion.Transform, new Vector3(0f, 0f, 0.015f), 0.12f, Color.White);
         deletion.SetActive(false);
 
         zoze.GreenLight = StatusLamp("Zoze Green Light", screen.Transform, new Vector3(0.56f, 0.12f, 0f), new Color(0.2f, 0.95f, 0.3f));

@@ -23,6 +23,7 @@ public static partial class EpisodeThreeScene
     public const float WindowBottom = 1.05f;
     public const float WindowTop = 1.65f;
     public const float WindowWidth = 1.2f;
+    public const string WindowPaneName = "Window Pane";
 
     /// <summary>The wall with the security door in place of a window.</summary>
     public const int DoorWall = 3;
@@ -45,6 +46,8 @@ public static partial class EpisodeThreeScene
 
     public static void Build()
     {
+        // The runtime may have started after the build list set the layers: the Rock's hull must not meet the cabin's things.
+        GameLayers.Apply();
         SceneLighting.AmbientLight = new Color(0.22f, 0.22f, 0.27f);
         new SceneObject("LanguageTextsDictionary").AddComponent<LanguageTextsDictionary>();
         var controller = new SceneObject("EpisodeThreeManager").AddComponent<EpisodeThreeManager>();
@@ -56,6 +59,7 @@ public static partial class EpisodeThreeScene
         BuildCast(controller);
         BuildGravity(controller);
         BuildRoomDevices(controller);
+        BuildRock(controller);
         BuildLighting(controller, looks);
     }
 
@@ -123,6 +127,19 @@ public static partial class EpisodeThreeScene
         Panel(wall, "Right", (WindowWidth + side) / 2f, (WindowBottom + WindowTop) / 2f, side, WindowTop - WindowBottom, looks);
         SceneKit.Box("Window Frame", wall.Transform, new Vector3(0f, WindowBottom - 0.02f, Apothem - 0.07f),
             new Vector3(WindowWidth + 0.06f, 0.04f, 0.06f), new Color(0.25f, 0.26f, 0.3f));
+        WindowPane(wall);
+    }
+
+    /// <summary>
+    /// The window's clear pane: it keeps what flies about the cabin inside (the robot is lost for good out there), while
+    /// the pointer looks through it. It is not drawn, so that space shows through the window as it is.
+    /// </summary>
+    private static void WindowPane(SceneObject wall)
+    {
+        var pane = SceneKit.Empty(WindowPaneName, wall.Transform, new Vector3(0f, (WindowBottom + WindowTop) / 2f, Apothem));
+        pane.Layer = GameLayers.Window;
+        pane.AddComponent<BoxCollider>().Size = new Vector3(WindowWidth, WindowTop - WindowBottom, 0.04f);
+        pane.AddComponent<WindowCollision>();
     }
 
     private static void BuildDoorFrame(SceneObject wall, CabinLooks looks)

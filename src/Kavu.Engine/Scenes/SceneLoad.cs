@@ -6,28 +6,37 @@ namespace Kavu.Engine;
 /// </summary>
 public sealed class SceneLoad : IYieldCondition
 {
-    internal SceneLoad(SceneDefinition scene, int buildIndex)
+    internal SceneLoad(SceneDefinition scene, int buildIndex, Scene requestedIn)
     {
         SceneDefinition = scene;
         BuildIndex = buildIndex;
+        RequestedIn = requestedIn;
     }
 
     public float Progress { get; internal set; }
 
     public bool IsDone { get; internal set; }
 
+    /// <summary>Dropped, never to activate: a synchronous load replaced the scene that started it.</summary>
+    public bool IsCancelled { get; private set; }
+
     /// <summary>While false the load stops at 0.9 and the old scene stays.</summary>
     public bool AllowActivation { get; set; } = true;
 
     public event Action<SceneLoad>? Completed;
 
-    bool IYieldCondition.KeepWaiting => !IsDone;
+    bool IYieldCondition.KeepWaiting => !IsDone && !IsCancelled;
 
     internal SceneDefinition SceneDefinition { get; }
 
     internal int BuildIndex { get; }
 
     internal long ReadyFrame { get; set; } = -1;
+
+    /// <summary>The scene that was active when the load was asked for.</summary>
+    internal Scene RequestedIn { get; }
+
+    internal void Cancel() => IsCancelled = true;
 
     internal void Complete()
     {

@@ -24,7 +24,7 @@ internal sealed class SceneLoader
     public SceneLoad? RequestLoadAsync(int index)
     {
         if (Resolve(index) is not { } def) return null;
-        var operation = new SceneLoad(def, index);
+        var operation = new SceneLoad(def, index, _runtime.ActiveScene);
         _async.Enqueue(operation);
         return operation;
     }
@@ -43,6 +43,7 @@ internal sealed class SceneLoader
         if (_pending is { } load)
         {
             _pending = null;
+            CancelLoadsOf(_runtime.ActiveScene);
             _runtime.PerformLoad(load.Scene, load.Index);
         }
 
@@ -59,6 +60,19 @@ internal sealed class SceneLoader
         _async.Dequeue();
         _runtime.PerformLoad(operation.SceneDefinition, operation.BuildIndex);
         operation.Complete();
+    }
+
+    /// <summary>
+    /// A synchronous load replaces the scene that started these loads: they are dropped, so that none of them takes
+    /// over later and a held one does not block the loads behind it.
+    /// </summary>
+    private void CancelLoadsOf(Scene replaced)
+    {
+        if (_async.Count == 0) return;
+        var kept = _async.Where(o => o.RequestedIn != replaced).ToArray();
+        foreach (var dropped in _async.Where(o => o.RequestedIn == replaced)) dropped.Cancel();
+        _async.Clear();
+        foreach (var operation in kept) _async.Enqueue(operation);
     }
 
     private SceneDefinition? Resolve(int index)

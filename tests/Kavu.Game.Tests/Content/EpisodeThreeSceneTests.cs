@@ -1,5 +1,7 @@
+using System.Numerics;
 using Kavu.Content;
 using Kavu.Content.Cast;
+using Kavu.Content.Cast.Devices;
 using Kavu.Content.Scenes;
 using Kavu.Content.Voice;
 using Kavu.Engine;
@@ -7,6 +9,7 @@ using Kavu.Game.Tests.episode3;
 using Kavu.Game.Tests.Fixtures;
 using Kavu.Platform;
 using Kavu.Platform.Online;
+using Tav.VR.Utils;
 using static Kavu.Game.EpisodeThreeButtonItem;
 
 namespace Kavu.Game.Tests.Content;
@@ -56,8 +59,9 @@ public class EpisodeThreeSceneTests
 
         Assert.Empty(host.Host.Log.Errors);
         Assert.NotNull(EpisodeThreeManager.Instance);
-        // The first checkpoint begins the motor accident at once; the second waits, the motor in, at its own state.
-        var restored = state switch { <= 54 => 49, <= 61 => 55, _ => state };
+        // The first checkpoint begins the motor accident at once; the others wait at their own state: the motor in,
+        // the entry into the Rock, Zoze's deletion, and the way out of the Rock.
+        var restored = state switch { <= 54 => 49, <= 61 => 55, 62 => 62, <= 67 => 63, _ => 68 };
         Assert.Equal(restored, (int)GameStateManager.Instance!.CurrentGameState);
     }
 
@@ -120,6 +124,182 @@ public class EpisodeThreeSceneTests
             Assert.Equal(EngineItem.MotorState.Idle, controller.Engine.MyMotorState);
             Assert.Contains(controller.Engine, controller.EngineHolder!.ValidCombinationItems!);
         });
+    }
+
+    [Fact]
+    public void The_fridge_holds_its_snacks_on_top_and_the_pointer_reaches_into_it_from_where_the_player_stands()
+    {
+        using var run = new Playthrough.EpisodeThreeRun(62);
+        run.Host.RunFor(2f);
+        var fridge = EngineObject.FindFirst<FridgeZone>()!;
+        Assert.True(fridge.GetComponent<BoxCollider>()!.IsTrigger);
+        foreach (var snack in new[] { EpisodeThreeScene.AppleName, EpisodeThreeScene.CookieName, EpisodeThreeScene.MiniBarName })
+        {
+            var at = SceneObject.Find(snack)!.Transform.Position;
+            Assert.True(Vector3.Distance(at with { Y = 0f }, EpisodeThreeScene.SnackTop with { Y = 0f }) < 0.35f && at.Y > EpisodeThreeScene.SnackTop.Y,
+                $"{snack} on the fridge, at {at}");
+        }
+
+        // From the eye, over the cold floor and up to the back of the cold space, nothing stops the pointer's ray.
+        var ray = run.Player.Ray();
+        var eye = Camera.Main!.Transform.Position;
+        var cold = EpisodeThreeScene.FridgePosition with { Y = CabinDevices.FridgeFloor + 0.1f };
+        foreach (var target in new[] { cold, cold + (cold - eye) with { Y = 0f } * (0.2f / (cold - eye).Length()) })
+        {
+            var hits = Physics.RaycastAll(eye, Vector3.Normalize(target - eye), Vector3.Distance(eye, target), ~ray.ExclusionLayers);
+            Assert.True(hits.Length == 0, $"the ray to {target} stops at {string.Join(", ", hits.Select(h => h.Collider.SceneObject.Name))}");
+        }
+
+        Assert.Empty(run.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void In_a_runtime_started_after_the_build_list_the_rocks_layer_still_meets_nothing_the_cabin_holds()
+    {
+        // As the desktop starts: the build list first, the runtime after it; the scene sets the layers' matrix itself.
+        InScene(_ =>
+        {
+            Assert.True(Physics.GetIgnoreLayerCollision(GameLayers.LcEnv03, GameLayers.Interactable), "the hull and the robot");
+            Assert.True(Physics.GetIgnoreLayerCollision(GameLayers.LcEnv03, GameLayers.Floor));
+            Assert.True(Physics.GetIgnoreLayerCollision(GameLayers.TempHook, GameLayers.Interactable));
+        });
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void A_thing_flung_at_an_open_window_stays_in_the_cabin_while_the_pointer_looks_through_the_pane(int wall)
+    {
+        using var run = new Playthrough.EpisodeThreeRun(62);
+        var outward = EpisodeThreeScene.OnWall(wall, 0f, 0f, 0f) / EpisodeThreeScene.Apothem;
+        var box = SceneKit.Solid("Flung", PrimitiveShape.Cube, EpisodeThreeScene.OnWall(wall, 0f, 1.35f, 0.4f), new Vector3(0.2f, 0.2f, 0.2f),
+            GameLayers.Interactable, Color.White);
+        box.AddComponent<RigidBody>().Velocity = outward * 6f;
+        run.Host.RunFor(1f);
+        var at = box.Transform.Position;
+        Assert.True(Vector3.Dot(at, outward) < EpisodeThreeScene.Apothem, $"the box stayed in, at {at}");
+
+        var eye = Camera.Main!.Transform.Position;
+        var outside = EpisodeThreeScene.OnWall(wall, 0f, 1.35f, -0.3f);
+        var hits = Physics.RaycastAll(eye, Vector3.Normalize(outside - eye), Vector3.Distance(eye, outside), ~run.Player.Ray().ExclusionLayers);
+        Assert.DoesNotContain(hits, h => h.Collider.SceneObject.Name == EpisodeThreeScene.WindowPaneName);
+    }
+
+    [Fact]
+    public void The_pointer_reaches_through_the_chutes_volume_to_what_lies_in_it_and_the_chute_still_takes_it()
+    {
+        using var run = new Playthrough.EpisodeThreeRun(48);
+        run.Host.RunFor(2f);
+        var chute = run.Controller.TrashItemSucker!;
+        var volume = chute.GetComponent<BoxCollider>()!;
+        var eye = Camera.Main!.Transform.Position;
+        // An apple hangs still inside the volume, on the player's side, as things float with the gravity off.
+        var toPlayer = Vector3.Normalize((eye - chute.Transform.Position) with { Y = 0f });
+        var apple = run.Player.Find(EpisodeThreeScene.AppleName);
+        RigidBody.Find(apple)!.IsKinematic = true;
+        apple.Transform.Position = chute.Transform.Position with { Y = 0.4f } + toPlayer * 0.25f;
+        run.Host.RunFor(1f);
+        var item = apple.GetComponent<VRInteractiveItem>()!;
+        Assert.True(chute.IsInRange(item), $"the chute lists the apple at {apple.Transform.Position}");
+        var line = apple.Transform.Position - eye;
+        Assert.Contains(Physics.RaycastAll(eye, Vector3.Normalize(line), line.Length(), ~0, TriggerHits.Collide), h => h.Collider == volume);
+
+        run.Player.PointAt(apple);
+        Assert.Equal(apple, run.Player.Ray().CurrentInteractible!.SceneObject);
+
+        // The chute's run still carries it off, up its duct and down into the compressor's bin.
+        run.Player.AimAway();
+        chute.SuckIt();
+        run.Host.RunFor(0.3f);
+        Assert.Equal(GameLayers.Trash, apple.Layer);
+        run.Host.RunFor(6f);
+        Assert.True(Vector3.Distance(apple.Transform.Position, EpisodeThreeScene.CompressorCentre) < 0.5f, $"the apple in the bin, at {apple.Transform.Position}");
+        Assert.Empty(run.Host.Log.Errors);
+    }
+
+    // The screens whose texts the player reads from the middle of the cabin, on the cabin's walls and in the Rock's dock.
+    private static readonly string[] Screens = { EpisodeThreeScene.RockTvName, "Zoze Screen Face Side", "Dock Screen", "Security Door TV" };
+
+    private static bool OnScreen(Transform text)
+    {
+        for (var at = text.Parent; at != null; at = at.Parent)
+            if (Screens.Contains(at.SceneObject.Name)) return true;
+        return false;
+    }
+
+    [Fact]
+    public void At_the_dock_every_screens_text_reads_the_right_way_round_from_the_player_and_stands_at_least_14_px_tall()
+    {
+        using var run = new Playthrough.EpisodeThreeRun(63);
+        run.Host.RunFor(4f);
+        var camera = Camera.Main!;
+        var eye = camera.Transform.Position;
+        var texts = EngineObject.FindAll<WorldText>().Where(t => OnScreen(t.Transform)).ToArray();
+        Assert.Contains(texts, t => t.Name == "Zoze Deletion Text" && t.Text == "DELETING...");
+        Assert.Contains(texts, t => t.Name == "Rock TV Text" && t.Text.Length > 0);
+        Assert.Contains(texts, t => t.Name == "Dock Screen Letter");
+        Assert.All(texts, text =>
+        {
+            var toText = text.Transform.Position - eye;
+            // A text reads from the side its forward axis looks away from.
+            Assert.True(Vector3.Dot(text.Transform.Forward, Vector3.Normalize(toText)) > 0.3f, $"{text.Name} reads mirrored from the player");
+            var lineHeight = text.CharacterSize * (text.FontSize > 0 ? text.FontSize : 10) * 0.1f * text.Transform.LossyScale.Y;
+            var pixels = lineHeight / (2f * toText.Length() * MathF.Tan(camera.FieldOfView * 0.5f * Scalar.DegToRad)) * 720f;
+            Assert.True(pixels >= 14f, $"{text.Name} stands {pixels:F1} px tall in 1280x720, {toText.Length():F2} m away");
+        });
+        Assert.Empty(run.Host.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    [InlineData("es")]
+    [InlineData("fr")]
+    [InlineData("jp")]
+    public void Every_line_of_the_rock_tvs_texts_fits_its_screen(string language)
+    {
+        var rows = File.ReadAllLines(Path.Combine(TextResources.DefaultContentRoot, "Text", language, "general_texts.txt"))
+            .Select(r => r.Split('|', 2)).Where(r => r.Length == 2).ToDictionary(r => r[0], r => r[1]);
+        var texts = EpisodeThreeScene.RockTvTextKeys.Select(k => (Text: rows[k], Size: EpisodeThreeScene.RockTvTextSize))
+            .Append((Text: rows["zoze.pressbutton.1"], Size: EpisodeThreeScene.RockTvAcknowledgeSize));
+        var screen = EpisodeThreeScene.RockTvScreenSize;
+        foreach (var (text, size) in texts)
+        {
+            var lines = TextFormatting.WithLineBreaks(text).Split('\n');
+            // Generous widths: 0.6 of the line height for a letter, a whole one for a wide character.
+            foreach (var line in lines)
+            {
+                var width = line.Sum(c => c >= 0x2E80 ? 1f : 0.6f) * size;
+                Assert.True(width <= screen.X - 0.1f, $"{language}: '{line}' is {width:F2} m wide on a {screen.X} m screen");
+            }
+
+            // Five lines and the cursor's fill the screen above the acknowledge line.
+            Assert.True(lines.Length <= 5, $"{language}: '{text}' has {lines.Length} lines");
+        }
+    }
+
+    [Fact]
+    public void An_apple_lying_on_the_floor_is_pointed_at_through_the_party_floor_where_balloons_pop()
+    {
+        using var run = new Playthrough.EpisodeThreeRun(48);
+        run.Host.RunFor(2f);
+        var eye = Camera.Main!.Transform.Position;
+        var balloonFloor = run.Player.Find(CabinDevices.BalloonFloorName);
+        Assert.True(Physics.Raycast(eye + new Vector3(0f, 0f, 0.6f), Vector3.UnitY * -1f, out var floorHit, 5f, ~0, TriggerHits.Ignore),
+            "the cabin's floor below the player");
+        var apple = run.Player.Find(EpisodeThreeScene.AppleName);
+        RigidBody.Find(apple)!.IsKinematic = true;
+        // An apple 8 cm across, resting on the floor in front of the seat.
+        apple.Transform.Position = floorHit.Point + new Vector3(0f, 0.04f, 0f);
+        run.Host.RunFor(0.5f);
+
+        run.Player.PointAt(apple);
+
+        Assert.Equal(apple, run.Player.Ray().CurrentInteractible?.SceneObject);
+        Assert.True(balloonFloor.GetComponent<BoxCollider>()!.Bounds.Max.Y > floorHit.Point.Y,
+            "the balloons' volume still reaches above the floor, so a balloon coming down pops");
     }
 
     [Fact]

@@ -84,6 +84,7 @@ public class HubContentTests
         typeof(ScrewDriverItem), typeof(EngineHolderItem), typeof(VerivuBombItem), typeof(BreakableGlassItem), typeof(GlassItem),
         typeof(VentItem), typeof(StoryItem), typeof(WeldingGearItem), typeof(MeteorShowerManager), typeof(FireItem), typeof(LaserEpisode3Item),
         typeof(MegaDeathNonLethalRayItem), typeof(MegaDeathLaserControlItem), typeof(KeyCardItem), typeof(CardReaderButtonItem), typeof(WifiItem),
+        typeof(RockManager), typeof(FrontElevatorAudio),
         typeof(EpisodeFourManager), typeof(ZozeSoundMachineEpisode4), typeof(ZozeEpisodeFourItem),
         typeof(EpisodeFourButtonItem), typeof(ElevatorWallManagerEp04), typeof(SpaceHelmetManager), typeof(HelmItem),
         typeof(SwitchToGrumpy), typeof(MaterialManagerEp04),
@@ -96,6 +97,7 @@ public class HubContentTests
     {
         var data = new TheoryData<string> { HubScene.Name };
         foreach (var name in EpisodePlaceholderScene.Names) data.Add(name);
+        data.Add(ArcadeLoadingScene.Name);
         return data;
     }
 
@@ -182,6 +184,11 @@ public class HubContentTests
         {
             keys.AddRange(EngineObject.FindAll<LanguageText>(true).Select(t => t.Tag));
             keys.AddRange(EngineObject.FindAll<TutorialItem>(true).Select(t => TutorialItem.TextKeyPrefix + t.TutorialIndex));
+            foreach (var rock in EngineObject.FindAll<RockManager>(true))
+            {
+                Assert.Equal(Enum.GetValues<RockManager.TextState>().Length, rock.TagsForTexts.Length);
+                keys.AddRange(rock.TagsForTexts.Append(rock.AcknowlegdeTag));
+            }
         });
         foreach (var language in Languages)
         {

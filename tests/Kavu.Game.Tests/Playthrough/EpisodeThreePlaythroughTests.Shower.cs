@@ -36,25 +36,23 @@ public sealed partial class EpisodeThreePlaythroughTests
         var standing = Player.StepTo(at + new Vector3(-0.45f, 0f, -0.45f));
         Player.AimAt(at + new Vector3(-0.12f, 0f, -0.12f));
         Player.Click(ScriptedPlayer.Trigger);
-        _run.Host.RunUntil(() => fire.IsExtinguished, 4f, "the spray putting out " + fire.Name);
+        Host.RunUntil(() => fire.IsExtinguished, 4f, "the spray putting out " + fire.Name);
         Player.StandAt(standing);
     }
 
-    [Fact]
-    public void From_a_save_at_55_the_player_weathers_the_meteor_shower_puts_out_its_fires_and_rides_out_the_rotation()
+    /// <summary>The shower's three fires, one sprayed out and two clicked with the extinguisher, and the light back.</summary>
+    private void PutOutTheShowersFires()
     {
-        Start(55);
-        WeldAndStart();
         RunUntilState(GameState.EnterMeteorShower, 10f);
         var fires = Shower.FireItems.Select(f => f!).ToArray();
-        _run.Host.RunUntil(() => fires[2].SceneObject.ActiveSelf, 60f, "the third fire");
+        Host.RunUntil(() => fires[2].SceneObject.ActiveSelf, 60f, "the third fire");
         Assert.All(Shower.MeteorHitsMeshes, dent => Assert.True(dent!.SceneObject.ActiveSelf, dent.Name));
         Assert.Equal(EpisodeThreeManager.ShuttersState.Blackout, Controller.CurrentShuttersState);
         Assert.All(fires, fire => Assert.True(fire.BurnPartSys!.IsEmitting && fire.BurnAudioSource!.IsPlaying, fire.Name));
 
         Take(FireExtinguisherPrefab.Name);
         SprayOut(fires[0]);
-        Assert.Equal((int)GameState.EnterMeteorShower, _run.State);
+        Assert.Equal((int)GameState.EnterMeteorShower, State);
         Player.PointAndClick(fires[1].Name);
         Assert.True(fires[1].IsExtinguished, "the extinguisher combined with the second fire");
         Assert.Same(FireExtinguisherPrefab.Name, Held!.Name);
@@ -62,23 +60,36 @@ public sealed partial class EpisodeThreePlaythroughTests
         RunUntilState(GameState.FiresExtinguished, 2f);
         Assert.Equal(EpisodeThreeManager.ShuttersState.ReturnFromBlackout, Controller.CurrentShuttersState);
         PutDown(OutOfTheWay);
+    }
 
+    /// <summary>The cabin's turn, with gravity fluctuating and loose things sliding, up to the call into the Rock.</summary>
+    private void RideOutTheRotation()
+    {
         RunUntilState(GameState.ElevatorRotation, 15f);
         var loose = EngineObject.FindAll<BurnableItem>().Where(i => i.Transform.Position.Y < 0.5f).ToList();
         Assert.NotEmpty(loose);
         var before = loose.Select(i => i.Transform.Position).ToList();
         var gravities = new List<Vector3>();
-        _run.Host.RunUntil(() =>
+        Host.RunUntil(() =>
         {
             if (gravities.Count == 0 || gravities[^1] != Physics.Gravity) gravities.Add(Physics.Gravity);
-            return _run.State == (int)GameState.ElevatorRotationFinished;
+            return State == (int)GameState.ElevatorRotationFinished;
         }, 40f, "the end of the rotation");
 
         Assert.Equal(GravControlsManager.Fluctuations.Select(f => f.Gravity), gravities.Skip(1).Take(5));
         Assert.Contains(loose.Select((item, i) => Vector3.Distance(before[i], item.Transform.Position)), moved => moved > 0.2f);
-        Assert.True(Controller.HasPendingCall(nameof(EpisodeThreeManager.EnterTheRock)), "the ride into the Rock is called");
         Assert.Equal(EpisodeThreeScene.DefaultGravity, Physics.Gravity);
-        Assert.Empty(_run.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void From_a_save_at_55_the_player_weathers_the_meteor_shower_puts_out_its_fires_and_rides_out_the_rotation()
+    {
+        Start(55);
+        WeldAndStart();
+        PutOutTheShowersFires();
+        RideOutTheRotation();
+        Assert.True(Controller.HasPendingCall(nameof(EpisodeThreeManager.EnterTheRock)), "the ride into the Rock is called");
+        Assert.Empty(Host.Log.Errors);
     }
 
     [Fact]
@@ -87,7 +98,7 @@ public sealed partial class EpisodeThreePlaythroughTests
         Start(55);
         var laser = Controller.Laser!;
         Press(Episode3ButtonType.Laser);
-        _run.Host.RunUntil(() => laser.MyEasyMove!.ReachedWaypoint == LaserEpisode3Item.OutWaypoint && !laser.MyEasyMove.IsMoving, 5f,
+        Host.RunUntil(() => laser.MyEasyMove!.ReachedWaypoint == LaserEpisode3Item.OutWaypoint && !laser.MyEasyMove.IsMoving, 5f,
             "the laser out in its window");
         Take(DurazAdiPrefab.Name);
         Player.PointAt(EpisodeThreeScene.LaserName);
@@ -97,16 +108,16 @@ public sealed partial class EpisodeThreePlaythroughTests
         {
             Player.PointAndClick(EpisodeThreeScene.LaserFireControlName);
             Assert.NotEqual(MegaDeathNonLethalRayItem.State.InsideWindow, laser.CurrentState);
-            _run.Host.RunUntil(() => laser.CurrentState == MegaDeathNonLethalRayItem.State.Blast, 8f, "the blast");
-            _run.Host.RunUntil(() => laser.CurrentState == MegaDeathNonLethalRayItem.State.InsideWindow, 12f, "the shot's end");
+            Host.RunUntil(() => laser.CurrentState == MegaDeathNonLethalRayItem.State.Blast, 8f, "the blast");
+            Host.RunUntil(() => laser.CurrentState == MegaDeathNonLethalRayItem.State.InsideWindow, 12f, "the shot's end");
             Assert.Equal(shot, laser.FiredLaserShots);
             Assert.True(President.HasPlayedSound(LaserEpisode3Item.HitLines[shot - 1]), $"the President on hit {shot}");
             Player.PointAt(EpisodeThreeScene.LaserName);
         }
 
         Assert.True(laser.SatelliteBurned!.ActiveSelf, "the satellite burns");
-        Assert.True(_run.IsUnlocked(LaserEpisode3Item.SatelliteAchievement), "the achievement");
-        _run.Host.RunUntil(() => laser.Satellite == null, 20f, "the satellite gone");
-        Assert.Empty(_run.Host.Log.Errors);
+        Assert.True(_run!.IsUnlocked(LaserEpisode3Item.SatelliteAchievement), "the achievement");
+        Host.RunUntil(() => laser.Satellite == null, 20f, "the satellite gone");
+        Assert.Empty(Host.Log.Errors);
     }
 }

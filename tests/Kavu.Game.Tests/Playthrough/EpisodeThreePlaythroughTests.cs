@@ -15,12 +15,18 @@ namespace Kavu.Game.Tests.Playthrough;
 /// </summary>
 public sealed partial class EpisodeThreePlaythroughTests : IDisposable
 {
-    private EpisodeThreeRun _run = null!;
+    // Either the episode's scene started at a saved state, or the whole game booted into the hub.
+    private EpisodeThreeRun? _run;
+    private HubSession? _session;
     private readonly List<GameState> _states = new();
 
-    private ScriptedPlayer Player => _run.Player;
+    private HeadlessHost Host => _run != null ? _run.Host : _session!.Host;
 
-    private EpisodeThreeManager Controller => _run.Controller;
+    private ScriptedPlayer Player => _run != null ? _run.Player : _session!.Player;
+
+    private static int State => (int)GameStateManager.Instance!.CurrentGameState;
+
+    private static EpisodeThreeManager Controller => EpisodeThreeManager.Instance!;
 
     private static PresidentSoundMachine President => PresidentSoundMachine.Instance!;
 
@@ -29,6 +35,7 @@ public sealed partial class EpisodeThreePlaythroughTests : IDisposable
     public void Dispose()
     {
         if (_run != null) _run.Dispose();
+        if (_session != null) _session.Dispose();
     }
 
     private void Start(int story = 48)
@@ -40,7 +47,7 @@ public sealed partial class EpisodeThreePlaythroughTests : IDisposable
     private static string Button(Episode3ButtonType type) => type + " Button";
 
     private void RunUntilState(GameState state, float seconds) =>
-        _run.Host.RunUntil(() => _run.State == (int)state, seconds, state.ToString());
+        Host.RunUntil(() => State == (int)state, seconds, state.ToString());
 
     /// <summary>Takes an item: pointed at, the trigger pulled, it flies into the hand.</summary>
     private void Take(string name)
@@ -70,7 +77,7 @@ public sealed partial class EpisodeThreePlaythroughTests : IDisposable
     private void WaitOutTheAccident()
     {
         var motor = Controller.Engine!;
-        Assert.Equal((int)GameState.StartMotorEpisodeThree, _run.State);
+        Assert.Equal((int)GameState.StartMotorEpisodeThree, State);
         RunUntilState(GameState.PrezBackMotorBurning, 40f);
         Assert.Equal(EngineItem.MotorState.Burning, motor.MyMotorState);
         Assert.True(motor.Transform.Position.Y < 1f, $"the motor lies in the cabin at {motor.Transform.Position}");
@@ -102,7 +109,7 @@ public sealed partial class EpisodeThreePlaythroughTests : IDisposable
         PutDown(RightBehind);
         Take(EpisodeThreeScene.ScrewDriverName);
         Player.PointAndClick(LoadingStationPrefab.Name);
-        _run.Host.RunUntil(() => screwDriver.MyLoadingStation != null && screwDriver.Type == VRInteractiveItem.InteractType.Grab, 5f,
+        Host.RunUntil(() => screwDriver.MyLoadingStation != null && screwDriver.Type == VRInteractiveItem.InteractType.Grab, 5f,
             "the screwdriver docked");
         Assert.True(President.HasPlayedSound(ScrewDriverItem.DockedLine));
         Press(Episode3ButtonType.LoadingStation);
@@ -112,7 +119,7 @@ public sealed partial class EpisodeThreePlaythroughTests : IDisposable
         foreach (var screw in cover.Screws) Player.PointAndClick(screw!.Name);
         RunUntilState(GameState.GravControlsUnlocked, 3f);
         Assert.True(Controller.VerivuBomb!.SceneObject.ActiveSelf, "the bomb shows where the cover was");
-        _run.Host.RunUntil(() => cover == null, 12f, "the cover floated off, dropped and cleared away");
+        Host.RunUntil(() => cover == null, 12f, "the cover floated off, dropped and cleared away");
         PutDown(LeftBehind);
     }
 
@@ -120,7 +127,7 @@ public sealed partial class EpisodeThreePlaythroughTests : IDisposable
     private void TrashTheBomb()
     {
         Take(EpisodeThreeScene.VerivuBombName);
-        Assert.Equal((int)GameState.BombThread, _run.State);
+        Assert.Equal((int)GameState.BombThread, State);
         Assert.True(Blinks(Episode3ButtonType.Trash), "the trash button blinks");
         var standing = Player.StepTo(EpisodeThreeScene.ChuteCentre);
         Player.Drop();
@@ -165,7 +172,7 @@ public sealed partial class EpisodeThreePlaythroughTests : IDisposable
     {
         var seam = Controller.Engine!.WeldSpot!;
         Player.PointAndClick(seam.Name, after: 0.1f);
-        _run.Host.RunUntil(() => seam.IsWelded, 3f, "the seam welded");
+        Host.RunUntil(() => seam.IsWelded, 3f, "the seam welded");
         Assert.True(President.HasPlayedSound(76));
         Player.Wait(3f);
     }
@@ -174,14 +181,14 @@ public sealed partial class EpisodeThreePlaythroughTests : IDisposable
     private void StartTheMotorAndHearTheQuarrel()
     {
         Press(Episode3ButtonType.MainStartButton);
-        Assert.Equal((int)GameState.ZozeReturns, _run.State);
+        Assert.Equal((int)GameState.ZozeReturns, State);
         Assert.Equal(ButtonState.Disabled, Controller.GetEpisodeThreeButton(Episode3ButtonType.Vent)!.CurrentButtonState);
         var zoze = ZozeSoundMachineEpisode3.Instance!;
-        _run.Host.RunUntil(() => President.HasPlayedSound(56), 90f, "the President's last word");
+        Host.RunUntil(() => President.HasPlayedSound(56), 90f, "the President's last word");
         Assert.All(new[] { 4, 5, 6, 7, 8 }, line => Assert.True(zoze.HasPlayedSound(line), $"Zoze line {line}"));
         Assert.All(new[] { 53, 54, 55 }, line => Assert.True(President.HasPlayedSound(line), $"President line {line}"));
         Assert.Equal(ZozeEpisodeThreeItem.Mood.Angry, Controller.ZozeItem!.CurrentMood);
-        _run.Host.RunUntil(() => !President.IsPlaying(), 10f, "the end of the quarrel");
+        Host.RunUntil(() => !President.IsPlaying(), 10f, "the end of the quarrel");
     }
 
     [Fact]
@@ -198,7 +205,7 @@ public sealed partial class EpisodeThreePlaythroughTests : IDisposable
         Player.PointAndClick(EpisodeThreeScene.MainStartCoverName);
         Assert.True(Controller.MainStartButtonCover == null, "the cover is broken");
         Press(Episode3ButtonType.MainStartButton);
-        Assert.Equal((int)GameState.WeldMotor, _run.State);
+        Assert.Equal((int)GameState.WeldMotor, State);
         WeldTheMotor();
         StartTheMotorAndHearTheQuarrel();
 
@@ -206,7 +213,7 @@ public sealed partial class EpisodeThreePlaythroughTests : IDisposable
         // order, up to the meteor shower that ends the quarrel.
         Assert.Equal(Enumerable.Range(50, 9).Select(s => (GameState)s), _states);
         Assert.Equal(58, ElevatorSavegameManager.Instance!.GetEpisodeSaveGameInfo(3)!.ReachedEpisodeCheckpoint);
-        Assert.Empty(_run.Host.Log.Errors);
+        Assert.Empty(Host.Log.Errors);
     }
 
     [Fact]
@@ -224,7 +231,7 @@ public sealed partial class EpisodeThreePlaythroughTests : IDisposable
         Assert.True(VerivuSoundMachine.Instance!.HasPlayedSound(4), "Verivu's last word");
         Assert.Equal(ButtonState.Enabled, Controller.GetEpisodeThreeButton(Episode3ButtonType.Trash)!.CurrentButtonState);
         ReinstallTheMotor();
-        Assert.Empty(_run.Host.Log.Errors);
+        Assert.Empty(Host.Log.Errors);
     }
 
     [Fact]
@@ -242,6 +249,6 @@ public sealed partial class EpisodeThreePlaythroughTests : IDisposable
 
         StartTheMotorAndHearTheQuarrel();
         Assert.DoesNotContain(GameState.WeldMotor, _states);
-        Assert.Empty(_run.Host.Log.Errors);
+        Assert.Empty(Host.Log.Errors);
     }
 }

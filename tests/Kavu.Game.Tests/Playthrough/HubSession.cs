@@ -25,13 +25,14 @@ public sealed class HubSession : IDisposable
 
     public void Dispose() => _platform.Dispose();
 
-    public void Boot(byte[]? storedSave = null)
+    /// <param name="debug">The debug build: every episode open and the clipboard's next checkpoint shown.</param>
+    public void Boot(byte[]? storedSave = null, bool debug = false)
     {
         _platform?.Dispose();
         Preferences.Store = new MemoryPreferenceStore();
         TextResources.ContentRoot = TextResources.DefaultContentRoot;
         Application.DeviceLanguage = DeviceLanguage.English;
-        _platform = new PlatformHeadlessHost(GameBuildList.Create(), GamePlatformContent.Create());
+        _platform = new PlatformHeadlessHost(GameBuildList.Create(debug: debug), GamePlatformContent.Create());
         _platform.Vr.Input.ActiveController = VrController.RTrackedRemote;
         _platform.Vr.Input.Connect(VrController.RTrackedRemote);
         if (storedSave != null)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kavu.Content;
 using Kavu.Engine;
+using Tav.VR.Utils;
 using static Kavu.Game.FoodItem;
 
 namespace Kavu.Game.Tests.cast;
@@ -74,6 +75,38 @@ public class FridgeZoneTests : IDisposable
         _robot.Transform.Position = new Vector3(10f, 0f, 0f);
         _rig.Step(3);
 
+        Assert.True(TestAnimators.InState(_robot.MyZorovUvaScreenAnimator!, "Chilled"));
+    }
+
+    [Fact]
+    public void ItemsLetGoInsideChillAndARobotTakenOutByHandStaysChilled()
+    {
+        Build(GameLayers.HoldInteractable);
+        _rig.Step(3);
+        Assert.True(TestAnimators.InState(_robot.MyZorovUvaScreenAnimator!, "Idle"));
+
+        // Let go of inside the fridge: no entry follows, yet both chill at once.
+        VRGameHelper.SetLayerRecursively(_robot.SceneObject, GameLayers.Interactable);
+        VRGameHelper.SetLayerRecursively(_banana.SceneObject, GameLayers.Interactable);
+        _rig.Step(2);
+        Assert.True(TestAnimators.InState(_robot.MyZorovUvaScreenAnimator!, "Chilled"));
+        Assert.True(_rig.President!.HasPlayedSound(38), "the banana chilled");
+
+        // Taken up again, put back to neutral, and let go once more in there: it chills again.
+        VRGameHelper.SetLayerRecursively(_robot.SceneObject, GameLayers.HoldInteractable);
+        _rig.Step(2);
+        _robot.ResetToNeutral();
+        _rig.Step(2);
+        Assert.True(TestAnimators.InState(_robot.MyZorovUvaScreenAnimator!, "Neutral"));
+        VRGameHelper.SetLayerRecursively(_robot.SceneObject, GameLayers.Interactable);
+        _rig.Step(2);
+        Assert.True(TestAnimators.InState(_robot.MyZorovUvaScreenAnimator!, "Chilled"));
+
+        // Carried out in the hand: the exit is judged as held, and the robot stays chilled.
+        VRGameHelper.SetLayerRecursively(_robot.SceneObject, GameLayers.HoldInteractable);
+        _rig.Step(2);
+        _robot.Transform.Position = new Vector3(10f, 0f, 0f);
+        _rig.Step(3);
         Assert.True(TestAnimators.InState(_robot.MyZorovUvaScreenAnimator!, "Chilled"));
     }
 }

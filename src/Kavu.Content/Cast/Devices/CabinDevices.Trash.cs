@@ -46,7 +46,8 @@ public static partial class CabinDevices
 
     /// <summary>
     /// A chute's mouth: its volume lists items, its flap takes one item, its path leads up and away. Turned by
-    /// <paramref name="yaw"/> about its centre, the flap faces where the cabin needs it.
+    /// <paramref name="yaw"/> about its centre, the flap faces where the cabin needs it. The volume lies on the
+    /// trigger layer, which the pointer's ray passes through, so that what lies in or behind it can still be pointed at.
     /// </summary>
     public static ItemSuckInZone Chute(Vector3 centre, float yaw = 0f)
     {
@@ -54,6 +55,7 @@ public static partial class CabinDevices
         Vector3 At(float x, float y, float z) => centre + Rotation.Rotate(turn, new Vector3(x, y, z));
         Vector3 Turned(Vector3 euler) => euler + new Vector3(0f, yaw, 0f);
         var go = new SceneObject(ChuteName);
+        go.Layer = GameLayers.GameTrigger;
         go.Transform.Position = centre;
         go.Transform.Rotation = turn;
         var volume = go.AddComponent<BoxCollider>();

@@ -15,6 +15,10 @@ public static class DeviceAnimators
     public static AnimatorController Triggers(string name, params string[] triggers) =>
         Build(name, triggers, new Dictionary<string, string>());
 
+    /// <summary>Doors that open and close each on a layer of its own, named by the trigger's part before "_".</summary>
+    public static AnimatorController Doors(string name, params string[] triggers) =>
+        Build(name, triggers, new Dictionary<string, string>(), 1.5f, layerPerDoor: true);
+
     /// <summary>The roof: six door triggers, the three opening states calling their door-opened events at their end.</summary>
     public static AnimatorController Roof() => Build("Roof", new[]
     {

@@ -53,7 +53,8 @@ public static partial class DevicesTestScene
         cigar.DeactiveMesh = cigar.MyMeshFilter!.SharedMesh;
         cigar.ActiveMesh = cigar.MyMeshFilter.SharedMesh;
 
-        CabinDevices.Fridge(new Vector3(-1.6f, 0.5f, 1.6f));
+        // Open toward the player in the middle of the room.
+        CabinDevices.Fridge(new Vector3(-1.6f, 0.5f, 1.6f), -45f);
     }
 
     private static void BuildBottle()

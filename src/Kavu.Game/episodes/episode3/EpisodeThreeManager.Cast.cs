@@ -8,12 +8,6 @@ public partial class EpisodeThreeManager
     /// <summary>The letter the player must press next in the code game.</summary>
     public Letter CurrentLetter { get; set; }
 
-    public void OnZozePickup()
-    {
-        CastCalls.Add(nameof(OnZozePickup));
-        CastStoryState.Set(GameStateManager.GameState.DockingProcedure);
-    }
-
     /// <summary>The robot got lost: the record keeps it, saved at once so that quitting does not lose it.</summary>
     public void SaveDurazAdiLost()
     {

@@ -104,19 +104,112 @@ public partial class EpisodeThreeManager
             if (item != null) Destroy(item.SceneObject);
     }
 
-    /// <summary>State 62: the ride into the Rock.</summary>
+    /// <summary>State 62: the cabin as the turn left it, and the ride into the Rock from its start.</summary>
     public void LoadEnterRockCheckpoint()
     {
+        RestoreRockCabin(extraSilent: false);
+        DockRobot(sleepy: true);
+        var rock = RockProps();
+        if (rock != null)
+        {
+            rock.DeactivateEarthOrbit();
+            rock.ActivateTheRock();
+        }
+
+        EnterTheRock(RestoredEntryDelay);
     }
 
-    /// <summary>States 63 to 67: Zoze's deletion and the code game.</summary>
+    /// <summary>States 63 to 67: the ride at the dock with the shutters locked, and Zoze's deletion from its start.</summary>
     public void LoadInsideRockCheckpoint()
     {
+        RestoreRockCabin(extraSilent: true);
+        LockShutterButton();
+        DockRobot(sleepy: true);
+        var rock = RockProps();
+        if (rock != null)
+        {
+            rock.DeactivateColliders();
+            rock.DeactivateEarthOrbit();
+            rock.LoadCheckpointForInsideRock();
+        }
+
+        ZozeDeletion();
     }
 
-    /// <summary>States 68 and 69: out of the Rock, Zoze in the robot.</summary>
+    /// <summary>States 68 and 69: past the bridge with Zoze in the docked robot, the ride on its way to the President's return.</summary>
     public void LoadLeaveRockCheckpoint()
     {
+        SetStoryState(GameStateManager.GameState.LeaveTheRock);
+        DisableAbcdButtons();
+        RestoreRockCabin(extraSilent: true);
+        LockShutterButton();
+        var screen = Required(ZozeItem, nameof(ZozeItem));
+        if (screen != null)
+        {
+            screen.TurnToBlack();
+            screen.DeletionComplete();
+        }
+
+        DockRobot(sleepy: false);
+        if (DurazAdi != null) DurazAdi.ZozeTakeOverComplete(VRInteractiveItem.InteractType.Grab);
+        ZozeThroughTheRobot();
+        var rock = RockProps();
+        if (rock == null) return;
+        rock.DeactivateColliders();
+        rock.DeactivateEarthOrbit();
+        rock.LoadCheckpointForLeaveRock();
+        rock.MoveToWaypoint(6);
+    }
+
+    /// <summary>
+    /// What the cabin looks like from the Rock on: the roof open, the orange shutter down, the motor welded and
+    /// running quietly, the repairs done, the meteors' glass and props gone, the gravity switch half lit and off.
+    /// </summary>
+    private void RestoreRockCabin(bool extraSilent)
+    {
+        OpenRoof();
+        CloseOrangeShutters();
+        EnableTrashButtonsButtons();
+        InstallMotor(withHolder: true);
+        var motor = Engine;
+        if (motor != null)
+        {
+            motor.SetWelded();
+            if (extraSilent) motor.SetMotorExtraSilent();
+            else motor.SetMotorSilent();
+            RunMotor();
+        }
+
+        if (extraSilent && WallAnimators.Length > OrangeShutterWall && WallAnimators[OrangeShutterWall] != null)
+            WallAnimators[OrangeShutterWall]!.SetTrigger(ShuttersCloseTrigger);
+        RefreshArrows();
+        FinishRoofProps();
+        DestroyObjects(Glasses.Cast<VRInteractiveItem?>().Append(FireExtinguisherGlass).Append(VerivuBomb).Append(MainStartButtonCover)
+            .ToArray());
+        var gravity = GetEpisodeThreeButton(EpisodeThreeButtonItem.Episode3ButtonType.GravButton);
+        if (gravity != null)
+        {
+            gravity.DisableButton();
+            gravity.HalfOn();
+        }
+    }
+
+    private void LockShutterButton()
+    {
+        var shutter = GetEpisodeThreeButton(EpisodeThreeButtonItem.Episode3ButtonType.ShutterDoors);
+        if (shutter != null) shutter.SetPressedState(true);
+    }
+
+    /// <summary>The meteors' marks left, the gravity props cleared and the rock set up, for every restore inside it.</summary>
+    private RockManager? RockProps()
+    {
+        var shower = Required(MyMeteorShowerManager, nameof(MyMeteorShowerManager));
+        if (shower != null) shower.SetAllMeteorHits();
+        var gravity = Required(MyGravControlsManager, nameof(MyGravControlsManager));
+        if (gravity != null) gravity.CleanUpGravityStuff();
+        var rock = Rock();
+        if (rock != null) rock.Init();
+        return rock;
     }
 
     /// <summary>

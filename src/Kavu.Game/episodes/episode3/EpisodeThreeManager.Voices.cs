@@ -44,10 +44,10 @@ public partial class EpisodeThreeManager
         if (zoze != null) zoze.PlaySound(line, mood, prio, smoke);
     }
 
-    private static void ZozeTries(int line, Mood mood, int prio)
+    private static void ZozeTries(int line, Mood mood, int prio, bool smoke = false)
     {
         var zoze = ZozeSoundMachineEpisode3.Instance;
-        if (zoze != null) zoze.TryPlaySound(line, mood, prio, false);
+        if (zoze != null) zoze.TryPlaySound(line, mood, prio, smoke);
     }
 
     private static void ZozeClearsQueue()
@@ -56,10 +56,10 @@ public partial class EpisodeThreeManager
         if (zoze != null) zoze.ClearQueue();
     }
 
-    private static void ZozeQueues(int line, Mood mood, int prio, float delay)
+    private static void ZozeQueues(int line, Mood mood, int prio, float delay, bool smoke = false)
     {
         var zoze = ZozeSoundMachineEpisode3.Instance;
-        if (zoze != null) zoze.QueueSound(line, mood, prio, false, delay);
+        if (zoze != null) zoze.QueueSound(line, mood, prio, smoke, delay);
     }
 
     private static void PresidentTries(int line, int prio)
