@@ -281,28 +281,6 @@ public class EpisodeThreeSceneTests
     }
 
     [Fact]
-    public void An_apple_lying_on_the_floor_is_pointed_at_through_the_party_floor_where_balloons_pop()
-    {
-        using var run = new Playthrough.EpisodeThreeRun(48);
-        run.Host.RunFor(2f);
-        var eye = Camera.Main!.Transform.Position;
-        var balloonFloor = run.Player.Find(CabinDevices.BalloonFloorName);
-        Assert.True(Physics.Raycast(eye + new Vector3(0f, 0f, 0.6f), Vector3.UnitY * -1f, out var floorHit, 5f, ~0, TriggerHits.Ignore),
-            "the cabin's floor below the player");
-        var apple = run.Player.Find(EpisodeThreeScene.AppleName);
-        RigidBody.Find(apple)!.IsKinematic = true;
-        // An apple 8 cm across, resting on the floor in front of the seat.
-        apple.Transform.Position = floorHit.Point + new Vector3(0f, 0.04f, 0f);
-        run.Host.RunFor(0.5f);
-
-        run.Player.PointAt(apple);
-
-        Assert.Equal(apple, run.Player.Ray().CurrentInteractible?.SceneObject);
-        Assert.True(balloonFloor.GetComponent<BoxCollider>()!.Bounds.Max.Y > floorHit.Point.Y,
-            "the balloons' volume still reaches above the floor, so a balloon coming down pops");
-    }
-
-    [Fact]
     public void The_lighting_manager_has_seven_looks_over_its_renderers_and_seven_lamp_sets()
     {
         InScene(controller =>

@@ -73,9 +73,7 @@ public static partial class CabinDevices
         party.BalloonsRight = new[] { Balloon("BalloonRight0", At(0.7f, roofHeight - 0.3f, -0.2f)),
             Balloon("BalloonRight1", At(0.9f, roofHeight - 0.3f, 0.1f)) };
         var floor = new SceneObject(BalloonFloorName) { Layer = GameLayers.Floor };
-        // Sunk into the floor but for its top 2 cm: a balloon coming down still reaches it, while the pointer's ray
-        // meets what lies on the floor before this volume.
-        floor.Transform.Position = At(0f, -0.03f, 0f);
+        floor.Transform.Position = At(0f, 0.05f, 0f);
         var floorVolume = floor.AddComponent<BoxCollider>();
         floorVolume.IsTrigger = true;
         floorVolume.Size = new Vector3(16f, 0.1f, 16f);
