@@ -8,6 +8,8 @@ public static class Program
         ["frameloop"] = FrameLoopBenchmark.Run,
         ["physics"] = PhysicsBenchmark.Run,
         ["desktop"] = DesktopRenderBenchmark.Run,
+        ["blackhole"] = ArcadeStageBenchmark.Run,
+        ["soak"] = BeachSoakBenchmark.Run,
         ["scenes"] = SceneFrameBenchmark.Run,
         ["headless"] = HeadlessSceneBenchmark.Run,
         ["playthrough"] = PlaythroughBenchmark.Run,

@@ -19,6 +19,8 @@ public static class ControlsHelp
         ("G", "two-hand modes: grip (shoulder button with the gamepad)"),
         ("F (held)", "two hands: reach out to the point under the mouse; let go of G while reaching to fling"),
         ("Minimise / restore", "the window sent to the background pauses the game as the headset's home button; restored, it resumes"),
+        ("Mouse sweep", "arcade: sweep across a bat close to the hand to strike it, faster for a harder hit"),
+        ("Left mouse button on a cartridge", "hub's arcade corner: take it; click the console holding it to put it in, then click the console to start"),
         ("F1", "show or hide this list"),
     };
 }

@@ -16,7 +16,7 @@ public class ArcadeSwingTests : IDisposable
 {
     private const int Width = DesktopPlayer.Width;
     private const int Height = DesktopPlayer.Height;
-    private const int Seed = 1;
+    private const int Seed = 2;
 
     /// <summary>Where the mouse waits for a bat: left of the middle, a little low, so that a swing goes left to right.</summary>
     private static readonly Vector2 Ready = new(420f, 430f);

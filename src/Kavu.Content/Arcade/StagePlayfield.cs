@@ -236,11 +236,17 @@ public static class StagePlayfield
         director.MyBonanzaEventStartWaypoints = Path(root, "BonanzaIn", new Vector3(-7f, 3.4f, 15f), new Vector3(-3f, 2.8f, 13f), VehicleHover);
         director.MyBonanzaEventContinueWaypoints = Path(root, "BonanzaOut", VehicleHover, new Vector3(3f, 2.8f, 13f), new Vector3(8f, 3.4f, 16f));
         director.BazookaWaypoints = Enumerable.Range(0, LandingSpots).Select(i => (Transform?)Empty("BazookaWaypoint" + i, root,
-            i == 0 ? new Vector3(0f, 4.8f, 9f) : new Vector3(-3f + (i - 1) % 4 * 2f, 0.25f, 6f + (i - 1) / 4 * 1.5f)).Transform).ToArray();
+            i == 0 ? new Vector3(0f, 4.8f, 9f) : LandingSpot(i - 1)).Transform).ToArray();
         director.BonanzaEventAudioclip = ClipTables.Arcade(nameof(BatZonkyBatsManager.BonanzaEventAudioclip))[0];
         director.YouWonClip = ClipTables.Arcade(nameof(BatZonkyBatsManager.YouWonClip))[0];
         director.EndlessModeClip = ClipTables.Arcade(nameof(BatZonkyBatsManager.EndlessModeClip))[0];
     }
+
+    /// <summary>
+    /// The boss's landing spots in rows of four across the floor; every other row stands half a step aside, so that a
+    /// case of the row behind is not hidden by one in front.
+    /// </summary>
+    private static Vector3 LandingSpot(int n) => new(-3f + n % 4 * 2f + n / 4 % 2, 0.32f, 6f + n / 4 * 1.5f);
 
     private static BatWaypoints Path(Transform root, string name, params Vector3[] points) => new()
     {

@@ -120,13 +120,14 @@ public static class VehiclePrefabs
     public static SceneObject Briefcase(StageTheme theme)
     {
         var go = new SceneObject("Briefcase");
-        go.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.4f, 0.2f);
+        // A big case, and a little deeper to the bats than it looks, so that one struck from several metres finds it.
+        go.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.6f, 0.5f);
         var body = go.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.UseGravity = false;
         go.AddComponent<AdvancedMove>().useTween = true;
-        Part("Case", PrimitiveShape.Cube, go.Transform, Vector3.Zero, new Vector3(0.6f, 0.4f, 0.2f), Material("Briefcase", new Color(0.35f, 0.2f, 0.1f)));
-        Part("Handle", PrimitiveShape.Cube, go.Transform, new Vector3(0f, 0.25f, 0f), new Vector3(0.2f, 0.06f, 0.05f), Material("BriefcaseHandle", new Color(0.1f, 0.1f, 0.1f)));
+        Part("Case", PrimitiveShape.Cube, go.Transform, Vector3.Zero, new Vector3(0.9f, 0.6f, 0.3f), Material("Briefcase", new Color(0.35f, 0.2f, 0.1f)));
+        Part("Handle", PrimitiveShape.Cube, go.Transform, new Vector3(0f, 0.36f, 0f), new Vector3(0.3f, 0.08f, 0.06f), Material("BriefcaseHandle", new Color(0.1f, 0.1f, 0.1f)));
         var briefcase = go.AddComponent<BriefcaseProjectile>();
         var animator = go.AddComponent<Animator>();
         animator.RuntimeAnimatorController = PlayfieldAnimators.Briefcase();

@@ -96,6 +96,8 @@ public static class ClipSounds
         ("hub_announcer_", new CharacterVoice("Announcer", "f2", 55, 155)),
         ("zkr_announcer_", new CharacterVoice("Arcade announcer", "m7", 45, 185)),
         ("zkr_young_president_", new CharacterVoice("Young President", "m1", 62, 178)),
+        ("zkr_zoze_", new CharacterVoice("Zoze", "f3", 72, 172)),
+        ("zkr_bulldog_", new CharacterVoice("Bulldog", "m6", 22, 150)),
     };
 
     /// <summary>The voice of a line whose speaker no prefix names.</summary>

@@ -72,6 +72,8 @@ public static class ArcadeStageScene
         SetPanel(director, theme);
         director.RewardMove = RewardStars(theme);
         StagePlayfield.Build(director, theme);
+        if (theme.Name == Blackhole) BlackHoleSetPieces.Build(director);
+        ArcadeZozeFace.Build(director, theme.Name == Blackhole);
         WeaponRack.Build();
         director.MyWeaponUnlockables = WeaponFigures.Row(FigureShelf + new Vector3(0f, 0.9f, 0f), new Vector3(0f, 0f, 0.35f), Figures[theme.Name]);
         BuildFigureShelf();

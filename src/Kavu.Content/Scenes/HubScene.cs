@@ -260,12 +260,18 @@ public static class HubScene
         hub.ArcadeMachineAudio.Clip = AudioClip.Create("hub_arcade_attract", 2.5f);
         var glow = SceneKit.Box("ArcadeScreenGlow", null, new Vector3(3.2f, 1.3f, 1.18f), new Vector3(0.5f, 0.4f, 0.02f), new Color(0.3f, 0.9f, 1f));
         glow.GetComponent<MeshRenderer>()!.SharedMaterial = SceneKit.Material("Arcade_Glow", new Color(0.3f, 0.9f, 1f), 2f);
-        hub.ArcadeActiveTransforms = new Transform?[] { glow.Transform };
+        hub.ArcadeActiveTransforms = new Transform?[] { glow.Transform, HubArcadeCorner.Build() };
         var start = SceneKit.Box("ArcadeMachineStartButton", null, new Vector3(3.2f, 1f, 1.15f), new Vector3(0.12f, 0.05f, 0.12f), new Color(0.9f, 0.2f, 0.2f), PrimitiveShape.Cylinder);
         start.Layer = GameLayers.Interactable;
         var button = start.AddComponent<RestartButton>();
         button.Type = VRInteractiveItem.InteractType.Click;
         button.Available = false;
+        button.GameScene = VRGameHelper.BAT_ZONKY_BATS_START_SCENE;
+        button.UseSound = true;
+        button.StartSound = SceneKit.Source(start, 0.8f);
+        button.StartSound.Clip = AudioClip.Create("zkr_hub_machine_start", 1f);
+        button.FadeOutTime = 2f;
+        button.LoadDelay = 1f;
         hub.ArcadeMachineStartButton = button;
     }
 

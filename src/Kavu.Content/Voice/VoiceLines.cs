@@ -315,6 +315,23 @@ public static partial class VoiceLines
             Line(8, "zkr_young_president_new_weapon_008", "Boxing gloves! Float like a bat."),
             Line(9, "zkr_young_president_new_weapon_009", "The bat saber! Feel its hum."),
         },
+        // The black-hole stage: the young President greets the boss fight, the bulldog grumbles as its mood climbs.
+        ["YoungZadaravivBossBattleClip"] = new[] { Line(0, "zkr_young_president_boss", "You made it to the black hole! Now face my biggest bat!") },
+        ["BulldogSoundmachineClips"] = new[]
+        {
+            Line(0, "zkr_bulldog_000", "Grr... who woke me up?"),
+            Line(1, "zkr_bulldog_001", "Woof! Bats! I hate bats!"),
+            Line(2, "zkr_bulldog_002", "Grrr. Not bad, human."),
+            Line(3, "zkr_bulldog_003", "Here comes the big one! Woof woof!"),
+        },
+        // Zoze's face in every stage: the first two go with her mood steps, the fourth with the boss battle.
+        ["ZozeSoundmachineClips"] = new[]
+        {
+            Line(0, "zkr_zoze_remark_000", "Huh? Where am I? Why is everything full of bats?"),
+            Line(1, "zkr_zoze_remark_001", "Oh great. Bats. Lots and lots of bats."),
+            Line(2, "zkr_zoze_remark_002", "Hit them harder. They are laughing at you."),
+            Line(3, "zkr_zoze_remark_003", "That is the biggest bat I have ever seen. Smash it!"),
+        },
     };
 
     /// <summary>The President's rant lines in episode 2, by index.</summary>

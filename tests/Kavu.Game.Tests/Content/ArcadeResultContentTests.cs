@@ -8,29 +8,8 @@ using static Kavu.Game.ZKRHubworldManager;
 namespace Kavu.Game.Tests.Content;
 
 /// <summary>The stages' waves and result panels, the leaderboard managers of the boot scene and the stages, and the platform's boards.</summary>
-public sealed class ArcadeResultContentTests : IDisposable
+public sealed class ArcadeResultContentTests : GameScenesTest
 {
-    private readonly PlatformHeadlessHost _platform;
-
-    public ArcadeResultContentTests()
-    {
-        Preferences.Store = new MemoryPreferenceStore();
-        TextResources.ContentRoot = TextResources.DefaultContentRoot;
-        Application.DeviceLanguage = DeviceLanguage.English;
-        _platform = new PlatformHeadlessHost(GameBuildList.Create(), GamePlatformContent.Create());
-    }
-
-    public void Dispose() => _platform.Dispose();
-
-    private HeadlessHost Host => _platform.Host;
-
-    public static TheoryData<string> Stages()
-    {
-        var data = new TheoryData<string>();
-        foreach (var stage in ArcadeStageScene.Stages) data.Add(stage.Name);
-        return data;
-    }
-
     private void Load(string scene)
     {
         Host.LoadScene(scene);
@@ -170,7 +149,7 @@ public sealed class ArcadeResultContentTests : IDisposable
     }
 
     [Fact]
-    public void The_platform_knows_the_four_boards_with_a_dozen_rivals_each_and_the_arcades_five_achievements()
+    public void ThePlatform_knows_the_four_boards_with_a_dozen_rivals_each_and_the_arcades_five_achievements()
     {
         var boards = GamePlatformContent.Leaderboards.Select(b => b.Name).ToArray();
         Assert.Equal(Four.Select(ZKRLeaderboardsManager.BoardName), boards);

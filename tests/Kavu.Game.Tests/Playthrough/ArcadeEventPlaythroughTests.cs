@@ -17,10 +17,7 @@ namespace Kavu.Game.Tests.Playthrough;
 /// </summary>
 public sealed class ArcadeEventPlaythroughTests : IDisposable
 {
-    private const int Seed = 3;
-
-    /// <summary>Seconds a console's rest must still last for a bat struck now to reach it.</summary>
-    private const float FlightToConsole = 1.5f;
+    private const int Seed = 9;
 
     private readonly ArcadeRoad _road = new();
 
@@ -30,39 +27,9 @@ public sealed class ArcadeEventPlaythroughTests : IDisposable
 
     private HeadlessHost Host => _road.Host;
 
-    /// <summary>A beaten wave holds the run: the story board's continue takes it on.</summary>
-    private void ContinueAfterWave(BatZonkyBatsManager stage)
-    {
-        if (stage.CurrentState != State.Pause || stage.CurrentHighscoreStep == 0) return;
-        var story = stage.MyDestinyManager!;
-        Player.ClickOnBoard(story, story.ContinueButton!);
-        Host.RunUntil(() => stage.CurrentState == State.BatSpawnDefault, 3f, "the run on after the wave");
-        Player.HoldRemoteAtRest();
-    }
+    private void ContinueAfterWave(BatZonkyBatsManager stage) => _road.ContinueAfterWave(stage);
 
-    /// <summary>Strikes bats into each dark event bumper in turn; a console only while its turntable rests facing the player.</summary>
-    private void LightEveryEventBumper(BatZonkyBatsManager stage, int most)
-    {
-        var restedAt = -1f;
-        foreach (var console in stage.EventBumpers.OfType<BumperConsole>())
-            console.MyRotateStep!.OnRotateStep += step => { if (step == console.NeededRotateStep) restedAt = Host.GameTime; };
-        bool Facing(BumperConsole console) =>
-            console.MyRotateStep!.CurrentState == EasyRotateStep.State.Pause && console.MyRotateStep.CurrentRotateStep == console.NeededRotateStep
-            && Host.GameTime - restedAt < console.MyRotateStep.PauseDurations[console.NeededRotateStep] - FlightToConsole;
-
-        for (var i = 0; i < most && stage.EventBumpers.Any(b => !b!.IsActive) && !stage.BonanzaEventActive; i++)
-        {
-            ContinueAfterWave(stage);
-            var target = stage.EventBumpers.First(b => !b!.IsActive)!;
-            var console = target as BumperConsole;
-            if (console != null) Host.RunUntil(() => Facing(console), 15f, "the console facing the player");
-            var bat = Player.StrikeToward<BatZonkyBatItem>(target.Transform.Position, 40f,
-                () => stage.CurrentState == State.Pause || (console != null && !Facing(console)));
-            if (bat == null) continue;
-            Host.RunUntil(() => target.IsActive || bat == null || stage.CurrentState == State.Pause, 3f, "the bat's flight");
-            Player.HoldRemoteAtRest();
-        }
-    }
+    private void LightEveryEventBumper(BatZonkyBatsManager stage, int most) => _road.LightEveryEventBumper(stage, most);
 
     [Fact]
     public void From_the_loading_scene_the_lit_bumpers_bring_the_baby_a_wave_falls_and_the_game_over_hands_the_total_to_the_board()

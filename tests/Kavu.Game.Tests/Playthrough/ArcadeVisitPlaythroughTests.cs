@@ -16,7 +16,7 @@ namespace Kavu.Game.Tests.Playthrough;
 /// </summary>
 public sealed class ArcadeVisitPlaythroughTests : IDisposable
 {
-    private const int Seed = 1;
+    private const int Seed = 2;
 
     private readonly ArcadeRoad _road = new();
 

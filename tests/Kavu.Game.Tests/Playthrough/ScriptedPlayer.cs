@@ -467,7 +467,7 @@ public sealed class ScriptedPlayer
     }
 
     /// <summary>Whether a bat at least a swing's reach away flies on to pass the hand within the block distance, and where.</summary>
-    private static bool Meets(SmashItem bat, Vector3 hand, out Vector3 at)
+    public static bool Meets(SmashItem bat, Vector3 hand, out Vector3 at)
     {
         at = Vector3.Zero;
         var body = bat.GetComponent<RigidBody>();

@@ -25,11 +25,8 @@ public partial class ZozeEpisodeFourItem : VRInteractiveItem, IZozeScreen<ZozeEp
     public const string RobotSpeechState = "ZozeSpeech";
     public const string EmissiveIntensityProperty = "_EmissiveIntensity";
 
-    /// <summary>The smoke puff follows the smoke animation by this much.</summary>
-    public const float SmokeParticleDelay = 1f;
-
-    /// <summary>Above this draw an idle Zoze smokes rather than blinks.</summary>
-    public const float IdleSmokeChance = 0.9f;
+    public const float SmokeParticleDelay = ZozeFaceTimings.SmokeParticleDelay;
+    public const float IdleSmokeChance = ZozeFaceTimings.IdleSmokeChance;
 
     public AudioClip? SmokeSound;
     public float SmokeSoundVolume = 0.1f;
@@ -74,7 +71,7 @@ public partial class ZozeEpisodeFourItem : VRInteractiveItem, IZozeScreen<ZozeEp
         else if (_currentMood == Mood.Braindead) SetSmokeLayer(SmokeNeutralTrigger);
         MyZozeScreenAnimator.SetTrigger(isSpeaking() ? SpeechTrigger : IdleTrigger);
         _currentMood = newMood;
-        _nextRandomIdleTimeStamp = Time.GameTime + GameRandom.Range(3f, 8f);
+        _nextRandomIdleTimeStamp = ZozeFaceTimings.AfterMoodChange();
     }
 
     /// <summary>Neutral again, without touching an animator.</summary>
@@ -103,7 +100,7 @@ public partial class ZozeEpisodeFourItem : VRInteractiveItem, IZozeScreen<ZozeEp
         if (_currentMood is Mood.Braindead or Mood.DurazAdi) return;
         if (!_doSmoke && MyZozeScreenAnimator != null)
         {
-            _nextRandomIdleTimeStamp = Time.GameTime + GameRandom.Range(1f, 5f);
+            _nextRandomIdleTimeStamp = ZozeFaceTimings.AfterIdle();
             MyZozeScreenAnimator.SetTrigger(IdleTrigger);
             return;
         }
@@ -122,14 +119,14 @@ public partial class ZozeEpisodeFourItem : VRInteractiveItem, IZozeScreen<ZozeEp
             CallLater(nameof(SmokeParticleEffect), SmokeParticleDelay);
         }
 
-        _nextRandomIdleTimeStamp = Time.GameTime + GameRandom.Range(5f, 8f);
+        _nextRandomIdleTimeStamp = ZozeFaceTimings.AfterSmoke();
     }
 
     public void Blink()
     {
         if (MyZozeScreenAnimator == null) return;
         MyZozeScreenAnimator.SetTrigger(BlinkTrigger);
-        _nextRandomIdleTimeStamp = Time.GameTime + GameRandom.Range(3f, 8f);
+        _nextRandomIdleTimeStamp = ZozeFaceTimings.AfterBlink();
     }
 
     public bool IsSmoking() => MyZozeScreenAnimator != null && MyZozeScreenAnimator.StateOfLayer(0).IsTag(SmokeTag);
@@ -186,7 +183,7 @@ public partial class ZozeEpisodeFourItem : VRInteractiveItem, IZozeScreen<ZozeEp
         }
 
         SetAnimatorObjectsActive(true);
-        _nextRandomIdleTimeStamp = Time.GameTime + GameRandom.Range(3f, 8f);
+        _nextRandomIdleTimeStamp = ZozeFaceTimings.AfterMoodChange();
         if (MyZozeScreenAnimator != null)
         {
             MyZozeScreenAnimator.SetInteger(StateParameter, (int)Mood.Neutral);
@@ -203,7 +200,7 @@ public partial class ZozeEpisodeFourItem : VRInteractiveItem, IZozeScreen<ZozeEp
     protected override void Start()
     {
         base.Start();
-        _nextRandomIdleTimeStamp = Time.GameTime + GameRandom.Range(1f, 5f);
+        _nextRandomIdleTimeStamp = ZozeFaceTimings.AfterStart();
         if (Shows(MyZozeScreenAnimator))
         {
             MyZozeScreenAnimator!.SetInteger(StateParameter, (int)StartMood);
@@ -228,10 +225,10 @@ public partial class ZozeEpisodeFourItem : VRInteractiveItem, IZozeScreen<ZozeEp
 
     private void StepIdle()
     {
-        if (_nextRandomIdleTimeStamp <= 0f || Time.GameTime <= _nextRandomIdleTimeStamp) return;
+        if (!ZozeFaceTimings.IsDue(_nextRandomIdleTimeStamp)) return;
         if (_currentMood == Mood.DurazAdi || !Shows(MyZozeScreenAnimator)) return;
         if (!MyZozeScreenAnimator!.StateOfLayer(0).IsTag(IdleTag)) return;
-        if (_currentMood != Mood.Braindead && GameRandom.Value > IdleSmokeChance) Smoke();
+        if (ZozeFaceTimings.DrawsSmoke(_currentMood == Mood.Braindead)) Smoke();
         else Blink();
     }
 
