@@ -16,16 +16,8 @@ public static class EpisodeFourRoad
     public const int Height = DesktopPlayer.Height;
 
     /// <summary>Replays the recorded road in the window up to the frame and returns its screenshot.</summary>
-    public static Screenshot Shoot(string folder, InputRecorder recorder, int frames, string name)
-    {
-        var runFolder = Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
-        var script = recorder.Save(Path.Combine(runFolder, "input.txt"), frames);
-        var path = Path.Combine(runFolder, name + ".png");
-        var run = DesktopRun.Start(DesktopRun.LongRoad, "--debug", "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
-            "--save-dir", runFolder, "--input", script);
-        Xunit.Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Screenshot(path);
-    }
+    public static Screenshot Shoot(string folder, InputRecorder recorder, int frames, string name) =>
+        DebugRoadReplay.Shoot(folder, recorder, frames, name);
 
     public static void ClickOn(DesktopPlayer player, string name, float after)
     {

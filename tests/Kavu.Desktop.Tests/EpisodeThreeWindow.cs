@@ -15,17 +15,8 @@ internal static class EpisodeThreeWindow
     private const int Height = DesktopPlayer.Height;
 
     /// <summary>Replays the recorded input in the window up to a frame and answers its picture.</summary>
-    public static Screenshot Shoot(string folder, InputRecorder recorder, int frames, string name)
-    {
-        var runFolder = Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
-        var script = recorder.Save(Path.Combine(runFolder, "input.txt"), frames);
-        var path = Path.Combine(runFolder, name + ".png");
-        // The roads are long: the story plays out in the window before its picture.
-        var run = DesktopRun.Start(DesktopRun.LongRoad, "--debug", "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
-            "--save-dir", runFolder, "--input", script);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Screenshot(path);
-    }
+    public static Screenshot Shoot(string folder, InputRecorder recorder, int frames, string name) =>
+        DebugRoadReplay.Shoot(folder, recorder, frames, name);
 
     /// <summary>Turns to the object when it is not well in view, points the mouse at it and clicks.</summary>
     public static void ClickOn(DesktopPlayer player, string name, float after = 1f)
