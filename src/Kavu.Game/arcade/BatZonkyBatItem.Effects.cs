@@ -135,9 +135,10 @@ public partial class BatZonkyBatItem
 
     private static Vector3 Direction(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.Zero;
 
-    /// <summary>During the boss fight a bomb also clears the fruit and strikes the vehicles.</summary>
+    /// <summary>During the boss fight a bomb also clears the briefcases and the fruit and strikes the vehicles.</summary>
     private static void ClearBossField(BatZonkyBatsManager director)
     {
+        foreach (var briefcase in FindAll<BriefcaseProjectile>()) Destroy(briefcase.SceneObject);
         director.KillAllCherries();
         foreach (var vehicle in FindAll<BonanzaEventItem>()) vehicle.OnHitWithBomb();
     }

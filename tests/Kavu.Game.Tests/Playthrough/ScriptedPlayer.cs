@@ -336,11 +336,42 @@ public sealed class ScriptedPlayer
         return weapon;
     }
 
-    /// <summary>Holds the tracked remote where the desktop rests the hand, and lets the hand follow.</summary>
+    /// <summary>Where the tracked remote is held at rest: where the desktop rests the hand unless a scene asks for another.</summary>
+    public Vector3 RemoteRestPosition { get; private set; } = RemoteRest;
+
+    /// <summary>Holds the tracked remote at rest, and lets the hand follow.</summary>
     public void HoldRemoteAtRest(VrController remote = VrController.RTrackedRemote)
     {
-        Next.Do(input => input.Controller(remote).Position = RemoteRest);
+        var rest = RemoteRestPosition;
+        Next.Do(input => input.Controller(remote).Position = rest);
         Frames(12);
+    }
+
+    /// <summary>
+    /// From now on rests the tracked remote where the hand lands at a world point, low at the side as a player in a
+    /// headset holds it, rather than at the eye where the desktop keeps it.
+    /// </summary>
+    public void RestHandAt(Vector3 world, VrController remote = VrController.RTrackedRemote)
+    {
+        HoldRemoteAtRest(remote);
+        RemoteRestPosition += InputOffset(world - Hand().Transform.Position);
+        HoldRemoteAtRest(remote);
+    }
+
+    /// <summary>Moves the tracked remote so that the hand goes by the given offset in the world, as an arm reaching out.</summary>
+    public void MoveRemoteBy(Vector3 worldOffset, int frames = 8, VrController remote = VrController.RTrackedRemote)
+    {
+        var reported = InputOffset(worldOffset);
+        Next.Do(input => input.Controller(remote).Position += reported);
+        Frames(frames);
+    }
+
+    /// <summary>A move in the world as the runtime reports it for a controller.</summary>
+    private Vector3 InputOffset(Vector3 worldOffset)
+    {
+        var space = TrackingSpacePose();
+        var local = Rotation.Rotate(Rotation.Inverse(space.Orientation), worldOffset);
+        return Vr.ToInputSpace(local) - Vr.ToInputSpace(Vector3.Zero);
     }
 
     /// <summary>Waits until the named bat, or else the nearest one, comes within the held weapon's reach in front.</summary>
@@ -488,11 +519,28 @@ public sealed class ScriptedPlayer
     }
 
     /// <summary>
+    /// Where a bat at least a swing's reach away comes nearest the hand along its flight, how near, and in how many
+    /// seconds; false for a bat that flies away from the hand or hangs still.
+    /// </summary>
+    public static bool PassesBy(SmashItem bat, Vector3 hand, out Vector3 nearest, out float seconds)
+    {
+        nearest = Vector3.Zero;
+        seconds = 0f;
+        var body = bat.GetComponent<RigidBody>();
+        if (body == null || body.Velocity.LengthSquared() < 0.01f || Vector3.Distance(bat.Transform.Position, hand) < WeaponReachFar) return false;
+        var v = body.Velocity;
+        seconds = Vector3.Dot(hand - bat.Transform.Position, v) / v.LengthSquared();
+        nearest = bat.Transform.Position + v * seconds;
+        return seconds > 0f;
+    }
+
+    /// <summary>
     /// Holds the weapon a little before where the bat will pass and turns it slowly across that point, at
-    /// <paramref name="degreesPerSecond"/>, until the bat is struck or has flown by.
+    /// <paramref name="degreesPerSecond"/>, until the bat is struck or has flown by. Given a goal, the eyes follow the
+    /// line from the bat to it meanwhile, since a struck bat leaves along the view.
     /// </summary>
     public void SweepSlowlyThrough(SmashItem bat, Vector3 meet, VrController remote = VrController.RTrackedRemote, float lead = 10f,
-        float degreesPerSecond = 8f, int maxFrames = 200)
+        float degreesPerSecond = 8f, int maxFrames = 200, Vector3? goal = null)
     {
         var hand = Hand().Transform.Position;
         var toMeet = meet - hand;
@@ -500,6 +548,7 @@ public sealed class ScriptedPlayer
         for (var i = 0; i < maxFrames && bat != null && !bat.IsSmashed; i++)
         {
             angle += degreesPerSecond * Host.FrameTime;
+            if (goal is { } g) LookAt(Camera.Main!.Transform.Position + (g - bat.Transform.Position));
             Next.AimAt(remote, hand + Rotation.Rotate(Rotation.AngleAxis(angle, VectorMath.Up), toMeet), TrackingSpacePose());
             Frames();
             if (bat != null && Vector3.Dot(bat.Transform.Position - hand, toMeet) < 0f) break;

@@ -266,6 +266,29 @@ public class ArcadeBossTests
         Briefcase(Fruit(PowerUpType.Bomb).SceneObject, Fruit(PowerUpType.BlueBerry, "Joystick").SceneObject, Fruit(PowerUpType.Poop).SceneObject);
 
     [Fact]
+    public void A_blast_in_the_boss_fight_clears_every_briefcase_and_fruit_and_costs_the_boss_a_hit_point()
+    {
+        using var stage = Stage();
+        var boss = Boss(stage);
+        stage.Director.BigBossActive = true;
+        foreach (var spot in new[] { 1, 2 })
+        {
+            var briefcase = EngineObject.Instantiate(BriefcaseTemplate(), new Vector3(0f, 1f, 5f), Quaternion.Identity).GetComponent<BriefcaseProjectile>()!;
+            briefcase.MyWaypointIndex = spot;
+            briefcase.SceneObject.SetActive(true);
+        }
+
+        stage.RunFor(1.6f);
+        var fruit = Grow(Fruit(PowerUpType.Poop), new Vector3(0f, 1f, 40f));
+        var bomber = Struck(stage);
+        bomber.ExecuteBomb();
+        stage.Step();
+        Assert.Empty(Cases());
+        Assert.True(fruit == null);
+        Assert.Equal(boss.MaxHitPoints - 1, boss.CurrentHitpoints);
+    }
+
+    [Fact]
     public void A_briefcase_in_flight_ignores_hits_and_one_beyond_the_spots_lands_on_the_last_with_one_error()
     {
         using var stage = Stage();
