@@ -164,5 +164,8 @@ public sealed class ArcadeCornerWindowTests : IDisposable
         using var shot = new Screenshot(path);
         var (x, y) = ((int)road.Tv.X, (int)road.Tv.Y);
         Assert.True(shot.Count(x - 120, y - 40, x + 120, y + 40, Lettering) > 60, $"the ranking \"{road.PlayerText}\" on the TV at {road.Tv}");
+        // Read from the middle of the room, as the hub's other texts are.
+        var tall = shot.FirstLineHeight(x - 200, y - 120, x + 200, y + 120, Lettering);
+        Assert.True(tall >= 14, $"the ranking's first line stands {tall} px tall");
     }
 }

@@ -5,6 +5,7 @@ using Kavu.Engine;
 namespace Kavu.Desktop.Tests;
 
 /// <summary>The made effects and where a source is heard from.</summary>
+[Collection(InProcessEngine.Serial)]
 public class ClipAudioTests
 {
     public static TheoryData<ClipSounds.Kind> EffectKinds()

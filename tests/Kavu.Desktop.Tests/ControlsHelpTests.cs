@@ -1,5 +1,6 @@
 namespace Kavu.Desktop.Tests;
 
+[Collection(InProcessEngine.Serial)]
 public class ControlsHelpTests
 {
     [Fact]

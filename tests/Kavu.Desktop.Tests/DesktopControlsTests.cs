@@ -4,6 +4,7 @@ using Kavu.Platform.Vr;
 
 namespace Kavu.Desktop.Tests;
 
+[Collection(InProcessEngine.Serial)]
 public class DesktopControlsTests
 {
     private readonly DesktopControls _controls = new();

@@ -19,16 +19,31 @@ public sealed class DesktopPlayer : IDisposable
     public const int Width = 1280;
     public const int Height = 720;
 
-    private readonly PlatformHeadlessHost _platform;
+    private PlatformHeadlessHost _platform = null!;
     private readonly SceneRig _rig = new();
     // The mouse rests at the window's centre until moved, as in a scripted run of the window.
     private readonly DesktopInputFrame _input = new() { ViewSize = new Vector2(Width, Height), MousePosition = new Vector2(Width, Height) / 2f };
     private Action<DesktopInputFrame>? _nextFrame;
     private InputRecorder? _recorder;
+    private bool _disposed;
 
     /// <param name="seed">Seeds the random generators before the scene loads, as the window's --seed does.</param>
     /// <param name="debug">The game's debug mode, as the window's --debug sets it.</param>
     public DesktopPlayer(string scene, VrController startMode, OnlinePlatformContent? content = null, int? seed = null, bool debug = false)
+    {
+        InProcessEngine.Enter();
+        try
+        {
+            Start(scene, startMode, content, seed, debug);
+        }
+        catch
+        {
+            InProcessEngine.Exit();
+            throw;
+        }
+    }
+
+    private void Start(string scene, VrController startMode, OnlinePlatformContent? content, int? seed, bool debug)
     {
         Controls = new DesktopControls(startMode);
         // The mouse and keys go in before the runtime's snapshot of the frame, as the window feeds them.
@@ -69,7 +84,7 @@ public sealed class DesktopPlayer : IDisposable
         Host.RunUntil(() => Scenes.ActiveScene.Name == sceneName, 8f, "episode " + episode);
     }
 
-    public DesktopControls Controls { get; }
+    public DesktopControls Controls { get; private set; } = null!;
 
     public HeadlessHost Host => _platform.Host;
 
@@ -84,7 +99,13 @@ public sealed class DesktopPlayer : IDisposable
 
     public T Item<T>(string name) where T : Component => SceneObject.Find(name)!.GetComponent<T>()!;
 
-    public void Dispose() => _platform.Dispose();
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _platform.Dispose();
+        InProcessEngine.Exit();
+    }
 
     /// <summary>
     /// From the first frame on, writes down the mouse and keys of every frame as an input script for the window, with

@@ -9,6 +9,7 @@ using Tav.VR.Utils;
 namespace Kavu.Desktop.Tests;
 
 /// <summary>The interaction test scene played with the desktop's mouse and keys, headless on the fixed clock.</summary>
+[Collection(InProcessEngine.Serial)]
 public class DesktopPlaythroughTests
 {
     private static DesktopPlayer Start(VrController mode = VrController.RTrackedRemote)

@@ -3,6 +3,7 @@ using Kavu.Engine;
 
 namespace Kavu.Desktop.Tests;
 
+[Collection(InProcessEngine.Serial)]
 public class DrawShiftTests
 {
     [Fact]

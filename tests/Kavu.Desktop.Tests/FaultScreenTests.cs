@@ -3,6 +3,7 @@ using Kavu.Platform.Online;
 
 namespace Kavu.Desktop.Tests;
 
+[Collection(InProcessEngine.Serial)]
 public class FaultScreenTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("kavu-fault-").FullName;

@@ -2,6 +2,7 @@ using Kavu.Engine;
 
 namespace Kavu.Desktop.Tests;
 
+[Collection(InProcessEngine.Serial)]
 public class GuardedBuildListTests
 {
     [Fact]

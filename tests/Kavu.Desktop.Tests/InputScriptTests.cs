@@ -4,6 +4,7 @@ using Kavu.Engine;
 namespace Kavu.Desktop.Tests;
 
 /// <summary>The --input option: its script is read strictly and played through the window's input path.</summary>
+[Collection(InProcessEngine.Serial)]
 public class InputScriptTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("kavu-input-").FullName;

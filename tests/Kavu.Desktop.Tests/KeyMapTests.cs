@@ -3,6 +3,7 @@ using Raylib_cs;
 
 namespace Kavu.Desktop.Tests;
 
+[Collection(InProcessEngine.Serial)]
 public class KeyMapTests
 {
     [Theory]

@@ -3,6 +3,7 @@ using Kavu.Engine;
 namespace Kavu.Desktop.Tests;
 
 /// <summary>The renderer's looks of materials: read again only after a change, and one id for equal looks.</summary>
+[Collection(InProcessEngine.Serial)]
 public class MaterialLooksTests
 {
     private readonly MaterialLooks _looks = new();

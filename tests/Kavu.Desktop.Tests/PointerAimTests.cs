@@ -14,6 +14,7 @@ namespace Kavu.Desktop.Tests;
 /// focuses that target, and with the mouse beside it, nothing. Everything else in the scene is made transparent to rays,
 /// so what the mouse is over is the target or nothing.
 /// </summary>
+[Collection(InProcessEngine.Serial)]
 public class PointerAimTests
 {
     private static readonly float[] Distances = { 0.3f, 1f, 3f, 10f };

@@ -14,6 +14,7 @@ namespace Kavu.Desktop.Tests;
 /// clicked as the pointer ray clicks them. The window then draws the same hub, at a lower or a higher resolution, the
 /// lowest without and the highest with multisampling, from the frame in which the choice was made.
 /// </summary>
+[Collection(InProcessEngine.Serial)]
 public class QualityScreenshotTests : IDisposable
 {
     private const int Width = 1280;

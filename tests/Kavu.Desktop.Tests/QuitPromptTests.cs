@@ -4,6 +4,7 @@ using Kavu.Engine;
 namespace Kavu.Desktop.Tests;
 
 /// <summary>The window's confirm-quit prompt answers only to its own keys and buttons.</summary>
+[Collection(InProcessEngine.Serial)]
 public class QuitPromptTests
 {
     private static readonly Vector2 View = new(1280, 720);

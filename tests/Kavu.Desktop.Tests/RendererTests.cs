@@ -9,6 +9,7 @@ namespace Kavu.Desktop.Tests;
 /// one call, looking just as a mesh drawn alone does; changed geometry and materials show; what lies outside the view
 /// costs no call.
 /// </summary>
+[Collection(InProcessEngine.Serial)]
 public class RendererTests : IDisposable
 {
     private const int Width = 480;

@@ -1,6 +1,7 @@
 namespace Kavu.Desktop.Tests;
 
 /// <summary>Where the scene is drawn for a window size, the engine level's samples and the render scale.</summary>
+[Collection(InProcessEngine.Serial)]
 public class SceneTargetTests
 {
     [Theory]

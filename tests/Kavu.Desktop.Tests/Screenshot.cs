@@ -30,5 +30,22 @@ public sealed class Screenshot : IDisposable
         return count;
     }
 
+    /// <summary>
+    /// How tall the first line of lettering stands in the rectangle: the rows from the highest with a pixel that passes
+    /// the test down to the last before a row without one.
+    /// </summary>
+    public int FirstLineHeight(int left, int top, int right, int bottom, Func<Color, bool> test)
+    {
+        var height = 0;
+        for (var y = Math.Max(0, top); y < Math.Min(Height, bottom); y++)
+        {
+            var ink = Count(left, y, right, y + 1, test) > 0;
+            if (ink) height++;
+            else if (height > 0) break;
+        }
+
+        return height;
+    }
+
     public void Dispose() => Raylib.UnloadImage(_image);
 }

@@ -4,6 +4,7 @@ using Kavu.Engine;
 namespace Kavu.Desktop.Tests;
 
 /// <summary>The characters' lines as the synthesiser speaks them: in the language played, of the clip's length, cached.</summary>
+[Collection(InProcessEngine.Serial)]
 public sealed class VoiceLibraryTests : IDisposable
 {
     private const float Frame = 1f / 72f;

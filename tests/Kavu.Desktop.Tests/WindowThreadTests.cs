@@ -8,6 +8,7 @@ namespace Kavu.Desktop.Tests;
 /// host's pooled threads do: a thread that drew keeps per-thread state of the GL libraries, given back only when the
 /// thread ends, so the libraries must stay loaded after the window closed.
 /// </summary>
+[Collection(InProcessEngine.Serial)]
 public class WindowThreadTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("kavu-window-thread-").FullName;

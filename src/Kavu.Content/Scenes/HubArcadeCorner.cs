@@ -16,7 +16,12 @@ namespace Kavu.Content.Scenes;
 public static class HubArcadeCorner
 {
     // A big screen high on the wall, so that its rankings read from the middle of the room.
-    private const float TvHeight = 1.6f;
+    private const float TvHeight = 2f;
+
+    // How tall the TV's lines are, in metres: from the middle of the room the rankings stand some 14 px tall and the
+    // player's own line a good deal more.
+    private const float TvLine = 0.09f;
+    private const float TvPlayerLine = 0.12f;
 
     public const string HowToPlayTitleKey = "zkr.howtoplay.title";
     public const string HowToPlayLinesKey = "zkr.howtoplay.lines";
@@ -99,9 +104,9 @@ public static class HubArcadeCorner
 
     private static HubworldTvScript BuildTv(Transform root, HubworldConsoleItem console)
     {
-        var frame = SceneKit.Box("HubworldTv", root, new Vector3(0f, TvHeight, 0.35f), new Vector3(1.5f, 0.9f, 0.06f), new Color(0.08f, 0.08f, 0.09f));
+        var frame = SceneKit.Box("HubworldTv", root, new Vector3(0f, TvHeight, 0.35f), new Vector3(2.5f, 1.35f, 0.06f), new Color(0.08f, 0.08f, 0.09f));
         frame.Layer = GameLayers.Interactable;
-        var screen = SceneKit.Box("HubworldTvScreen", root, new Vector3(0f, TvHeight, 0.315f), new Vector3(1.4f, 0.82f, 0.01f), new Color(0.1f, 0.15f, 0.3f));
+        var screen = SceneKit.Box("HubworldTvScreen", root, new Vector3(0f, TvHeight, 0.315f), new Vector3(2.4f, 1.25f, 0.01f), new Color(0.1f, 0.15f, 0.3f));
         screen.GetComponent<MeshRenderer>()!.SharedMaterial = SceneKit.Material("HubTvScreen", new Color(0.1f, 0.15f, 0.3f), 0.6f);
         var tv = frame.AddComponent<HubworldTvScript>();
         tv.Type = VRInteractiveItem.InteractType.Click;
@@ -111,10 +116,10 @@ public static class HubArcadeCorner
         tv.TVAnimator = frame.AddComponent<Animator>();
         tv.TVAnimator.RuntimeAnimatorController = CornerAnimators.Tv();
         var panel = SceneKit.Empty("HowToPlayPanel", root, new Vector3(0f, TvHeight, 0.3f));
-        var title = SceneKit.Text("HowToPlayTitle", panel.Transform, new Vector3(0f, 0.3f, 0f), "HOW TO PLAY", 0.08f, Color.White);
+        var title = SceneKit.Text("HowToPlayTitle", panel.Transform, new Vector3(0f, 0.42f, 0f), "HOW TO PLAY", TvPlayerLine, Color.White);
         title.SceneObject.AddComponent<LanguageText>().Tag = HowToPlayTitleKey;
         var lines = SceneKit.Text("HowToPlayLines", panel.Transform, new Vector3(0f, -0.06f, 0f),
-            "Put a cartridge into the console\nand click the console to start.\nPoint at a weapon and click to take it.\nSweep the mouse across a bat to strike it.", 0.05f,
+            "Put a cartridge into the console\nand click the console to start.\nPoint at a weapon and click to take it.\nSweep the mouse across a bat to strike it.", TvLine,
             new Color(0.85f, 0.95f, 1f));
         lines.SceneObject.AddComponent<LanguageText>().Tag = HowToPlayLinesKey;
         panel.SetActive(false);
@@ -131,10 +136,10 @@ public static class HubArcadeCorner
         {
             CartridgeType = type,
             Root = board.Transform,
-            Top10RanksText = SceneKit.Text(type + "Ranks", board.Transform, new Vector3(-0.52f, 0f, 0f), "", 0.05f, white),
-            Top10NamesText = SceneKit.Text(type + "Names", board.Transform, new Vector3(-0.08f, 0f, 0f), "", 0.05f, white),
-            Top10ScoresText = SceneKit.Text(type + "Scores", board.Transform, new Vector3(0.45f, 0f, 0f), "", 0.05f, white),
-            PlayerScoreText = SceneKit.Text(type + "Player", board.Transform, new Vector3(0f, 0f, 0f), "", 0.075f, new Color(1f, 0.85f, 0.3f)),
+            Top10RanksText = SceneKit.Text(type + "Ranks", board.Transform, new Vector3(-0.85f, 0f, 0f), "", TvLine, white),
+            Top10NamesText = SceneKit.Text(type + "Names", board.Transform, new Vector3(-0.2f, 0f, 0f), "", TvLine, white),
+            Top10ScoresText = SceneKit.Text(type + "Scores", board.Transform, new Vector3(0.7f, 0f, 0f), "", TvLine, white),
+            PlayerScoreText = SceneKit.Text(type + "Player", board.Transform, new Vector3(0f, 0f, 0f), "", TvPlayerLine, new Color(1f, 0.85f, 0.3f)),
         };
         board.SetActive(false);
         return record;
