@@ -1,12 +1,15 @@
+using System.Diagnostics;
 using Kavu.Content;
 using Kavu.Content.Scenes;
 using Kavu.Engine;
+using Kavu.Platform;
 
 namespace Kavu.Bench;
 
 /// <summary>
 /// Frame time of the black-hole stage in the window, as its boss fight plays: the boss bat in the hall and thirty bats
-/// in the air, kept at thirty while they fly and are let through. Needs a display (a virtual one will do).
+/// in the air, kept at thirty while they fly and are let through. Needs a display (a virtual one will do). The same
+/// fight is timed headless too, for what the game and the engine spend on a frame before anything is drawn.
 /// </summary>
 public static class ArcadeStageBenchmark
 {
@@ -17,6 +20,9 @@ public static class ArcadeStageBenchmark
 
     public static void Run()
     {
+        var headless = Enumerable.Range(0, Runs).Select(_ => Headless()).ToList();
+        Console.WriteLine($"{ArcadeStageScene.Blackhole}, boss and {Bats} bats, headless: median {FrameStats.MedianOf(headless.Select(h => h.Median)):0.00} ms, " +
+                          $"p95 {FrameStats.MedianOf(headless.Select(h => h.P95)):0.00} ms a frame (medians of {Runs} runs); last run: {headless[^1].Describe()}");
         if (!DesktopRenderBenchmark.HasDisplay()) return;
         var medians = new List<double>();
         var p95s = new List<double>();
@@ -26,9 +32,7 @@ public static class ArcadeStageBenchmark
             var flying = 0;
             var host = WindowRun.Start(GameBuildList.Create(), ArcadeStageScene.Blackhole, WarmUp + Frames, () =>
             {
-                var swarm = new SceneObject("BenchBatSwarm").AddComponent<BatSwarm>();
-                swarm.Bats = Bats;
-                swarm.WithBoss = true;
+                AddSwarm();
                 new SceneObject("BenchCount").AddComponent<FrameProbe>().Probe = () =>
                 {
                     bosses = EngineObject.FindAll<Kavu.Game.BatBossBonanzaEventItem>().Count();
@@ -43,5 +47,34 @@ public static class ArcadeStageBenchmark
 
         Console.WriteLine($"{ArcadeStageScene.Blackhole}, boss and {Bats} bats: median {FrameStats.MedianOf(medians):0.00} ms, " +
                           $"p95 {FrameStats.MedianOf(p95s):0.00} ms (medians of {Runs} runs; 72 fps is 13.89 ms)");
+    }
+
+    private static void AddSwarm()
+    {
+        var swarm = new SceneObject("BenchBatSwarm").AddComponent<BatSwarm>();
+        swarm.Bats = Bats;
+        swarm.WithBoss = true;
+    }
+
+    private static FrameStats Headless()
+    {
+        Log.SetSinks();
+        using var platform = new PlatformHeadlessHost(GameBuildList.Create(), GamePlatformContent.Create());
+        var host = platform.Host;
+        host.LoadScene(ArcadeStageScene.Blackhole);
+        host.Build(AddSwarm);
+        for (var i = 0; i < WarmUp; i++) host.Step();
+        var times = new List<double>(Frames);
+        var bytes = new List<long>(Frames);
+        for (var i = 0; i < Frames; i++)
+        {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            host.Step();
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
+        }
+
+        return FrameStats.Of(times, bytes);
     }
 }
