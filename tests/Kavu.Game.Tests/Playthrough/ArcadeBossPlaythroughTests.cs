@@ -10,11 +10,12 @@ using PowerUpType = Kavu.Game.CherryItem.PowerUpType;
 namespace Kavu.Game.Tests.Playthrough;
 
 /// <summary>
-/// The black-hole stage's boss fight played from the hub's corner, headless on the fixed clock, the endless mode open:
-/// the Blackhole cartridge (or "Stage_01"'s next), every event bumper lit, the stage's 24-second timeline and the boss; bats struck into its
-/// landed briefcases until the bomb fruit comes out, and a bat into that, whose blast costs the boss a hit point; the
-/// third kills it, and the run's score goes to the black hole's board and the hub's TV. Once the boss hovers the
-/// remote is held low at the side, as a player in a headset holds it, where the hall's flights pass the hand.
+/// The black-hole stage's boss fight, headless on the fixed clock, the endless mode open, reached with the hub corner's
+/// Blackhole cartridge or by "Stage_01"'s next: every event bumper lit, the stage's 24-second timeline and the boss;
+/// bats struck into its landed briefcases until the bomb fruit comes out, and a bat into that, whose blast costs the
+/// boss a hit point; the third kills it, and the run's score goes to its cartridge's board and the hub's TV. Once the
+/// boss hovers the remote is held low at the side, as a player in a headset holds it, where the hall's flights pass
+/// the hand.
 /// </summary>
 public sealed class ArcadeBossPlaythroughTests : IDisposable
 {
@@ -26,7 +27,7 @@ public sealed class ArcadeBossPlaythroughTests : IDisposable
 
     private const float ArmsLength = 1.5f;
 
-    /// <summary>How high above a case or fruit to aim, per metre of its distance down the hall.</summary>
+    /// <summary>How high above a case to aim, per metre of its distance down the hall.</summary>
     private const float Lift = 0.033f;
 
     /// <summary>How far from the reached-out hand such a bat then passes.</summary>
@@ -94,12 +95,16 @@ public sealed class ArcadeBossPlaythroughTests : IDisposable
 
             // Aimed a little above a case, the further the higher, the bat passes over what lies before it; the fruit
             // floats above the cases.
-            var goal = bomb != null ? bomb.Transform.Position : briefcase!.Transform.Position + new Vector3(0f, Lift * briefcase.Transform.Position.Z, 0f);
+            var goal = bomb != null
+                ? bomb.Transform.Position
+                : briefcase!.Transform.Position + new Vector3(0f, Lift * briefcase.Transform.Position.Z, 0f);
             var bat = StrikeIntoDefending(goal, 5f, () => boss == null || boss.CurrentHitpoints != before);
-            _tries.Add($"{Host.GameTime:0} s, {stage.MyBananaHealthBar!._currentHealthPoints} bananas, {(bomb != null ? "fruit" : "case")} at {goal.X:0.0},{goal.Z:0.0}: {(bat != null ? "struck" : "none came")}");
+            _tries.Add($"{Host.GameTime:0} s, {stage.MyBananaHealthBar!._currentHealthPoints} bananas, {(bomb != null ? "fruit" : "case")} " +
+                       $"at {goal.X:0.0},{goal.Z:0.0}: {(bat != null ? "struck" : "none came")}");
             // A bat that misses flies on out of the hall.
             if (bat != null)
-                WaitAtMost(() => bat == null || boss == null || boss.CurrentHitpoints != before || (briefcase != null && briefcase._hasOpened), 4f);
+                WaitAtMost(() => bat == null || boss == null || boss.CurrentHitpoints != before
+                                 || (briefcase != null && briefcase._hasOpened), 4f);
             Player.HoldRemoteAtRest();
             if (boss != null && boss.CurrentHitpoints != before) hitPoints.Add(boss.CurrentHitpoints);
         }
@@ -168,7 +173,8 @@ public sealed class ArcadeBossPlaythroughTests : IDisposable
         wide = null;
         var distance = Vector3.Distance(bat.Transform.Position, hand);
         var ahead = Vector3.Dot(bat.Transform.Position - hand, Rotation.Rotate(Player.Rig.Transform.Rotation, VectorMath.Forward));
-        if (distance is >= ScriptedPlayer.WeaponReachNear and <= ScriptedPlayer.WeaponReachFar && ahead > ScriptedPlayer.WeaponReachNear) return true;
+        if (distance is >= ScriptedPlayer.WeaponReachNear and <= ScriptedPlayer.WeaponReachFar && ahead > ScriptedPlayer.WeaponReachNear)
+            return true;
         if (!ScriptedPlayer.PassesBy(bat, hand, out var nearest, out var seconds) || seconds > ReachLead) return false;
         var miss = Vector3.Distance(nearest, hand);
         if (miss <= ScriptedPlayer.BlockDistance || miss > ArmsLength) return false;
@@ -261,7 +267,8 @@ public sealed class ArcadeBossPlaythroughTests : IDisposable
     [Theory]
     [InlineData(CartridgeType.Blackhole, ZKRLeaderboardsManager.BAT_ZONKY_BATS_BLACKHOLE_LEADERBOARD, 9)]
     [InlineData(CartridgeType.Story, ZKRLeaderboardsManager.BAT_ZONKY_BATS_LEADERBOARD, 19)]
-    public void The_boss_comes_at_24_s_dies_at_the_third_blast_and_the_run_reaches_its_cartridges_board_and_the_hub_tv(CartridgeType cartridge, string board, int seed)
+    public void The_boss_comes_at_24_s_dies_at_the_third_blast_and_the_run_reaches_its_cartridges_board_and_the_hub_tv(
+        CartridgeType cartridge, string board, int seed)
     {
         var playerId = _road.BootToHub(ArcadeRoad.EpisodeFourOpen(endless: true));
         var carried = 0;
@@ -297,7 +304,10 @@ public sealed class ArcadeBossPlaythroughTests : IDisposable
         var saves = ElevatorSavegameManager.Instance!;
         var figure = stage.MyWeaponUnlockables.First(f => f != null && !saves.HasFoundWeapon(f.MyWeaponType))!.MyWeaponType;
         var killedAt = -1f;
-        Host.Runtime.AddHook(FramePhase.AfterUpdate, () => { if (killedAt < 0f && stage != null && stage.CurrentState == State.GameOver) killedAt = Host.GameTime; });
+        Host.Runtime.AddHook(FramePhase.AfterUpdate, () =>
+        {
+            if (killedAt < 0f && stage != null && stage.CurrentState == State.GameOver) killedAt = Host.GameTime;
+        });
         var hitPoints = new List<int>();
         Player.RestHandAt(StagePaths.HandRest);
         BlastTheBoss(stage, boss, hitPoints, 120);
