@@ -15,7 +15,6 @@ namespace Kavu.Desktop.Tests;
 public class ArcadePanelTests : IDisposable
 {
     private const int Width = DesktopPlayer.Width;
-    private const int Height = DesktopPlayer.Height;
     /// <summary>A run whose bats come by so that sweeps at those within reach beat the first wave before five get away.</summary>
     private const int Seed = 3;
 
@@ -102,10 +101,7 @@ public class ArcadePanelTests : IDisposable
         var wave = Play();
         var script = wave.Recorder.Save(Path.Combine(_folder, "panel.txt"), wave.PanelFrame);
         var path = Path.Combine(_folder, "panel.png");
-        var run = DesktopRun.Start("--scene", ArcadeStageScene.Stage01, "--seed", Seed.ToString(), "--frames", wave.PanelFrame.ToString(),
-            "--screenshot", path, "--size", $"{Width}x{Height}", "--save-dir", _folder, "--input", script);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        using var shot = new Screenshot(path);
+        using var shot = WindowShot.Take(path, wave.PanelFrame, _folder, script, "--scene", ArcadeStageScene.Stage01, "--seed", Seed.ToString());
         Assert.True(shot.Count((int)wave.Board.X - 150, (int)wave.Board.Y - 160, (int)wave.Board.X + 150, (int)wave.Board.Y - 60, Board) > 3000,
             $"the board at {wave.Board}");
         Assert.True(shot.Count((int)wave.Continue.X - 40, (int)wave.Continue.Y - 12, (int)wave.Continue.X + 40, (int)wave.Continue.Y + 12, ContinueGreen) > 400,

@@ -24,9 +24,6 @@ public static class ArcadeWindow
     {
         var script = recorder.Save(Path.Combine(folder, $"{name}-{frames}.txt"), frames);
         var path = Path.Combine(folder, $"{name}{frames}.png");
-        var run = DesktopRun.Start("--scene", ArcadeStageScene.Stage01, "--seed", seed.ToString(), "--frames", frames.ToString(),
-            "--screenshot", path, "--size", $"{DesktopPlayer.Width}x{DesktopPlayer.Height}", "--save-dir", folder, "--input", script);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Screenshot(path);
+        return WindowShot.Take(path, frames, folder, script, "--scene", ArcadeStageScene.Stage01, "--seed", seed.ToString());
     }
 }

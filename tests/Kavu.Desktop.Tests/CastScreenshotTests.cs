@@ -30,10 +30,7 @@ public class CastScreenshotTests : IDisposable
     {
         var script = recorder.Save(Path.Combine(_folder, $"boot-{frames}.txt"), frames);
         var path = Path.Combine(_folder, $"frame{frames}.png");
-        var run = DesktopRun.Start("--scene", CastTestScene.Name, "--frames", frames.ToString(), "--screenshot", path,
-            "--size", $"{Width}x{Height}", "--save-dir", _folder, "--input", script);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Screenshot(path);
+        return WindowShot.Take(path, frames, _folder, script, "--scene", CastTestScene.Name);
     }
 
     private static bool Near(Raylib_cs.Color pixel, Color expected, int tolerance)

@@ -144,10 +144,7 @@ public class CraneHookScreenshotTests : IDisposable
 
         var path = Path.Combine(_folder, "crane-hook.png");
         // Some 3,000 frames from the hub into the cabin: the President's introduction alone takes half a minute.
-        var run = DesktopRun.Start(DesktopRun.LongRoad, "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
-            "--save-dir", _folder, "--mode", Mode.ToString(), "--input", script);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        using var shot = new Screenshot(path);
+        using var shot = WindowShot.Take(path, frames, _folder, script, "--mode", Mode.ToString());
 
         // Along the cable between the hook's shank and the motor above the anchor, the dark line shows.
         var inView = 0;

@@ -9,9 +9,6 @@ public static class DebugRoadReplay
         var script = recorder.Save(Path.Combine(runFolder, "input.txt"), frames);
         var path = Path.Combine(runFolder, name + ".png");
         // The roads are long: the story plays out in the window before its picture.
-        var run = DesktopRun.Start(DesktopRun.LongRoad, "--debug", "--frames", frames.ToString(), "--screenshot", path,
-            "--size", $"{DesktopPlayer.Width}x{DesktopPlayer.Height}", "--save-dir", runFolder, "--input", script);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Screenshot(path);
+        return WindowShot.Take(path, frames, runFolder, script, "--debug");
     }
 }

@@ -52,10 +52,7 @@ public class EpisodeOneLaunchScreenshotTests : IDisposable
     private Screenshot Shoot(string name, int frames, string script)
     {
         var path = Path.Combine(_folder, name + ".png");
-        var run = DesktopRun.Start(DesktopRun.LongRoad, "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
-            "--save-dir", _folder, "--mode", Mode.ToString(), "--debug", "--input", script);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Screenshot(path);
+        return WindowShot.Take(path, frames, _folder, script, "--mode", Mode.ToString(), "--debug");
     }
 
     /// <summary>A lit pixel whose hue is nearer the wall's colour than any other colour of the walls.</summary>

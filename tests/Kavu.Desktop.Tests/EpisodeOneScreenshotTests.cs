@@ -108,10 +108,7 @@ public class EpisodeOneScreenshotTests : IDisposable
         }
 
         var path = Path.Combine(_folder, "cabin.png");
-        var run = DesktopRun.Start("--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
-            "--save-dir", _folder, "--mode", Mode.ToString(), "--input", script);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        using var shot = new Screenshot(path);
+        using var shot = WindowShot.Take(path, frames, _folder, script, "--mode", Mode.ToString());
 
         var (x, y) = ((int)wall.X, (int)wall.Y);
         var lit = shot.Count(x - 4, y - 4, x + 4, y + 4, CabinWall);

@@ -158,10 +158,7 @@ public class EpisodeOneWallsScreenshotTests : IDisposable
 
         var path = Path.Combine(_folder, "walls.png");
         // A long road for a window without a graphics card: it gets more than the usual two minutes.
-        var run = DesktopRun.Start(DesktopRun.LongRoad, "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
-            "--save-dir", _folder, "--mode", Mode.ToString(), "--debug", "--input", script);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        using var shot = new Screenshot(path);
+        using var shot = WindowShot.Take(path, frames, _folder, script, "--mode", Mode.ToString(), "--debug");
         foreach (var (code, at) in lamps)
         {
             var (x, y) = ((int)at.X, (int)at.Y);

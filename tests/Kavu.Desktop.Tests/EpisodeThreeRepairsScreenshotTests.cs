@@ -39,10 +39,7 @@ public class EpisodeThreeRepairsScreenshotTests : IDisposable
         // Each run starts from no save, as the road did: the first one's save would change the hub and the story.
         var saves = Directory.CreateDirectory(Path.Combine(_folder, $"saves{frames}")).FullName;
         // Some forty seconds of play in the window, hub and fade included.
-        var run = DesktopRun.Start(DesktopRun.LongRoad, "--debug", "--frames", frames.ToString(), "--screenshot", path,
-            "--size", $"{Width}x{Height}", "--save-dir", saves, "--mode", Mode.ToString(), "--input", script);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Screenshot(path);
+        return WindowShot.Take(path, frames, saves, script, "--debug", "--mode", Mode.ToString());
     }
 
     /// <summary>The mean of a colour measure over a band of the view, sampled every fourth pixel.</summary>

@@ -67,10 +67,7 @@ public class EpisodeThreeScreenshotTests : IDisposable
         var frames = recorder.Frames;
         var script = recorder.Save(Path.Combine(_folder, "ep3.txt"), frames);
         var path = Path.Combine(_folder, "ep3.png");
-        var run = DesktopRun.Start("--scene", EpisodeThreeScene.Name, "--frames", frames.ToString(), "--screenshot", path,
-            "--size", $"{Width}x{Height}", "--save-dir", _folder, "--input", script);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        using var shot = new Screenshot(path);
+        using var shot = WindowShot.Take(path, frames, _folder, script, "--scene", EpisodeThreeScene.Name);
 
         var lit = Share(shot, shutterCap, 3, c => Brightness(c) > 200f);
         Assert.True(lit > 0.8f, $"the pressed shutter button is lit: {lit:P0} bright, centre {shot[(int)shutterCap.X, (int)shutterCap.Y]}");

@@ -117,10 +117,7 @@ public class EpisodeTwoLaserScreenshotTests : IDisposable
 
         var script = recorder.Save(Path.Combine(_folder, "laser.txt"), shotFrame);
         var path = Path.Combine(_folder, "laser.png");
-        var run = DesktopRun.Start(DesktopRun.LongRoad, "--debug", "--frames", shotFrame.ToString(), "--screenshot", path, "--size",
-            $"{Width}x{Height}", "--save-dir", _folder, "--mode", Mode.ToString(), "--input", script);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        using var shot = new Screenshot(path);
+        using var shot = WindowShot.Take(path, shotFrame, _folder, script, "--debug", "--mode", Mode.ToString());
 
         Assert.True(crosshair.X is > 0 and < Width && crosshair.Y is > 0 and < Height, $"the crosshair in view at {crosshair}");
         int Count(Vector2 at, int half, Func<Raylib_cs.Color, bool> looks) =>

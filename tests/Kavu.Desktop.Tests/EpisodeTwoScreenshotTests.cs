@@ -35,10 +35,7 @@ public class EpisodeTwoScreenshotTests : IDisposable
         var path = Path.Combine(_folder, name + ".png");
         // Each run in a save folder of its own: a run that reached the episode would send the next to its restart dialog.
         var saves = Directory.CreateDirectory(Path.Combine(_folder, name + "-saves")).FullName;
-        var run = DesktopRun.Start("--debug", "--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
-            "--save-dir", saves, "--mode", Mode.ToString(), "--input", script);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Screenshot(path);
+        return WindowShot.Take(path, frames, saves, script, "--debug", "--mode", Mode.ToString());
     }
 
     /// <summary>Clicks with the pointer on the TV wall, where nothing takes a click: the robot in hand takes it.</summary>

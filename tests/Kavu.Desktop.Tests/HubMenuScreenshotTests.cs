@@ -13,8 +13,6 @@ namespace Kavu.Desktop.Tests;
 /// </summary>
 public class HubMenuScreenshotTests : IDisposable
 {
-    private const int Width = DesktopPlayer.Width;
-    private const int Height = DesktopPlayer.Height;
     private readonly string _folder = Directory.CreateTempSubdirectory("kavu-hub-menu-").FullName;
 
     // The screen's cloth is near black; letters, however thin and blended, stand well above it.
@@ -52,10 +50,7 @@ public class HubMenuScreenshotTests : IDisposable
         }
 
         var path = Path.Combine(_folder, "menu.png");
-        var run = DesktopRun.Start("--frames", frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}",
-            "--save-dir", _folder, "--input", script);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        using var shot = new Screenshot(path);
+        using var shot = WindowShot.Take(path, frames, _folder, script);
 
         // Before the press the screen is dark (see the hub's own screenshot); now the menu's small lettering lights it,
         // the start entry among it.

@@ -25,10 +25,7 @@ public class QuizScreenshotTests : IDisposable
     {
         var script = recorder.Save(Path.Combine(_folder, $"quiz-{frames}.txt"), frames);
         var path = Path.Combine(_folder, $"frame{frames}.png");
-        var run = DesktopRun.Start("--scene", QuizTestScene.Name, "--mode", nameof(VrController.RTrackedRemote), "--frames",
-            frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}", "--save-dir", _folder, "--input", script);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Screenshot(path);
+        return WindowShot.Take(path, frames, _folder, script, "--scene", QuizTestScene.Name, "--mode", nameof(VrController.RTrackedRemote));
     }
 
     private readonly record struct Area(int Left, int Top, int Right, int Bottom)

@@ -25,10 +25,7 @@ public class WeldingScreenshotTests : IDisposable
     {
         var script = recorder.Save(Path.Combine(_folder, $"weld-{frames}.txt"), frames);
         var path = Path.Combine(_folder, $"frame{frames}.png");
-        var run = DesktopRun.Start("--scene", DevicesTestScene.Name, "--mode", nameof(VrController.Touch), "--frames",
-            frames.ToString(), "--screenshot", path, "--size", $"{Width}x{Height}", "--save-dir", _folder, "--input", script);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Screenshot(path);
+        return WindowShot.Take(path, frames, _folder, script, "--scene", DevicesTestScene.Name, "--mode", nameof(VrController.Touch));
     }
 
     // The flash's bright material lies nearly opaque over the whole view; nothing in the room is that light.
