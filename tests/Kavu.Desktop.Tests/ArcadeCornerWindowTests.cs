@@ -19,7 +19,6 @@ public sealed class ArcadeCornerWindowTests : IDisposable
     private const int Width = DesktopPlayer.Width;
     private const int Seed = 3;
 
-    private static readonly Vector2 Ready = new(420f, 430f);
 
     private readonly string _folder = Directory.CreateTempSubdirectory("kavu-arcade-corner-").FullName;
 
@@ -70,7 +69,7 @@ public sealed class ArcadeCornerWindowTests : IDisposable
         player.Wait(1f);
         var total = long.Parse(director.ScoreText!.Text.Split('\n')[^1]);
         Assert.True(total > 0, "some bats scored");
-        player.MouseAt(Ready);
+        player.MouseAt(ArcadeWindow.Ready);
         player.Frames(6);
         player.PointAt(ResultPanels.ExitName, keepInWindow: true);
         player.ClickMouse();
@@ -110,7 +109,7 @@ public sealed class ArcadeCornerWindowTests : IDisposable
         player.Wait(0.5f);
         var title = EngineObject.FindFirst<StartBatZonkyBatItem>()!;
         player.LookAt(player.EyePosition + player.Rig.Transform.Forward * 5f);
-        player.MouseAt(Ready);
+        player.MouseAt(ArcadeWindow.Ready);
         player.Frames(12);
         // Turned to it, so that the sweep stays inside the window; it flutters about, so again while it is off to a side.
         for (var look = 0; look < 6 && player.Project(title.Transform.Position).X is < 300f or > Width - 300f; look++)
@@ -124,24 +123,10 @@ public sealed class ArcadeCornerWindowTests : IDisposable
     /// <summary>Bats swept at as they come within reach until a wave falls (or the bananas are gone first).</summary>
     private static void SweepUntilAWaveFalls(DesktopPlayer player, BatZonkyBatsManager director)
     {
-        player.MouseAt(Ready);
+        player.MouseAt(ArcadeWindow.Ready);
         var end = player.Host.GameTime + 240f;
         while (director.CurrentState is not (BatZonkyBatsManager.State.GameOver or BatZonkyBatsManager.State.Pause) && player.Host.GameTime < end)
-        {
-            var bat = EngineObject.FindAll<BatZonkyBatItem>().Where(b => ArcadeSwingTests.InReach(player, b))
-                .MinBy(b => Vector3.Distance(b.Transform.Position, player.Hand().Transform.Position));
-            if (bat == null)
-            {
-                player.Frames();
-                continue;
-            }
-
-            player.MouseAt(player.Project(bat.Transform.Position) - new Vector2(160f, 0f));
-            player.SweepAcross(bat.Transform.Position);
-            player.MouseAt(new Vector2(Width / 2f, 40f));
-            player.Wait(0.5f);
-            player.MouseAt(Ready);
-        }
+            ArcadeWindow.SweepNearestInReach(player);
 
         Assert.Equal(BatZonkyBatsManager.State.Pause, director.CurrentState);
     }

@@ -14,11 +14,9 @@ namespace Kavu.Desktop.Tests;
 /// </summary>
 public class ArcadePanelTests : IDisposable
 {
-    private const int Width = DesktopPlayer.Width;
     /// <summary>A run whose bats come by so that sweeps at those within reach beat the first wave before five get away.</summary>
     private const int Seed = 3;
 
-    private static readonly Vector2 Ready = new(420f, 430f);
 
     private readonly string _folder = Directory.CreateTempSubdirectory("kavu-arcade-panel-").FullName;
 
@@ -36,29 +34,16 @@ public class ArcadePanelTests : IDisposable
         var weapon = rack.AvailableWeapons.Single().GetComponent<BatZonkyBatBaseballBatItem>()!;
         player.PointAt(weapon.Name);
         player.ClickMouse();
-        player.MouseAt(Ready);
+        player.MouseAt(ArcadeWindow.Ready);
 
         // Bats struck as they come within reach; a squad hovering far off is waited out.
         var end = player.Host.GameTime + 240f;
         var (sweeps, struck) = (0, 0);
         while (director.CurrentHighscoreStep == 0 && director.CurrentState != BatZonkyBatsManager.State.GameOver && player.Host.GameTime < end)
         {
-            var bat = EngineObject.FindAll<BatZonkyBatItem>().Where(b => ArcadeSwingTests.InReach(player, b))
-                .MinBy(b => Vector3.Distance(b.Transform.Position, player.Hand().Transform.Position));
-            if (bat == null)
-            {
-                player.Frames();
-                continue;
-            }
-
-            player.MouseAt(player.Project(bat.Transform.Position) - new Vector2(160f, 0f));
-            player.SweepAcross(bat.Transform.Position);
+            if (ArcadeWindow.SweepNearestInReach(player) is not { } hit) continue;
             sweeps++;
-            if (bat.IsSmashed) struck++;
-            // Lifted out of the way while the struck bat flies off, then soon back at the ready for the next.
-            player.MouseAt(new Vector2(Width / 2f, 40f));
-            player.Wait(0.5f);
-            player.MouseAt(Ready);
+            if (hit) struck++;
         }
 
         Assert.True(director.CurrentHighscoreStep == 1, $"the first wave: {director.ScoreText!.Text} {director.CurrentState} at {player.Host.GameTime}, sweeps {sweeps}, struck {struck}");

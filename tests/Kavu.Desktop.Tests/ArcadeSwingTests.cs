@@ -18,9 +18,6 @@ public class ArcadeSwingTests : IDisposable
     private const int Height = DesktopPlayer.Height;
     private const int Seed = 2;
 
-    /// <summary>Where the mouse waits for a bat: left of the middle, a little low, so that a swing goes left to right.</summary>
-    private static readonly Vector2 Ready = new(420f, 430f);
-
     private readonly string _folder = Directory.CreateTempSubdirectory("kavu-arcade-swing-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, true);
@@ -52,7 +49,7 @@ public class ArcadeSwingTests : IDisposable
         using var player = new DesktopPlayer(ArcadeStageScene.Stage01, VrController.RTrackedRemote, seed: Seed);
         var recorder = player.Record();
         ArcadeWindow.TakeTheBat(player);
-        player.MouseAt(Ready);
+        player.MouseAt(ArcadeWindow.Ready);
 
         while (recorder.Frames < reachFrame - (early ? 72 : 0)) player.Frames();
         var bat = EngineObject.FindAll<BatZonkyBatItem>().Where(b => early ? !b.IsSmashed : InReach(player, b))
@@ -88,7 +85,7 @@ public class ArcadeSwingTests : IDisposable
             probe.Host.RunUntil(() => !probeRack.WeaponMoveInPlace!.IsMoving && probeRack.WeaponMoveInPlace.ReachedWaypoint == 0, 5f, "the rack in place");
             probe.PointAt(probeRack.AvailableWeapons.Single().Name);
             probe.ClickMouse();
-            probe.MouseAt(Ready);
+            probe.MouseAt(ArcadeWindow.Ready);
             while (!EngineObject.FindAll<BatZonkyBatItem>().Any(b => InReach(probe, b)))
             {
                 if (probeRecorder.Frames > 72 * 40) throw new TimeoutException("no bat comes within reach");
@@ -139,7 +136,7 @@ public class ArcadeSwingTests : IDisposable
         player.Wait(0.5f);
         Assert.True(player.Hand().CurrentInteractible != null, "the bat in the hand");
         var title = EngineObject.FindFirst<StartBatZonkyBatItem>()!;
-        player.MouseAt(Ready);
+        player.MouseAt(ArcadeWindow.Ready);
         player.Frames(12);
         player.MouseAt(player.Project(title.Transform.Position) - new Vector2(160f, 0f));
         player.SweepAcross(title.Transform.Position);

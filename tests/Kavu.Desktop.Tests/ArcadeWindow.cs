@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kavu.Content.Scenes;
 using Kavu.Engine;
 using Kavu.Game;
@@ -17,6 +18,33 @@ public static class ArcadeWindow
         player.ClickMouse();
         Assert.True(player.Hand().CurrentInteractible == weapon, "the bat in the hand");
         return weapon;
+    }
+
+    /// <summary>Where the mouse readies a sweep: low on the left of the view, the weapon held across the body.</summary>
+    public static readonly Vector2 Ready = new(420f, 430f);
+
+    /// <summary>
+    /// Sweeps the mouse across the bat in reach nearest the hand, then lifts the weapon out of the way while the struck
+    /// bat flies off and readies it again; with none in reach, one frame passes. Answers whether the sweep struck the bat,
+    /// or null with none in reach.
+    /// </summary>
+    public static bool? SweepNearestInReach(DesktopPlayer player)
+    {
+        var bat = EngineObject.FindAll<BatZonkyBatItem>().Where(b => ArcadeSwingTests.InReach(player, b))
+            .MinBy(b => Vector3.Distance(b.Transform.Position, player.Hand().Transform.Position));
+        if (bat == null)
+        {
+            player.Frames();
+            return null;
+        }
+
+        player.MouseAt(player.Project(bat.Transform.Position) - new Vector2(160f, 0f));
+        player.SweepAcross(bat.Transform.Position);
+        var struck = bat.IsSmashed;
+        player.MouseAt(new Vector2(DesktopPlayer.Width / 2f, 40f));
+        player.Wait(0.5f);
+        player.MouseAt(Ready);
+        return struck;
     }
 
     /// <summary>"Stage_01" in the window from the seed, the recorded input played for the frames, and its last frame.</summary>

@@ -145,11 +145,7 @@ public class BlackHoleManager : Behaviour
 
     public void FadeOut()
     {
-        if (FadeOutTime <= 0f) return;
-        var fade = FindFirst<HmdScreenFade>();
-        if (fade == null) return;
-        fade.fadeTime = FadeOutTime;
-        fade.StartFadeOut();
+        if (FadeOutTime > 0f) HmdScreenFade.FadeOutScene(FadeOutTime);
     }
 
     public void Load() => Scenes.Load(GameScene);

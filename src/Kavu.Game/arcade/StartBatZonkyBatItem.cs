@@ -79,13 +79,7 @@ public class StartBatZonkyBatItem : SmashItem
         CallLater(nameof(KillSmashedBat), DestroyDelay);
     }
 
-    public void FadeOut()
-    {
-        var fade = FindFirst<HmdScreenFade>();
-        if (fade == null) return;
-        fade.fadeTime = FadeTime;
-        fade.StartFadeOut();
-    }
+    public void FadeOut() => HmdScreenFade.FadeOutScene(FadeTime);
 
     /// <summary>The bat goes, and with it the hold on the stage load.</summary>
     public void KillSmashedBat()

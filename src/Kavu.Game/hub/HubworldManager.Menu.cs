@@ -110,13 +110,7 @@ public partial class HubworldManager
         }
 
         StartRoutine(LoadSceneRoutine(sceneName));
-        var fade = FindFirst<HmdScreenFade>();
-        if (fade != null)
-        {
-            fade.fadeTime = FadeOutTime;
-            fade.StartFadeOut();
-        }
-
+        HmdScreenFade.FadeOutScene(FadeOutTime);
         CallLater(nameof(AllowSceneActivation), FadeOutTime);
     }
 

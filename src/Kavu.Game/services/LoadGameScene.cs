@@ -85,11 +85,7 @@ public class LoadGameScene : Behaviour
 
     public void FadeOut()
     {
-        if (FadeOutTime <= 0f) return;
-        var fade = FindFirst<HmdScreenFade>();
-        if (fade == null) return;
-        fade.fadeTime = FadeOutTime;
-        fade.StartFadeOut();
+        if (FadeOutTime > 0f) HmdScreenFade.FadeOutScene(FadeOutTime);
     }
 
     protected override void Start()

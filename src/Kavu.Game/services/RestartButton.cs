@@ -92,11 +92,7 @@ public class RestartButton : VRInteractiveItem
 
     public void FadeOut()
     {
-        if (FadeOutTime <= 0f) return;
-        var fade = FindFirst<HmdScreenFade>();
-        if (fade == null) return;
-        fade.fadeTime = FadeOutTime;
-        fade.StartFadeOut();
+        if (FadeOutTime > 0f) HmdScreenFade.FadeOutScene(FadeOutTime);
     }
 
     public void Load()

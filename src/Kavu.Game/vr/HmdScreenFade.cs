@@ -61,6 +61,15 @@ public class HmdScreenFade : Behaviour
 
     public void StartFadeOut() => StartRoutine(FadeOut());
 
+    /// <summary>Fades the scene's view out over the given seconds, through its first fade; nothing without one.</summary>
+    public static void FadeOutScene(float seconds)
+    {
+        var fade = FindFirst<HmdScreenFade>();
+        if (fade == null) return;
+        fade.fadeTime = seconds;
+        fade.StartFadeOut();
+    }
+
     public void StartFadeIn() => StartRoutine(FadeIn());
 
     /// <summary>Covers the view at once with the full fade colour; a running fade stops touching the view.</summary>
